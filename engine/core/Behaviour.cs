@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Pellimoor.Engine;
+
+/// <summary>
+/// Base of the game's behaviours: lifecycle hooks plus Start, Update and the pause callback,
+/// owned routines (stopped when the object is deactivated or destroyed), free-running routines
+/// (ended with their scene) and calls scheduled by name.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal readonly List<Routine> OwnedRoutines = new();
+
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+
+    /// <summary>True when the app is being paused (window minimised, an ad shown), false on resume.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>
+    /// Starts a routine owned by this behaviour. It runs at once up to its first wait and stops when
+    /// the object is deactivated or destroyed. Waits: <c>null</c> (next frame), <see cref="Wait.Seconds"/>,
+    /// <see cref="Wait.Ms"/>, a <see cref="Routine"/> or a nested iterator (awaited).
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        var r = new Routine(routine, this, SceneOfOwner());
+        if (!IsActiveOrLoading())
+        {
+            Log.Warning($"Routine not started: '{Name}' is inactive");
+            r.Finish();
+            return r;
+        }
+        OwnedRoutines.Add(r);
+        r.Scene.Routines.Start(r);
+        return r;
+    }
+
+    /// <summary>Starts a routine that keeps running while this object is inactive and ends with its scene.</summary>
+    public Routine StartFreeRoutine(IEnumerator routine)
+    {
+        var r = new Routine(routine, null, SceneOfOwner());
+        r.Scene.Routines.Start(r);
+        return r;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        for (int i = OwnedRoutines.Count - 1; i >= 0; i--) OwnedRoutines[i].Stop();
+        OwnedRoutines.Clear();
+    }
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after
+    /// <paramref name="seconds"/> of game time, unless the behaviour is destroyed first.</summary>
+    public void Invoke(string methodName, float seconds)
+    {
+        var method = FindMethod(GetType(), methodName)
+                     ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'");
+        SceneOfOwner().Routines.Schedule(new ScheduledCall(this, methodName, method, Time.GameTimeExact + seconds));
+    }
+
+    public void CancelInvoke(string methodName) => SceneOfOwner().Routines.CancelScheduled(this, methodName);
+
+    public bool IsInvoking(string methodName) => SceneOfOwner().Routines.IsScheduled(this, methodName);
+
+    private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        if (methodCache.TryGetValue((type, name), out var m)) return m;
+        for (var t = type; t is not null && m is null; t = t.BaseType)
+            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                null, Type.EmptyTypes, null);
+        methodCache[(type, name)] = m;
+        return m;
+    }
+
+    private Scene SceneOfOwner() =>
+        SceneObject.Scene ?? throw new InvalidOperationException($"'{Name}' is not in a scene");
+
+    private bool IsActiveOrLoading() => SceneObject.ActiveInHierarchy && !SceneObject.IsDestroyed;
+}

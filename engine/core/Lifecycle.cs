@@ -1,0 +1,136 @@
+namespace Pellimoor.Engine;
+
+/// <summary>
+/// The order of lifecycle calls:
+/// <list type="bullet">
+/// <item>An object becoming live (active in a loaded scene) walks its subtree in pre-order; for each
+/// live object, each component in attach order gets Awake (once in its life) and then OnEnable if enabled.</item>
+/// <item>Start runs once per behaviour at the beginning of the next frame's update pass, before any Update.</item>
+/// <item>Deactivation walks the subtree in pre-order: OnDisable on enabled components, then the
+/// routines owned by the object's behaviours stop.</item>
+/// <item>Destruction (at the end of the frame) deactivates, then calls OnDestroy on every awoken component.</item>
+/// </list>
+/// </summary>
+internal static class Lifecycle
+{
+    [ThreadStatic] private static List<SceneObject>? scratch;
+
+    public static void Activate(SceneObject root)
+    {
+        var list = Rent();
+        SceneTree.Collect(root, list);
+        foreach (var obj in list)
+        {
+            if (!obj.IsLive) continue;
+            // Index loop: a callback may add components to this object.
+            for (int i = 0; i < obj.Components.Count; i++) Activate(obj.Components[i]);
+        }
+        Return(list);
+    }
+
+    public static void Activate(Component c)
+    {
+        if (c.State.Destroyed || c.SceneObjectOrNull is not { IsLive: true } obj) return;
+        if (!c.State.Awoken)
+        {
+            c.State.Awoken = true;
+            if (c is Behaviour b) obj.Scene!.Behaviours.Add(b);
+            Guard(c, c.Awake);
+            if (!obj.IsLive) return;
+        }
+        if (c.State.Enabled) Enable(c);
+    }
+
+    public static void Enable(Component c)
+    {
+        if (c.State.EnabledCalled) return;
+        c.State.EnabledCalled = true;
+        if (c is Behaviour b && !b.State.Started) c.SceneObject.Scene!.PendingStart.Add(b);
+        Guard(c, c.OnEnable);
+    }
+
+    public static void Disable(Component c)
+    {
+        if (!c.State.EnabledCalled) return;
+        c.State.EnabledCalled = false;
+        Guard(c, c.OnDisable);
+    }
+
+    public static void Deactivate(SceneObject root)
+    {
+        var list = Rent();
+        SceneTree.Collect(root, list);
+        foreach (var obj in list)
+        {
+            for (int i = 0; i < obj.Components.Count; i++)
+            {
+                var c = obj.Components[i];
+                Disable(c);
+                if (c is Behaviour b) b.StopAllRoutines();
+            }
+        }
+        Return(list);
+    }
+
+    public static void Destroy(SceneObject root)
+    {
+        if (root.IsDestroyed) return;
+        var scene = root.Scene;
+        var list = Rent();
+        SceneTree.Collect(root, list);
+        foreach (var obj in list)
+            for (int i = 0; i < obj.Components.Count; i++)
+            {
+                var c = obj.Components[i];
+                Disable(c);
+                if (c is Behaviour b) b.StopAllRoutines();
+            }
+        foreach (var obj in list)
+        {
+            for (int i = 0; i < obj.Components.Count; i++)
+            {
+                var c = obj.Components[i];
+                if (c.State.Awoken && !c.State.Destroyed) Guard(c, c.OnDestroy);
+                c.State.Destroyed = true;
+                if (c is Behaviour b) scene?.Behaviours.Remove(b);
+            }
+            obj.IsDestroyed = true;
+        }
+        if (root.Transform.Parent is not null) root.Transform.DetachFromParentOnDestroy();
+        else scene?.RemoveRoot(root);
+        Return(list);
+    }
+
+    public static void Destroy(Component c)
+    {
+        if (c.State.Destroyed) return;
+        Disable(c);
+        if (c is Behaviour b) b.StopAllRoutines();
+        if (c.State.Awoken) Guard(c, c.OnDestroy);
+        c.State.Destroyed = true;
+        var obj = c.SceneObjectOrNull;
+        if (c is Behaviour beh) obj?.Scene?.Behaviours.Remove(beh);
+        obj?.RemoveComponent(c);
+    }
+
+    /// <summary>An exception in one callback is logged and does not stop the frame.</summary>
+    public static void Guard(Component c, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on '{c.SceneObjectOrNull?.Name}'"); }
+    }
+
+    private static List<SceneObject> Rent()
+    {
+        var l = scratch ?? new List<SceneObject>();
+        scratch = null;
+        l.Clear();
+        return l;
+    }
+
+    private static void Return(List<SceneObject> l)
+    {
+        l.Clear();
+        scratch = l;
+    }
+}

@@ -1,0 +1,90 @@
+namespace Pellimoor.Engine;
+
+public enum LogLevel { Debug, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime);
+
+/// <summary>A destination for log lines (console, the log file in the data folder, a test).</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// Debug and error log lines. Lines go to every sink and to an in-memory list that tests read.
+/// Nothing logged is shown to the player.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> sinks = new();
+    private static readonly List<LogEntry> recent = new();
+    private const int RecentLimit = 20000;
+    private static readonly object gate = new();
+
+    /// <summary>Lines of this run, oldest first (capped).</summary>
+    public static IReadOnlyList<LogEntry> Recent
+    {
+        get { lock (gate) return recent.ToArray(); }
+    }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"Exception in {where}: {e}");
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (gate) sinks.Remove(sink);
+    }
+
+    /// <summary>True when a line of this run contains the text (at the level, when given).</summary>
+    public static bool Contains(string text, LogLevel? level = null)
+    {
+        lock (gate)
+            return recent.Exists(e => e.Message.Contains(text, StringComparison.Ordinal) && (level is null || e.Level == level));
+    }
+
+    public static int Count(string text)
+    {
+        lock (gate) return recent.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>May be called from any thread (the analytics worker logs too).</summary>
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, Time.RealTimeExact);
+        ILogSink[] targets;
+        lock (gate)
+        {
+            if (recent.Count >= RecentLimit) recent.RemoveRange(0, RecentLimit / 2);
+            recent.Add(entry);
+            targets = sinks.ToArray();
+        }
+        foreach (var s in targets)
+        {
+            try { s.Write(entry); }
+            catch (Exception) { /* a broken sink must not break the game */ }
+        }
+    }
+
+    internal static void ResetRecent()
+    {
+        lock (gate) recent.Clear();
+    }
+}
+
+/// <summary>Writes log lines to standard error (errors and warnings always, debug lines when verbose).</summary>
+public sealed class ConsoleLogSink(bool verbose) : ILogSink
+{
+    public void Write(in LogEntry entry)
+    {
+        if (!verbose && entry.Level == LogLevel.Debug) return;
+        Console.Error.WriteLine($"[{entry.Level.ToString().ToLowerInvariant()}] {entry.Message}");
+    }
+}

@@ -1,0 +1,145 @@
+namespace Pellimoor.Engine;
+
+/// <summary>
+/// The frame loop shared by the window and the headless host. One frame, in this order:
+/// <list type="number">
+/// <item>clocks advance, input is polled;</item>
+/// <item>frame systems that run before behaviours (UI pointer events);</item>
+/// <item>Start of behaviours enabled since the last frame;</item>
+/// <item>physics steps (fixed 1/60 s, transform sync both ways);</item>
+/// <item>Update of every live, enabled behaviour (persistent scene first);</item>
+/// <item>routines and scheduled calls;</item>
+/// <item>frame systems that run after behaviours (tweens, particles, animators);</item>
+/// <item>end of frame: destroyed objects go, then a requested scene load happens.</item>
+/// </list>
+/// Drawing happens outside, after <see cref="Frame"/>.
+/// </summary>
+public static class Engine
+{
+    private static readonly List<IFrameSystem> early = new();
+    private static readonly List<IFrameSystem> late = new();
+    private static Behaviour[] updateSnapshot = new Behaviour[256];
+
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Raised on pause (true) and resume (false), before behaviours get OnApplicationPause.</summary>
+    public static event Action<bool>? PauseChanged;
+
+    /// <summary>
+    /// Resets every engine service and the game's class-wide values, then loads the first scene.
+    /// <paramref name="register"/> registers scenes, templates and resources (it runs first, so the
+    /// game's assemblies are loaded when the resets are discovered).
+    /// </summary>
+    public static void Start(Action register, string firstScene)
+    {
+        SceneManager.Reset();
+        SceneManager.ClearRegistrations();
+        Resources.Clear();
+        Objects.Reset();
+        Time.Reset();
+        Input.Reset();
+        Log.ResetRecent();
+        early.Clear();
+        late.Clear();
+        QuitRequested = false;
+        PauseChanged = null;
+        EngineServices.ResetAll();
+        register();
+        StaticReset.RunAll();
+        SceneManager.LoadNow(firstScene);
+    }
+
+    /// <summary>Adds a system that runs every frame before (<paramref name="beforeBehaviours"/>) or after the behaviours.</summary>
+    public static void AddSystem(IFrameSystem system, bool beforeBehaviours)
+    {
+        var list = beforeBehaviours ? early : late;
+        if (!list.Contains(system)) list.Add(system);
+    }
+
+    public static void Frame(float deltaTime, double realDelta)
+    {
+        Time.BeginFrame(deltaTime, realDelta);
+        Input.BeginFrame();
+        foreach (var s in early) s.Tick();
+        RunStarts(SceneManager.Persistent);
+        RunStarts(SceneManager.Active);
+        SceneManager.Persistent.PhysicsIfCreated?.Simulate(deltaTime);
+        SceneManager.Active.PhysicsIfCreated?.Simulate(deltaTime);
+        RunUpdates(SceneManager.Persistent);
+        RunUpdates(SceneManager.Active);
+        SceneManager.Persistent.Routines.Tick();
+        SceneManager.Active.Routines.Tick();
+        foreach (var s in late) s.Tick();
+        Objects.FlushDestroyed();
+        SceneManager.ApplyPending();
+    }
+
+    public static void Quit()
+    {
+        Log.Debug("Quit requested");
+        QuitRequested = true;
+    }
+
+    /// <summary>The app is paused (true) or resumed (false): every live behaviour hears it.</summary>
+    public static void SetPaused(bool paused)
+    {
+        PauseChanged?.Invoke(paused);
+        foreach (var scene in new[] { SceneManager.Persistent, SceneManager.Active })
+            foreach (var b in scene.Behaviours.ToArray())
+                if (b.IsActiveAndEnabled) Lifecycle.Guard(b, () => b.OnApplicationPause(paused));
+    }
+
+    private static void RunStarts(Scene scene)
+    {
+        var pending = scene.PendingStart;
+        if (pending.Count == 0) return;
+        var batch = pending.ToArray();
+        pending.Clear();
+        foreach (var c in batch)
+        {
+            var b = (Behaviour)c;
+            if (b.State.Started || b.IsDestroyed) continue;
+            if (!b.IsActiveAndEnabled) continue; // queued again by its next OnEnable
+            b.State.Started = true;
+            Lifecycle.Guard(b, b.Start);
+        }
+    }
+
+    private static void RunUpdates(Scene scene)
+    {
+        var list = scene.Behaviours;
+        int n = list.Count;
+        if (updateSnapshot.Length < n) updateSnapshot = new Behaviour[Math.Max(n, updateSnapshot.Length * 2)];
+        list.CopyTo(updateSnapshot, 0);
+        for (int i = 0; i < n; i++)
+        {
+            var b = updateSnapshot[i];
+            updateSnapshot[i] = null!;
+            if (!b.State.Started || !b.State.EnabledCalled || b.IsDestroyed) continue;
+            try { b.Update(); }
+            catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.Update on '{b.SceneObjectOrNull?.Name}'"); }
+        }
+    }
+}
+
+/// <summary>A per-frame engine service (tweens, UI events, particles).</summary>
+public interface IFrameSystem
+{
+    void Tick();
+}
+
+/// <summary>Engine services that keep state across frames register a reset here; every host start runs them.</summary>
+public static class EngineServices
+{
+    private static readonly List<Action> resets = new();
+
+    public static void RegisterReset(Action reset)
+    {
+        if (!resets.Contains(reset)) resets.Add(reset);
+    }
+
+    internal static void ResetAll()
+    {
+        foreach (var r in resets.ToArray()) r();
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Pellimoor.Engine;
+
+/// <summary>Steps the routines and scheduled calls of one scene, once per frame.</summary>
+internal sealed class RoutineRunner
+{
+    // Comparisons of clocks allow for float error in fixed-step sums.
+    private const double Epsilon = 1e-6;
+    private readonly List<Routine> routines = new();
+    private readonly List<ScheduledCall> scheduled = new();
+    private Routine[] snapshot = new Routine[64];
+
+    public int Count => routines.Count;
+
+    public void Start(Routine r)
+    {
+        routines.Add(r);
+        Advance(r);
+    }
+
+    public void Tick()
+    {
+        int n = routines.Count;
+        if (snapshot.Length < n) snapshot = new Routine[Math.Max(n, snapshot.Length * 2)];
+        routines.CopyTo(0, snapshot, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var r = snapshot[i];
+            snapshot[i] = null!;
+            if (r.IsDone || !Ready(r)) continue;
+            Advance(r);
+        }
+        routines.RemoveAll(static r => r.IsDone);
+        RunScheduled();
+    }
+
+    private static bool Ready(Routine r)
+    {
+        if (Time.FrameCount <= r.YieldFrame) return false; // never resume in the frame that yielded
+        switch (r.Waiting)
+        {
+            case null: return true;
+            case Routine other: return other.IsDone;
+            case WaitUntil until: return until.Condition();
+            default:
+                double now = r.WaitIsReal ? Time.RealTimeExact : Time.GameTimeExact;
+                return now + Epsilon >= r.WaitUntil;
+        }
+    }
+
+    /// <summary>Runs the routine up to its next wait; a finished routine resumes those awaiting it at once.</summary>
+    private void Advance(Routine r)
+    {
+        while (!r.IsDone)
+        {
+            var top = r.Frames.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"routine of '{r.Owner?.SceneObjectOrNull?.Name ?? r.Scene.Name}'");
+                Complete(r);
+                return;
+            }
+            if (r.IsDone) return; // stopped from inside its own step
+            if (!moved)
+            {
+                r.Frames.Pop();
+                if (r.Frames.Count == 0) { Complete(r); return; }
+                continue; // a nested iterator finished: its parent goes on in the same frame
+            }
+            if (!SetWait(r, top.Current)) continue;
+            return;
+        }
+    }
+
+    /// <summary>Records what the routine waits for; false when it may go on at once.</summary>
+    private bool SetWait(Routine r, object? instruction)
+    {
+        r.Waiting = null;
+        r.YieldFrame = Time.FrameCount;
+        switch (instruction)
+        {
+            case null:
+                return true;
+            case WaitSeconds s:
+                r.Waiting = s; r.WaitIsReal = false; r.WaitUntil = Time.GameTimeExact + s.Seconds;
+                return true;
+            case WaitRealtime { Seconds: <= 0 }:
+                return false;
+            case WaitRealtime ms:
+                r.Waiting = ms; r.WaitIsReal = true; r.WaitUntil = Time.RealTimeExact + ms.Seconds;
+                return true;
+            case WaitUntil until:
+                if (until.Condition()) return false;
+                r.Waiting = until;
+                return true;
+            case Routine other:
+                if (other.IsDone) return false;
+                r.Waiting = other;
+                other.Awaiters.Add(r);
+                return true;
+            case IEnumerator nested:
+                r.Frames.Push(nested);
+                return false;
+            default:
+                Log.Warning($"Routine yielded an unknown wait '{instruction}'; waiting one frame");
+                return true;
+        }
+    }
+
+    private void Complete(Routine r)
+    {
+        r.Finish();
+        if (r.Awaiters.Count == 0) return;
+        var awaiting = r.Awaiters.ToArray();
+        r.Awaiters.Clear();
+        foreach (var a in awaiting)
+            if (!a.IsDone && ReferenceEquals(a.Waiting, r)) { a.Waiting = null; Advance(a); }
+    }
+
+    public void Schedule(ScheduledCall call) => scheduled.Add(call);
+
+    public void CancelScheduled(Behaviour owner, string name) =>
+        scheduled.RemoveAll(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
+
+    public bool IsScheduled(Behaviour owner, string name) =>
+        scheduled.Exists(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
+
+    private void RunScheduled()
+    {
+        if (scheduled.Count == 0) return;
+        double now = Time.GameTimeExact;
+        for (int i = 0; i < scheduled.Count; i++)
+        {
+            var call = scheduled[i];
+            if (now + Epsilon < call.Due) continue;
+            scheduled.RemoveAt(i--);
+            if (call.Owner.IsDestroyed) continue;
+            try { call.Method.Invoke(call.Owner, null); }
+            catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{call.Owner.GetType().Name}.{call.Name}"); }
+        }
+    }
+
+    /// <summary>Ends every routine and scheduled call (the scene is unloading).</summary>
+    public void Clear()
+    {
+        foreach (var r in routines) r.Finish();
+        routines.Clear();
+        scheduled.Clear();
+    }
+}
+
+internal sealed record ScheduledCall(Behaviour Owner, string Name, MethodInfo Method, double Due);

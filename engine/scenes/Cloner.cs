@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Pellimoor.Engine;
+
+/// <summary>
+/// Copies an object tree. Every component is copied field by field; references to objects,
+/// transforms and components inside the copied tree point to their copies, arrays and lists are
+/// new containers (with remapped entries), and everything else (meshes, materials, sprites,
+/// delegates) is shared. Components fix up anything else in <see cref="Component.OnCloned"/>.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly MethodInfo memberwiseClone =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static SceneObject Clone(SceneObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component from, Component to)>();
+        var copy = CopyTree(original, null, map, pairs);
+        foreach (var (_, to) in pairs) Remap(to, map);
+        foreach (var (_, to) in pairs) to.OnCloned();
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map,
+        List<(Component, Component)> pairs)
+    {
+        var dst = new SceneObject(src.Name) { Layer = src.Layer };
+        if (!src.ActiveSelf) dst.SetActive(false);
+        var t = dst.Transform;
+        t.LocalPosition = src.Transform.LocalPosition;
+        t.LocalRotation = src.Transform.LocalRotation;
+        t.LocalScale = src.Transform.LocalScale;
+        if (parent is not null) t.SetParent(parent, worldPositionStays: false);
+        map[src] = dst;
+        map[src.Transform] = t;
+        foreach (var c in src.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var cc = (Component)memberwiseClone.Invoke(c, null)!;
+            cc.State = new ComponentState { Enabled = c.State.Enabled };
+            if (cc is Behaviour) ResetOwnedRoutines((Behaviour)cc);
+            cc.Detach();
+            dst.AddComponent(cc);
+            map[c] = cc;
+            pairs.Add((c, cc));
+        }
+        foreach (var child in src.Transform.Children)
+            if (!child.SceneObject.IsDestroyed) CopyTree(child.SceneObject, t, map, pairs);
+        return dst;
+    }
+
+    private static void ResetOwnedRoutines(Behaviour b)
+    {
+        // The list is readonly and shared after MemberwiseClone: give the copy its own.
+        typeof(Behaviour).GetField(nameof(Behaviour.OwnedRoutines), BindingFlags.Instance | BindingFlags.NonPublic)!
+            .SetValue(b, new List<Routine>());
+    }
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(c.GetType()))
+        {
+            var value = f.GetValue(c);
+            if (value is null) continue;
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
+        }
+    }
+
+    private static object MapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var m)) return m;
+        switch (value)
+        {
+            case Array arr when arr.Rank == 1 && !arr.GetType().GetElementType()!.IsPrimitive:
+            {
+                var copy = (Array)arr.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                    if (copy.GetValue(i) is { } e) copy.SetValue(MapValue(e, map), i);
+                return copy;
+            }
+            case Array arr:
+                return arr.Clone();
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var e in list) copy.Add(e is null ? null : MapValue(e, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] Fields(Type type)
+    {
+        if (fieldCache.TryGetValue(type, out var cached)) return cached;
+        var list = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType) list.Add(f);
+        return fieldCache[type] = list.ToArray();
+    }
+}
