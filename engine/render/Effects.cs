@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Pellimoor.Engine;
+
+/// <summary>
+/// A small CPU particle effect drawn as camera-facing quads. It emits while its object is active
+/// (a burst on activation, then <see cref="Rate"/> per second) and simulates on the engine's frame.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    public int Burst { get; set; } = 20;
+    public float Rate { get; set; }
+    public float Lifetime { get; set; } = 0.8f;
+    public float Speed { get; set; } = 3f;
+    public float Size { get; set; } = 0.25f;
+    public float Gravity { get; set; } = -4f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>Live particles (filled in by the particle system; the renderer reads them).</summary>
+    public List<Particle> Particles { get; } = new();
+
+    public struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Lifetime;
+        public float Size;
+    }
+}
+
+/// <summary>
+/// Plays named clips on its object, fired by triggers ("onplay"). A clip animates local
+/// position, rotation or scale over time by curves.
+/// </summary>
+public sealed class Animator : Component
+{
+    public Dictionary<string, AnimationClip> Clips { get; } = new();
+
+    public AnimationClip? Playing { get; internal set; }
+    public float PlayTime { get; internal set; }
+
+    /// <summary>Starts the clip registered under the trigger's name (ignored while disabled).</summary>
+    public void SetTrigger(string trigger)
+    {
+        if (!Enabled) return;
+        if (Clips.TryGetValue(trigger, out var clip))
+        {
+            Playing = clip;
+            PlayTime = 0;
+        }
+        else Log.Warning($"Animator on '{Name}' has no clip for trigger '{trigger}'");
+    }
+}
+
+public enum AnimatedProperty { LocalPositionX, LocalPositionY, LocalPositionZ, LocalEulerX, LocalEulerY, LocalEulerZ, LocalScale }
+
+/// <summary>Curves over a duration applied to the animated object's transform.</summary>
+public sealed class AnimationClip(string name, float duration, bool loop = false)
+{
+    public string Name { get; } = name;
+    public float Duration { get; } = duration;
+    public bool Loop { get; } = loop;
+    public List<(AnimatedProperty Property, AnimationCurve Curve)> Tracks { get; } = new();
+
+    public AnimationClip Track(AnimatedProperty property, AnimationCurve curve)
+    {
+        Tracks.Add((property, curve));
+        return this;
+    }
+}
