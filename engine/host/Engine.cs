@@ -44,6 +44,7 @@ public static class Engine
         QuitRequested = false;
         PauseChanged = null;
         EngineServices.ResetAll();
+        Rng.Reseed(Rng.Seed);
         register();
         StaticReset.RunAll();
         SceneManager.LoadNow(firstScene);

@@ -6,10 +6,12 @@ namespace Pellimoor.Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<SceneObject>> templates = new();
+    private static readonly Dictionary<string, Template> templates = new();
     private static readonly Dictionary<string, Func<string>> texts = new();
 
-    public static void RegisterTemplate(string name, Func<SceneObject> build) => templates[name] = build;
+    public static Template RegisterTemplate(string name, Func<SceneObject> build) => templates[name] = new Template(name, build);
+
+    public static Template? FindTemplate(string name) => templates.GetValueOrDefault(name);
     public static void RegisterText(string name, Func<string> load) => texts[name] = load;
 
     public static bool HasTemplate(string name) => templates.ContainsKey(name);
@@ -25,10 +27,8 @@ public static class Resources
     /// <summary>A new detached object built from the template; <see cref="Objects.Instantiate(string, Transform?)"/> adds it to the scene.</summary>
     internal static SceneObject Build(string name)
     {
-        if (!templates.TryGetValue(name, out var build)) throw new KeyNotFoundException($"Template '{name}' not found");
-        var obj = build();
-        if (obj.Scene is not null) throw new InvalidOperationException($"Template '{name}' must build a detached object");
-        return obj;
+        if (!templates.TryGetValue(name, out var template)) throw new KeyNotFoundException($"Template '{name}' not found");
+        return template.Build();
     }
 
     internal static void Clear()
@@ -50,6 +50,9 @@ public static class Objects
     /// </summary>
     public static SceneObject Instantiate(string template, Transform? parent = null) =>
         Place(Resources.Build(template), parent);
+
+    /// <summary>Builds a template object under <paramref name="parent"/> (or at the root of the active scene).</summary>
+    public static SceneObject Instantiate(Template template, Transform? parent = null) => Place(template.Build(), parent);
 
     /// <summary>Copies a live object (or a detached template object) with its subtree.</summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
@@ -101,4 +104,19 @@ public static class Objects
         destroyQueue.Clear();
         componentDestroyQueue.Clear();
     }
+}
+
+/// <summary>A stored object: a builder that makes a fresh detached copy on every instantiation.</summary>
+public sealed class Template(string name, Func<SceneObject> build)
+{
+    public string Name { get; } = name;
+
+    internal SceneObject Build()
+    {
+        var obj = build();
+        if (obj.Scene is not null) throw new InvalidOperationException($"Template '{Name}' must build a detached object");
+        return obj;
+    }
+
+    public override string ToString() => $"Template({Name})";
 }

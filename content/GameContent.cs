@@ -1,0 +1,12 @@
+namespace Pellimoor.Content;
+
+/// <summary>Registers every scene, template and resource of the game with the engine.</summary>
+public static class GameContent
+{
+    /// <summary>The scene the app starts in.</summary>
+    public const string FirstScene = "Bootstrap";
+
+    public static void Register()
+    {
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Pellimoor.Engine;
+
+/// <summary>A graphic placed on screen: its rect in screen pixels (origin bottom-left), pixels per canvas unit, and its batch.</summary>
+public readonly record struct UiDrawItem(Graphic Graphic, Vector2 Min, Vector2 Max, Vector2 Scale, int SortingOrder, bool Override)
+{
+    public Vector2 Size => Max - Min;
+    public Vector2 Center => (Min + Max) * 0.5f;
+    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+}
+
+/// <summary>
+/// Where the UI goes on screen. Root canvases cover the 1080 x 1920 reference area scaled to fit
+/// the window and centred (letterboxed). Objects without a <see cref="RectTransform"/> fill their
+/// parent. A rect's local scale scales it and its subtree about its pivot.
+/// Draw order: root canvases by sorting order (ties in scene order), each canvas's graphics in
+/// pre-order; then the nested canvases with override sorting, by sorting order, each a batch of
+/// its own (they draw above the overlay cameras).
+/// </summary>
+public static class UiLayout
+{
+    private readonly record struct Frame(Vector2 Origin, Vector2 Scale, Vector2 Size, Vector2 Pivot);
+
+    private readonly record struct Batch(Canvas Canvas, Frame Frame, int Sequence);
+
+    private static readonly List<Batch> roots = new();
+    private static readonly List<Batch> overrides = new();
+    private static readonly List<UiDrawItem> items = new();
+    private static int sequence;
+
+    private static readonly Comparison<Batch> byOrder = static (a, b) =>
+        a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public static float CanvasScale => MathF.Min(Screen.Width / Canvas.ReferenceSize.X, Screen.Height / Canvas.ReferenceSize.Y);
+
+    /// <summary>Lower-left corner of the reference area in screen pixels.</summary>
+    public static Vector2 CanvasOrigin => new((Screen.Width - Canvas.ReferenceSize.X * CanvasScale) * 0.5f,
+        (Screen.Height - Canvas.ReferenceSize.Y * CanvasScale) * 0.5f);
+
+    /// <summary>Canvas units (origin bottom-left of the reference area) to screen pixels.</summary>
+    public static Vector2 CanvasToScreen(Vector2 canvasPoint) => CanvasOrigin + canvasPoint * CanvasScale;
+
+    public static Vector2 ScreenToCanvas(Vector2 screenPoint) => (screenPoint - CanvasOrigin) / CanvasScale;
+
+    /// <summary>Every live graphic of the loaded scenes in draw order. The list is reused by the next call.</summary>
+    public static IReadOnlyList<UiDrawItem> Collect()
+    {
+        roots.Clear();
+        overrides.Clear();
+        items.Clear();
+        sequence = 0;
+        foreach (var root in SceneManager.Persistent.Roots) FindRootCanvases(root);
+        foreach (var root in SceneManager.Active.Roots) FindRootCanvases(root);
+        roots.Sort(byOrder);
+        foreach (var b in roots) Walk(b.Canvas.SceneObject, b.Frame, overrideBatch: false, isBatchRoot: true);
+        // Override batches found while walking may contain further ones: take them in rounds.
+        int done = 0;
+        while (done < overrides.Count)
+        {
+            var round = overrides.GetRange(done, overrides.Count - done);
+            done = overrides.Count;
+            round.Sort(byOrder);
+            foreach (var b in round) Walk(b.Canvas.SceneObject, b.Frame, overrideBatch: true, isBatchRoot: true);
+        }
+        return items;
+    }
+
+    /// <summary>The screen rect (pixels) of a UI object, or null when it is not under a canvas.</summary>
+    public static (Vector2 Min, Vector2 Max)? ScreenRect(SceneObject obj)
+    {
+        var chain = new List<SceneObject>();
+        for (var t = obj.Transform; t is not null; t = t.Parent) chain.Add(t.SceneObject);
+        int rootIndex = chain.FindLastIndex(o => o.GetComponent<Canvas>() is not null);
+        if (rootIndex < 0) return null;
+        var frame = RootFrame();
+        for (int i = rootIndex - 1; i >= 0; i--) frame = Child(frame, chain[i]);
+        return Corners(frame);
+    }
+
+    private static void FindRootCanvases(SceneObject obj)
+    {
+        if (!obj.IsLive) return;
+        if (obj.GetComponent<Canvas>() is { Enabled: true } canvas)
+        {
+            roots.Add(new Batch(canvas, RootFrame(), sequence++));
+            return; // its subtree belongs to this canvas
+        }
+        foreach (var c in obj.Transform.Children) FindRootCanvases(c.SceneObject);
+    }
+
+    private static Frame RootFrame()
+    {
+        float s = CanvasScale;
+        var size = Canvas.ReferenceSize;
+        return new Frame(CanvasOrigin + size * 0.5f * s, new Vector2(s, s), size, new Vector2(0.5f, 0.5f));
+    }
+
+    private static void Walk(SceneObject obj, Frame frame, bool overrideBatch, bool isBatchRoot)
+    {
+        if (!obj.IsLive) return;
+        if (!isBatchRoot && obj.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true } nested)
+        {
+            overrides.Add(new Batch(nested, frame, sequence++));
+            return;
+        }
+        int order = obj.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
+        foreach (var comp in obj.Components)
+        {
+            if (comp is Graphic { Enabled: true } g)
+            {
+                var (min, max) = Corners(frame);
+                items.Add(new UiDrawItem(g, min, max, frame.Scale, order, overrideBatch));
+            }
+        }
+        foreach (var c in obj.Transform.Children)
+            Walk(c.SceneObject, Child(frame, c.SceneObject), overrideBatch, isBatchRoot: false);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Corners(Frame f)
+    {
+        // A negative scale flips the rect: keep min below max.
+        var a = f.Origin - f.Size * f.Pivot * f.Scale;
+        var b = a + f.Size * f.Scale;
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    /// <summary>The frame of a child object inside its parent's frame.</summary>
+    private static Frame Child(Frame parent, SceneObject child)
+    {
+        var rt = child.GetComponent<RectTransform>();
+        var parentMin = -parent.Size * parent.Pivot; // the parent's rect in its own units, relative to its pivot
+        var lp = child.Transform.LocalPosition;
+        Vector2 size, pivot, pivotPos;
+        if (rt is null)
+        {
+            size = parent.Size;
+            pivot = parent.Pivot;
+            pivotPos = parentMin + parent.Size * pivot + new Vector2(lp.X, lp.Y);
+        }
+        else
+        {
+            var aMin = parentMin + parent.Size * rt.AnchorMin;
+            var aMax = parentMin + parent.Size * rt.AnchorMax;
+            size = aMax - aMin + rt.SizeDelta;
+            pivot = rt.Pivot;
+            pivotPos = Vector2.Lerp(aMin, aMax, pivot) + new Vector2(lp.X, lp.Y);
+        }
+        var ls = child.Transform.LocalScale;
+        return new Frame(parent.Origin + pivotPos * parent.Scale, parent.Scale * new Vector2(ls.X, ls.Y), size, pivot);
+    }
+}
