@@ -1,0 +1,28 @@
+using Pellimoor.Engine;
+
+namespace RGame;
+
+/// <summary>The level's top bar: level label, countdown, sound switch, pause, result screens.</summary>
+public class InGameHeader : Behaviour
+{
+    public static event Action<bool>? OnTooltipActive;
+    public static Camera? camdata;
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        OnTooltipActive = null;
+        camdata = null;
+    }
+
+    internal static void RaiseTooltipActive(bool active) => OnTooltipActive?.Invoke(active);
+
+    public void SetLevelNo(int level) { }
+    public void StartTimer(int _secs) { }
+    public void ReStartTimer() { }
+    public void ContinueGameWithTimer() { }
+    public void DisableLevelFailOnCompleteIfExists() { }
+    public void OnBoostersShuffleClick() { }
+    public void OnBosstersItemsClear() { }
+    public void OnBoosterCollectSet() { }
+}
