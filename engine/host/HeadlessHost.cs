@@ -8,6 +8,8 @@ namespace Pellimoor.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
+    private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
+
     public HeadlessHost(Action register, string firstScene, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
@@ -97,4 +99,27 @@ public sealed class HeadlessHost
             ? $"nothing at {point} takes the pointer for '{expected.Name}' (no raycast target there)"
             : $"'{expected.Name}' is covered at {point} by '{top.Name}' ({top.GetType().Name})");
     }
+    /// <summary>
+    /// Where a world point shows on screen through the main camera (pixels, origin bottom-left).
+    /// Without a main camera, or for a point behind it, the answer is logged and lies off screen.
+    /// </summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            Log.Error("HeadlessHost.ScreenPointOf: there is no main camera");
+            return OffScreen;
+        }
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0f)
+        {
+            Log.Error($"HeadlessHost.ScreenPointOf: {world} is behind the main camera");
+            return OffScreen;
+        }
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A tap at the screen point of the object's position: pressed and held one frame, then released.</summary>
+    public void TapObject(SceneObject obj) => Tap(ScreenPointOf(obj.Transform.Position));
 }
