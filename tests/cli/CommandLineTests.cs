@@ -3,7 +3,6 @@ using Pellimoor.Engine;
 
 namespace Pellimoor.Tests.Cli;
 
-[Collection("Engine")]
 public class CommandLineTests
 {
     [Fact]
