@@ -10,12 +10,12 @@ public class CommandLineTests
     {
         var o = Options.Parse(new[]
         {
-            "--data-dir", "/tmp/x", "--levels-url", "http://127.0.0.1:9/levels.json", "--feed-url=https://127.0.0.1/feed",
+            "--data-dir", "saves", "--levels-url", "http://127.0.0.1:9/levels.json", "--feed-url=https://127.0.0.1/feed",
             "--seed", "-42", "--headless", "--fast", "--seconds", "2.5", "--scene", "GamePlay",
         });
         Assert.Equal(new Options
         {
-            DataDir = "/tmp/x", LevelsUrl = "http://127.0.0.1:9/levels.json", FeedUrl = "https://127.0.0.1/feed",
+            DataDir = "saves", LevelsUrl = "http://127.0.0.1:9/levels.json", FeedUrl = "https://127.0.0.1/feed",
             Seed = -42, Headless = true, Fast = true, Seconds = 2.5, Scene = "GamePlay",
         }, o);
         Assert.Equal(new Options(), Options.Parse(Array.Empty<string>()));
