@@ -1,10 +1,17 @@
+using Pellimoor.Engine;
+
 namespace Pellimoor.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Pellimoor");
-        return 0;
+        var options = Options.Parse(args);
+        if (options.DataDir is not null)
+        {
+            try { AppPaths.UseDataDir(options.DataDir); }
+            catch (NotImplementedException) { Log.Warning("The data folder cannot be chosen yet"); }
+        }
+        return WindowMode.Run(options);
     }
 }

@@ -32,6 +32,8 @@ public static class UiLayout
     private static readonly Comparison<Batch> byOrder = static (a, b) =>
         a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
+    private static readonly IComparer<Batch> byOrderComparer = Comparer<Batch>.Create(byOrder);
+
     /// <summary>Pixels per canvas unit.</summary>
     public static float CanvasScale => MathF.Min(Screen.Width / Canvas.ReferenceSize.X, Screen.Height / Canvas.ReferenceSize.Y);
 
@@ -51,18 +53,18 @@ public static class UiLayout
         overrides.Clear();
         items.Clear();
         sequence = 0;
-        foreach (var root in SceneManager.Persistent.Roots) FindRootCanvases(root);
-        foreach (var root in SceneManager.Active.Roots) FindRootCanvases(root);
+        FindRootCanvases(SceneManager.Persistent.Roots);
+        FindRootCanvases(SceneManager.Active.Roots);
         roots.Sort(byOrder);
         foreach (var b in roots) Walk(b.Canvas.SceneObject, b.Frame, overrideBatch: false, isBatchRoot: true);
         // Override batches found while walking may contain further ones: take them in rounds.
         int done = 0;
         while (done < overrides.Count)
         {
-            var round = overrides.GetRange(done, overrides.Count - done);
+            int start = done;
             done = overrides.Count;
-            round.Sort(byOrder);
-            foreach (var b in round) Walk(b.Canvas.SceneObject, b.Frame, overrideBatch: true, isBatchRoot: true);
+            overrides.Sort(start, done - start, byOrderComparer);
+            for (int i = start; i < done; i++) Walk(overrides[i].Canvas.SceneObject, overrides[i].Frame, overrideBatch: true, isBatchRoot: true);
         }
         return items;
     }
@@ -79,6 +81,12 @@ public static class UiLayout
         return Corners(frame);
     }
 
+    // Index loops over the read-only lists: the draw list is rebuilt every frame without allocating.
+    private static void FindRootCanvases(IReadOnlyList<SceneObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++) FindRootCanvases(objects[i]);
+    }
+
     private static void FindRootCanvases(SceneObject obj)
     {
         if (!obj.IsLive) return;
@@ -87,7 +95,8 @@ public static class UiLayout
             roots.Add(new Batch(canvas, RootFrame(), sequence++));
             return; // its subtree belongs to this canvas
         }
-        foreach (var c in obj.Transform.Children) FindRootCanvases(c.SceneObject);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) FindRootCanvases(t.GetChild(i).SceneObject);
     }
 
     private static Frame RootFrame()
@@ -106,16 +115,21 @@ public static class UiLayout
             return;
         }
         int order = obj.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
-        foreach (var comp in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is Graphic { Enabled: true } g)
+            if (components[i] is Graphic { Enabled: true } g)
             {
                 var (min, max) = Corners(frame);
                 items.Add(new UiDrawItem(g, min, max, frame.Scale, order, overrideBatch));
             }
         }
-        foreach (var c in obj.Transform.Children)
-            Walk(c.SceneObject, Child(frame, c.SceneObject), overrideBatch, isBatchRoot: false);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            Walk(child, Child(frame, child), overrideBatch, isBatchRoot: false);
+        }
     }
 
     private static (Vector2 Min, Vector2 Max) Corners(Frame f)
