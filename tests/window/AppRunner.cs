@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Pellimoor.Tests.Window;
+
+/// <summary>Starts the real app in a virtual X display and collects its output.</summary>
+internal static class AppRunner
+{
+    public const string XvfbMissing = "xvfb-run is not on the PATH: window tests skipped";
+
+    public static bool XvfbAvailable => FindOnPath("xvfb-run") is not null;
+
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Runs the app with <paramref name="args"/>; the app's own data folder and every file go under <paramref name="workDir"/>.</summary>
+    public static Result Run(string workDir, params string[] args)
+    {
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workDir,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Path.Combine(workDir, "data"));
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the app did not quit on its own");
+        }
+        return new Result(process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The app's build output of the same configuration as this test assembly.</summary>
+    private static string AppDll()
+    {
+        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = testBin.Name;
+        string configuration = testBin.Parent!.Name;
+        var root = testBin;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Pellimoor.sln"))) root = root.Parent;
+        if (root is null) throw new InvalidOperationException("the solution folder was not found above the test output");
+        var dll = Path.Combine(root.FullName, "app", "bin", configuration, framework, "Pellimoor.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("the app is not built", dll);
+        return dll;
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+}
+
+/// <summary>A temporary folder removed after the test.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("pellimoor-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
