@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Log.AddSink(new ConsoleLogSink(verbose: false));
         var options = Options.Parse(args);
         if (options.DataDir is not null)
         {

@@ -34,6 +34,13 @@ public static class WindowHost
 
     public static int Run(WindowSettings settings)
     {
+        // raylib crashes instead of failing when the windowing system cannot start: look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("The window cannot open: there is no display (DISPLAY and WAYLAND_DISPLAY are unset).");
+            return 3;
+        }
         try
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);

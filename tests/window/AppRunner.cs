@@ -12,16 +12,28 @@ internal static class AppRunner
     public sealed record Result(int ExitCode, string Output);
 
     /// <summary>Runs the app with <paramref name="args"/>; the app's own data folder and every file go under <paramref name="workDir"/>.</summary>
-    public static Result Run(string workDir, params string[] args)
+    public static Result Run(string workDir, params string[] args) =>
+        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }, workDir, args, null);
+
+    /// <summary>Runs the app with no display at all.</summary>
+    public static Result RunWithoutDisplay(string workDir, params string[] args) =>
+        Start("dotnet", new[] { AppDll() }, workDir, args, start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        });
+
+    private static Result Start(string program, string[] prefix, string workDir, string[] args, Action<ProcessStartInfo>? configure)
     {
-        var start = new ProcessStartInfo("xvfb-run")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workDir,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }) start.ArgumentList.Add(a);
+        configure?.Invoke(start);
+        foreach (var a in prefix) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(Path.Combine(workDir, "data"));

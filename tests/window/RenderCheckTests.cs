@@ -146,3 +146,16 @@ public class DrawAllocationTests(ITestOutputHelper output)
         Assert.Equal(0L, long.Parse(m.Groups[1].Value));
     }
 }
+
+public class WindowStartupTests
+{
+    [Fact]
+    public void WithoutADisplayTheAppSaysSoAndFailsInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var result = AppRunner.RunWithoutDisplay(dir.Path, "--scene", RenderCheckScene.Name, "--seconds", "1");
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains("The window cannot open: there is no display", result.Output);
+    }
+}
