@@ -71,7 +71,18 @@ public static class WindowHost
     {
         R.Raylib.SetExitKey(R.KeyboardKey.Null);
         var audio = RaylibAudio.Open();
-        using var renderer = new FrameRenderer(settings.RegularFont, settings.BoldFont);
+        FrameRenderer renderer;
+        try
+        {
+            renderer = new FrameRenderer(settings.RegularFont, settings.BoldFont);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
+            audio?.Dispose();
+            return 3;
+        }
+        using var _ = renderer;
         var input = new RaylibInput();
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
         Engine.Engine.Start(() =>

@@ -22,6 +22,7 @@ public static class RenderCheckScene
     public static readonly Vector3 HighlightedPosition = new(0.8f, 3.4f, -3f);
     public static readonly Color PanelColor = Color.Hex("#1d3557");
     public const float OverlayAlpha = 0.5f;
+    public static readonly Color ButtonColor = Color.Hex("#2a9d8f");
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -150,6 +151,15 @@ public static class RenderCheckScene
         text.FontSize = 80;
         text.Bold = true;
         text.OutlineColor = Color.Black;
+
+        var disabled = UiObject("Disabled Button", top);
+        var disabledRect = disabled.GetComponent<RectTransform>()!;
+        disabledRect.AnchorMin = disabledRect.AnchorMax = new Vector2(0.3f, 0.12f);
+        disabledRect.SizeDelta = new Vector2(300, 120);
+        var disabledImage = disabled.AddComponent<Image>();
+        disabledImage.Color = ButtonColor;
+        disabledImage.CornerRadius = 24;
+        disabled.AddComponent<Button>().Interactable = false;
 
         var timer = UiObject("Timer", top);
         var timerRect = timer.GetComponent<RectTransform>()!;

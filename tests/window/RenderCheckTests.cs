@@ -98,6 +98,19 @@ public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IC
     }
 
     [Fact]
+    public void ADisabledButtonIsGreyedOut()
+    {
+        if (Skipped()) return;
+        var shot = run.Shot;
+        LoadScene(shot);
+        var button = SceneManager.Active.Roots.Single(r => r.Name == "Canvas").Transform.Find("Header Canvas")!.Find("Disabled Button")!;
+        var (min, max) = UiLayout.ScreenRect(button.SceneObject)!.Value;
+        var c = shot.At((min + max) * 0.5f);
+        int spread = Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
+        Assert.True(spread < 16, $"the disabled button shows {c}, not grey");
+    }
+
+    [Fact]
     public void TheOverlayCameraDrawsItsLayerAboveTheUiOverlayThatDimsTheDefaultLayer()
     {
         if (Skipped()) return;
