@@ -64,7 +64,7 @@ public static class RenderCheckScene
         Flat(scene, "Highlighted", HighlightedPosition, Layers.Highlight);
 
         var spriteObject = scene.Add(new SceneObject("Wipe Sprite"));
-        spriteObject.Transform.Position = new Vector3(0, 2.1f, 1.2f);
+        spriteObject.Transform.Position = new Vector3(-1.2f, 1f, -4.5f);
         var sprite = spriteObject.AddComponent<SpriteRenderer>();
         sprite.Sprite = new Sprite(Gradient(64, 32), "gradient", 32);
         sprite.SharedMaterial = new Material("wipe", ShaderKind.RevealAmount);
