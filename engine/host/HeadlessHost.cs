@@ -54,4 +54,30 @@ public sealed class HeadlessHost
         Input.Release();
         Step();
     }
+
+    /// <summary>
+    /// Where a world point shows on screen through the main camera (pixels, origin bottom-left).
+    /// Without a main camera, or for a point behind it, the answer is logged and lies off screen.
+    /// </summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            Log.Error("HeadlessHost.ScreenPointOf: there is no main camera");
+            return OffScreen;
+        }
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0f)
+        {
+            Log.Error($"HeadlessHost.ScreenPointOf: {world} is behind the main camera");
+            return OffScreen;
+        }
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A tap at the screen point of the object's position: pressed and held one frame, then released.</summary>
+    public void TapObject(SceneObject obj) => Tap(ScreenPointOf(obj.Transform.Position));
+
+    private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
 }

@@ -3,64 +3,98 @@ using System.Numerics;
 namespace Pellimoor.Engine;
 
 /// <summary>
-/// A rigid body on its object, simulated by the scene's physics world. The colliders on the same
-/// object make up its shape. A kinematic body is not moved by the simulation but follows its
-/// transform (and its velocity) and pushes dynamic bodies.
+/// A rigid body on its object, simulated by the scene's physics world while the component is
+/// enabled and its object live. The enabled colliders on the same object make up its shape.
+/// A kinematic body is not moved by gravity or contacts but follows its transform (and its
+/// velocity) and pushes dynamic bodies.
 /// </summary>
+/// <remarks>
+/// Switching <see cref="IsKinematic"/> in either direction takes effect at once and starts the
+/// body at rest: a body made kinematic stops where it is (code moves it from now on), and a body
+/// handed back to the simulation does not carry a stale velocity. Velocities set after the switch
+/// are used. Damping values are the fraction of velocity lost per second.
+/// </remarks>
 public sealed class PhysicsBody : Component
 {
-    public float Mass { get; set; } = 1f;
-    public bool IsKinematic { get; set; }
-    public Vector3 Velocity { get; set; }
-    public Vector3 AngularVelocity { get; set; }
-    public float Friction { get; set; } = 0.6f;
-    public float Restitution { get; set; } = 0.1f;
-    public float LinearDamping { get; set; } = 0.05f;
-    public float AngularDamping { get; set; } = 0.1f;
+    private float mass = 1f;
+    private bool isKinematic;
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+    private float friction = 0.6f;
+    private float restitution = 0.1f;
+    private float linearDamping = 0.05f;
+    private float angularDamping = 0.1f;
 
-    /// <summary>Backend handle (the physics engine's body); game code leaves it alone.</summary>
-    internal object? Handle { get; set; }
-}
+    /// <summary>Total mass; a value that is not positive is logged and 1 is used.</summary>
+    public float Mass
+    {
+        get => mass;
+        set { mass = value; Entry?.ApplyMass(); }
+    }
 
-/// <summary>A shape of the body on the same object (or a static obstacle when there is none). Switched off by <see cref="Component.Enabled"/>.</summary>
-public abstract class Collider : Component
-{
-    /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            velocity = angularVelocity = Vector3.Zero;
+            Entry?.ApplyMotionType();
+        }
+    }
 
-    /// <summary>The body this collider belongs to: the one on its own object, else null.</summary>
-    public PhysicsBody? AttachedBody => GetComponent<PhysicsBody>();
+    /// <summary>World velocity. Setting it wakes the body; the next physics step uses it.</summary>
+    public Vector3 Velocity
+    {
+        get => Entry?.Velocity ?? velocity;
+        set { velocity = value; Entry?.SetVelocity(value, angularVelocity: null); }
+    }
 
-    internal object? Handle { get; set; }
-}
+    /// <summary>World angular velocity in radians per second. Setting it wakes the body.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Entry?.AngularVelocity ?? angularVelocity;
+        set { angularVelocity = value; Entry?.SetVelocity(linear: null, value); }
+    }
 
-public sealed class BoxCollider : Collider
-{
-    /// <summary>Full extents in local units.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
-}
+    public float Friction
+    {
+        get => friction;
+        set { friction = value; Entry?.ApplyMaterial(); }
+    }
 
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-}
+    public float Restitution
+    {
+        get => restitution;
+        set { restitution = value; Entry?.ApplyMaterial(); }
+    }
 
-/// <summary>A capsule along the local y axis.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    /// <summary>Total height including the caps.</summary>
-    public float Height { get; set; } = 2f;
-}
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set { linearDamping = value; Entry?.ApplyMaterial(); }
+    }
 
-public sealed class ConvexHullCollider : Collider
-{
-    public Vector3[] Points { get; set; } = Array.Empty<Vector3>();
-}
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set { angularDamping = value; Entry?.ApplyMaterial(); }
+    }
 
-/// <summary>What a physics query hit.</summary>
-public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
-{
-    /// <summary>The hit's object: the body's object for a collider that belongs to a body.</summary>
-    public SceneObject SceneObject => Collider.AttachedBody?.SceneObject ?? Collider.SceneObject;
+    /// <summary>The simulation put the body to sleep (it lay still for a while); false while not simulated.</summary>
+    public bool IsSleeping => Entry is { } e && !e.Body.IsActive;
+
+    /// <summary>The simulation entry while the body is in its scene's world.</summary>
+    internal PhysicsEntry? Entry { get; set; }
+
+    /// <summary>Keeps the last simulated velocities while the body is out of the world.</summary>
+    internal void KeepVelocities(Vector3 linear, Vector3 angular)
+    {
+        velocity = linear;
+        angularVelocity = angular;
+    }
+
+    protected internal override void OnEnable() => SceneObject.Scene?.Physics.AddBody(this);
+    protected internal override void OnDisable() => Entry?.World.RemoveBody(this);
 }

@@ -1,9 +1,132 @@
+using Jitter2;
+using Jitter2.LinearMath;
+
 namespace Pellimoor.Engine;
 
-/// <summary>The physics of one scene (filled in over Jitter2).</summary>
+/// <summary>
+/// The physics of one scene over a Jitter2 world: gravity −9.81 along y, fixed steps of
+/// <see cref="StepTime"/> taken single-threaded from an accumulator (at most
+/// <see cref="MaxStepsPerFrame"/> per frame, so a stall does not snowball). Each frame, before
+/// stepping, bodies and static colliders whose transforms were moved by code are placed there;
+/// after stepping, moving bodies write their world pose to their transforms.
+/// Bodies and colliders join and leave through their components' lifecycle.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    internal void Simulate(float deltaTime) { }
+    public const float StepTime = 1f / 60f;
+    public const int MaxStepsPerFrame = 4;
 
-    public void Dispose() { }
+    // Frame times are rarely exact multiples of the step in binary; this keeps a 1/60 s frame at one step.
+    private const double StepTolerance = 1e-5;
+
+    private readonly List<PhysicsEntry> entries = new();
+    private double accumulator;
+
+    public PhysicsWorld()
+    {
+        World = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = true };
+    }
+
+    internal World World { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Bodies and static collider groups in the world.</summary>
+    public int EntryCount => entries.Count;
+
+    internal void AddBody(PhysicsBody body)
+    {
+        if (IsDisposed || body.Entry is not null) return;
+        var obj = body.SceneObject;
+        ReleaseStaticEntryOf(obj);
+        var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body);
+        body.Entry = entry;
+        entries.Add(entry);
+        foreach (var c in obj.Components)
+            if (c is Collider col && col.State.EnabledCalled && !col.IsDestroyed) entry.Attach(col);
+        var v = body.Velocity;
+        var w = body.AngularVelocity;
+        if (v != System.Numerics.Vector3.Zero || w != System.Numerics.Vector3.Zero) entry.SetVelocity(v, w);
+    }
+
+    internal void RemoveBody(PhysicsBody body)
+    {
+        if (body.Entry is { } entry) Remove(entry);
+    }
+
+    /// <summary>
+    /// A collider joins the body on its object (once that body is in the world; the body collects
+    /// it when it joins later), or, on an object without a body, the object's static entry.
+    /// </summary>
+    internal void AddCollider(Collider collider)
+    {
+        if (IsDisposed || collider.Entry is not null) return;
+        var body = collider.AttachedBody;
+        if (body is not null)
+        {
+            body.Entry?.Attach(collider);
+            return;
+        }
+        var obj = collider.SceneObject;
+        var entry = StaticEntryOf(obj);
+        if (entry is null)
+        {
+            entry = new PhysicsEntry(this, World.CreateRigidBody(), obj.Transform, owner: null);
+            entries.Add(entry);
+        }
+        entry.Attach(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (collider.Entry is not { } entry) return;
+        entry.Detach(collider);
+        if (entry.Owner is null && entry.ColliderCount == 0) Remove(entry);
+    }
+
+    internal void Simulate(float deltaTime)
+    {
+        if (IsDisposed || !(deltaTime > 0f)) return;
+        for (int i = 0; i < entries.Count; i++) entries[i].PullTransform();
+
+        accumulator = Math.Min(accumulator + deltaTime, MaxStepsPerFrame * (double)StepTime);
+        int steps = 0;
+        while (accumulator >= StepTime - StepTolerance)
+        {
+            World.Step(StepTime, multiThread: false);
+            accumulator -= StepTime;
+            steps++;
+        }
+        if (steps == 0) return;
+        for (int i = 0; i < entries.Count; i++) entries[i].PushTransform();
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        foreach (var e in entries) e.Release();
+        entries.Clear();
+        World.Dispose();
+    }
+
+    private void Remove(PhysicsEntry entry)
+    {
+        entry.Release();
+        entries.Remove(entry);
+        World.Remove(entry.Body);
+    }
+
+    /// <summary>Colliders that were static obstacles move into a body that joins their object.</summary>
+    private void ReleaseStaticEntryOf(SceneObject obj)
+    {
+        if (StaticEntryOf(obj) is { } stale) Remove(stale);
+    }
+
+    private static PhysicsEntry? StaticEntryOf(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is Collider { Entry: { Owner: null } entry }) return entry;
+        return null;
+    }
 }
