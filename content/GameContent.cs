@@ -8,6 +8,7 @@ public static class GameContent
 
     public static void Register()
     {
+        LoadingScene.Register();
         GamePlayScene.Register();
     }
 }

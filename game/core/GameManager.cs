@@ -40,8 +40,57 @@ public partial class GameManager : Behaviour
     /// <summary>Raises the end-of-game event ("complete" or "fail") when it has handlers.</summary>
     internal static void RaiseGameEnd(string result) => OnGameEnd?.Invoke(result);
 
-    public void OnLevelComplete() { }
-    public void OnOutOfSlots() { }
-    public void OnTimeOut() { }
-    public void ReStartWithTimer() { }
+    /// <summary>
+    /// The level record the board builds for <paramref name="levelId"/> (see <see cref="LevelData.LevelFor"/>).
+    /// Without a catalogue (a level opened before the loading scene ran) the packaged one is taken.
+    /// </summary>
+    public static Level LevelFor(int levelId)
+    {
+        if (gameleveldata is null)
+        {
+            Log.Warning("No level catalogue loaded: using the packaged one");
+            gameleveldata = LevelData.Packaged();
+        }
+        return gameleveldata.LevelFor(levelId);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        audiocontroller = GetComponent<AudioController>();
+    }
+
+    /// <summary>Declares the level won, once: the level id moves on and "complete" is raised.</summary>
+    public void OnLevelComplete()
+    {
+        if (gamestatus != 0) return;
+        gamestatus = 1;
+        LevelId = LevelId + 1;
+        RaiseGameEnd("complete");
+        AnalyticsLogger.LogLevelComplete(LevelId - 1);
+    }
+
+    /// <summary>The slot bar is full: the level is lost (the fail screen offers a continue).</summary>
+    public void OnOutOfSlots()
+    {
+        if (gamestatus == 0) gamestatus = -1;
+        LevelFail.failtype = 2;
+        RaiseGameEnd("fail");
+        AnalyticsLogger.LogLevelFail(LevelId, "outofslots");
+    }
+
+    /// <summary>The clock ran out; the status stays "in play" so that a continue can resume the level.</summary>
+    public void OnTimeOut()
+    {
+        LevelFail.failtype = 0;
+        RaiseGameEnd("fail");
+        AnalyticsLogger.LogLevelFail(LevelId, "timeout");
+    }
+
+    /// <summary>Back into play after a rewarded continue from a time-out: input on, a fresh minute on the clock.</summary>
+    public void ReStartWithTimer()
+    {
+        selector?.enableControls();
+        gameheader?.ReStartTimer();
+    }
 }

@@ -1,9 +1,23 @@
+using Pellimoor.Engine;
+
 namespace RGame;
 
-/// <summary>The level catalogue: the entry at index n is the level with level id n.</summary>
+/// <summary>
+/// The level catalogue: the entry at index n is the level with level id n. Entry 0 is a
+/// placeholder (level id 0 is the built-in tutorial).
+/// </summary>
 [Serializable]
 public class LevelData
 {
+    /// <summary>Name of the packaged catalogue text resource.</summary>
+    public const string PackagedName = "Levels";
+
+    /// <summary>Longest catalogue text accepted (characters).</summary>
+    public const int MaxTextLength = 1 << 20;
+
+    /// <summary>Level ids past the end of the catalogue replay this many of its last levels in turn.</summary>
+    public const int ReplayWindow = 20;
+
     public Level[] leveldata =
     {
         new Level
@@ -14,6 +28,81 @@ public class LevelData
             playtime = 2,
         },
     };
+
+    /// <summary>
+    /// The level to build for <paramref name="levelId"/>. Ids 0 .. n−1 are the catalogue's own entries.
+    /// Ids at or past the end replay the last <see cref="ReplayWindow"/> entries in turn (id n plays
+    /// the first of them, and so on), as a copy whose <c>levelno</c> is the id, so the label keeps
+    /// counting up and the first-level tutorial never comes back. A negative id is treated as 1.
+    /// </summary>
+    public Level LevelFor(int levelId)
+    {
+        if (levelId < 0)
+        {
+            Log.Warning($"Level id {levelId} is negative: playing level 1");
+            levelId = 1;
+        }
+        int n = leveldata.Length;
+        if (levelId < n) return leveldata[levelId];
+        int window = Math.Min(ReplayWindow, n - 1);
+        if (window <= 0) return leveldata[0].CopyAs(levelId);
+        int index = n - window + (int)((levelId - (long)n) % window);
+        return leveldata[index].CopyAs(levelId);
+    }
+
+    /// <summary>
+    /// Parses a catalogue; null (with the reason in <paramref name="problem"/>) when the text is not
+    /// one: too long, not JSON of this form, or without a single playable level or with a broken entry.
+    /// </summary>
+    public static LevelData? Parse(string? text, out string problem)
+    {
+        problem = "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            problem = "the text is empty";
+            return null;
+        }
+        if (text.Length > MaxTextLength)
+        {
+            problem = $"the text is longer than {MaxTextLength} characters";
+            return null;
+        }
+        LevelData catalogue;
+        try
+        {
+            catalogue = Json.FromJson<LevelData>(text);
+        }
+        catch (JsonMappingException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+        problem = catalogue.Problem();
+        return problem.Length == 0 ? catalogue : null;
+    }
+
+    /// <summary>The packaged catalogue; when it is missing or broken (logged), a new one-level catalogue.</summary>
+    public static LevelData Packaged()
+    {
+        var catalogue = Parse(Resources.LoadText(PackagedName), out var problem);
+        if (catalogue is not null) return catalogue;
+        Log.Error($"The packaged level catalogue is unusable: {problem}");
+        return new LevelData();
+    }
+
+    private string Problem()
+    {
+        if (leveldata is null || leveldata.Length < 2) return "it holds no playable level";
+        for (int i = 0; i < leveldata.Length; i++)
+        {
+            var level = leveldata[i];
+            if (level is null || level.spawnitemids is null || level.collecttargets is null)
+                return $"entry {i} is incomplete";
+            if (level.spawnitemids.Any(kind => kind < 0) || level.collecttargets.Any(t => t.id < 0))
+                return $"entry {i} names a negative item kind";
+        }
+        return "";
+    }
 }
 
 [Serializable]
@@ -23,6 +112,15 @@ public class Level
     public int[] spawnitemids = Array.Empty<int>();
     public Target[] collecttargets = Array.Empty<Target>();
     public int playtime;
+
+    /// <summary>A copy with its own arrays, numbered <paramref name="number"/>.</summary>
+    public Level CopyAs(int number) => new()
+    {
+        levelno = number,
+        spawnitemids = (int[])spawnitemids.Clone(),
+        collecttargets = (Target[])collecttargets.Clone(),
+        playtime = playtime,
+    };
 }
 
 [Serializable]

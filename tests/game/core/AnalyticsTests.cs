@@ -1,0 +1,83 @@
+using System.Text.RegularExpressions;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Core;
+
+[Collection("Engine")]
+public class AnalyticsTests
+{
+    private static string[] Lines(CoreTestBed bed)
+    {
+        Assert.True(Analytics.Flush());
+        return File.Exists(bed.AnalyticsFile) ? File.ReadAllLines(bed.AnalyticsFile) : Array.Empty<string>();
+    }
+
+    [Fact]
+    public void EventsWaitForCollectionAndAreDroppedWhileItIsOff()
+    {
+        using var bed = new CoreTestBed();
+        bed.Start("Test");
+
+        AnalyticsLogger.LogLevelStart(1);
+        AnalyticsLogger.LogLevelComplete(1);
+        Assert.Empty(Lines(bed));
+
+        Analytics.SetAnalyticsCollectionEnabled(true);
+        Analytics.SetAnalyticsCollectionEnabled(false);
+        AnalyticsLogger.LogLevelFail(2, "timeout");
+        Analytics.SetAnalyticsCollectionEnabled(true);
+        AnalyticsLogger.LogLevelFail(2, "outofslots");
+
+        var lines = Lines(bed);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(new Regex("""^\{"time":"\d{4}-\d\d-\d\dT\d\d:\d\d:\d\dZ","name":"level_start","params":\{"level":1\}\}$"""), lines[0]);
+        Assert.EndsWith("""
+            "name":"level_complete","params":{"level":1}}
+            """, lines[1]);
+        Assert.EndsWith("""
+            "name":"level_fail","params":{"level":2}}
+            """, lines[2]);
+    }
+
+    [Fact]
+    public void AWriteErrorIsLoggedAndLaterEventsStillArrive()
+    {
+        using var bed = new CoreTestBed();
+        bed.Start("Test");
+        Analytics.SetAnalyticsCollectionEnabled(true);
+        Directory.CreateDirectory(bed.AnalyticsFile);
+
+        AnalyticsLogger.LogLevelStart(5);
+        Assert.True(Analytics.Flush());
+        Assert.True(Log.Contains("Analytics: could not write"));
+
+        Directory.Delete(bed.AnalyticsFile);
+        AnalyticsLogger.LogLevelStart(6);
+        Assert.Single(Lines(bed), l => l.Contains("\"level\":6"));
+    }
+
+    [Fact]
+    public void TheLoggerSwitchesCollectionOnAndOutlivesSceneLoads()
+    {
+        using var bed = new CoreTestBed();
+        var host = bed.Start("Test", scene =>
+        {
+            var holder = new SceneObject("Holder");
+            var child = new SceneObject("Analytics");
+            child.Transform.SetParent(holder.Transform);
+            child.AddComponent<AnalyticsLogger>();
+            scene.Add(holder);
+        });
+        var logger = SceneManager.Active.Find("Analytics")!;
+
+        CoreTestBed.StepUntil(host, () => Analytics.CollectionEnabled);
+        SceneManager.LoadScene("GamePlay");
+        host.Step();
+
+        Assert.Equal("GamePlay", SceneManager.ActiveSceneName);
+        Assert.False(logger.IsDestroyed);
+        Assert.Same(SceneManager.Persistent, logger.Scene);
+    }
+}

@@ -1,0 +1,59 @@
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Core;
+
+/// <summary>
+/// A fresh app for one scenario: its own data folder, the given catalogue URL, the real "Loading"
+/// scene with the packaged catalogue, and empty stand-ins for the scenes it routes to.
+/// </summary>
+public sealed class CoreTestBed : IDisposable
+{
+    private readonly GameSettings savedSettings = GameSettings.Current;
+
+    public CoreTestBed(string levelsUrl = "")
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "pellimoor-core-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        GameSettings.Current = new GameSettings { levelsUrl = levelsUrl };
+    }
+
+    public string DataDir { get; }
+
+    public string AnalyticsFile => Path.Combine(DataDir, Analytics.FileName);
+
+    public HeadlessHost Start(string firstScene, Action<Scene>? testScene = null)
+    {
+        var host = new HeadlessHost(() =>
+        {
+            LoadingScene.Register();
+            SceneManager.Register("GamePlay", _ => { });
+            SceneManager.Register("GameField", _ => { });
+            SceneManager.Register("Test", testScene ?? (_ => { }));
+        }, firstScene);
+        AppPaths.UseDataDir(DataDir);
+        return host;
+    }
+
+    /// <summary>Steps frames, letting real time pass for work off the main thread, until the condition holds.</summary>
+    public static void StepUntil(HeadlessHost host, Func<bool> condition)
+    {
+        for (int i = 0; i < 3000 && !condition(); i++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(condition(), "the condition never held");
+    }
+
+    public void Dispose()
+    {
+        Analytics.Flush();
+        AppPaths.UseDataDir(null);
+        GameSettings.Current = savedSettings;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}

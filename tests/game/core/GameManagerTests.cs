@@ -1,0 +1,110 @@
+using System.Text.Json;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Core;
+
+[Collection("Engine")]
+public class GameManagerTests
+{
+    private static (HeadlessHost Host, GameManager Manager, List<string> Ends) Level(CoreTestBed bed, bool listen = true)
+    {
+        var host = bed.Start("Test", scene =>
+        {
+            var root = new SceneObject("GameRoot");
+            root.AddComponent<AudioController>();
+            root.AddComponent<GameManager>();
+            scene.Add(root);
+            var services = new SceneObject("Services");
+            services.AddComponent<AnalyticsLogger>();
+            scene.Add(services);
+        });
+        CoreTestBed.StepUntil(host, () => Analytics.CollectionEnabled);
+        var ends = new List<string>();
+        if (listen) GameManager.OnGameEnd += ends.Add;
+        return (host, GameManager.instance!, ends);
+    }
+
+    /// <summary>The analytics lines written so far, as (name, level).</summary>
+    private static List<(string Name, int Level)> Events(CoreTestBed bed)
+    {
+        Assert.True(Analytics.Flush());
+        if (!File.Exists(bed.AnalyticsFile)) return new();
+        return File.ReadAllLines(bed.AnalyticsFile).Select(line =>
+        {
+            using var doc = JsonDocument.Parse(line);
+            var e = doc.RootElement;
+            return (e.GetProperty("name").GetString()!, e.GetProperty("params").GetProperty("level").GetInt32());
+        }).ToList();
+    }
+
+    [Fact]
+    public void TheManagerWakesAsTheInstanceWithItsClipPlayer()
+    {
+        using var bed = new CoreTestBed();
+        var (_, manager, _) = Level(bed);
+
+        Assert.Same(manager, GameManager.instance);
+        Assert.Same(manager.GetComponent<AudioController>(), manager.audiocontroller);
+    }
+
+    [Fact]
+    public void WinningALevelMovesTheLevelIdOnOnce()
+    {
+        using var bed = new CoreTestBed();
+        var (_, manager, ends) = Level(bed);
+        GameManager.LevelId = 3;
+
+        manager.OnLevelComplete();
+        manager.OnLevelComplete();
+
+        Assert.Equal(4, Prefs.GetInt("TM_Level_No"));
+        Assert.Equal(1, GameManager.gamestatus);
+        Assert.Equal(new[] { "complete" }, ends);
+        Assert.Equal(new[] { ("level_complete", 3) }, Events(bed));
+    }
+
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, 1)]
+    [InlineData(-1, -1)]
+    public void RunningOutOfSlotsFailsTheLevel(int status, int expectedStatus)
+    {
+        using var bed = new CoreTestBed();
+        var (_, manager, ends) = Level(bed);
+        GameManager.LevelId = 6;
+        GameManager.gamestatus = (sbyte)status;
+
+        manager.OnOutOfSlots();
+
+        Assert.Equal(expectedStatus, GameManager.gamestatus);
+        Assert.Equal(2, LevelFail.failtype);
+        Assert.Equal(new[] { "fail" }, ends);
+        Assert.Equal(new[] { ("level_fail", 6) }, Events(bed));
+    }
+
+    [Fact]
+    public void ATimeOutFailsTheLevelButLeavesItInPlay_EvenWithNobodyListening()
+    {
+        using var bed = new CoreTestBed();
+        var (_, manager, _) = Level(bed, listen: false);
+        GameManager.LevelId = 8;
+        LevelFail.failtype = 2;
+
+        manager.OnTimeOut();
+
+        Assert.Equal(0, GameManager.gamestatus);
+        Assert.Equal(0, LevelFail.failtype);
+        Assert.Equal(new[] { ("level_fail", 8) }, Events(bed));
+    }
+
+    [Fact]
+    public void AFreshInstallHasNoProgress()
+    {
+        using var bed = new CoreTestBed();
+        Level(bed);
+
+        Assert.Equal((0, 0, 0), (GameManager.LevelId, GameManager.CoinCount, GameManager.starcount));
+    }
+}

@@ -1,0 +1,159 @@
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Core;
+
+[Collection("Engine")]
+public class LoadingTests
+{
+    private const string GoodCatalogue =
+        """{"leveldata":[{"levelno":0,"spawnitemids":[],"collecttargets":[],"playtime":300},{"levelno":1,"spawnitemids":[4,9,4],"collecttargets":[],"playtime":120},{"levelno":2,"spawnitemids":[2,5,7,11],"collecttargets":[{"id":5,"count":3}],"playtime":777}]}""";
+
+    private static Loading ActiveLoading() => SceneManager.Active.Find("Canvas")!.GetComponent<Loading>()!;
+
+    private static int PackagedLength() => LevelData.Packaged().leveldata.Length;
+
+    [Fact]
+    public void ADownloadedCatalogueIsUsed()
+    {
+        using var server = new LoopbackServer();
+        using var bed = new CoreTestBed(server.Add("levels.json", GoodCatalogue));
+        var host = bed.Start(LoadingScene());
+        var loading = ActiveLoading();
+
+        CoreTestBed.StepUntil(host, () => loading.ContinueBtn!.Interactable);
+
+        Assert.True(GameManager.externallevel);
+        Assert.Equal(777, GameManager.gameleveldata!.leveldata[2].playtime);
+        Assert.Equal(1f, loading.loadingbar!.FillAmount);
+        Assert.False(loading.lodingtitle!.ActiveSelf);
+        Assert.False(Log.Contains(Loading.FailedLine));
+    }
+
+    public static TheoryData<string, string, int> BadResponses => new()
+    {
+        { "an HTML page with status 200", "<!DOCTYPE html><html><body>Sign in to download</body></html>", 200 },
+        { "truncated JSON", GoodCatalogue[..(GoodCatalogue.Length / 2)], 200 },
+        { "wrong types", """{"leveldata":[{"levelno":"one","spawnitemids":"4,9","playtime":true}]}""", 200 },
+        { "no levels", """{"leveldata":[]}""", 200 },
+        { "only the placeholder", """{"leveldata":[{"levelno":0,"spawnitemids":[],"collecttargets":[],"playtime":300}]}""", 200 },
+        { "no catalogue key", """{"levels":[1,2,3]}""", 200 },
+        { "a null entry", """{"leveldata":[{"levelno":0},null]}""", 200 },
+        { "a negative kind", """{"leveldata":[{"levelno":0},{"levelno":1,"spawnitemids":[-4],"playtime":60}]}""", 200 },
+        { "over the size cap", """{"leveldata":[""" + new string(' ', LevelData.MaxTextLength) + "]}", 200 },
+        { "a 404", "<html>Not Found</html>", 404 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadResponses))]
+    public void AnUnusableResponseFallsBackToThePackagedCatalogue(string what, string body, int status)
+    {
+        using var server = new LoopbackServer();
+        using var bed = new CoreTestBed(server.Add("levels.json", body, status));
+        AssertFallsBack(bed, what);
+    }
+
+    [Theory]
+    [InlineData("refused")]
+    [InlineData("")]
+    public void ARefusedConnectionOrNoConfiguredUrlFallsBack(string url)
+    {
+        using var bed = new CoreTestBed(url == "refused" ? LoopbackServer.RefusedUrl() : url);
+        AssertFallsBack(bed, url);
+    }
+
+    private static void AssertFallsBack(CoreTestBed bed, string what)
+    {
+        var host = bed.Start(LoadingScene());
+        var loading = ActiveLoading();
+
+        CoreTestBed.StepUntil(host, () => loading.ContinueBtn!.Interactable);
+
+        Assert.True(Log.Contains(Loading.FailedLine), what);
+        Assert.False(GameManager.externallevel, what);
+        Assert.Equal(PackagedLength(), GameManager.gameleveldata!.leveldata.Length);
+        Assert.False(loading.lodingtitle!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASlowDownloadMovesTheBarAndKeepsContinueOffUntilItEnds()
+    {
+        using var server = new LoopbackServer();
+        var body = GoodCatalogue + new string(' ', 20000);
+        using var bed = new CoreTestBed(server.Add("slow.json", body, chunks: 5, chunkDelayMs: 120));
+        var host = bed.Start(LoadingScene());
+        var loading = ActiveLoading();
+
+        var seen = new List<float>();
+        CoreTestBed.StepUntil(host, () =>
+        {
+            if (loading.ContinueBtn!.Interactable) return true;
+            seen.Add(loading.loadingbar!.FillAmount);
+            return false;
+        });
+
+        Assert.Contains(seen, p => p > 0f && p < 1f);
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.True(seen.Count > 10, "the request ended at once");
+        Assert.True(GameManager.externallevel);
+        Assert.Equal(1f, loading.loadingbar!.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "GamePlay")]
+    [InlineData(0, 1, "GameField")]
+    [InlineData(0, 40, "GameField")]
+    [InlineData(1, 0, "GamePlay")]
+    [InlineData(1, 9, "GamePlay")]
+    [InlineData(-1, 9, "GamePlay")]
+    public void ContinueRoutesByProgress(int buildComplete, int levelId, string expected)
+    {
+        using var bed = new CoreTestBed();
+        var host = bed.Start(LoadingScene());
+        PlayFieldManager.buildComplete = buildComplete;
+        GameManager.LevelId = levelId;
+
+        ActiveLoading().ContinueBtn!.Click();
+        host.Step();
+
+        Assert.Equal(expected, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ADirectLevelNumberIsStoredAndALevelOpens()
+    {
+        using var bed = new CoreTestBed();
+        var host = bed.Start(LoadingScene());
+        var loading = ActiveLoading();
+
+        loading.levelinput!.Text = "12";
+        loading.directlevelBtn!.Click();
+        host.Step();
+
+        Assert.Equal(12, Prefs.GetInt("TM_Level_No"));
+        Assert.Equal("GamePlay", SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("")]
+    [InlineData("-3")]
+    [InlineData("4294967296")]
+    [InlineData("1.5")]
+    public void AnInvalidDirectLevelIsRefused(string entry)
+    {
+        using var bed = new CoreTestBed();
+        var host = bed.Start(LoadingScene());
+        var loading = ActiveLoading();
+
+        loading.levelinput!.Text = entry;
+        loading.directlevelBtn!.Click();
+        host.Step();
+
+        Assert.True(Log.Contains(Loading.InvalidLevelLine));
+        Assert.False(Prefs.HasKey("TM_Level_No"));
+        Assert.Equal("Loading", SceneManager.ActiveSceneName);
+    }
+
+    private static string LoadingScene() => Pellimoor.Content.LoadingScene.Name;
+}
