@@ -20,6 +20,9 @@ public static class GamePlayScene
 
     public const float SlotSpacing = 1.3f;
 
+    /// <summary>How steeply the camera looks down, in degrees.</summary>
+    private const float CameraPitch = 48;
+
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
     private static readonly Color FloorColor = Color.Hex("#7fb77e");
     private static readonly Color RimColor = Color.Hex("#5a8f5a");
@@ -86,8 +89,8 @@ public static class GamePlayScene
     private static SceneObject Camera()
     {
         var obj = new SceneObject("3DCam");
-        obj.Transform.Position = new Vector3(0, 27, -21);
-        obj.Transform.Rotation = Euler.ToQuaternion(55, 0, 0);
+        obj.Transform.Position = new Vector3(0, 22, -19);
+        obj.Transform.Rotation = Euler.ToQuaternion(CameraPitch, 0, 0);
         var cam = obj.AddComponent<Camera>();
         cam.IsMain = true;
         cam.FieldOfView = 52;
@@ -215,7 +218,7 @@ public static class GamePlayScene
     {
         var row = new SceneObject("BoosterRow", parent.Transform);
         row.Transform.Position = BoosterRow;
-        row.Transform.Rotation = Euler.ToQuaternion(55, 0, 0);
+        row.Transform.Rotation = Euler.ToQuaternion(CameraPitch, 0, 0); // the icons face the camera
         var colors = new[] { Color.Hex("#4cc9f0"), Color.Hex("#f72585"), Color.Hex("#ffb703"), Color.Hex("#ffffff") };
         var places = new[] { new Vector3(-3, 0, 0), new Vector3(0, 0, 0), new Vector3(3, 0, 0), new Vector3(3.45f, 0.45f, -0.01f) };
         var icons = new SpriteRenderer[4];

@@ -42,7 +42,7 @@ public class PlayerItemSpawner : Behaviour
 
     public IEnumerator LoadLevel()
     {
-        if (!GameManager.externallevel) GameManager.gameleveldata = ParsePackagedLevels();
+        if (!GameManager.externallevel) GameManager.gameleveldata = LevelData.Packaged();
         ObjectSelector.playeritems.Clear();
         ObjectSelector.blockinput = false;
         int levelId = GameManager.LevelId;
@@ -54,52 +54,15 @@ public class PlayerItemSpawner : Behaviour
         }
         else
         {
-            var lvl = LevelEntry(levelId);
-            if (lvl is not null)
-            {
-                yield return CreateItems(lvl);
-                CreateTarget(lvl.collecttargets);
-            }
+            var lvl = GameManager.LevelFor(levelId);
+            yield return CreateItems(lvl);
+            CreateTarget(lvl.collecttargets);
         }
         AnalyticsLogger.LogLevelStart(levelId);
     }
 
     private static InGameHeader? Header => GameManager.instance?.gameheader;
     private static TargetBoard? Board => GameManager.instance?.targetboard;
-
-    /// <summary>The packaged catalogue; a missing or damaged one leaves the built-in fallback level.</summary>
-    private static LevelData ParsePackagedLevels()
-    {
-        var text = Resources.LoadText("Levels");
-        if (text is null)
-        {
-            Log.Error("Packaged level catalogue \"Levels\" is missing; using the built-in level");
-            return new LevelData();
-        }
-        try
-        {
-            return Json.FromJson<LevelData>(text);
-        }
-        catch (JsonMappingException e)
-        {
-            Log.Error($"Packaged level catalogue \"Levels\" is damaged ({e.Message}); using the built-in level");
-            return new LevelData();
-        }
-    }
-
-    /// <summary>The catalogue entry of a level id; an id past the end plays the last entry.</summary>
-    private static Level? LevelEntry(int levelId)
-    {
-        var levels = GameManager.gameleveldata?.leveldata;
-        if (levels is null || levels.Length == 0)
-        {
-            Log.Error($"No level catalogue to build level {levelId} from");
-            return null;
-        }
-        if (levelId < levels.Length) return levels[levelId];
-        Log.Warning($"Level id {levelId} is past the catalogue's {levels.Length} entries; playing the last one");
-        return levels[^1];
-    }
 
     public IEnumerator CreateItems(Level lvl)
     {
@@ -174,10 +137,9 @@ public class PlayerItemSpawner : Behaviour
             Log.Error("Template \"HelpBlocker\" is missing; the level runs without its tutorial overlay");
             return null;
         }
-        var obj = Objects.Instantiate("HelpBlocker");
         var parent = Header?.Transform.Parent;
-        if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
-        else Log.Warning("No in-game header to hang the tutorial overlay under");
+        if (parent is null) Log.Warning("No in-game header to hang the tutorial overlay under");
+        var obj = Objects.Instantiate("HelpBlocker", parent);
         var blocker = obj.GetComponent<TooltipBlocker>();
         if (blocker is null) Log.Error("Template \"HelpBlocker\" has no TooltipBlocker");
         return blocker;
@@ -249,7 +211,7 @@ public class PlayerItemSpawner : Behaviour
 
     private static void PulseHand(SceneObject hand)
     {
-        // PENDING-TWEEN: Tween.ScaleFrom(hand, Tween.Args("x", 1.25f, "y", 1.25f, "easeType", EaseType.EaseInOutQuad, "time", 0.75f, "loopType", LoopType.PingPong));
+        Tween.ScaleFrom(hand, Tween.Args("x", 1.25f, "y", 1.25f, "easeType", EaseType.EaseInOutQuad, "time", 0.75f, "loopType", LoopType.PingPong));
     }
 
     public void CreateTarget(Target[]? _targets)
