@@ -93,6 +93,7 @@ public class SpawnerTests
 
         Assert.True(bed.Host.StepUntil(() => bed.Manager.gameheader.maxdelay == 300, 0.1));
         Assert.All(items.Values.Skip(3), it => Assert.True(it.enableselection));
+        Assert.Equal(new Vector3(4, -9, -3), items["8"].Transform.LocalPosition); // the tutorial's items never fall
         Assert.False(hand.ActiveSelf);
         Assert.True(blocker!.IsDestroyed);
     }
