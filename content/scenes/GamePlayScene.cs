@@ -43,8 +43,9 @@ public static class GamePlayScene
     {
         var canvas = Canvas();
         scene.Add(canvas.SceneObject);
-        var header = Child(canvas.SceneObject, "InGameHeader").AddComponent<InGameHeader>();
-        var targets = Child(canvas.SceneObject, "TargetBoard").AddComponent<TargetBoard>();
+        // The header's bar runs along the top; the target cards sit under it.
+        var header = Child(canvas.SceneObject, "InGameHeader", new Vector2(0, 0.92f), Vector2.One).AddComponent<InGameHeader>();
+        var targets = Child(canvas.SceneObject, "TargetBoard", new Vector2(0, 0.8f), new Vector2(1, 0.92f)).AddComponent<TargetBoard>();
 
         scene.Add(new SceneObject("ObjectSelector")).AddComponent<ObjectSelector>();
         scene.Add(Camera());
@@ -69,10 +70,14 @@ public static class GamePlayScene
         scene.Add(root);
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
+    private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
     {
         var obj = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
-        obj.AddComponent<RectTransform>();
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
         return obj;
     }
 
@@ -81,7 +86,6 @@ public static class GamePlayScene
         var obj = new SceneObject("Canvas") { Layer = Layers.UI };
         var canvas = obj.AddComponent<Canvas>();
         obj.AddComponent<GraphicRaycaster>();
-        obj.AddComponent<RectTransform>().Stretch();
         return canvas;
     }
 

@@ -99,6 +99,18 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void TheFirstCatalogueLevelLiftsItsItemsAboveAnOverlayAndRaisesTheTargetBoard()
+    {
+        using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(1, 3, 4)).Start();
+        var blocker = bed.Manager.gameheader!.Transform.Parent!.Find("HelpBlocker")?.SceneObject.GetComponent<TooltipBlocker>();
+        Assert.NotNull(blocker);
+        Assert.False(blocker.destroyonclick);
+        foreach (var child in bed.Spawner.Transform.Children)
+            Assert.All(child.SceneObject.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(Layers.Highlight, r.SceneObject.Layer));
+        Assert.Equal(6, ObjectSelector.playeritems.Count);
+    }
+
+    [Fact]
     public void TheHintTakesUpToThreeActiveItemsOfTheFirstActiveItemsKind()
     {
         using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, 7, 5, 7)).Start();
