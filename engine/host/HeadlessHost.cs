@@ -8,6 +8,8 @@ namespace Pellimoor.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
+    private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
+
     public HeadlessHost(Action register, string firstScene, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
@@ -78,8 +80,6 @@ public sealed class HeadlessHost
 
     /// <summary>A tap at the screen point of the object's position: pressed and held one frame, then released.</summary>
     public void TapObject(SceneObject obj) => Tap(ScreenPointOf(obj.Transform.Position));
-
-    private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
 
     /// <summary>
     /// Clicks a button through the real pointer path: a press at the centre of its screen rect,
