@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellimoor.Engine;
+using Pellimoor.Content.Items;
 using RGame;
 
 namespace Pellimoor.Content;
@@ -65,9 +66,17 @@ public static class GamePlayScene
         manager.fxcontroller = fx;
         manager.audiocontroller = audio;
         var spawner = root.AddComponent<PlayerItemSpawner>();
-        spawner.spawnprefablist = StandInItems.Templates();
-        spawner.spimages = StandInItems.Icons();
+        spawner.spawnprefablist = ItemCatalog.Templates(AttachOutline);
+        spawner.spimages = ItemCatalog.Icons;
         scene.Add(root);
+    }
+
+    /// <summary>The hint outline draws an item's main part with the shared outline material.</summary>
+    private static void AttachOutline(SceneObject part, MeshRenderer renderer, Material outline)
+    {
+        var outliner = part.AddComponent<OutLiner>();
+        outliner.mr = renderer;
+        outliner.highlightmat = outline;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
@@ -160,7 +169,7 @@ public static class GamePlayScene
     private static void AddRenderer(SceneObject obj, Vector3 size, Color color)
     {
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = BoardMeshes.Box(size);
+        r.Mesh = Meshes.Box(size);
         r.Materials = new[] { new Material(obj.Name, ShaderKind.Lit, color) };
         r.ShadowCasting = ShadowCasting.Off;
     }
