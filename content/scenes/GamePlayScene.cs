@@ -33,12 +33,7 @@ public static class GamePlayScene
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
 
-    public static void Register()
-    {
-        HelpBlocker.Register();
-        HelpingHand.Register();
-        SceneManager.Register(Name, Build);
-    }
+    public static void Register() => SceneManager.Register(Name, Build);
 
     private static void Build(Scene scene)
     {
