@@ -10,5 +10,8 @@ public static class GameContent
     {
         LoadingScene.Register();
         Demo.RenderCheckScene.Register();
+        GamePlayScene.Register();
+        HelpBlocker.Register();
+        HelpingHand.Register();
     }
 }
