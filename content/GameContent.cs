@@ -4,9 +4,11 @@ namespace Pellimoor.Content;
 public static class GameContent
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = "Bootstrap";
+    public const string FirstScene = BootstrapScene.Name;
 
     public static void Register()
     {
+        ExitOverlay.Register();
+        BootstrapScene.Register();
     }
 }
