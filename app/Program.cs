@@ -1,10 +1,80 @@
+using System.Reflection;
+using Pellimoor.Engine;
+using RGame;
+
 namespace Pellimoor.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        Console.WriteLine("Pellimoor");
-        return 0;
+        Options options;
+        try
+        {
+            options = Options.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            errors.WriteLine($"Pellimoor: {e.Message} (see --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            output.WriteLine($"Pellimoor {VersionText()}");
+            return 0;
+        }
+        return Start(options, errors);
+    }
+
+    private static int Start(Options options, TextWriter errors)
+    {
+        AppPaths.UseDataDir(options.DataDir);
+        FileLogSink logFile;
+        try
+        {
+            logFile = FileLogSink.InDataFolder();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Pellimoor: {e.Message}");
+            return 1;
+        }
+        var console = new ConsoleLogSink(verbose: false);
+        Log.AddSink(logFile);
+        Log.AddSink(console);
+        try
+        {
+            Log.Debug($"Pellimoor {VersionText()} starting; data folder {AppPaths.DataDir}");
+            if (options.LevelsUrl is not null) GameSettings.Current.levelsUrl = options.LevelsUrl;
+            if (options.FeedUrl is not null) GameSettings.Current.feedUrl = options.FeedUrl;
+            if (options.Seed is int seed) Rng.Reseed(seed);
+            return options.Headless ? HeadlessMode.Run(options) : WindowMode.Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the run");
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            Log.RemoveSink(logFile);
+            logFile.Dispose();
+        }
+    }
+
+    private static string VersionText()
+    {
+        var asm = typeof(Program).Assembly;
+        string? v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        return (v ?? asm.GetName().Version?.ToString() ?? "0").Split('+')[0];
     }
 }

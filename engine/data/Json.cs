@@ -1,16 +1,214 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
 namespace Pellimoor.Engine;
 
 /// <summary>
-/// JSON mapping of plain records: public fields by name. Mapping starts from a newly made record
-/// and overwrites only the keys present; unknown keys are ignored.
+/// JSON mapping of plain records: public fields (and settable public properties) by exact name.
+/// Mapping starts from a newly made record and overwrites only the keys present; unknown keys are
+/// ignored, and so is a JSON null. Supported member types: int, long, float, double, bool, string,
+/// enums (as numbers), arrays and List&lt;T&gt; of these, nested records and structs. Members of
+/// other types are left out in both directions.
 /// </summary>
 public static class Json
 {
+    /// <summary>Longest text mapped, in characters.</summary>
+    public const int MaxLength = 4 * 1024 * 1024;
+
+    /// <summary>Deepest nesting of objects and arrays.</summary>
+    public const int MaxDepth = 64;
+
+    private static readonly ConcurrentDictionary<Type, Member[]> membersByType = new();
+
     /// <summary>Maps <paramref name="text"/> onto a new T. Throws <see cref="JsonMappingException"/> for
     /// malformed JSON, wrong types, or input over the size or depth cap.</summary>
-    public static T FromJson<T>(string text) where T : new() => throw new NotImplementedException();
+    public static T FromJson<T>(string text) where T : new()
+    {
+        if (text is null) throw new JsonMappingException("No JSON text (null)");
+        if (text.Length > MaxLength) throw new JsonMappingException($"JSON text of {text.Length} characters is over the limit of {MaxLength}");
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
+        }
+        catch (JsonException e)
+        {
+            throw new JsonMappingException($"Malformed JSON: {e.Message}", e);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonMappingException($"The JSON document is {Describe(doc.RootElement.ValueKind)}, not an object");
+            return (T)MapRecord(doc.RootElement, typeof(T), "$");
+        }
+    }
 
-    public static string ToJson(object record) => throw new NotImplementedException();
+    public static string ToJson(object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (Classify(record.GetType()) != Kind.Record) throw new JsonMappingException($"{record.GetType().Name} is not a record");
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+            WriteRecord(w, record, 1);
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private enum Kind { Unsupported, Int, Long, Float, Double, Bool, String, Enum, Array, List, Record }
+
+    private sealed record Member(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set);
+
+    private static Kind Classify(Type t)
+    {
+        if (t == typeof(int)) return Kind.Int;
+        if (t == typeof(long)) return Kind.Long;
+        if (t == typeof(float)) return Kind.Float;
+        if (t == typeof(double)) return Kind.Double;
+        if (t == typeof(bool)) return Kind.Bool;
+        if (t == typeof(string)) return Kind.String;
+        if (t.IsEnum) return Kind.Enum;
+        if (t.IsArray) return t.GetArrayRank() == 1 && Classify(t.GetElementType()!) != Kind.Unsupported ? Kind.Array : Kind.Unsupported;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            return Classify(t.GetGenericArguments()[0]) != Kind.Unsupported ? Kind.List : Kind.Unsupported;
+        if (t.IsPrimitive || t.IsPointer || t.IsAbstract || t.IsGenericTypeDefinition || typeof(Delegate).IsAssignableFrom(t)) return Kind.Unsupported;
+        if (t.IsValueType) return t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true ? Kind.Unsupported : Kind.Record;
+        if (t.IsClass && t.GetConstructor(Type.EmptyTypes) is not null && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) return Kind.Record;
+        return Kind.Unsupported;
+    }
+
+    private static Member[] MembersOf(Type t) => membersByType.GetOrAdd(t, static type =>
+    {
+        var list = new List<Member>();
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (!f.IsInitOnly && Classify(f.FieldType) != Kind.Unsupported)
+                list.Add(new Member(f.Name, f.FieldType, f.GetValue, f.SetValue));
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (p.GetIndexParameters().Length == 0 && p.GetMethod?.IsPublic == true && p.SetMethod?.IsPublic == true && Classify(p.PropertyType) != Kind.Unsupported)
+                list.Add(new Member(p.Name, p.PropertyType, p.GetValue, p.SetValue));
+        return list.ToArray();
+    });
+
+    private static object MapRecord(JsonElement e, Type type, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Wrong(path, "an object", e);
+        object record = Activator.CreateInstance(type)!; // boxed for structs: members are set on the box
+        var members = MembersOf(type);
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.Null) continue;
+            var m = Array.Find(members, x => x.Name == p.Name);
+            if (m is null) continue;
+            m.Set(record, MapValue(p.Value, m.Type, $"{path}.{p.Name}"));
+        }
+        return record;
+    }
+
+    private static object MapValue(JsonElement e, Type type, string path)
+    {
+        switch (Classify(type))
+        {
+            case Kind.Int:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i)) return i;
+                throw Wrong(path, "a 32-bit integer", e);
+            case Kind.Long:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long l)) return l;
+                throw Wrong(path, "a 64-bit integer", e);
+            case Kind.Float:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double fd) && Math.Abs(fd) <= float.MaxValue) return (float)fd;
+                throw Wrong(path, "a number", e);
+            case Kind.Double:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && double.IsFinite(d)) return d;
+                throw Wrong(path, "a number", e);
+            case Kind.Bool:
+                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+                throw Wrong(path, "true or false", e);
+            case Kind.String:
+                if (e.ValueKind == JsonValueKind.String) return e.GetString()!;
+                throw Wrong(path, "a string", e);
+            case Kind.Enum:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long n)) return Enum.ToObject(type, n);
+                throw Wrong(path, $"a number of {type.Name}", e);
+            case Kind.Array:
+            case Kind.List:
+                return MapSequence(e, type, path);
+            case Kind.Record:
+                return MapRecord(e, type, path);
+            default:
+                throw new JsonMappingException($"{path}: {type.Name} cannot be mapped");
+        }
+    }
+
+    private static object MapSequence(JsonElement e, Type type, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw Wrong(path, "an array", e);
+        Type element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+        var items = Array.CreateInstance(element, e.GetArrayLength());
+        int k = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            string at = $"{path}[{k}]";
+            if (item.ValueKind == JsonValueKind.Null) throw Wrong(at, "a value", item);
+            items.SetValue(MapValue(item, element, at), k++);
+        }
+        if (type.IsArray) return items;
+        var list = (IList)Activator.CreateInstance(type, items.Length)!;
+        foreach (var x in items) list.Add(x);
+        return list;
+    }
+
+    private static JsonMappingException Wrong(string path, string expected, JsonElement found)
+    {
+        string shown = found.ValueKind is JsonValueKind.Number ? $"the number {found.GetRawText()}" : Describe(found.ValueKind);
+        return new JsonMappingException($"{path}: expected {expected}, found {shown}");
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static void WriteRecord(Utf8JsonWriter w, object record, int depth)
+    {
+        if (depth > MaxDepth) throw new JsonMappingException($"Records nest deeper than {MaxDepth} levels (a cycle?)");
+        w.WriteStartObject();
+        foreach (var m in MembersOf(record.GetType()))
+        {
+            w.WritePropertyName(m.Name);
+            WriteValue(w, m.Get(record), m.Name, depth);
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value, string name, int depth)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case float or double: throw new JsonMappingException($"{name}: {value} is not a finite number");
+            case bool b: w.WriteBooleanValue(b); break;
+            case string s: w.WriteStringValue(s); break;
+            case Enum en: w.WriteNumberValue(Convert.ToInt64(en, CultureInfo.InvariantCulture)); break;
+            case IList list:
+                if (depth + 1 > MaxDepth) throw new JsonMappingException($"Records nest deeper than {MaxDepth} levels (a cycle?)");
+                w.WriteStartArray();
+                foreach (var item in list) WriteValue(w, item, name, depth + 1);
+                w.WriteEndArray();
+                break;
+            default: WriteRecord(w, value, depth + 1); break;
+        }
+    }
 }
 
 public sealed class JsonMappingException(string message, Exception? inner = null) : Exception(message, inner);

@@ -1,3 +1,6 @@
+using System.Net.NetworkInformation;
+using System.Text;
+
 namespace Pellimoor.Engine;
 
 public enum WebResult { InProgress, Success, ConnectionError, ProtocolError }
@@ -6,28 +9,189 @@ public enum WebResult { InProgress, Success, ConnectionError, ProtocolError }
 /// An HTTP GET in flight. It runs off the main thread; routines poll <see cref="IsDone"/> once a
 /// frame. Only http and https URLs are fetched; anything else fails as a connection error.
 /// </summary>
+/// <remarks>The worker publishes the whole outcome at once, so a reader never sees a half-finished result.</remarks>
 public sealed class WebOperation
 {
-    public bool IsDone => throw new NotImplementedException();
+    private sealed record Outcome(WebResult Result, int StatusCode, string Error, byte[] Bytes, Texture2D? Texture);
+
+    private Outcome? outcome;
+    private long received;
+    private long expected = -1;
+    private string? text;
+
+    internal WebOperation(string url) => Url = url;
+
+    public string Url { get; }
+
+    public bool IsDone => Volatile.Read(ref outcome) is not null;
+
     /// <summary>Download progress 0..1 (0 until the size is known).</summary>
-    public float Progress => throw new NotImplementedException();
-    public WebResult Result => throw new NotImplementedException();
-    public int StatusCode => throw new NotImplementedException();
-    public string Error => throw new NotImplementedException();
+    public float Progress
+    {
+        get
+        {
+            if (IsDone) return 1f;
+            long total = Interlocked.Read(ref expected), got = Interlocked.Read(ref received);
+            return total > 0 ? Math.Clamp((float)got / total, 0f, 1f) : 0f;
+        }
+    }
+
+    public WebResult Result => Volatile.Read(ref outcome)?.Result ?? WebResult.InProgress;
+    public int StatusCode => Volatile.Read(ref outcome)?.StatusCode ?? 0;
+    public string Error => Volatile.Read(ref outcome)?.Error ?? "";
+
     /// <summary>The body as UTF-8 text ("" when there is none).</summary>
-    public string Text => throw new NotImplementedException();
-    public byte[] Bytes => throw new NotImplementedException();
+    public string Text
+    {
+        get
+        {
+            var o = Volatile.Read(ref outcome);
+            if (o is null) return "";
+            return text ??= Encoding.UTF8.GetString(o.Bytes).TrimStart('\uFEFF');
+        }
+    }
+
+    public byte[] Bytes => Volatile.Read(ref outcome)?.Bytes ?? Array.Empty<byte>();
+
     /// <summary>The decoded picture of a texture request (null unless it succeeded).</summary>
-    public Texture2D? Texture => throw new NotImplementedException();
+    public Texture2D? Texture => Volatile.Read(ref outcome)?.Texture;
+
+    internal void Expect(long? length) => Interlocked.Exchange(ref expected, length ?? -1);
+    internal void Received(long total) => Interlocked.Exchange(ref received, total);
+
+    internal void Finish(WebResult result, int status, string error, byte[]? bytes = null, Texture2D? texture = null)
+    {
+        if (result != WebResult.Success) Log.Debug($"Web request failed: {Url}: {error}");
+        Volatile.Write(ref outcome, new Outcome(result, status, error, bytes ?? Array.Empty<byte>(), texture));
+    }
 }
 
 public static class Web
 {
-    public static WebOperation Get(string url) => throw new NotImplementedException();
+    /// <summary>Largest body read by default, in bytes; a larger one fails.</summary>
+    public const long DefaultMaxBytes = 8 * 1024 * 1024;
+
+    /// <summary>Time a request may take from start to the last byte.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    private static readonly HttpClient client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        ConnectTimeout = DefaultTimeout,
+        UseCookies = false,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan, // each request has its own limit
+    };
+
+    static Web() => EngineServices.RegisterReset(() => ReachabilityOverride = null);
+
+    public static WebOperation Get(string url) => Get(url, DefaultMaxBytes, DefaultTimeout);
+
+    public static WebOperation Get(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePng: false);
 
     /// <summary>A GET whose body is decoded as a PNG; a body that is not a PNG, or is too large, fails.</summary>
-    public static WebOperation GetTexture(string url) => throw new NotImplementedException();
+    public static WebOperation GetTexture(string url) => GetTexture(url, DefaultMaxBytes, DefaultTimeout);
 
-    /// <summary>What the device reports about reaching the internet.</summary>
-    public static bool InternetReachable => throw new NotImplementedException();
+    public static WebOperation GetTexture(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePng: true);
+
+    /// <summary>Tests set this to fake the device's answer; null asks the machine. Reset at every host start.</summary>
+    public static bool? ReachabilityOverride { get; set; }
+
+    /// <summary>What the device reports about reaching the internet: an operational network
+    /// interface other than the loopback one.</summary>
+    public static bool InternetReachable => ReachabilityOverride ?? MachineHasNetwork();
+
+    private static bool MachineHasNetwork()
+    {
+        try
+        {
+            return NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+
+    private static WebOperation Start(string url, long maxBytes, TimeSpan timeout, bool decodePng)
+    {
+        var op = new WebOperation(url ?? "");
+        if (string.IsNullOrWhiteSpace(url))
+            op.Finish(WebResult.ConnectionError, 0, "No URL given");
+        else if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            op.Finish(WebResult.ConnectionError, 0, $"Only absolute http and https URLs are fetched: '{url}'");
+        else
+            _ = Task.Run(() => Run(op, uri, maxBytes, timeout, decodePng));
+        return op;
+    }
+
+    private static async Task Run(WebOperation op, Uri uri, long maxBytes, TimeSpan timeout, bool decodePng)
+    {
+        using var limit = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            long? length = response.Content.Headers.ContentLength;
+            if (length > maxBytes)
+            {
+                op.Finish(WebResult.ConnectionError, status, $"The response of {length} bytes is larger than the limit of {maxBytes}");
+                return;
+            }
+            op.Expect(length);
+            byte[]? body = await ReadCapped(response, op, maxBytes, limit.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                op.Finish(WebResult.ConnectionError, status, $"The response is larger than the limit of {maxBytes} bytes");
+                return;
+            }
+            if (!response.IsSuccessStatusCode)
+            {
+                op.Finish(WebResult.ProtocolError, status, $"HTTP {status} {response.ReasonPhrase}", body);
+                return;
+            }
+            Texture2D? texture = null;
+            if (decodePng)
+            {
+                try { texture = Png.Decode(body); }
+                catch (FormatException e)
+                {
+                    op.Finish(WebResult.ConnectionError, status, $"The picture could not be decoded: {e.Message}", body);
+                    return;
+                }
+            }
+            op.Finish(WebResult.Success, status, "", body, texture);
+        }
+        catch (OperationCanceledException)
+        {
+            op.Finish(WebResult.ConnectionError, 0, $"The request timed out after {timeout.TotalSeconds:0.#} s");
+        }
+        catch (HttpRequestException e)
+        {
+            op.Finish(WebResult.ConnectionError, 0, $"Cannot connect: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            op.Finish(WebResult.ConnectionError, 0, $"The request failed: {e.Message}");
+        }
+    }
+
+    /// <summary>The body, or null when it passes <paramref name="maxBytes"/> (counted as it arrives).</summary>
+    private static async Task<byte[]?> ReadCapped(HttpResponseMessage response, WebOperation op, long maxBytes, CancellationToken token)
+    {
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + n > maxBytes) return null;
+            body.Write(chunk, 0, n);
+            op.Received(body.Length);
+        }
+        return body.ToArray();
+    }
 }

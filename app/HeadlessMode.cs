@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Pellimoor.Content;
+using Pellimoor.Engine;
+
+namespace Pellimoor.App;
+
+/// <summary>The run without a window: fixed 1/60 s frames, paced in real time unless --fast.</summary>
+public static class HeadlessMode
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    public static int Run(Options options)
+    {
+        string scene = options.Scene ?? GameContent.FirstScene;
+        using var stop = new CancelOnInterrupt();
+        Engine.Engine.Start(() =>
+        {
+            GameContent.Register();
+            // A build without the scene still runs, so tools and checks see a clean start and a clear error.
+            if (!SceneManager.IsRegistered(scene))
+            {
+                Log.Error($"Scene '{scene}' is not registered; running an empty scene");
+                SceneManager.Register(scene, _ => { });
+            }
+        }, scene);
+
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        while (!Engine.Engine.QuitRequested && !stop.Requested)
+        {
+            if (options.Seconds is double limit && Time.GameTimeExact >= limit - 1e-9) break;
+            Engine.Engine.Frame((float)FrameTime, FrameTime);
+            frames++;
+            if (!options.Fast)
+            {
+                double ahead = frames * FrameTime - clock.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        Log.Debug($"Headless run ended after {frames} frames ({Time.GameTimeExact:0.##} s of game time)");
+        return 0;
+    }
+
+    /// <summary>Ctrl+C ends the loop cleanly instead of killing the process.</summary>
+    private sealed class CancelOnInterrupt : IDisposable
+    {
+        private volatile bool requested;
+
+        public CancelOnInterrupt() => Console.CancelKeyPress += OnCancel;
+
+        public bool Requested => requested;
+
+        public void Dispose() => Console.CancelKeyPress -= OnCancel;
+
+        private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            requested = true;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Pellimoor.Engine;
+
+namespace Pellimoor.App;
+
+/// <summary>The command line of one run.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+    public string? LevelsUrl { get; init; }
+    public string? FeedUrl { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public bool Fast { get; init; }
+    /// <summary>Game seconds after which the run quits cleanly; null runs until the game quits.</summary>
+    public double? Seconds { get; init; }
+    /// <summary>The scene to start in instead of the game's first scene (a developer aid).</summary>
+    public string? Scene { get; init; }
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    public const string Usage = """
+        Usage: Pellimoor [options]
+
+          --data-dir DIR     keep preferences, the log and caches in DIR
+          --levels-url URL   download the level catalogue from URL (http or https)
+          --feed-url URL     download the more-games feed from URL (http or https)
+          --seed N           fix every random draw (a 32-bit integer)
+          --headless         run without a window, 1/60 s frames paced in real time
+          --fast             with --headless: run the frames back to back
+          --seconds S        quit after S seconds of game time
+          --scene NAME       start in the scene NAME (developer aid)
+          --help             show this text
+          --version          show the version
+        """;
+
+    /// <summary>Reads the flags; a flag may also be written --flag=value. Throws <see cref="UsageException"/>
+    /// for an unknown flag, a missing or bad value.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{flag} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline is not null) throw new UsageException($"{flag} takes no value");
+            }
+            o = flag switch
+            {
+                "--data-dir" => o with { DataDir = NonEmpty(flag, Value()) },
+                "--levels-url" => o with { LevelsUrl = WebUrl(flag, Value()) },
+                "--feed-url" => o with { FeedUrl = WebUrl(flag, Value()) },
+                "--seed" => o with { Seed = Integer(flag, Value()) },
+                "--seconds" => o with { Seconds = PositiveSeconds(flag, Value()) },
+                "--scene" => o with { Scene = NonEmpty(flag, Value()) },
+                "--headless" => Flag(NoValue, o with { Headless = true }),
+                "--fast" => Flag(NoValue, o with { Fast = true }),
+                "--help" or "-h" => Flag(NoValue, o with { Help = true }),
+                "--version" => Flag(NoValue, o with { Version = true }),
+                _ => throw new UsageException(arg.StartsWith('-') ? $"Unknown option {flag}" : $"Unexpected argument '{arg}'"),
+            };
+        }
+        if (o.Fast && !o.Headless && !o.Help && !o.Version) throw new UsageException("--fast needs --headless");
+        return o;
+    }
+
+    private static Options Flag(Action check, Options o)
+    {
+        check();
+        return o;
+    }
+
+    private static string NonEmpty(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{flag} needs a non-empty value") : value;
+
+    private static string WebUrl(string flag, string value) =>
+        Engine.App.TryParseWebUrl(value, out _, out string reason) ? value : throw new UsageException($"{flag}: '{value}' is not an http or https URL ({reason})");
+
+    private static int Integer(string flag, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n : throw new UsageException($"{flag}: '{value}' is not a 32-bit integer");
+
+    private static double PositiveSeconds(string flag, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s > 0
+            ? s : throw new UsageException($"{flag}: '{value}' is not a positive number of seconds");
+}
+
+/// <summary>A command line that cannot be run; the message is shown as it is.</summary>
+public sealed class UsageException(string message) : Exception(message);
