@@ -18,8 +18,20 @@ public sealed class ParticleEffect : Component
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
     public Texture2D? Texture { get; set; }
 
-    /// <summary>Live particles (filled in by the particle system; the renderer reads them).</summary>
+    /// <summary>Live particles, in world space (filled in by the particle system; the renderer reads them).</summary>
     public List<Particle> Particles { get; } = new();
+
+    /// <summary>The activation burst waits for the next simulation step, so it starts where the object is then.</summary>
+    internal bool BurstPending;
+
+    /// <summary>Fraction of a particle owed by the rate emission.</summary>
+    internal float EmitCarry;
+
+    internal bool CapLogged;
+
+    protected internal override void OnEnable() => ParticleSimulation.Add(this);
+
+    protected internal override void OnDisable() => ParticleSimulation.Remove(this);
 
     public struct Particle
     {
@@ -33,7 +45,8 @@ public sealed class ParticleEffect : Component
 
 /// <summary>
 /// Plays named clips on its object, fired by triggers ("onplay"). A clip animates local
-/// position, rotation or scale over time by curves.
+/// position, rotation or scale over time by curves; the animator system advances the playing
+/// clip every frame while the animator is enabled and its object active.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -53,6 +66,10 @@ public sealed class Animator : Component
         }
         else Log.Warning($"Animator on '{Name}' has no clip for trigger '{trigger}'");
     }
+
+    protected internal override void OnEnable() => AnimatorPlayback.Add(this);
+
+    protected internal override void OnDisable() => AnimatorPlayback.Remove(this);
 }
 
 public enum AnimatedProperty { LocalPositionX, LocalPositionY, LocalPositionZ, LocalEulerX, LocalEulerY, LocalEulerZ, LocalScale }

@@ -16,6 +16,9 @@ public sealed class Canvas : Component
 
     /// <summary>Optional camera the canvas is associated with (kept for parity; drawing is screen space).</summary>
     public Camera? WorldCamera { get; set; }
+
+    /// <summary>The first canvas of a run brings up the pointer events (and the other built-in frame systems).</summary>
+    protected internal override void OnEnable() => BuiltInSystems.Ensure();
 }
 
 /// <summary>Marks an object (and its graphics) as a target of UI pointer hits.</summary>

@@ -28,27 +28,79 @@ public sealed class Button : Component
         }
     }
 
-    protected internal override void OnCloned()
-    {
-        // The copy keeps the same listeners in a list of its own.
-        var own = new List<Action>(listeners);
-        typeof(Button).GetField(nameof(listeners), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, own);
-    }
+    protected internal override void OnDisable() => IsPressed = false;
 }
 
 public enum InputContent { Standard, IntegerNumber }
 
-/// <summary>A one-line text entry: a click focuses it, typed characters go in, Backspace deletes.</summary>
+/// <summary>
+/// A one-line text entry: a press on it focuses it, typed characters go in at the end, Backspace
+/// deletes the last one. Its label shows the text, or the placeholder while the text is empty.
+/// </summary>
 public sealed class InputField : Component
 {
-    public string Text { get; set; } = "";
-    public string Placeholder { get; set; } = "";
+    private string text = "";
+    private string placeholder = "";
+    private Text? textLabel;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            if (value is null) Log.Warning($"InputField '{SceneObjectOrNull?.Name}': null text, using an empty one");
+            text = value ?? "";
+            ShowText();
+        }
+    }
+
+    public string Placeholder
+    {
+        get => placeholder;
+        set
+        {
+            placeholder = value ?? "";
+            ShowText();
+        }
+    }
+
+    /// <summary>Most characters typing may enter (0 or less: no limit).</summary>
     public int CharacterLimit { get; set; } = 32;
+
     public InputContent Content { get; set; } = InputContent.Standard;
 
     /// <summary>The label that shows the text (set by the content).</summary>
-    public Text? TextLabel { get; set; }
+    public Text? TextLabel
+    {
+        get => textLabel;
+        set
+        {
+            textLabel = value;
+            ShowText();
+        }
+    }
 
     public bool IsFocused { get; internal set; }
+
+    /// <summary>Typing: appends the character when the content type and the limit allow it.</summary>
+    internal bool TryAppend(char c)
+    {
+        if (char.IsControl(c)) return false;
+        if (CharacterLimit > 0 && text.Length >= CharacterLimit) return false;
+        if (Content == InputContent.IntegerNumber && !char.IsAsciiDigit(c) && !(c == '-' && text.Length == 0)) return false;
+        Text = text + c;
+        return true;
+    }
+
+    internal void DeleteLast()
+    {
+        if (text.Length > 0) Text = text[..^1];
+    }
+
+    protected internal override void OnDisable() => IsFocused = false;
+
+    private void ShowText()
+    {
+        if (textLabel.Alive()) textLabel!.Value = text.Length > 0 ? text : placeholder;
+    }
 }

@@ -16,7 +16,7 @@ public readonly record struct UiDrawItem(Graphic Graphic, Vector2 Min, Vector2 M
 /// parent. A rect's local scale scales it and its subtree about its pivot.
 /// Draw order: root canvases by sorting order (ties in scene order), each canvas's graphics in
 /// pre-order; then the nested canvases with override sorting, by sorting order, each a batch of
-/// its own (they draw above the overlay cameras).
+/// its own (they draw above the overlay cameras). Pointer hits follow the same order from the top.
 /// </summary>
 public static class UiLayout
 {
@@ -27,10 +27,8 @@ public static class UiLayout
     private static readonly List<Batch> roots = new();
     private static readonly List<Batch> overrides = new();
     private static readonly List<UiDrawItem> items = new();
+    private static readonly List<SceneObject> chain = new();
     private static int sequence;
-
-    private static readonly Comparison<Batch> byOrder = static (a, b) =>
-        a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
     /// <summary>Pixels per canvas unit.</summary>
     public static float CanvasScale => MathF.Min(Screen.Width / Canvas.ReferenceSize.X, Screen.Height / Canvas.ReferenceSize.Y);
@@ -44,25 +42,36 @@ public static class UiLayout
 
     public static Vector2 ScreenToCanvas(Vector2 screenPoint) => (screenPoint - CanvasOrigin) / CanvasScale;
 
-    /// <summary>Every live graphic of the loaded scenes in draw order. The list is reused by the next call.</summary>
+    /// <summary>
+    /// Every live graphic of the loaded scenes in draw order. The list is reused by the next call,
+    /// and the walk allocates nothing once the lists have grown.
+    /// </summary>
     public static IReadOnlyList<UiDrawItem> Collect()
     {
         roots.Clear();
         overrides.Clear();
         items.Clear();
         sequence = 0;
-        foreach (var root in SceneManager.Persistent.Roots) FindRootCanvases(root);
-        foreach (var root in SceneManager.Active.Roots) FindRootCanvases(root);
-        roots.Sort(byOrder);
-        foreach (var b in roots) Walk(b.Canvas.SceneObject, b.Frame, overrideBatch: false, isBatchRoot: true);
+        FindRootCanvases(SceneManager.Persistent.Roots);
+        FindRootCanvases(SceneManager.Active.Roots);
+        SortByOrder(roots, 0);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var b = roots[i];
+            Walk(b.Canvas.SceneObject, b.Frame, b.Canvas.SortingOrder, overrideBatch: false, isBatchRoot: true);
+        }
         // Override batches found while walking may contain further ones: take them in rounds.
         int done = 0;
         while (done < overrides.Count)
         {
-            var round = overrides.GetRange(done, overrides.Count - done);
+            int start = done;
             done = overrides.Count;
-            round.Sort(byOrder);
-            foreach (var b in round) Walk(b.Canvas.SceneObject, b.Frame, overrideBatch: true, isBatchRoot: true);
+            SortByOrder(overrides, start);
+            for (int i = start; i < done; i++)
+            {
+                var b = overrides[i];
+                Walk(b.Canvas.SceneObject, b.Frame, b.Canvas.SortingOrder, overrideBatch: true, isBatchRoot: true);
+            }
         }
         return items;
     }
@@ -70,13 +79,42 @@ public static class UiLayout
     /// <summary>The screen rect (pixels) of a UI object, or null when it is not under a canvas.</summary>
     public static (Vector2 Min, Vector2 Max)? ScreenRect(SceneObject obj)
     {
-        var chain = new List<SceneObject>();
-        for (var t = obj.Transform; t is not null; t = t.Parent) chain.Add(t.SceneObject);
-        int rootIndex = chain.FindLastIndex(o => o.GetComponent<Canvas>() is not null);
+        chain.Clear();
+        int rootIndex = -1;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is not null) rootIndex = chain.Count;
+            chain.Add(t.SceneObject);
+        }
         if (rootIndex < 0) return null;
         var frame = RootFrame();
         for (int i = rootIndex - 1; i >= 0; i--) frame = Child(frame, chain[i]);
+        chain.Clear();
         return Corners(frame);
+    }
+
+    /// <summary>Stable insertion sort of list[start..] by sorting order, then discovery order (the lists are short).</summary>
+    private static void SortByOrder(List<Batch> list, int start)
+    {
+        for (int i = start + 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= start && Before(x, list[j]))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    private static bool Before(Batch a, Batch b) =>
+        a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder < b.Canvas.SortingOrder : a.Sequence < b.Sequence;
+
+    private static void FindRootCanvases(IReadOnlyList<SceneObject> sceneRoots)
+    {
+        for (int i = 0; i < sceneRoots.Count; i++) FindRootCanvases(sceneRoots[i]);
     }
 
     private static void FindRootCanvases(SceneObject obj)
@@ -87,7 +125,8 @@ public static class UiLayout
             roots.Add(new Batch(canvas, RootFrame(), sequence++));
             return; // its subtree belongs to this canvas
         }
-        foreach (var c in obj.Transform.Children) FindRootCanvases(c.SceneObject);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) FindRootCanvases(children[i].SceneObject);
     }
 
     private static Frame RootFrame()
@@ -97,7 +136,7 @@ public static class UiLayout
         return new Frame(CanvasOrigin + size * 0.5f * s, new Vector2(s, s), size, new Vector2(0.5f, 0.5f));
     }
 
-    private static void Walk(SceneObject obj, Frame frame, bool overrideBatch, bool isBatchRoot)
+    private static void Walk(SceneObject obj, Frame frame, int order, bool overrideBatch, bool isBatchRoot)
     {
         if (!obj.IsLive) return;
         if (!isBatchRoot && obj.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true } nested)
@@ -105,17 +144,21 @@ public static class UiLayout
             overrides.Add(new Batch(nested, frame, sequence++));
             return;
         }
-        int order = obj.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
-        foreach (var comp in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is Graphic { Enabled: true } g)
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g)
             {
                 var (min, max) = Corners(frame);
                 items.Add(new UiDrawItem(g, min, max, frame.Scale, order, overrideBatch));
             }
         }
-        foreach (var c in obj.Transform.Children)
-            Walk(c.SceneObject, Child(frame, c.SceneObject), overrideBatch, isBatchRoot: false);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            Walk(child, Child(frame, child), order, overrideBatch, isBatchRoot: false);
+        }
     }
 
     private static (Vector2 Min, Vector2 Max) Corners(Frame f)

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Pellimoor.Engine;
+
+/// <summary>
+/// Pointer and keyboard events of the UI, run every frame before the behaviours. A pointer down
+/// hits the topmost raycast-target graphic under it (draw order, last drawn first); the nearest
+/// button on that graphic's object or its ancestors, up to its canvas, is pressed when it is
+/// interactable, and a release that hits the same button again clicks it. A press on an input
+/// field focuses it; typed characters then go into the focused field. UI hits do not hide the
+/// pointer from the game: behaviours still see every press in <see cref="Input"/>.
+/// </summary>
+public static class UiEvents
+{
+    internal static readonly IFrameSystem System = new EventSystem();
+
+    private static Button? pressed;
+    private static InputField? focused;
+
+    /// <summary>The button the held pointer went down on, if any.</summary>
+    public static Button? PressedButton => pressed;
+
+    /// <summary>The input field that receives typed characters, if any.</summary>
+    public static InputField? FocusedField => focused;
+
+    /// <summary>True when a raycast-target graphic lies under the screen point.</summary>
+    public static bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>The topmost raycast-target graphic under the screen point, or null.</summary>
+    public static Graphic? Raycast(Vector2 screenPoint)
+    {
+        var list = UiLayout.Collect();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var item = list[i];
+            if (item.Graphic.RaycastTarget && item.Contains(screenPoint)) return item.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>The button that a hit on this graphic belongs to: the nearest one on its object or an ancestor inside its canvas.</summary>
+    internal static T? OwnerOf<T>(Graphic? hit) where T : Component
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var obj = t.SceneObject;
+            if (obj.GetComponent<T>() is { } found) return found;
+            if (obj.GetComponent<Canvas>() is not null) return null;
+        }
+        return null;
+    }
+
+    /// <summary>Takes the focus away from the focused field, if any.</summary>
+    public static void ClearFocus() => Focus(null);
+
+    internal static void Reset()
+    {
+        pressed = null;
+        focused = null;
+    }
+
+    private static void Focus(InputField? field)
+    {
+        if (ReferenceEquals(field, focused)) return;
+        if (focused is not null) focused.IsFocused = false;
+        focused = field;
+        if (field is not null) field.IsFocused = true;
+    }
+
+    private static void Release()
+    {
+        if (pressed is not null) pressed.IsPressed = false;
+        pressed = null;
+    }
+
+    private static void PointerDown(Vector2 point)
+    {
+        Release();
+        var hit = Raycast(point);
+        if (OwnerOf<Button>(hit) is { Interactable: true, IsActiveAndEnabled: true } button)
+        {
+            pressed = button;
+            button.IsPressed = true;
+        }
+        Focus(OwnerOf<InputField>(hit) is { IsActiveAndEnabled: true } field ? field : null);
+    }
+
+    private static void PointerUp(Vector2 point)
+    {
+        var button = pressed;
+        Release();
+        if (button is not null && ReferenceEquals(OwnerOf<Button>(Raycast(point)), button)) button.Click();
+    }
+
+    private static void TypeIntoFocused()
+    {
+        if (focused is null) return;
+        var typed = Input.Typed;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            if (typed[i] == '\b') focused.DeleteLast();
+            else focused.TryAppend(typed[i]);
+        }
+        if (Input.KeyDown(Key.Backspace)) focused.DeleteLast();
+    }
+
+    private sealed class EventSystem : IFrameSystem
+    {
+        public void Tick()
+        {
+            // A press or focus on something that went away since the last frame is dropped.
+            if (pressed is not null && !pressed.IsActiveAndEnabled) Release();
+            if (focused is not null && !focused.IsActiveAndEnabled) Focus(null);
+            if (Input.PointerDown) PointerDown(Input.PointerPosition);
+            if (Input.PointerUp) PointerUp(Input.PointerPosition);
+            TypeIntoFocused();
+        }
+    }
+}

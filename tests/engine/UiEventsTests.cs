@@ -1,0 +1,197 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using static Pellimoor.Tests.Engine.UiTestScene;
+
+namespace Pellimoor.Tests.Engine;
+
+[Collection("Engine")]
+public class UiEventsTests
+{
+    [Fact]
+    public void ClickRunsTheListenerOnce_ANonInteractableButtonDoesNotClick()
+    {
+        int clicks = 0, lockedClicks = 0;
+        Button? button = null, locked = null;
+        var host = Host(s =>
+        {
+            var canvas = Canvas(s, "Canvas");
+            button = Button(canvas, "Go", new Vector2(0, 300), () => clicks++);
+            locked = Button(canvas, "Locked", new Vector2(0, -300), () => lockedClicks++);
+        });
+        locked!.Interactable = false;
+        host.Step();
+
+        host.Click(button!);
+        Assert.Equal(1, clicks);
+        Assert.False(button!.IsPressed);
+
+        host.Input.Press(HeadlessHost.ScreenPointOf(locked.SceneObject));
+        host.Step();
+        Assert.False(locked.IsPressed);
+        host.Input.Release();
+        host.Step();
+        host.Click(locked);
+        Assert.Equal(0, lockedClicks);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void AButtonCoveredByALaterFullScreenPanelIsNotClicked()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = Host(s =>
+        {
+            var canvas = Canvas(s, "Canvas");
+            button = Button(canvas, "Go", Vector2.Zero, () => clicks++);
+            FullPanel(canvas, "Blocker");
+        });
+        host.Step();
+
+        var point = HeadlessHost.ScreenPointOf(button!.SceneObject);
+        host.Tap(point);
+        Assert.Equal(0, clicks);
+        var e = Assert.Throws<InvalidOperationException>(() => host.Click(button));
+        Assert.Contains("covered", e.Message);
+        Assert.Contains("Blocker", e.Message);
+        Assert.True(UiEvents.IsPointerOverUi(point));
+
+        // Without a raycast target the panel only draws: the press reaches the button.
+        button.SceneObject.Transform.Parent!.Find("Blocker")!.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        host.Click(button);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void PressOnAButtonAndReleaseElsewhereDoesNotClick_TheGameStillSeesThePointer()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = Host(s => button = Button(Canvas(s, "Canvas"), "Go", Vector2.Zero, () => clicks++));
+        host.Step();
+
+        host.Input.Press(HeadlessHost.ScreenPointOf(button!.SceneObject));
+        host.Step();
+        Assert.True(button.IsPressed);
+        Assert.True(Pellimoor.Engine.Input.PointerDown);
+        host.Input.MoveTo(new Vector2(10, 10));
+        host.Step();
+        Assert.True(button.IsPressed);
+        host.Input.Release();
+        host.Step();
+        Assert.False(button.IsPressed);
+        Assert.Equal(0, clicks);
+        Assert.False(UiEvents.IsPointerOverUi(new Vector2(10, 10)));
+    }
+
+    [Fact]
+    public void APressOnAnImageInsideAButtonClicksIt_AButtonOutsideTheHitCanvasDoesNot()
+    {
+        int outer = 0;
+        SceneObject? label = null, nestedPanel = null;
+        var host = Host(s =>
+        {
+            var b = Button(Canvas(s, "Canvas"), "Go", Vector2.Zero, () => outer++);
+            label = Rect(b.SceneObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
+            label.AddComponent<Image>();
+            var nested = Rect(b.SceneObject, "Nested", new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(50, 50));
+            nested.AddComponent<Canvas>();
+            nestedPanel = nested;
+            nested.AddComponent<Image>();
+        });
+        host.Step();
+        host.Tap(HeadlessHost.ScreenPointOf(label!));
+        Assert.Equal(1, outer);
+        host.Tap(HeadlessHost.ScreenPointOf(nestedPanel!));
+        Assert.Equal(1, outer);
+    }
+
+    [Theory]
+    [InlineData(5, 10, "Nested")] // override batches draw after every root canvas
+    [InlineData(-5, 10, "Nested")]
+    [InlineData(null, 10, "Later")] // without the override it draws inside its root canvas, below the later one
+    public void AnOverrideSortingCanvasTakesTheHitAsTheDrawOrderSays(int? nestedOrder, int laterOrder, string winner)
+    {
+        var clicked = new List<string>();
+        Button? nestedButton = null;
+        var host = Host(s =>
+        {
+            var first = Canvas(s, "First", order: 0);
+            nestedButton = Button(first, "Nested", Vector2.Zero, () => clicked.Add("Nested"));
+            var nc = nestedButton.SceneObject.AddComponent<Canvas>();
+            nc.OverrideSorting = nestedOrder.HasValue;
+            nc.SortingOrder = nestedOrder ?? 0;
+            var later = Canvas(s, "Later", order: laterOrder);
+            FullPanel(later, "LaterPanel").AddComponent<Button>().AddListener(() => clicked.Add("Later"));
+        });
+        host.Step();
+
+        var items = UiLayout.Collect();
+        var point = HeadlessHost.ScreenPointOf(nestedButton!.SceneObject);
+        int nestedIndex = -1, laterIndex = -1;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Graphic.Name == "Nested") nestedIndex = i;
+            if (items[i].Graphic.Name == "LaterPanel") laterIndex = i;
+        }
+        Assert.Equal(winner == "Nested", nestedIndex > laterIndex);
+
+        host.Tap(point);
+        Assert.Equal(new[] { winner }, clicked);
+    }
+
+    [Fact]
+    public void TypingIntoAnIntegerFieldKeepsDigitsAndALeadingMinus_UpToTheLimit()
+    {
+        InputField? field = null;
+        Text? label = null;
+        var host = Host(s =>
+        {
+            var canvas = Canvas(s, "Canvas");
+            var obj = Rect(canvas, "Level", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 120));
+            obj.AddComponent<Image>();
+            field = obj.AddComponent<InputField>();
+            label = new SceneObject("Label", obj.Transform).AddComponent<Text>();
+            field.Content = InputContent.IntegerNumber;
+            field.CharacterLimit = 4;
+            field.Placeholder = "Level";
+            field.TextLabel = label;
+        });
+        host.Step();
+        Assert.Equal("Level", label!.Value);
+
+        host.Input.Type("7");
+        host.Step();
+        Assert.Equal("", field!.Text); // not focused yet
+
+        host.TypeInto(field, "-1a2-34");
+        Assert.True(field.IsFocused);
+        Assert.Equal("-123", field.Text);
+        Assert.Equal("-123", label.Value);
+
+        host.Input.PressKey(Key.Backspace);
+        host.Step();
+        host.Input.Type("\b\b\b\b");
+        host.Step();
+        Assert.Equal("", field.Text);
+        Assert.Equal("Level", label.Value);
+
+        // A press elsewhere takes the focus away.
+        host.Tap(new Vector2(5, 5));
+        Assert.False(field.IsFocused);
+        host.Input.Type("9");
+        host.Step();
+        Assert.Equal("", field.Text);
+    }
+
+    [Fact]
+    public void ClickOnAButtonThatIsNotLiveFailsClearly()
+    {
+        Button? button = null;
+        var host = Host(s => button = Button(Canvas(s, "Canvas"), "Go", Vector2.Zero, () => { }));
+        host.Step();
+        button!.SceneObject.SetActive(false);
+        var e = Assert.Throws<InvalidOperationException>(() => host.Click(button));
+        Assert.Contains("not live", e.Message);
+    }
+}
