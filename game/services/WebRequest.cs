@@ -25,8 +25,8 @@ public struct data
 /// </summary>
 public class WebRequest : Behaviour
 {
-    /// <summary>Largest feed body taken; the feed is seven short strings.</summary>
-    public const int MaxFeedChars = 64 * 1024;
+    /// <summary>Largest feed body downloaded; the feed is seven short strings.</summary>
+    public const long MaxFeedBytes = 64 * 1024;
     public const string CacheMarker = "mgpptx";
 
     private string jsonurl = "";
@@ -91,7 +91,7 @@ public class WebRequest : Behaviour
 
     private IEnumerator GetData(string url)
     {
-        var request = Web.Get(url);
+        var request = Web.Get(url, MaxFeedBytes, Web.DefaultTimeout);
         while (!request.IsDone) yield return null;
         if (ParseFeed(request) is data feed)
         {
@@ -111,15 +111,10 @@ public class WebRequest : Behaviour
             return null;
         }
         var text = request.Text;
-        if (text.Length > MaxFeedChars)
-        {
-            Log.Warning($"More-games feed ignored: {text.Length} characters, over the limit of {MaxFeedChars}");
-            return null;
-        }
         Log.Debug(text);
-        if (!text.TrimStart().StartsWith('{'))
+        if (text.Trim().Length == 0)
         {
-            Log.Warning("More-games feed ignored: not a JSON object");
+            Log.Warning("More-games feed ignored: empty");
             return null;
         }
         try

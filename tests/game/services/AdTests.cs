@@ -27,9 +27,10 @@ public class AdTests
         run.Host.Step();
         Assert.Equal(new[] { true }, paused);
         var panel = LocalAdNetwork.ShowingPanel!;
-        Assert.False(panel.CloseButton.Interactable);
+        run.Host.Click(panel.CloseButton); // before the countdown has run out: stays up
+        Assert.NotNull(LocalAdNetwork.Showing);
         run.Host.StepSeconds(1.1);
-        panel.CloseButton.Click();
+        run.Host.Click(panel.CloseButton);
         Assert.Equal(new[] { true, false }, paused);
         Assert.Null(LocalAdNetwork.Showing);
 
@@ -61,6 +62,7 @@ public class AdTests
             run.Host.StepSeconds(1.1);
             LocalAdNetwork.ShowingPanel!.CloseButton.Click();
         }
+        Assert.Null(LocalAdNetwork.ShowingPanel);
         Assert.Equal(0, granted);
         run.Host.Step();
         Assert.Equal(1, granted);

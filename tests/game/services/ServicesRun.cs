@@ -22,14 +22,13 @@ internal sealed class ServicesRun : IDisposable
     public const string MarkerName = "LoadingMarker";
 
     public readonly HeadlessHost Host;
-    public readonly string DataDir;
     public readonly UrlRecorder Urls = new();
-    private readonly bool ownsDataDir;
+    private readonly IUrlOpener previousOpener = Pellimoor.Engine.App.UrlOpener;
 
     public ServicesRun(GameSettings? settings = null, string? dataDir = null, bool toLoading = true)
     {
-        ownsDataDir = dataDir is null;
-        DataDir = dataDir ?? NewDataDir();
+        // Every start gets a fresh data folder unless one is chosen for it.
+        if (dataDir is not null) AppPaths.UseDataDir(dataDir);
         GameSettings.Current = settings ?? new GameSettings();
         Host = new HeadlessHost(() =>
         {
@@ -37,7 +36,6 @@ internal sealed class ServicesRun : IDisposable
             BootstrapScene.Register();
             SceneManager.Register("Loading", s => s.Add(new SceneObject(MarkerName)));
         }, GameContent.FirstScene);
-        AppPaths.UseDataDir(DataDir);
         Pellimoor.Engine.App.UrlOpener = Urls;
         Host.Step();
         if (toLoading) Host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 2);
@@ -75,14 +73,6 @@ internal sealed class ServicesRun : IDisposable
     {
         GameSettings.Current = new GameSettings();
         DeviceServices.Clipboard = new MemoryClipboard();
-        if (ownsDataDir) DeleteDir(DataDir);
-    }
-
-    public static string NewDataDir() => Directory.CreateTempSubdirectory("pellimoor-services-").FullName;
-
-    public static void DeleteDir(string dir)
-    {
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
+        Pellimoor.Engine.App.UrlOpener = previousOpener;
     }
 }
