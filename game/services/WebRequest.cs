@@ -175,10 +175,17 @@ public class WebRequest : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"More-games picture {id} not saved: {e.Message}");
+            TryDelete(temp);
             return false;
         }
         Log.Debug("Saved Successfully!");
         return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a stray temporary file is harmless */ }
     }
 
     private static Texture2D GetTextureSavedFile(int id)

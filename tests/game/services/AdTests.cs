@@ -81,6 +81,19 @@ public class AdTests
     }
 
     [Fact]
+    public void ARewardThatThrows_IsLogged_AndNotRunAgain()
+    {
+        using var run = new ServicesRun(Settings());
+        int runs = 0;
+        run.Mediation.ShowRewardVideo(() => { runs++; throw new InvalidOperationException("reward broke"); });
+        run.Host.Step();
+        LocalAdNetwork.CloseShowingAd();
+        run.Host.Step(3);
+        Assert.Equal(1, runs);
+        Assert.True(Log.Contains("reward broke"));
+    }
+
+    [Fact]
     public void PauseAndResumeWithoutAVideoGrantsNothing()
     {
         using var run = new ServicesRun(Settings());

@@ -62,6 +62,22 @@ public class FeedTests
     }
 
     [Fact]
+    public void ACacheFileThatCannotBeWritten_StillShowsThePicture_AndIsTriedAgainNextTime()
+    {
+        using var server = new LoopbackServer();
+        ServePictures(server);
+        server.Set("feed.json", Feed(server, "", "", ""));
+        var dataDir = AppPaths.NewTemporaryFolder();
+        Directory.CreateDirectory(Path.Combine(dataDir, "mg2")); // blocks the file
+
+        using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") }, dataDir);
+        Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 2 && Log.Contains("picture 2 not saved")));
+        Assert.Equal(3, ServicesRun.Picture(run.Overlay.mgpg, 2).Texture!.Width);
+        Assert.False(Prefs.HasKey("mgpptx2"));
+        Assert.Equal("done", Prefs.GetString("mgpptx3"));
+    }
+
+    [Fact]
     public void WithoutCacheFiles_TheCachedPicturesAreBlank_AndEachMissingFileIsLogged()
     {
         using var run = new ServicesRun();
