@@ -44,9 +44,6 @@ public class WebRequest : Behaviour
     [StaticReset]
     private static void ResetStatics() => instance = null;
 
-    /// <summary>The feed last loaded (empty until one arrives).</summary>
-    public data Feed => extdata;
-
     protected override void Start()
     {
         instance = this;

@@ -27,6 +27,7 @@ public class AdTests
         run.Host.Step();
         Assert.Equal(new[] { true }, paused);
         var panel = LocalAdNetwork.ShowingPanel!;
+        Assert.Equal("Close in 1", panel.Countdown.Value);
         run.Host.Click(panel.CloseButton); // before the countdown has run out: stays up
         Assert.NotNull(LocalAdNetwork.Showing);
         run.Host.StepSeconds(1.1);
