@@ -17,7 +17,7 @@ public sealed class TweenArgs
     public LoopType LoopType { get; private set; } = LoopType.None;
     public bool IsLocal { get; private set; }
 
-    public bool HasAxes => X.HasValue || Y.HasValue || Z.HasValue;
+    internal bool HasAxes => X.HasValue || Y.HasValue || Z.HasValue;
 
     internal static TweenArgs Parse(object?[]? pairs)
     {
