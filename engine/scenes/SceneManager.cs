@@ -41,7 +41,7 @@ public static class SceneManager
         if (ReferenceEquals(root.Scene, Persistent)) return;
         root.Scene?.RemoveRoot(root);
         Persistent.AddRootInternal(root);
-        SceneTree.SetScene(root, Persistent);
+        SceneTree.SetScene(root, Persistent); // takes the behaviours' frame calls and routines along
     }
 
     internal static bool HasPending => pending is not null;
