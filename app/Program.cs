@@ -53,6 +53,7 @@ public static class Program
         try
         {
             Log.Debug($"Pellimoor {VersionText()} starting; data folder {AppPaths.DataDir}");
+            GameSettings.Current = GameSettings.Load(AppPaths.DataDir);
             if (options.LevelsUrl is not null) GameSettings.Current.levelsUrl = options.LevelsUrl;
             if (options.FeedUrl is not null) GameSettings.Current.feedUrl = options.FeedUrl;
             if (options.Seed is int seed) Rng.Reseed(seed);
