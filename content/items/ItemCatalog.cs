@@ -25,6 +25,12 @@ public static class ItemCatalog
     public static string NameOf(int kind) => ItemKinds.All[Check(kind)].Name;
 
     /// <summary>
+    /// Recipes are written about one unit across; items are built this much larger, so that a
+    /// level's heap fills the play area and each item reads clearly in a phone-sized window.
+    /// </summary>
+    public const float BuildScale = 1.5f;
+
+    /// <summary>
     /// A new, detached item object of <paramref name="kind"/>. <paramref name="attachOutline"/>, when
     /// given, is called once with the "Outline" child, its renderer and <see cref="OutlineMaterial"/>.
     /// </summary>

@@ -68,15 +68,16 @@ internal sealed class ItemModel
         root.AddComponent<PhysicsBody>().Mass = 1f;
         if (colliders.Count == 0) root.AddComponent(new ConvexHullCollider { Points = HullPoints() });
         foreach (var make in colliders) root.AddComponent(make());
+        foreach (var c in root.GetComponents<Collider>()) Enlarge(c);
 
         MeshRenderer? main = null;
         for (int i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
             var child = new SceneObject(i == 0 ? "Outline" : $"Part{i}", root.Transform);
-            child.Transform.LocalPosition = p.Position;
+            child.Transform.LocalPosition = p.Position * ItemCatalog.BuildScale;
             child.Transform.LocalRotation = p.Rotation;
-            child.Transform.LocalScale = p.Scale;
+            child.Transform.LocalScale = p.Scale * ItemCatalog.BuildScale;
             var r = child.AddComponent<MeshRenderer>();
             r.Mesh = p.Mesh;
             r.Materials = [ItemPalette.Material(p.Color)];
@@ -86,6 +87,18 @@ internal sealed class ItemModel
         }
         attachOutline?.Invoke(main!.SceneObject, main, outline);
         return root;
+    }
+
+    private static void Enlarge(Collider c)
+    {
+        c.Center *= ItemCatalog.BuildScale;
+        switch (c)
+        {
+            case BoxCollider b: b.Size *= ItemCatalog.BuildScale; break;
+            case SphereCollider sp: sp.Radius *= ItemCatalog.BuildScale; break;
+            case CapsuleCollider cap: cap.Radius *= ItemCatalog.BuildScale; cap.Height *= ItemCatalog.BuildScale; break;
+            case ConvexHullCollider hull: hull.Points = hull.Points.Select(q => q * ItemCatalog.BuildScale).ToArray(); break;
+        }
     }
 
     private static readonly Vector3[] hullDirections = HullDirections();

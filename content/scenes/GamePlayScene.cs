@@ -19,7 +19,7 @@ public static class GamePlayScene
     /// <summary>Where the slot bar stands: in front of the heap, near the bottom of the view.</summary>
     public static readonly Vector3 BarPosition = new(0, 0.35f, -8.6f);
 
-    public const float SlotSpacing = 1.3f;
+    public const float SlotSpacing = 1.45f;
 
     /// <summary>How steeply the camera looks down, in degrees.</summary>
     private const float CameraPitch = 48;

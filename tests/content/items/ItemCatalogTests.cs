@@ -61,13 +61,15 @@ public class ItemCatalogTests
         Assert.Same(ItemCatalog.OutlineMaterial, outlineMaterial);
         Assert.True(PartVolume(outlineRenderer) >= 0.5f * renderers.Max(PartVolume), "the outline is on a minor part");
 
-        // About one unit across, and the body's shape sits on the model: neither much smaller nor larger, nor shifted.
+        // About one recipe unit across at the build scale, and the body's shape sits on the model:
+        // neither much smaller nor larger, nor shifted.
+        const float k = ItemCatalog.BuildScale;
         var (min, max) = Bounds(root);
-        Assert.InRange((max - min).Length(), 0.8f, 1.9f);
-        Assert.InRange(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length(), 0.3f, 1.2f);
+        Assert.InRange((max - min).Length(), 0.8f * k, 1.9f * k);
+        Assert.InRange(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length(), 0.3f * k, 1.2f * k);
         var (cmin, cmax) = ColliderBounds(colliders);
         var inset = (max - min) * 0.25f;
-        var outset = new Vector3(0.1f);
+        var outset = new Vector3(0.1f * k);
         Assert.True(AtMost(cmin, min + inset) && AtMost(max - inset, cmax), $"colliders {cmin}..{cmax} miss the model {min}..{max}");
         Assert.True(AtMost(min - outset, cmin) && AtMost(cmax, max + outset), $"colliders {cmin}..{cmax} stick out of the model {min}..{max}");
     }
