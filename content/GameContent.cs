@@ -10,5 +10,6 @@ public static class GameContent
     {
         LoadingScene.Register();
         GameFieldScene.Register();
+        Demo.RenderCheckScene.Register();
     }
 }
