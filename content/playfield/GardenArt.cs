@@ -13,6 +13,8 @@ internal static class GardenArt
     public const float BackdropHeight = 14.2f;
     /// <summary>Field height of the line where the lawn meets the hedge and the sky.</summary>
     public const float Horizon = 3.2f;
+    /// <summary>Field height of the plaza's centre, just in front of the fountain's base.</summary>
+    private const float PlazaCentre = -1.6f;
 
     private static readonly Color Ink = Color.Hex("#2f3b2a");
     private static readonly Color Stone = Color.Hex("#d9d2c3");
@@ -44,21 +46,25 @@ internal static class GardenArt
         p.Ellipse(V(120, horizon + 10), V(260, 70), Color.Hex("#9ccc65"));
         p.Ellipse(V(470, horizon + 5), V(230, 55), Color.Hex("#8bc34a"));
 
-        // Lawn with mowing stripes, then the hedge along its back.
+        // The lawn with mowing stripes and tufts.
         p.Box(V(0, 0), V(p.Width, horizon), 0, Color.Hex("#8ed16f"));
         for (int k = 0; k < 12; k++)
             if (k % 2 == 0) p.Box(V(k * p.Width / 12f, 0), V((k + 1) * p.Width / 12f, horizon), 0, Color.Hex("#99d978"));
-        p.Ellipse(V(p.Width / 2f, horizon - 330), V(190, 120), Color.Hex("#e6dcc0"), Color.Hex("#cbbf9f"), 4);
-        p.Box(V(0, horizon - 30), V(p.Width, horizon + 10), 0, LeafDark);
-        for (float x = 0; x <= p.Width; x += 34) p.Circle(V(x, horizon + 12 + (x / 34 % 2) * 6), 24, Color.Hex("#388e3c"));
         var rng = new Random(7);
-        for (int k = 0; k < 70; k++)
+        for (int k = 0; k < 90; k++)
         {
             var at = V(rng.Next(0, p.Width), rng.Next(10, (int)horizon - 50));
-            p.Line(at, at + V(-3, 9), 2.5f, LeafDark.WithAlpha(0.7f));
-            p.Line(at, at + V(3, 10), 2.5f, LeafDark.WithAlpha(0.7f));
-            if (k % 5 == 0) p.Circle(at + V(8, 4), 3.5f, White, Color.Hex("#f4c430"), 1);
+            var blade = Color.Hex("#5da548").WithAlpha(0.55f);
+            p.Line(at, at + V(-3, 6), 2, blade);
+            p.Line(at, at + V(0, 8), 2, blade);
+            p.Line(at, at + V(3, 6), 2, blade);
+            if (k % 6 == 0) p.Circle(at + V(7, 3), 3, White, Color.Hex("#f4c430"), 1);
         }
+        // The gravel plaza where the fountain stands, and the hedge along the back of the lawn.
+        float plazaY = (PlazaCentre + BackdropHeight / 2) * BackdropPixelsPerUnit;
+        p.Ellipse(V(p.Width / 2f, plazaY), V(2.1f, 1.0f) * BackdropPixelsPerUnit, Color.Hex("#eadfc4"), Color.Hex("#cdbf9c"), 4);
+        p.Box(V(0, horizon - 30), V(p.Width, horizon + 10), 0, LeafDark);
+        for (float x = 0; x <= p.Width; x += 34) p.Circle(V(x, horizon + 12 + (x / 34 % 2) * 6), 24, Color.Hex("#388e3c"));
         return p.ToSprite("garden backdrop", BackdropPixelsPerUnit);
     }
 

@@ -32,13 +32,15 @@ internal static class TaskPopupPanel
         var panel = FieldUi.Full("Panel", frame);
 
         FieldUi.Box("Window", panel, new Vector2(0, 20), new Vector2(940, 1320), Window, radius: 70, blocksTaps: true);
+        // The card and the copy made for a switch live here, drawn under the title and the close button.
+        var cardHolder = FieldUi.Full("CardHolder", panel);
         FieldUi.Box("TitleRibbon", panel, new Vector2(0, 660), new Vector2(640, 140), Ribbon, radius: 44);
         FieldUi.Label("Title", panel, new Vector2(0, 660), new Vector2(640, 130), "Garden Tasks", 70, Color.White);
         FieldUi.Button("CloseButton", panel, new Vector2(400, 620), new Vector2(120, 120), Close, manager.OnActiveProgressClose, "X", 70);
 
         var popup = popupRoot.AddComponent<TargetPopup>();
         popup.targets = targets;
-        var card = Card(panel, manager, popup);
+        var card = Card(cardHolder, manager, popup);
         popup.taskinsider = card;
 
         FieldUi.Label("ProgressCaption", panel, new Vector2(0, -470), new Vector2(800, 70), "Garden progress", 48, Ink);
@@ -63,9 +65,9 @@ internal static class TaskPopupPanel
         popupRoot.SetActive(false);
     }
 
-    private static SceneObject Card(SceneObject panel, PlayFieldManager manager, TargetPopup popup)
+    private static SceneObject Card(SceneObject holder, PlayFieldManager manager, TargetPopup popup)
     {
-        var card = FieldUi.Rect("TaskCard", panel, new Vector2(0, 90), new Vector2(820, 960));
+        var card = FieldUi.Rect("TaskCard", holder, new Vector2(0, 90), new Vector2(820, 960));
         FieldUi.Box("Backing", card, Vector2.Zero, new Vector2(820, 960), CardColor, radius: 50);
 
         var pictureFrame = FieldUi.Box("Picture", card, new Vector2(0, 170), new Vector2(620, 500), Frame, radius: 40);
