@@ -4,12 +4,14 @@ namespace Pellimoor.Content;
 public static class GameContent
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = "Bootstrap";
+    public const string FirstScene = BootstrapScene.Name;
 
     public static void Register()
     {
         LoadingScene.Register();
         GameFieldScene.Register();
         Demo.RenderCheckScene.Register();
+        ExitOverlay.Register();
+        BootstrapScene.Register();
     }
 }
