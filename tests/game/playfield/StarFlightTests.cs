@@ -37,6 +37,15 @@ public class StarFlightTests
         run.Host.Step();
         Assert.True(shown[0].SceneObject.IsDestroyed);
         Assert.True(run.Manager.taskpopup!.ActiveSelf);
+
+        // The first build is guided: the build button draws above a dimming overlay until it is pressed.
+        var overlay = run.Manager.taskpopup.Transform.GetChild(0).GetChild(1).SceneObject;
+        Assert.True(overlay.ActiveSelf);
+        Assert.True(run.Manager.doitbtn!.GetComponent<Canvas>() is { OverrideSorting: true, SortingOrder: 150 });
+        run.Until(() => run.Card.Transform.LocalScale.X == 1, 1, "the card scaling in");
+        run.Host.Click(run.BuildButton);
+        Assert.False(overlay.ActiveSelf);
+        Assert.Equal("1000000", PlayFieldManager.Area1Status);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Pellimoor.Engine;
+using Pellimoor.Sdk;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Playfield;
@@ -25,8 +26,11 @@ public class TaskPopupTests
         Assert.Equal(!affordable, run.Popup.nostarshint!.SceneObject.ActiveSelf);
         if (!affordable)
         {
+            AdsManager.Instance = new SceneObject("Ads").AddComponent<AdsManager>();
             run.Host.Click(run.Popup.nostarshint);
+            run.Host.Step();
             Assert.True(Log.Contains("GAIN STARS"));
+            Assert.Contains("Please gain stars to continue", Toast.Shown);
             Assert.Equal(status, PlayFieldManager.Area1Status);
         }
     }
