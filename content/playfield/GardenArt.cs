@@ -9,7 +9,8 @@ internal static class GardenArt
     /// <summary>Pixels per field unit of the object pictures.</summary>
     public const float ObjectPixelsPerUnit = 64;
     public const float BackdropPixelsPerUnit = 48;
-    public const float BackdropWidth = 12;
+    /// <summary>Wide enough for a window far wider than the portrait column the field is fitted to.</summary>
+    public const float BackdropWidth = 24;
     public const float BackdropHeight = 14.2f;
     /// <summary>Field height of the line where the lawn meets the hedge and the sky.</summary>
     public const float Horizon = 3.2f;
@@ -40,18 +41,21 @@ internal static class GardenArt
         var p = new Painter((int)(BackdropWidth * BackdropPixelsPerUnit), (int)(BackdropHeight * BackdropPixelsPerUnit));
         float horizon = (Horizon + BackdropHeight / 2) * BackdropPixelsPerUnit;
         p.Gradient(V(0, horizon - 40), V(p.Width, p.Height), Color.Hex("#bfe9ff"), Color.Hex("#6ec6f5"));
-        p.Circle(V(110, p.Height - 260), 46, Color.Hex("#fff3b0"));
-        foreach (var (x, y, s) in new[] { (150f, horizon + 120, 1f), (420f, horizon + 190, 0.8f), (520f, horizon + 80, 0.6f) })
-            for (int k = 0; k < 4; k++) p.Circle(V(x + (k - 1.5f) * 26 * s, y + (k % 2) * 14 * s), (26 + 6 * (k % 2)) * s, White.WithAlpha(0.95f));
-        p.Ellipse(V(120, horizon + 10), V(260, 70), Color.Hex("#9ccc65"));
-        p.Ellipse(V(470, horizon + 5), V(230, 55), Color.Hex("#8bc34a"));
+        float cx = p.Width / 2f;
+        p.Circle(V(cx - 178, p.Height - 260), 46, Color.Hex("#fff3b0"));
+        foreach (var (x, y, s) in new[] { (-138f, 120f, 1f), (132f, 190f, 0.8f), (232f, 80f, 0.6f), (-420f, 160f, 0.9f), (470f, 140f, 1f) })
+            for (int k = 0; k < 4; k++)
+                p.Circle(V(cx + x + (k - 1.5f) * 26 * s, horizon + y + (k % 2) * 14 * s), (26 + 6 * (k % 2)) * s, White.WithAlpha(0.95f));
+        foreach (var (x, rx, ry) in new[] { (-168f, 260f, 70f), (182f, 230f, 55f), (-520f, 240f, 60f), (540f, 260f, 75f) })
+            p.Ellipse(V(cx + x, horizon + 8), V(rx, ry), Color.Hex(x < 0 ? "#9ccc65" : "#8bc34a"));
 
         // The lawn with mowing stripes and tufts.
         p.Box(V(0, 0), V(p.Width, horizon), 0, Color.Hex("#8ed16f"));
-        for (int k = 0; k < 12; k++)
-            if (k % 2 == 0) p.Box(V(k * p.Width / 12f, 0), V((k + 1) * p.Width / 12f, horizon), 0, Color.Hex("#99d978"));
+        const float stripe = 48;
+        for (float x = cx - stripe / 2; x > -stripe; x -= 2 * stripe) p.Box(V(x, 0), V(x + stripe, horizon), 0, Color.Hex("#99d978"));
+        for (float x = cx + stripe * 1.5f; x < p.Width; x += 2 * stripe) p.Box(V(x, 0), V(x + stripe, horizon), 0, Color.Hex("#99d978"));
         var rng = new Random(7);
-        for (int k = 0; k < 90; k++)
+        for (int k = 0; k < 180; k++)
         {
             var at = V(rng.Next(0, p.Width), rng.Next(10, (int)horizon - 50));
             var blade = Color.Hex("#5da548").WithAlpha(0.55f);
@@ -62,7 +66,7 @@ internal static class GardenArt
         }
         // The gravel plaza where the fountain stands, and the hedge along the back of the lawn.
         float plazaY = (PlazaCentre + BackdropHeight / 2) * BackdropPixelsPerUnit;
-        p.Ellipse(V(p.Width / 2f, plazaY), V(2.1f, 1.0f) * BackdropPixelsPerUnit, Color.Hex("#eadfc4"), Color.Hex("#cdbf9c"), 4);
+        p.Ellipse(V(cx, plazaY), V(2.1f, 1.0f) * BackdropPixelsPerUnit, Color.Hex("#eadfc4"), Color.Hex("#cdbf9c"), 4);
         p.Box(V(0, horizon - 30), V(p.Width, horizon + 10), 0, LeafDark);
         for (float x = 0; x <= p.Width; x += 34) p.Circle(V(x, horizon + 12 + (x / 34 % 2) * 6), 24, Color.Hex("#388e3c"));
         return p.ToSprite("garden backdrop", BackdropPixelsPerUnit);
