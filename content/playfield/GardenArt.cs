@@ -10,7 +10,7 @@ internal static class GardenArt
     public const float ObjectPixelsPerUnit = 64;
     public const float BackdropPixelsPerUnit = 48;
     /// <summary>Wide enough for a window far wider than the portrait column the field is fitted to.</summary>
-    public const float BackdropWidth = 24;
+    public const float BackdropWidth = 28;
     public const float BackdropHeight = 14.2f;
     /// <summary>Field height of the line where the lawn meets the hedge and the sky.</summary>
     public const float Horizon = 3.2f;

@@ -40,7 +40,7 @@ public class LockItem : Behaviour
     }
 
     /// <summary>The task's unlock time cut to whole seconds, in milliseconds (2.7 s waits 2000 ms).</summary>
-    public static int UnlockWaitMs(TargetPopup? popup, int id)
+    private static int UnlockWaitMs(TargetPopup? popup, int id)
     {
         if (popup is null || id < 0 || id >= popup.targets.Length)
         {

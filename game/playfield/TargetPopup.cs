@@ -90,7 +90,7 @@ public class TargetPopup : Behaviour
         var buildButton = starcountRef?.Transform.Parent?.SceneObject.GetComponent<Button>();
         if (buildButton is not null) buildButton.Interactable = affordable;
         nostarshint?.SceneObject.SetActive(!affordable);
-        if (targettitleRef is not null) targettitleRef.Value = task.targettitle;
+        if (targettitleRef is not null) targettitleRef.Value = task.targettitle ?? "";
         if (targetimageRef is not null) targetimageRef.Sprite = task.targetimage;
         if (starcountRef is not null) starcountRef.Value = task.starcount.ToString();
     }

@@ -74,6 +74,23 @@ public class PlayFieldStatusTests
     }
 
     [Fact]
+    public void AMissingBuildEffectIsLoggedAndTheOtherObjectsStillShow()
+    {
+        var run = PlayFieldRun.Open();
+        var parent = run.Item(0).Parent!;
+        for (int k = 7; k < parent.ChildCount; k++) Objects.Destroy(parent.GetChild(k).SceneObject);
+        run.Host.Step();
+
+        PlayFieldManager.Area1Status = "2112000";
+        run.Manager.UpdatePlayFieldStatus();
+
+        Assert.Equal(2, Log.Count("item not found"));
+        Assert.All(Enumerable.Range(0, 4), k => Assert.True(run.Item(k).SceneObject.ActiveSelf));
+        Assert.False(run.Item(4).SceneObject.ActiveSelf);
+        Assert.Equal(0, PlayFieldManager.buildComplete);
+    }
+
+    [Fact]
     public void TheRevealSweepsAcrossThePictureThenSquashesTheObject()
     {
         var run = PlayFieldRun.Open("1000000");
