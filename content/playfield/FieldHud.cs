@@ -7,8 +7,9 @@ namespace Pellimoor.Content;
 /// <summary>The play field's header (level, stars, coins, settings), the star flight, the PLAY and tasks buttons and the settings panel.</summary>
 internal static class FieldHud
 {
-    /// <summary>Where the tasks button sits (canvas units about the centre); the tooltip points here.</summary>
-    public static readonly Vector2 TasksButtonPosition = new(-350, -770);
+    /// <summary>Where the PLAY and tasks buttons sit (canvas units about the centre); the tooltip's buttons 0 and 1 stand over them.</summary>
+    public static readonly (Vector2 Position, Vector2 Size) PlayButton = (new(110, -770), new(600, 180));
+    public static readonly (Vector2 Position, Vector2 Size) TasksButton = (new(-350, -770), new(220, 180));
 
     private static readonly Color Bar = Color.Hex("#2f6b3a");
     private static readonly Color Pill = Color.Hex("#1f4d28");
@@ -33,8 +34,8 @@ internal static class FieldHud
         var gear = FieldUi.Button("SettingsButton", hud, new Vector2(485, 870), new Vector2(96, 96), Pill, () => manager.OnSettingsOpen(true));
         FieldUi.Icon("Gear", gear.SceneObject, Vector2.Zero, 76, GardenArt.Gear());
 
-        manager.LevelBtn = FieldUi.Button("PlayButton", hud, new Vector2(110, -770), new Vector2(600, 180), Play, manager.PlayGame, "PLAY", 90);
-        manager.ProgressBtn = FieldUi.Button("TasksButton", hud, TasksButtonPosition, new Vector2(220, 180), Tasks, manager.OnActiveProgressClick);
+        manager.LevelBtn = FieldUi.Button("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, manager.PlayGame, "PLAY", 90);
+        manager.ProgressBtn = FieldUi.Button("TasksButton", hud, TasksButton.Position, TasksButton.Size, Tasks, manager.OnActiveProgressClick);
         FieldUi.Icon("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, 18), 110, GardenArt.Tasks());
         FieldUi.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, -58), new Vector2(220, 50), "TASKS", 40, Color.White);
 
