@@ -89,24 +89,36 @@ internal static class GardenArt
     public static Sprite FlowerBeds()
     {
         var p = Canvas(6.8f, 1.2f);
-        var petals = new[] { Color.Hex("#f06292"), Color.Hex("#ffd54f"), Color.Hex("#ba68c8"), White, Color.Hex("#ff8a65") };
-        foreach (float left in new[] { 4f, p.Width - 144f })
-        {
-            p.Box(V(left, 6), V(left + 140, 40), 16, Color.Hex("#8d5a3b"), WoodDark, 3);
-            for (int k = 0; k < 7; k++)
-            {
-                var c = V(left + 14 + k * 19, 46 + (k % 2) * 12);
-                p.Line(c - V(0, 24), c, 3, LeafDark);
-                p.Ellipse(c - V(6, 14), V(6, 3), Leaf);
-                for (int q = 0; q < 5; q++)
-                {
-                    float a = q * MathF.Tau / 5;
-                    p.Circle(c + V(MathF.Cos(a), MathF.Sin(a)) * 6, 5, petals[(k + (left > 10 ? 2 : 0)) % petals.Length]);
-                }
-                p.Circle(c, 3.5f, Color.Hex("#f9a825"));
-            }
-        }
+        FlowerBed(p, 4, 0);
+        FlowerBed(p, p.Width - 144f, 2);
         return p.ToSprite("flower beds", ObjectPixelsPerUnit);
+    }
+
+    /// <summary>One of the two beds, for the task card, where both side by side would show too small.</summary>
+    public static Sprite FlowerBedCard()
+    {
+        var p = Canvas(2.3f, 1.4f);
+        FlowerBed(p, 3, 0);
+        return p.ToSprite("flower bed", ObjectPixelsPerUnit);
+    }
+
+    /// <summary>A 140 px long bed of seven flowers; <paramref name="shift"/> varies the colours.</summary>
+    private static void FlowerBed(Painter p, float left, int shift)
+    {
+        var petals = new[] { Color.Hex("#f06292"), Color.Hex("#ffd54f"), Color.Hex("#ba68c8"), White, Color.Hex("#ff8a65") };
+        p.Box(V(left, 6), V(left + 140, 40), 16, Color.Hex("#8d5a3b"), WoodDark, 3);
+        for (int k = 0; k < 7; k++)
+        {
+            var c = V(left + 14 + k * 19, 46 + (k % 2) * 12);
+            p.Line(c - V(0, 24), c, 3, LeafDark);
+            p.Ellipse(c - V(6, 14), V(6, 3), Leaf);
+            for (int q = 0; q < 5; q++)
+            {
+                float a = q * MathF.Tau / 5;
+                p.Circle(c + V(MathF.Cos(a), MathF.Sin(a)) * 6, 5, petals[(k + shift) % petals.Length]);
+            }
+            p.Circle(c, 3.5f, Color.Hex("#f9a825"));
+        }
     }
 
     public static Sprite Fountain()

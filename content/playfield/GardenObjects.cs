@@ -10,13 +10,14 @@ namespace Pellimoor.Content;
 /// </summary>
 internal static class GardenObjects
 {
+    /// <summary>One object and its task; <paramref name="CardPicture"/> replaces the object's picture on the task card.</summary>
     public sealed record Entry(string Title, Func<Sprite> Paint, Vector2 Base, int SortingOrder, float ShadowWidth,
-        int Price, float UnlockTime, float RevealTime);
+        int Price, float UnlockTime, float RevealTime, Func<Sprite>? CardPicture = null);
 
     public static readonly Entry[] All =
     {
         new("Stone Path", GardenArt.StonePath, new(0, -4.75f), 15, 0, 1, 3f, 1.0f),
-        new("Flower Beds", GardenArt.FlowerBeds, new(0, -4.1f), 24, 0, 2, 3f, 1.2f),
+        new("Flower Beds", GardenArt.FlowerBeds, new(0, -4.1f), 24, 0, 2, 3f, 1.2f, GardenArt.FlowerBedCard),
         new("Fountain", GardenArt.Fountain, new(0, -1.5f), 23, 2.4f, 2, 3f, 1.2f),
         new("Garden Bench", GardenArt.Bench, new(-2.35f, -1.35f), 22, 1.9f, 3, 3f, 1.0f),
         new("Apple Tree", GardenArt.AppleTree, new(2.35f, -1.2f), 21, 2.2f, 3, 3.5f, 1.4f),
@@ -91,7 +92,7 @@ internal static class GardenObjects
 
             items[k] = item.Transform;
             centres[k] = new Vector3(e.Base.X, e.Base.Y + size.Y / 2, -0.1f);
-            targets[k] = new GameFieldTarget { targettitle = e.Title, targetimage = sprite, starcount = e.Price, animtime = e.UnlockTime };
+            targets[k] = new GameFieldTarget { targettitle = e.Title, targetimage = e.CardPicture?.Invoke() ?? sprite, starcount = e.Price, animtime = e.UnlockTime };
         }
 
         for (int k = 0; k < All.Length; k++)

@@ -81,7 +81,7 @@ internal static class TaskPopupPanel
         popup.starcountRef = FieldUi.Label("Price", build.SceneObject, new Vector2(195, 0), new Vector2(90, 120), "1", 66, Color.White);
         manager.doitbtn = build.SceneObject;
 
-        var hint = FieldUi.Button("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Color.Hex("#6d6d6dd9"), manager.OnNoStarsHint);
+        var hint = FieldUi.Button("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Color.Hex("#8a8a8a"), manager.OnNoStarsHint);
         FieldUi.Icon("Lock", hint.SceneObject, new Vector2(-170, 0), 90, GardenArt.Lock());
         FieldUi.Label("Caption", hint.SceneObject, new Vector2(50, 0), new Vector2(380, 150), "More stars", 58, Color.White);
         popup.nostarshint = hint;
