@@ -120,7 +120,7 @@ public partial class PlayFieldManager : Behaviour
         void OpenGuided()
         {
             ActivateTaskPopup(true, false);
-            if (GameManager.starcount >= targetboard?.getTargetstars) HighlightDoitbtn();
+            if (targetboard is not null && GameManager.starcount >= targetboard.getTargetstars) HighlightDoitbtn();
         }
 
         if (!Resources.HasTemplate("ToolTipActivator"))
