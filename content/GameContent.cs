@@ -13,6 +13,7 @@ public static class GameContent
         GamePlayScene.Register();
         HelpBlocker.Register();
         HelpingHand.Register();
+        GameFieldScene.Register();
         ExitOverlay.Register();
         BootstrapScene.Register();
     }

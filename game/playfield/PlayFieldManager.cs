@@ -1,20 +1,378 @@
+using System.Collections;
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace RGame;
 
-/// <summary>The play field: stars pay for build tasks that unlock the area's objects.</summary>
+/// <summary>
+/// The play field: stars pay for build tasks that unlock the area's objects. Keeps the area's build
+/// status in the preferences, shows level, stars and coins, turns the status into visible objects,
+/// slides the task popup in and out, carries out a build and counts the star of a won level once
+/// its flight has landed.
+/// </summary>
 public partial class PlayFieldManager : Behaviour
 {
+    private const string DefaultStatus = "0000000";
+    private const int BuildEffectOffset = 7;
+    private const float OpenDuration = 0.35f;
+    private const float CloseDuration = 0.5f;
+    private const int TooltipButton = 1;
+    private const int TooltipLevel = 2;
+    private const int BuildOverlaySortingOrder = 150;
+
     public static PlayFieldManager? instance;
     public static bool gainedstar;
 
     public static int buildComplete { get => Prefs.GetInt("BComp", 0); set => Prefs.SetInt("BComp", value); }
-    public static string Area1Status { get => Prefs.GetString("PFAREA1", "0000000"); set => Prefs.SetString("PFAREA1", value); }
+    public static string Area1Status { get => Prefs.GetString("PFAREA1", DefaultStatus); set => Prefs.SetString("PFAREA1", value); }
+
+    /// <summary>The current task: the first one not yet built ('0' or '1'); 0 when every task is built.</summary>
+    public static int nextTargetId
+    {
+        get
+        {
+            string status = Area1Status;
+            for (int i = 0; i < status.Length; i++)
+                if (status[i] is '0' or '1') return i;
+            return 0;
+        }
+    }
+
+    public Text? levelid;
+    public Text? starcount;
+    public Text? coinscount;
+    public SceneObject? taskpopup;
+    public SceneObject? doitbtn;
+    public SceneObject? targetdonetick;
+    public TargetPopup? targetboard;
+    public Button? LevelBtn;
+    public Button? ProgressBtn;
+    public Transform[] lockableitem = Array.Empty<Transform>();
+    public StarAnimator? staranimator;
+    public SceneObject? settings;
+    public SceneObject[] audio_icon = Array.Empty<SceneObject>();
 
     [StaticReset]
     private static void ResetStatics()
     {
         instance = null;
         gainedstar = false;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        FitScreen();
+        UpdateUIData();
+        UpdatePlayFieldStatus();
+        OnInitAudio();
+    }
+
+    /// <summary>
+    /// Scales the field to the width of the view at depth 10. The view is the portrait UI column
+    /// (the whole window in a portrait window): a wide window keeps the field between the header
+    /// and the buttons instead of blowing it up past the top and bottom of the screen.
+    /// </summary>
+    public void FitScreen()
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            Log.Warning("No main camera: the play field keeps its scale");
+            return;
+        }
+        float columnRight = UiLayout.CanvasOrigin.X + Canvas.ReferenceSize.X * UiLayout.CanvasScale;
+        float x = camera.ScreenToWorldPoint(new Vector3(columnRight, 0, 10)).X;
+        Transform.LocalScale = new Vector3(x * 0.82f / 3.25f);
+    }
+
+    public void UpdateUIData()
+    {
+        if (levelid is not null) levelid.Value = "Level " + GameManager.LevelId;
+        ShowStars();
+        if (coinscount is not null) coinscount.Value = GameManager.CoinCount.ToString();
+        if (!gainedstar) return;
+
+        if (staranimator is null)
+        {
+            Log.Error("The play field has no star animator: the won star is counted at once");
+            gainedstar = false;
+            OnStarLanded();
+            return;
+        }
+        staranimator.SceneObject.SetActive(true);
+        gainedstar = false;
+        SetButtonsInteractable(false);
+        staranimator.OnComplete(OnStarLanded);
+    }
+
+    private void OnStarLanded()
+    {
+        GameManager.starcount = GameManager.starcount + 1;
+        ShowStars();
+        SetButtonsInteractable(true);
+        if (GameManager.LevelId == TooltipLevel) ShowProgressTooltip();
+    }
+
+    /// <summary>Points at the progress button; pressing it opens the popup with the build button highlighted.</summary>
+    private void ShowProgressTooltip()
+    {
+        void OpenGuided()
+        {
+            ActivateTaskPopup(true, false);
+            if (targetboard is not null && GameManager.starcount >= targetboard.getTargetstars) HighlightDoitbtn();
+        }
+
+        if (!Resources.HasTemplate("ToolTipActivator"))
+        {
+            Log.Error("Template 'ToolTipActivator' is missing: the task popup opens without the tooltip");
+            OpenGuided();
+            return;
+        }
+        var tooltipObject = Objects.Instantiate("ToolTipActivator");
+        var tooltip = tooltipObject.GetComponent<ToolTip>() ?? tooltipObject.GetComponentInChildren<ToolTip>(true);
+        if (tooltip is null)
+        {
+            Log.Error("Template 'ToolTipActivator' has no ToolTip: the task popup opens without the tooltip");
+            Objects.Destroy(tooltipObject);
+            OpenGuided();
+            return;
+        }
+        tooltip.HighlightButton(TooltipButton, () =>
+        {
+            Objects.Destroy(tooltipObject);
+            OpenGuided();
+        });
+    }
+
+    private void ShowStars()
+    {
+        if (starcount is not null) starcount.Value = GameManager.starcount.ToString();
+    }
+
+    private void SetButtonsInteractable(bool interactable)
+    {
+        if (LevelBtn is not null) LevelBtn.Interactable = interactable;
+        if (ProgressBtn is not null) ProgressBtn.Interactable = interactable;
+    }
+
+    private void SetButtonsActive(bool active)
+    {
+        LevelBtn?.SceneObject.SetActive(active);
+        ProgressBtn?.SceneObject.SetActive(active);
+    }
+
+    /// <summary>Shows every paid or built object ('1' with its unlock animation and build effect) and hides the rest.</summary>
+    public void UpdatePlayFieldStatus()
+    {
+        var items = new LockItem[lockableitem.Length];
+        for (int i = 0; i < lockableitem.Length; i++)
+        {
+            var obj = lockableitem[i].SceneObject;
+            items[i] = obj.GetComponent<LockItem>() ?? obj.AddComponent<LockItem>();
+            items[i].id = i;
+        }
+
+        string status = CheckedStatus();
+        bool allBuilt = true;
+        for (int k = 0; k < status.Length; k++)
+        {
+            if (k >= items.Length) continue;
+            char c = status[k];
+            var item = items[k];
+            item.status = c;
+            if (c is '1' or '2')
+            {
+                item.isanimate = c == '1';
+                item.SceneObject.SetActive(true);
+                if (item.isanimate) ShowBuildEffect(lockableitem[k], k);
+            }
+            else item.SceneObject.SetActive(false);
+            allBuilt = allBuilt && c == '2';
+        }
+        buildComplete = allBuilt ? 1 : 0;
+    }
+
+    private static void ShowBuildEffect(Transform item, int k)
+    {
+        var parent = item.Parent;
+        int index = k + BuildEffectOffset;
+        if (parent is null || index >= parent.ChildCount)
+        {
+            Log.Warning("item not found");
+            return;
+        }
+        parent.GetChild(index).SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The stored area status with one character per task. A damaged value (too short, or characters
+    /// other than '0', '1' and '2') would hide tasks from the player for good or read as complete:
+    /// the missing and unknown characters become '0' (not built), and the repaired value is stored.
+    /// </summary>
+    private static string CheckedStatus()
+    {
+        string stored = Area1Status;
+        var chars = stored.PadRight(DefaultStatus.Length, '0').ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (chars[i] is not ('0' or '1' or '2')) chars[i] = '0';
+        string status = new(chars);
+        if (status != stored)
+        {
+            Log.Warning($"Area status '{stored}' is damaged; repaired to '{status}'");
+            Area1Status = status;
+        }
+        return status;
+    }
+
+    /// <summary>Slides the task popup in (optionally switching a finished task to the next) or out.</summary>
+    public Routine ActivateTaskPopup(bool activate, bool switchtarget) =>
+        StartRoutine(activate ? OpenPopup(switchtarget) : ClosePopup());
+
+    private Transform? Panel()
+    {
+        if (taskpopup is { Transform.ChildCount: > 0 } && taskpopup.Transform.GetChild(0).ChildCount > 0)
+            return taskpopup.Transform.GetChild(0).GetChild(0);
+        Log.Error("The task popup has no sliding panel");
+        return null;
+    }
+
+    private SceneObject? BuildHighlight() =>
+        taskpopup is { Transform.ChildCount: > 0 } && taskpopup.Transform.GetChild(0).ChildCount > 1
+            ? taskpopup.Transform.GetChild(0).GetChild(1).SceneObject
+            : null;
+
+    private static float ScreenHeight => Canvas.ReferenceSize.Y;
+
+    private IEnumerator OpenPopup(bool switchtarget)
+    {
+        var panel = Panel();
+        if (panel is null || targetboard is null) yield break;
+        targetboard.onswitchanim = switchtarget;
+        taskpopup!.SetActive(true);
+        panel.SceneObject.SetActive(true);
+
+        var start = new Vector3(0, 0.5f * ScreenHeight, 0);
+        for (float i = 0; i <= 1; i += Time.DeltaTime / OpenDuration)
+        {
+            panel.LocalPosition = start + (Vector3.Zero - start) * (3 * i - 2 * i * i);
+            yield return null;
+        }
+        panel.LocalPosition = Vector3.Zero;
+        if (!switchtarget) yield break;
+
+        yield return Wait.Ms(1000);
+        doitbtn?.SetActive(false);
+        targetdonetick?.SetActive(true);
+        int finished = nextTargetId;
+        if (finished < Area1Status.Length && Area1Status[finished] == '1') SetAreaStatus(finished, '2');
+        yield return Wait.Ms(2000);
+        StartRoutine(targetboard.SwitchTargetswithAnim());
+        yield return Wait.Ms(1000);
+        doitbtn?.SetActive(true);
+        targetdonetick?.SetActive(false);
+    }
+
+    private IEnumerator ClosePopup()
+    {
+        var panel = Panel();
+        if (panel is null) yield break;
+        var end = new Vector3(0, ScreenHeight, 0);
+        for (float i = 0; i <= 1; i += Time.DeltaTime / CloseDuration)
+        {
+            panel.LocalPosition = end * (2 * i * i - i);
+            yield return null;
+        }
+        panel.LocalPosition = end;
+        taskpopup!.SetActive(false);
+        yield return Wait.Ms(500);
+        UpdatePlayFieldStatus();
+    }
+
+    /// <summary>
+    /// Pays the current task's stars and marks it paid; the popup closes and the object's unlock
+    /// takes over. Only a task that is still unbuilt is sold: a second press while the popup slides
+    /// away, or a press on a task already paid for or built, would take the stars again for nothing.
+    /// </summary>
+    public void OnBuildClick()
+    {
+        int id = nextTargetId;
+        string status = Area1Status;
+        if (id >= status.Length || status[id] != '0' || targetboard is null || id >= targetboard.targets.Length)
+        {
+            Log.Warning($"Build pressed for task {id}, which is not for sale; no stars taken");
+            return;
+        }
+        SetButtonsActive(false);
+        int price = targetboard.getTargetstars;
+        SetAreaStatus(id, '1');
+        ActivateTaskPopup(false, false);
+        GameManager.starcount = GameManager.starcount - price;
+        UpdateUIData();
+        if (GameManager.starcount < 0) GameManager.starcount = 0;
+        HideBuildHighlight();
+    }
+
+    /// <summary>Draws the build button above the first-build overlay, still taking taps.</summary>
+    private void HighlightDoitbtn()
+    {
+        BuildHighlight()?.SetActive(true);
+        if (doitbtn is null || doitbtn.GetComponent<Canvas>() is not null) return;
+        var canvas = doitbtn.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = BuildOverlaySortingOrder;
+        doitbtn.AddComponent<GraphicRaycaster>();
+    }
+
+    private void HideBuildHighlight() => BuildHighlight()?.SetActive(false);
+
+    public void PlayGame() => SceneManager.LoadScene("GamePlay");
+
+    public void OnActiveProgressClick() => ActivateTaskPopup(true, false);
+
+    public void OnBuildComplete() => ActivateTaskPopup(true, true);
+
+    public void OnActiveProgressClose()
+    {
+        SetButtonsActive(true);
+        HideBuildHighlight();
+        ActivateTaskPopup(false, false);
+    }
+
+    public void OnSettingsOpen(bool isopen) => settings?.SetActive(isopen);
+
+    public void OnNoStarsHint()
+    {
+        AdsManager.Instance?.ToastMessage("Please gain stars to continue");
+        Log.Debug("GAIN STARS");
+    }
+
+    private void OnInitAudio() => ShowAudioIcons(AudioListener.Volume != 1);
+
+    public void OnAudioIconSelected(bool ison)
+    {
+        ShowAudioIcons(ison);
+        AudioListener.Volume = ison ? 0 : 1;
+    }
+
+    private void ShowAudioIcons(bool muted)
+    {
+        if (audio_icon.Length < 2)
+        {
+            Log.Warning("The play field's sound switch needs two icons");
+            return;
+        }
+        audio_icon[0].SetActive(!muted);
+        audio_icon[1].SetActive(muted);
+    }
+
+    /// <summary>Stores the status with <paramref name="status"/> at <paramref name="id"/>; an id outside the string changes nothing.</summary>
+    private static void SetAreaStatus(int id, char status)
+    {
+        string current = Area1Status;
+        if (id < 0 || id >= current.Length) return;
+        var chars = current.ToCharArray();
+        chars[id] = status;
+        Area1Status = new string(chars);
     }
 }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The task popup: popup → frame (dim backdrop) → [sliding panel, first-build highlight]. The panel
+/// holds the window, the close button, the task card and the area progress bar. The card's children
+/// are 0 backing, 1 picture, 2 title, 3 the build row (build button with the price, the no-stars
+/// hint, the done tick) and 4 the "Built!" stamp that the switch shows on the finished task's copy.
+/// </summary>
+internal static class TaskPopupPanel
+{
+    private static readonly Color Dim = Color.Hex("#00000099");
+    private static readonly Color Window = Color.Hex("#fff8e7");
+    private static readonly Color Ribbon = Color.Hex("#2f6b3a");
+    private static readonly Color CardColor = Color.Hex("#f3e3c3");
+    private static readonly Color Frame = Color.Hex("#a8d8a0");
+    private static readonly Color BuildGreen = Color.Hex("#43a047");
+    private static readonly Color Close = Color.Hex("#ef5350");
+    private static readonly Color Ink = Color.Hex("#3e2f1c");
+    private static readonly Color Track = Color.Hex("#d7c9a7");
+    private static readonly Color Fill = Color.Hex("#ffb300");
+
+    public static void Build(SceneObject canvas, PlayFieldManager manager, GameFieldTarget[] targets)
+    {
+        var popupRoot = FieldUi.Full("TaskPopup", canvas);
+        var frame = FieldUi.Full("Frame", popupRoot);
+        var backdrop = frame.AddComponent<Image>();
+        backdrop.Color = Dim;
+        var panel = FieldUi.Full("Panel", frame);
+
+        FieldUi.Box("Window", panel, new Vector2(0, 20), new Vector2(940, 1320), Window, radius: 70, blocksTaps: true);
+        // The card and the copy made for a switch live here, drawn under the title and the close button.
+        var cardHolder = FieldUi.Full("CardHolder", panel);
+        FieldUi.Box("TitleRibbon", panel, new Vector2(0, 660), new Vector2(640, 140), Ribbon, radius: 44);
+        FieldUi.Label("Title", panel, new Vector2(0, 660), new Vector2(640, 130), "Garden Tasks", 70, Color.White);
+        FieldUi.Button("CloseButton", panel, new Vector2(400, 620), new Vector2(120, 120), Close, manager.OnActiveProgressClose, "X", 70);
+
+        var popup = popupRoot.AddComponent<TargetPopup>();
+        popup.targets = targets;
+        var card = Card(cardHolder, manager, popup);
+        popup.taskinsider = card;
+
+        FieldUi.Label("ProgressCaption", panel, new Vector2(0, -470), new Vector2(800, 70), "Garden progress", 48, Ink);
+        var track = FieldUi.Box("ProgressTrack", panel, new Vector2(0, -550), new Vector2(760, 60), Track, radius: 30);
+        var fill = FieldUi.Box("ProgressFill", track.SceneObject, Vector2.Zero, Vector2.Zero, Fill, radius: 24);
+        var fillRect = fill.SceneObject.GetComponent<RectTransform>()!;
+        fillRect.Stretch();
+        fillRect.OffsetMin = new Vector2(8, 8);
+        fillRect.OffsetMax = new Vector2(-8, -8);
+        fill.FillMethod = ImageFill.Horizontal;
+        fill.FillAmount = 0;
+        popup.areaprogress = fill;
+
+        var highlight = FieldUi.Full("BuildHighlight", frame);
+        highlight.AddComponent<Image>().Color = Color.Hex("#000000aa");
+        FieldUi.Label("Hint", highlight, new Vector2(0, 560), new Vector2(900, 200), "Spend your stars:\ntap BUILD!", 72, Color.White)
+            .OutlineColor = Ink;
+        highlight.SetActive(false);
+
+        manager.taskpopup = popupRoot;
+        manager.targetboard = popup;
+        popupRoot.SetActive(false);
+    }
+
+    private static SceneObject Card(SceneObject holder, PlayFieldManager manager, TargetPopup popup)
+    {
+        var card = FieldUi.Rect("TaskCard", holder, new Vector2(0, 90), new Vector2(820, 960));
+        FieldUi.Box("Backing", card, Vector2.Zero, new Vector2(820, 960), CardColor, radius: 50);
+
+        var pictureFrame = FieldUi.Box("Picture", card, new Vector2(0, 170), new Vector2(620, 500), Frame, radius: 40);
+        popup.targetimageRef = FieldUi.Icon("Image", pictureFrame.SceneObject, Vector2.Zero, 440, GardenArt.Fountain());
+        popup.targettitleRef = FieldUi.Label("TaskTitle", card, new Vector2(0, -150), new Vector2(760, 100), "", 70, Ink);
+
+        var row = FieldUi.Rect("BuildRow", card, new Vector2(0, -330), new Vector2(560, 170));
+        var build = FieldUi.Button("BuildButton", row, Vector2.Zero, new Vector2(520, 160), BuildGreen, manager.OnBuildClick);
+        FieldUi.Label("Caption", build.SceneObject, new Vector2(-80, 0), new Vector2(300, 150), "BUILD", 70, Color.White);
+        FieldUi.Icon("StarIcon", build.SceneObject, new Vector2(110, 0), 90, GardenArt.Star());
+        popup.starcountRef = FieldUi.Label("Price", build.SceneObject, new Vector2(195, 0), new Vector2(90, 120), "1", 66, Color.White);
+        manager.doitbtn = build.SceneObject;
+
+        var hint = FieldUi.Button("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Color.Hex("#8a8a8a"), manager.OnNoStarsHint);
+        FieldUi.Icon("Lock", hint.SceneObject, new Vector2(-170, 0), 90, GardenArt.Lock());
+        FieldUi.Label("Caption", hint.SceneObject, new Vector2(50, 0), new Vector2(380, 150), "More stars", 58, Color.White);
+        popup.nostarshint = hint;
+
+        var tick = FieldUi.Icon("DoneTick", row, Vector2.Zero, 160, GardenArt.Tick()).SceneObject;
+        tick.SetActive(false);
+        manager.targetdonetick = tick;
+
+        var stamp = FieldUi.Rect("BuiltStamp", card, new Vector2(0, -330), new Vector2(520, 160));
+        FieldUi.Box("Badge", stamp, Vector2.Zero, new Vector2(480, 150), BuildGreen, radius: 75);
+        FieldUi.Icon("Tick", stamp, new Vector2(-150, 0), 120, GardenArt.Tick());
+        FieldUi.Label("Caption", stamp, new Vector2(50, 0), new Vector2(300, 140), "Built!", 72, Color.White);
+        stamp.AddComponent<Animator>().Clips["onplay"] = new AnimationClip("stamp", 0.4f)
+            .Track(AnimatedProperty.LocalScale, new AnimationCurve(new(0, 1.4f), new(0.25f, 0.9f), new(0.4f, 1f)));
+        stamp.SetActive(false);
+
+        var fade = card.AddComponent<AlphaFade>();
+        fade.alphacolors = card.GetComponentsInChildren<Image>(includeInactive: true);
+        fade.textcolors = card.GetComponentsInChildren<Text>(includeInactive: true);
+        return card;
+    }
+}

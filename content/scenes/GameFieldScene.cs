@@ -1,0 +1,50 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The "GameField" scene: a garden seen through the main camera, built task by task with stars,
+/// under a header with level, stars and coins, with the task popup and the settings panel.
+/// </summary>
+public static class GameFieldScene
+{
+    public const string Name = "GameField";
+
+    /// <summary>How far in front of the camera the field stands (the depth the manager fits its width at).</summary>
+    private const float FieldDepth = 10;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var camera = new SceneObject("Main Camera");
+        var cam = camera.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.Background = Color.Hex("#8ed16f");
+        scene.Add(camera);
+
+        var canvas = new SceneObject("Canvas") { Layer = Layers.UI };
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        scene.Add(canvas);
+
+        var field = new SceneObject("PlayField");
+        field.Transform.LocalPosition = new Vector3(0, 0, FieldDepth);
+        var backdrop = new SceneObject("Backdrop");
+        backdrop.Transform.SetParent(field.Transform, worldPositionStays: false);
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        backdrop.AddComponent<SpriteRenderer>().Sprite = GardenArt.Backdrop();
+        var objects = new SceneObject("Objects");
+        objects.Transform.SetParent(field.Transform, worldPositionStays: false);
+        var (items, targets) = GardenObjects.Build(objects);
+
+        // The manager wakes when the scene goes live, after every field below is wired.
+        var manager = field.AddComponent<PlayFieldManager>();
+        manager.lockableitem = items;
+        FieldHud.Build(canvas, manager);
+        TaskPopupPanel.Build(canvas, manager, targets);
+        scene.Add(field);
+    }
+}

@@ -1,0 +1,64 @@
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Playfield;
+
+[Collection("Engine")]
+public class BuildTests
+{
+    [Fact]
+    public void ABuildWithExactlyEnoughStarsPaysMarksAndUnlocksTheTask()
+    {
+        var run = PlayFieldRun.Open(stars: 1);
+        run.OpenPopup();
+
+        run.Host.Click(run.BuildButton);
+
+        Assert.Equal("1000000", PlayFieldManager.Area1Status);
+        Assert.Equal(0, GameManager.starcount);
+        Assert.Equal("0", run.Manager.starcount!.Value);
+        Assert.False(run.Manager.LevelBtn!.SceneObject.ActiveSelf || run.Manager.ProgressBtn!.SceneObject.ActiveSelf);
+
+        run.Until(() => run.Item(0).SceneObject.ActiveSelf, 1.2, "the paid object showing after the popup closed");
+        Assert.False(run.Manager.taskpopup!.ActiveSelf);
+        Assert.True(run.Effect(0).ActiveSelf);
+        run.Until(() => PlayFieldManager.Area1Status == "2000000", 6, "the task turning built in the reopened popup");
+        run.Until(() => run.Manager.doitbtn!.ActiveSelf && run.Popup.duptarget is null, 5, "the switch to the next task");
+        Assert.Equal("Flower Beds", run.Popup.targettitleRef!.Value);
+        Assert.False(run.Manager.LevelBtn!.SceneObject.ActiveSelf, "the buttons stay hidden until the popup is closed");
+
+        run.Host.Click(run.Popup.SceneObject.GetComponentsInChildren<Button>().First(b => b.Name == "CloseButton"));
+        Assert.True(run.Manager.LevelBtn.SceneObject.ActiveSelf && run.Manager.ProgressBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APriceAboveTheStarsShowsTheDebtOnceThenLeavesNoStars()
+    {
+        var run = PlayFieldRun.Open("2220000", stars: 1);
+
+        run.Manager.OnBuildClick();
+
+        Assert.Equal("2221000", PlayFieldManager.Area1Status);
+        Assert.Equal(0, GameManager.starcount);
+        Assert.Equal("-2", run.Manager.starcount!.Value);
+    }
+
+    [Fact]
+    public void ATaskIsSoldOnlyOnceAndABuiltAreaSellsNothing()
+    {
+        var run = PlayFieldRun.Open(stars: 5);
+        run.OpenPopup();
+
+        run.Host.Click(run.BuildButton);
+        run.Manager.OnBuildClick();
+
+        Assert.Equal("1000000", PlayFieldManager.Area1Status);
+        Assert.Equal(4, GameManager.starcount);
+        Assert.True(Log.Contains("not for sale"));
+
+        var built = PlayFieldRun.Open("2222222", stars: 5);
+        built.Manager.OnBuildClick();
+        Assert.Equal("2222222", PlayFieldManager.Area1Status);
+        Assert.Equal(5, GameManager.starcount);
+    }
+}

@@ -1,0 +1,45 @@
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Playfield;
+
+[Collection("Engine")]
+public class FieldButtonsTests
+{
+    private static Button Named(string name) =>
+        SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).Single(b => b.Name == name);
+
+    [Fact]
+    public void TheSoundSwitchMutesForTheRestOfTheRun()
+    {
+        var run = PlayFieldRun.Open();
+        run.Host.Click(Named("SettingsButton"));
+        Assert.True(run.Manager.settings!.ActiveSelf);
+
+        run.Host.Click(Named("SoundOn"));
+
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.False(run.Manager.audio_icon[0].ActiveSelf);
+        Assert.True(run.Manager.audio_icon[1].ActiveSelf);
+
+        SceneManager.LoadScene(GameFieldScene.Name);
+        run.Host.Step();
+        Assert.True(run.Manager.audio_icon[1].ActiveSelf && !run.Manager.audio_icon[0].ActiveSelf);
+        run.Host.Click(Named("SettingsButton"));
+        run.Host.Click(Named("SoundOff"));
+        Assert.Equal(1f, AudioListener.Volume);
+        run.Host.Click(run.Manager.settings.GetComponentsInChildren<Button>().Single(b => b.Name == "CloseButton"));
+        Assert.False(run.Manager.settings!.ActiveSelf);
+    }
+
+    [Fact]
+    public void PlayOpensTheNextLevel()
+    {
+        var run = PlayFieldRun.Open();
+
+        run.Host.Click(run.Manager.LevelBtn!);
+
+        Assert.Equal("GamePlay", SceneManager.ActiveSceneName);
+    }
+}

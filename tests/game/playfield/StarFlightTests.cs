@@ -1,0 +1,67 @@
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Playfield;
+
+[Collection("Engine")]
+public class StarFlightTests
+{
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(5, false)]
+    public void TheWonStarCountsWhenItLandsAndLevelTwoPointsAtTheTasks(int level, bool tooltip)
+    {
+        var run = PlayFieldRun.Open(stars: 3, level: level, gainedStar: true);
+        var star = run.Manager.staranimator!;
+        var end = star.finalposobj!.Transform.LocalPosition;
+
+        Assert.False(PlayFieldManager.gainedstar);
+        Assert.True(star.SceneObject.ActiveSelf);
+        Assert.False(run.Manager.LevelBtn!.Interactable || run.Manager.ProgressBtn!.Interactable);
+        run.Until(() => !star.SceneObject.ActiveSelf, 2.2, "the star landing");
+        Assert.Equal(end, star.Transform.LocalPosition);
+        Assert.Equal(3, GameManager.starcount);
+        Assert.Equal("3", run.Manager.starcount!.Value);
+
+        run.Host.StepSeconds(0.45);
+        Assert.Equal(3, GameManager.starcount);
+        run.Host.StepSeconds(0.1);
+        Assert.Equal(4, GameManager.starcount);
+        Assert.Equal("4", run.Manager.starcount.Value);
+        Assert.True(run.Manager.LevelBtn.Interactable && run.Manager.ProgressBtn!.Interactable);
+
+        var shown = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<ToolTip>()).ToList();
+        Assert.Equal(tooltip ? 1 : 0, shown.Count);
+        if (!tooltip) return;
+        shown[0].OnButtonClick(1);
+        run.Host.Step();
+        Assert.True(shown[0].SceneObject.IsDestroyed);
+        Assert.True(run.Manager.taskpopup!.ActiveSelf);
+
+        // The first build is guided: the build button draws above a dimming overlay until it is pressed.
+        var overlay = run.Manager.taskpopup.Transform.GetChild(0).GetChild(1).SceneObject;
+        Assert.True(overlay.ActiveSelf);
+        Assert.True(run.Manager.doitbtn!.GetComponent<Canvas>() is { OverrideSorting: true, SortingOrder: 150 });
+        run.Until(() => run.Card.Transform.LocalScale.X == 1, 1, "the card scaling in");
+        run.Host.Click(run.BuildButton);
+        Assert.False(overlay.ActiveSelf);
+        Assert.Equal("1000000", PlayFieldManager.Area1Status);
+    }
+
+    [Fact]
+    public void EachActivationFliesAgainFromTheStart()
+    {
+        var run = PlayFieldRun.Open();
+        var star = run.Manager.staranimator!;
+        int landings = 0;
+        star.OnComplete(() => landings++);
+
+        for (int flight = 1; flight <= 2; flight++)
+        {
+            star.SceneObject.SetActive(true);
+            Assert.Equal(star.initposobj!.Transform.LocalPosition, star.Transform.LocalPosition);
+            run.Until(() => landings == flight, 3, $"landing {flight}");
+        }
+        Assert.Equal(0, GameManager.starcount);
+    }
+}
