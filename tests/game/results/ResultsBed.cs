@@ -1,0 +1,79 @@
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Results;
+
+/// <summary>
+/// A small level scene for the result screens: a canvas with both panels filled by their content
+/// builders, and a game manager with its header. "GameField" is an empty stand-in. Opening a
+/// panel does what the header does when the level ends.
+/// </summary>
+public sealed class ResultsBed
+{
+    public const string SceneName = "ResultsFixture";
+
+    public ResultsBed(int levelId = 0, int coins = 0)
+    {
+        Host = new HeadlessHost(() =>
+        {
+            SceneManager.Register(SceneName, Build);
+            SceneManager.Register("GameField", _ => { });
+        }, SceneName);
+        GameManager.LevelId = levelId;
+        GameManager.CoinCount = coins;
+        Host.Step();
+        AdMediationManager.Instance ??= SceneManager.Active.Find("Ads")!.GetComponent<AdMediationManager>();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public static LevelFail Fail => Find<LevelFail>("LevelFail");
+    public static LevelComplete Complete => Find<LevelComplete>("LevelComplete");
+
+    public static SceneObject Page(string name) => Fail.SceneObject.Transform.Find(name)!.SceneObject;
+
+    public static Button ButtonOn(string page, string button) =>
+        Page(page).Transform.Find(button)!.SceneObject.GetComponent<Button>()!;
+
+    public static T Find<T>(string name) where T : Component =>
+        SceneManager.Active.Find("Canvas")!.Transform.Find(name)!.SceneObject.GetComponent<T>()!;
+
+    /// <summary>Opens the fail screen for a time-out (0) or a full bar (2), as the header does on "fail".</summary>
+    public void OpenFail(byte reason)
+    {
+        LevelFail.failtype = reason;
+        Fail.SceneObject.SetActive(true);
+        Host.Step();
+    }
+
+    private static void Build(Scene scene)
+    {
+        var canvas = new SceneObject("Canvas") { Layer = Layers.UI };
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        scene.Add(canvas);
+        LevelFailPanel.Build(Panel(canvas, "LevelFail"));
+        LevelCompletePanel.Build(Panel(canvas, "LevelComplete"));
+
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<Camera>().IsMain = true;
+        scene.Add(camera);
+        var ads = new SceneObject("Ads");
+        ads.AddComponent<AdMediationManager>();
+        scene.Add(ads);
+
+        var root = new SceneObject("GameManager");
+        var manager = root.AddComponent<GameManager>();
+        manager.gameheader = root.AddComponent<InGameHeader>();
+        scene.Add(root);
+    }
+
+    private static SceneObject Panel(SceneObject canvas, string name)
+    {
+        var panel = UiParts.Box(name, canvas, default, default, Color.Black.WithAlpha(0.6f));
+        panel.GetComponent<RectTransform>()!.Stretch();
+        return panel;
+    }
+}
