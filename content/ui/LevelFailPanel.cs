@@ -105,6 +105,7 @@ public static class LevelFailPanel
     {
         var label = Label("NoThanks", page, new Vector2(0, -360), new Vector2(420, 100), "No thanks", 52, Hint);
         label.Bold = false;
+        label.RaycastTarget = true;
         var button = label.SceneObject.AddComponent<Button>();
         button.TargetGraphic = label;
         return button;
