@@ -9,5 +9,8 @@ public static class GameContent
     public static void Register()
     {
         LoadingScene.Register();
+        GamePlayScene.Register();
+        HelpBlocker.Register();
+        HelpingHand.Register();
     }
 }
