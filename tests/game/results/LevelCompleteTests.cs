@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellimoor.Engine;
+using Pellimoor.Sdk;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Results;
@@ -18,25 +19,28 @@ public class LevelCompleteTests
     private static float ButtonScale => ResultsBed.Complete.nxtbtn!.Transform.LocalScale.X;
 
     [Theory]
-    [InlineData(1, 0, false)]
-    [InlineData(2, 40, false)]
-    [InlineData(3, 50, false)]
-    [InlineData(5, 70, true)]
-    [InlineData(10, 120, false)]
-    public void Rewards_come_as_the_continue_button_starts_to_grow(int levelId, int coinsAdded, bool fanUnlocked)
+    [InlineData(1, 0, false, false)]
+    [InlineData(2, 40, false, false)]
+    [InlineData(3, 50, false, true)]
+    [InlineData(5, 70, true, true)]
+    [InlineData(10, 120, false, true)]
+    public void Rewards_come_as_the_continue_button_starts_to_grow(int levelId, int coinsAdded, bool fanUnlocked, bool interstitial)
     {
-        var bed = Opened(levelId, coins: 7);
+        using var bed = Opened(levelId, coins: 7);
 
         bed.Host.StepSeconds(4.4);
         Assert.Equal(7, GameManager.CoinCount);
         Assert.False(PlayFieldManager.gainedstar);
         Assert.Equal(0f, ButtonScale);
+        Assert.True(AdsManager.isreadytoshow);
 
         bed.Host.StepSeconds(0.2);
         Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
         Assert.True(PlayFieldManager.gainedstar);
         Assert.Equal(fanUnlocked ? "false" : "true", Prefs.GetString("Fan", "true"));
         Assert.InRange(ButtonScale, 0.001f, 1f);
+        Assert.Equal(interstitial, !AdsManager.isreadytoshow);
+        Assert.Equal(interstitial ? AdFormat.Interstitial : null, LocalAdNetwork.Showing?.Format);
 
         bed.Host.StepSeconds(1.5);
         Assert.Equal(1f, ButtonScale, 3);
@@ -46,7 +50,7 @@ public class LevelCompleteTests
     [Fact]
     public void Opening_again_restarts_the_reveal_and_pays_once()
     {
-        var bed = Opened(levelId: 4);
+        using var bed = Opened(levelId: 4);
         var panel = ResultsBed.Complete.SceneObject;
         bed.Host.StepSeconds(2);
         panel.SetActive(false);
@@ -66,7 +70,7 @@ public class LevelCompleteTests
     [InlineData(9, 0, "GameField")]
     public void Continue_goes_to_the_play_field_until_it_is_built(int levelId, int buildComplete, string expected)
     {
-        var bed = Opened(levelId, buildComplete: buildComplete);
+        using var bed = Opened(levelId, buildComplete: buildComplete);
         var before = GameManager.instance;
         bed.Host.StepSeconds(6);
 
@@ -81,7 +85,7 @@ public class LevelCompleteTests
     [Fact]
     public void The_ribbon_is_revealed_in_fourteen_steps_after_the_star_lands()
     {
-        var bed = Opened(levelId: 1);
+        using var bed = Opened(levelId: 1);
         var complete = ResultsBed.Complete;
         var mask = complete.RibbonMask!;
         var ribbon = complete.ribbon!.GetComponent<SpriteRenderer>()!;
@@ -109,7 +113,7 @@ public class LevelCompleteTests
     [Fact]
     public void Title_pieces_pop_in_one_after_another_overshooting_before_they_settle()
     {
-        var bed = Opened(levelId: 1);
+        using var bed = Opened(levelId: 1);
         var pieces = ResultsBed.Complete.titleobjs;
         Assert.Equal(LevelComplete.TitlePieces, pieces.Count);
         var firstFrame = new int[pieces.Count];

@@ -1,5 +1,5 @@
-using Pellimoor.Content;
 using Pellimoor.Engine;
+using Pellimoor.Sdk;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Results;
@@ -12,7 +12,7 @@ public class LevelFailTests
     [Fact]
     public void Time_up_page_slides_in_then_the_bar_drains_into_the_fail_page()
     {
-        var bed = new ResultsBed(levelId: 3, coins: 250);
+        using var bed = new ResultsBed(levelId: 3, coins: 250);
         var timeUp = ResultsBed.Page("TimeUpPage");
         var failPage = ResultsBed.Page("FailPage");
         float home = Y(timeUp);
@@ -36,13 +36,15 @@ public class LevelFailTests
         bed.Host.StepSeconds(2.6);
         Assert.False(timeUp.ActiveSelf);
         Assert.True(failPage.ActiveSelf);
-        Assert.False(fail.IsInvoking("ShowAd")); // no interstitial when the bar runs dry
+        bed.Host.StepSeconds(2);
+        Assert.True(AdsManager.isreadytoshow, "no interstitial when the bar runs dry");
+        Assert.Null(LocalAdNetwork.Showing);
     }
 
     [Fact]
     public void No_thanks_label_stays_invisible_for_three_seconds_then_fades_in_over_twenty_frames()
     {
-        var bed = new ResultsBed();
+        using var bed = new ResultsBed();
         bed.OpenFail(2);
         var label = ResultsBed.Fail.nomoves_nothanksbtn!;
         int shown = -1, full = -1;
@@ -61,7 +63,7 @@ public class LevelFailTests
     [Fact]
     public void Out_of_slots_page_shows_in_place_with_a_full_bar_and_no_countdown()
     {
-        var bed = new ResultsBed(coins: 40);
+        using var bed = new ResultsBed(coins: 40);
         var outOfSlots = ResultsBed.Page("OutOfMovesPage");
         float home = Y(outOfSlots);
         ResultsBed.Fail.timerslide!.FillAmount = 0.3f;
@@ -82,7 +84,7 @@ public class LevelFailTests
     [InlineData(99, 99, false)]
     public void Coins_continue_costs_one_hundred_or_tells_the_player(int coins, int left, bool continued)
     {
-        var bed = new ResultsBed(coins: coins);
+        using var bed = new ResultsBed(coins: coins);
         bed.OpenFail(2);
         GameManager.gamestatus = -1;
 
@@ -98,7 +100,7 @@ public class LevelFailTests
     [Fact]
     public void Declining_after_a_full_bar_fails_the_level_and_asks_for_an_interstitial_later()
     {
-        var bed = new ResultsBed();
+        using var bed = new ResultsBed();
         bed.OpenFail(2);
         var failPage = ResultsBed.Page("FailPage");
         float home = Y(failPage);
@@ -110,21 +112,26 @@ public class LevelFailTests
         Assert.True(ObjectSelector.blockinput);
         Assert.Equal(-1, GameManager.gamestatus);
         Assert.True(Y(failPage) > home + 1000, "the fail page slides down from above");
-        Assert.True(ResultsBed.Fail.IsInvoking("ShowAd"));
-        bed.Host.StepSeconds(0.75);
+        bed.Host.StepSeconds(0.65);
+        Assert.True(AdsManager.isreadytoshow);
+        bed.Host.StepSeconds(0.1);
         Assert.Equal(home, Y(failPage));
-        Assert.False(ResultsBed.Fail.IsInvoking("ShowAd"));
+        Assert.False(AdsManager.isreadytoshow);
+        Assert.Equal(AdFormat.Interstitial, LocalAdNetwork.Showing?.Format);
     }
 
     [Fact]
     public void Retry_reloads_the_same_level()
     {
-        var bed = new ResultsBed(levelId: 6);
+        using var bed = new ResultsBed(levelId: 6);
         bed.OpenFail(0);
         var before = GameManager.instance;
         bed.Host.StepSeconds(0.5);
         bed.Host.Click(ResultsBed.ButtonOn("TimeUpPage", "NoThanks"));
         bed.Host.StepSeconds(1);
+        Assert.Equal(AdFormat.Interstitial, LocalAdNetwork.Showing?.Format);
+        LocalAdNetwork.CloseShowingAd();
+        bed.Host.Step();
 
         bed.Host.Click(ResultsBed.ButtonOn("FailPage", "RetryButton"));
 
@@ -135,24 +142,82 @@ public class LevelFailTests
         Assert.False(ResultsBed.Fail.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Time_up_video_that_never_shows_brings_the_offer_back()
+    public static TheoryData<string, GameSettings> NoVideo => new()
     {
-        var bed = new ResultsBed();
+        { "none loaded", new GameSettings { adFill = 0 } },
+        { "failed to show", new GameSettings { adShowFails = true } },
+        { "no ad network", new GameSettings { adInitFails = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoVideo))]
+    public void Time_up_video_that_never_shows_brings_the_offer_back(string why, GameSettings settings)
+    {
+        using var bed = new ResultsBed(settings: settings);
         bed.OpenFail(0);
         var panel = ResultsBed.Fail.SceneObject;
         bed.Host.StepSeconds(0.5);
 
         bed.Host.Click(ResultsBed.ButtonOn("TimeUpPage", "VideoContinueButton"));
         Assert.False(panel.ActiveSelf);
-        bed.Host.Step(3);
+        bed.Host.Step(4);
 
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.ActiveSelf, why);
         Assert.True(ResultsBed.Page("TimeUpPage").ActiveSelf);
         Assert.True(Log.Contains("no rewarded video was shown"));
         // The player can still decline and retry.
         bed.Host.StepSeconds(0.5);
         bed.Host.Click(ResultsBed.ButtonOn("TimeUpPage", "NoThanks"));
         Assert.True(ResultsBed.Page("FailPage").ActiveSelf);
+    }
+
+    [Fact]
+    public void Time_up_video_watched_puts_the_level_back_into_play_without_the_panel()
+    {
+        using var bed = new ResultsBed();
+        bed.OpenFail(0);
+        var panel = ResultsBed.Fail.SceneObject;
+        bed.Host.StepSeconds(0.5);
+        int restarts = 0;
+
+        bed.Host.Click(ResultsBed.ButtonOn("TimeUpPage", "VideoContinueButton"));
+        bed.Host.Step();
+        Assert.Equal(AdFormat.RewardedVideo, LocalAdNetwork.Showing?.Format);
+        Assert.False(panel.ActiveSelf);
+        var granted = AdsManager.RewardCallback!;
+        AdsManager.RewardCallback = () => { restarts++; granted(); };
+        bed.Host.StepSeconds(5); // the video plays, the panel stays away
+        Assert.False(panel.ActiveSelf);
+
+        LocalAdNetwork.CloseShowingAd();
+        bed.Host.StepSeconds(2);
+
+        Assert.Equal(1, restarts);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(Log.Contains("no rewarded video was shown"));
+        Assert.Equal(0, LevelFail.failtype);
+    }
+
+    [Fact]
+    public void Out_of_slots_video_continues_only_when_the_reward_arrives()
+    {
+        using var bed = new ResultsBed(coins: 30);
+        bed.OpenFail(2);
+        GameManager.gamestatus = -1;
+        var panel = ResultsBed.Fail.SceneObject;
+
+        bed.Host.Click(ResultsBed.ButtonOn("OutOfMovesPage", "VideoFreeSlotButton"));
+        bed.Host.StepSeconds(1);
+        Assert.Equal(AdFormat.RewardedVideo, LocalAdNetwork.Showing?.Format);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(-1, GameManager.gamestatus);
+
+        LocalAdNetwork.CloseShowingAd();
+        bed.Host.Step(2);
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0, GameManager.gamestatus);
+        Assert.Equal(0, LevelFail.failtype);
+        Assert.Equal(30, GameManager.CoinCount);
     }
 }

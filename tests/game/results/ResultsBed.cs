@@ -5,25 +5,33 @@ using RGame;
 namespace Pellimoor.Tests.Game.Results;
 
 /// <summary>
-/// A small level scene for the result screens: a canvas with both panels filled by their content
-/// builders, and a game manager with its header. "GameField" is an empty stand-in. Opening a
-/// panel does what the header does when the level ends.
+/// A small level scene for the result screens, reached the way the app gets there: the bootstrap
+/// scene starts the services (ads manager, the ad mediation adapter over the local ad network)
+/// and moves on; the level scene holds a canvas with both panels filled by their content builders
+/// and a game manager with its header. "GameField" is an empty stand-in. Opening a panel does what
+/// the header does when the level ends.
 /// </summary>
-public sealed class ResultsBed
+public sealed class ResultsBed : IDisposable
 {
     public const string SceneName = "ResultsFixture";
 
-    public ResultsBed(int levelId = 0, int coins = 0)
+    public ResultsBed(int levelId = 0, int coins = 0, GameSettings? settings = null)
     {
+        GameSettings.Current = settings ?? new GameSettings();
         Host = new HeadlessHost(() =>
         {
+            BootstrapScene.Register();
+            ExitOverlay.Register();
+            SceneManager.Register("Loading", _ => { });
             SceneManager.Register(SceneName, Build);
             SceneManager.Register("GameField", _ => { });
-        }, SceneName);
+        }, BootstrapScene.Name);
+        if (!Host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3))
+            throw new InvalidOperationException("the services never left the bootstrap scene");
+        SceneManager.LoadScene(SceneName);
+        Host.Step(2);
         GameManager.LevelId = levelId;
         GameManager.CoinCount = coins;
-        Host.Step();
-        AdMediationManager.Instance ??= SceneManager.Active.Find("Ads")!.GetComponent<AdMediationManager>();
     }
 
     public HeadlessHost Host { get; }
@@ -47,8 +55,14 @@ public sealed class ResultsBed
         Host.Step();
     }
 
+    public void Dispose() => GameSettings.Current = new GameSettings();
+
     private static void Build(Scene scene)
     {
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<Camera>().IsMain = true;
+        scene.Add(camera);
+
         var canvas = new SceneObject("Canvas") { Layer = Layers.UI };
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<GraphicRaycaster>();
@@ -56,13 +70,6 @@ public sealed class ResultsBed
         scene.Add(canvas);
         LevelFailPanel.Build(Panel(canvas, "LevelFail"));
         LevelCompletePanel.Build(Panel(canvas, "LevelComplete"));
-
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>().IsMain = true;
-        scene.Add(camera);
-        var ads = new SceneObject("Ads");
-        ads.AddComponent<AdMediationManager>();
-        scene.Add(ads);
 
         var root = new SceneObject("GameManager");
         var manager = root.AddComponent<GameManager>();
