@@ -57,10 +57,10 @@ public static class LevelCompletePanel
         var title = Rect("Title", content, new Vector2(0, TitleHeight + 12), new Vector2(900, 150));
         complete.wdtitle = title;
         complete.titleobjs = Letters(title);
-        var starAnchor = Rect("StarAnchor", content, new Vector2(0, 900), new Vector2(10, 10));
+        var starAnchor = Rect("StarAnchor", content, new Vector2(0, 960), new Vector2(10, 10));
         complete.star = Star(starAnchor);
         complete.sparksfx = Sparks(starAnchor);
-        complete.nxtbtn = TextButton("ContinueButton", content, new Vector2(0, -720), new Vector2(560, 170), Continue, "Continue", 76).SceneObject;
+        complete.nxtbtn = TextButton("ContinueButton", content, new Vector2(0, -770), new Vector2(560, 170), Continue, "Continue", 76).SceneObject;
         complete.nxtbtn.GetComponent<Button>()!.AddListener(complete.OnContinueClick);
         // Growth with a bounce past full size; a flight that starts and lands softly.
         complete.easeCurve1 = new AnimationCurve(new(0, 0, 0, 3f), new(0.65f, 1.18f), new(1, 1));
@@ -73,7 +73,7 @@ public static class LevelCompletePanel
     /// <summary>A round cat face over a small body, built from rounded boxes.</summary>
     private static SceneObject Cat(SceneObject parent)
     {
-        var cat = Rect("CatChar", parent, new Vector2(0, -330), new Vector2(420, 520));
+        var cat = Rect("CatChar", parent, new Vector2(0, -260), new Vector2(420, 520));
         Box("Body", cat, new Vector2(0, -170), new Vector2(300, 220), Fur, radius: 100);
         Box("Belly", cat, new Vector2(0, -185), new Vector2(170, 150), Cream, radius: 75);
         foreach (var side in new[] { -1f, 1f })
@@ -129,11 +129,11 @@ public static class LevelCompletePanel
     private static List<Transform> Letters(SceneObject title)
     {
         var pieces = new List<Transform>();
-        const float spacing = 104;
+        const float spacing = 86;
         for (int k = 0; k < Title.Length; k++)
         {
             var x = (k - (Title.Length - 1) / 2f) * spacing;
-            var letter = Label($"Letter{k}", title, new Vector2(x, 0), new Vector2(0.55f, 0.75f), Title[k].ToString(), 0.6f, Color.White);
+            var letter = Label($"Letter{k}", title, new Vector2(x, 0), new Vector2(0.45f, 0.7f), Title[k].ToString(), 0.52f, Color.White);
             letter.OutlineColor = ResultArt.RibbonShade;
             letter.RaycastTarget = false;
             pieces.Add(letter.Transform);
@@ -143,7 +143,7 @@ public static class LevelCompletePanel
 
     private static SceneObject Star(SceneObject anchor)
     {
-        var star = Rect("Star", anchor, new Vector2(0, -860), new Vector2(1.6f, 1.6f));
+        var star = Rect("Star", anchor, new Vector2(0, -900), new Vector2(1.6f, 1.6f));
         var image = star.AddComponent<Image>();
         image.Sprite = ResultArt.Star;
         image.RaycastTarget = false;

@@ -48,13 +48,12 @@ public static class LevelFailPanel
         var timeUpNo = NoThanks(timeUp);
 
         var outOfSlots = Page(panel, "OutOfMovesPage", new Vector2(0, 240), OutOfSlotsTitle, "Free one slot and play on");
-        var coinsContinue = IconButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 60), Coins, ResultArt.Coin,
-            $"Continue {LevelFail.ContinuePrice}");
+        var coinsContinue = PriceButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 60), LevelFail.ContinuePrice);
         var videoFree = IconButton(outOfSlots, "VideoFreeSlotButton", new Vector2(0, -140), Video, ResultArt.Video, "Free slot");
         var outOfSlotsNo = NoThanks(outOfSlots);
 
         var failPage = Page(panel, "FailPage", Vector2.Zero, FailTitle, "Try the level again");
-        var retry = TextButton("RetryButton", failPage, new Vector2(0, -60), new Vector2(520, 160), Retry, "Retry", 72);
+        var retry = TextButton("RetryButton", failPage, new Vector2(0, -130), new Vector2(520, 160), Retry, "Retry", 72);
 
         fail.timeuppage = timeUp;
         fail.outofmoves = outOfSlots;
@@ -97,6 +96,20 @@ public static class LevelFailPanel
         var image = Rect("Icon", button.SceneObject, new Vector2(-200, 0), new Vector2(104, 104)).AddComponent<Image>();
         image.Sprite = icon;
         image.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>"Continue", then the price with a coin.</summary>
+    private static Button PriceButton(SceneObject page, string name, Vector2 position, int price)
+    {
+        var button = TextButton(name, page, position, new Vector2(600, 160), Coins, "Continue", 64);
+        var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<RectTransform>()!;
+        label.AnchoredPosition = new Vector2(-85, 0);
+        label.SizeDelta = new Vector2(330, 160);
+        var coin = Rect("Coin", button.SceneObject, new Vector2(112, 0), new Vector2(72, 72)).AddComponent<Image>();
+        coin.Sprite = ResultArt.Coin;
+        coin.RaycastTarget = false;
+        Label("Price", button.SceneObject, new Vector2(212, 0), new Vector2(110, 160), price.ToString(), 64, Color.White);
         return button;
     }
 

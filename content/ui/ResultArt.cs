@@ -24,7 +24,7 @@ public static class ResultArt
     public const float BannerPart = 0.58f;
 
     /// <summary>The banner's width and height in world units.</summary>
-    public static readonly Vector2 BannerSize = new(5.6f, 1.4f);
+    public static readonly Vector2 BannerSize = new(6f, 1.45f);
 
     /// <summary>The banner behind the title, its ends folded back; the rest of the sprite is clear.</summary>
     public static Sprite Ribbon => ribbon ??= Paint("ribbon", 512, 74, 512 / (BannerSize.X / BannerPart), RibbonTexel);

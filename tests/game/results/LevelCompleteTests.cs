@@ -90,6 +90,9 @@ public class LevelCompleteTests
         var mask = complete.RibbonMask!;
         var ribbon = complete.ribbon!.GetComponent<SpriteRenderer>()!;
         Assert.NotSame(ribbon.SharedMaterial, mask);
+        // The ribbon's own overlay camera draws it while the panel shows.
+        var ribbonCam = complete.ribbon.Transform.Parent!.Find("RibbonCam")!.SceneObject.GetComponent<Camera>()!;
+        Assert.Contains(ribbonCam, Camera.Main!.Stack);
 
         var written = new List<float> { mask.GetFloat("_amount") };
         Vector3 starAtFirstStep = default;
@@ -108,6 +111,8 @@ public class LevelCompleteTests
         // The flight has ended near its target (it is not snapped onto it).
         Assert.InRange(Vector3.Distance(starAtFirstStep, LevelComplete.StarTarget), 0, 30);
         Assert.True(complete.sparksfx!.ActiveSelf);
+        complete.SceneObject.SetActive(false);
+        Assert.DoesNotContain(ribbonCam, Camera.Main!.Stack);
     }
 
     [Fact]
