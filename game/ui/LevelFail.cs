@@ -246,6 +246,11 @@ public class LevelFail : Behaviour
 
     private void OnContinueGameClick()
     {
+        if (IsDestroyed)
+        {
+            Log.Warning("Out-of-slots continue: the level is gone; nothing to continue");
+            return;
+        }
         Bar()?.SetElementsHighlightOnOutofMoves(false);
         var manager = GameManager.instance;
         if (manager.Alive()) manager!.OnBoosterItemsClear();

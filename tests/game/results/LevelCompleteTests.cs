@@ -48,6 +48,17 @@ public class LevelCompleteTests
     }
 
     [Fact]
+    public void A_level_whose_panel_never_opens_grants_nothing()
+    {
+        using var bed = new ResultsBed(levelId: 5);
+        bed.Host.StepSeconds(6);
+        Assert.False(ResultsBed.Complete.SceneObject.ActiveSelf);
+        Assert.Equal(0, GameManager.CoinCount);
+        Assert.False(PlayFieldManager.gainedstar);
+        Assert.Equal("true", Prefs.GetString("Fan", "true"));
+    }
+
+    [Fact]
     public void Opening_again_restarts_the_reveal_and_pays_once()
     {
         using var bed = Opened(levelId: 4);
