@@ -35,6 +35,9 @@ public class LevelFail : Behaviour
     /// <summary>Why the level was lost: 0 time out, 2 out of slots.</summary>
     public static byte failtype;
 
+    // Where the time-up page rests; a slide cut short by hiding the panel must not move it for good.
+    private Vector3? timeuphome;
+
     /// <summary>Weight of the time-up page's home position during its entry slide.</summary>
     public AnimationCurve curve = AnimationCurve.Linear(0, 0, 1, 1);
 
@@ -71,6 +74,8 @@ public class LevelFail : Behaviour
         if (timeuppage is not null)
         {
             var t = timeuppage.Transform;
+            timeuphome ??= t.LocalPosition;
+            t.LocalPosition = timeuphome.Value;
             StartRoutine(AnimateFrom(t, t.LocalPosition + Vector3.UnitY * ScreenHeight, 0.5f));
         }
         timerco = StartRoutine(ShowTimer(TimeUpSeconds));
@@ -211,7 +216,7 @@ public class LevelFail : Behaviour
             watch.Dispose();
         }
         if (watch.Rewarded || IsDestroyed) yield break;
-        Log.Warning("Time-up continue: no rewarded video was shown; the offer opens again");
+        Log.Warning("Time-up continue: no rewarded video was shown or it brought no reward; the offer opens again");
         SceneObject.SetActive(true);
     }
 

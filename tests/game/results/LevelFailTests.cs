@@ -164,11 +164,27 @@ public class LevelFailTests
 
         Assert.True(panel.ActiveSelf, why);
         Assert.True(ResultsBed.Page("TimeUpPage").ActiveSelf);
-        Assert.True(Log.Contains("no rewarded video was shown"));
+        Assert.True(Log.Contains("the offer opens again"));
         // The player can still decline and retry.
         bed.Host.StepSeconds(0.5);
         bed.Host.Click(ResultsBed.ButtonOn("TimeUpPage", "NoThanks"));
         Assert.True(ResultsBed.Page("FailPage").ActiveSelf);
+    }
+
+    [Fact]
+    public void Offer_cut_short_during_its_slide_comes_back_to_its_place()
+    {
+        using var bed = new ResultsBed(settings: new GameSettings { adFill = 0 });
+        var timeUp = ResultsBed.Page("TimeUpPage");
+        float home = Y(timeUp);
+        bed.OpenFail(0);
+        bed.Host.StepSeconds(0.1);
+
+        ResultsBed.ButtonOn("TimeUpPage", "VideoContinueButton").Click();
+        bed.Host.StepSeconds(1);
+
+        Assert.True(timeUp.ActiveInHierarchy);
+        Assert.Equal(home, Y(timeUp));
     }
 
     [Fact]
@@ -194,7 +210,7 @@ public class LevelFailTests
 
         Assert.Equal(1, restarts);
         Assert.False(panel.ActiveSelf);
-        Assert.False(Log.Contains("no rewarded video was shown"));
+        Assert.False(Log.Contains("the offer opens again"));
         Assert.Equal(0, LevelFail.failtype);
     }
 
