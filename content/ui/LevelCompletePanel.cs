@@ -43,13 +43,7 @@ public static class LevelCompletePanel
     /// </summary>
     public static LevelComplete Build(SceneObject panel)
     {
-        var content = new SceneObject("Content") { Layer = Layers.UI };
-        content.Transform.SetParent(panel.Transform, worldPositionStays: false);
-        content.AddComponent<RectTransform>().Stretch();
-        var canvas = content.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = ContentSortingOrder;
-        content.AddComponent<GraphicRaycaster>();
+        var content = SortedLayer(panel, "Content", ContentSortingOrder);
 
         var complete = panel.AddComponent<LevelComplete>();
         complete.catchar = Cat(content);

@@ -16,6 +16,9 @@ public static class LevelFailPanel
     public const string OutOfSlotsTitle = "Out of space!";
     public const string FailTitle = "Level failed";
 
+    /// <summary>Above the level's overlays: the out-of-slots highlight dims the level under its page.</summary>
+    public const int ContentSortingOrder = 20;
+
     private static readonly Color Card = Color.Hex("#fdf0d5");
     private static readonly Color Ink = Color.Hex("#3d2c2e");
     private static readonly Color Video = Color.Hex("#2d6a4f");
@@ -32,9 +35,10 @@ public static class LevelFailPanel
     public static LevelFail Build(SceneObject panel)
     {
         var fail = panel.AddComponent<LevelFail>();
-        fail.coins = CoinBalance(panel);
+        var content = SortedLayer(panel, "Content", ContentSortingOrder);
+        fail.coins = CoinBalance(content);
 
-        var timeUp = Page(panel, "TimeUpPage", Vector2.Zero, TimeUpTitle, "Watch a video for 60 more seconds");
+        var timeUp = Page(content, "TimeUpPage", Vector2.Zero, TimeUpTitle, "Watch a video for 60 more seconds");
         var track = Box("TimerTrack", timeUp, new Vector2(0, 90), new Vector2(700, 44), Track, radius: 22);
         track.GetComponent<Image>()!.RaycastTarget = false;
         var bar = Box("TimerSlide", track, Vector2.Zero, new Vector2(-10, -10), Timer, radius: 17).GetComponent<Image>()!;
@@ -47,12 +51,12 @@ public static class LevelFailPanel
         var videoContinue = IconButton(timeUp, "VideoContinueButton", new Vector2(0, -120), Video, ResultArt.Video, "+60 s");
         var timeUpNo = NoThanks(timeUp);
 
-        var outOfSlots = Page(panel, "OutOfMovesPage", new Vector2(0, 240), OutOfSlotsTitle, "Free one slot and play on");
+        var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 240), OutOfSlotsTitle, "Free one slot and play on");
         var coinsContinue = PriceButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 60), LevelFail.ContinuePrice);
         var videoFree = IconButton(outOfSlots, "VideoFreeSlotButton", new Vector2(0, -140), Video, ResultArt.Video, "Free slot");
         var outOfSlotsNo = NoThanks(outOfSlots);
 
-        var failPage = Page(panel, "FailPage", Vector2.Zero, FailTitle, "Try the level again");
+        var failPage = Page(content, "FailPage", Vector2.Zero, FailTitle, "Try the level again");
         var retry = TextButton("RetryButton", failPage, new Vector2(0, -130), new Vector2(520, 160), Retry, "Retry", 72);
 
         fail.timeuppage = timeUp;
@@ -78,9 +82,9 @@ public static class LevelFailPanel
     }
 
     /// <summary>A card with a title and a line under it; its controls go below.</summary>
-    private static SceneObject Page(SceneObject panel, string name, Vector2 position, string title, string subtitle)
+    private static SceneObject Page(SceneObject parent, string name, Vector2 position, string title, string subtitle)
     {
-        var page = Box(name, panel, position, new Vector2(900, 1000), Card, radius: 60);
+        var page = Box(name, parent, position, new Vector2(900, 1000), Card, radius: 60);
         var heading = Label("Title", page, new Vector2(0, 370), new Vector2(860, 150), title, 104, ResultArt.Gold);
         heading.OutlineColor = Ink;
         Label("Subtitle", page, new Vector2(0, 250), new Vector2(820, 80), subtitle, 44, Ink).Bold = false;
@@ -124,9 +128,9 @@ public static class LevelFailPanel
         return button;
     }
 
-    private static Text CoinBalance(SceneObject panel)
+    private static Text CoinBalance(SceneObject parent)
     {
-        var holder = Box("CoinBalance", panel, new Vector2(0, 800), new Vector2(340, 110), Ink.WithAlpha(0.7f), radius: 55);
+        var holder = Box("CoinBalance", parent, new Vector2(0, 800), new Vector2(340, 110), Ink.WithAlpha(0.7f), radius: 55);
         holder.GetComponent<Image>()!.RaycastTarget = false;
         var icon = Rect("CoinIcon", holder, new Vector2(-110, 0), new Vector2(84, 84)).AddComponent<Image>();
         icon.Sprite = ResultArt.Coin;

@@ -44,4 +44,20 @@ public static class UiParts
         Label("Text", obj, Vector2.Zero, size, caption, fontSize, Color.White);
         return button;
     }
+
+    /// <summary>
+    /// A full-size layer under <paramref name="parent"/> drawn in a batch of its own at
+    /// <paramref name="sortingOrder"/>: above the level's overlays and overlay cameras.
+    /// </summary>
+    public static SceneObject SortedLayer(SceneObject parent, string name, int sortingOrder)
+    {
+        var layer = new SceneObject(name) { Layer = Layers.UI };
+        layer.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        layer.AddComponent<RectTransform>().Stretch();
+        var canvas = layer.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = sortingOrder;
+        layer.AddComponent<GraphicRaycaster>();
+        return layer;
+    }
 }

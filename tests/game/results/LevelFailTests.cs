@@ -1,3 +1,4 @@
+using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
 using RGame;
@@ -95,6 +96,21 @@ public class LevelFailTests
         Assert.Equal(continued ? 0 : 2, LevelFail.failtype);
         Assert.Equal(continued ? 0 : -1, GameManager.gamestatus);
         Assert.Equal(!continued, Log.Contains(LevelFail.NotEnoughCoins));
+    }
+
+    [Fact]
+    public void Out_of_slots_offer_stays_usable_above_the_dimming_overlay_of_its_highlight()
+    {
+        using var bed = new ResultsBed(coins: 100);
+        bed.OpenFail(2);
+        var canvas = SceneManager.Active.Find("Canvas")!;
+        Objects.Instantiate(HelpBlocker.Name, canvas.Transform);
+        bed.Host.Step();
+
+        bed.Host.Click(ResultsBed.ButtonOn("OutOfMovesPage", "CoinsContinueButton"));
+
+        Assert.Equal(0, GameManager.CoinCount);
+        Assert.False(ResultsBed.Fail.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public sealed class ResultsBed : IDisposable
         {
             BootstrapScene.Register();
             ExitOverlay.Register();
+            HelpBlocker.Register();
             SceneManager.Register("Loading", _ => { });
             SceneManager.Register(SceneName, Build);
             SceneManager.Register("GameField", _ => { });
@@ -39,7 +40,8 @@ public sealed class ResultsBed : IDisposable
     public static LevelFail Fail => Find<LevelFail>("LevelFail");
     public static LevelComplete Complete => Find<LevelComplete>("LevelComplete");
 
-    public static SceneObject Page(string name) => Fail.SceneObject.Transform.Find(name)!.SceneObject;
+    public static SceneObject Page(string name) =>
+        Fail.SceneObject.GetComponentsInChildren<RectTransform>(true).First(r => r.Name == name).SceneObject;
 
     public static Button ButtonOn(string page, string button) =>
         Page(page).Transform.Find(button)!.SceneObject.GetComponent<Button>()!;
