@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellimoor.Engine;
 using RGame;
+using static Pellimoor.Content.UiParts;
 
 namespace Pellimoor.Content;
 
@@ -86,44 +87,5 @@ public static class LoadingScene
         loading.loadingbar = bar;
         play.AddListener(loading.LoadGame);
         go.AddListener(loading.OnDirectLevelClick);
-    }
-
-    /// <summary>A UI object of <paramref name="size"/> centred at <paramref name="position"/> in its parent.</summary>
-    private static SceneObject Rect(string name, SceneObject parent, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name) { Layer = Layers.UI };
-        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return obj;
-    }
-
-    private static SceneObject Box(string name, SceneObject parent, Vector2 position, Vector2 size, Color color, float radius = 0)
-    {
-        var obj = Rect(name, parent, position, size);
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return obj;
-    }
-
-    private static Text Label(string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Color color)
-    {
-        var text = Rect(name, parent, position, size).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Bold = true;
-        return text;
-    }
-
-    private static Button TextButton(string name, SceneObject parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
-    {
-        var obj = Box(name, parent, position, size, color, radius: size.Y / 2);
-        var button = obj.AddComponent<Button>();
-        button.TargetGraphic = obj.GetComponent<Image>();
-        Label("Text", obj, Vector2.Zero, size, caption, fontSize, Color.White);
-        return button;
     }
 }

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+using static Pellimoor.Content.UiParts;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// What goes inside the level complete panel: a cat that rises into view, the star, the ribbon
+/// under the title "COMPLETE" (one letter a piece) and the continue button.
+/// The screen's animation works in large units (the star grows to scale 150, a letter to 200), so
+/// those pieces are built a fraction of a canvas unit in size. The ribbon is a sprite with a
+/// reveal material: an overlay camera of its own draws it, on a layer no other camera draws, far
+/// from the level, and the panel's UI sits in a canvas sorted above the overlay cameras.
+/// </summary>
+public static class LevelCompletePanel
+{
+    public const string Title = "COMPLETE";
+
+    /// <summary>The layer of the ribbon, drawn only by the ribbon's camera.</summary>
+    public const int RibbonLayer = 8;
+
+    public const int ContentSortingOrder = 20;
+
+    /// <summary>Canvas units above the panel's centre where the ribbon and the title sit.</summary>
+    private const float TitleHeight = 290;
+
+    // The ribbon's stage: far above the level, out of reach of the level camera's far plane.
+    private static readonly Vector3 RibbonStage = new(0, 6000, 0);
+    private const float RibbonCameraDistance = 10, RibbonCameraFov = 60;
+
+    private static readonly Color Fur = Color.Hex("#f4a261");
+    private static readonly Color FurDark = Color.Hex("#e76f51");
+    private static readonly Color Cream = Color.Hex("#fff3e0");
+    private static readonly Color Ink = Color.Hex("#2b2d42");
+    private static readonly Color Blush = Color.Hex("#ff8fa3");
+    private static readonly Color Continue = Color.Hex("#06d6a0");
+    private static readonly Color Sparkle = Color.Hex("#fff6b0");
+
+    /// <summary>
+    /// Fills <paramref name="panel"/> and wires its <see cref="LevelComplete"/>. The panel is left
+    /// hidden: the header opens it when the level is won, and every opening plays the reveal.
+    /// </summary>
+    public static LevelComplete Build(SceneObject panel)
+    {
+        var content = SortedLayer(panel, "Content", ContentSortingOrder);
+
+        var complete = panel.AddComponent<LevelComplete>();
+        complete.catchar = Cat(content);
+        complete.ribbon = Ribbon(content);
+        var title = Rect("Title", content, new Vector2(0, TitleHeight + 12), new Vector2(900, 150));
+        complete.wdtitle = title;
+        complete.titleobjs = Letters(title);
+        var starAnchor = Rect("StarAnchor", content, new Vector2(0, 960), new Vector2(10, 10));
+        complete.star = Star(starAnchor);
+        complete.sparksfx = Sparks(starAnchor);
+        complete.nxtbtn = TextButton("ContinueButton", content, new Vector2(0, -770), new Vector2(560, 170), Continue, "Continue", 76).SceneObject;
+        complete.nxtbtn.GetComponent<Button>()!.AddListener(complete.OnContinueClick);
+        // Growth with a bounce past full size; a flight that starts and lands softly.
+        complete.easeCurve1 = new AnimationCurve(new(0, 0, 0, 3f), new(0.65f, 1.18f), new(1, 1));
+        complete.easeCurve2 = AnimationCurve.EaseInOut(0, 0, 1, 1);
+
+        panel.SetActive(false);
+        return complete;
+    }
+
+    /// <summary>A round cat face over a small body, built from rounded boxes.</summary>
+    private static SceneObject Cat(SceneObject parent)
+    {
+        var cat = Rect("CatChar", parent, new Vector2(0, -260), new Vector2(420, 520));
+        Box("Body", cat, new Vector2(0, -170), new Vector2(300, 220), Fur, radius: 100);
+        Box("Belly", cat, new Vector2(0, -185), new Vector2(170, 150), Cream, radius: 75);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Box(side < 0 ? "EarLeft" : "EarRight", cat, new Vector2(side * 110, 190), new Vector2(110, 130), FurDark, radius: 40);
+            Box(side < 0 ? "PawLeft" : "PawRight", cat, new Vector2(side * 95, -270), new Vector2(100, 70), FurDark, radius: 35);
+        }
+        Box("Head", cat, new Vector2(0, 60), new Vector2(360, 300), Fur, radius: 140);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var eye = Box(side < 0 ? "EyeLeft" : "EyeRight", cat, new Vector2(side * 75, 90), new Vector2(74, 84), Color.White, radius: 37);
+            Box("Pupil", eye, new Vector2(6, -4), new Vector2(40, 50), Ink, radius: 20);
+            Box(side < 0 ? "CheekLeft" : "CheekRight", cat, new Vector2(side * 120, 20), new Vector2(60, 34), Blush, radius: 17);
+        }
+        Box("Nose", cat, new Vector2(0, 35), new Vector2(40, 26), Blush, radius: 13);
+        Box("Mouth", cat, new Vector2(0, 0), new Vector2(80, 18), Ink, radius: 9);
+        foreach (var g in cat.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
+        return cat;
+    }
+
+    /// <summary>The ribbon sprite, hidden until revealed, and the overlay camera that shows it behind the title.</summary>
+    private static SceneObject Ribbon(SceneObject parent)
+    {
+        var stage = new SceneObject("RibbonStage") { Layer = RibbonLayer };
+        stage.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        stage.Transform.LocalPosition = RibbonStage;
+
+        // The banner fills the left part of the sprite: shift the sprite so the banner is centred.
+        var ribbon = new SceneObject("Ribbon", stage.Transform) { Layer = RibbonLayer };
+        var sprite = ResultArt.Ribbon;
+        ribbon.Transform.LocalPosition = new Vector3((sprite.WorldSize.X - ResultArt.BannerSize.X) / 2, 0, 0);
+        var renderer = ribbon.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        var reveal = new Material("ribbon", ShaderKind.RevealAmount, Color.White);
+        reveal.SetFloat("_amount", 0);
+        renderer.SharedMaterial = reveal;
+
+        // Looking along +z at the stage from below its centre puts the ribbon TitleHeight above the panel's centre.
+        float visibleHeight = 2 * RibbonCameraDistance * MathF.Tan(RibbonCameraFov * MathF.PI / 360);
+        var eye = new SceneObject("RibbonCam", stage.Transform) { Layer = RibbonLayer };
+        eye.Transform.LocalPosition = new Vector3(0, -TitleHeight / Canvas.ReferenceSize.Y * visibleHeight, -RibbonCameraDistance);
+        var cam = eye.AddComponent<Camera>();
+        cam.IsOverlay = true;
+        cam.FieldOfView = RibbonCameraFov;
+        cam.Near = 1;
+        cam.Far = RibbonCameraDistance * 2;
+        cam.CullingMask = Layers.Mask(RibbonLayer);
+        eye.AddComponent<StackedCamera>();
+        return ribbon;
+    }
+
+    /// <summary>One letter a piece, each a tiny label that the reveal scales up to full size.</summary>
+    private static List<Transform> Letters(SceneObject title)
+    {
+        var pieces = new List<Transform>();
+        const float spacing = 86;
+        for (int k = 0; k < Title.Length; k++)
+        {
+            var x = (k - (Title.Length - 1) / 2f) * spacing;
+            var letter = Label($"Letter{k}", title, new Vector2(x, 0), new Vector2(0.45f, 0.7f), Title[k].ToString(), 0.52f, Color.White);
+            letter.OutlineColor = ResultArt.RibbonShade;
+            letter.RaycastTarget = false;
+            pieces.Add(letter.Transform);
+        }
+        return pieces;
+    }
+
+    private static SceneObject Star(SceneObject anchor)
+    {
+        var star = Rect("Star", anchor, new Vector2(0, -900), new Vector2(1.6f, 1.6f));
+        var image = star.AddComponent<Image>();
+        image.Sprite = ResultArt.Star;
+        image.RaycastTarget = false;
+        star.Transform.LocalScale = Vector3.Zero;
+        return star;
+    }
+
+    /// <summary>Glitter points around the star's resting place, shown once the star grows.</summary>
+    private static SceneObject Sparks(SceneObject anchor)
+    {
+        var sparks = Rect("Sparks", anchor, new Vector2(0, -449), new Vector2(400, 300));
+        var places = new[] { new Vector2(-170, 60), new Vector2(165, 90), new Vector2(-120, -110), new Vector2(150, -95), new Vector2(0, 150) };
+        for (int k = 0; k < places.Length; k++)
+        {
+            var dot = Box($"Spark{k}", sparks, places[k], new Vector2(26, 26), Sparkle, radius: 13).GetComponent<Image>()!;
+            dot.RaycastTarget = false;
+        }
+        sparks.SetActive(false);
+        return sparks;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+using static Pellimoor.Content.UiParts;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// What goes inside the level fail panel: the coin balance, the time-up offer, the out-of-slots
+/// offer and the fail page with retry. The out-of-slots page sits high, clear of the slot bar that
+/// its highlight shows at the bottom.
+/// </summary>
+public static class LevelFailPanel
+{
+    public const string TimeUpTitle = "Time's up!";
+    public const string OutOfSlotsTitle = "Out of space!";
+    public const string FailTitle = "Level failed";
+
+    /// <summary>Above the level's overlays: the out-of-slots highlight dims the level under its page.</summary>
+    public const int ContentSortingOrder = 20;
+
+    private static readonly Color Card = Color.Hex("#fdf0d5");
+    private static readonly Color Ink = Color.Hex("#3d2c2e");
+    private static readonly Color Video = Color.Hex("#2d6a4f");
+    private static readonly Color Coins = Color.Hex("#f4a261");
+    private static readonly Color Retry = Color.Hex("#118ab2");
+    private static readonly Color Track = Color.Hex("#d8c3a5");
+    private static readonly Color Timer = Color.Hex("#e76f51");
+    private static readonly Color Hint = Color.Hex("#7a6a5f");
+
+    /// <summary>
+    /// Fills <paramref name="panel"/> and wires its <see cref="LevelFail"/>. The panel is left
+    /// hidden: the header opens it when the level is lost.
+    /// </summary>
+    public static LevelFail Build(SceneObject panel)
+    {
+        var fail = panel.AddComponent<LevelFail>();
+        var content = SortedLayer(panel, "Content", ContentSortingOrder);
+        fail.coins = CoinBalance(content);
+
+        var timeUp = Page(content, "TimeUpPage", Vector2.Zero, TimeUpTitle, "Watch a video for 60 more seconds");
+        var track = Box("TimerTrack", timeUp, new Vector2(0, 90), new Vector2(700, 44), Track, radius: 22);
+        track.GetComponent<Image>()!.RaycastTarget = false;
+        var bar = Box("TimerSlide", track, Vector2.Zero, new Vector2(-10, -10), Timer, radius: 17).GetComponent<Image>()!;
+        var barRect = bar.SceneObject.GetComponent<RectTransform>()!;
+        barRect.AnchorMin = Vector2.Zero;
+        barRect.AnchorMax = Vector2.One;
+        bar.FillMethod = ImageFill.Horizontal;
+        bar.RaycastTarget = false;
+        fail.timerslide = bar;
+        var videoContinue = IconButton(timeUp, "VideoContinueButton", new Vector2(0, -120), Video, ResultArt.Video, "+60 s");
+        var timeUpNo = NoThanks(timeUp);
+
+        var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 240), OutOfSlotsTitle, "Free one slot and play on");
+        var coinsContinue = PriceButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 60), LevelFail.ContinuePrice);
+        var videoFree = IconButton(outOfSlots, "VideoFreeSlotButton", new Vector2(0, -140), Video, ResultArt.Video, "Free slot");
+        var outOfSlotsNo = NoThanks(outOfSlots);
+
+        var failPage = Page(content, "FailPage", Vector2.Zero, FailTitle, "Try the level again");
+        var retry = TextButton("RetryButton", failPage, new Vector2(0, -130), new Vector2(520, 160), Retry, "Retry", 72);
+
+        fail.timeuppage = timeUp;
+        fail.outofmoves = outOfSlots;
+        fail.failpage = failPage;
+        fail.nothanksbtn = timeUpNo.GetComponent<Text>();
+        fail.nomoves_nothanksbtn = outOfSlotsNo.GetComponent<Text>();
+        // A quick drop with a small bounce past its place.
+        fail.curve = new AnimationCurve(new(0, 0, 0, 2.2f), new(0.7f, 1.08f), new(1, 1));
+
+        videoContinue.AddListener(fail.OnWatchVideoContinueClick);
+        timeUpNo.AddListener(fail.OnNoThnkClick);
+        coinsContinue.AddListener(fail.OnContinueOutofmovesOnCoinsClick);
+        videoFree.AddListener(fail.OnContinueOutofMovesVideoClick);
+        outOfSlotsNo.AddListener(fail.OnOutofmovesNoThnksClick);
+        retry.AddListener(fail.OnRetryClick);
+
+        timeUp.SetActive(false);
+        outOfSlots.SetActive(false);
+        failPage.SetActive(false);
+        panel.SetActive(false);
+        return fail;
+    }
+
+    /// <summary>A card with a title and a line under it; its controls go below.</summary>
+    private static SceneObject Page(SceneObject parent, string name, Vector2 position, string title, string subtitle)
+    {
+        var page = Box(name, parent, position, new Vector2(900, 1000), Card, radius: 60);
+        var heading = Label("Title", page, new Vector2(0, 370), new Vector2(860, 150), title, 104, ResultArt.Gold);
+        heading.OutlineColor = Ink;
+        Label("Subtitle", page, new Vector2(0, 250), new Vector2(820, 80), subtitle, 44, Ink).Bold = false;
+        return page;
+    }
+
+    private static Button IconButton(SceneObject page, string name, Vector2 position, Color color, Sprite icon, string caption)
+    {
+        var size = new Vector2(600, 160);
+        var button = TextButton(name, page, position, size, color, caption, 64);
+        var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<RectTransform>()!;
+        label.AnchoredPosition = new Vector2(50, 0);
+        var image = Rect("Icon", button.SceneObject, new Vector2(-200, 0), new Vector2(104, 104)).AddComponent<Image>();
+        image.Sprite = icon;
+        image.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>"Continue", then the price with a coin.</summary>
+    private static Button PriceButton(SceneObject page, string name, Vector2 position, int price)
+    {
+        var button = TextButton(name, page, position, new Vector2(600, 160), Coins, "Continue", 64);
+        var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<RectTransform>()!;
+        label.AnchoredPosition = new Vector2(-85, 0);
+        label.SizeDelta = new Vector2(330, 160);
+        var coin = Rect("Coin", button.SceneObject, new Vector2(112, 0), new Vector2(72, 72)).AddComponent<Image>();
+        coin.Sprite = ResultArt.Coin;
+        coin.RaycastTarget = false;
+        Label("Price", button.SceneObject, new Vector2(212, 0), new Vector2(110, 160), price.ToString(), 64, Color.White);
+        return button;
+    }
+
+    /// <summary>The decline choice: a plain label that takes taps; its alpha fades in.</summary>
+    private static Button NoThanks(SceneObject page)
+    {
+        var label = Label("NoThanks", page, new Vector2(0, -360), new Vector2(420, 100), "No thanks", 52, Hint);
+        label.Bold = false;
+        label.RaycastTarget = true;
+        var button = label.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = label;
+        return button;
+    }
+
+    private static Text CoinBalance(SceneObject parent)
+    {
+        var holder = Box("CoinBalance", parent, new Vector2(0, 800), new Vector2(340, 110), Ink.WithAlpha(0.7f), radius: 55);
+        holder.GetComponent<Image>()!.RaycastTarget = false;
+        var icon = Rect("CoinIcon", holder, new Vector2(-110, 0), new Vector2(84, 84)).AddComponent<Image>();
+        icon.Sprite = ResultArt.Coin;
+        icon.RaycastTarget = false;
+        var text = Label("Coins", holder, new Vector2(40, 0), new Vector2(220, 100), "0", 60, Color.White);
+        text.RaycastTarget = false;
+        return text;
+    }
+}

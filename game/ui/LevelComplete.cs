@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Numerics;
+using Pellimoor.Engine;
+
+namespace RGame;
+
+/// <summary>
+/// The level complete screen: a timed reveal (the character rises, the star grows and flies to its
+/// place over the ribbon, the title pops in letter by letter, the continue button grows) and, as
+/// the button appears, the level's rewards. Its routines run on real time and go on while the panel
+/// is hidden; a scene change ends them.
+/// </summary>
+public class LevelComplete : Behaviour
+{
+    public const int TitlePieces = 8;
+    public const float StarScale = 150f;
+    public const float TitleScale = 200f;
+    public static readonly Vector3 StarTarget = new(0, -449, -559);
+
+    public SceneObject? star;
+    public SceneObject? ribbon;
+    public SceneObject? wdtitle;
+    private Material? ribbonmask;
+    public SceneObject? sparksfx;
+    public List<Transform> titleobjs = new();
+    public SceneObject? nxtbtn;
+    public SceneObject? catchar;
+    public AnimationCurve easeCurve1 = AnimationCurve.Linear(0, 0, 1, 1);
+    public AnimationCurve easeCurve2 = AnimationCurve.Linear(0, 0, 1, 1);
+
+    // The routines of the running reveal: a new activation replaces them, so one level pays once.
+    private readonly List<Routine> running = new();
+
+    /// <summary>The ribbon's own material; its "_amount" says how much of the ribbon shows.</summary>
+    public Material? RibbonMask => ribbonmask;
+
+    protected override void Awake()
+    {
+        var sprite = ribbon?.GetComponent<SpriteRenderer>();
+        if (sprite is null) Log.Warning("Level complete screen: the ribbon has no sprite renderer; it is not revealed");
+        else ribbonmask = sprite.Material;
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var r in running) r.Stop();
+        running.Clear();
+        Run(Reveal());
+    }
+
+    private void Run(IEnumerator routine) => running.Add(StartFreeRoutine(routine));
+
+    private IEnumerator Reveal()
+    {
+        var home = catchar?.Transform.LocalPosition ?? Vector3.Zero;
+        if (catchar is not null) catchar.Transform.LocalPosition = home + new Vector3(0, -1000, 0);
+        foreach (var t in titleobjs)
+            if (Live(t)) t.LocalScale = Vector3.Zero;
+        if (nxtbtn is not null) nxtbtn.Transform.LocalScale = Vector3.Zero;
+        Run(AnimateStar());
+
+        yield return Wait.Ms(1500);
+        if (catchar is not null)
+            Tween.MoveTo(catchar, Tween.Args("y", home.Y, "easeType", EaseType.EaseInCubic, "time", 1f, "islocal", true));
+        Run(ActivateTitle());
+
+        yield return Wait.Ms(3000);
+        if (SceneObject.ActiveInHierarchy && nxtbtn is not null)
+            Tween.ScaleTo(nxtbtn, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", 1f, "easeType", EaseType.EaseOutBack, "islocal", true));
+        GrantRewards();
+
+        yield return Wait.Ms(1000);
+        HideFailPanel();
+    }
+
+    private static void GrantRewards()
+    {
+        int level = GameManager.LevelId;
+        PlayFieldManager.gainedstar = true;
+        if (level >= 2) GameManager.CoinCount += level * 10 + 20;
+        if (level == 5) BoosterItem.UnlockBooster(BoosterItem.boostertype.Fan);
+        HideFailPanel();
+        if (level >= 3 && AdMediationManager.Instance.Alive()) AdMediationManager.Instance!.ShowInterstiatialAd();
+    }
+
+    private static void HideFailPanel()
+    {
+        var header = GameManager.instance.Alive() ? GameManager.instance!.gameheader : null;
+        if (header.Alive()) header!.DisableLevelFailOnCompleteIfExists();
+        else Log.Warning("Level complete screen: no header to hide the fail panel");
+    }
+
+    private IEnumerator AnimateStar()
+    {
+        yield return Wait.Ms(500);
+        if (star is not null)
+        {
+            var t = star.Transform;
+            var to = new Vector3(StarScale);
+            float p = 0;
+            while (p <= 1)
+            {
+                t.LocalScale = to * easeCurve1.Evaluate(p);
+                p += Time.DeltaTime / 0.5f;
+                yield return null;
+                if (p <= 1) sparksfx?.SetActive(true);
+            }
+
+            yield return Wait.Ms(1000);
+            var from = t.LocalPosition;
+            p = 0;
+            while (p <= 1)
+            {
+                float w = easeCurve2.Evaluate(p);
+                t.LocalPosition = from * (1 - w) + StarTarget * w;
+                p += Time.DeltaTime / 1f;
+                yield return null;
+            }
+        }
+        else Log.Warning("Level complete screen: no star to animate");
+
+        for (float amount = 0; amount <= 0.7f; amount += 0.05f)
+        {
+            ribbonmask?.SetFloat("_amount", amount);
+            yield return null;
+        }
+        yield return Wait.Ms(1000);
+    }
+
+    private IEnumerator ActivateTitle()
+    {
+        for (int id = 0; id < TitlePieces; id++)
+        {
+            Run(GetTl(id));
+            yield return Wait.Ms(80);
+        }
+    }
+
+    private IEnumerator GetTl(int id)
+    {
+        if (id >= titleobjs.Count || !Live(titleobjs[id]))
+        {
+            Log.Warning($"Level complete screen: title piece {id} is missing");
+            yield break;
+        }
+        var piece = titleobjs[id];
+        var full = new Vector3(TitleScale);
+        float t = 0;
+        do
+        {
+            piece.LocalScale = full * (4 * t - 3 * t * t);
+            t += 4 * Time.DeltaTime;
+            yield return null;
+        } while (t < 1 && Live(piece));
+        if (Live(piece)) piece.LocalScale = full;
+    }
+
+    private static bool Live(Transform? t) => t is not null && !t.SceneObject.IsDestroyed;
+
+    public void OnStarTweenComplete() { }
+
+    public void OnContinueClick()
+    {
+        int level = GameManager.LevelId;
+        Log.Debug("level id:" + level);
+        if (PlayFieldManager.buildComplete == 0 && level >= 2) SceneManager.LoadScene("GameField");
+        else SceneManager.LoadScene(SceneManager.ActiveSceneName);
+    }
+}

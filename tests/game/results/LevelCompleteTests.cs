@@ -1,0 +1,155 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Results;
+
+[Collection("Engine")]
+public class LevelCompleteTests
+{
+    private static ResultsBed Opened(int levelId, int coins = 0, int buildComplete = 0)
+    {
+        var bed = new ResultsBed(levelId, coins);
+        PlayFieldManager.buildComplete = buildComplete;
+        ResultsBed.Complete.SceneObject.SetActive(true);
+        return bed;
+    }
+
+    private static float ButtonScale => ResultsBed.Complete.nxtbtn!.Transform.LocalScale.X;
+
+    [Theory]
+    [InlineData(1, 0, false, false)]
+    [InlineData(2, 40, false, false)]
+    [InlineData(3, 50, false, true)]
+    [InlineData(5, 70, true, true)]
+    [InlineData(10, 120, false, true)]
+    public void Rewards_come_as_the_continue_button_starts_to_grow(int levelId, int coinsAdded, bool fanUnlocked, bool interstitial)
+    {
+        using var bed = Opened(levelId, coins: 7);
+
+        bed.Host.StepSeconds(4.4);
+        Assert.Equal(7, GameManager.CoinCount);
+        Assert.False(PlayFieldManager.gainedstar);
+        Assert.Equal(0f, ButtonScale);
+        Assert.True(AdsManager.isreadytoshow);
+
+        bed.Host.StepSeconds(0.2);
+        Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
+        Assert.True(PlayFieldManager.gainedstar);
+        Assert.Equal(fanUnlocked ? "false" : "true", Prefs.GetString("Fan", "true"));
+        Assert.InRange(ButtonScale, 0.001f, 1f);
+        Assert.Equal(interstitial, !AdsManager.isreadytoshow);
+        Assert.Equal(interstitial ? AdFormat.Interstitial : null, LocalAdNetwork.Showing?.Format);
+
+        bed.Host.StepSeconds(1.5);
+        Assert.Equal(1f, ButtonScale, 3);
+        Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
+    }
+
+    [Fact]
+    public void A_level_whose_panel_never_opens_grants_nothing()
+    {
+        using var bed = new ResultsBed(levelId: 5);
+        bed.Host.StepSeconds(6);
+        Assert.False(ResultsBed.Complete.SceneObject.ActiveSelf);
+        Assert.Equal(0, GameManager.CoinCount);
+        Assert.False(PlayFieldManager.gainedstar);
+        Assert.Equal("true", Prefs.GetString("Fan", "true"));
+    }
+
+    [Fact]
+    public void Opening_again_restarts_the_reveal_and_pays_once()
+    {
+        using var bed = Opened(levelId: 4);
+        var panel = ResultsBed.Complete.SceneObject;
+        bed.Host.StepSeconds(2);
+        panel.SetActive(false);
+        bed.Host.Step();
+        panel.SetActive(true);
+
+        bed.Host.StepSeconds(4.4); // 6.4 s after the first opening, 4.4 s after the second
+        Assert.Equal(0, GameManager.CoinCount);
+        bed.Host.StepSeconds(3);
+        Assert.Equal(60, GameManager.CoinCount);
+    }
+
+    [Theory]
+    [InlineData(1, 0, ResultsBed.SceneName)]
+    [InlineData(2, 0, "GameField")]
+    [InlineData(2, 1, ResultsBed.SceneName)]
+    [InlineData(9, 0, "GameField")]
+    public void Continue_goes_to_the_play_field_until_it_is_built(int levelId, int buildComplete, string expected)
+    {
+        using var bed = Opened(levelId, buildComplete: buildComplete);
+        var before = GameManager.instance;
+        bed.Host.StepSeconds(6);
+
+        bed.Host.Click(ResultsBed.Complete.nxtbtn!.GetComponent<Button>()!);
+
+        Assert.True(Log.Contains($"level id:{levelId}"));
+        Assert.Equal(expected, SceneManager.ActiveSceneName);
+        Assert.True(before!.IsDestroyed); // the level scene was replaced, also on a reload
+        Assert.Equal(levelId, GameManager.LevelId);
+    }
+
+    [Fact]
+    public void The_ribbon_is_revealed_in_fourteen_steps_after_the_star_lands()
+    {
+        using var bed = Opened(levelId: 1);
+        var complete = ResultsBed.Complete;
+        var mask = complete.RibbonMask!;
+        var ribbon = complete.ribbon!.GetComponent<SpriteRenderer>()!;
+        Assert.NotSame(ribbon.SharedMaterial, mask);
+        // The ribbon's own overlay camera draws it while the panel shows.
+        var ribbonCam = complete.ribbon.Transform.Parent!.Find("RibbonCam")!.SceneObject.GetComponent<Camera>()!;
+        Assert.Contains(ribbonCam, Camera.Main!.Stack);
+
+        var written = new List<float> { mask.GetFloat("_amount") };
+        Vector3 starAtFirstStep = default;
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            bed.Host.Step();
+            float v = mask.GetFloat("_amount");
+            if (v == written[^1]) continue;
+            if (written.Count == 1) starAtFirstStep = complete.star!.Transform.LocalPosition;
+            written.Add(v);
+        }
+
+        Assert.Equal(14, written.Count);
+        for (int k = 0; k < 14; k++) Assert.Equal(0.05f * k, written[k], 4);
+        Assert.Equal(0f, ribbon.SharedMaterial!.GetFloat("_amount"));
+        // The flight has ended near its target (it is not snapped onto it).
+        Assert.InRange(Vector3.Distance(starAtFirstStep, LevelComplete.StarTarget), 0, 30);
+        Assert.True(complete.sparksfx!.ActiveSelf);
+        complete.SceneObject.SetActive(false);
+        Assert.DoesNotContain(ribbonCam, Camera.Main!.Stack);
+    }
+
+    [Fact]
+    public void Title_pieces_pop_in_one_after_another_overshooting_before_they_settle()
+    {
+        using var bed = Opened(levelId: 1);
+        var pieces = ResultsBed.Complete.titleobjs;
+        Assert.Equal(LevelComplete.TitlePieces, pieces.Count);
+        var firstFrame = new int[pieces.Count];
+        var peak = new float[pieces.Count];
+        Array.Fill(firstFrame, -1);
+
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            bed.Host.Step();
+            for (int k = 0; k < pieces.Count; k++)
+            {
+                float s = pieces[k].LocalScale.X;
+                if (s > 0 && firstFrame[k] < 0) firstFrame[k] = frame;
+                peak[k] = MathF.Max(peak[k], s);
+            }
+        }
+
+        Assert.InRange(firstFrame[0], 90, 92); // 1.5 s after opening
+        for (int k = 1; k < pieces.Count; k++) Assert.InRange(firstFrame[k] - firstFrame[k - 1], 4, 6); // 80 ms apart
+        Assert.All(peak, p => Assert.InRange(p, 250f, 267f));
+        Assert.All(pieces, t => Assert.Equal(new Vector3(LevelComplete.TitleScale), t.LocalScale));
+    }
+}
