@@ -21,7 +21,16 @@ public partial class PlayFieldManager : Behaviour
     private const int BuildOverlaySortingOrder = 150;
 
     public static PlayFieldManager? instance;
-    public static bool gainedstar;
+
+    /// <summary>
+    /// A level was won since the play field last showed its star. Kept in the preference store, so
+    /// a star won just before the app closes still flies in (and counts) on the next visit.
+    /// </summary>
+    public static bool gainedstar
+    {
+        get => Prefs.GetInt("PFStarWon", 0) != 0;
+        set => Prefs.SetInt("PFStarWon", value ? 1 : 0);
+    }
 
     public static int buildComplete { get => Prefs.GetInt("BComp", 0); set => Prefs.SetInt("BComp", value); }
     public static string Area1Status { get => Prefs.GetString("PFAREA1", DefaultStatus); set => Prefs.SetString("PFAREA1", value); }
@@ -56,7 +65,6 @@ public partial class PlayFieldManager : Behaviour
     private static void ResetStatics()
     {
         instance = null;
-        gainedstar = false;
     }
 
     protected override void Awake()
