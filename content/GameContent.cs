@@ -9,5 +9,6 @@ public static class GameContent
     public static void Register()
     {
         LoadingScene.Register();
+        GamePlayScene.Register();
     }
 }

@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace RGame;
@@ -7,4 +10,249 @@ public class PlayerItemSpawner : Behaviour
 {
     public Template[] spawnprefablist = Array.Empty<Template>();
     public Sprite[] spimages = Array.Empty<Sprite>();
+    public bool allmatchcomplete;
+
+    /// <summary>The 3 × 5 grid of spawn areas (local x, z), back row first.</summary>
+    private static readonly Vector2[] SpawnAreas =
+    {
+        new(-4, 7), new(0, 7), new(4, 7),
+        new(-4, 4), new(0, 4), new(4, 4),
+        new(-4, 2), new(0, 2), new(4, 2),
+        new(-4, 0), new(0, 0), new(4, 0),
+        new(-4, -4), new(0, -4), new(4, -4),
+    };
+
+    /// <summary>The tutorial level: three of kind 36 in the back row for the guided picks, then kinds 1 and 2.</summary>
+    private static readonly (int Kind, Vector3 Position)[] TutorialLayout =
+    {
+        (36, new(-4, -9, 7)), (36, new(0, -9, 7)), (36, new(4, -9, 7)),
+        (1, new(-4, -9, 2)), (2, new(0, -9, 2)), (2, new(4, -9, 2)),
+        (1, new(-4, -9, -3)), (1, new(0, -9, -3)), (2, new(4, -9, -3)),
+    };
+
+    private const int GuidedPicks = 3;
+    private static readonly Vector3 HandOffset = new(1, 1.5f, -1);
+
+    protected override void Start()
+    {
+        Time.TargetFrameRate = 60;
+        GameManager.gamestatus = 0;
+        StartRoutine(LoadLevel());
+    }
+
+    public IEnumerator LoadLevel()
+    {
+        if (!GameManager.externallevel) GameManager.gameleveldata = LevelData.Packaged();
+        ObjectSelector.playeritems.Clear();
+        ObjectSelector.blockinput = false;
+        int levelId = GameManager.LevelId;
+        if (levelId == 0)
+        {
+            yield return CreateHelpItems();
+            Header?.SetLevelNo(0);
+            Header?.StartTimer(300);
+        }
+        else
+        {
+            var lvl = GameManager.LevelFor(levelId);
+            yield return CreateItems(lvl);
+            CreateTarget(lvl.collecttargets);
+        }
+        AnalyticsLogger.LogLevelStart(levelId);
+    }
+
+    private static InGameHeader? Header => GameManager.instance?.gameheader;
+    private static TargetBoard? Board => GameManager.instance?.targetboard;
+
+    public IEnumerator CreateItems(Level lvl)
+    {
+        Header?.SetLevelNo(lvl.levelno);
+        Header?.StartTimer(lvl.playtime);
+
+        var areas = (Vector2[])SpawnAreas.Clone();
+        for (int n = 0; n < areas.Length; n++)
+        {
+            // Draws over [0, 14): the last area never moves.
+            int a = Rng.Range(0, areas.Length - 1);
+            int b = Rng.Range(0, areas.Length - 1);
+            (areas[a], areas[b]) = (areas[b], areas[a]);
+        }
+
+        int counter = 0, area = 0;
+        float height = 0;
+        foreach (int k in lvl.spawnitemids)
+        {
+            if (!IsKind(k)) continue;
+            for (int copy = 0; copy < 3; copy++)
+            {
+                var obj = Objects.Instantiate(spawnprefablist[k], Transform);
+                float rx = Rng.Range(0, 360), ry = Rng.Range(0, 360), rz = Rng.Range(0, 360);
+                obj.Transform.Rotation = Euler.ToQuaternion(rx, ry, rz);
+                var playerItem = obj.AddComponent<PlayerItem>();
+                playerItem.id = k;
+                float dx = Rng.Range(-1f, 1f), dz = Rng.Range(-1f, 1f);
+                obj.Transform.LocalPosition = new Vector3(areas[area].X + dx, height, areas[area].Y + dz);
+                Register(obj, playerItem, counter++);
+                if (area == areas.Length - 1)
+                {
+                    height += 3;
+                    area = 0;
+                }
+                else area++;
+            }
+        }
+
+        if (lvl.levelno == 1)
+        {
+            var blocker = CreateBlocker();
+            if (blocker is not null)
+            {
+                blocker.destroyonclick = false;
+                blocker.ShowTooltip(4, 2000);
+            }
+            foreach (var child in Transform.Children) PlayerTargets.SetLayerTree(child.SceneObject, Layers.Highlight);
+            yield return Wait.Ms(1000);
+            Board?.SetDepth(true);
+        }
+    }
+
+    private bool IsKind(int k)
+    {
+        if (k >= 0 && k < spawnprefablist.Length && spawnprefablist[k] is not null) return true;
+        Log.Error($"Item kind {k} has no template ({spawnprefablist.Length} templates); skipped");
+        return false;
+    }
+
+    private static void Register(SceneObject obj, PlayerItem playerItem, int number)
+    {
+        obj.Name = number.ToString(CultureInfo.InvariantCulture);
+        ObjectSelector.playeritems[obj.Name] = playerItem;
+    }
+
+    /// <summary>A tutorial overlay under the header's parent, or null when the content lacks one.</summary>
+    private static TooltipBlocker? CreateBlocker()
+    {
+        if (Resources.FindTemplate("HelpBlocker") is null)
+        {
+            Log.Error("Template \"HelpBlocker\" is missing; the level runs without its tutorial overlay");
+            return null;
+        }
+        var parent = Header?.Transform.Parent;
+        if (parent is null) Log.Warning("No in-game header to hang the tutorial overlay under");
+        var obj = Objects.Instantiate("HelpBlocker", parent);
+        var blocker = obj.GetComponent<TooltipBlocker>();
+        if (blocker is null) Log.Error("Template \"HelpBlocker\" has no TooltipBlocker");
+        return blocker;
+    }
+
+    public IEnumerator CreateHelpItems()
+    {
+        Header?.SetLevelNo(0);
+        var blocker = CreateBlocker();
+        blocker?.ShowTooltip(0, 0);
+
+        var items = new PlayerItem?[TutorialLayout.Length];
+        for (int k = 0; k < TutorialLayout.Length; k++)
+        {
+            var (kind, position) = TutorialLayout[k];
+            if (!IsKind(kind)) continue;
+            var obj = Objects.Instantiate(spawnprefablist[kind]);
+            var playerItem = obj.AddComponent<PlayerItem>();
+            playerItem.id = kind;
+            obj.Transform.SetParent(Transform, worldPositionStays: false);
+            obj.Transform.LocalPosition = position;
+            if (obj.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = true;
+            Register(obj, playerItem, k);
+            items[k] = playerItem;
+        }
+        if (Transform.ChildCount == 0) yield break;
+
+        var hand = Resources.FindTemplate("HelpingHand") is null ? null : Objects.Instantiate("HelpingHand");
+        if (hand is null) Log.Error("Template \"HelpingHand\" is missing; the tutorial runs without its hand");
+        PointAt(hand, 0);
+        if (hand is not null) PulseHand(hand);
+
+        int current = 0;
+        for (int k = 0; k < items.Length; k++)
+            if (items[k] is { } it) it.enableselection = k == 0;
+
+        while (true)
+        {
+            yield return Wait.Ms(1000);
+            if (items[current] is { enableselection: false })
+            {
+                current++;
+                if (current < items.Length)
+                {
+                    PointAt(hand, current);
+                    if (items[current] is { } next) next.enableselection = true;
+                }
+            }
+            if (current > GuidedPicks - 1 || items[current] is null)
+            {
+                hand?.SetActive(false);
+                foreach (var it in items)
+                    if (it is not null && it.SceneObject.ActiveInHierarchy) it.enableselection = true;
+                if (blocker is not null) Objects.Destroy(blocker.SceneObject);
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Moves the hand over the spawner's child <paramref name="index"/> and lifts the child's model above the overlay.</summary>
+    private void PointAt(SceneObject? hand, int index)
+    {
+        if (index >= Transform.ChildCount) return;
+        var target = Transform.GetChild(index);
+        if (hand is not null) hand.Transform.Position = target.Position + HandOffset;
+        // The whole model under the item's first child is lifted above the overlay.
+        if (index < GuidedPicks && target.ChildCount > 0) PlayerTargets.SetLayerTree(target.GetChild(0).SceneObject, Layers.Highlight);
+    }
+
+    private static void PulseHand(SceneObject hand)
+    {
+        Tween.ScaleFrom(hand, Tween.Args("x", 1.25f, "y", 1.25f, "easeType", EaseType.EaseInOutQuad, "time", 0.75f, "loopType", LoopType.PingPong));
+    }
+
+    public void CreateTarget(Target[]? _targets)
+    {
+        if (_targets is null || _targets.Length == 0) return;
+        var board = Board;
+        if (board is null)
+        {
+            Log.Warning("No target board for the level's collect targets");
+            return;
+        }
+        for (int i = 0; i < 3 && i < _targets.Length; i++) board.SetTarget(_targets[i].id, _targets[i].count, i + 1);
+    }
+
+    public void GetHintElements(out PlayerItem?[] list)
+    {
+        list = new PlayerItem?[3];
+        int kind = 2;
+        foreach (var it in ObjectSelector.playeritems.Values)
+            if (it.Alive() && it.SceneObject.ActiveInHierarchy)
+            {
+                kind = it.id;
+                break;
+            }
+        int n = 0;
+        foreach (var it in ObjectSelector.playeritems.Values)
+        {
+            if (n == list.Length) break;
+            if (it.Alive() && it.SceneObject.ActiveInHierarchy && it.id == kind) list[n++] = it;
+        }
+    }
+
+    /// <summary>The win test: once no item of the level is active, clears the bar and declares the win once.</summary>
+    public IEnumerator CheckIsAllMatchComplete()
+    {
+        yield return Wait.Ms(500);
+        foreach (var child in Transform.Children)
+            if (child.SceneObject.ActiveInHierarchy) yield break;
+        if (allmatchcomplete) yield break;
+        allmatchcomplete = true;
+        PlayerItem.playertargets?.ClearAllSlotsIfAnyOnLComplete();
+        GameManager.instance?.OnLevelComplete();
+    }
 }

@@ -8,6 +8,9 @@ public class InGameHeader : Behaviour
     public static event Action<bool>? OnTooltipActive;
     public static Camera? camdata;
 
+    /// <summary>The full length of the current countdown in seconds (0 until a countdown starts).</summary>
+    internal float maxdelay;
+
     [StaticReset]
     private static void ResetStatics()
     {
@@ -18,7 +21,7 @@ public class InGameHeader : Behaviour
     internal static void RaiseTooltipActive(bool active) => OnTooltipActive?.Invoke(active);
 
     public void SetLevelNo(int level) { }
-    public void StartTimer(int _secs) { }
+    public void StartTimer(int _secs) => maxdelay = _secs;
     public void ReStartTimer() { }
     public void ContinueGameWithTimer() { }
     public void DisableLevelFailOnCompleteIfExists() { }

@@ -1,0 +1,50 @@
+using Pellimoor.Engine;
+
+namespace Pellimoor.Content;
+
+/// <summary>The board's two sounds, synthesised once: a bright two-note chime for a merge and a soft tick for a tap.</summary>
+public static class BoardSounds
+{
+    private const int Rate = 22050;
+    private static AudioClip? merge;
+    private static AudioClip? tap;
+
+    public static AudioClip Merge => merge ??= new AudioClip("merge", Chime(), Rate);
+    public static AudioClip Tap => tap ??= new AudioClip("tap", Tick(), Rate);
+
+    /// <summary>Two bell tones a fifth apart (E6 then B6), each with a quick attack and a soft decay.</summary>
+    private static short[] Chime()
+    {
+        var samples = new short[(int)(Rate * 0.42)];
+        Bell(samples, 0, 1318.5, 0.38);
+        Bell(samples, (int)(Rate * 0.09), 1975.5, 0.32);
+        return samples;
+    }
+
+    private static void Bell(short[] into, int start, double freq, double gain)
+    {
+        for (int n = start; n < into.Length; n++)
+        {
+            double t = (double)(n - start) / Rate;
+            double env = Math.Min(1, t / 0.004) * Math.Exp(-t * 9);
+            double tone = Math.Sin(2 * Math.PI * freq * t) + 0.3 * Math.Sin(4 * Math.PI * freq * t);
+            into[n] = Clamp(into[n] + gain * env * tone * short.MaxValue / 1.3);
+        }
+    }
+
+    /// <summary>A 35 ms woody tick: a falling pitch under a fast decay.</summary>
+    private static short[] Tick()
+    {
+        var samples = new short[(int)(Rate * 0.035)];
+        double phase = 0;
+        for (int n = 0; n < samples.Length; n++)
+        {
+            double t = (double)n / Rate;
+            phase += 2 * Math.PI * (1400 - 9000 * t) / Rate;
+            samples[n] = Clamp(0.45 * Math.Exp(-t * 140) * Math.Sin(phase) * short.MaxValue);
+        }
+        return samples;
+    }
+
+    private static short Clamp(double v) => (short)Math.Clamp(v, short.MinValue, short.MaxValue);
+}

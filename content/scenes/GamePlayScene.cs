@@ -1,0 +1,269 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The "GamePlay" scene: the game manager with the spawner, the heap's play area, the slot bar,
+/// the booster row, the effects, the HUD canvas and the camera that frames them in portrait.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    /// <summary>The spawner stands this high above the floor, so items at its local y −9 rest on the floor.</summary>
+    public const float SpawnerHeight = 9.5f;
+
+    /// <summary>Where the slot bar stands: in front of the heap, near the bottom of the view.</summary>
+    public static readonly Vector3 BarPosition = new(0, 0.35f, -8.6f);
+
+    public const float SlotSpacing = 1.3f;
+
+    /// <summary>How steeply the camera looks down, in degrees.</summary>
+    private const float CameraPitch = 48;
+
+    private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
+    private static readonly Color FloorColor = Color.Hex("#7fb77e");
+    private static readonly Color RimColor = Color.Hex("#5a8f5a");
+    private static readonly Color TrayColor = Color.Hex("#f4e3c1");
+    private static readonly Color MarkerColor = Color.Hex("#d9c49a");
+
+    // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
+    private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
+
+    public static void Register()
+    {
+        HelpBlocker.Register();
+        HelpingHand.Register();
+        SceneManager.Register(Name, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        var canvas = Canvas();
+        scene.Add(canvas.SceneObject);
+        // The header's bar runs along the top; the target cards sit under it.
+        var header = Child(canvas.SceneObject, "InGameHeader", new Vector2(0, 0.92f), Vector2.One).AddComponent<InGameHeader>();
+        var targets = Child(canvas.SceneObject, "TargetBoard", new Vector2(0, 0.8f), new Vector2(1, 0.92f)).AddComponent<TargetBoard>();
+
+        scene.Add(new SceneObject("ObjectSelector")).AddComponent<ObjectSelector>();
+        scene.Add(Camera());
+        scene.Add(Sun());
+        scene.Add(PlayArea());
+        var fx = Effects();
+        scene.Add(fx.SceneObject);
+        var bar = SlotBar(fx);
+        scene.Add(bar.SceneObject);
+
+        var root = new SceneObject("GameManager");
+        root.Transform.Position = new Vector3(0, SpawnerHeight, 0);
+        var audio = Audio(root);
+        var manager = root.AddComponent<GameManager>();
+        manager.gameheader = header;
+        manager.targetboard = targets;
+        manager.fxcontroller = fx;
+        manager.audiocontroller = audio;
+        var spawner = root.AddComponent<PlayerItemSpawner>();
+        spawner.spawnprefablist = StandInItems.Templates();
+        spawner.spimages = StandInItems.Icons();
+        scene.Add(root);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var obj = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+        return obj;
+    }
+
+    private static Canvas Canvas()
+    {
+        var obj = new SceneObject("Canvas") { Layer = Layers.UI };
+        var canvas = obj.AddComponent<Canvas>();
+        obj.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.</summary>
+    private static SceneObject Camera()
+    {
+        var obj = new SceneObject("3DCam");
+        obj.Transform.Position = new Vector3(0, 22, -19);
+        obj.Transform.Rotation = Euler.ToQuaternion(CameraPitch, 0, 0);
+        var cam = obj.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.FieldOfView = 52;
+        cam.Near = 1;
+        cam.Far = 120;
+        cam.Background = Color.Hex("#a7d3e8");
+        return obj;
+    }
+
+    private static SceneObject Sun()
+    {
+        var obj = new SceneObject("Directional Light");
+        obj.Transform.Rotation = Euler.ToQuaternion(58, -25, 0);
+        var light = obj.AddComponent<Light>();
+        light.Intensity = 1.05f;
+        light.Color = Color.Hex("#fff4e0");
+        light.Ambient = new Color(0.42f, 0.44f, 0.5f);
+        light.Shadows = true;
+        light.ShadowExtent = 15;
+        return obj;
+    }
+
+    /// <summary>The floor and four walls on the "Boundary" layer: static colliders, a coloured floor and low rims.</summary>
+    private static SceneObject PlayArea()
+    {
+        int boundary = Layers.NameToLayer("Boundary");
+        var area = new SceneObject("PlayArea") { Layer = boundary };
+        float cx = (AreaMinX + AreaMaxX) / 2, cz = (AreaMinZ + AreaMaxZ) / 2;
+        float w = AreaMaxX - AreaMinX, d = AreaMaxZ - AreaMinZ;
+        Block(area, "Floor", new Vector3(cx, -0.5f, cz), new Vector3(w + 1, 1, d + 1), FloorColor, visible: true);
+        const float wallHeight = 30, rim = 0.5f;
+        Block(area, "WallLeft", new Vector3(AreaMinX - 0.25f, wallHeight / 2, cz), new Vector3(0.5f, wallHeight, d + 1), RimColor, visible: false);
+        Block(area, "WallRight", new Vector3(AreaMaxX + 0.25f, wallHeight / 2, cz), new Vector3(0.5f, wallHeight, d + 1), RimColor, visible: false);
+        Block(area, "WallBack", new Vector3(cx, wallHeight / 2, AreaMaxZ + 0.25f), new Vector3(w + 1, wallHeight, 0.5f), RimColor, visible: false);
+        Block(area, "WallFront", new Vector3(cx, wallHeight / 2, AreaMinZ - 0.25f), new Vector3(w + 1, wallHeight, 0.5f), RimColor, visible: false);
+        foreach (var (name, pos, size) in new[]
+                 {
+                     ("RimLeft", new Vector3(AreaMinX - 0.25f, rim / 2, cz), new Vector3(0.5f, rim, d + 1)),
+                     ("RimRight", new Vector3(AreaMaxX + 0.25f, rim / 2, cz), new Vector3(0.5f, rim, d + 1)),
+                     ("RimBack", new Vector3(cx, rim / 2, AreaMaxZ + 0.25f), new Vector3(w + 1, rim, 0.5f)),
+                     ("RimFront", new Vector3(cx, rim / 2, AreaMinZ - 0.25f), new Vector3(w + 1, rim, 0.5f)),
+                 })
+            Visual(area, name, pos, size, RimColor);
+        return area;
+    }
+
+    private static void Block(SceneObject parent, string name, Vector3 position, Vector3 size, Color color, bool visible)
+    {
+        var obj = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
+        obj.Transform.LocalPosition = position;
+        obj.AddComponent<BoxCollider>().Size = size;
+        if (visible) AddRenderer(obj, size, color);
+    }
+
+    private static SceneObject Visual(SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
+    {
+        var obj = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
+        obj.Transform.LocalPosition = position;
+        AddRenderer(obj, size, color);
+        return obj;
+    }
+
+    private static void AddRenderer(SceneObject obj, Vector3 size, Color color)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = BoardMeshes.Box(size);
+        r.Materials = new[] { new Material(obj.Name, ShaderKind.Lit, color) };
+        r.ShadowCasting = ShadowCasting.Off;
+    }
+
+    /// <summary>The slot bar: its first seven children mark the slots, then the tray under them.</summary>
+    private static PlayerTargets SlotBar(FXController fx)
+    {
+        var obj = new SceneObject("PlayerTargets");
+        obj.Transform.Position = BarPosition;
+        for (int k = 0; k < PlayerTargets.SlotCount; k++)
+        {
+            var x = (k - (PlayerTargets.SlotCount - 1) / 2f) * SlotSpacing;
+            Visual(obj, $"Slot{k}", new Vector3(x, 0.05f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), MarkerColor);
+        }
+        Visual(obj, "Tray", new Vector3(0, -0.2f, 0), new Vector3(PlayerTargets.SlotCount * SlotSpacing + 0.4f, 0.4f, 1.6f), TrayColor);
+        var bar = obj.AddComponent<PlayerTargets>();
+        bar.fxcontroller = fx;
+        bar.IconBounce = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        bar.IconMerge = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        return bar;
+    }
+
+    private static FXController Effects()
+    {
+        var obj = new SceneObject("FXController");
+        var fx = obj.AddComponent<FXController>();
+
+        var merge = new SceneObject("MergeFx", obj.Transform);
+        var burst = merge.AddComponent<ParticleEffect>();
+        burst.Burst = 28;
+        burst.Lifetime = 0.6f;
+        burst.Speed = 4.5f;
+        burst.Size = 0.22f;
+        burst.StartColor = Color.Hex("#fff1a8");
+        burst.EndColor = Color.Hex("#ff9f1c").WithAlpha(0);
+        merge.SetActive(false);
+        fx.mergefx = merge;
+
+        var complete = new SceneObject("LevelCompleteFx", obj.Transform);
+        complete.Transform.Position = new Vector3(0, 6, 1);
+        var confetti = complete.AddComponent<ParticleEffect>();
+        confetti.Burst = 90;
+        confetti.Rate = 40;
+        confetti.Lifetime = 1.6f;
+        confetti.Speed = 7;
+        confetti.Size = 0.3f;
+        confetti.Gravity = -6;
+        confetti.StartColor = Color.Hex("#ff5d8f");
+        confetti.EndColor = Color.Hex("#4cc9f0").WithAlpha(0);
+        complete.SetActive(false);
+        fx.lcfx = complete;
+
+        fx.disableboostericon = BoosterIcons(obj);
+        return fx;
+    }
+
+    /// <summary>Three icons in the booster row; the third button shows a second, smaller badge icon.</summary>
+    private static SpriteRenderer[] BoosterIcons(SceneObject parent)
+    {
+        var row = new SceneObject("BoosterRow", parent.Transform);
+        row.Transform.Position = BoosterRow;
+        row.Transform.Rotation = Euler.ToQuaternion(CameraPitch, 0, 0); // the icons face the camera
+        var colors = new[] { Color.Hex("#4cc9f0"), Color.Hex("#f72585"), Color.Hex("#ffb703"), Color.Hex("#ffffff") };
+        var places = new[] { new Vector3(-3, 0, 0), new Vector3(0, 0, 0), new Vector3(3, 0, 0), new Vector3(3.45f, 0.45f, -0.01f) };
+        var icons = new SpriteRenderer[4];
+        for (int k = 0; k < icons.Length; k++)
+        {
+            var icon = new SceneObject($"BoosterIcon{k}", row.Transform);
+            icon.Transform.LocalPosition = places[k];
+            var sr = icon.AddComponent<SpriteRenderer>();
+            sr.Sprite = Disc(colors[k], k == 3 ? 24 : 64);
+            sr.SortingOrder = k;
+            icons[k] = sr;
+        }
+        return icons;
+    }
+
+    /// <summary>A round icon with a soft rim, 64 pixels a unit.</summary>
+    private static Sprite Disc(Color color, int size)
+    {
+        var tex = new Texture2D(size, size);
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
+                var c = d > 1 ? Color.Clear : d > 0.82f ? Color.Lerp(color, Color.White, 0.6f) : color;
+                tex.SetPixel(x, y, c);
+            }
+        return new Sprite(tex, "booster icon", 64);
+    }
+
+    /// <summary>
+    /// Clip 0 is the merge chime, clip 1 the tap click, played on two sources in turn. The sources
+    /// sit on the root itself: its children are the level's items and nothing else.
+    /// </summary>
+    private static AudioController Audio(SceneObject root)
+    {
+        var audio = root.AddComponent<AudioController>();
+        audio.clips = new[] { BoardSounds.Merge, BoardSounds.Tap };
+        var sources = new AudioSource[2];
+        for (int k = 0; k < sources.Length; k++) sources[k] = root.AddComponent<AudioSource>();
+        audio.audsource = sources;
+        return audio;
+    }
+}

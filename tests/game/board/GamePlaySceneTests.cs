@@ -1,0 +1,112 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Board;
+
+[Collection("Engine")]
+public class GamePlaySceneTests
+{
+    [Fact]
+    public void TheFirstFrameFramesTheHeapAboveTheBarAndTheBoostersWithRoomForTheHeader()
+    {
+        using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, 1, 2, 3)).Start();
+        var camera = Camera.Main!;
+        Assert.Equal("3DCam", camera.Name);
+        Vector2 Screen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            Assert.True(p.Z > 0, $"{world} is behind the camera");
+            return new Vector2(p.X, p.Y);
+        }
+
+        var spawner = bed.Spawner.Transform;
+        var heap = new[] { new Vector3(-5, -9.5f, -5), new Vector3(5, -9.5f, -5), new Vector3(-5, -9.5f, 8), new Vector3(5, -9.5f, 8), new Vector3(-5, -6.5f, 8), new Vector3(5, -6.5f, 8) }
+            .Select(p => Screen(spawner.TransformPoint(p))).ToArray();
+        var slots = Enumerable.Range(0, PlayerTargets.SlotCount).Select(k => Screen(bed.Bar.SlotPosition(k))).ToArray();
+        var icons = bed.Manager.fxcontroller!.disableboostericon.Select(i => Screen(i.Transform.Position)).ToArray();
+        const float w = 540, h = 960;
+        foreach (var p in heap.Concat(slots).Concat(icons))
+        {
+            Assert.InRange(p.X, 0, w);
+            Assert.InRange(p.Y, 0, h * 0.8f); // the top fifth is left to the header and the target cards
+        }
+        Assert.True(slots.Max(p => p.Y) < heap.Min(p => p.Y), "the bar should sit below the heap");
+        Assert.True(icons.Max(p => p.Y) < slots.Min(p => p.Y), "the boosters should sit below the bar");
+        Assert.True(slots.Max(p => p.Y) < h * 0.3f, "the bar should sit near the bottom");
+
+        var light = SceneManager.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<Light>()).Single();
+        Assert.True(light.Shadows);
+        Assert.True(light.Transform.Forward.Y < -0.5f);
+    }
+
+    [Fact]
+    public void ItemsComeToRestOnTheFloorInsideTheWalls()
+    {
+        using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, 1, 2, 3, 4, 5, 6, 7), seed: 5).Start();
+        bed.Host.StepSeconds(6);
+        foreach (var it in ObjectSelector.playeritems.Values)
+        {
+            var p = bed.Spawner.Transform.InverseTransformPoint(it.Transform.Position);
+            Assert.InRange(p.Y, -9.5f, -5f);
+            Assert.InRange(p.X, -6f, 6f);
+            Assert.InRange(p.Z, -6f, 9f);
+        }
+    }
+
+    [Fact]
+    public void TheClipPlayerRingsThroughItsSourcesAndTheMergeEffectShowsForASecond()
+    {
+        using var bed = new BoardTestBed(1).Start();
+        var audio = bed.Manager.audiocontroller!;
+        Assert.Equal(new[] { "merge", "tap" }, audio.clips.Select(c => c.Name));
+        Assert.All(audio.clips, c => Assert.InRange(c.Length, 0.02f, 0.6f));
+        audio.PlayClip(0);
+        audio.PlayClip(1);
+        audio.PlayClip(1);
+        Assert.Equal(new[] { 2, 1 }, audio.audsource.Select(s => s.PlayCount));
+        Assert.Same(audio.clips[1], audio.audsource[0].Clip);
+        audio.PlayClip(5);
+        Assert.True(Log.Contains("cannot play clip 5"));
+
+        var fx = bed.Manager.fxcontroller!;
+        var at = new Vector3(1, 2, 3);
+        fx.StartRoutine(fx.ShowMergeFx(at));
+        Assert.True(fx.mergefx!.ActiveSelf);
+        Assert.Equal(at, fx.mergefx.Transform.Position);
+        bed.Host.StepSeconds(0.95);
+        Assert.True(fx.mergefx.ActiveSelf);
+        bed.Host.StepSeconds(0.1);
+        Assert.False(fx.mergefx.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 0 })]
+    [InlineData(2, new[] { 2, 3 })]
+    [InlineData(5, new int[0])]
+    public void ABoosterFadeWritesItsGroupDownToJustAboveAFifthAndBack(int group, int[] icons)
+    {
+        using var bed = new BoardTestBed(1).Start();
+        var fx = bed.Manager.fxcontroller!;
+        var rgb = fx.disableboostericon[group == 2 ? 2 : 0].Color;
+        var fade = fx.StartRoutine(fx.DisableBooster(group, 0.25f));
+        var alphas = new List<float>();
+        while (!fade.IsDone)
+        {
+            alphas.Add(fx.disableboostericon[icons.FirstOrDefault()].Color.A);
+            bed.Host.Step();
+        }
+        for (int k = 0; k < fx.disableboostericon.Length; k++)
+        {
+            var c = fx.disableboostericon[k].Color;
+            if (icons.Contains(k)) Assert.True(c.A is > 0.2f and < 0.27f, $"icon {k} alpha {c.A}");
+            else Assert.Equal(1f, c.A);
+            if (icons.Contains(k)) Assert.Equal(rgb with { A = c.A }, c);
+        }
+        if (icons.Length > 0) Assert.InRange(alphas.Count, 11, 13);
+
+        fx.StartRoutine(fx.EnableBooster(group, 0.25f));
+        bed.Host.StepSeconds(0.4);
+        Assert.All(fx.disableboostericon, i => Assert.Equal(1f, i.Color.A));
+    }
+}

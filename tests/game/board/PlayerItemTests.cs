@@ -1,0 +1,138 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Board;
+
+[Collection("Engine")]
+public class PlayerItemTests
+{
+    private static readonly Vector3 Target = new(3, 4, 5);
+
+    private static (BoardTestBed Bed, PlayerItem Item, List<PlayerItem> Done) MovingItem()
+    {
+        var bed = new BoardTestBed(1).Start();
+        var item = bed.AddItem(2, new Vector3(0, -9, 0));
+        bed.Host.Step();
+        item.DisablePhysics();
+        return (bed, item, new List<PlayerItem>());
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]   // no duration: the eased start point first, the target on the next step
+    [InlineData(0.1f, 9)] // an unknown easing keeps the eased progress at its last value: no motion until the snap
+    public void AMoveThatCannotProgressStaysAtItsStartAndSnapsAtTheEnd(float duration, int easing)
+    {
+        var (bed, item, done) = MovingItem();
+        using var _ = bed;
+        var start = item.Transform.Position;
+        item.MoveTo(Target, duration, easing, done.Add, false);
+        int frames = 0;
+        while (item.IsOnMove && frames < 100)
+        {
+            bed.Host.Step();
+            frames++;
+            if (item.IsOnMove) Assert.True(Vector3.Distance(start, item.Transform.Position) < 1e-4f, $"moved on frame {frames}");
+        }
+        if (duration == 0) Assert.Equal(2, frames);
+        else Assert.InRange(frames, 7, 8); // six steps of progress, then the snap (one more when the sum falls short of 1)
+        Assert.Equal(Target, item.Transform.Position);
+        Assert.Equal(Quaternion.Identity, item.Transform.Rotation);
+        Assert.Equal(new[] { item }, done);
+    }
+
+    [Theory]
+    [InlineData(0, 0.5f)]
+    [InlineData(1, 0.25f)]
+    [InlineData(2, 0.75f)]
+    [InlineData(3, -0.25f)] // 3·½² − 2·½: still behind the start half way through
+    public void EasingShapesTheProgressOfAStraightMove(int easing, float expectedHalfWay)
+    {
+        var (bed, item, done) = MovingItem();
+        using var _ = bed;
+        var start = item.Transform.Position;
+        item.MoveTo(Target, 10 / 60f, easing, done.Add, true);
+        bed.Host.Step(6); // progress ½ is used on the sixth step
+        var expected = Vector3.Lerp(start, Target, expectedHalfWay);
+        Assert.True(Vector3.Distance(expected, item.Transform.Position) < 1e-3f, $"{item.Transform.Position} vs {expected}");
+        Assert.Equal(1 + 0.05f * expectedHalfWay, item.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void CancelEndsTheMoveWhereItIsAndRunsTheCompletionOnce_AMoveInTheSameFrameClearsTheCancel()
+    {
+        var (bed, item, done) = MovingItem();
+        using var _ = bed;
+        item.MoveTo(Target, 1f, 0, done.Add, false);
+        bed.Host.Step(10);
+        var there = item.Transform.Position;
+        item.CancelTask();
+        bed.Host.Step(3);
+        Assert.False(item.IsOnMove);
+        Assert.Equal(there, item.Transform.Position);
+        Assert.Single(done);
+
+        item.CancelTask();
+        item.MoveTo(Target, 0.1f, 0, done.Add, false);
+        bed.Host.Step(10);
+        Assert.Equal(Target, item.Transform.Position);
+        Assert.Equal(2, done.Count);
+    }
+
+    [Fact]
+    public void ASecondMoveDropsTheFirstMovesCompletion()
+    {
+        var (bed, item, done) = MovingItem();
+        using var _ = bed;
+        var first = new List<PlayerItem>();
+        item.MoveTo(new Vector3(-3, 2, 0), 0.2f, 0, first.Add, false);
+        bed.Host.Step(5);
+        item.MoveTo(Target, Target + new Vector3(0, 5, 0), 0.2f, 1, done.Add);
+        bed.Host.StepSeconds(0.5);
+        Assert.Empty(first);
+        Assert.Equal(new[] { item }, done);
+        Assert.Equal(Target, item.Transform.Position);
+    }
+
+    [Fact]
+    public void TheBounceSquashesOnlyTheDepthAxis()
+    {
+        var (bed, item, _) = MovingItem();
+        using var __ = bed;
+        var routine = item.StartRoutine(item.Bounce());
+        float minZ = 1;
+        while (!routine.IsDone)
+        {
+            Assert.Equal(0.75f, item.Transform.LocalScale.X);
+            Assert.Equal(0.75f, item.Transform.LocalScale.Y);
+            minZ = MathF.Min(minZ, item.Transform.LocalScale.Z);
+            bed.Host.Step();
+        }
+        Assert.InRange(minZ, 0.6999f, 0.701f);
+        Assert.Equal(new Vector3(0.75f), item.Transform.LocalScale);
+        Assert.Equal(1f, item.EvaluateBounce(0.5f));
+    }
+
+    [Fact]
+    public void TheWhirlAxisIsCapturedOnceARunAndOnlyAHostStartResetsIt()
+    {
+        using (var bed = new BoardTestBed(1).Start())
+        {
+            var a = bed.AddItem(1, new Vector3(2, -9, 3));
+            var b = bed.AddItem(1, new Vector3(-2, -9, 3));
+            bed.Host.Step();
+            var spawnerAt = bed.Spawner.Transform.Position;
+            a.PushUpForShuffle(16);
+            Assert.Equal(spawnerAt, PlayerItem.CenterAxis);
+            bed.Spawner.Transform.Position = spawnerAt + new Vector3(5, 0, 0);
+            b.PushUpForShuffle(16);
+            Assert.Equal(spawnerAt, PlayerItem.CenterAxis);
+
+            SceneManager.ReloadActive();
+            bed.Host.Step(2);
+            Assert.Equal(spawnerAt, PlayerItem.CenterAxis); // a later level still whirls around the first point
+        }
+        using var fresh = new BoardTestBed(1);
+        Assert.Equal(new Vector3(-1), PlayerItem.CenterAxis);
+    }
+}
