@@ -10,5 +10,6 @@ public static class GameContent
     {
         LoadingScene.Register();
         GamePlayScene.Register();
+        TooltipTemplates.Register();
     }
 }
