@@ -11,5 +11,6 @@ public static class GameContent
         LoadingScene.Register();
         GamePlayScene.Register();
         TooltipTemplates.Register();
+        Demo.RenderCheckScene.Register();
     }
 }
