@@ -17,10 +17,10 @@ public static class HelpBlocker
     private static readonly (int id, string title, string body, bool closable, float bubbleY)[] Pages =
     {
         (0, "Tap the glowing item", "It jumps into the bar below.\nThree of a kind merge!", false, 520),
-        (1, "Collect booster", "Tap it to pull a whole set\nof three out of the heap.", true, 200),
-        (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, 200),
-        (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, 200),
-        (4, "Collect the targets", "Pick the items shown on the cards\nbefore time runs out!", true, 80),
+        (1, "Collect booster", "Tap it to pull a whole set\nof three out of the heap.", true, -420),
+        (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, -420),
+        (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, -420),
+        (4, "Collect the targets", "Pick the items shown on the cards\nbefore time runs out!", true, -500),
         (10, "Out of moves", "The bar is full:\nno three of a kind to merge.", false, -330),
     };
 

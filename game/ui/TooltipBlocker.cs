@@ -82,7 +82,21 @@ public class TooltipBlocker : Behaviour
         var levelCamera = SceneManager.Active.Find(LevelCamera)?.GetComponent<Camera>();
         if (levelCamera is null) yield break;
         InGameHeader.camdata = levelCamera;
-        if (cam.GetComponent<Camera>() is { } overlay) levelCamera.Stack.Add(overlay);
+        if (cam.GetComponent<Camera>() is { } overlay)
+        {
+            levelCamera.Stack.Add(overlay);
+            LookThrough(overlay, levelCamera);
+        }
         else Log.Error($"TooltipBlocker: template \"{CameraTemplate}\" has no camera");
+    }
+
+    /// <summary>An overlay draws from its own pose: give it the level camera's, so highlighted objects stay where they are.</summary>
+    private static void LookThrough(Camera overlay, Camera levelCamera)
+    {
+        overlay.Transform.Position = levelCamera.Transform.Position;
+        overlay.Transform.Rotation = levelCamera.Transform.Rotation;
+        overlay.FieldOfView = levelCamera.FieldOfView;
+        overlay.Near = levelCamera.Near;
+        overlay.Far = levelCamera.Far;
     }
 }
