@@ -73,9 +73,9 @@ public static class HeaderBar
         var card = UiKit.Box("Card", panel, new Vector2(0, 40), new Vector2(780, 660), UiKit.Navy, radius: 60);
         var title = UiKit.Label("Title", card.SceneObject, new Vector2(0, 200), new Vector2(700, 140), "Paused", 104, UiKit.Gold);
         title.OutlineColor = UiKit.Ink;
-        var resume = UiKit.TextButton("ContinueButton", card.SceneObject, new Vector2(0, 10), new Vector2(500, 140), UiKit.Mint, "Continue", 64);
+        var resume = UiKit.TextButton("PauseContinue", card.SceneObject, new Vector2(0, 10), new Vector2(500, 140), UiKit.Mint, "Continue", 64);
         resume.AddListener(header.OnPauseContinueClick);
-        var quit = UiKit.TextButton("QuitButton", card.SceneObject, new Vector2(0, -180), new Vector2(500, 140), UiKit.Rose, "Quit", 64);
+        var quit = UiKit.TextButton("PauseQuit", card.SceneObject, new Vector2(0, -180), new Vector2(500, 140), UiKit.Rose, "Quit", 64);
         quit.AddListener(header.OnPauseQuitClick);
         panel.SetActive(false);
         return panel;
