@@ -11,7 +11,6 @@ namespace Pellimoor.Content;
 public static class HeaderBar
 {
     private static readonly Color BarColor = UiKit.Ink.WithAlpha(0.92f);
-    private static readonly Color Track = Color.Hex("#10223a");
 
     public static void Build(InGameHeader header)
     {
@@ -40,7 +39,7 @@ public static class HeaderBar
         clock.Sprite = HudIcons.Clock;
         clock.RaycastTarget = false;
         header.timer = UiKit.Label("Timer", bar, new Vector2(40, 18), new Vector2(200, 64), InGameHeader.FormatTime(0), 54, Color.White);
-        var track = UiKit.Box("TimerTrack", bar, new Vector2(22, -32), new Vector2(290, 26), Track, radius: 13);
+        var track = UiKit.Box("TimerTrack", bar, new Vector2(22, -32), new Vector2(290, 26), UiKit.Track, radius: 13);
         track.RaycastTarget = false;
         var fill = UiKit.Fill("TimerBar", track.SceneObject);
         var fillRect = fill.GetComponent<RectTransform>()!;

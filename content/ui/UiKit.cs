@@ -13,6 +13,7 @@ public static class UiKit
     public static readonly Color Mint = Color.Hex("#06d6a0");
     public static readonly Color Rose = Color.Hex("#ef476f");
     public static readonly Color Sky = Color.Hex("#118ab2");
+    public static readonly Color Track = Color.Hex("#10223a");
     public static readonly Color Dim = new(0.04f, 0.07f, 0.15f, 0.62f);
 
     /// <summary>A UI object of <paramref name="size"/> centred at <paramref name="position"/> in its parent.</summary>
