@@ -39,15 +39,15 @@ public static class HelpBlocker
         for (int id = 0; id < PageCount; id++)
         {
             var page = UiKit.Fill($"Page{id}", root);
-            var spec = Array.Find(Pages, p => p.id == id);
-            if (spec.title is not null)
+            var guide = Array.Find(Pages, p => p.id == id);
+            if (guide.title is not null)
             {
                 UiKit.Backdrop("Dim", page, UiKit.Dim);
-                var bubble = UiKit.Box("Bubble", page, new Vector2(0, spec.bubbleY), new Vector2(900, spec.closable ? 420 : 290), UiKit.Mist, radius: 56);
-                float top = spec.closable ? 130 : 70;
-                UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), spec.title, 62, UiKit.Ink);
-                UiKit.Label("Text", bubble.SceneObject, new Vector2(0, top - 115), new Vector2(860, 130), spec.body, 44, UiKit.Navy);
-                if (spec.closable)
+                var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 290), UiKit.Mist, radius: 56);
+                float top = guide.closable ? 130 : 70;
+                UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, UiKit.Ink);
+                UiKit.Label("Text", bubble.SceneObject, new Vector2(0, top - 115), new Vector2(860, 130), guide.body, 44, UiKit.Navy);
+                if (guide.closable)
                     buttons.Add(UiKit.TextButton("ContinueButton", bubble.SceneObject, new Vector2(0, -130), new Vector2(420, 120), UiKit.Mint, "Continue", 58));
             }
             page.SetActive(false);

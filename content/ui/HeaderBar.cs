@@ -38,7 +38,7 @@ public static class HeaderBar
         var clock = UiKit.Box("ClockIcon", bar, new Vector2(-92, 18), new Vector2(58, 58), UiKit.Gold);
         clock.Sprite = HudIcons.Clock;
         clock.RaycastTarget = false;
-        header.timer = UiKit.Label("Timer", bar, new Vector2(40, 18), new Vector2(200, 64), InGameHeader.FormatTime(0), 54, Color.White);
+        header.timer = UiKit.Label("Timer", bar, new Vector2(40, 18), new Vector2(200, 64), "--:--", 54, Color.White); // until the level starts its clock
         var track = UiKit.Box("TimerTrack", bar, new Vector2(22, -32), new Vector2(290, 26), UiKit.Track, radius: 13);
         track.RaycastTarget = false;
         var fill = UiKit.Fill("TimerBar", track.SceneObject);

@@ -49,6 +49,7 @@ public class TargetBoard : Behaviour
         }
         if (targetno != targetid.Count + 1)
             Log.Warning($"TargetBoard: target {targetno} registered as number {targetid.Count + 1}");
+        if (count <= 0) Log.Warning($"TargetBoard: target kind {id} asks for {count} picks; it counts as reached");
         var card = Transform.GetChild(targetno - 1);
         cards[targetno - 1] = card;
         card.SceneObject.SetActive(true);
