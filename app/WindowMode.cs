@@ -2,7 +2,7 @@ using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Window;
 
-namespace Pellimoor.App;
+namespace Pellimoor.Desktop;
 
 /// <summary>The app in its window: the game's content, fonts and the run options handed to the window backend.</summary>
 public static class WindowMode

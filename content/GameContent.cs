@@ -10,6 +10,8 @@ public static class GameContent
     {
         LoadingScene.Register();
         GamePlayScene.Register();
+        HelpBlocker.Register();
+        HelpingHand.Register();
         TooltipTemplates.Register();
         Demo.RenderCheckScene.Register();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellimoor.Engine;
+using Pellimoor.Content.Items;
 using RGame;
 
 namespace Pellimoor.Content;
@@ -32,12 +33,7 @@ public static class GamePlayScene
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
 
-    public static void Register()
-    {
-        HelpBlocker.Register();
-        HelpingHand.Register();
-        SceneManager.Register(Name, Build);
-    }
+    public static void Register() => SceneManager.Register(Name, Build);
 
     private static void Build(Scene scene)
     {
@@ -66,9 +62,17 @@ public static class GamePlayScene
         manager.fxcontroller = fx;
         manager.audiocontroller = audio;
         var spawner = root.AddComponent<PlayerItemSpawner>();
-        spawner.spawnprefablist = StandInItems.Templates();
-        spawner.spimages = StandInItems.Icons();
+        spawner.spawnprefablist = ItemCatalog.Templates(AttachOutline);
+        spawner.spimages = ItemCatalog.Icons;
         scene.Add(root);
+    }
+
+    /// <summary>The hint outline draws an item's main part with the shared outline material.</summary>
+    private static void AttachOutline(SceneObject part, MeshRenderer renderer, Material outline)
+    {
+        var outliner = part.AddComponent<OutLiner>();
+        outliner.mr = renderer;
+        outliner.highlightmat = outline;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
@@ -161,7 +165,7 @@ public static class GamePlayScene
     private static void AddRenderer(SceneObject obj, Vector3 size, Color color)
     {
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = BoardMeshes.Box(size);
+        r.Mesh = Meshes.Box(size);
         r.Materials = new[] { new Material(obj.Name, ShaderKind.Lit, color) };
         r.ShadowCasting = ShadowCasting.Off;
     }
@@ -173,8 +177,11 @@ public static class GamePlayScene
         obj.Transform.Position = BarPosition;
         for (int k = 0; k < PlayerTargets.SlotCount; k++)
         {
+            // The marker stands a little above its plate, so an item landing on it sits on the plate.
             var x = (k - (PlayerTargets.SlotCount - 1) / 2f) * SlotSpacing;
-            Visual(obj, $"Slot{k}", new Vector3(x, 0.05f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), MarkerColor);
+            var marker = new SceneObject($"Slot{k}", obj.Transform);
+            marker.Transform.LocalPosition = new Vector3(x, 0.3f, 0);
+            Visual(marker, "Plate", new Vector3(0, -0.25f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), MarkerColor);
         }
         Visual(obj, "Tray", new Vector3(0, -0.2f, 0), new Vector3(PlayerTargets.SlotCount * SlotSpacing + 0.4f, 0.4f, 1.6f), TrayColor);
         var bar = obj.AddComponent<PlayerTargets>();
