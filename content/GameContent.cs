@@ -16,5 +16,6 @@ public static class GameContent
         GameFieldScene.Register();
         ExitOverlay.Register();
         BootstrapScene.Register();
+        TooltipTemplates.Register();
     }
 }
