@@ -22,6 +22,12 @@ public static class Engine
 
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// The app is paused (window minimised, an ad shown): as on a phone, the game clock stands
+    /// still until it resumes; real time, drawing and UI events go on.
+    /// </summary>
+    public static bool IsPaused { get; private set; }
+
     /// <summary>Raised on pause (true) and resume (false), before behaviours get OnApplicationPause.</summary>
     public static event Action<bool>? PauseChanged;
 
@@ -42,6 +48,7 @@ public static class Engine
         early.Clear();
         late.Clear();
         QuitRequested = false;
+        IsPaused = false;
         PauseChanged = null;
         EngineServices.ResetAll();
         Rng.Reseed(Rng.Seed);
@@ -59,7 +66,7 @@ public static class Engine
 
     public static void Frame(float deltaTime, double realDelta)
     {
-        Time.BeginFrame(deltaTime, realDelta);
+        Time.BeginFrame(IsPaused ? 0f : deltaTime, realDelta);
         Input.BeginFrame();
         foreach (var s in early) s.Tick();
         RunStarts(SceneManager.Persistent);
@@ -84,6 +91,8 @@ public static class Engine
     /// <summary>The app is paused (true) or resumed (false): every live behaviour hears it.</summary>
     public static void SetPaused(bool paused)
     {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
         PauseChanged?.Invoke(paused);
         foreach (var scene in new[] { SceneManager.Persistent, SceneManager.Active })
             foreach (var b in scene.Behaviours.ToArray())

@@ -29,20 +29,23 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++) Engine.Frame(FrameTime, FrameTime);
     }
 
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Steps whole frames for <paramref name="seconds"/> (the clocks advance together, except the game
+    /// clock while the app is paused, which is why the frames are counted on the real clock).
+    /// </summary>
     public void StepSeconds(double seconds)
     {
-        double end = Time.GameTimeExact + seconds - 1e-6;
-        while (Time.GameTimeExact < end) Step();
+        double end = Time.RealTimeExact + seconds - 1e-6;
+        while (Time.RealTimeExact < end) Step();
     }
 
     /// <summary>Steps until the condition holds; false when <paramref name="maxSeconds"/> ran out first.</summary>
     public bool StepUntil(Func<bool> condition, double maxSeconds)
     {
-        double end = Time.GameTimeExact + maxSeconds;
+        double end = Time.RealTimeExact + maxSeconds;
         while (!condition())
         {
-            if (Time.GameTimeExact >= end) return false;
+            if (Time.RealTimeExact >= end) return false;
             Step();
         }
         return true;

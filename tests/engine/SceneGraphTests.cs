@@ -178,4 +178,23 @@ public class SceneGraphTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void WhilePausedTheGameClockStandsStillAndRealTimeGoesOn()
+    {
+        var host = Host();
+        var obj = SceneManager.Active.Add(new SceneObject("o"));
+        var counter = obj.AddComponent<Counter>();
+        counter.Invoke(nameof(Counter.Bump), 0.5f);
+        host.Step();
+        double game = Time.GameTimeExact, real = Time.RealTimeExact;
+        Pellimoor.Engine.Engine.SetPaused(true);
+        host.Step(120);
+        Assert.Equal(game, Time.GameTimeExact);
+        Assert.Equal(real + 2, Time.RealTimeExact, 6);
+        Assert.Equal(0, counter.Calls);
+        Pellimoor.Engine.Engine.SetPaused(false);
+        host.StepSeconds(0.5);
+        Assert.Equal(1, counter.Calls);
+    }
 }

@@ -38,10 +38,11 @@ public class LevelCompleteTests
         Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
         Assert.True(PlayFieldManager.gainedstar);
         Assert.Equal(fanUnlocked ? "false" : "true", Prefs.GetString("Fan", "true"));
-        Assert.InRange(ButtonScale, 0.001f, 1f);
+        if (!interstitial) Assert.InRange(ButtonScale, 0.001f, 1f); // with an ad up the growth waits for it
         Assert.Equal(interstitial, !AdsManager.isreadytoshow);
         Assert.Equal(interstitial ? AdFormat.Interstitial : null, LocalAdNetwork.Showing?.Format);
 
+        LocalAdNetwork.CloseShowingAd(); // the game clock, and the button's growth, stand still while an ad is up
         bed.Host.StepSeconds(1.5);
         Assert.Equal(1f, ButtonScale, 3);
         Assert.Equal(7 + coinsAdded, GameManager.CoinCount);

@@ -131,9 +131,11 @@ public class LevelFailTests
         bed.Host.StepSeconds(0.65);
         Assert.True(AdsManager.isreadytoshow);
         bed.Host.StepSeconds(0.1);
-        Assert.Equal(home, Y(failPage));
         Assert.False(AdsManager.isreadytoshow);
         Assert.Equal(AdFormat.Interstitial, LocalAdNetwork.Showing?.Format);
+        LocalAdNetwork.CloseShowingAd(); // the game clock stands still while the ad is up
+        bed.Host.StepSeconds(0.1);
+        Assert.Equal(home, Y(failPage));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class AdTests
         run.Host.Step();
         Assert.Null(LocalAdNetwork.Showing);
 
-        run.Host.StepSeconds(2);
+        run.Host.StepSeconds(3.2); // the gate counts frame time, which stands still while the ad was up
         Assert.True(AdsManager.isreadytoshow);
         run.Mediation.ShowInterstiatialAd();
         Assert.NotNull(LocalAdNetwork.Showing);
