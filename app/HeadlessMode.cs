@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 
-namespace Pellimoor.App;
+namespace Pellimoor.Desktop;
 
 /// <summary>The run without a window: fixed 1/60 s frames, paced in real time unless --fast.</summary>
 public static class HeadlessMode

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pellimoor.Engine;
 
-namespace Pellimoor.App;
+namespace Pellimoor.Desktop;
 
 /// <summary>The command line of one run.</summary>
 public sealed record Options
@@ -90,7 +90,7 @@ public sealed record Options
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{flag} needs a non-empty value") : value;
 
     private static string WebUrl(string flag, string value) =>
-        Engine.App.TryParseWebUrl(value, out _, out string reason) ? value : throw new UsageException($"{flag}: '{value}' is not an http or https URL ({reason})");
+        App.TryParseWebUrl(value, out _, out string reason) ? value : throw new UsageException($"{flag}: '{value}' is not an http or https URL ({reason})");
 
     private static int Integer(string flag, string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)

@@ -2,7 +2,7 @@ using System.Reflection;
 using Pellimoor.Engine;
 using RGame;
 
-namespace Pellimoor.App;
+namespace Pellimoor.Desktop;
 
 public static class Program
 {

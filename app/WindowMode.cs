@@ -1,4 +1,4 @@
-namespace Pellimoor.App;
+namespace Pellimoor.Desktop;
 
 /// <summary>The windowed run.</summary>
 public static class WindowMode

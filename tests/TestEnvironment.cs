@@ -17,7 +17,7 @@ internal static class TestEnvironment
     {
         AppPaths.FreshFolderPerStart = true;
         AppPaths.UseDataDir(AppPaths.NewTemporaryFolder());
-        Pellimoor.Engine.App.UrlOpener = new GuardOpener();
+        App.UrlOpener = new GuardOpener();
     }
 
     /// <summary>Starts one of the built programs next to the tests (<c>dotnet NAME.dll args</c>).</summary>

@@ -88,13 +88,20 @@ public static class LoadingScene
         go.AddListener(loading.OnDirectLevelClick);
     }
 
-    private static SceneObject Box(string name, SceneObject parent, Vector2 position, Vector2 size, Color color, float radius = 0)
+    /// <summary>A UI object of <paramref name="size"/> centred at <paramref name="position"/> in its parent.</summary>
+    private static SceneObject Rect(string name, SceneObject parent, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name) { Layer = Layers.UI };
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
+        return obj;
+    }
+
+    private static SceneObject Box(string name, SceneObject parent, Vector2 position, Vector2 size, Color color, float radius = 0)
+    {
+        var obj = Rect(name, parent, position, size);
         var image = obj.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
@@ -103,12 +110,7 @@ public static class LoadingScene
 
     private static Text Label(string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Color color)
     {
-        var obj = new SceneObject(name) { Layer = Layers.UI };
-        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var text = obj.AddComponent<Text>();
+        var text = Rect(name, parent, position, size).AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
         text.Color = color;

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Pellimoor.Engine;
 
 /// <summary>The data folder (the persistent data path): preferences, the log, caches.</summary>
@@ -77,21 +80,54 @@ public static class AppPaths
         pinnedForNextStart = false;
     }
 
-    /// <summary>A new empty folder under one temporary root of this process, removed when the process ends.</summary>
+    /// <summary>A new empty folder under one temporary root of this process. The root is removed when
+    /// the process ends, and roots left by processes that were killed are removed by the next one.</summary>
     public static string NewTemporaryFolder()
     {
         if (temporaryRoot is null)
         {
-            temporaryRoot = Path.Combine(Path.GetTempPath(), $"pellimoor-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            RemoveStaleTemporaryRoots();
+            temporaryRoot = Path.Combine(Path.GetTempPath(), $"{TemporaryPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
             string root = temporaryRoot;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-            {
-                try { Directory.Delete(root, recursive: true); }
-                catch (Exception) { /* best effort: the system cleans its temporary folder too */ }
-            };
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(root);
         }
-        string folder = Path.Combine(temporaryRoot, (++temporaryCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string folder = Path.Combine(temporaryRoot, (++temporaryCount).ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         return folder;
+    }
+
+    private const string TemporaryPrefix = "pellimoor-tmp-";
+
+    private static void RemoveStaleTemporaryRoots()
+    {
+        try
+        {
+            foreach (string dir in Directory.EnumerateDirectories(Path.GetTempPath(), TemporaryPrefix + "*"))
+            {
+                string[] parts = Path.GetFileName(dir)[TemporaryPrefix.Length..].Split('-');
+                if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !IsRunning(pid))
+                    TryDelete(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* nothing to tidy */ }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* best effort: the system cleans its temporary folder too */ }
     }
 }

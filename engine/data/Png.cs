@@ -186,7 +186,7 @@ public static class Png
         }
     }
 
-    private static int Paeth(int a, int b, int c)
+    internal static int Paeth(int a, int b, int c)
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
@@ -279,7 +279,7 @@ public static class Png
     }
 
     /// <summary>The CRC-32 of PNG chunks (the zlib polynomial).</summary>
-    private static class Crc32
+    internal static class Crc32
     {
         private static readonly uint[] table = Build();
 

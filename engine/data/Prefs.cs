@@ -175,6 +175,7 @@ public static class Prefs
         string temp = main + ".tmp";
         try
         {
+            Directory.CreateDirectory(folder); // removed while the game ran: make it again
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(Serialize(values));

@@ -8,6 +8,8 @@ namespace Pellimoor.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
+    private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
+
     public HeadlessHost(Action register, string firstScene, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
@@ -56,6 +58,44 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
+    /// Clicks a button through the real pointer path: a press at the centre of its screen rect,
+    /// one held frame, a release. Throws when the button is not live or something else takes the
+    /// hit at that point (a non-interactable button goes through the path and does not click).
+    /// </summary>
+    public void Click(Button button) => Tap(HitPoint(button, UiEvents.OwnerOf<Button>));
+
+    /// <summary>
+    /// Focuses the field with a tap at its centre (same checks as <see cref="Click"/>), then types
+    /// the text in one frame; '\b' deletes one character.
+    /// </summary>
+    public void TypeInto(InputField field, string text)
+    {
+        Tap(HitPoint(field, UiEvents.OwnerOf<InputField>));
+        Input.Type(text);
+        Step();
+    }
+
+    /// <summary>The centre of a UI object's screen rect in pixels (origin bottom-left).</summary>
+    public Vector2 ScreenPointOf(SceneObject uiObject)
+    {
+        var rect = UiLayout.ScreenRect(uiObject)
+                   ?? throw new InvalidOperationException($"'{uiObject.Name}' is not under a canvas");
+        return (rect.Min + rect.Max) * 0.5f;
+    }
+
+    /// <summary>The centre of a live control, checked to be where a press lands on that control.</summary>
+    private Vector2 HitPoint<T>(T control, Func<Graphic?, T?> ownerOfHit) where T : Component
+    {
+        if (!control.Alive() || !control.IsActiveAndEnabled)
+            throw new InvalidOperationException($"{typeof(T).Name} '{(control.Alive() ? control.Name : "(destroyed)")}' is not live");
+        var point = ScreenPointOf(control.SceneObject);
+        var top = UiEvents.Raycast(point);
+        if (ReferenceEquals(ownerOfHit(top), control)) return point;
+        throw new InvalidOperationException(top is null
+            ? $"nothing at {point} takes the pointer for '{control.Name}' (no raycast target there)"
+            : $"'{control.Name}' is covered at {point} by '{top.Name}' ({top.GetType().Name})");
+    }
+    /// <summary>
     /// Where a world point shows on screen through the main camera (pixels, origin bottom-left).
     /// Without a main camera, or for a point behind it, the answer is logged and lies off screen.
     /// </summary>
@@ -78,49 +118,4 @@ public sealed class HeadlessHost
 
     /// <summary>A tap at the screen point of the object's position: pressed and held one frame, then released.</summary>
     public void TapObject(SceneObject obj) => Tap(ScreenPointOf(obj.Transform.Position));
-
-    private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
-
-    /// <summary>
-    /// Clicks a button through the real pointer path: a press at the centre of its screen rect,
-    /// one held frame, a release. Throws when the button is not live or something else takes the
-    /// hit at that point (a non-interactable button goes through the path and does not click).
-    /// </summary>
-    public void Click(Button button)
-    {
-        if (!button.Alive() || !button.IsActiveAndEnabled)
-            throw new InvalidOperationException($"button '{(button.Alive() ? button.Name : "(destroyed)")}' is not live");
-        var point = ScreenPointOf(button.SceneObject);
-        RequireHit(point, UiEvents.OwnerOf<Button>(UiEvents.Raycast(point)), button);
-        Tap(point);
-    }
-
-    /// <summary>Focuses the field with a tap at its centre, then types the text in one frame ('\b' deletes one character).</summary>
-    public void TypeInto(InputField field, string text)
-    {
-        if (!field.Alive() || !field.IsActiveAndEnabled)
-            throw new InvalidOperationException($"input field '{(field.Alive() ? field.Name : "(destroyed)")}' is not live");
-        var point = ScreenPointOf(field.SceneObject);
-        RequireHit(point, UiEvents.OwnerOf<InputField>(UiEvents.Raycast(point)), field);
-        Tap(point);
-        Input.Type(text);
-        Step();
-    }
-
-    /// <summary>The centre of a UI object's screen rect in pixels (origin bottom-left).</summary>
-    public static Vector2 ScreenPointOf(SceneObject uiObject)
-    {
-        var rect = UiLayout.ScreenRect(uiObject)
-                   ?? throw new InvalidOperationException($"'{uiObject.Name}' is not under a canvas");
-        return (rect.Min + rect.Max) * 0.5f;
-    }
-
-    private static void RequireHit(Vector2 point, Component? owner, Component expected)
-    {
-        if (ReferenceEquals(owner, expected)) return;
-        var top = UiEvents.Raycast(point);
-        throw new InvalidOperationException(top is null
-            ? $"nothing at {point} takes the pointer for '{expected.Name}' (no raycast target there)"
-            : $"'{expected.Name}' is covered at {point} by '{top.Name}' ({top.GetType().Name})");
-    }
 }

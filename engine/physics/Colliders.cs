@@ -7,7 +7,8 @@ namespace Pellimoor.Engine;
 /// <summary>
 /// A shape of the body on the same object, or a static obstacle when the object has no body.
 /// Switching it off (<see cref="Component.Enabled"/> false) takes the shape out of the world:
-/// queries miss it and bodies pass through it. The object's world scale is applied to the shape.
+/// queries miss it and bodies pass through it; so does disabling the body it belongs to.
+/// The object's world scale is applied to the shape.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -43,6 +44,12 @@ public abstract class Collider : Component
         if (value >= Smallest && float.IsFinite(value)) return value;
         Log.Warning($"{GetType().Name} on '{SceneObjectOrNull?.Name}': {what} {value} is not a usable size; using {Smallest}");
         return Smallest;
+    }
+
+    protected internal override void OnCloned()
+    {
+        Entry = null;
+        Shape = null;
     }
 
     protected internal override void OnEnable() => SceneObject.Scene?.Physics.AddCollider(this);

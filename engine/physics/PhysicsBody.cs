@@ -95,6 +95,9 @@ public sealed class PhysicsBody : Component
         angularVelocity = angular;
     }
 
+    /// <summary>A copy of a live body joins the world on its own when its object goes live.</summary>
+    protected internal override void OnCloned() => Entry = null;
+
     protected internal override void OnEnable() => SceneObject.Scene?.Physics.AddBody(this);
     protected internal override void OnDisable() => Entry?.World.RemoveBody(this);
 }

@@ -7,8 +7,10 @@ namespace Pellimoor.Engine;
 /// The physics of one scene over a Jitter2 world: gravity −9.81 along y, fixed steps of
 /// <see cref="StepTime"/> taken single-threaded from an accumulator (at most
 /// <see cref="MaxStepsPerFrame"/> per frame, so a stall does not snowball). Each frame, before
-/// stepping, bodies and static colliders whose transforms were moved by code are placed there;
-/// after stepping, moving bodies write their world pose to their transforms.
+/// stepping, bodies and static colliders whose transforms were moved by code are placed there
+/// (a moved body keeps its velocity and wakes); after stepping, moving bodies write their world
+/// pose to their transforms. Bodies lying still fall asleep and wake when touched, moved, given a
+/// velocity or when something under them goes away.
 /// Bodies and colliders join and leave through their components' lifecycle.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
@@ -30,9 +32,6 @@ public sealed class PhysicsWorld : IDisposable
     internal World World { get; }
 
     public bool IsDisposed { get; private set; }
-
-    /// <summary>Bodies and static collider groups in the world.</summary>
-    public int EntryCount => entries.Count;
 
     internal void AddBody(PhysicsBody body)
     {

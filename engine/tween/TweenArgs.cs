@@ -17,7 +17,7 @@ public sealed class TweenArgs
     public LoopType LoopType { get; private set; } = LoopType.None;
     public bool IsLocal { get; private set; }
 
-    public bool HasAxes => X.HasValue || Y.HasValue || Z.HasValue;
+    internal bool HasAxes => X.HasValue || Y.HasValue || Z.HasValue;
 
     internal static TweenArgs Parse(object?[]? pairs)
     {
@@ -52,15 +52,15 @@ public sealed class TweenArgs
                 break;
             case "easeType":
                 if (value is EaseType e && Enum.IsDefined(e)) EaseType = e;
-                else WrongType(key, value, "EaseType");
+                else WrongType(key, value, "an EaseType");
                 break;
             case "loopType":
                 if (value is LoopType l && Enum.IsDefined(l)) LoopType = l;
-                else WrongType(key, value, "LoopType");
+                else WrongType(key, value, "a LoopType");
                 break;
             case "islocal":
                 if (value is bool b) IsLocal = b;
-                else WrongType(key, value, "bool");
+                else WrongType(key, value, "a bool");
                 break;
             default:
                 Log.Warning($"Tween argument '{key}' is unknown; ignored");
@@ -78,7 +78,7 @@ public sealed class TweenArgs
             long v => v,
             _ => null,
         };
-        if (f is null) WrongType(key, value, "number");
+        if (f is null) WrongType(key, value, "a number");
         else if (!float.IsFinite(f.Value))
         {
             Log.Warning($"Tween argument '{key}' is not a finite number ({f}); ignored");
@@ -88,5 +88,5 @@ public sealed class TweenArgs
     }
 
     private static void WrongType(string key, object? value, string expected) =>
-        Log.Warning($"Tween argument '{key}' expects a {expected}, got {(value is null ? "null" : $"{value.GetType().Name} '{value}'")}; ignored");
+        Log.Warning($"Tween argument '{key}' expects {expected}, got {(value is null ? "null" : $"{value.GetType().Name} '{value}'")}; ignored");
 }

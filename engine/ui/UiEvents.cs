@@ -17,12 +17,6 @@ public static class UiEvents
     private static Button? pressed;
     private static InputField? focused;
 
-    /// <summary>The button the held pointer went down on, if any.</summary>
-    public static Button? PressedButton => pressed;
-
-    /// <summary>The input field that receives typed characters, if any.</summary>
-    public static InputField? FocusedField => focused;
-
     /// <summary>True when a raycast-target graphic lies under the screen point.</summary>
     public static bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
@@ -38,7 +32,7 @@ public static class UiEvents
         return null;
     }
 
-    /// <summary>The button that a hit on this graphic belongs to: the nearest one on its object or an ancestor inside its canvas.</summary>
+    /// <summary>The control (button, input field) a hit on this graphic belongs to: the nearest one on its object or an ancestor, up to its canvas.</summary>
     internal static T? OwnerOf<T>(Graphic? hit) where T : Component
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
@@ -49,9 +43,6 @@ public static class UiEvents
         }
         return null;
     }
-
-    /// <summary>Takes the focus away from the focused field, if any.</summary>
-    public static void ClearFocus() => Focus(null);
 
     internal static void Reset()
     {
@@ -87,7 +78,7 @@ public static class UiEvents
 
     private static void PointerUp(Vector2 point)
     {
-        var button = pressed;
+        var button = pressed is { IsPressed: true } ? pressed : null; // a button disabled meanwhile lost its press
         Release();
         if (button is not null && ReferenceEquals(OwnerOf<Button>(Raycast(point)), button)) button.Click();
     }

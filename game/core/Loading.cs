@@ -60,7 +60,11 @@ public class Loading : Behaviour
             GameManager.gameleveldata = LevelData.Packaged();
         }
 
-        if (!Web.InternetReachable) GameManager.gameleveldata = LevelData.Packaged();
+        if (!Web.InternetReachable)
+        {
+            Log.Debug("The internet is not reachable: playing the packaged level catalogue");
+            GameManager.gameleveldata = LevelData.Packaged();
+        }
     }
 
     private LevelData? Downloaded(WebOperation request)

@@ -39,11 +39,25 @@ public class PhysicsTests
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = Tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
+    /// <summary>Sweeps from the main camera through the pointer while it is held, as a touch selector does.</summary>
+    private sealed class TouchProbe : Behaviour
+    {
+        public readonly List<SceneObject> Touched = new();
+
+        protected internal override void Update()
+        {
+            if (!Input.PointerHeld) return;
+            var ray = Camera.Main!.ScreenPointToRay(new Vector3(Input.PointerPosition, 0));
+            if (Physics.SphereCast(ray, 0.25f, 100f, Physics.AllLayersExceptBoundary, out var hit)) Touched.Add(hit.SceneObject);
+        }
+    }
+
     [Fact]
     public void TouchSweepThroughTheMainCamera_SkipsBoundary_FindsTheNearestItemBehind_AndMissesDisabledColliders()
     {
         PhysicsBody near = null!, far = null!;
         SceneObject wall = null!;
+        TouchProbe probe = null!;
         var host = Host(s =>
         {
             var cam = s.Add(new SceneObject("Camera"));
@@ -55,8 +69,11 @@ public class PhysicsTests
             wall.AddComponent<BoxCollider>().Size = new Vector3(10, 0.2f, 10);
             near = Crate(s, "near", new Vector3(1, 3, 1), kinematic: true);
             far = Crate(s, "far", new Vector3(1, 0.5f, 1), kinematic: true);
+            probe = cam.AddComponent<TouchProbe>();
         });
         host.Step();
+        host.TapObject(far.SceneObject);
+        Assert.Equal(new[] { near.SceneObject }, probe.Touched); // held for exactly one frame
 
         var ray = Camera.Main!.ScreenPointToRay(new Vector3(host.ScreenPointOf(far.Transform.Position), 0));
         Assert.True(Physics.SphereCast(ray, 0.25f, 100f, Physics.AllLayersExceptBoundary, out var hit));
@@ -69,6 +86,8 @@ public class PhysicsTests
         near.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.True(Physics.SphereCast(ray, 0.25f, 100f, Physics.AllLayersExceptBoundary, out hit));
         Assert.Same(far.SceneObject, hit.SceneObject);
+        host.TapObject(far.SceneObject);
+        Assert.Equal(far.SceneObject, probe.Touched[^1]);
 
         Assert.True(Physics.SphereCast(ray, 0.25f, 100f, Layers.Everything, out hit));
         Assert.Same(wall, hit.SceneObject);
@@ -137,6 +156,23 @@ public class PhysicsTests
         floor.Transform.Position = new Vector3(0, -10.5f, 0);
         host.StepSeconds(2);
         Assert.Equal(-9.5f, dynamic.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void ACopyOfALiveBodyIsABodyOfItsOwn()
+    {
+        PhysicsBody original = null!;
+        var host = Host(s => original = Crate(s, "original", new Vector3(0, 3, 0), kinematic: true));
+        host.Step();
+        var copy = Objects.Instantiate(original.SceneObject);
+        copy.Transform.Position = new Vector3(4, 3, 0);
+        host.Step();
+
+        Assert.True(SweepDown(4, 0, out var hit));
+        Assert.Same(copy, hit.SceneObject);
+        Assert.True(SweepDown(0, 0, out hit));
+        Assert.Same(original.SceneObject, hit.SceneObject);
+        Assert.Equal(new Vector3(0, 3, 0), original.Transform.Position);
     }
 
     [Fact]
@@ -223,5 +259,60 @@ public class PhysicsTests
             Pellimoor.Engine.Engine.Frame(frame, frame);
             Assert.Equal(-gainPerStep * steps, body.Velocity.Y - before, 0.005f);
         }
+    }
+
+    /// <summary>Each kind of collider on an object at y = 1 scaled by (2, 3, 2), offset up by Center (0, 0.5, 0): where the sweep meets its top.</summary>
+    [Theory]
+    [InlineData("box", 1 + 1.5f + 1.5f)]          // centre 1 + 0.5·3, half height 0.5·3
+    [InlineData("sphere", 1 + 1.5f + 1.5f)]       // radius 0.5 · the largest scale 3
+    [InlineData("capsule", 1 + 1.5f + 3f)]        // height 2 along y · 3, radius 0.5 · 2 = 1
+    [InlineData("hull", 1 + 1.5f + 1.5f)]         // a unit cube's corners
+    public void ColliderShapesTakeTheirSizeCentreAndTheObjectsScale(string kind, float top)
+    {
+        Host(s =>
+        {
+            var obj = s.Add(new SceneObject(kind));
+            obj.Transform.Position = new Vector3(0, 1, 0);
+            obj.Transform.LocalScale = new Vector3(2, 3, 2);
+            Collider c = kind switch
+            {
+                "box" => obj.AddComponent<BoxCollider>(),
+                "sphere" => obj.AddComponent<SphereCollider>(),
+                "capsule" => obj.AddComponent<CapsuleCollider>(),
+                _ => obj.AddComponent<ConvexHullCollider>(),
+            };
+            if (c is ConvexHullCollider hull)
+                hull.Points = [new(-.5f, -.5f, -.5f), new(.5f, -.5f, -.5f), new(-.5f, .5f, -.5f), new(.5f, .5f, -.5f),
+                               new(-.5f, -.5f, .5f), new(.5f, -.5f, .5f), new(-.5f, .5f, .5f), new(.5f, .5f, .5f)];
+            c.Center = new Vector3(0, 0.5f, 0);
+        });
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 20, 0), -Vector3.UnitY), 100f, Layers.Everything, out var hit));
+        Assert.Equal(top, hit.Point.Y, 0.02f);
+        Assert.Equal(kind, hit.SceneObject.Name);
+    }
+
+    [Fact]
+    public void UnusableValuesAreLoggedAndReplacedBySoundOnes()
+    {
+        PhysicsBody body = null!;
+        var host = Host(s =>
+        {
+            body = Crate(s, "heavy", new Vector3(0, 5, 0));
+            body.Mass = -2;
+            var flat = s.Add(new SceneObject("flat"));
+            flat.Transform.Position = new Vector3(6, 0, 0);
+            flat.AddComponent<ConvexHullCollider>().Points = [Vector3.Zero, Vector3.UnitX];
+        });
+        Assert.True(Log.Contains("mass -2 is not positive; using 1", LogLevel.Warning));
+        Assert.True(Log.Contains("ConvexHullCollider on 'flat' has 2 points", LogLevel.Warning));
+        Assert.False(SweepDown(6, 0, out _));
+
+        Assert.False(Physics.SphereCast(new Ray(Vector3.Zero, Vector3.Zero), 0.25f, 100f, Layers.Everything, out _));
+        Assert.True(Log.Contains("has no usable origin or direction", LogLevel.Warning));
+        Assert.False(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitY), float.NaN, Layers.Everything, out _));
+        Assert.True(Log.Contains("distance NaN is not positive", LogLevel.Warning));
+
+        host.Step(30);
+        Assert.True(body.Transform.Position.Y < 4.5f, "the body with a replaced mass still falls");
     }
 }

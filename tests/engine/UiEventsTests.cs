@@ -25,7 +25,7 @@ public class UiEventsTests
         Assert.Equal(1, clicks);
         Assert.False(button!.IsPressed);
 
-        host.Input.Press(HeadlessHost.ScreenPointOf(locked.SceneObject));
+        host.Input.Press(host.ScreenPointOf(locked.SceneObject));
         host.Step();
         Assert.False(locked.IsPressed);
         host.Input.Release();
@@ -48,7 +48,7 @@ public class UiEventsTests
         });
         host.Step();
 
-        var point = HeadlessHost.ScreenPointOf(button!.SceneObject);
+        var point = host.ScreenPointOf(button!.SceneObject);
         host.Tap(point);
         Assert.Equal(0, clicks);
         var e = Assert.Throws<InvalidOperationException>(() => host.Click(button));
@@ -70,7 +70,7 @@ public class UiEventsTests
         var host = Host(s => button = Button(Canvas(s, "Canvas"), "Go", Vector2.Zero, () => clicks++));
         host.Step();
 
-        host.Input.Press(HeadlessHost.ScreenPointOf(button!.SceneObject));
+        host.Input.Press(host.ScreenPointOf(button!.SceneObject));
         host.Step();
         Assert.True(button.IsPressed);
         Assert.True(Pellimoor.Engine.Input.PointerDown);
@@ -100,9 +100,9 @@ public class UiEventsTests
             nested.AddComponent<Image>();
         });
         host.Step();
-        host.Tap(HeadlessHost.ScreenPointOf(label!));
+        host.Tap(host.ScreenPointOf(label!));
         Assert.Equal(1, outer);
-        host.Tap(HeadlessHost.ScreenPointOf(nestedPanel!));
+        host.Tap(host.ScreenPointOf(nestedPanel!));
         Assert.Equal(1, outer);
     }
 
@@ -127,7 +127,7 @@ public class UiEventsTests
         host.Step();
 
         var items = UiLayout.Collect();
-        var point = HeadlessHost.ScreenPointOf(nestedButton!.SceneObject);
+        var point = host.ScreenPointOf(nestedButton!.SceneObject);
         int nestedIndex = -1, laterIndex = -1;
         for (int i = 0; i < items.Count; i++)
         {

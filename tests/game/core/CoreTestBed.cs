@@ -24,8 +24,11 @@ public sealed class CoreTestBed : IDisposable
 
     public string AnalyticsFile => Path.Combine(DataDir, Analytics.FileName);
 
-    public HeadlessHost Start(string firstScene, Action<Scene>? testScene = null)
+    /// <summary>Starts the app in <paramref name="firstScene"/>; the device reports the internet as reachable
+    /// unless <paramref name="online"/> is false.</summary>
+    public HeadlessHost Start(string firstScene, Action<Scene>? testScene = null, bool online = true)
     {
+        AppPaths.UseDataDir(DataDir);
         var host = new HeadlessHost(() =>
         {
             LoadingScene.Register();
@@ -33,7 +36,7 @@ public sealed class CoreTestBed : IDisposable
             SceneManager.Register("GameField", _ => { });
             SceneManager.Register("Test", testScene ?? (_ => { }));
         }, firstScene);
-        AppPaths.UseDataDir(DataDir);
+        Web.ReachabilityOverride = online;
         return host;
     }
 
@@ -51,7 +54,6 @@ public sealed class CoreTestBed : IDisposable
     public void Dispose()
     {
         Analytics.Flush();
-        AppPaths.UseDataDir(null);
         GameSettings.Current = savedSettings;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }

@@ -15,6 +15,12 @@ public class LevelCatalogueTests
             .ToArray(),
     };
 
+    private static void StartWith(Action register) => new HeadlessHost(() =>
+    {
+        register();
+        SceneManager.Register("Test", _ => { });
+    }, "Test");
+
     [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(24, 24, 24)]
@@ -46,11 +52,7 @@ public class LevelCatalogueTests
     [Fact]
     public void ThePackagedCatalogueIsPlayable()
     {
-        new HeadlessHost(() =>
-        {
-            LoadingScene.Register();
-            SceneManager.Register("Test", _ => { });
-        }, "Test");
+        StartWith(LoadingScene.Register);
 
         var levels = Json.FromJson<LevelData>(Resources.LoadText(LevelData.PackagedName)!).leveldata;
 
@@ -66,5 +68,28 @@ public class LevelCatalogueTests
             foreach (var target in level.collecttargets)
                 Assert.InRange(target.count, 1, 3 * level.spawnitemids.Count(kind => kind == target.id));
         }
+    }
+
+    [Fact]
+    public void WithoutALoadedCatalogueThePackagedOneIsTaken()
+    {
+        StartWith(LoadingScene.Register);
+
+        var level = GameManager.LevelFor(2);
+
+        Assert.Same(GameManager.gameleveldata!.leveldata[2], level);
+        Assert.Equal(LevelData.Packaged().leveldata.Length, GameManager.gameleveldata.leveldata.Length);
+    }
+
+    [Fact]
+    public void ABrokenPackagedCatalogueIsLoggedAndStillGivesALevel()
+    {
+        StartWith(() => Resources.RegisterText(LevelData.PackagedName, () => "{\"leveldata\":["));
+
+        var level = GameManager.LevelFor(5);
+
+        Assert.True(Log.Contains("The packaged level catalogue is unusable"));
+        Assert.Equal(5, level.levelno);
+        Assert.NotEmpty(level.spawnitemids);
     }
 }

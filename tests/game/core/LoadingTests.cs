@@ -30,6 +30,20 @@ public class LoadingTests
         Assert.False(Log.Contains(Loading.FailedLine));
     }
 
+    [Fact]
+    public void WithoutReachableInternetThePackagedCatalogueReplacesTheDownload()
+    {
+        using var server = new LoopbackServer();
+        using var bed = new CoreTestBed(server.Add("levels.json", GoodCatalogue));
+        var host = bed.Start(LoadingScene(), online: false);
+        var loading = ActiveLoading();
+
+        CoreTestBed.StepUntil(host, () => loading.ContinueBtn!.Interactable);
+
+        Assert.Equal(PackagedLength(), GameManager.gameleveldata!.leveldata.Length);
+        Assert.True(GameManager.externallevel);
+    }
+
     public static TheoryData<string, string, int> BadResponses => new()
     {
         { "an HTML page with status 200", "<!DOCTYPE html><html><body>Sign in to download</body></html>", 200 },
@@ -113,8 +127,7 @@ public class LoadingTests
         PlayFieldManager.buildComplete = buildComplete;
         GameManager.LevelId = levelId;
 
-        ActiveLoading().ContinueBtn!.Click();
-        host.Step();
+        host.Click(ActiveLoading().ContinueBtn!);
 
         Assert.Equal(expected, SceneManager.ActiveSceneName);
     }
@@ -126,9 +139,8 @@ public class LoadingTests
         var host = bed.Start(LoadingScene());
         var loading = ActiveLoading();
 
-        loading.levelinput!.Text = "12";
-        loading.directlevelBtn!.Click();
-        host.Step();
+        host.TypeInto(loading.levelinput!, "12");
+        host.Click(loading.directlevelBtn!);
 
         Assert.Equal(12, Prefs.GetInt("TM_Level_No"));
         Assert.Equal("GamePlay", SceneManager.ActiveSceneName);
@@ -147,8 +159,7 @@ public class LoadingTests
         var loading = ActiveLoading();
 
         loading.levelinput!.Text = entry;
-        loading.directlevelBtn!.Click();
-        host.Step();
+        host.Click(loading.directlevelBtn!);
 
         Assert.True(Log.Contains(Loading.InvalidLevelLine));
         Assert.False(Prefs.HasKey("TM_Level_No"));

@@ -1,0 +1,82 @@
+using Pellimoor.Desktop;
+using Pellimoor.Engine;
+
+namespace Pellimoor.Tests.Cli;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Flags_FillTheOptions()
+    {
+        var o = Options.Parse(new[]
+        {
+            "--data-dir", "saves", "--levels-url", "http://127.0.0.1:9/levels.json", "--feed-url=https://127.0.0.1/feed",
+            "--seed", "-42", "--headless", "--fast", "--seconds", "2.5", "--scene", "GamePlay",
+        });
+        Assert.Equal(new Options
+        {
+            DataDir = "saves", LevelsUrl = "http://127.0.0.1:9/levels.json", FeedUrl = "https://127.0.0.1/feed",
+            Seed = -42, Headless = true, Fast = true, Seconds = 2.5, Scene = "GamePlay",
+        }, o);
+        Assert.Equal(new Options(), Options.Parse(Array.Empty<string>()));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("stray", "Unexpected argument 'stray'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed x", "--seed: 'x' is not a 32-bit integer")]
+    [InlineData("--seed 99999999999", "not a 32-bit integer")]
+    [InlineData("--seconds 0", "not a positive number of seconds")]
+    [InlineData("--seconds NaN", "not a positive number of seconds")]
+    [InlineData("--seconds --headless", "--seconds needs a value")]
+    [InlineData("--levels-url file:///etc/passwd", "not an http or https URL")]
+    [InlineData("--feed-url javascript:x", "not an http or https URL")]
+    [InlineData("--data-dir=", "needs a non-empty value")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--fast", "--fast needs --headless")]
+    public void BadCommandLines_AreOneErrorLineAndExitCode2(string line, string message)
+    {
+        var (code, output, errors) = Run(line);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(message, errors);
+        Assert.Single(errors.TrimEnd('\n').Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("--help", "--data-dir DIR")]
+    [InlineData("--version", "Pellimoor 0.1.0")]
+    [InlineData("--headless --help", "Usage:")]
+    public void HelpAndVersion_PrintAndExit0(string line, string expected)
+    {
+        var (code, output, errors) = Run(line);
+        Assert.Equal(0, code);
+        Assert.Contains(expected, output);
+        Assert.Equal("", errors);
+    }
+
+    private static (int Code, string Output, string Errors) Run(string line)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Program.Run(line.Split(' '), output, errors);
+        return (code, output.ToString(), errors.ToString().Replace("\r", ""));
+    }
+
+    [Fact]
+    public async Task HeadlessFastRun_QuitsAfterItsSeconds_AndWritesTheLogFile()
+    {
+        string dir = AppPaths.NewTemporaryFolder();
+        using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "2", "--data-dir", dir);
+        var errors = app.StandardError.ReadToEndAsync();
+        string output = await app.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await app.WaitForExitAsync(limit.Token);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
+
+        string log = File.ReadAllText(Path.Combine(dir, FileLogSink.FileName));
+        Assert.Contains("[debug] Pellimoor 0.1.0 starting", log);
+        Assert.Contains("Headless run ended after 120 frames", log);
+    }
+}
