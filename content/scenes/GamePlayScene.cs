@@ -46,7 +46,9 @@ public static class GamePlayScene
         var header = Child(canvas.SceneObject, "InGameHeader").AddComponent<InGameHeader>();
         var targets = Child(canvas.SceneObject, "TargetBoard").AddComponent<TargetBoard>();
 
-        scene.Add(new SceneObject("ObjectSelector")).AddComponent<ObjectSelector>();
+        var selector = scene.Add(new SceneObject("ObjectSelector"));
+        selector.AddComponent<ObjectSelector>();
+        selector.AddComponent<HoverOutline>();
         scene.Add(Camera());
         scene.Add(Sun());
         scene.Add(PlayArea());
