@@ -10,5 +10,7 @@ public static class GameContent
     {
         LoadingScene.Register();
         GamePlayScene.Register();
+        HelpBlocker.Register();
+        HelpingHand.Register();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellimoor.Engine;
+using Pellimoor.Content.Items;
 using RGame;
 
 namespace Pellimoor.Content;
@@ -32,19 +33,15 @@ public static class GamePlayScene
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
 
-    public static void Register()
-    {
-        HelpBlocker.Register();
-        HelpingHand.Register();
-        SceneManager.Register(Name, Build);
-    }
+    public static void Register() => SceneManager.Register(Name, Build);
 
     private static void Build(Scene scene)
     {
         var canvas = Canvas();
         scene.Add(canvas.SceneObject);
-        var header = Child(canvas.SceneObject, "InGameHeader").AddComponent<InGameHeader>();
-        var targets = Child(canvas.SceneObject, "TargetBoard").AddComponent<TargetBoard>();
+        // The header's bar runs along the top; the target cards sit under it.
+        var header = Child(canvas.SceneObject, "InGameHeader", new Vector2(0, 0.92f), Vector2.One).AddComponent<InGameHeader>();
+        var targets = Child(canvas.SceneObject, "TargetBoard", new Vector2(0, 0.8f), new Vector2(1, 0.92f)).AddComponent<TargetBoard>();
 
         var selector = scene.Add(new SceneObject("ObjectSelector"));
         selector.AddComponent<ObjectSelector>();
@@ -66,15 +63,27 @@ public static class GamePlayScene
         manager.fxcontroller = fx;
         manager.audiocontroller = audio;
         var spawner = root.AddComponent<PlayerItemSpawner>();
-        spawner.spawnprefablist = StandInItems.Templates();
-        spawner.spimages = StandInItems.Icons();
+        spawner.spawnprefablist = ItemCatalog.Templates(AttachOutline);
+        spawner.spimages = ItemCatalog.Icons;
         scene.Add(root);
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
+    /// <summary>The hint outline draws an item's main part with the shared outline material.</summary>
+    private static void AttachOutline(SceneObject part, MeshRenderer renderer, Material outline)
+    {
+        var outliner = part.AddComponent<OutLiner>();
+        outliner.mr = renderer;
+        outliner.highlightmat = outline;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
     {
         var obj = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
-        obj.AddComponent<RectTransform>();
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
         return obj;
     }
 
@@ -83,7 +92,6 @@ public static class GamePlayScene
         var obj = new SceneObject("Canvas") { Layer = Layers.UI };
         var canvas = obj.AddComponent<Canvas>();
         obj.AddComponent<GraphicRaycaster>();
-        obj.AddComponent<RectTransform>().Stretch();
         return canvas;
     }
 
@@ -158,7 +166,7 @@ public static class GamePlayScene
     private static void AddRenderer(SceneObject obj, Vector3 size, Color color)
     {
         var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = BoardMeshes.Box(size);
+        r.Mesh = Meshes.Box(size);
         r.Materials = new[] { new Material(obj.Name, ShaderKind.Lit, color) };
         r.ShadowCasting = ShadowCasting.Off;
     }

@@ -32,7 +32,7 @@ public static class HelpingHand
         var part = new SceneObject(name, parent.Transform);
         part.Transform.LocalPosition = position;
         var r = part.AddComponent<MeshRenderer>();
-        r.Mesh = BoardMeshes.Box(size);
+        r.Mesh = Meshes.Box(size);
         r.Materials = new[] { material };
         r.ShadowCasting = ShadowCasting.Off;
     }

@@ -50,8 +50,10 @@ public class PlayerItem : Behaviour
         colliders = SceneObject.GetComponents<Collider>();
         renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         StartRoutine(FindOutline(SceneObject));
+        // A new item is thrown down into the heap; a kinematic one (the tutorial's) stays put,
+        // since a kinematic body would follow the velocity.
         if (rb is null) Log.Warning($"Item '{Name}' has no physics body; it will not fall");
-        else rb.Velocity += new Vector3(0, -20f, 0);
+        else if (!rb.IsKinematic) rb.Velocity += new Vector3(0, -20f, 0);
     }
 
     /// <summary>Looks for the outline one frame per level of depth; the last one found wins.</summary>

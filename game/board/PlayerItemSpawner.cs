@@ -165,8 +165,6 @@ public class PlayerItemSpawner : Behaviour
             Register(obj, playerItem, k);
             items[k] = playerItem;
         }
-        if (Transform.ChildCount == 0) yield break;
-
         var hand = Resources.FindTemplate("HelpingHand") is null ? null : Objects.Instantiate("HelpingHand");
         if (hand is null) Log.Error("Template \"HelpingHand\" is missing; the tutorial runs without its hand");
         PointAt(hand, 0);
@@ -176,27 +174,21 @@ public class PlayerItemSpawner : Behaviour
         for (int k = 0; k < items.Length; k++)
             if (items[k] is { } it) it.enableselection = k == 0;
 
-        while (true)
+        // A guided item that could not be built ends the guidance rather than waiting for it forever.
+        while (current < GuidedPicks && items[current] is not null)
         {
             yield return Wait.Ms(1000);
             if (items[current] is { enableselection: false })
             {
                 current++;
-                if (current < items.Length)
-                {
-                    PointAt(hand, current);
-                    if (items[current] is { } next) next.enableselection = true;
-                }
-            }
-            if (current > GuidedPicks - 1 || items[current] is null)
-            {
-                hand?.SetActive(false);
-                foreach (var it in items)
-                    if (it is not null && it.SceneObject.ActiveInHierarchy) it.enableselection = true;
-                if (blocker is not null) Objects.Destroy(blocker.SceneObject);
-                yield break;
+                PointAt(hand, current);
+                if (items[current] is { } next) next.enableselection = true;
             }
         }
+        hand?.SetActive(false);
+        foreach (var it in items)
+            if (it is not null && it.SceneObject.ActiveInHierarchy) it.enableselection = true;
+        if (blocker is not null) Objects.Destroy(blocker.SceneObject);
     }
 
     /// <summary>Moves the hand over the spawner's child <paramref name="index"/> and lifts the child's model above the overlay.</summary>

@@ -38,6 +38,7 @@ public class GamePlaySceneTests
         var light = SceneManager.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<Light>()).Single();
         Assert.True(light.Shadows);
         Assert.True(light.Transform.Forward.Y < -0.5f);
+        Assert.DoesNotContain(Log.Recent, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

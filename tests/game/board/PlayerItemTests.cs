@@ -114,6 +114,24 @@ public class PlayerItemTests
     }
 
     [Fact]
+    public void TheOutlineIsFoundBelowTheItemAndDrawsTheFirstMaterialWithTheOutline()
+    {
+        using var bed = new BoardTestBed(1).Start();
+        var item = bed.AddItem(6, new Vector3(0, -9, 0));
+        var bare = bed.AddItem(0, new Vector3(2, -9, 0));
+        Objects.Destroy(bare.SceneObject.GetComponentInChildren<OutLiner>(true));
+        bed.Host.Step(4);
+        Assert.Null(bare.outline);
+        var outline = item.outline!;
+        Assert.NotNull(outline);
+        var own = outline.mr!.Materials;
+        outline.HighLight(true);
+        Assert.Equal(new[] { own[0], outline.highlightmat }, outline.mr.Materials);
+        outline.HighLight(false);
+        Assert.Equal(own, outline.mr.Materials);
+    }
+
+    [Fact]
     public void TheWhirlAxisIsCapturedOnceARunAndOnlyAHostStartResetsIt()
     {
         using (var bed = new BoardTestBed(1).Start())

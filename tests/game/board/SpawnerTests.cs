@@ -93,8 +93,21 @@ public class SpawnerTests
 
         Assert.True(bed.Host.StepUntil(() => bed.Manager.gameheader.maxdelay == 300, 0.1));
         Assert.All(items.Values.Skip(3), it => Assert.True(it.enableselection));
+        Assert.Equal(new Vector3(4, -9, -3), items["8"].Transform.LocalPosition); // the tutorial's items never fall
         Assert.False(hand.ActiveSelf);
         Assert.True(blocker!.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheFirstCatalogueLevelLiftsItsItemsAboveAnOverlayAndRaisesTheTargetBoard()
+    {
+        using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(1, 3, 4)).Start();
+        var blocker = bed.Manager.gameheader!.Transform.Parent!.Find("HelpBlocker")?.SceneObject.GetComponent<TooltipBlocker>();
+        Assert.NotNull(blocker);
+        Assert.False(blocker.destroyonclick);
+        foreach (var child in bed.Spawner.Transform.Children)
+            Assert.All(child.SceneObject.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(Layers.Highlight, r.SceneObject.Layer));
+        Assert.Equal(6, ObjectSelector.playeritems.Count);
     }
 
     [Fact]

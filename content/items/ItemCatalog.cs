@@ -1,0 +1,86 @@
+using Pellimoor.Engine;
+
+namespace Pellimoor.Content.Items;
+
+/// <summary>
+/// The item kinds of the board. A kind is an index 0 .. <see cref="Count"/> − 1 into the templates
+/// and the icons. Every item object has a dynamic <see cref="PhysicsBody"/> (mass 1) and its
+/// colliders on the root and its mesh renderers on the children; the first child, named "Outline",
+/// is the main part and holds one material, so an outline behaviour can show the hint by drawing
+/// it with [its material, <see cref="OutlineMaterial"/>].
+/// </summary>
+public static class ItemCatalog
+{
+    private static readonly object iconLock = new();
+    private static Sprite?[]? icons;
+
+    /// <summary>Number of kinds.</summary>
+    public static int Count => ItemKinds.All.Length;
+
+    /// <summary>The shared outline material of every item (bright yellow-white, 0.06 units wide).</summary>
+    public static Material OutlineMaterial { get; } =
+        new("item outline", ShaderKind.Outline, new Color(1f, 0.96f, 0.7f)) { OutlineWidth = 0.06f };
+
+    /// <summary>Short English name of a kind ("apple").</summary>
+    public static string NameOf(int kind) => ItemKinds.All[Check(kind)].Name;
+
+    /// <summary>
+    /// A new, detached item object of <paramref name="kind"/>. <paramref name="attachOutline"/>, when
+    /// given, is called once with the "Outline" child, its renderer and <see cref="OutlineMaterial"/>.
+    /// </summary>
+    public static SceneObject Build(int kind, Action<SceneObject, MeshRenderer, Material>? attachOutline = null)
+    {
+        var (name, model) = ItemKinds.All[Check(kind)];
+        return model().Build(name, OutlineMaterial, attachOutline);
+    }
+
+    /// <summary>One template per kind, in kind order, each building with <paramref name="attachOutline"/>.</summary>
+    public static Template[] Templates(Action<SceneObject, MeshRenderer, Material>? attachOutline)
+    {
+        var templates = new Template[Count];
+        for (int k = 0; k < Count; k++)
+        {
+            int kind = k;
+            templates[k] = new Template($"Item_{NameOf(kind)}", () => Build(kind, attachOutline));
+        }
+        return templates;
+    }
+
+    /// <summary>The icon of a kind: a 128 x 128 picture of its model, drawn on first use and kept for the run.</summary>
+    public static Sprite Icon(int kind)
+    {
+        Check(kind);
+        lock (iconLock)
+        {
+            icons ??= new Sprite?[Count];
+            return icons[kind] ??= new Sprite(IconRenderer.Render(Build(kind)), NameOf(kind));
+        }
+    }
+
+    /// <summary>All icons in kind order (drawn on first use).</summary>
+    public static Sprite[] Icons => Enumerable.Range(0, Count).Select(Icon).ToArray();
+
+    /// <summary>All icons side by side in rows of <paramref name="columns"/>, on a light background (to look at them together).</summary>
+    public static Texture2D ContactSheet(int columns = 8)
+    {
+        const int cell = 128;
+        int rows = (Count + columns - 1) / columns;
+        var sheet = Texture2D.Solid(new Color(0.86f, 0.89f, 0.93f), columns * cell, rows * cell);
+        for (int k = 0; k < Count; k++)
+        {
+            var icon = Icon(k).Texture;
+            int ox = k % columns * cell, oy = k / columns * cell;
+            for (int y = 0; y < icon.Height; y++)
+                for (int x = 0; x < icon.Width; x++)
+                {
+                    var c = icon.GetPixel(x, y);
+                    var under = sheet.GetPixel(ox + x, oy + y);
+                    sheet.SetPixel(ox + x, oy + y, Color.Lerp(under, c with { A = 1 }, c.A));
+                }
+        }
+        return sheet;
+    }
+
+    private static int Check(int kind) =>
+        kind >= 0 && kind < Count ? kind : throw new ArgumentOutOfRangeException(nameof(kind), kind, $"item kinds are 0 to {Count - 1}");
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using static Pellimoor.Content.Items.ItemPalette;
+
+namespace Pellimoor.Content.Items;
+
+/// <summary>Flat symbols and sky things (extruded outlines and rays).</summary>
+internal static partial class ItemKinds
+{
+    private static ItemModel Star()
+    {
+        var outline = Enumerable.Range(0, 10).Select(i =>
+        {
+            float a = (90 + i * 36) * MathF.PI / 180f;
+            float r = i % 2 == 0 ? 0.52f : 0.23f;
+            return P(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.04f);
+        }).ToArray();
+        return new ItemModel().Add(Meshes.Extrude("star", outline, 0.26f), Yellow, Vector3.Zero);
+    }
+
+    private static ItemModel Heart()
+    {
+        var outline = Enumerable.Range(0, 24).Select(i =>
+        {
+            float t = i * MathF.PI / 12;
+            float x = 16 * MathF.Pow(MathF.Sin(t), 3);
+            float y = 13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t);
+            return P(x * 0.03f, (y + 2.5f) * 0.03f);
+        }).ToArray();
+        return new ItemModel()
+            .Add(Meshes.Extrude("heart", outline, 0.34f), Red, Vector3.Zero)
+            .Add(Dot, White, V(-0.2f, 0.14f, -0.17f), V(0.12f, 0.08f, 0.03f), V(0, 0, 35));
+    }
+
+    private static ItemModel Moon()
+    {
+        // Outer circle round the origin, inner circle through the same two horn tips.
+        var tip = P(0.25f, 0.433f);
+        var inner = P(0.3f, 0);
+        float innerRadius = Vector2.Distance(tip, inner);
+        float innerAngle = MathF.Atan2(tip.Y - inner.Y, tip.X - inner.X) * 180 / MathF.PI;
+        Vector2[] outline = [.. Arc(Vector2.Zero, 0.5f, 60, 300, 13), .. Arc(inner, innerRadius, 360 - innerAngle, innerAngle, 11).Skip(1).SkipLast(1)];
+        return new ItemModel()
+            .Add(Meshes.Extrude("crescent", outline, 0.3f), Yellow, Vector3.Zero)
+            .Add(Meshes.Combine("moon face", At(Dot, V(-0.25f, 0.12f, -0.15f), V(0.07f, 0.07f, 0.03f))), Navy, Vector3.Zero);
+    }
+
+    private static ItemModel Sun()
+    {
+        var rays = Enumerable.Range(0, 8).Select(i =>
+            At(Spike, Vector3.Transform(V(0, 0.4f, 0), Euler.ToQuaternion(0, 0, i * 45)), V(0.17f, 0.2f, 0.1f), V(0, 0, i * 45)));
+        return new ItemModel()
+            .Add(Ball, Orange, Vector3.Zero, S(0.6f))
+            .Add(Meshes.Combine("sun rays", rays.ToArray()), Yellow, Vector3.Zero)
+            .SphereCollider(Vector3.Zero, 0.42f);
+    }
+
+    private static ItemModel Fish() => new ItemModel()
+        .Add(Ball, Blue, V(-0.08f, 0, 0), V(0.72f, 0.48f, 0.3f))
+        .Add(Meshes.Combine("fish fins",
+            At(Meshes.Extrude("fish tail", [P(0, 0), P(0.3f, 0.22f), P(0.3f, -0.22f)], 0.08f), V(0.2f, 0, 0), Vector3.One),
+            At(Meshes.Extrude("fish fin", [P(-0.2f, 0), P(0.1f, 0), P(0.05f, 0.15f)], 0.06f), V(0, 0.19f, 0), Vector3.One)), Orange, Vector3.Zero)
+        .Add(Dot, White, V(-0.3f, 0.07f, -0.12f), V(0.12f, 0.12f, 0.06f))
+        .Add(Dot, Dark, V(-0.31f, 0.07f, -0.15f), V(0.06f, 0.06f, 0.03f));
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Pellimoor.Engine;
+
+namespace Pellimoor.Content.Items;
+
+/// <summary>
+/// The recipe of one item kind: coloured parts (meshes placed in the item's space) and the
+/// colliders of its body. The first part is the main one: it becomes the first child, named
+/// "Outline", and carries the hint outline.
+/// </summary>
+internal sealed class ItemModel
+{
+    private readonly List<Part> parts = new();
+    private readonly List<Func<Collider>> colliders = new();
+
+    private sealed record Part(Mesh Mesh, Color Color, Vector3 Position, Vector3 Scale, Quaternion Rotation)
+    {
+        public Matrix4x4 Matrix => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    }
+
+    public int VertexCount => parts.Sum(p => p.Mesh.Vertices.Length);
+
+    /// <summary>Adds a part: the mesh scaled, turned by Euler degrees, then moved to <paramref name="position"/>.</summary>
+    public ItemModel Add(Mesh mesh, Color color, Vector3 position, Vector3? scale = null, Vector3 euler = default) =>
+        Add(mesh, color, position, scale ?? Vector3.One, Euler.ToQuaternion(euler));
+
+    public ItemModel Add(Mesh mesh, Color color, Vector3 position, Vector3 scale, Quaternion rotation)
+    {
+        parts.Add(new Part(mesh, color, position, scale, rotation));
+        return this;
+    }
+
+    /// <summary>Turns every part added so far about the item's origin (to pose a whole model).</summary>
+    public ItemModel Turn(Vector3 euler)
+    {
+        var q = Euler.ToQuaternion(euler);
+        for (int i = 0; i < parts.Count; i++)
+            parts[i] = parts[i] with { Position = Vector3.Transform(parts[i].Position, q), Rotation = q * parts[i].Rotation };
+        return this;
+    }
+
+    public ItemModel SphereCollider(Vector3 center, float radius)
+    {
+        colliders.Add(() => new SphereCollider { Center = center, Radius = radius });
+        return this;
+    }
+
+    public ItemModel BoxCollider(Vector3 center, Vector3 size)
+    {
+        colliders.Add(() => new BoxCollider { Center = center, Size = size });
+        return this;
+    }
+
+    public ItemModel CapsuleCollider(Vector3 center, float radius, float height)
+    {
+        colliders.Add(() => new CapsuleCollider { Center = center, Radius = radius, Height = height });
+        return this;
+    }
+
+    /// <summary>
+    /// A new item object: body and colliders on the root, one child per part. Without colliders of
+    /// its own the model gets one convex hull around all its parts.
+    /// </summary>
+    public SceneObject Build(string name, Material outline, Action<SceneObject, MeshRenderer, Material>? attachOutline)
+    {
+        if (parts.Count == 0) throw new InvalidOperationException($"item '{name}' has no parts");
+        var root = new SceneObject(name);
+        root.AddComponent<PhysicsBody>().Mass = 1f;
+        if (colliders.Count == 0) root.AddComponent(new ConvexHullCollider { Points = HullPoints() });
+        foreach (var make in colliders) root.AddComponent(make());
+
+        MeshRenderer? main = null;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            var child = new SceneObject(i == 0 ? "Outline" : $"Part{i}", root.Transform);
+            child.Transform.LocalPosition = p.Position;
+            child.Transform.LocalRotation = p.Rotation;
+            child.Transform.LocalScale = p.Scale;
+            var r = child.AddComponent<MeshRenderer>();
+            r.Mesh = p.Mesh;
+            r.Materials = [ItemPalette.Material(p.Color)];
+            r.ShadowCasting = ShadowCasting.On;
+            r.ReceiveShadows = true;
+            main ??= r;
+        }
+        attachOutline?.Invoke(main!.SceneObject, main, outline);
+        return root;
+    }
+
+    private static readonly Vector3[] hullDirections = HullDirections();
+
+    /// <summary>The outermost vertex of all parts along 26 directions: a small hull that follows the shape.</summary>
+    private Vector3[] HullPoints()
+    {
+        var best = new Vector3[hullDirections.Length];
+        var score = Enumerable.Repeat(float.MinValue, hullDirections.Length).ToArray();
+        foreach (var p in parts)
+        {
+            var m = p.Matrix;
+            foreach (var v in p.Mesh.Vertices)
+            {
+                var w = Vector3.Transform(v, m);
+                for (int d = 0; d < hullDirections.Length; d++)
+                {
+                    float s = Vector3.Dot(w, hullDirections[d]);
+                    if (s > score[d]) (score[d], best[d]) = (s, w);
+                }
+            }
+        }
+        return best.Distinct().ToArray();
+    }
+
+    private static Vector3[] HullDirections()
+    {
+        var list = new List<Vector3>();
+        for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+                for (int z = -1; z <= 1; z++)
+                    if (x != 0 || y != 0 || z != 0) list.Add(Vector3.Normalize(new Vector3(x, y, z)));
+        return list.ToArray();
+    }
+}

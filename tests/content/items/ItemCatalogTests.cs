@@ -1,0 +1,160 @@
+using System.Numerics;
+using Pellimoor.Content.Items;
+using Pellimoor.Engine;
+
+namespace Pellimoor.Tests.Content.Items;
+
+public class ItemCatalogTests
+{
+    public static TheoryData<int> Kinds()
+    {
+        var data = new TheoryData<int>();
+        for (int k = 0; k < ItemCatalog.Count; k++) data.Add(k);
+        return data;
+    }
+
+    [Fact]
+    public void The_catalogue_holds_enough_kinds_with_distinct_names()
+    {
+        Assert.True(ItemCatalog.Count >= 40);
+        var names = Enumerable.Range(0, ItemCatalog.Count).Select(ItemCatalog.NameOf).ToList();
+        Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n)));
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => ItemCatalog.Build(ItemCatalog.Count));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_kind_builds_a_pickable_low_poly_item_with_its_outline_part(int kind)
+    {
+        var outlined = new List<(SceneObject obj, MeshRenderer renderer, Material material)>();
+        var root = ItemCatalog.Build(kind, (o, r, m) => outlined.Add((o, r, m)));
+
+        var body = root.GetComponent<PhysicsBody>();
+        Assert.NotNull(body);
+        Assert.False(body.IsKinematic);
+        Assert.InRange(body.Mass, 0.5f, 2f);
+        var colliders = root.GetComponents<Collider>();
+        Assert.InRange(colliders.Length, 1, 3);
+        Assert.All(colliders, c => Assert.True(c is not ConvexHullCollider hull || hull.Points.Length >= 4));
+
+        Assert.Null(root.GetComponent<MeshRenderer>());
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.NotEmpty(renderers);
+        Assert.All(root.Transform.Children, c => Assert.Empty(c.SceneObject.GetComponents<Collider>()));
+        foreach (var r in renderers)
+        {
+            Assert.NotNull(r.Mesh);
+            var m = Assert.Single(r.Materials);
+            Assert.Equal(ShaderKind.Lit, m.Shader);
+            Assert.Equal(ShadowCasting.On, r.ShadowCasting);
+            Assert.True(r.ReceiveShadows);
+        }
+        Assert.InRange(renderers.Sum(r => r.Mesh!.Vertices.Length), 1, 400);
+
+        // The outline goes on the first child, a main part (not a small detail).
+        var (outlineObject, outlineRenderer, outlineMaterial) = Assert.Single(outlined);
+        Assert.Same(root.Transform.GetChild(0).SceneObject, outlineObject);
+        Assert.Equal("Outline", outlineObject.Name);
+        Assert.Same(outlineObject.GetComponent<MeshRenderer>(), outlineRenderer);
+        Assert.Equal(ShaderKind.Outline, outlineMaterial.Shader);
+        Assert.Same(ItemCatalog.OutlineMaterial, outlineMaterial);
+        Assert.True(PartVolume(outlineRenderer) >= 0.5f * renderers.Max(PartVolume), "the outline is on a minor part");
+
+        // About one unit across.
+        var (min, max) = Bounds(root);
+        Assert.InRange((max - min).Length(), 0.8f, 1.9f);
+        Assert.InRange(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length(), 0.3f, 1.2f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_icon_is_a_picture_of_the_model_on_a_clear_background(int kind)
+    {
+        var icon = ItemCatalog.Icon(kind);
+        Assert.Same(icon, ItemCatalog.Icon(kind));
+        var t = icon.Texture;
+        Assert.Equal((128, 128), (t.Width, t.Height));
+        Assert.InRange(Coverage(t), 0.15, 0.8);
+        for (int i = 0; i < 128; i++)
+        {
+            Assert.Equal(0, t.GetPixel(i, 0).A);
+            Assert.Equal(0, t.GetPixel(0, i).A);
+        }
+    }
+
+    [Fact]
+    public void No_two_kinds_are_made_of_the_same_coloured_parts()
+    {
+        var seen = new Dictionary<string, string>();
+        for (int k = 0; k < ItemCatalog.Count; k++)
+        {
+            var parts = ItemCatalog.Build(k).GetComponentsInChildren<MeshRenderer>(true)
+                .Select(r => $"{r.Mesh!.Name}|{r.Material!.Color}").Order();
+            var key = string.Join(";", parts);
+            Assert.False(seen.TryGetValue(key, out var other), $"{ItemCatalog.NameOf(k)} has the same parts as {other}");
+            seen[key] = ItemCatalog.NameOf(k);
+        }
+    }
+
+    /// <summary>Colour-blind players and dense heaps: kinds must be told apart by their outline alone.</summary>
+    [Fact]
+    public void No_two_icons_share_a_silhouette()
+    {
+        var masks = Enumerable.Range(0, ItemCatalog.Count).Select(k => Mask(ItemCatalog.Icon(k).Texture)).ToArray();
+        var lookAlikes = new List<string>();
+        for (int a = 0; a < masks.Length; a++)
+            for (int b = a + 1; b < masks.Length; b++)
+            {
+                double iou = Overlap(masks[a], masks[b]);
+                if (iou > 0.93) lookAlikes.Add($"{ItemCatalog.NameOf(a)} ~ {ItemCatalog.NameOf(b)} ({iou:F2})");
+            }
+        Assert.True(lookAlikes.Count == 0, "look-alikes:\n" + string.Join("\n", lookAlikes));
+    }
+
+    /// <summary>Writes all icons to one picture when PELLIMOOR_ITEM_SHEET names a file (to look at them).</summary>
+    [Fact]
+    public void Contact_sheet_shows_every_icon()
+    {
+        var sheet = ItemCatalog.ContactSheet(columns: 8);
+        Assert.Equal(8 * 128, sheet.Width);
+        Assert.Equal((ItemCatalog.Count + 7) / 8 * 128, sheet.Height);
+        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) TestPng.Write(path, sheet);
+    }
+
+    private static float PartVolume(MeshRenderer r)
+    {
+        var (min, max) = r.Mesh!.Bounds;
+        var size = (max - min) * Vector3.Abs(r.Transform.LocalScale);
+        return size.X * size.Y * size.Z;
+    }
+
+    private static (Vector3 min, Vector3 max) Bounds(SceneObject root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var w = r.Transform.TransformPoint(v);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        return (min, max);
+    }
+
+    private static double Coverage(Texture2D t) => Mask(t).Count(b => b) / (double)(t.Width * t.Height);
+
+    private static bool[] Mask(Texture2D t) => Enumerable.Range(0, t.Width * t.Height).Select(i => t.Pixels[i * 4 + 3] > 128).ToArray();
+
+    private static double Overlap(bool[] a, bool[] b)
+    {
+        int both = 0, either = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] && b[i]) both++;
+            if (a[i] || b[i]) either++;
+        }
+        return either == 0 ? 1 : both / (double)either;
+    }
+}

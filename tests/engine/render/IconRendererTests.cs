@@ -1,0 +1,48 @@
+using System.Numerics;
+using Pellimoor.Engine;
+
+namespace Pellimoor.Tests.Engine;
+
+public class IconRendererTests
+{
+    private static SceneObject Model()
+    {
+        var root = new SceneObject("model");
+        var body = new SceneObject("body", root.Transform);
+        body.AddComponent<MeshRenderer>().Materials = [new Material("red", ShaderKind.Lit, new Color(1, 0, 0))];
+        body.GetComponent<MeshRenderer>()!.Mesh = Meshes.Box();
+        var hat = new SceneObject("hat", root.Transform);
+        hat.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+        hat.AddComponent<MeshRenderer>().Materials = [new Material("blue", ShaderKind.Lit, new Color(0, 0, 1))];
+        hat.GetComponent<MeshRenderer>()!.Mesh = Meshes.Sphere(0.25f);
+        return root;
+    }
+
+    [Fact]
+    public void The_model_fills_the_middle_on_a_clear_background_in_its_own_colours()
+    {
+        var icon = IconRenderer.Render(Model(), 64);
+        Assert.Equal((64, 64), (icon.Width, icon.Height));
+        Assert.Equal(0, icon.GetPixel(0, 0).A);
+        Assert.Equal(0, icon.GetPixel(63, 63).A);
+
+        var body = icon.GetPixel(32, 44);
+        Assert.Equal(1f, body.A);
+        Assert.True(body.R > 0.3f && body.G < 0.05f && body.B < 0.05f);
+        var hat = icon.GetPixel(32, 12); // rows run top-down: the hat is near the top
+        Assert.True(hat.B > 0.3f && hat.R < 0.05f);
+
+        // A dark rim hugs the shape: the pixels just outside are partly covered.
+        int rim = 0;
+        for (int x = 0; x < 64; x++)
+        {
+            var c = icon.GetPixel(x, 44);
+            if (c.A is > 0 and < 1 && c.R < 0.3f) rim++;
+        }
+        Assert.InRange(rim, 2, 12);
+    }
+
+    [Fact]
+    public void Rendering_is_deterministic() =>
+        Assert.Equal(IconRenderer.Render(Model(), 48).Pixels, IconRenderer.Render(Model(), 48).Pixels);
+}
