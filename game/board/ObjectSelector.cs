@@ -109,8 +109,9 @@ public class ObjectSelector : Behaviour
     {
         item = found;
         rb = found.physicsBody;
-        // An item that sank through the floor rises while the pointer rests on it.
-        if (rb is not null && rb.Transform.LocalPosition.Y < -5) rb.Velocity = new Vector3(0, 2, 0);
+        // An item that sank through the floor rises while the pointer rests on it. Only a simulated
+        // body is lifted: a kinematic one (the tutorial's) would keep the velocity and float away.
+        if (rb is { IsKinematic: false } && rb.Transform.LocalPosition.Y < -5) rb.Velocity = new Vector3(0, 2, 0);
         if (clickaudioplayed) return;
         GameManager.instance?.audiocontroller?.PlayClip(ClipClick);
         clickaudioplayed = true;

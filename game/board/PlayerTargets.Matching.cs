@@ -34,23 +34,29 @@ public partial class PlayerTargets
     /// <summary>Flies the items of slots i − 1, i, i + 1 together above slot i; the right one's arrival finishes the merge.</summary>
     private void Merge(int i)
     {
-        var t = item[i]!.Transform.Position + 3 * Vector3.UnitY + 1.25f * Vector3.UnitZ;
-        item[i]!.MoveTo(t, 0.25f, 2, Arrived, true);
-        item[i - 1]!.MoveTo(t, t - 2 * Vector3.UnitX, 0.3f, 2, Arrived);
-        item[i + 1]!.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, _ => StartFreeRoutine(FinishMerge(i)));
+        PlayerItem l = item[i - 1]!, m = item[i]!, r = item[i + 1]!;
+        var t = m.Transform.Position + 3 * Vector3.UnitY + 1.25f * Vector3.UnitZ;
+        m.MoveTo(t, 0.25f, 2, Arrived, true);
+        l.MoveTo(t, t - 2 * Vector3.UnitX, 0.3f, 2, Arrived);
+        r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, _ => StartFreeRoutine(FinishMerge(l, m, r)));
     }
 
     private static readonly Action<PlayerItem> Arrived = _ => { };
 
-    /// <summary>Removes the three items now in slots i − 1, i, i + 1, closes the gaps, counts the merge and runs the win test.</summary>
-    private IEnumerator FinishMerge(int i)
+    /// <summary>
+    /// Removes the three merged items from the bar, closes the gaps, counts the merge and runs the win test.
+    /// The items are taken wherever they are now: gap closing may have slid one of them to another
+    /// slot meanwhile, and removing the slot contents instead would strand it in the bar for good.
+    /// </summary>
+    private IEnumerator FinishMerge(PlayerItem l, PlayerItem m, PlayerItem r)
     {
-        if (Occupied(i) && fxcontroller is not null)
-            fxcontroller.StartFreeRoutine(fxcontroller.ShowMergeFx(item[i]!.Transform.Position + 0.75f * Vector3.UnitZ));
-        foreach (int k in new[] { i - 1, i + 1, i })
+        if (fxcontroller is not null && m.Alive())
+            fxcontroller.StartFreeRoutine(fxcontroller.ShowMergeFx(m.Transform.Position + 0.75f * Vector3.UnitZ));
+        foreach (var merged in new[] { l, r, m })
         {
-            if (item[k].Alive()) item[k]!.SceneObject.SetActive(false);
-            item[k] = null;
+            int k = Array.IndexOf(item, merged);
+            if (k >= 0) item[k] = null;
+            if (merged.Alive()) merged.SceneObject.SetActive(false);
         }
         ClearSpaces();
         GameManager.levelstarcount++;
@@ -72,14 +78,23 @@ public partial class PlayerTargets
             item[j]!.MoveTo(positions[i], 0.25f, 0, SettleInSlot, false);
             item[i] = item[j];
             item[j] = null;
+            bool wasLast = !AnyOccupiedFrom(j + 1);
             yield return CheckForMatchItems();
-            if (j == SlotCount - 1)
+            if (wasLast)
             {
-                // The item just moved is still sliding during the check above: look again once it has settled.
+                // The items just moved are still sliding during the checks above: look again once they
+                // have settled, or a triple formed by the slide would wait for a landing that may never come.
                 yield return Wait.Ms(1000);
                 yield return CheckForMatchItems();
             }
         }
+    }
+
+    private bool AnyOccupiedFrom(int k)
+    {
+        for (; k < SlotCount; k++)
+            if (Occupied(k)) return true;
+        return false;
     }
 
     /// <summary>
