@@ -42,6 +42,12 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     /// </summary>
     public const float NoResultScreenWait = 8f;
 
+    /// <summary>
+    /// Game seconds in play without a pick before the bot gives the level up and loads it again, as
+    /// a player would retry a board whose last items are out of reach (fallen out of the play area).
+    /// </summary>
+    public const float StuckWait = 20f;
+
     /// <summary>Frames a press is held before its release.</summary>
     private const int HoldFrames = 2;
 
@@ -57,6 +63,7 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     private int heldFrames;
     private double nextAction;
     private double endedAt = -1;
+    private double lastPickAt = -1;
 
     private AutoplayBot(IInputSource? inner, int seed)
     {
@@ -104,15 +111,33 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
         }
         var bar = PlayerItem.playertargets;
         var selector = GameManager.selector;
-        if (!bar.Alive() || !selector.Alive()) return;
+        if (!bar.Alive() || !selector.Alive())
+        {
+            lastPickAt = -1;
+            return;
+        }
         if (GameManager.gamestatus != 0 || selector!.GameEnded)
         {
             ReplayWithoutResultScreen(now);
             return;
         }
         endedAt = -1;
-        if (selector.AcceptsInput && TryPick(bar!))
+        if (!selector.AcceptsInput) return;
+        if (TryPick(bar!))
+        {
+            lastPickAt = now;
             nextAction = now + MinPickGap + pace.NextDouble() * (MaxPickGap - MinPickGap);
+        }
+        else if (lastPickAt < 0 || now < lastPickAt) lastPickAt = now;
+        else if (now - lastPickAt >= StuckWait) GiveUp();
+    }
+
+    private void GiveUp()
+    {
+        lastPickAt = -1;
+        int left = ObjectSelector.playeritems.Values.Count(it => it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection);
+        Log.Warning($"Autoplay: no pick for {StuckWait:0} s with {left} selectable items out of reach; loading \"GamePlay\" again");
+        SceneManager.LoadScene("GamePlay");
     }
 
     private void Press(Vector2 screenPoint)
