@@ -14,5 +14,6 @@ public static class GameContent
         GamePlayScene.Register();
         HelpBlocker.Register();
         HelpingHand.Register();
+        Demo.RenderCheckScene.Register();
     }
 }
