@@ -122,7 +122,7 @@ public class MatchingTests
     }
 
     [Fact]
-    public void AFullBarLosesOnceAboutAfterItsFillingPickAndAgainOnlyAfterReset()
+    public void AFullBarLosesOnceAboutASecondAfterItsFillingPickAndAgainOnlyAfterReset()
     {
         using var bed = new BoardTestBed(1).Start();
         using var ends = new GameEnds();
