@@ -51,8 +51,7 @@ internal static partial class ItemKinds
             At(Spike, Vector3.Transform(V(0, 0.4f, 0), Euler.ToQuaternion(0, 0, i * 45)), V(0.17f, 0.2f, 0.1f), V(0, 0, i * 45)));
         return new ItemModel()
             .Add(Ball, Orange, Vector3.Zero, S(0.6f))
-            .Add(Meshes.Combine("sun rays", rays.ToArray()), Yellow, Vector3.Zero)
-            .SphereCollider(Vector3.Zero, 0.42f);
+            .Add(Meshes.Combine("sun rays", rays.ToArray()), Yellow, Vector3.Zero);
     }
 
     private static ItemModel Fish() => new ItemModel()

@@ -206,7 +206,8 @@ internal static partial class ItemKinds
             At(Rod, V(-0.41f, 0, 0), V(0.2f, 0.08f, 0.2f), V(0, 0, 90)),
             At(Rod, V(0.41f, 0, 0), V(0.2f, 0.08f, 0.2f), V(0, 0, 90)),
             At(Bead, V(0, 0.53f, 0), S(0.13f))), Red, Vector3.Zero)
-        .BoxCollider(Vector3.Zero, V(0.74f, 0.62f, 0.66f));
+        .BoxCollider(Vector3.Zero, V(0.74f, 0.62f, 0.66f))
+        .SphereCollider(V(0, 0.53f, 0), 0.07f);
 
     private static ItemModel Sailboat() => new ItemModel()
         .Add(Meshes.Extrude("boat hull", [P(-0.5f, 0), P(0.5f, 0), P(0.36f, -0.22f), P(-0.36f, -0.22f)], 0.34f), Red, V(0, -0.22f, 0))

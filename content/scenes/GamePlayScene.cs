@@ -178,8 +178,11 @@ public static class GamePlayScene
         obj.Transform.Position = BarPosition;
         for (int k = 0; k < PlayerTargets.SlotCount; k++)
         {
+            // The marker stands a little above its plate, so an item landing on it sits on the plate.
             var x = (k - (PlayerTargets.SlotCount - 1) / 2f) * SlotSpacing;
-            Visual(obj, $"Slot{k}", new Vector3(x, 0.05f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), MarkerColor);
+            var marker = new SceneObject($"Slot{k}", obj.Transform);
+            marker.Transform.LocalPosition = new Vector3(x, 0.3f, 0);
+            Visual(marker, "Plate", new Vector3(0, -0.25f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), MarkerColor);
         }
         Visual(obj, "Tray", new Vector3(0, -0.2f, 0), new Vector3(PlayerTargets.SlotCount * SlotSpacing + 0.4f, 0.4f, 1.6f), TrayColor);
         var bar = obj.AddComponent<PlayerTargets>();

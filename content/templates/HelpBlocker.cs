@@ -23,8 +23,9 @@ public static class HelpBlocker
 
         var label = new SceneObject("Text", page.Transform) { Layer = Layers.UI };
         var rect = label.AddComponent<RectTransform>();
-        rect.AnchorMin = new(0.1f, 0.62f);
-        rect.AnchorMax = new(0.9f, 0.72f);
+        // Between the heap and the target cards, clear of the items it points to.
+        rect.AnchorMin = new(0.05f, 0.735f);
+        rect.AnchorMax = new(0.95f, 0.8f);
         rect.OffsetMin = default;
         rect.OffsetMax = default;
         var text = label.AddComponent<Text>();

@@ -12,12 +12,14 @@ public static class HelpingHand
 
     private static SceneObject Build()
     {
-        var hand = new SceneObject(Name);
+        // On the highlight layer: the hand is drawn above the tutorial overlay with the items it points at.
+        var hand = new SceneObject(Name) { Layer = Layers.Highlight };
         var skin = new Material("hand", ShaderKind.Lit, Color.Hex("#ffd2a8"));
         var cuff = new Material("hand cuff", ShaderKind.Lit, Color.Hex("#3d8bfd"));
         // Tilted toward the player so the finger reads as pointing into the heap.
-        var model = new SceneObject("Model", hand.Transform);
+        var model = new SceneObject("Model", hand.Transform) { Layer = Layers.Highlight };
         model.Transform.LocalEulerAngles = new Vector3(-25, 0, 20);
+        model.Transform.LocalScale = new Vector3(1.3f);
         Part(model, "Palm", skin, new Vector3(0.7f, 0.6f, 0.3f), new Vector3(0, 0.35f, 0));
         Part(model, "Finger", skin, new Vector3(0.2f, 0.7f, 0.2f), new Vector3(-0.2f, -0.3f, 0));
         Part(model, "Thumb", skin, new Vector3(0.4f, 0.18f, 0.2f), new Vector3(0.45f, 0.2f, 0));
@@ -29,7 +31,7 @@ public static class HelpingHand
 
     private static void Part(SceneObject parent, string name, Material material, Vector3 size, Vector3 position)
     {
-        var part = new SceneObject(name, parent.Transform);
+        var part = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
         part.Transform.LocalPosition = position;
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = Meshes.Box(size);

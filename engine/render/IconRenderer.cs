@@ -14,8 +14,8 @@ public static class IconRenderer
     private const float RimRadius = 3f;
     private static readonly Color RimColor = new(0.08f, 0.07f, 0.16f, 0.75f);
 
-    // Toward the light, in view space (+x right, +y up, −z toward the viewer): upper left, in front.
-    private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.45f, 0.75f, -0.5f));
+    // Toward the light, in view space (+x right, +y up, −z toward the viewer): above, in front, a little to the right.
+    private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(0.3f, 0.55f, -0.78f));
     private const float Ambient = 0.42f;
     private const float Diffuse = 0.68f;
 

@@ -188,7 +188,7 @@ public static class Meshes
             var normal = new Vector3(0, 0, MathF.Sign(z));
             int first = b.Count;
             foreach (var p in outline) b.Vertex(new Vector3(p, z), normal);
-            foreach (var (i, j, k) in Triangulate(outline)) b.Triangle(first + i, first + j, first + k);
+            foreach (var (i, j, k) in Triangulate(name, outline)) b.Triangle(first + i, first + j, first + k);
         }
         for (int i = 0; i < n; i++)
         {
@@ -272,7 +272,7 @@ public static class Meshes
     }
 
     /// <summary>Ear clipping of a simple polygon.</summary>
-    private static List<(int, int, int)> Triangulate(Vector2[] p)
+    private static List<(int, int, int)> Triangulate(string name, Vector2[] p)
     {
         var result = new List<(int, int, int)>();
         var left = Enumerable.Range(0, p.Length).ToList();
@@ -293,7 +293,11 @@ public static class Meshes
                 clipped = true;
                 break;
             }
-            if (!clipped) break; // degenerate rest (collinear points): nothing left to fill
+            if (!clipped)
+            {
+                Log.Warning($"Outline '{name}' is not a simple polygon: its caps are left partly open");
+                break;
+            }
         }
         if (left.Count == 3) result.Add((left[0], left[1], left[2]));
         return result;

@@ -61,10 +61,15 @@ public class ItemCatalogTests
         Assert.Same(ItemCatalog.OutlineMaterial, outlineMaterial);
         Assert.True(PartVolume(outlineRenderer) >= 0.5f * renderers.Max(PartVolume), "the outline is on a minor part");
 
-        // About one unit across.
+        // About one unit across, and the body's shape sits on the model: neither much smaller nor larger, nor shifted.
         var (min, max) = Bounds(root);
         Assert.InRange((max - min).Length(), 0.8f, 1.9f);
         Assert.InRange(Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length(), 0.3f, 1.2f);
+        var (cmin, cmax) = ColliderBounds(colliders);
+        var inset = (max - min) * 0.25f;
+        var outset = new Vector3(0.1f);
+        Assert.True(AtMost(cmin, min + inset) && AtMost(max - inset, cmax), $"colliders {cmin}..{cmax} miss the model {min}..{max}");
+        Assert.True(AtMost(min - outset, cmin) && AtMost(cmax, max + outset), $"colliders {cmin}..{cmax} stick out of the model {min}..{max}");
     }
 
     [Theory]
@@ -119,7 +124,7 @@ public class ItemCatalogTests
         var sheet = ItemCatalog.ContactSheet(columns: 8);
         Assert.Equal(8 * 128, sheet.Width);
         Assert.Equal((ItemCatalog.Count + 7) / 8 * 128, sheet.Height);
-        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) TestPng.Write(path, sheet);
+        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) File.WriteAllBytes(path, Png.Encode(sheet));
     }
 
     private static float PartVolume(MeshRenderer r)
@@ -140,6 +145,28 @@ public class ItemCatalogTests
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
             }
+        return (min, max);
+    }
+
+    private static bool AtMost(Vector3 a, Vector3 b) => a.X <= b.X && a.Y <= b.Y && a.Z <= b.Z;
+
+    private static (Vector3 min, Vector3 max) ColliderBounds(Collider[] colliders)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var c in colliders)
+        {
+            var (lo, hi) = c switch
+            {
+                SphereCollider s => (c.Center - new Vector3(s.Radius), c.Center + new Vector3(s.Radius)),
+                BoxCollider b => (c.Center - b.Size / 2, c.Center + b.Size / 2),
+                CapsuleCollider k => (c.Center - new Vector3(k.Radius, k.Height / 2, k.Radius), c.Center + new Vector3(k.Radius, k.Height / 2, k.Radius)),
+                ConvexHullCollider h => (h.Points.Aggregate(Vector3.Min) + c.Center, h.Points.Aggregate(Vector3.Max) + c.Center),
+                _ => throw new InvalidOperationException(c.GetType().Name),
+            };
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
+        }
         return (min, max);
     }
 

@@ -61,7 +61,12 @@ public class GamePlaySceneTests
         using var bed = new BoardTestBed(1).Start();
         var audio = bed.Manager.audiocontroller!;
         Assert.Equal(new[] { "merge", "tap" }, audio.clips.Select(c => c.Name));
-        Assert.All(audio.clips, c => Assert.InRange(c.Length, 0.02f, 0.6f));
+        Assert.All(audio.clips, c =>
+        {
+            Assert.InRange(c.Length, 0.02f, 0.6f);
+            Assert.InRange(c.Samples.Max(v => Math.Abs((int)v)), 0.2 * short.MaxValue, 0.98 * short.MaxValue); // audible, never clipped
+            Assert.True(Math.Abs((int)c.Samples[^1]) < 0.05 * short.MaxValue, $"{c.Name} ends with a click");
+        });
         audio.PlayClip(0);
         audio.PlayClip(1);
         audio.PlayClip(1);
