@@ -11,4 +11,6 @@ public class BoosterItem : Behaviour
 
     /// <summary>Marks the booster unlocked for good.</summary>
     public static void UnlockBooster(boostertype booster) => Prefs.SetString(booster.ToString(), "false");
+
+    public void OnItemSelect() { }
 }
