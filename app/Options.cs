@@ -16,6 +16,10 @@ public sealed record Options
     public double? Seconds { get; init; }
     /// <summary>The scene to start in instead of the game's first scene (a developer aid).</summary>
     public string? Scene { get; init; }
+    /// <summary>Save the last frame as PNG here before quitting (window runs).</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Developer check (not in the usage text): print the draw loop's allocations.</summary>
+    public bool ReportDrawAllocations { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -30,6 +34,7 @@ public sealed record Options
           --fast             with --headless: run the frames back to back
           --seconds S        quit after S seconds of game time
           --scene NAME       start in the scene NAME (developer aid)
+          --screenshot FILE  save the last frame as PNG before quitting
           --help             show this text
           --version          show the version
         """;
@@ -69,6 +74,8 @@ public sealed record Options
                 "--seed" => o with { Seed = Integer(flag, Value()) },
                 "--seconds" => o with { Seconds = PositiveSeconds(flag, Value()) },
                 "--scene" => o with { Scene = NonEmpty(flag, Value()) },
+                "--screenshot" => o with { Screenshot = NonEmpty(flag, Value()) },
+                "--report-draw-allocations" => Flag(NoValue, o with { ReportDrawAllocations = true }),
                 "--headless" => Flag(NoValue, o with { Headless = true }),
                 "--fast" => Flag(NoValue, o with { Fast = true }),
                 "--help" or "-h" => Flag(NoValue, o with { Help = true }),

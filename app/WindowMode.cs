@@ -1,11 +1,31 @@
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using Pellimoor.Window;
+
 namespace Pellimoor.Desktop;
 
-/// <summary>The windowed run.</summary>
+/// <summary>The app in its window: the game's content, fonts and the run options handed to the window backend.</summary>
 public static class WindowMode
 {
-    public static int Run(Options options)
+    public static int Run(Options options) => WindowHost.Run(new WindowSettings(GameContent.Register, options.Scene ?? GameContent.FirstScene)
     {
-        Console.Error.WriteLine("The window is not available in this build yet; use --headless");
-        return 1;
+        Seconds = options.Seconds,
+        ScreenshotPath = options.Screenshot,
+        RegularFont = ContentFile("fonts/DejaVuSans.ttf"),
+        BoldFont = ContentFile("fonts/DejaVuSans-Bold.ttf"),
+        ReportDrawAllocations = options.ReportDrawAllocations,
+    });
+
+    private static byte[]? ContentFile(string name)
+    {
+        using var stream = typeof(GameContent).Assembly.GetManifestResourceStream(name);
+        if (stream is null)
+        {
+            Log.Warning($"Content file '{name}' is missing");
+            return null;
+        }
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 }

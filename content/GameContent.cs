@@ -12,5 +12,6 @@ public static class GameContent
         GamePlayScene.Register();
         HelpBlocker.Register();
         HelpingHand.Register();
+        Demo.RenderCheckScene.Register();
     }
 }

@@ -60,16 +60,20 @@ internal static class Lifecycle
     {
         var list = Rent();
         SceneTree.Collect(root, list);
-        foreach (var obj in list)
-        {
+        DisableAll(list);
+        Return(list);
+    }
+
+    /// <summary>OnDisable on every enabled component of the objects, then their behaviours' routines stop.</summary>
+    private static void DisableAll(List<SceneObject> objects)
+    {
+        foreach (var obj in objects)
             for (int i = 0; i < obj.Components.Count; i++)
             {
                 var c = obj.Components[i];
                 Disable(c);
                 if (c is Behaviour b) b.StopAllRoutines();
             }
-        }
-        Return(list);
     }
 
     public static void Destroy(SceneObject root)
@@ -78,13 +82,7 @@ internal static class Lifecycle
         var scene = root.Scene;
         var list = Rent();
         SceneTree.Collect(root, list);
-        foreach (var obj in list)
-            for (int i = 0; i < obj.Components.Count; i++)
-            {
-                var c = obj.Components[i];
-                Disable(c);
-                if (c is Behaviour b) b.StopAllRoutines();
-            }
+        DisableAll(list);
         foreach (var obj in list)
         {
             for (int i = 0; i < obj.Components.Count; i++)

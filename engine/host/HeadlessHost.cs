@@ -58,30 +58,6 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Where a world point shows on screen through the main camera (pixels, origin bottom-left).
-    /// Without a main camera, or for a point behind it, the answer is logged and lies off screen.
-    /// </summary>
-    public Vector2 ScreenPointOf(Vector3 world)
-    {
-        var camera = Camera.Main;
-        if (camera is null)
-        {
-            Log.Error("HeadlessHost.ScreenPointOf: there is no main camera");
-            return OffScreen;
-        }
-        var p = camera.WorldToScreenPoint(world);
-        if (p.Z <= 0f)
-        {
-            Log.Error($"HeadlessHost.ScreenPointOf: {world} is behind the main camera");
-            return OffScreen;
-        }
-        return new Vector2(p.X, p.Y);
-    }
-
-    /// <summary>A tap at the screen point of the object's position: pressed and held one frame, then released.</summary>
-    public void TapObject(SceneObject obj) => Tap(ScreenPointOf(obj.Transform.Position));
-
-    /// <summary>
     /// Clicks a button through the real pointer path: a press at the centre of its screen rect,
     /// one held frame, a release. Throws when the button is not live or something else takes the
     /// hit at that point (a non-interactable button goes through the path and does not click).
@@ -119,4 +95,27 @@ public sealed class HeadlessHost
             ? $"nothing at {point} takes the pointer for '{control.Name}' (no raycast target there)"
             : $"'{control.Name}' is covered at {point} by '{top.Name}' ({top.GetType().Name})");
     }
+    /// <summary>
+    /// Where a world point shows on screen through the main camera (pixels, origin bottom-left).
+    /// Without a main camera, or for a point behind it, the answer is logged and lies off screen.
+    /// </summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            Log.Error("HeadlessHost.ScreenPointOf: there is no main camera");
+            return OffScreen;
+        }
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0f)
+        {
+            Log.Error($"HeadlessHost.ScreenPointOf: {world} is behind the main camera");
+            return OffScreen;
+        }
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A tap at the screen point of the object's position: pressed and held one frame, then released.</summary>
+    public void TapObject(SceneObject obj) => Tap(ScreenPointOf(obj.Transform.Position));
 }

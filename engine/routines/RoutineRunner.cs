@@ -20,6 +20,12 @@ internal sealed class RoutineRunner
         Advance(r);
     }
 
+    /// <summary>Hands a routine over to another scene's runner (its object moved scenes).</summary>
+    public void MoveTo(Routine r, RoutineRunner other)
+    {
+        if (routines.Remove(r)) other.routines.Add(r);
+    }
+
     public void Tick()
     {
         int n = routines.Count;

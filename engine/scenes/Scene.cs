@@ -64,9 +64,19 @@ public sealed class Scene
 
 internal static class SceneTree
 {
+    /// <summary>Moves a subtree to another scene, taking its behaviours' frame calls and routines along.</summary>
     public static void SetScene(SceneObject obj, Scene? scene)
     {
+        var old = obj.Scene;
         obj.Scene = scene;
+        if (old is not null && scene is not null && !ReferenceEquals(old, scene))
+            foreach (var c in obj.Components)
+            {
+                if (c is not Behaviour b) continue;
+                if (old.Behaviours.Remove(b)) scene.Behaviours.Add(b);
+                if (old.PendingStart.Remove(b)) scene.PendingStart.Add(b);
+                foreach (var r in b.OwnedRoutines) old.Routines.MoveTo(r, scene.Routines);
+            }
         foreach (var c in obj.Transform.Children) SetScene(c.SceneObject, scene);
     }
 

@@ -20,8 +20,11 @@ public class LifecycleTests
 
     private static HeadlessHost Host(Action<Scene> build)
     {
-        Recorder.Calls.Clear();
-        return new HeadlessHost(() => SceneManager.Register("Test", build), "Test");
+        return new HeadlessHost(() =>
+        {
+            Recorder.Calls.Clear(); // after the previous run's objects were torn down
+            SceneManager.Register("Test", build);
+        }, "Test");
     }
 
     [Fact]
@@ -83,5 +86,85 @@ public class LifecycleTests
         Assert.True(owned.IsDone);
         host.Step(3);
         Assert.True(free.IsDone && w.FreeDone);
+    }
+
+    [Fact]
+    public void SubtreeActivationRunsInPreOrder_AndRepeatsOnlyOnEnableAndOnDisable()
+    {
+        var host = Host(_ => { });
+        var parent = new SceneObject("p");
+        parent.AddComponent<Recorder>().Tag = "p";
+        var child = new SceneObject("c", parent.Transform);
+        child.AddComponent<Recorder>().Tag = "c";
+        parent.SetActive(false);
+        SceneManager.Active.Add(parent);
+        Assert.Empty(Recorder.Calls);
+        parent.SetActive(true);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable", "p.OnDisable", "c.OnDisable", "p.OnEnable", "c.OnEnable" },
+            Recorder.Calls);
+        host.Step();
+        Assert.Equal(new[] { "p.Start", "c.Start", "p.Update", "c.Update" }, Recorder.Calls.Skip(8));
+    }
+
+    private sealed class Chain : Behaviour
+    {
+        public readonly List<(string, int)> Marks = new();
+        public IEnumerator Inner(float seconds)
+        {
+            Marks.Add(("inner start", Time.FrameCount));
+            yield return Wait.Seconds(seconds);
+            Marks.Add(("inner end", Time.FrameCount));
+        }
+        public IEnumerator Outer()
+        {
+            yield return StartRoutine(Inner(0.25f));
+            Marks.Add(("after awaited", Time.FrameCount));
+            yield return Inner(0);
+            Marks.Add(("after nested", Time.FrameCount));
+        }
+        public IEnumerator NextFrame()
+        {
+            yield return null;
+            Marks.Add(("next frame", Time.FrameCount));
+        }
+        protected internal override void Update()
+        {
+            if (Time.FrameCount == 2) StartRoutine(NextFrame());
+        }
+    }
+
+    [Fact]
+    public void AwaitedRoutinesResumeTheirAwaiterInTheSameFrame_AndANullWaitStartedInUpdateResumesNextFrame()
+    {
+        Chain? c = null;
+        var host = Host(s => c = s.Add(new SceneObject("c")).AddComponent<Chain>());
+        host.Step(); // frame 1
+        c!.StartRoutine(c.Outer());
+        host.Step(20); // frames 2..21; 0.25 s = 15 frames after frame 1
+        Assert.Equal(new[]
+        {
+            ("inner start", 1), ("next frame", 3), ("inner end", 16), ("after awaited", 16),
+            ("inner start", 16), ("inner end", 17), ("after nested", 17),
+        }, c.Marks);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void AnExceptionInOneUpdateIsLoggedAndTheFrameGoesOn()
+    {
+        var host = Host(s =>
+        {
+            s.Add(new SceneObject("bad")).AddComponent<Thrower>();
+            s.Add(new SceneObject("good")).AddComponent<Recorder>().Tag = "g";
+        });
+        host.Step(2);
+        Assert.Equal(2, Recorder.Calls.Count(x => x == "g.Update"));
+        Assert.True(Log.Contains("boom", LogLevel.Error));
     }
 }

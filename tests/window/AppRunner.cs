@@ -1,0 +1,81 @@
+using System.Diagnostics;
+
+namespace Pellimoor.Tests.Window;
+
+/// <summary>Starts the real app in a virtual X display and collects its output.</summary>
+internal static class AppRunner
+{
+    public const string XvfbMissing = "xvfb-run is not on the PATH: window tests skipped";
+
+    public static bool XvfbAvailable => FindOnPath("xvfb-run") is not null;
+
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Runs the app with <paramref name="args"/>; the app's own data folder and every file go under <paramref name="workDir"/>.</summary>
+    public static Result Run(string workDir, params string[] args) =>
+        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }, workDir, args, null);
+
+    /// <summary>Runs the app with no display at all.</summary>
+    public static Result RunWithoutDisplay(string workDir, params string[] args) =>
+        Start("dotnet", new[] { AppDll() }, workDir, args, start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        });
+
+    private static Result Start(string program, string[] prefix, string workDir, string[] args, Action<ProcessStartInfo>? configure)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workDir,
+        };
+        configure?.Invoke(start);
+        foreach (var a in prefix) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Path.Combine(workDir, "data"));
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the app did not quit on its own");
+        }
+        return new Result(process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The app's build output of the same configuration as this test assembly.</summary>
+    private static string AppDll()
+    {
+        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = testBin.Name;
+        string configuration = testBin.Parent!.Name;
+        var root = testBin;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Pellimoor.sln"))) root = root.Parent;
+        if (root is null) throw new InvalidOperationException("the solution folder was not found above the test output");
+        var dll = Path.Combine(root.FullName, "app", "bin", configuration, framework, "Pellimoor.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("the app is not built", dll);
+        return dll;
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+}
+
+/// <summary>A temporary folder removed after the test.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("pellimoor-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}

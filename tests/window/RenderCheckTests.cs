@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Pellimoor.Content;
+using Pellimoor.Content.Demo;
+using Pellimoor.Engine;
+using Xunit.Abstractions;
+
+namespace Pellimoor.Tests.Window;
+
+/// <summary>One run of the real app on the render check scene, shared by the pixel checks.</summary>
+public sealed class RenderCheckRun : IDisposable
+{
+    private readonly TempDir dir = new();
+    private readonly Lazy<Screenshot> shot;
+
+    public RenderCheckRun()
+    {
+        shot = new Lazy<Screenshot>(() =>
+        {
+            string png = Path.Combine(dir.Path, "render-check.png");
+            var result = AppRunner.Run(dir.Path, "--scene", RenderCheckScene.Name, "--seconds", "1.5", "--screenshot", png);
+            Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
+            Assert.True(File.Exists(png), $"no screenshot was saved:\n{result.Output}");
+            return new Screenshot(png);
+        });
+    }
+
+    public Screenshot Shot => shot.Value;
+
+    public void Dispose() => dir.Dispose();
+}
+
+[Collection("Engine")]
+public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IClassFixture<RenderCheckRun>
+{
+    private bool Skipped()
+    {
+        if (AppRunner.XvfbAvailable) return false;
+        output.WriteLine(AppRunner.XvfbMissing);
+        return true;
+    }
+
+    /// <summary>The scene loaded headless at the screenshot's size, for the positions the engine expects things at.</summary>
+    private static Camera LoadScene(Screenshot shot)
+    {
+        _ = new HeadlessHost(GameContent.Register, RenderCheckScene.Name);
+        Screen.SetSize(shot.Width, shot.Height);
+        return Camera.Main!;
+    }
+
+    private static Vector2 ScreenOf(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void TheLeftHandedWorldIsNotMirrored_PlusXShowsRightOfCentreWhereTouchRaysPoint()
+    {
+        if (Skipped()) return;
+        var shot = run.Shot;
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        var camera = LoadScene(shot);
+
+        static bool Red(Raylib_cs.Color c) => c.R > 30 && c.R > 2 * c.G && c.R > 2 * c.B;
+        float? red = shot.CentroidX(Red);
+        float? blue = shot.CentroidX(c => c.B > c.R + 40 && c.B > c.G + 20);
+        Assert.NotNull(red);
+        Assert.NotNull(blue);
+        Assert.True(red > shot.Width / 2f, $"the cube at +x is drawn at x = {red}");
+        Assert.True(blue < shot.Width / 2f, $"the sphere at -x is drawn at x = {blue}");
+        // Drawn where the engine's camera maths (touch rays) put it.
+        var cube = shot.At(ScreenOf(camera, RenderCheckScene.CubePosition));
+        Assert.True(Red(cube), $"the cube's centre shows {cube}");
+    }
+
+    [Fact]
+    public void TextIsDrawnOnItsPanel()
+    {
+        if (Skipped()) return;
+        var shot = run.Shot;
+        LoadScene(shot);
+        var label = SceneManager.Active.Roots.Single(r => r.Name == "Canvas").Transform.Find("Header Canvas")!.Find("Panel")!.Find("Label")!;
+        var (min, max) = UiLayout.ScreenRect(label.SceneObject)!.Value;
+        var (pr, pg, pb, _) = RenderCheckScene.PanelColor.ToBytes();
+        int differing = 0, total = 0;
+        for (int y = (int)min.Y + 10; y < (int)max.Y - 10; y++)
+            for (int x = (int)min.X + 20; x < (int)max.X - 20; x++)
+            {
+                var c = shot[x, y];
+                total++;
+                if (Math.Abs(c.R - pr) + Math.Abs(c.G - pg) + Math.Abs(c.B - pb) > 90) differing++;
+            }
+        Assert.True(differing > total / 50, $"only {differing} of {total} pixels of the label differ from its panel");
+        // The panel itself keeps its colour between the glyphs.
+        var corner = shot[(int)min.X + 6, (int)max.Y - 6];
+        Assert.True(Math.Abs(corner.R - pr) + Math.Abs(corner.G - pg) + Math.Abs(corner.B - pb) < 30, $"panel corner is {corner}");
+    }
+
+    [Fact]
+    public void ADisabledButtonIsGreyedOut()
+    {
+        if (Skipped()) return;
+        var shot = run.Shot;
+        LoadScene(shot);
+        var button = SceneManager.Active.Roots.Single(r => r.Name == "Canvas").Transform.Find("Header Canvas")!.Find("Disabled Button")!;
+        var (min, max) = UiLayout.ScreenRect(button.SceneObject)!.Value;
+        var c = shot.At((min + max) * 0.5f);
+        int spread = Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
+        Assert.True(spread < 16, $"the disabled button shows {c}, not grey");
+    }
+
+    [Fact]
+    public void TheOverlayCameraDrawsItsLayerAboveTheUiOverlayThatDimsTheDefaultLayer()
+    {
+        if (Skipped()) return;
+        var shot = run.Shot;
+        var camera = LoadScene(shot);
+        float highlighted = shot.BrightnessAround(ScreenOf(camera, RenderCheckScene.HighlightedPosition));
+        float hidden = shot.BrightnessAround(ScreenOf(camera, RenderCheckScene.HiddenPosition));
+        // Both boxes are plain white: one is seen through the half-transparent black overlay.
+        Assert.True(highlighted > 240, $"highlighted box brightness {highlighted}");
+        Assert.InRange(hidden, 255 * (1 - RenderCheckScene.OverlayAlpha) - 15, 255 * (1 - RenderCheckScene.OverlayAlpha) + 15);
+    }
+
+    [Fact]
+    public void TheCubeCastsAShadowOnTheFloor()
+    {
+        if (Skipped()) return;
+        var shot = run.Shot;
+        var camera = LoadScene(shot);
+        // With the light coming from behind-left, the floor just right of the cube is in its shadow;
+        // further towards the camera the light passes above the cube.
+        float shaded = shot.BrightnessAround(ScreenOf(camera, new Vector3(2.6f, 0, 0)));
+        float lit = shot.BrightnessAround(ScreenOf(camera, new Vector3(2.6f, 0, -2f)));
+        Assert.True(shaded < lit * 0.8f, $"floor in shadow {shaded}, in light {lit}");
+    }
+}
+
+[Collection("Engine")]
+public class DrawAllocationTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void TheDrawLoopAllocatesNothingPerFrameOnceTheSceneIsLoaded()
+    {
+        if (!AppRunner.XvfbAvailable)
+        {
+            output.WriteLine(AppRunner.XvfbMissing);
+            return;
+        }
+        using var dir = new TempDir();
+        var result = AppRunner.Run(dir.Path, "--scene", RenderCheckScene.Name, "--seconds", "8", "--report-draw-allocations");
+        Assert.True(result.ExitCode == 0, result.Output);
+        var m = Regex.Match(result.Output, @"draw allocations: (\d+) bytes over (\d+) frames");
+        Assert.True(m.Success, result.Output);
+        output.WriteLine(m.Value);
+        // Game time runs at no less than 10 frames a second (long frames are clamped), so the count is never tiny.
+        Assert.True(int.Parse(m.Groups[2].Value) >= 40, m.Value);
+        Assert.Equal(0L, long.Parse(m.Groups[1].Value));
+    }
+}
+
+public class WindowStartupTests
+{
+    [Fact]
+    public void WithoutADisplayTheAppSaysSoAndFailsInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var result = AppRunner.RunWithoutDisplay(dir.Path, "--scene", RenderCheckScene.Name, "--seconds", "1");
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains("The window cannot open: there is no display", result.Output);
+    }
+}

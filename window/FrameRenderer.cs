@@ -1,0 +1,92 @@
+using System.Runtime.InteropServices;
+using Pellimoor.Engine;
+using R = Raylib_cs;
+
+namespace Pellimoor.Window;
+
+/// <summary>
+/// One frame on screen, in this order: the base camera (the main camera, else the first base
+/// camera) over its background; the UI canvases; each overlay camera of the base camera's stack
+/// with the depth buffer cleared, drawing only its own layers; then the canvases with override
+/// sorting, which stay above everything.
+/// </summary>
+internal sealed unsafe class FrameRenderer : IDisposable
+{
+    private readonly Gpu gpu = new();
+    private readonly Shaders shaders;
+    private readonly SceneRenderer scene;
+    private readonly TextDrawer text;
+    private readonly UiRenderer ui;
+    private readonly delegate* unmanaged<uint, void> glClear;
+
+    public FrameRenderer(byte[]? regularFont, byte[]? boldFont)
+    {
+        gpu.Init();
+        shaders = new Shaders();
+        scene = new SceneRenderer(gpu, shaders);
+        text = new TextDrawer(regularFont, boldFont);
+        ui = new UiRenderer(gpu, text);
+        glClear = FindGlClear();
+        if (glClear == null) Log.Warning("The GL library was not found: overlay cameras draw without clearing depth");
+    }
+
+    /// <summary>raylib clears colour and depth together; overlay cameras need depth alone.</summary>
+    private static delegate* unmanaged<uint, void> FindGlClear()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+                return (delegate* unmanaged<uint, void>)fn;
+        return null;
+    }
+
+    public void Draw()
+    {
+        scene.Collect();
+        var items = UiLayout.Collect();
+        ui.Prepare(items);
+        var baseCamera = FindBaseCamera();
+        if (baseCamera is null) R.Raylib.ClearBackground(R.Color.Black);
+        else
+        {
+            scene.PrepareLight(baseCamera);
+            R.Raylib.ClearBackground(Colors.ToRaylib(baseCamera.Background));
+            scene.Draw(baseCamera);
+        }
+        ui.Draw(items, overrideBatches: false);
+        if (baseCamera is not null)
+        {
+            var stack = baseCamera.Stack;
+            for (int i = 0; i < stack.Count; i++)
+            {
+                var overlay = stack[i];
+                if (!overlay.Alive() || !overlay.IsActiveAndEnabled || overlay == baseCamera) continue;
+                R.Rlgl.DrawRenderBatchActive();
+                if (glClear != null) glClear(0x100); // GL_DEPTH_BUFFER_BIT
+                scene.Draw(overlay);
+            }
+        }
+        ui.Draw(items, overrideBatches: true);
+    }
+
+    private static Camera? FindBaseCamera()
+    {
+        var all = CameraRegistry.All;
+        Camera? first = null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.IsOverlay || !c.IsActiveAndEnabled) continue;
+            if (c.IsMain) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        text.Dispose();
+        gpu.Dispose();
+        shaders.Unload();
+    }
+}

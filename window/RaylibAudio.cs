@@ -1,0 +1,81 @@
+using Pellimoor.Engine;
+using R = Raylib_cs;
+
+namespace Pellimoor.Window;
+
+/// <summary>
+/// Plays clips through raylib's audio device. Each clip becomes a sound with a few aliases so the
+/// same clip can overlap itself. Without a device every call is a silent no-op.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
+{
+    private const int VoicesPerClip = 4;
+
+    private sealed class Voices
+    {
+        public R.Sound Source;
+        public R.Sound[] Aliases = Array.Empty<R.Sound>();
+        public int Next;
+    }
+
+    private readonly List<Voices> loaded = new();
+
+    /// <summary>Opens the audio device; null (after one log line) when there is none.</summary>
+    public static RaylibAudio? Open()
+    {
+        R.Raylib.InitAudioDevice();
+        if (R.Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        Log.Warning("No audio device: sound is off");
+        return null;
+    }
+
+    public void Play(AudioClip clip, float volume)
+    {
+        if (clip.BackendData is not Voices voices)
+        {
+            voices = Load(clip);
+            clip.BackendData = voices;
+        }
+        if (voices.Aliases.Length == 0) return;
+        var sound = voices.Aliases[voices.Next];
+        voices.Next = (voices.Next + 1) % voices.Aliases.Length;
+        R.Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        R.Raylib.PlaySound(sound);
+    }
+
+    private Voices Load(AudioClip clip)
+    {
+        var voices = new Voices();
+        if (clip.Samples.Length == 0 || clip.SampleRate <= 0)
+        {
+            Log.Warning($"Audio clip '{clip.Name}' has no samples or no sample rate: it stays silent");
+            return voices;
+        }
+        fixed (short* data = clip.Samples)
+        {
+            var wave = new R.Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            voices.Source = R.Raylib.LoadSoundFromWave(wave);
+        }
+        if (!R.Raylib.IsSoundValid(voices.Source))
+        {
+            Log.Warning($"Audio clip '{clip.Name}' could not be loaded: it stays silent");
+            return voices;
+        }
+        voices.Aliases = new R.Sound[VoicesPerClip];
+        voices.Aliases[0] = voices.Source;
+        for (int i = 1; i < VoicesPerClip; i++) voices.Aliases[i] = R.Raylib.LoadSoundAlias(voices.Source);
+        loaded.Add(voices);
+        return voices;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in loaded)
+        {
+            for (int i = 1; i < v.Aliases.Length; i++) R.Raylib.UnloadSoundAlias(v.Aliases[i]);
+            R.Raylib.UnloadSound(v.Source);
+        }
+        loaded.Clear();
+        R.Raylib.CloseAudioDevice();
+    }
+}

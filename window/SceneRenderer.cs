@@ -1,0 +1,315 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using R = Raylib_cs;
+
+namespace Pellimoor.Window;
+
+/// <summary>
+/// Draws the 3D part of the loaded scenes: a shadow map from the directional light, then per
+/// camera the opaque mesh renderers (each material of a renderer draws the whole mesh), the
+/// sprites back to front and the particles as camera-facing quads.
+/// Engine meshes wind clockwise seen from outside and the projection keeps the left-handed
+/// world unmirrored, so on screen the front faces are clockwise: culling is flipped.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int ShadowMapSize = 1024;
+    private const int CullClockwise = 1; // GL "back" with counter-clockwise front faces
+    private const int CullCounterClockwise = 0;
+    private const float RevealAmountEdge = 0.15f;
+    private const float RevealFadeEdge = 0.6f;
+
+    private struct SpriteDraw
+    {
+        public SpriteRenderer Renderer;
+        public float Depth;
+    }
+
+    private static readonly Comparison<SpriteDraw> backToFront = static (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+
+    private readonly Gpu gpu;
+    private readonly Shaders shaders;
+    private readonly R.Mesh quad;
+    private readonly List<MeshRenderer> meshRenderers = new(256);
+    private readonly List<SpriteRenderer> sprites = new(64);
+    private readonly List<ParticleEffect> particles = new(32);
+    private readonly List<SpriteDraw> spriteOrder = new(64);
+    private readonly R.RenderTexture2D shadowTarget;
+    private Light? light;
+    private bool shadowsDrawn;
+    private int shadowsOnUniform = -1;
+
+    public SceneRenderer(Gpu gpu, Shaders shaders)
+    {
+        this.gpu = gpu;
+        this.shaders = shaders;
+        quad = gpu.Mesh(QuadMesh);
+        shadowTarget = CreateShadowTarget();
+    }
+
+    /// <summary>A unit quad in the xy plane facing -z, uvs with v up.</summary>
+    private static readonly Mesh QuadMesh = new("sprite quad",
+        new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0) },
+        new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+        new ushort[] { 0, 2, 1, 0, 3, 2 },
+        new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
+
+    private static R.RenderTexture2D CreateShadowTarget()
+    {
+        var target = new R.RenderTexture2D { Id = R.Rlgl.LoadFramebuffer() };
+        target.Texture.Width = target.Texture.Height = ShadowMapSize;
+        R.Rlgl.EnableFramebuffer(target.Id);
+        target.Depth = new R.Texture2D
+        {
+            Id = R.Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false),
+            Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1, Format = (R.PixelFormat)19,
+        };
+        R.Rlgl.FramebufferAttach(target.Id, target.Depth.Id, R.FramebufferAttachType.Depth, R.FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = R.Rlgl.FramebufferComplete(target.Id);
+        R.Rlgl.DisableFramebuffer();
+        if (!complete) Log.Warning("The shadow map framebuffer is incomplete: shadows are off");
+        return complete ? target : default;
+    }
+
+    /// <summary>Gathers the live renderers, particle effects and the first light of the loaded scenes.</summary>
+    public void Collect()
+    {
+        meshRenderers.Clear();
+        sprites.Clear();
+        particles.Clear();
+        light = null;
+        CollectScene(SceneManager.Persistent);
+        CollectScene(SceneManager.Active);
+    }
+
+    private void CollectScene(Scene scene)
+    {
+        if (!scene.IsLoaded) return;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectObject(roots[i]);
+    }
+
+    private void CollectObject(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer m when m.Mesh is not null: meshRenderers.Add(m); break;
+                case SpriteRenderer s when s.Sprite is not null: sprites.Add(s); break;
+                case ParticleEffect p when p.Particles.Count > 0: particles.Add(p); break;
+                case Light l when light is null: light = l; break;
+            }
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectObject(t.GetChild(i).SceneObject);
+    }
+
+    /// <summary>Renders the shadow casters seen by <paramref name="camera"/> into the depth map and sets the lit shader's light.</summary>
+    public void PrepareLight(Camera camera)
+    {
+        var lit = shaders.Lit;
+        shadowsDrawn = false;
+        if (light is null)
+        {
+            lit.Set(shaders.LitLightColor, Vector3.Zero);
+            lit.Set(shaders.LitAmbient, Vector3.One);
+            lit.Set(shaders.LitLightDir, -Vector3.UnitY);
+            return;
+        }
+        var forward = Vector3.Normalize(light.Transform.Forward);
+        lit.Set(shaders.LitLightDir, forward);
+        lit.Set(shaders.LitLightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity);
+        lit.Set(shaders.LitAmbient, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
+        if (!light.Shadows || shadowTarget.Id == 0) return;
+
+        float extent = MathF.Max(0.5f, light.ShadowExtent);
+        float depth = extent * 4f;
+        var eye = ShadowFocus(camera) - forward * (depth * 0.5f);
+        var lightViewProjection = Projection.View(eye, light.Transform.Rotation) * Projection.Orthographic(extent, 0f, depth);
+
+        R.Raylib.BeginTextureMode(shadowTarget);
+        R.Raylib.ClearBackground(R.Color.White);
+        R.Rlgl.SetMatrixProjection(Projection.ToRaylib(lightViewProjection));
+        R.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        R.Rlgl.EnableDepthTest();
+        R.Rlgl.SetCullFace(CullCounterClockwise);
+        int mask = camera.CullingMask;
+        for (int i = 0; i < meshRenderers.Count; i++)
+        {
+            var r = meshRenderers[i];
+            if (r.ShadowCasting != ShadowCasting.On || !InMask(mask, r) || !HasSolidMaterial(r)) continue;
+            shaders.Depth.Draw(gpu.Mesh(r.Mesh!), Color.White, gpu.White, Projection.ToRaylib(r.Transform.WorldMatrix));
+        }
+        R.Raylib.EndTextureMode();
+        R.Rlgl.SetCullFace(CullClockwise);
+        R.Rlgl.DisableDepthTest();
+
+        lit.Set(shaders.LitLightVP, Projection.ToRaylib(lightViewProjection));
+        lit.Set(shaders.LitShadowTexel, 1f / ShadowMapSize);
+        lit.Set(shaders.LitShadowMap, 10);
+        R.Rlgl.ActiveTextureSlot(10);
+        R.Rlgl.EnableTexture(shadowTarget.Depth.Id);
+        R.Rlgl.ActiveTextureSlot(0);
+        shadowsDrawn = true;
+    }
+
+    /// <summary>Where the camera looks at the ground (y = 0), or a point ahead of it.</summary>
+    private static Vector3 ShadowFocus(Camera camera)
+    {
+        var t = camera.Transform;
+        var f = t.Forward;
+        float distance = f.Y < -0.05f ? Math.Clamp(-t.Position.Y / f.Y, 0f, camera.Far) : 10f;
+        return t.Position + f * distance;
+    }
+
+    private static bool HasSolidMaterial(MeshRenderer r)
+    {
+        foreach (var m in r.Materials)
+            if (m is { Shader: ShaderKind.Lit or ShaderKind.Unlit }) return true;
+        return false;
+    }
+
+    private static bool InMask(int mask, Component c) => (mask & (1 << c.SceneObject.Layer)) != 0;
+
+    /// <summary>Draws what the camera sees of its layers over what is on screen.</summary>
+    public void Draw(Camera camera)
+    {
+        var view = CameraMath.View(camera.Transform);
+        var projection = Projection.Camera(camera);
+        R.Raylib.BeginMode3D(new R.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, R.CameraProjection.Perspective));
+        R.Rlgl.SetMatrixProjection(Projection.ToRaylib(projection));
+        R.Rlgl.SetMatrixModelView(Projection.ToRaylib(view));
+        R.Rlgl.SetCullFace(CullCounterClockwise);
+        int mask = camera.CullingMask;
+        for (int i = 0; i < meshRenderers.Count; i++)
+            if (InMask(mask, meshRenderers[i])) DrawMeshRenderer(meshRenderers[i]);
+
+        R.Rlgl.DisableBackfaceCulling();
+        R.Rlgl.DisableDepthMask();
+        DrawSprites(view, mask);
+        DrawParticles(camera, mask);
+        R.Rlgl.DrawRenderBatchActive();
+        R.Rlgl.EnableDepthMask();
+        R.Rlgl.EnableBackfaceCulling();
+        R.Rlgl.SetCullFace(CullClockwise);
+        R.Raylib.EndMode3D();
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r)
+    {
+        var mesh = gpu.Mesh(r.Mesh!);
+        var world = Projection.ToRaylib(r.Transform.WorldMatrix);
+        foreach (var m in r.Materials)
+        {
+            if (m is null) continue;
+            var texture = gpu.Texture(m.Texture);
+            switch (m.Shader)
+            {
+                case ShaderKind.Lit:
+                    int shadows = shadowsDrawn && r.ReceiveShadows ? 1 : 0;
+                    if (shadows != shadowsOnUniform) shaders.Lit.Set(shaders.LitShadowsOn, shadowsOnUniform = shadows);
+                    shaders.Lit.Draw(mesh, m.Color, texture, world);
+                    break;
+                case ShaderKind.Outline:
+                    R.Rlgl.SetCullFace(CullClockwise);
+                    shaders.Outline.Set(shaders.OutlineWidth, m.OutlineWidth);
+                    shaders.Outline.Draw(mesh, m.Color, texture, world);
+                    R.Rlgl.SetCullFace(CullCounterClockwise);
+                    break;
+                case ShaderKind.RevealAmount or ShaderKind.RevealFade:
+                    DrawRevealed(mesh, m, m.Color, texture, world);
+                    break;
+                default:
+                    shaders.Unlit.Draw(mesh, m.Color, texture, world);
+                    break;
+            }
+        }
+    }
+
+    private void DrawRevealed(R.Mesh mesh, Material m, Color color, R.Texture2D texture, Matrix4x4 world)
+    {
+        bool amount = m.Shader == ShaderKind.RevealAmount;
+        string parameter = amount ? "_amount" : "_FadeAmount";
+        // A material that never got its parameter shows in full.
+        float shown = m.HasFloat(parameter) ? Math.Clamp(m.GetFloat(parameter), 0f, 1f) : 1f;
+        shaders.Reveal.Set(shaders.RevealAmount, shown);
+        shaders.Reveal.Set(shaders.RevealEdge, amount ? RevealAmountEdge : RevealFadeEdge);
+        shaders.Reveal.Draw(mesh, color, texture, world);
+    }
+
+    private void DrawSprites(Matrix4x4 view, int mask)
+    {
+        spriteOrder.Clear();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!InMask(mask, s)) continue;
+            spriteOrder.Add(new SpriteDraw { Renderer = s, Depth = Vector3.Transform(s.Transform.Position, view).Z });
+        }
+        spriteOrder.Sort(backToFront);
+        for (int i = 0; i < spriteOrder.Count; i++)
+        {
+            var s = spriteOrder[i].Renderer;
+            var sprite = s.Sprite!;
+            var size = sprite.WorldSize;
+            var world = Projection.ToRaylib(Matrix4x4.CreateScale(size.X, size.Y, 1f) * s.Transform.WorldMatrix);
+            var material = s.DrawMaterial;
+            var color = material is null ? s.Color : s.Color * material.Color;
+            var texture = gpu.Texture(sprite.Texture);
+            if (material is { Shader: ShaderKind.RevealAmount or ShaderKind.RevealFade })
+                DrawRevealed(quad, material, color, texture, world);
+            else
+                shaders.Unlit.Draw(quad, color, texture, world);
+        }
+    }
+
+    private void DrawParticles(Camera camera, int mask)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var effect = particles[i];
+            if (!InMask(mask, effect)) continue;
+            R.Rlgl.SetTexture(gpu.Texture(effect.Texture).Id);
+            R.Rlgl.Begin(R.DrawMode.Quads);
+            var list = effect.Particles;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var p = list[k];
+                float age = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+                var (cr, cg, cb, ca) = Color.Lerp(effect.StartColor, effect.EndColor, age).ToBytes();
+                R.Rlgl.Color4ub(cr, cg, cb, ca);
+                var r = right * (p.Size * 0.5f);
+                var u = up * (p.Size * 0.5f);
+                Corner(p.Position - r - u, 0, 1);
+                Corner(p.Position + r - u, 1, 1);
+                Corner(p.Position + r + u, 1, 0);
+                Corner(p.Position - r + u, 0, 0);
+            }
+            R.Rlgl.End();
+            R.Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        R.Rlgl.TexCoord2f(u, v);
+        R.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose()
+    {
+        if (shadowTarget.Id != 0)
+        {
+            R.Rlgl.UnloadTexture(shadowTarget.Depth.Id);
+            R.Rlgl.UnloadFramebuffer(shadowTarget.Id);
+        }
+    }
+}

@@ -1,0 +1,129 @@
+namespace Pellimoor.Window;
+
+/// <summary>GLSL 330 sources of the material kinds. raylib binds mvp, matModel, matView, matProjection, matNormal, colDiffuse and texture0.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragTexCoord = vertexTexCoord;
+            fragLight = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform sampler2D shadowMap;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+        float lightVisible(float ndl)
+        {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - ndl), 0.0015);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float visible = shadowsOn == 1 && ndl > 0.0 ? lightVisible(ndl) : 1.0;
+            finalColor = vec4(base.rgb * (ambient + lightColor * ndl * visible), base.a);
+        }
+        """;
+
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse; }
+        """;
+
+    /// <summary>Shows the part left of <c>amount</c> (0..1 across the quad) with a soft edge of width <c>edge</c>.</summary>
+    public const string RevealFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float amount;
+        uniform float edge;
+        out vec4 finalColor;
+        void main()
+        {
+            float shown = clamp((amount * (1.0 + edge) - fragTexCoord.x) / edge, 0.0, 1.0);
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(c.rgb, c.a * shown);
+        }
+        """;
+
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform float outlineWidth;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            world.xyz += normalize(mat3(matNormal) * vertexNormal) * outlineWidth;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string SolidFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
+        """;
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using R = Raylib_cs;
+
+namespace Pellimoor.Window;
+
+/// <summary>
+/// Draws text glyph by glyph with the game's fonts (no string marshalling, so nothing is allocated
+/// per frame). Fonts are rasterised once at a large size with every codepoint the game shows.
+/// </summary>
+internal sealed unsafe class TextDrawer : IDisposable
+{
+    private const int RasterSize = 64;
+    public const float LineSpacing = 1.15f;
+
+    /// <summary>Printable ASCII plus the symbols the game's texts use.</summary>
+    public static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly R.Font regular;
+    private readonly R.Font bold;
+
+    public TextDrawer(byte[]? regularTtf, byte[]? boldTtf)
+    {
+        regular = Load(regularTtf, "regular");
+        bold = boldTtf is null ? regular : Load(boldTtf, "bold");
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        foreach (char c in "•…×÷✓✔✕★☆♥←→↑↓€£°·–—‘’“”©®™%∞▶")
+            list.Add(c);
+        return list.Distinct().ToArray();
+    }
+
+    private static R.Font Load(byte[]? ttf, string name)
+    {
+        if (ttf is null || ttf.Length == 0)
+        {
+            Log.Warning($"No {name} font file: text uses the built-in font");
+            return R.Raylib.GetFontDefault();
+        }
+        R.Font font;
+        fixed (byte* data = ttf)
+        fixed (int* cps = Codepoints)
+        {
+            var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            font = R.Raylib.LoadFontFromMemory(ext, data, ttf.Length, RasterSize, cps, Codepoints.Length);
+        }
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            Log.Warning($"The {name} font could not be loaded: text uses the built-in font");
+            return R.Raylib.GetFontDefault();
+        }
+        R.Raylib.GenTextureMipmaps(ref font.Texture);
+        R.Raylib.SetTextureFilter(font.Texture, R.TextureFilter.Trilinear);
+        return font;
+    }
+
+    public R.Font Font(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>Width in pixels of one line of <paramref name="text"/> (from <paramref name="start"/>, <paramref name="length"/> chars).</summary>
+    public float Measure(R.Font font, string text, int start, int length, float size)
+    {
+        float scale = size / font.BaseSize;
+        float width = 0;
+        for (int i = start; i < start + length; i++)
+        {
+            int cp = Codepoint(text, ref i, start + length);
+            width += Advance(font, cp, scale);
+        }
+        return width;
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib screen space, y down).</summary>
+    public void DrawLine(R.Font font, string text, int start, int length, Vector2 topLeft, float size, R.Color color)
+    {
+        float scale = size / font.BaseSize;
+        var pos = topLeft;
+        for (int i = start; i < start + length; i++)
+        {
+            int cp = Codepoint(text, ref i, start + length);
+            if (cp != ' ') R.Raylib.DrawTextCodepoint(font, cp, pos, size, color);
+            pos.X += Advance(font, cp, scale);
+        }
+    }
+
+    private static int Codepoint(string text, ref int i, int end)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(c, text[++i]);
+        return c;
+    }
+
+    private static float Advance(R.Font font, int codepoint, float scale)
+    {
+        int index = R.Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        return (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width) * scale;
+    }
+
+    public void Dispose()
+    {
+        var fallback = R.Raylib.GetFontDefault();
+        if (regular.Texture.Id != fallback.Texture.Id) R.Raylib.UnloadFont(regular);
+        if (bold.Texture.Id != fallback.Texture.Id && bold.Texture.Id != regular.Texture.Id) R.Raylib.UnloadFont(bold);
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using R = Raylib_cs;
+
+namespace Pellimoor.Window;
+
+/// <summary>
+/// Draws the UI draw list over the 3D view. Rects come in screen pixels with the origin at the
+/// bottom-left; raylib's 2D space has it at the top-left.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const int RadialSegments = 48;
+    private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f);
+
+    private readonly Gpu gpu;
+    private readonly TextDrawer text;
+    private readonly Dictionary<Graphic, Button> buttonsByTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Text, InputField> fieldsByLabel = new(ReferenceEqualityComparer.Instance);
+
+    public UiRenderer(Gpu gpu, TextDrawer text)
+    {
+        this.gpu = gpu;
+        this.text = text;
+    }
+
+    /// <summary>Finds the buttons and input fields that change how some graphics look.</summary>
+    public void Prepare(IReadOnlyList<UiDrawItem> items)
+    {
+        buttonsByTarget.Clear();
+        fieldsByLabel.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var obj = items[i].Graphic.SceneObject;
+            if (obj.GetComponent<Button>() is { } button && (button.TargetGraphic ?? obj.GetComponent<Image>()) is { } target)
+                buttonsByTarget[target] = button;
+            if (obj.GetComponent<InputField>() is { TextLabel: { } label } field)
+                fieldsByLabel[label] = field;
+        }
+    }
+
+    /// <summary>Draws the items of one part of the list: the normal canvases or the override-sorted ones.</summary>
+    public void Draw(IReadOnlyList<UiDrawItem> items, bool overrideBatches)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Override != overrideBatches) continue;
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(item, image); break;
+                case RawImage raw when raw.Texture is not null: DrawTexture(item, raw.Texture, Look(raw), ImageFill.None, 1f, false); break;
+                case Text label: DrawText(item, label); break;
+            }
+        }
+        R.Rlgl.DrawRenderBatchActive();
+    }
+
+    private Color Look(Graphic g)
+    {
+        if (!buttonsByTarget.TryGetValue(g, out var button)) return g.Color;
+        if (!button.Interactable) return Greyed(g.Color);
+        return button.IsPressed ? g.Color * PressedTint : g.Color;
+    }
+
+    private static Color Greyed(Color c)
+    {
+        float grey = (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f) * 0.8f;
+        return new Color(grey, grey, grey, c.A * 0.6f);
+    }
+
+    private R.Rectangle ToRaylib(Vector2 min, Vector2 max) => new(min.X, Screen.Height - max.Y, max.X - min.X, max.Y - min.Y);
+
+    private void DrawImage(UiDrawItem item, Image image)
+    {
+        var color = Look(image);
+        if (image.Sprite is { } sprite)
+        {
+            DrawTexture(item, sprite.Texture, color, image.FillMethod, image.FillAmount, image.PreserveAspect);
+            return;
+        }
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        var (min, max) = (item.Min, item.Max);
+        switch (image.FillMethod)
+        {
+            case ImageFill.Radial360:
+                DrawRadial(min, max, fill, gpu.White, default, color);
+                return;
+            case ImageFill.Horizontal: max.X = min.X + (max.X - min.X) * fill; break;
+            case ImageFill.Vertical: max.Y = min.Y + (max.Y - min.Y) * fill; break;
+        }
+        var rect = ToRaylib(min, max);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        float radius = image.CornerRadius * item.Scale.X;
+        var c = Colors.ToRaylib(color);
+        if (radius <= 0.5f) R.Raylib.DrawRectangleRec(rect, c);
+        else R.Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / Math.Min(rect.Width, rect.Height)), 8, c);
+    }
+
+    private void DrawTexture(UiDrawItem item, Texture2D texture, Color color, ImageFill fillMethod, float fillAmount, bool preserveAspect)
+    {
+        var tex = gpu.Texture(texture);
+        var (min, max) = (item.Min, item.Max);
+        if (preserveAspect) (min, max) = Fit(min, max, (float)texture.Width / texture.Height);
+        float fill = Math.Clamp(fillAmount, 0f, 1f);
+        var source = new R.Rectangle(0, 0, tex.Width, tex.Height);
+        switch (fillMethod)
+        {
+            case ImageFill.Radial360:
+                DrawRadial(min, max, fill, tex, source, color);
+                return;
+            case ImageFill.Horizontal:
+                max.X = min.X + (max.X - min.X) * fill;
+                source.Width *= fill;
+                break;
+            case ImageFill.Vertical:
+                max.Y = min.Y + (max.Y - min.Y) * fill;
+                source.Y += source.Height * (1f - fill);
+                source.Height *= fill;
+                break;
+        }
+        var dest = ToRaylib(min, max);
+        if (dest.Width <= 0 || dest.Height <= 0) return;
+        R.Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, Colors.ToRaylib(color));
+    }
+
+    private static (Vector2, Vector2) Fit(Vector2 min, Vector2 max, float aspect)
+    {
+        var size = max - min;
+        var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+        var centre = (min + max) * 0.5f;
+        return (centre - fitted * 0.5f, centre + fitted * 0.5f);
+    }
+
+    /// <summary>A pie of the rect filled clockwise from the top, as a triangle fan.</summary>
+    private void DrawRadial(Vector2 min, Vector2 max, float fill, R.Texture2D texture, R.Rectangle source, Color color)
+    {
+        if (fill <= 0f) return;
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        if (half.X <= 0 || half.Y <= 0) return;
+        int steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
+        float sweep = fill * MathF.Tau;
+        var (r, g, b, a) = color.ToBytes();
+        R.Rlgl.SetTexture(texture.Id);
+        R.Rlgl.DisableBackfaceCulling();
+        R.Rlgl.Begin(R.DrawMode.Triangles);
+        R.Rlgl.Color4ub(r, g, b, a);
+        var previous = EdgePoint(0f, half);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(sweep * i / steps, half);
+            Vertex(centre, Vector2.Zero, half, texture, source);
+            Vertex(centre, previous, half, texture, source);
+            Vertex(centre, next, half, texture, source);
+            previous = next;
+        }
+        R.Rlgl.End();
+        R.Rlgl.SetTexture(0);
+        R.Rlgl.DrawRenderBatchActive();
+        R.Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The point of the rect's border (relative to its centre) at an angle clockwise from straight up.</summary>
+    private static Vector2 EdgePoint(float angle, Vector2 half)
+    {
+        var dir = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        float tx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
+        return dir * MathF.Min(tx, ty);
+    }
+
+    private static void Vertex(Vector2 centre, Vector2 offset, Vector2 half, R.Texture2D texture, R.Rectangle source)
+    {
+        if (source.Width > 0)
+        {
+            float u = (source.X + source.Width * (0.5f + offset.X / (2 * half.X))) / texture.Width;
+            float v = (source.Y + source.Height * (0.5f - offset.Y / (2 * half.Y))) / texture.Height;
+            R.Rlgl.TexCoord2f(u, v);
+        }
+        else R.Rlgl.TexCoord2f(0, 0);
+        var p = centre + offset;
+        R.Rlgl.Vertex2f(p.X, Screen.Height - p.Y);
+    }
+
+    private void DrawText(UiDrawItem item, Text label)
+    {
+        var value = label.Value;
+        fieldsByLabel.TryGetValue(label, out var field);
+        bool caret = field is { IsFocused: true } && Time.RealTimeExact % 1.0 < 0.5;
+        if (value.Length == 0 && !caret) return;
+        var font = text.Font(label.Bold);
+        float size = label.FontSize * item.Scale.Y;
+        if (size < 1f) return;
+        int lines = 1;
+        foreach (char c in value) if (c == '\n') lines++;
+        float lineHeight = size * TextDrawer.LineSpacing;
+        // Screen y (down) of the first line's top, the block centred in the rect.
+        float top = Screen.Height - item.Center.Y - (lineHeight * (lines - 1) + size) * 0.5f;
+        var color = Colors.ToRaylib(Look(label));
+        var outline = label.OutlineColor.A > 0 ? Colors.ToRaylib(label.OutlineColor) : default;
+        float outlineWidth = MathF.Max(1f, size * 0.06f);
+        int start = 0;
+        float endX = item.Min.X;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = value.IndexOf('\n', start);
+            if (end < 0) end = value.Length;
+            int length = end - start;
+            float width = text.Measure(font, value, start, length, size);
+            float x = label.Align switch
+            {
+                TextAlign.Left => item.Min.X,
+                TextAlign.Right => item.Max.X - width,
+                _ => item.Center.X - width * 0.5f,
+            };
+            var pos = new Vector2(x, top + line * lineHeight);
+            if (outline.A > 0)
+                for (int k = 0; k < 8; k++)
+                {
+                    float angle = k * MathF.PI / 4f;
+                    text.DrawLine(font, value, start, length, pos + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth, size, outline);
+                }
+            text.DrawLine(font, value, start, length, pos, size, color);
+            endX = x + width;
+            start = end + 1;
+        }
+        if (caret)
+        {
+            float caretTop = top + (lines - 1) * lineHeight;
+            R.Raylib.DrawRectangleRec(new R.Rectangle(endX + 2f, caretTop, MathF.Max(2f, size * 0.08f), size), color);
+        }
+    }
+}

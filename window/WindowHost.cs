@@ -1,0 +1,158 @@
+using Pellimoor.Engine;
+using R = Raylib_cs;
+
+namespace Pellimoor.Window;
+
+/// <summary>What the window run needs from the app.</summary>
+public sealed record WindowSettings(Action Register, string FirstScene)
+{
+    /// <summary>Quit after this many seconds of game time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Save the last frame here as PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public byte[]? RegularFont { get; init; }
+    public byte[]? BoldFont { get; init; }
+
+    /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
+    public bool ReportDrawAllocations { get; init; }
+}
+
+/// <summary>Runs the engine in a resizable portrait window until it is closed or the game quits.</summary>
+public static class WindowHost
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    public const string Title = "Pellimoor";
+
+    /// <summary>Longest frame time the game sees; longer frames (a stall, a minimised window) are cut to it.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Frames drawn before the allocation report starts counting (caches and uploads settle).</summary>
+    private const int WarmUpFrames = 30;
+
+    public static int Run(WindowSettings settings)
+    {
+        // raylib crashes instead of failing when the windowing system cannot start: look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("The window cannot open: there is no display (DISPLAY and WAYLAND_DISPLAY are unset).");
+            return 3;
+        }
+        try
+        {
+            R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
+            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
+            R.Raylib.InitWindow(Width, Height, Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            Console.Error.WriteLine($"The window cannot open: the native graphics library failed to load ({e.GetType().Name}).");
+            return 3;
+        }
+        if (!R.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window cannot open: no display or no OpenGL 3.3 driver.");
+            return 3;
+        }
+        try
+        {
+            return Loop(settings);
+        }
+        finally
+        {
+            R.Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(WindowSettings settings)
+    {
+        R.Raylib.SetExitKey(R.KeyboardKey.Null);
+        var audio = RaylibAudio.Open();
+        FrameRenderer renderer;
+        try
+        {
+            renderer = new FrameRenderer(settings.RegularFont, settings.BoldFont);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
+            audio?.Dispose();
+            return 3;
+        }
+        using var _ = renderer;
+        var input = new RaylibInput();
+        Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
+        Engine.Engine.Start(() =>
+        {
+            Input.Source = input;
+            settings.Register();
+        }, settings.FirstScene);
+        AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
+
+        int targetFps = 0;
+        bool minimised = false;
+        int frames = 0;
+        long drawBytes = 0;
+        int measuredFrames = 0;
+        while (!R.Raylib.WindowShouldClose() && !Engine.Engine.QuitRequested)
+        {
+            if (Time.TargetFrameRate != targetFps) R.Raylib.SetTargetFPS(targetFps = Time.TargetFrameRate);
+            if (R.Raylib.IsWindowMinimized() != minimised) Engine.Engine.SetPaused(minimised = !minimised);
+            if (R.Raylib.IsKeyPressed(R.KeyboardKey.F11)) R.Raylib.ToggleBorderlessWindowed();
+            Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
+
+            float real = frames == 0 ? 1f / Math.Max(1, targetFps) : R.Raylib.GetFrameTime();
+            Engine.Engine.Frame(Math.Min(real, MaxFrameTime), real);
+            frames++;
+
+            R.Raylib.BeginDrawing();
+            if (!minimised)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Draw();
+                if (frames > WarmUpFrames)
+                {
+                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    measuredFrames++;
+                }
+            }
+            R.Raylib.EndDrawing();
+            if (settings.Seconds is { } seconds && Time.GameTimeExact >= seconds) break;
+        }
+
+        if (settings.ScreenshotPath is { } path) SaveScreenshot(renderer, path);
+        if (settings.ReportDrawAllocations)
+            Console.WriteLine($"draw allocations: {drawBytes} bytes over {measuredFrames} frames");
+        audio?.Dispose();
+        AudioDevice.Current = AudioDevice.Silent.Instance;
+        return 0;
+    }
+
+    /// <summary>Draws the last state once more and saves it: the back buffer is undefined after a swap.</summary>
+    private static void SaveScreenshot(FrameRenderer renderer, string path)
+    {
+        R.Raylib.BeginDrawing();
+        renderer.Draw();
+        R.Rlgl.DrawRenderBatchActive();
+        var image = R.Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (R.Raylib.ExportImage(image, path)) Log.Debug($"Screenshot saved to {path}");
+            else Log.Error($"The screenshot could not be saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+        }
+        finally
+        {
+            R.Raylib.UnloadImage(image);
+            R.Raylib.EndDrawing();
+        }
+    }
+}
