@@ -12,5 +12,4 @@ public partial class PlayerTargets
     public void ActivateHint() { }
     public void DeActivateHint() { }
     public void SetElementsHighlightOnOutofMoves(bool activate) { }
-    public void ClearElementsonBooster(int dcount) { }
 }
