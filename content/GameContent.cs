@@ -4,7 +4,7 @@ namespace Pellimoor.Content;
 public static class GameContent
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = "Bootstrap";
+    public const string FirstScene = BootstrapScene.Name;
 
     public static void Register()
     {
@@ -13,5 +13,7 @@ public static class GameContent
         HelpBlocker.Register();
         HelpingHand.Register();
         Demo.RenderCheckScene.Register();
+        ExitOverlay.Register();
+        BootstrapScene.Register();
     }
 }
