@@ -12,6 +12,7 @@ public static class GameContent
         GamePlayScene.Register();
         HelpBlocker.Register();
         HelpingHand.Register();
+        TooltipTemplates.Register();
         Demo.RenderCheckScene.Register();
         ExitOverlay.Register();
         BootstrapScene.Register();

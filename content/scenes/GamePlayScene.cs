@@ -42,6 +42,7 @@ public static class GamePlayScene
         // The header's bar runs along the top; the target cards sit under it.
         var header = Child(canvas.SceneObject, "InGameHeader", new Vector2(0, 0.92f), Vector2.One).AddComponent<InGameHeader>();
         var targets = Child(canvas.SceneObject, "TargetBoard", new Vector2(0, 0.8f), new Vector2(1, 0.92f)).AddComponent<TargetBoard>();
+        GamePlayHud.Build(header, targets);
 
         scene.Add(new SceneObject("ObjectSelector")).AddComponent<ObjectSelector>();
         scene.Add(Camera());

@@ -9,16 +9,6 @@ public static class LoadingScene
 {
     public const string Name = "Loading";
 
-    private static readonly Color Backdrop = Color.Hex("#1d3557");
-    private static readonly Color Panel = Color.Hex("#264a73");
-    private static readonly Color Gold = Color.Hex("#ffd166");
-    private static readonly Color Mist = Color.Hex("#e8f1fb");
-    private static readonly Color Track = Color.Hex("#10223a");
-    private static readonly Color Fill = Color.Hex("#06d6a0");
-    private static readonly Color Play = Color.Hex("#ef476f");
-    private static readonly Color Go = Color.Hex("#118ab2");
-    private static readonly Color Ink = Color.Hex("#1d3557");
-
     /// <summary>Registers the scene and the packaged level catalogue it falls back to.</summary>
     public static void Register()
     {
@@ -39,7 +29,7 @@ public static class LoadingScene
         var camera = new SceneObject("Main Camera");
         var cam = camera.AddComponent<Camera>();
         cam.IsMain = true;
-        cam.Background = Backdrop;
+        cam.Background = UiKit.Ink;
         scene.Add(camera);
 
         var canvas = new SceneObject("Canvas") { Layer = Layers.UI };
@@ -47,19 +37,19 @@ public static class LoadingScene
         canvas.AddComponent<GraphicRaycaster>();
         scene.Add(canvas);
 
-        var background = Box("Background", canvas, Vector2.Zero, Vector2.Zero, Backdrop);
-        background.GetComponent<RectTransform>()!.Stretch();
-        background.GetComponent<Image>()!.RaycastTarget = false;
+        var background = UiKit.Box("Background", canvas, Vector2.Zero, Vector2.Zero, UiKit.Ink);
+        background.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        background.RaycastTarget = false;
 
-        var card = Box("Card", canvas, new Vector2(0, -120), new Vector2(900, 1180), Panel, radius: 60);
-        card.GetComponent<Image>()!.RaycastTarget = false;
+        var card = UiKit.Box("Card", canvas, new Vector2(0, -120), new Vector2(900, 1180), UiKit.Navy, radius: 60);
+        card.RaycastTarget = false;
 
-        var title = Label("Title", canvas, new Vector2(0, 620), new Vector2(1000, 200), "Pellimoor", 150, Gold);
-        title.OutlineColor = Ink;
-        var loadingTitle = Label("LoadingTitle", card, new Vector2(0, 330), new Vector2(800, 90), "Loading levels...", 56, Mist);
+        var title = UiKit.Label("Title", canvas, new Vector2(0, 620), new Vector2(1000, 200), "Pellimoor", 150, UiKit.Gold);
+        title.OutlineColor = UiKit.Ink;
+        var loadingTitle = UiKit.Label("LoadingTitle", card.SceneObject, new Vector2(0, 330), new Vector2(800, 90), "Loading levels...", 56, UiKit.Mist);
 
-        var track = Box("LoadingTrack", card, new Vector2(0, 220), new Vector2(720, 48), Track, radius: 24);
-        var bar = Box("LoadingBar", track, Vector2.Zero, Vector2.Zero, Fill, radius: 20).GetComponent<Image>()!;
+        var track = UiKit.Box("LoadingTrack", card.SceneObject, new Vector2(0, 220), new Vector2(720, 48), UiKit.Track, radius: 24);
+        var bar = UiKit.Box("LoadingBar", track.SceneObject, Vector2.Zero, Vector2.Zero, UiKit.Mint, radius: 20);
         var barRect = bar.SceneObject.GetComponent<RectTransform>()!;
         barRect.Stretch();
         barRect.OffsetMin = new Vector2(6, 6);
@@ -67,16 +57,16 @@ public static class LoadingScene
         bar.FillMethod = ImageFill.Horizontal;
         bar.FillAmount = 0f;
 
-        var play = TextButton("PlayButton", card, new Vector2(0, 0), new Vector2(520, 150), Play, "PLAY", 76);
+        var play = UiKit.TextButton("PlayButton", card.SceneObject, new Vector2(0, 0), new Vector2(520, 150), UiKit.Rose, "PLAY", 76);
 
-        Label("DirectLevelHint", card, new Vector2(0, -260), new Vector2(800, 70), "Jump to a level", 44, Mist);
-        var field = Box("LevelInput", card, new Vector2(-110, -380), new Vector2(400, 120), Mist, radius: 28);
-        var input = field.AddComponent<InputField>();
+        UiKit.Label("DirectLevelHint", card.SceneObject, new Vector2(0, -260), new Vector2(800, 70), "Jump to a level", 44, UiKit.Mist);
+        var field = UiKit.Box("LevelInput", card.SceneObject, new Vector2(-110, -380), new Vector2(400, 120), UiKit.Mist, radius: 28);
+        var input = field.SceneObject.AddComponent<InputField>();
         input.Content = InputContent.IntegerNumber;
         input.CharacterLimit = 10;
         input.Placeholder = "Level no";
-        input.TextLabel = Label("Text", field, Vector2.Zero, new Vector2(360, 110), "", 54, Ink);
-        var go = TextButton("GoButton", card, new Vector2(230, -380), new Vector2(200, 120), Go, "GO", 60);
+        input.TextLabel = UiKit.Label("Text", field.SceneObject, Vector2.Zero, new Vector2(360, 110), "", 54, UiKit.Ink);
+        var go = UiKit.TextButton("GoButton", card.SceneObject, new Vector2(230, -380), new Vector2(200, 120), UiKit.Sky, "GO", 60);
 
         var loading = canvas.AddComponent<Loading>();
         loading.lodingtitle = loadingTitle.SceneObject;
@@ -86,44 +76,5 @@ public static class LoadingScene
         loading.loadingbar = bar;
         play.AddListener(loading.LoadGame);
         go.AddListener(loading.OnDirectLevelClick);
-    }
-
-    /// <summary>A UI object of <paramref name="size"/> centred at <paramref name="position"/> in its parent.</summary>
-    private static SceneObject Rect(string name, SceneObject parent, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name) { Layer = Layers.UI };
-        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return obj;
-    }
-
-    private static SceneObject Box(string name, SceneObject parent, Vector2 position, Vector2 size, Color color, float radius = 0)
-    {
-        var obj = Rect(name, parent, position, size);
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return obj;
-    }
-
-    private static Text Label(string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Color color)
-    {
-        var text = Rect(name, parent, position, size).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Bold = true;
-        return text;
-    }
-
-    private static Button TextButton(string name, SceneObject parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
-    {
-        var obj = Box(name, parent, position, size, color, radius: size.Y / 2);
-        var button = obj.AddComponent<Button>();
-        button.TargetGraphic = obj.GetComponent<Image>();
-        Label("Text", obj, Vector2.Zero, size, caption, fontSize, Color.White);
-        return button;
     }
 }

@@ -1,12 +1,30 @@
+using System.Numerics;
 using Pellimoor.Engine;
 using RGame;
 
 namespace Pellimoor.Content;
 
-/// <summary>The tutorial overlay: a full-screen dim panel with one page of guidance per tooltip number.</summary>
+/// <summary>
+/// The tutorial overlay: one child page per tooltip number (unused numbers are empty), each a
+/// full-screen dim panel with a bubble of guidance; the pages the player closes carry a Continue
+/// button. The template shows no page until it is asked for one.
+/// </summary>
 public static class HelpBlocker
 {
     public const string Name = "HelpBlocker";
+
+    /// <summary>Tooltip numbers the game shows, with their text and whether the player closes them.</summary>
+    private static readonly (int id, string title, string body, bool closable, float bubbleY)[] Pages =
+    {
+        (0, "Tap the glowing item", "It jumps into the bar below.\nThree of a kind merge!", false, 520),
+        (1, "Collect booster", "Tap it to pull a whole set\nof three out of the heap.", true, -420),
+        (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, -420),
+        (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, -420),
+        (4, "Collect the targets", "Pick the items shown on the cards\nbefore time runs out!", true, -500),
+        (10, "Out of moves", "The bar is full:\nno three of a kind to merge.", false, -330),
+    };
+
+    private const int PageCount = 11;
 
     public static void Register() => Resources.RegisterTemplate(Name, Build);
 
@@ -14,26 +32,27 @@ public static class HelpBlocker
     {
         var root = new SceneObject(Name) { Layer = Layers.UI };
         root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<TooltipBlocker>();
+        var blocker = root.AddComponent<TooltipBlocker>();
+        blocker.destroyonclick = false;
 
-        var page = new SceneObject("Page0", root.Transform) { Layer = Layers.UI };
-        page.AddComponent<RectTransform>().Stretch();
-        var dim = page.AddComponent<Image>();
-        dim.Color = new Color(0, 0, 0, 0.55f);
-
-        var label = new SceneObject("Text", page.Transform) { Layer = Layers.UI };
-        var rect = label.AddComponent<RectTransform>();
-        // Between the heap and the target cards, clear of the items it points to.
-        rect.AnchorMin = new(0.05f, 0.735f);
-        rect.AnchorMax = new(0.95f, 0.8f);
-        rect.OffsetMin = default;
-        rect.OffsetMax = default;
-        var text = label.AddComponent<Text>();
-        text.Value = "Tap the item the hand points at";
-        text.FontSize = 56;
-        text.Bold = true;
-        text.OutlineColor = new Color(0, 0, 0, 0.8f);
-        text.RaycastTarget = false;
+        var buttons = new List<Button?>();
+        for (int id = 0; id < PageCount; id++)
+        {
+            var page = UiKit.Fill($"Page{id}", root);
+            var guide = Array.Find(Pages, p => p.id == id);
+            if (guide.title is not null)
+            {
+                UiKit.Backdrop("Dim", page, UiKit.Dim);
+                var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 290), UiKit.Mist, radius: 56);
+                float top = guide.closable ? 130 : 70;
+                UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, UiKit.Ink);
+                UiKit.Label("Text", bubble.SceneObject, new Vector2(0, top - 115), new Vector2(860, 130), guide.body, 44, UiKit.Navy);
+                if (guide.closable)
+                    buttons.Add(UiKit.TextButton("ContinueButton", bubble.SceneObject, new Vector2(0, -130), new Vector2(420, 120), UiKit.Mint, "Continue", 58));
+            }
+            page.SetActive(false);
+        }
+        blocker.continuebtn = buttons.ToArray();
         return root;
     }
 }

@@ -1,15 +1,49 @@
+using System.Collections;
+using System.Globalization;
 using Pellimoor.Engine;
 
 namespace RGame;
 
-/// <summary>The level's top bar: level label, countdown, sound switch, pause, result screens.</summary>
+/// <summary>
+/// The level's top bar: level label, countdown with its draining bar, sound switch, pause panel,
+/// and the opening of the result screens when the level ends.
+/// </summary>
 public class InGameHeader : Behaviour
 {
+    public Text? timer;
+    public Image? timerprogress;
+    public Text? levelno;
+    public SceneObject? profilepic;
+    public SceneObject? levelcomplete;
+    public SceneObject? levelfail;
+    public SceneObject? pause;
+    public SceneObject?[] audio_icon = new SceneObject?[2];
+    public bool iscomplete;
+    public int secs;
     public static event Action<bool>? OnTooltipActive;
+    public bool ontooltipactive;
     public static Camera? camdata;
 
     /// <summary>The full length of the current countdown in seconds (0 until a countdown starts).</summary>
-    internal float maxdelay;
+    public float maxdelay;
+
+    /// <summary>Seconds before a fresh level's first tick.</summary>
+    public const float StartDelay = 2f;
+
+    /// <summary>Seconds before a resumed countdown's first tick.</summary>
+    public const float ResumeDelay = 0.5f;
+
+    /// <summary>The countdown a rewarded continue after a time-out grants.</summary>
+    public const int ContinueSeconds = 60;
+
+    /// <summary>From this many seconds left the bar is red.</summary>
+    public const int WarningSeconds = 10;
+
+    public const string TimeOutLog = "+++ Timer Out of Bound +++";
+    public const string PlayFieldScene = "GameField";
+
+    // The one countdown that runs: a new one ends the previous, so two never count side by side.
+    private Routine? countdown;
 
     [StaticReset]
     private static void ResetStatics()
@@ -20,12 +54,184 @@ public class InGameHeader : Behaviour
 
     internal static void RaiseTooltipActive(bool active) => OnTooltipActive?.Invoke(active);
 
-    public void SetLevelNo(int level) { }
-    public void StartTimer(int _secs) => maxdelay = _secs;
-    public void ReStartTimer() { }
-    public void ContinueGameWithTimer() { }
-    public void DisableLevelFailOnCompleteIfExists() { }
-    public void OnBoostersShuffleClick() { }
-    public void OnBosstersItemsClear() { }
-    public void OnBoosterCollectSet() { }
+    protected override void OnEnable()
+    {
+        GameManager.OnGameEnd += OnComplete;
+        OnTooltipActive += TooltipStatus;
+        levelcomplete?.SetActive(false);
+        levelfail?.SetActive(false);
+        OnInitAudio();
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnGameEnd -= OnComplete;
+        OnTooltipActive -= TooltipStatus;
+    }
+
+    public void TooltipStatus(bool isactive) => ontooltipactive = isactive;
+
+    public void OnComplete(string res)
+    {
+        if (res == "complete")
+        {
+            var fx = GameManager.instance?.fxcontroller;
+            if (fx.Alive()) fx!.ShowLFx(true);
+            else Log.Warning("InGameHeader: no effects controller for the level-complete effect");
+            iscomplete = true;
+            Invoke(nameof(ShowLFUI), 0.1f);
+        }
+        else if (res == "fail")
+        {
+            if (levelfail is null) Log.Error("InGameHeader: no level fail screen to show");
+            else levelfail.SetActive(true);
+        }
+    }
+
+    public void ShowLFUI()
+    {
+        if (levelcomplete is null) Log.Error("InGameHeader: no level complete screen to show");
+        else levelcomplete.SetActive(true);
+    }
+
+    public void DisableLevelFailOnCompleteIfExists() => levelfail?.SetActive(false);
+
+    public void SetLevelNo(int level)
+    {
+        if (levelno is null)
+        {
+            Log.Warning("InGameHeader: no level label");
+            return;
+        }
+        if (level == 0) levelno.Transform.Parent?.SceneObject.SetActive(false);
+        else levelno.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void StartTimer(int _secs)
+    {
+        // Kept as given: zero times out at the first tick, a negative count runs no clock at all.
+        if (_secs <= 0) Log.Warning($"InGameHeader: level play time {_secs} s is not positive");
+        secs = _secs;
+        maxdelay = _secs;
+        ShowTime();
+        StartCountdown(StartDelay);
+    }
+
+    public void ReStartTimer()
+    {
+        secs = ContinueSeconds;
+        maxdelay = ContinueSeconds;
+        ShowTime();
+        iscomplete = false;
+        if (timerprogress is not null)
+        {
+            timerprogress.FillAmount = 1;
+            timerprogress.Color = Color.White;
+        }
+        StartCountdown(ResumeDelay);
+    }
+
+    public void ContinueGameWithTimer() => StartCountdown(ResumeDelay);
+
+    /// <summary>"mm:ss", each part at least two digits.</summary>
+    public static string FormatTime(int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60:00}:{seconds % 60:00}");
+    }
+
+    private void ShowTime()
+    {
+        if (timer is not null) timer.Value = FormatTime(secs);
+    }
+
+    private void StartCountdown(float delay)
+    {
+        StopRoutine(countdown);
+        countdown = StartRoutine(Countdown(delay));
+    }
+
+    private IEnumerator Countdown(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        while (secs >= 0 && GameManager.gamestatus == 0)
+        {
+            yield return Wait.Seconds(1);
+            if (ontooltipactive || GameManager.onpause) continue;
+            // The label shows the second that just ran out, so it lags the count by one.
+            ShowTime();
+            secs--;
+            if (timerprogress is not null)
+            {
+                timerprogress.FillAmount = maxdelay > 0 ? Math.Clamp(secs / maxdelay, 0f, 1f) : 0f;
+                if (secs <= WarningSeconds) timerprogress.Color = Color.Red;
+            }
+            if (secs <= 0)
+            {
+                if (!iscomplete)
+                {
+                    if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();
+                    else Log.Error("InGameHeader: the clock ran out but there is no game manager");
+                }
+                Log.Error(TimeOutLog);
+                yield break;
+            }
+        }
+    }
+
+    public void OnInitAudio() => ShowAudioIcon(AudioListener.Volume != 1f);
+
+    /// <summary>Bound to the two sound icons: true mutes the game, false turns the sound back on.</summary>
+    public void OnAudioIconSelected(bool ison)
+    {
+        ShowAudioIcon(ison);
+        AudioListener.Volume = ison ? 0f : 1f;
+    }
+
+    private void ShowAudioIcon(bool muted)
+    {
+        if (audio_icon.Length < 2)
+        {
+            Log.Warning("InGameHeader: the sound switch needs two icons");
+            return;
+        }
+        audio_icon[0]?.SetActive(!muted);
+        audio_icon[1]?.SetActive(muted);
+    }
+
+    public void ShowPause()
+    {
+        GameManager.onpause = true;
+        pause?.SetActive(true);
+        ObjectSelector.blockinput = true;
+    }
+
+    public void HidePause()
+    {
+        GameManager.onpause = false;
+        pause?.SetActive(false);
+        ObjectSelector.blockinput = false;
+    }
+
+    public void OnPauseContinueClick() => HidePause();
+
+    public void OnPauseQuitClick() => BackToLoadLevel();
+
+    /// <summary>Leaves the level for the play field, without a result.</summary>
+    public void BackToLoadLevel()
+    {
+        GameManager.onpause = false;
+        SceneManager.LoadScene(PlayFieldScene);
+    }
+
+    public void OnBoostersShuffleClick() => Manager()?.OnSelectBoosterShuffle();
+    public void OnBosstersItemsClear() => Manager()?.OnBoosterItemsClear();
+    public void OnBoosterCollectSet() => Manager()?.OnBoosterCollectSet();
+
+    private static GameManager? Manager()
+    {
+        if (GameManager.instance.Alive()) return GameManager.instance;
+        Log.Warning("InGameHeader: no game manager for the booster");
+        return null;
+    }
 }

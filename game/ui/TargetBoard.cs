@@ -1,11 +1,192 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace RGame;
 
-/// <summary>The collect-target board: up to three cards of item kinds to pick.</summary>
+/// <summary>
+/// The collect-target board: up to three cards, each an item kind's icon and the number still to
+/// pick. A reached card hides and the visible cards to its right slide one slot left; once every
+/// target is reached the bar is cleared and the level is won.
+/// </summary>
 public class TargetBoard : Behaviour
 {
-    public void SetTarget(int id, int count, int targetno) { }
-    public void OnTargetSelected(int id) { }
-    public void SetDepth(bool isup) { }
+    public const int SlotCount = 3;
+    public const float CheckDelay = 1.2f;
+    public const float SlideTime = 1f;
+
+    // A card counts as standing on a slot within 100 local units of it.
+    private const float SlotRadiusSquared = 10000f;
+
+    public SceneObject? title;
+    private readonly Vector3[] locs = new Vector3[SlotCount];
+    private readonly List<int> targetid = new();
+    private readonly List<int> targetcount = new();
+    private readonly Transform?[] cards = new Transform?[SlotCount];
+
+    protected override void Awake()
+    {
+        int n = Math.Min(Transform.ChildCount, SlotCount);
+        if (Transform.ChildCount != SlotCount)
+            Log.Warning($"TargetBoard: expects {SlotCount} cards, has {Transform.ChildCount}");
+        for (int i = 0; i < n; i++) locs[i] = Transform.GetChild(i).LocalPosition;
+        title?.SetActive(false);
+    }
+
+    protected override void OnEnable() => GameManager.OnGameEnd += OnGameStatus;
+
+    protected override void OnDisable() => GameManager.OnGameEnd -= OnGameStatus;
+
+    private void OnGameStatus(string st) => SetDepth(false);
+
+    public void SetTarget(int id, int count, int targetno)
+    {
+        if (targetno < 1 || targetno > Math.Min(SlotCount, Transform.ChildCount))
+        {
+            Log.Error($"TargetBoard: no card {targetno} for target kind {id}; ignored");
+            return;
+        }
+        if (targetno != targetid.Count + 1)
+            Log.Warning($"TargetBoard: target {targetno} registered as number {targetid.Count + 1}");
+        if (count <= 0) Log.Warning($"TargetBoard: target kind {id} asks for {count} picks; it counts as reached");
+        var card = Transform.GetChild(targetno - 1);
+        cards[targetno - 1] = card;
+        card.SceneObject.SetActive(true);
+        var icon = CardPart<Image>(card, 0);
+        if (icon is not null) icon.Sprite = Icon(id);
+        SetCount(card, count);
+        targetid.Add(id);
+        targetcount.Add(count);
+        title?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Counts a pick against the first target of its kind that is not reached yet; a pick of a
+    /// kind whose targets are all reached changes nothing (its hidden card stays put).
+    /// </summary>
+    public void OnTargetSelected(int id)
+    {
+        int i = FirstOpenTarget(id);
+        if (i >= 0)
+        {
+            targetcount[i]--;
+            var card = cards[i];
+            if (card is not null)
+            {
+                SetCount(card, targetcount[i]);
+                StartRoutine(Blinkit(i));
+            }
+            if (targetcount[i] <= 0) OnTargetReached(i);
+        }
+        if (targetcount.Count > 0) Invoke(nameof(CheckForTargetComplete), CheckDelay);
+    }
+
+    private int FirstOpenTarget(int id)
+    {
+        for (int i = 0; i < targetid.Count; i++)
+            if (targetid[i] == id && targetcount[i] > 0) return i;
+        return -1;
+    }
+
+    /// <summary>A short pulse of the card: scale 1 + p − p² while p rises by four times the frame time.</summary>
+    private IEnumerator Blinkit(int indx)
+    {
+        var card = cards[indx];
+        if (card is null) yield break;
+        float p = 0;
+        while (p <= 1)
+        {
+            float s = 1 + p - p * p;
+            card.LocalScale = new Vector3(s, s, s);
+            yield return null;
+            p += 4 * Time.DeltaTime;
+        }
+        card.LocalScale = Vector3.One;
+    }
+
+    private void OnTargetReached(int index)
+    {
+        cards[index]?.SceneObject.SetActive(false);
+        int first = -1;
+        for (int j = index + 1; j < SlotCount && first < 0; j++)
+            if (IsShown(j)) first = j;
+        if (first < 0) return;
+        for (int k = first; k < SlotCount; k++)
+        {
+            if (!IsShown(k)) continue;
+            int a = GetLocnIndx(cards[k]!);
+            if (a > 0)
+                Tween.MoveTo(cards[k]!.SceneObject, Tween.Args("x", locs[a - 1].X, "islocal", true, "time", SlideTime));
+        }
+    }
+
+    private bool IsShown(int k) => cards[k] is { } c && c.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The slot nearest to the card where it stands now, or −1 when none is close enough.</summary>
+    private int GetLocnIndx(Transform tf)
+    {
+        int best = -1;
+        float bestDistance = SlotRadiusSquared;
+        for (int j = 0; j < SlotCount; j++)
+        {
+            float d = Vector3.DistanceSquared(locs[j], tf.LocalPosition);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = j;
+            }
+        }
+        return best;
+    }
+
+    private void CheckForTargetComplete()
+    {
+        foreach (int left in targetcount)
+            if (left > 0) return;
+        var bar = PlayerItem.playertargets;
+        if (bar.Alive()) bar!.ClearAllSlotsIfAnyOnLComplete();
+        else Log.Warning("TargetBoard: no slot bar to clear");
+        if (GameManager.instance.Alive()) GameManager.instance!.OnLevelComplete();
+        else Log.Error("TargetBoard: every target is reached but there is no game manager");
+    }
+
+    /// <summary>True draws the board above the UI around it (over a tutorial overlay); false puts it back.</summary>
+    public void SetDepth(bool isup)
+    {
+        var canvas = GetComponent<Canvas>();
+        if (isup)
+        {
+            SceneObject.AddComponent<GraphicRaycaster>();
+            canvas ??= SceneObject.AddComponent<Canvas>();
+            canvas.OverrideSorting = true;
+        }
+        else if (canvas is not null) canvas.OverrideSorting = false;
+    }
+
+    private static Sprite? Icon(int id)
+    {
+        var spawner = GameManager.instance.Alive() ? GameManager.instance!.GetSpawner : null;
+        if (spawner is null)
+        {
+            Log.Warning("TargetBoard: no spawner for the target icons");
+            return null;
+        }
+        if (id >= 0 && id < spawner.spimages.Length) return spawner.spimages[id];
+        Log.Error($"TargetBoard: item kind {id} has no icon ({spawner.spimages.Length} icons)");
+        return null;
+    }
+
+    private static void SetCount(Transform card, int count)
+    {
+        var label = CardPart<Text>(card, 1);
+        if (label is not null) label.Value = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static T? CardPart<T>(Transform card, int child) where T : Component
+    {
+        var part = child < card.ChildCount ? card.GetChild(child).SceneObject.GetComponent<T>() : null;
+        if (part is null) Log.Warning($"TargetBoard: card '{card.SceneObject.Name}' has no {typeof(T).Name} on child {child}");
+        return part;
+    }
 }

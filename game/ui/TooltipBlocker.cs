@@ -1,11 +1,102 @@
+using System.Collections;
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace RGame;
 
-/// <summary>The tutorial overlay: numbered tooltip pages over the board.</summary>
+/// <summary>
+/// The tutorial overlay: a full-screen panel whose children are numbered tooltip pages. While it is
+/// up the level clock stands still; page 4 also blocks item taps. Its tooltip camera draws the
+/// highlight layer over it.
+/// </summary>
 public class TooltipBlocker : Behaviour
 {
-    public bool destroyonclick;
+    /// <summary>The page that keeps item taps off until the player closes it.</summary>
+    public const int BlockingPage = 4;
 
-    public void ShowTooltip(int id, int delayshow) { }
+    public const string CameraTemplate = "TooltipCam";
+    public const string LevelCamera = "3DCam";
+
+    /// <summary>When true the first press anywhere closes the overlay.</summary>
+    public bool destroyonclick;
+    private SceneObject? cam;
+
+    /// <summary>
+    /// The continue buttons; pressing one closes the overlay. The pages are switched as a whole, so
+    /// each page that offers a way out carries its own.
+    /// </summary>
+    public Button?[] continuebtn = Array.Empty<Button?>();
+
+    /// <summary>The tooltip camera of the last shown page (null until a page is shown).</summary>
+    public SceneObject? Cam => cam;
+
+    protected override void OnEnable()
+    {
+        foreach (var button in continuebtn)
+            button?.AddListener(Close);
+        InGameHeader.RaiseTooltipActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        InGameHeader.RaiseTooltipActive(false);
+        ObjectSelector.blockinput = false;
+    }
+
+    protected override void Update()
+    {
+        if (destroyonclick && Input.PointerDown) Close();
+    }
+
+    private void Close() => Objects.Destroy(SceneObject);
+
+    /// <summary>Shows page <paramref name="id"/> after <paramref name="delayshow"/> ms of real time (0: within this call).</summary>
+    public void ShowTooltip(int id, int delayshow) => StartFreeRoutine(Show(id, delayshow));
+
+    private IEnumerator Show(int id, int delayshow)
+    {
+        if (delayshow > 0) yield return Wait.Ms(delayshow);
+        if (!this.Alive()) yield break;
+
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalScale = Vector3.One;
+        if (GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = default;
+            rect.OffsetMin = default;
+            rect.OffsetMax = default;
+        }
+
+        if (id < 0 || id >= Transform.ChildCount)
+            Log.Error($"TooltipBlocker: there is no page {id} ({Transform.ChildCount} pages)");
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.SetActive(i == id);
+        if (id == BlockingPage) ObjectSelector.blockinput = true;
+
+        if (Resources.FindTemplate(CameraTemplate) is null)
+        {
+            Log.Error($"TooltipBlocker: template \"{CameraTemplate}\" is missing; the highlight layer stays under the overlay");
+            yield break;
+        }
+        cam = Objects.Instantiate(CameraTemplate);
+        var levelCamera = SceneManager.Active.Find(LevelCamera)?.GetComponent<Camera>();
+        if (levelCamera is null) yield break;
+        InGameHeader.camdata = levelCamera;
+        if (cam.GetComponent<Camera>() is { } overlay)
+        {
+            levelCamera.Stack.Add(overlay);
+            LookThrough(overlay, levelCamera);
+        }
+        else Log.Error($"TooltipBlocker: template \"{CameraTemplate}\" has no camera");
+    }
+
+    /// <summary>An overlay draws from its own pose: give it the level camera's, so highlighted objects stay where they are.</summary>
+    private static void LookThrough(Camera overlay, Camera levelCamera)
+    {
+        overlay.Transform.Position = levelCamera.Transform.Position;
+        overlay.Transform.Rotation = levelCamera.Transform.Rotation;
+        overlay.FieldOfView = levelCamera.FieldOfView;
+        overlay.Near = levelCamera.Near;
+        overlay.Far = levelCamera.Far;
+    }
 }

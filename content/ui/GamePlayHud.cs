@@ -1,0 +1,19 @@
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The HUD of the level scene. Built once every other child of the canvas exists, so that the
+/// panels it adds (pause, result screens) draw over the rest.
+/// </summary>
+public static class GamePlayHud
+{
+    /// <summary>Fills the header and the board and adds the panels; returns the two result screens for their pages.</summary>
+    public static (SceneObject complete, SceneObject fail) Build(InGameHeader header, TargetBoard board)
+    {
+        TargetBoardPanel.Build(board);
+        HeaderBar.Build(header);
+        return ResultPanels.Build(header);
+    }
+}

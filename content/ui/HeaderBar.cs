@@ -1,0 +1,82 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The level's top bar inside the header's rect: profile picture, level label in its frame, the
+/// countdown with its draining bar, the sound switch and the pause button; and the pause panel.
+/// </summary>
+public static class HeaderBar
+{
+    private static readonly Color BarColor = UiKit.Ink.WithAlpha(0.92f);
+
+    public static void Build(InGameHeader header)
+    {
+        var root = header.SceneObject;
+        var bar = UiKit.Fill("Bar", root);
+        var barRect = bar.GetComponent<RectTransform>()!;
+        barRect.OffsetMin = new Vector2(16, 8);
+        barRect.OffsetMax = new Vector2(-16, -8);
+        var barImage = bar.AddComponent<Image>();
+        barImage.Color = BarColor;
+        barImage.CornerRadius = 44;
+        barImage.RaycastTarget = false;
+
+        var avatar = UiKit.Box("ProfilePic", bar, new Vector2(-450, 0), new Vector2(108, 108), UiKit.Sky, radius: 54);
+        avatar.RaycastTarget = false;
+        var face = UiKit.Box("Face", avatar.SceneObject, new Vector2(0, -4), new Vector2(84, 84), Color.White);
+        face.Sprite = HudIcons.Person;
+        face.RaycastTarget = false;
+        header.profilepic = avatar.SceneObject;
+
+        var frame = UiKit.Box("LevelFrame", bar, new Vector2(-262, 0), new Vector2(236, 84), UiKit.Gold, radius: 42);
+        frame.RaycastTarget = false;
+        header.levelno = UiKit.Label("LevelNo", frame.SceneObject, Vector2.Zero, new Vector2(236, 84), "LEVEL 1", 44, UiKit.Ink);
+
+        var clock = UiKit.Box("ClockIcon", bar, new Vector2(-92, 18), new Vector2(58, 58), UiKit.Gold);
+        clock.Sprite = HudIcons.Clock;
+        clock.RaycastTarget = false;
+        header.timer = UiKit.Label("Timer", bar, new Vector2(40, 18), new Vector2(200, 64), "--:--", 54, Color.White); // until the level starts its clock
+        var track = UiKit.Box("TimerTrack", bar, new Vector2(22, -32), new Vector2(290, 26), UiKit.Track, radius: 13);
+        track.RaycastTarget = false;
+        var fill = UiKit.Fill("TimerBar", track.SceneObject);
+        var fillRect = fill.GetComponent<RectTransform>()!;
+        fillRect.OffsetMin = new Vector2(4, 4);
+        fillRect.OffsetMax = new Vector2(-4, -4);
+        var progress = fill.AddComponent<Image>();
+        progress.CornerRadius = 9;
+        progress.FillMethod = ImageFill.Horizontal;
+        progress.RaycastTarget = false;
+        header.timerprogress = progress; // white: the bar keeps the scene's colour until it turns red
+
+        var soundOn = UiKit.IconButton("SoundOn", bar, new Vector2(322, 0), 104, UiKit.Sky, HudIcons.SoundOn);
+        soundOn.AddListener(() => header.OnAudioIconSelected(true));
+        var soundOff = UiKit.IconButton("SoundOff", bar, new Vector2(322, 0), 104, UiKit.Rose, HudIcons.SoundOff);
+        soundOff.AddListener(() => header.OnAudioIconSelected(false));
+        header.audio_icon = new[] { soundOn.SceneObject, soundOff.SceneObject };
+
+        var pauseButton = UiKit.IconButton("PauseButton", bar, new Vector2(448, 0), 104, UiKit.Sky, HudIcons.Pause);
+        pauseButton.AddListener(header.ShowPause);
+
+        header.pause = PausePanel(header);
+    }
+
+    /// <summary>A full-screen panel over the level (a sibling of the header), hidden until the pause button.</summary>
+    private static SceneObject PausePanel(InGameHeader header)
+    {
+        var parent = header.Transform.Parent?.SceneObject ?? header.SceneObject;
+        var panel = UiKit.Fill("PausePanel", parent);
+        UiKit.Backdrop("Backdrop", panel, UiKit.Dim);
+        var card = UiKit.Box("Card", panel, new Vector2(0, 40), new Vector2(780, 660), UiKit.Navy, radius: 60);
+        var title = UiKit.Label("Title", card.SceneObject, new Vector2(0, 200), new Vector2(700, 140), "Paused", 104, UiKit.Gold);
+        title.OutlineColor = UiKit.Ink;
+        var resume = UiKit.TextButton("PauseContinue", card.SceneObject, new Vector2(0, 10), new Vector2(500, 140), UiKit.Mint, "Continue", 64);
+        resume.AddListener(header.OnPauseContinueClick);
+        var quit = UiKit.TextButton("PauseQuit", card.SceneObject, new Vector2(0, -180), new Vector2(500, 140), UiKit.Rose, "Quit", 64);
+        quit.AddListener(header.OnPauseQuitClick);
+        panel.SetActive(false);
+        return panel;
+    }
+}

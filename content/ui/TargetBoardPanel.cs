@@ -1,0 +1,49 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The collect-target board: three hidden cards as its only children (icon, then number), and the
+/// "Collect" title beside them. The title is a sibling of the board with the board's rect, since
+/// the board takes every child of its own for a card.
+/// </summary>
+public static class TargetBoardPanel
+{
+    public const float CardSpacing = 230;
+    private static readonly Vector2 CardSize = new(176, 196);
+    private static readonly float FirstCardX = -130;
+
+    public static void Build(TargetBoard board)
+    {
+        var boardObj = board.SceneObject;
+        for (int k = 0; k < TargetBoard.SlotCount; k++)
+        {
+            var card = UiKit.Box($"Card{k + 1}", boardObj, new Vector2(FirstCardX + k * CardSpacing, 0), CardSize, UiKit.Mist, radius: 34);
+            card.RaycastTarget = false;
+            var icon = UiKit.Box("Icon", card.SceneObject, new Vector2(0, 26), new Vector2(112, 112), Color.White, radius: 18);
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            UiKit.Label("Count", card.SceneObject, new Vector2(0, -64), new Vector2(160, 60), "0", 50, UiKit.Ink);
+            card.SceneObject.SetActive(false);
+        }
+
+        var parent = boardObj.Transform.Parent?.SceneObject ?? boardObj;
+        var title = UiKit.Rect("TargetTitle", parent, Vector2.Zero, Vector2.Zero);
+        CopyRect(boardObj.GetComponent<RectTransform>(), title.GetComponent<RectTransform>()!);
+        var caption = UiKit.Label("Caption", title, new Vector2(-392, 0), new Vector2(260, 120), "Collect", 64, UiKit.Gold);
+        caption.OutlineColor = UiKit.Ink;
+        board.title = title;
+    }
+
+    private static void CopyRect(RectTransform? from, RectTransform to)
+    {
+        if (from is null) return;
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.Pivot = from.Pivot;
+        to.SizeDelta = from.SizeDelta;
+        to.AnchoredPosition = from.AnchoredPosition;
+    }
+}

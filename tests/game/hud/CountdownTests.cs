@@ -1,0 +1,115 @@
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Hud;
+
+[Collection("Engine")]
+public class CountdownTests
+{
+    private const double Frame = 1.0 / 60;
+
+    [Fact]
+    public void ALevelClockShowsEachSecondLateTurnsRedAtTenAndTimesOutOnce()
+    {
+        using var s = new HudScene();
+        var h = s.Header;
+        var bar = h.timerprogress!;
+        double t0 = Time.GameTimeExact;
+        h.StartTimer(120);
+        Assert.Equal("02:00", h.timer!.Value);
+
+        s.Host.StepSeconds(3 - Frame);
+        Assert.Equal(120, h.secs);
+        s.Host.Step();
+        Assert.Equal(("02:00", 119), (h.timer.Value, h.secs));
+        Assert.Equal(119f / 120f, bar.FillAmount, 5);
+
+        Assert.True(s.Host.StepUntil(() => h.secs == 11, 200));
+        Assert.Equal(Color.White, bar.Color);
+        Assert.True(s.Host.StepUntil(() => h.secs == 10, 2));
+        Assert.Equal(Color.Red, bar.Color);
+
+        Assert.True(s.Host.StepUntil(() => s.Results.Count > 0, 20));
+        Assert.InRange(Time.GameTimeExact - t0, 122 - 1e-6, 122 + Frame);
+        Assert.Equal(("00:01", 0), (h.timer.Value, h.secs));
+        Assert.Equal(0, LevelFail.failtype);
+        Assert.True(h.levelfail!.ActiveSelf);
+        s.Host.StepSeconds(5);
+        Assert.Equal(new[] { "fail" }, s.Results);
+        Assert.Equal(1, Log.Count(InGameHeader.TimeOutLog));
+
+        // A rewarded continue: a fresh, full, white minute whose first tick comes 1.5 s later.
+        s.Manager.ReStartWithTimer();
+        Assert.Equal(("01:00", 1f, Color.White), (h.timer.Value, bar.FillAmount, bar.Color));
+        s.Host.StepSeconds(1.5 - Frame);
+        Assert.Equal(60, h.secs);
+        s.Host.Step();
+        Assert.Equal(("01:00", 59), (h.timer.Value, h.secs));
+        Assert.Equal(59f / 60f, bar.FillAmount, 5);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("overlay")]
+    [InlineData("hidden overlay")]
+    public void AHoldOfThirtySecondsDelaysTheTimeOutByThirtySeconds(string hold)
+    {
+        using var s = new HudScene();
+        var h = s.Header;
+        double t0 = Time.GameTimeExact;
+        h.StartTimer(20);
+        s.Host.StepSeconds(10.5);
+        Action release;
+        switch (hold)
+        {
+            case "pause":
+                h.ShowPause();
+                release = h.HidePause;
+                break;
+            default:
+                var overlay = s.Overlay();
+                release = hold == "overlay" ? () => Objects.Destroy(overlay.SceneObject) : () => overlay.SceneObject.SetActive(false);
+                break;
+        }
+        int held = h.secs;
+        s.Host.StepSeconds(30);
+        Assert.Equal(held, h.secs);
+        release();
+
+        Assert.True(s.Host.StepUntil(() => s.Results.Count > 0, 60));
+        Assert.InRange(Time.GameTimeExact - t0, 52 - Frame, 52 + Frame);
+    }
+
+    [Fact]
+    public void ANewCountdownEndsThePreviousOne()
+    {
+        using var s = new HudScene(); // the level build already started a 300 s countdown
+        var h = s.Header;
+        h.StartTimer(100);
+        s.Host.StepSeconds(5.5);
+        Assert.Equal(97, h.secs);
+
+        // Out of slots and a continue within the same second: the old routine is still in its wait.
+        GameManager.gamestatus = -1;
+        s.Host.StepSeconds(0.2);
+        GameManager.gamestatus = 0;
+        h.ContinueGameWithTimer();
+        s.Host.StepSeconds(6.3);
+        Assert.Equal(92, h.secs);
+        Assert.Empty(s.Results);
+    }
+
+    [Fact]
+    public void ALevelWonDuringTheLastSecondDoesNotTimeOut()
+    {
+        using var s = new HudScene();
+        s.Header.StartTimer(3);
+        s.Host.StepSeconds(4.5);
+        Assert.Equal(1, s.Header.secs);
+        s.Manager.OnLevelComplete();
+        s.Host.StepSeconds(5);
+        Assert.Equal(new[] { "complete" }, s.Results);
+        Assert.Equal(0, s.Header.secs);
+        Assert.Equal(1, Log.Count(InGameHeader.TimeOutLog));
+    }
+}
