@@ -44,7 +44,9 @@ public static class GamePlayScene
         var targets = Child(canvas.SceneObject, "TargetBoard", new Vector2(0, 0.8f), new Vector2(1, 0.92f)).AddComponent<TargetBoard>();
         GamePlayHud.Build(header, targets);
 
-        scene.Add(new SceneObject("ObjectSelector")).AddComponent<ObjectSelector>();
+        var selector = scene.Add(new SceneObject("ObjectSelector"));
+        selector.AddComponent<ObjectSelector>();
+        selector.AddComponent<HoverOutline>();
         scene.Add(Camera());
         scene.Add(Sun());
         scene.Add(PlayArea());
