@@ -33,6 +33,10 @@ public class BoosterItem : Behaviour
     private const int CollectTooltipDelayMs = 2000;
     private const int FanSpinMs = 2000;
 
+    // Where the ClearShell's moving part rests: a press during a slide must not take the
+    // half-way point for home, or the part would stay there for good.
+    private Vector3? partrest;
+
     // ---- preference helpers -------------------------------------------------------------
 
     /// <summary>The stored lock text: "true" while locked (also when nothing is stored).</summary>
@@ -245,7 +249,8 @@ public class BoosterItem : Behaviour
             Forward(h => h.OnBosstersItemsClear(), m => m.OnBoosterItemsClear());
             yield break;
         }
-        var home = part.Transform.Position;
+        partrest ??= part.Transform.LocalPosition;
+        var home = part.Transform.Parent is { } holder ? holder.TransformPoint(partrest.Value) : partrest.Value;
         var aim = home with { X = bar.Alive() ? bar!.GetLastItemPos().X : 0 };
         if (fxc is not null)
         {

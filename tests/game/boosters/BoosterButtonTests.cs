@@ -224,6 +224,28 @@ public class BoosterButtonTests
     }
 
     [Fact]
+    public void ASecondClearShellPressDuringTheSlideStillBringsThePartHome()
+    {
+        using var bed = new BoardTestBed(1);
+        Prefs.SetString(nameof(boostertype.ClearShell), "false");
+        Prefs.SetString("b3state", "success");
+        bed.Start();
+        var item = bed.AddItem(1, new Vector3(4, -9, 0));
+        bed.Host.StepSeconds(1);
+        item.ProcessOnSelectItem();
+        bed.Host.StepSeconds(1);
+        var b = Button(boostertype.ClearShell);
+        var part = Child(b, 0).Transform;
+        var home = part.Position;
+
+        bed.Host.TapObject(b.SceneObject);
+        bed.Host.Step(5);
+        bed.Host.TapObject(b.SceneObject);
+        bed.Host.StepSeconds(1.5);
+        AssertNear(home, part.Position);
+    }
+
+    [Fact]
     public void TheCollectButtonBurstsAndPullsASetOut_ItsEffectEndsAfterTwoSeconds()
     {
         using var bed = new BoardTestBed(1);
