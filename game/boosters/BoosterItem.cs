@@ -142,15 +142,15 @@ public class BoosterItem : Behaviour
 
     private IEnumerator FanUse()
     {
+        if (BoosterCount(boostertype.Fan) <= 0)
+        {
+            OfferRefill();
+            yield break;
+        }
         // Within five seconds of a shuffle the next one would be refused: nothing is spent for it.
         if (GameManager.instance.Alive() && !GameManager.instance!.enableboosterselection)
         {
             Log.Debug("Fan booster: the last shuffle is still settling; press ignored");
-            yield break;
-        }
-        if (BoosterCount(boostertype.Fan) <= 0)
-        {
-            OfferRefill();
             yield break;
         }
         if (onfantooltip) ClearTooltips();
