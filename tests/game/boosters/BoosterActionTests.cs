@@ -127,6 +127,28 @@ public class BoosterActionTests
         Assert.False(bed.Manager.IsInvoking(nameof(GameManager.ReEnableBooserSelection)));
     }
 
+    [Fact]
+    public void AfterAFullBar_TheClearFreesOneSlot_AndInputReturnsASecondLater()
+    {
+        var (bed, items) = Heap(1, 2, 4, 6, 7, 8, 9);
+        using var _ = bed;
+        foreach (var it in items)
+        {
+            it.ProcessOnSelectItem();
+            bed.Host.Step();
+        }
+        Assert.True(bed.Host.StepUntil(() => GameManager.selector!.GameEnded, 3), "the full bar ends the level");
+        Assert.Equal(2, LevelFail.failtype);
+
+        bed.Manager.OnBoosterItemsClear();
+        Assert.Equal("BCEGHI_", bed.SlotKinds());
+        bed.Host.StepSeconds(0.9);
+        Assert.True(GameManager.selector!.GameEnded);
+        bed.Host.StepSeconds(0.2);
+        Assert.False(GameManager.selector!.GameEnded);
+        Assert.True(items[6].enableselection);
+    }
+
     [Theory]
     // kinds in child order, how many of them are picked into the bar first (from the end), the heap items collected
     [InlineData(new[] { 3, 5, 3, 5, 3 }, 0, new[] { 0, 2, 4 })]
