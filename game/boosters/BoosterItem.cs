@@ -95,6 +95,9 @@ public class BoosterItem : Behaviour
                 SceneObject.Layer = Layers.Highlight;
                 Prefs.SetString("b3state", "success");
                 break;
+            default:
+                Log.Error($"Booster '{Name}' has no known type ({(int)type}); its presses do nothing");
+                break;
         }
     }
 
