@@ -23,7 +23,7 @@ internal sealed class ServicesRun : IDisposable
 
     public readonly HeadlessHost Host;
     public readonly UrlRecorder Urls = new();
-    private readonly IUrlOpener previousOpener = Pellimoor.Engine.App.UrlOpener;
+    private readonly IUrlOpener previousOpener = App.UrlOpener;
 
     public ServicesRun(GameSettings? settings = null, string? dataDir = null, bool toLoading = true)
     {
@@ -36,7 +36,7 @@ internal sealed class ServicesRun : IDisposable
             BootstrapScene.Register();
             SceneManager.Register("Loading", s => s.Add(new SceneObject(MarkerName)));
         }, GameContent.FirstScene);
-        Pellimoor.Engine.App.UrlOpener = Urls;
+        App.UrlOpener = Urls;
         Host.Step();
         if (toLoading) Host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 2);
     }
@@ -73,6 +73,6 @@ internal sealed class ServicesRun : IDisposable
     {
         GameSettings.Current = new GameSettings();
         DeviceServices.Clipboard = new MemoryClipboard();
-        Pellimoor.Engine.App.UrlOpener = previousOpener;
+        App.UrlOpener = previousOpener;
     }
 }
