@@ -11,8 +11,10 @@ public class CountLabel : Behaviour
     public Color color = Color.White;
     public Color outline = new(0.1f, 0.08f, 0.16f, 1f);
 
-    /// <summary>Texels per font cell; the sprite keeps a fixed height in world units.</summary>
+    /// <summary>Texels per font cell.</summary>
     public const int Cell = 6;
+
+    /// <summary>The height of the drawn label in world units, whatever its length.</summary>
     public float height = 0.5f;
 
     private string value = "";
