@@ -52,6 +52,7 @@ public static class GamePlayScene
         scene.Add(PlayArea());
         var fx = Effects();
         scene.Add(fx.SceneObject);
+        fx.disableboostericon = BoosterButtons.Build(scene, BoosterRow, CameraPitch);
         var bar = SlotBar(fx);
         scene.Add(bar.SceneObject);
 
@@ -223,44 +224,7 @@ public static class GamePlayScene
         complete.SetActive(false);
         fx.lcfx = complete;
 
-        fx.disableboostericon = BoosterIcons(obj);
         return fx;
-    }
-
-    /// <summary>Three icons in the booster row; the third button shows a second, smaller badge icon.</summary>
-    private static SpriteRenderer[] BoosterIcons(SceneObject parent)
-    {
-        var row = new SceneObject("BoosterRow", parent.Transform);
-        row.Transform.Position = BoosterRow;
-        row.Transform.Rotation = Euler.ToQuaternion(CameraPitch, 0, 0); // the icons face the camera
-        var colors = new[] { Color.Hex("#4cc9f0"), Color.Hex("#f72585"), Color.Hex("#ffb703"), Color.Hex("#ffffff") };
-        var places = new[] { new Vector3(-3, 0, 0), new Vector3(0, 0, 0), new Vector3(3, 0, 0), new Vector3(3.45f, 0.45f, -0.01f) };
-        var icons = new SpriteRenderer[4];
-        for (int k = 0; k < icons.Length; k++)
-        {
-            var icon = new SceneObject($"BoosterIcon{k}", row.Transform);
-            icon.Transform.LocalPosition = places[k];
-            var sr = icon.AddComponent<SpriteRenderer>();
-            sr.Sprite = Disc(colors[k], k == 3 ? 24 : 64);
-            sr.SortingOrder = k;
-            icons[k] = sr;
-        }
-        return icons;
-    }
-
-    /// <summary>A round icon with a soft rim, 64 pixels a unit.</summary>
-    private static Sprite Disc(Color color, int size)
-    {
-        var tex = new Texture2D(size, size);
-        float r = size / 2f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
-                var c = d > 1 ? Color.Clear : d > 0.82f ? Color.Lerp(color, Color.White, 0.6f) : color;
-                tex.SetPixel(x, y, c);
-            }
-        return new Sprite(tex, "booster icon", 64);
     }
 
     /// <summary>

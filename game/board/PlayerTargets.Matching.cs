@@ -222,5 +222,4 @@ public partial class PlayerTargets
         ttcam.Transform.SetAsFirstSibling();
     }
 
-    public void ClearElementsonBooster(int dcount) { }
 }

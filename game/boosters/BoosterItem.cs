@@ -1,16 +1,358 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace RGame;
 
-/// <summary>A booster button of the level; the lock state of each booster lives in the preference store.</summary>
+/// <summary>
+/// A booster button of the level: its lock, the Fan's count, the first-use tooltip and the animation
+/// that triggers the booster's action through the header. Locks, counts and first-use marks live in
+/// the preference store.
+/// </summary>
 public class BoosterItem : Behaviour
 {
 #pragma warning disable CS8981 // the game's own lower-case name
     public enum boostertype { Fan = 0, Collect = 1, ClearShell = 2 }
 #pragma warning restore CS8981
 
-    /// <summary>Marks the booster unlocked for good.</summary>
+    public boostertype type;
+    public SceneObject? fx;
+    public Animator? animobj;
+    public bool onanim;
+    public float dt;
+    public bool onfantooltip;
+
+    /// <summary>The stored lock text of a locked booster (also the default).</summary>
+    public const string LockedValue = "true";
+    public const int StartCount = 2;
+    public const string PlayTrigger = "onplay";
+    public const string TooltipTemplate = "HelpBlocker";
+
+    private const int FanTooltip = 2, CollectTooltip = 1, ClearShellTooltip = 3;
+    private const int CollectTooltipDelayMs = 2000;
+    private const int FanSpinMs = 2000;
+
+    // Where the ClearShell's moving part rests: a press during a slide must not take the
+    // half-way point for home, or the part would stay there for good.
+    private Vector3? partrest;
+
+    // ---- preference helpers -------------------------------------------------------------
+
+    /// <summary>The stored lock text: "true" while locked (also when nothing is stored).</summary>
+    public static string IsLocked(boostertype booster) => Prefs.GetString(booster.ToString(), LockedValue);
+
     public static void UnlockBooster(boostertype booster) => Prefs.SetString(booster.ToString(), "false");
 
-    public void OnItemSelect() { }
+    public static int BoosterCount(boostertype booster) => Prefs.GetInt(CountKey(booster), StartCount);
+
+    /// <summary>Spends <paramref name="value"/> boosters; the count never goes below 0.</summary>
+    public static void DeductBooster(boostertype booster, int value) => StoreCount(booster, (long)BoosterCount(booster) - value);
+
+    public static void AddBooster(boostertype booster, int value) => StoreCount(booster, (long)BoosterCount(booster) + value);
+
+    private static string CountKey(boostertype booster) => booster + "cnt";
+
+    // Worked in 64 bits so that a huge stored count saturates instead of wrapping negative.
+    private static void StoreCount(boostertype booster, long count) =>
+        Prefs.SetInt(CountKey(booster), (int)Math.Clamp(count, 0, int.MaxValue));
+
+    private static bool Locked(boostertype booster) => IsLocked(booster) == LockedValue;
+
+    // ---- lifecycle ----------------------------------------------------------------------
+
+    protected override void OnEnable() => GameManager.OnGameEnd += OnLC;
+
+    protected override void OnDisable() => GameManager.OnGameEnd -= OnLC;
+
+    protected override void Start()
+    {
+        bool locked = Locked(type);
+        switch (type)
+        {
+            case boostertype.Fan:
+                Child(2)?.SetActive(locked);
+                Child(3)?.SetActive(!locked);
+                if (locked) return;
+                ShowCount();
+                if (Prefs.HasKey("b2state")) return;
+                ShowFirstUseTooltip(FanTooltip, 0);
+                SetLayers(Layers.Highlight);
+                Prefs.SetString("b2state", "success");
+                onfantooltip = true;
+                break;
+            case boostertype.Collect:
+                Child(2)?.SetActive(locked);
+                if (locked || Prefs.HasKey("b1state")) return;
+                ShowFirstUseTooltip(CollectTooltip, CollectTooltipDelayMs);
+                SetLayers(Layers.Highlight);
+                Prefs.SetString("b1state", "success");
+                break;
+            case boostertype.ClearShell:
+                Child(1)?.SetActive(locked);
+                if (locked || Prefs.HasKey("b3state")) return;
+                ShowFirstUseTooltip(ClearShellTooltip, 0);
+                SceneObject.Layer = Layers.Highlight;
+                Prefs.SetString("b3state", "success");
+                break;
+            default:
+                Log.Error($"Booster '{Name}' has no known type ({(int)type}); its presses do nothing");
+                break;
+        }
+    }
+
+    /// <summary>Ends the Fan's first-use highlight.</summary>
+    public void ClearTooltips()
+    {
+        if (!onfantooltip) return;
+        SetLayers(Layers.Default);
+        onfantooltip = false;
+    }
+
+    /// <summary>A won level puts the button back under the overlays; a lost one changes nothing.</summary>
+    public void OnLC(string val)
+    {
+        if (val != "complete") return;
+        if (SceneObject.ActiveInHierarchy && SceneObject.Layer == Layers.Highlight) SceneObject.Layer = Layers.Default;
+        foreach (var child in Transform.Children) child.SceneObject.Layer = Layers.Default;
+    }
+
+    public void DisableFx()
+    {
+        fx?.SetActive(false);
+        fx = null;
+    }
+
+    /// <summary>One press of the button (the selector calls it once per press).</summary>
+    public void OnItemSelect()
+    {
+        if (Locked(type)) return;
+        switch (type)
+        {
+            case boostertype.Fan:
+                if (!onanim) StartRoutine(FanUse());
+                break;
+            case boostertype.Collect:
+                CollectUse();
+                break;
+            case boostertype.ClearShell:
+                StartRoutine(ClearShellUse());
+                break;
+        }
+    }
+
+    // ---- the three uses -----------------------------------------------------------------
+
+    private IEnumerator FanUse()
+    {
+        if (BoosterCount(boostertype.Fan) <= 0)
+        {
+            OfferRefill();
+            yield break;
+        }
+        // Within five seconds of a shuffle the next one would be refused: nothing is spent for it.
+        if (GameManager.instance.Alive() && !GameManager.instance!.enableboosterselection)
+        {
+            Log.Debug("Fan booster: the last shuffle is still settling; press ignored");
+            yield break;
+        }
+        if (onfantooltip) ClearTooltips();
+        onanim = true;
+        DeductBooster(type, 1);
+        ShowCount();
+
+        var fan = Child(0);
+        var icon = Child(1);
+        if (fan is null)
+        {
+            // The booster is paid for: its shuffle still runs, only without the flight.
+            Forward(h => h.OnBoostersShuffleClick(), m => m.OnSelectBoosterShuffle());
+            onanim = false;
+            yield break;
+        }
+        icon?.SetActive(false);
+        fan.SetActive(true);
+        var home = fan.Transform.Position;
+        var high = home + new Vector3(0, 5, 0) + 5 * Vector3.UnitZ;
+
+        for (float t = 0; t <= 1; t += 2 * Time.DeltaTime)
+        {
+            dt = 1 - (1 - t) * (1 - t);
+            fan.Transform.Position = home + (high - home) * dt;
+            yield return null;
+        }
+        fan.Transform.Position = high;
+
+        Forward(h => h.OnBoostersShuffleClick(), m => m.OnSelectBoosterShuffle());
+        Spin(fan);
+        yield return Wait.Ms(FanSpinMs);
+
+        for (float t = 0; t <= 1; t += 2 * Time.DeltaTime)
+        {
+            dt = t * t;
+            fan.Transform.Position = high + (home - high) * dt;
+            yield return null;
+        }
+        fan.Transform.Position = home;
+        fan.SetActive(false);
+        icon?.SetActive(true);
+        onanim = false;
+    }
+
+    /// <summary>Turns the fan head aside and starts the blades' spin.</summary>
+    private void Spin(SceneObject fan)
+    {
+        if (fan.Transform.ChildCount == 0)
+        {
+            Log.Warning($"Booster '{Name}': the fan has no head to spin");
+            return;
+        }
+        var head = fan.Transform.GetChild(0);
+        head.LocalEulerAngles = new Vector3(0, 40, 0);
+        animobj = head.ChildCount > 0 ? head.GetChild(0).SceneObject.GetComponent<Animator>() : null;
+        Play(animobj, "fan head");
+    }
+
+    /// <summary>No Fan left: a rewarded video grants two, once, when it comes back.</summary>
+    private void OfferRefill()
+    {
+        var ads = AdMediationManager.Instance;
+        if (!ads.Alive())
+        {
+            Log.Warning("Fan booster: no ad service for a refill");
+            return;
+        }
+        ads!.ShowRewardVideo(() =>
+        {
+            AddBooster(boostertype.Fan, 2);
+            // The level may have been left while the video played; the count is stored either way.
+            if (this.Alive()) ShowCount();
+        });
+    }
+
+    private void CollectUse()
+    {
+        fx = Child(0);
+        var animated = Child(1);
+        animobj = animated?.GetComponent<Animator>();
+        fx?.SetActive(true);
+        Play(animobj, "animated object");
+        Forward(h => h.OnBoosterCollectSet(), m => m.OnBoosterCollectSet());
+        Invoke(nameof(DisableFx), 2);
+    }
+
+    private IEnumerator ClearShellUse()
+    {
+        var part = Child(0)?.GetComponent<PunchAnim>();
+        var bar = PlayerItem.playertargets;
+        var fxc = bar.Alive() ? bar!.fxcontroller : null;
+        if (part is null)
+        {
+            Log.Warning($"Booster '{Name}': no moving part with a punch animation; clearing without it");
+            Forward(h => h.OnBosstersItemsClear(), m => m.OnBoosterItemsClear());
+            yield break;
+        }
+        partrest ??= part.Transform.LocalPosition;
+        var home = part.Transform.Parent is { } holder ? holder.TransformPoint(partrest.Value) : partrest.Value;
+        var aim = home with { X = bar.Alive() ? bar!.GetLastItemPos().X : 0 };
+        if (fxc is not null)
+        {
+            StartRoutine(fxc.DisableBooster(0, 0.25f));
+            StartRoutine(fxc.DisableBooster(1, 0.25f));
+        }
+
+        for (float t = 0; t < 1; t += 4 * Time.DeltaTime)
+        {
+            part.Transform.Position = home + (aim - home) * t;
+            yield return null;
+        }
+        part.Transform.Position = aim;
+        part.StartRoutine(part.StartPunch());
+        yield return Wait.Ms(200);
+        Forward(h => h.OnBosstersItemsClear(), m => m.OnBoosterItemsClear());
+        yield return Wait.Ms(200);
+
+        for (float t = 0; t < 1; t += 4 * Time.DeltaTime)
+        {
+            part.Transform.Position = aim + (home - aim) * t;
+            yield return null;
+        }
+        part.Transform.Position = home;
+        if (fxc is not null)
+        {
+            StartRoutine(fxc.EnableBooster(0, 0.25f));
+            StartRoutine(fxc.EnableBooster(1, 0.25f));
+        }
+    }
+
+    // ---- helpers ------------------------------------------------------------------------
+
+    private void ShowCount()
+    {
+        var label = Child(3)?.Transform is { ChildCount: > 0 } badge ? badge.GetChild(0).SceneObject.GetComponent<CountLabel>() : null;
+        if (label is null) Log.Warning($"Booster '{Name}': no count label");
+        else label.Value = BoosterCount(type).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The button, its direct children and (Fan) the count label on one layer.</summary>
+    private void SetLayers(int layer)
+    {
+        SceneObject.Layer = layer;
+        foreach (var child in Transform.Children) child.SceneObject.Layer = layer;
+        if (type != boostertype.Fan) return;
+        if (Child(3)?.Transform is { ChildCount: > 0 } badge) badge.GetChild(0).SceneObject.Layer = layer;
+        else Log.Debug("Item not found");
+    }
+
+    private SceneObject? Child(int index)
+    {
+        if (index < Transform.ChildCount) return Transform.GetChild(index).SceneObject;
+        Log.Warning($"Booster '{Name}' ({type}) has no child {index}");
+        return null;
+    }
+
+    private void Play(Animator? animator, string what)
+    {
+        if (animator is null)
+        {
+            Log.Warning($"Booster '{Name}': the {what} has no animator");
+            return;
+        }
+        animator.Enabled = true;
+        animator.SetTrigger(PlayTrigger);
+    }
+
+    /// <summary>Passes an action on through the header; without one, straight to the game manager.</summary>
+    private static void Forward(Action<InGameHeader> viaHeader, Action<GameManager> direct)
+    {
+        var manager = GameManager.instance;
+        if (manager.Alive() && manager!.gameheader.Alive()) viaHeader(manager.gameheader!);
+        else if (manager.Alive())
+        {
+            Log.Warning("Booster: no in-game header; the action goes straight to the game manager");
+            direct(manager!);
+        }
+        else Log.Warning("Booster: no game manager to act on the board");
+    }
+
+    /// <summary>A first-use tooltip on a tutorial overlay under the header's parent; a tap closes it.</summary>
+    private void ShowFirstUseTooltip(int id, int delayshow)
+    {
+        if (Resources.FindTemplate(TooltipTemplate) is null)
+        {
+            Log.Error($"Template \"{TooltipTemplate}\" is missing; booster '{Name}' shows no tooltip");
+            return;
+        }
+        var header = GameManager.instance.Alive() ? GameManager.instance!.gameheader : null;
+        if (!header.Alive()) Log.Warning("Booster tooltip: no in-game header to hang the overlay under");
+        var parent = header.Alive() ? header!.Transform.Parent : null;
+        var blocker = Objects.Instantiate(TooltipTemplate, parent).GetComponent<TooltipBlocker>();
+        if (blocker is null)
+        {
+            Log.Error($"Template \"{TooltipTemplate}\" has no TooltipBlocker");
+            return;
+        }
+        blocker.destroyonclick = true;
+        blocker.ShowTooltip(id, delayshow);
+    }
 }

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using Pellimoor.Tests.Game.Board;
+using RGame;
+using static RGame.BoosterItem;
+
+namespace Pellimoor.Tests.Game.Boosters;
+
+/// <summary>The three booster buttons of the level scene, pressed through the real touch path.</summary>
+[Collection("Engine")]
+public class BoosterButtonTests
+{
+    private static BoosterItem Button(boostertype type) =>
+        SceneManager.Active!.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>(true).Single(b => b.type == type);
+
+    private static SceneObject Child(BoosterItem b, int k) => b.Transform.GetChild(k).SceneObject;
+
+    private static SceneObject LockOf(BoosterItem b) => Child(b, b.type == boostertype.ClearShell ? 1 : 2);
+
+    private static string CountShown(BoosterItem fan) => Child(fan, 3).Transform.GetChild(0).SceneObject.GetComponent<CountLabel>()!.Value;
+
+    private static TooltipBlocker[] Tooltips() =>
+        SceneManager.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<TooltipBlocker>(true)).Where(t => t.Alive()).ToArray();
+
+    private static int ShownPage(TooltipBlocker t) =>
+        Enumerable.Range(0, t.Transform.ChildCount).Single(k => t.Transform.GetChild(k).SceneObject.ActiveSelf);
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+
+    private static readonly boostertype[] AllTypes = { boostertype.Fan, boostertype.Collect, boostertype.ClearShell };
+
+    [Fact]
+    public void AFreshInstallShowsThreeLocks_NoTooltip_AndKeepsTwoFans()
+    {
+        using var bed = new BoardTestBed(1).Start();
+        bed.Host.StepSeconds(2.5); // past the Collect tooltip's delay
+        foreach (var type in AllTypes)
+        {
+            var b = Button(type);
+            Assert.True(LockOf(b).ActiveSelf, $"{type} shows its lock");
+            Assert.Equal(Layers.Default, b.SceneObject.Layer);
+        }
+        Assert.False(Child(Button(boostertype.Fan), 3).ActiveSelf);
+        Assert.Empty(Tooltips());
+        Assert.Equal(2, BoosterCount(boostertype.Fan));
+        Assert.False(Prefs.HasKey("b1state") || Prefs.HasKey("b2state") || Prefs.HasKey("b3state"));
+    }
+
+    [Theory]
+    [InlineData(boostertype.Fan, 2, 0, "b2state")]
+    [InlineData(boostertype.Collect, 1, 2000, "b1state")]
+    [InlineData(boostertype.ClearShell, 3, 0, "b3state")]
+    public void AnUnlockedBoosterShowsItsTooltipOnceAndRisesAboveIt_TheNextLevelShowsNone(boostertype type, int page, int delayMs, string key)
+    {
+        using var bed = new BoardTestBed(1);
+        UnlockBooster(type);
+        bed.Start();
+        var b = Button(type);
+        Assert.False(LockOf(b).ActiveSelf);
+        var tip = Assert.Single(Tooltips());
+        Assert.True(tip.destroyonclick);
+        bed.Host.StepSeconds(delayMs / 1000.0 + 0.1);
+        Assert.Equal(page, ShownPage(tip));
+        Assert.Equal("success", Prefs.GetString(key));
+
+        // The Fan and the Collect lift every direct child (the Fan also its count); the ClearShell only itself.
+        Assert.Equal(Layers.Highlight, b.SceneObject.Layer);
+        foreach (var child in b.Transform.Children)
+            Assert.Equal(type == boostertype.ClearShell ? Layers.Default : Layers.Highlight, child.SceneObject.Layer);
+        if (type == boostertype.Fan)
+        {
+            Assert.True(Child(b, 3).ActiveSelf);
+            Assert.Equal("2", CountShown(b));
+            Assert.Equal(Layers.Highlight, Child(b, 3).Transform.GetChild(0).SceneObject.Layer);
+        }
+
+        b.OnLC("fail");
+        Assert.Equal(Layers.Highlight, b.SceneObject.Layer);
+        b.OnLC("complete");
+        Assert.Equal(Layers.Default, b.SceneObject.Layer);
+        Assert.All(b.Transform.Children, c => Assert.Equal(Layers.Default, c.SceneObject.Layer));
+
+        SceneManager.LoadScene(GamePlayScene.Name);
+        bed.Host.StepSeconds(2.5);
+        Assert.Empty(Tooltips());
+        Assert.Equal(Layers.Default, Button(type).SceneObject.Layer);
+        Assert.False(LockOf(Button(type)).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(boostertype.Fan)]
+    [InlineData(boostertype.Collect)]
+    [InlineData(boostertype.ClearShell)]
+    public void ALockedPressDoesNothing(boostertype type)
+    {
+        using var bed = new BoardTestBed(1).Start();
+        var heap = new[] { 3, 3, 3, 4 }.Select((k, n) => bed.AddItem(k, new Vector3(-3 + 2 * n, -9, 0))).ToArray();
+        bed.Host.StepSeconds(1);
+        heap[3].ProcessOnSelectItem();
+        bed.Host.StepSeconds(1);
+        var b = Button(type);
+        var shown = b.Transform.Children.Select(c => c.SceneObject.ActiveSelf).ToArray();
+        var places = b.SceneObject.GetComponentsInChildren<Transform>(true).Select(t => t.Position).ToArray();
+
+        bed.Host.TapObject(b.SceneObject);
+        bed.Host.StepSeconds(1.5);
+        Assert.Equal(shown, b.Transform.Children.Select(c => c.SceneObject.ActiveSelf).ToArray());
+        Assert.Equal(places, b.SceneObject.GetComponentsInChildren<Transform>(true).Select(t => t.Position).ToArray());
+        Assert.True(bed.Manager.enableboosterselection);
+        Assert.Equal("E______", bed.SlotKinds());
+        Assert.All(heap[..3], it => Assert.True(it.SceneObject.ActiveInHierarchy));
+        Assert.Equal(2, BoosterCount(boostertype.Fan));
+        Assert.Null(b.fx);
+    }
+
+    [Fact]
+    public void TwoFanUsesSpendBoth_ThenARewardedVideoRefillsTwoOnce()
+    {
+        var settings = GameSettings.Current;
+        GameSettings.Current = new GameSettings();
+        try
+        {
+            var host = new HeadlessHost(() =>
+            {
+                GameContent.Register();
+                Resources.RegisterText("Levels", () => BoardTestBed.EmptyLevelCatalogue);
+            }, GameContent.FirstScene);
+            Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3));
+            GameManager.LevelId = 1;
+            UnlockBooster(boostertype.Fan);
+            Prefs.SetString("b2state", "success");
+            SceneManager.LoadScene(GamePlayScene.Name);
+            Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == GamePlayScene.Name, 1));
+            host.StepSeconds(1);
+            var fan = Button(boostertype.Fan);
+            var flyer = Child(fan, 0);
+            var home = flyer.Transform.Position;
+
+            host.TapObject(fan.SceneObject);
+            Assert.True(fan.onanim);
+            Assert.Equal("1", CountShown(fan));
+            Assert.True(flyer.ActiveSelf);
+            Assert.False(Child(fan, 1).ActiveSelf);
+            host.TapObject(fan.SceneObject); // while it flies: nothing
+            Assert.Equal(1, BoosterCount(boostertype.Fan));
+
+            host.StepSeconds(0.5);
+            AssertNear(home + new Vector3(0, 5, 5), flyer.Transform.Position);
+            Assert.False(GameManager.instance!.enableboosterselection, "the shuffle ran through the header");
+            var head = flyer.Transform.GetChild(0);
+            Assert.Equal(40, head.LocalEulerAngles.Y, 2);
+            Assert.NotNull(head.GetChild(0).SceneObject.GetComponent<Animator>()!.Playing);
+
+            host.StepSeconds(2.6);
+            Assert.False(fan.onanim);
+            Assert.False(flyer.ActiveSelf);
+            Assert.True(Child(fan, 1).ActiveSelf);
+            AssertNear(home, flyer.Transform.Position);
+
+            // The last shuffle still rests: a press now would pay for a refused shuffle, so it costs nothing.
+            host.TapObject(fan.SceneObject);
+            Assert.False(fan.onanim);
+            Assert.Equal(1, BoosterCount(boostertype.Fan));
+
+            host.StepSeconds(2.5);
+            host.TapObject(fan.SceneObject);
+            Assert.Equal("0", CountShown(fan));
+            host.StepSeconds(6);
+
+            host.TapObject(fan.SceneObject);
+            Assert.False(fan.onanim);
+            Assert.NotNull(LocalAdNetwork.ShowingPanel);
+            Assert.Equal(0, BoosterCount(boostertype.Fan));
+            LocalAdNetwork.CloseShowingAd();
+            host.Step(2);
+            Assert.Equal(2, BoosterCount(boostertype.Fan));
+            Assert.Equal("2", CountShown(fan));
+
+            Pellimoor.Engine.Engine.SetPaused(true);
+            host.Step();
+            Pellimoor.Engine.Engine.SetPaused(false);
+            host.Step(3);
+            Assert.Equal(2, BoosterCount(boostertype.Fan));
+        }
+        finally
+        {
+            GameSettings.Current = settings;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheClearShellSlidesToTheLastBarItem_PunchesItBack_AndReturns(int inBar)
+    {
+        using var bed = new BoardTestBed(1);
+        Prefs.SetString(nameof(boostertype.ClearShell), "false");
+        Prefs.SetString("b3state", "success");
+        bed.Start();
+        var items = new[] { 1, 2 }.Select((k, n) => bed.AddItem(k, new Vector3(-3 + 4 * n, -9, 0))).ToArray();
+        bed.Host.StepSeconds(1);
+        foreach (var it in items[..inBar]) it.ProcessOnSelectItem();
+        bed.Host.StepSeconds(1);
+        float aimX = inBar == 0 ? 0 : bed.Bar.SlotItem(inBar - 1)!.Transform.Position.X;
+
+        var b = Button(boostertype.ClearShell);
+        var part = Child(b, 0).Transform;
+        var home = part.Position;
+        var icons = bed.Manager.fxcontroller!.disableboostericon;
+        bed.Host.TapObject(b.SceneObject);
+        bed.Host.StepSeconds(0.3);
+        Assert.Equal(aimX, part.Position.X, 3);
+        Assert.Equal(home.Y, part.Position.Y, 3);
+        Assert.True(icons[0].Color.A < 0.5f && icons[1].Color.A < 0.5f, "the other two boosters are dimmed");
+        bed.Host.StepSeconds(0.3);
+        Assert.Equal(inBar == 0 ? "_______" : "B______", bed.SlotKinds());
+        bed.Host.StepSeconds(0.6);
+        AssertNear(home, part.Position);
+        Assert.Equal(1f, icons[0].Color.A);
+        Assert.Equal(1f, icons[1].Color.A);
+    }
+
+    [Fact]
+    public void ASecondClearShellPressDuringTheSlideStillBringsThePartHome()
+    {
+        using var bed = new BoardTestBed(1);
+        Prefs.SetString(nameof(boostertype.ClearShell), "false");
+        Prefs.SetString("b3state", "success");
+        bed.Start();
+        var item = bed.AddItem(1, new Vector3(4, -9, 0));
+        bed.Host.StepSeconds(1);
+        item.ProcessOnSelectItem();
+        bed.Host.StepSeconds(1);
+        var b = Button(boostertype.ClearShell);
+        var part = Child(b, 0).Transform;
+        var home = part.Position;
+
+        bed.Host.TapObject(b.SceneObject);
+        bed.Host.Step(5);
+        bed.Host.TapObject(b.SceneObject);
+        bed.Host.StepSeconds(1.5);
+        AssertNear(home, part.Position);
+    }
+
+    [Fact]
+    public void TheCollectButtonBurstsAndPullsASetOut_ItsEffectEndsAfterTwoSeconds()
+    {
+        using var bed = new BoardTestBed(1);
+        Prefs.SetString(nameof(boostertype.Collect), "false");
+        Prefs.SetString("b1state", "success");
+        bed.Start();
+        var heap = new[] { 6, 6, 6, 2 }.Select((k, n) => bed.AddItem(k, new Vector3(-3 + 2 * n, -9, 0))).ToArray();
+        bed.Host.StepSeconds(1);
+        var b = Button(boostertype.Collect);
+
+        bed.Host.TapObject(b.SceneObject);
+        Assert.True(Child(b, 0).ActiveSelf);
+        Assert.NotNull(Child(b, 1).GetComponent<Animator>()!.Playing);
+        bed.Host.StepSeconds(1.2);
+        Assert.All(heap[..3], it => Assert.False(it.SceneObject.ActiveSelf));
+        Assert.True(heap[3].SceneObject.ActiveSelf);
+        bed.Host.StepSeconds(1);
+        Assert.False(Child(b, 0).ActiveSelf);
+        Assert.Null(b.fx);
+    }
+}
