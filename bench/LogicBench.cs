@@ -76,7 +76,7 @@ public static class LogicBench
                     $"raw world {rawBytes / (double)rawFrame:0.0} B/frame allocated, status {GameManager.gamestatus}");
     }
 
-    private static void InstallPicker()
+    internal static void InstallPicker()
     {
         var input = (ScriptedInput)Input.Source!;
         Engine.Engine.AddSystem(new HeapPicker(input), beforeBehaviours: false);

@@ -14,6 +14,7 @@ public static class Program
         {
             switch (args[i])
             {
+                case "--child" when i + 1 < args.Length: return StartupBench.RunChild(args[++i]);
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--items" when i + 1 < args.Length: sizes = args[++i].Split(',').Select(int.Parse).ToArray(); break;
                 default:
@@ -28,6 +29,8 @@ public static class Program
                 Console.WriteLine($"logic and physics, {n} items ...");
                 LogicBench.Run(n, report);
             }
+        if (only is null or "draw") DrawBench.Run(sizes, report);
+        if (only is null or "startup") StartupBench.Run(report);
         report.Print(Console.Out);
         return 0;
     }
