@@ -22,6 +22,7 @@ public static class HeadlessMode
                 Log.Error($"Scene '{scene}' is not registered; running an empty scene");
                 SceneManager.Register(scene, _ => { });
             }
+            if (options.Autoplay) AutoplayBot.Install();
         }, scene);
 
         var clock = Stopwatch.StartNew();

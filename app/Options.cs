@@ -12,6 +12,8 @@ public sealed record Options
     public int? Seed { get; init; }
     public bool Headless { get; init; }
     public bool Fast { get; init; }
+    /// <summary>A bot plays through the real input path (<see cref="AutoplayBot"/>).</summary>
+    public bool Autoplay { get; init; }
     /// <summary>Game seconds after which the run quits cleanly; null runs until the game quits.</summary>
     public double? Seconds { get; init; }
     /// <summary>The scene to start in instead of the game's first scene (a developer aid).</summary>
@@ -32,6 +34,7 @@ public sealed record Options
           --seed N           fix every random draw (a 32-bit integer)
           --headless         run without a window, 1/60 s frames paced in real time
           --fast             with --headless: run the frames back to back
+          --autoplay         a bot plays the game (with or without a window)
           --seconds S        quit after S seconds of game time
           --scene NAME       start in the scene NAME (developer aid)
           --screenshot FILE  save the last frame as PNG before quitting
@@ -78,6 +81,7 @@ public sealed record Options
                 "--report-draw-allocations" => Flag(NoValue, o with { ReportDrawAllocations = true }),
                 "--headless" => Flag(NoValue, o with { Headless = true }),
                 "--fast" => Flag(NoValue, o with { Fast = true }),
+                "--autoplay" => Flag(NoValue, o with { Autoplay = true }),
                 "--help" or "-h" => Flag(NoValue, o with { Help = true }),
                 "--version" => Flag(NoValue, o with { Version = true }),
                 _ => throw new UsageException(arg.StartsWith('-') ? $"Unknown option {flag}" : $"Unexpected argument '{arg}'"),

@@ -43,7 +43,9 @@ public static class GamePlayScene
         var header = Child(canvas.SceneObject, "InGameHeader", new Vector2(0, 0.92f), Vector2.One).AddComponent<InGameHeader>();
         var targets = Child(canvas.SceneObject, "TargetBoard", new Vector2(0, 0.8f), new Vector2(1, 0.92f)).AddComponent<TargetBoard>();
 
-        scene.Add(new SceneObject("ObjectSelector")).AddComponent<ObjectSelector>();
+        var selector = scene.Add(new SceneObject("ObjectSelector"));
+        selector.AddComponent<ObjectSelector>();
+        selector.AddComponent<HoverOutline>();
         scene.Add(Camera());
         scene.Add(Sun());
         scene.Add(PlayArea());

@@ -1,19 +1,140 @@
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace RGame;
 
-/// <summary>Turns touches into item picks and booster triggers.</summary>
+/// <summary>Turns touches into item picks and booster triggers, and runs the idle-hint countdown.</summary>
 public class ObjectSelector : Behaviour
 {
     public static Dictionary<string, PlayerItem> playeritems = new();
+    private bool mousehold;
+    private PhysicsBody? rb;
+    private PlayerItem? item;
+    private float hintcounter = maxtime;
+    private bool hintactive;
+    private const float maxtime = 5;
+    private bool resultcomplete;
+    private bool boosterselected;
     public static bool blockinput;
+    private bool clickaudioplayed;
+
+    public const float SweepRadius = 0.25f;
+    public const float SweepDistance = 100;
+    private const int ClipClick = 1;
+    private static bool warnedNoCamera;
 
     [StaticReset]
     private static void ResetStatics()
     {
         playeritems = new Dictionary<string, PlayerItem>();
         blockinput = false;
+        warnedNoCamera = false;
     }
 
-    public void enableControls() { }
+    /// <summary>Taps reach the board: the selector is active, the game has not ended and nothing blocks input.</summary>
+    public bool AcceptsInput => IsActiveAndEnabled && !resultcomplete && !blockinput;
+
+    /// <summary>The level has ended for this selector: input stays off until <see cref="enableControls"/>.</summary>
+    public bool GameEnded => resultcomplete;
+
+    /// <summary>The idle-hint countdown ran out and the hint outline is up until the next tap on an item.</summary>
+    public bool HintShown => hintactive;
+
+    protected override void Awake() => GameManager.selector = this;
+
+    protected override void OnEnable()
+    {
+        resultcomplete = false;
+        GameManager.OnGameEnd += OnComplete;
+    }
+
+    protected override void OnDisable() => GameManager.OnGameEnd -= OnComplete;
+
+    public void OnComplete(string st)
+    {
+        resultcomplete = true;
+        Log.Debug("OBJECT SELECTOR.. COMPLETE");
+    }
+
+    public void enableControls() => resultcomplete = false;
+
+    protected override void Update()
+    {
+        if (resultcomplete || blockinput) return;
+        if (Input.PointerDown)
+        {
+            mousehold = true;
+            boosterselected = false;
+        }
+        if (Input.PointerUp)
+        {
+            mousehold = false;
+            if (rb is not null) item?.ProcessOnSelectItem();
+            clickaudioplayed = false;
+        }
+        if (mousehold) Sweep();
+        hintcounter -= Time.DeltaTime;
+        if (hintcounter <= 0 && !hintactive)
+        {
+            hintactive = true;
+            PlayerItem.playertargets?.ActivateHint();
+        }
+    }
+
+    /// <summary>One held frame: the item under the pointer becomes the candidate, or a booster there triggers.</summary>
+    private void Sweep()
+    {
+        rb = null;
+        if (SweepAt(Input.PointerPosition) is not { } h) return;
+        var bar = PlayerItem.playertargets;
+        if (CarriesItem(h))
+        {
+            if (bar is { IsOnProcess: false, EmptyCount: > 0 } && playeritems.TryGetValue(h.Name, out var found))
+                Candidate(found);
+            if (hintcounter < 0)
+            {
+                bar?.DeActivateHint();
+                hintactive = false;
+            }
+            hintcounter = maxtime;
+        }
+        else if (h.GetComponent<BoosterItem>() is { } booster && !boosterselected)
+        {
+            booster.OnItemSelect();
+            boosterselected = true;
+        }
+    }
+
+    private void Candidate(PlayerItem found)
+    {
+        item = found;
+        rb = found.physicsBody;
+        // An item that sank through the floor rises while the pointer rests on it. Only a simulated
+        // body is lifted: a kinematic one (the tutorial's) would keep the velocity and float away.
+        if (rb is { IsKinematic: false } && rb.Transform.LocalPosition.Y < -5) rb.Velocity = new Vector3(0, 2, 0);
+        if (clickaudioplayed) return;
+        GameManager.instance?.audiocontroller?.PlayClip(ClipClick);
+        clickaudioplayed = true;
+    }
+
+    /// <summary>The first object the touch sweep meets under a screen point ("Boundary" is looked through), or null.</summary>
+    public static SceneObject? SweepAt(Vector2 screenPoint)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            if (!warnedNoCamera) Log.Warning("No main camera: touches cannot reach the board");
+            warnedNoCamera = true;
+            return null;
+        }
+        var ray = camera.ScreenPointToRay(new Vector3(screenPoint, 0));
+        return Physics.SphereCast(ray, SweepRadius, SweepDistance, Physics.AllLayersExceptBoundary, out var hit) ? hit.SceneObject : null;
+    }
+
+    /// <summary>The heap item that the touch sweep finds under a screen point, whether or not the bar has room.</summary>
+    public static PlayerItem? ItemAt(Vector2 screenPoint) =>
+        SweepAt(screenPoint) is { } h && CarriesItem(h) && playeritems.TryGetValue(h.Name, out var found) ? found : null;
+
+    private static bool CarriesItem(SceneObject h) =>
+        h.GetComponent<PlayerItem>() is not null || h.Transform.Parent?.SceneObject.GetComponent<PlayerItem>() is not null;
 }

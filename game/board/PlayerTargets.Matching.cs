@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace RGame;
@@ -6,11 +7,220 @@ namespace RGame;
 /// <summary>Matching, gap closing, the full-bar decision and the highlights of the slot bar.</summary>
 public partial class PlayerTargets
 {
-    public IEnumerator CheckForMatchItems() { yield break; }
-    public void ResetSlotsBack() { }
-    public void ClearAllSlotsIfAnyOnLComplete() { }
-    public void ActivateHint() { }
-    public void DeActivateHint() { }
-    public void SetElementsHighlightOnOutofMoves(bool activate) { }
+    private const int ClipMerge = 0;
+    private const int TooltipOutOfMoves = 10;
+
+    /// <summary>Merges the leftmost triple of one kind whose three items stand still, then starts the full-bar check.</summary>
+    public IEnumerator CheckForMatchItems()
+    {
+        yield return Wait.Ms(10);
+        for (int i = 1; i < SlotCount - 1; i++)
+        {
+            if (!IsStillTriple(i)) continue;
+            Merge(i);
+            GameManager.instance?.audiocontroller?.PlayClip(ClipMerge);
+            break;
+        }
+        StartFreeRoutine(CheckSlotsIsFull());
+    }
+
+    private bool IsStillTriple(int i)
+    {
+        if (!Occupied(i - 1) || !Occupied(i) || !Occupied(i + 1)) return false;
+        PlayerItem l = item[i - 1]!, m = item[i]!, r = item[i + 1]!;
+        return l.id == m.id && m.id == r.id && !l.IsOnMove && !m.IsOnMove && !r.IsOnMove;
+    }
+
+    /// <summary>Flies the items of slots i − 1, i, i + 1 together above slot i; the right one's arrival finishes the merge.</summary>
+    private void Merge(int i)
+    {
+        PlayerItem l = item[i - 1]!, m = item[i]!, r = item[i + 1]!;
+        var t = m.Transform.Position + 3 * Vector3.UnitY + 1.25f * Vector3.UnitZ;
+        m.MoveTo(t, 0.25f, 2, Arrived, true);
+        l.MoveTo(t, t - 2 * Vector3.UnitX, 0.3f, 2, Arrived);
+        r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, _ => StartFreeRoutine(FinishMerge(l, m, r)));
+    }
+
+    private static readonly Action<PlayerItem> Arrived = _ => { };
+
+    /// <summary>
+    /// Removes the three merged items from the bar, closes the gaps, counts the merge and runs the win test.
+    /// The items are taken wherever they are now: gap closing may have slid one of them to another
+    /// slot meanwhile, and removing the slot contents instead would strand it in the bar for good.
+    /// </summary>
+    private IEnumerator FinishMerge(PlayerItem l, PlayerItem m, PlayerItem r)
+    {
+        if (fxcontroller is not null && m.Alive())
+            fxcontroller.StartFreeRoutine(fxcontroller.ShowMergeFx(m.Transform.Position + 0.75f * Vector3.UnitZ));
+        foreach (var merged in new[] { l, r, m })
+        {
+            int k = Array.IndexOf(item, merged);
+            if (k >= 0) item[k] = null;
+            if (merged.Alive()) merged.SceneObject.SetActive(false);
+        }
+        ClearSpaces();
+        GameManager.levelstarcount++;
+        if (spawner is null) yield break;
+        yield return spawner.CheckIsAllMatchComplete();
+    }
+
+    /// <summary>Slides every item left into the empty slots before it, keeping their order.</summary>
+    public void ClearSpaces() => StartFreeRoutine(ClosingGaps());
+
+    private IEnumerator ClosingGaps()
+    {
+        for (int i = 0; i < SlotCount; i++)
+        {
+            if (Occupied(i)) continue;
+            int j = i + 1;
+            while (j < SlotCount && !Occupied(j)) j++;
+            if (j == SlotCount) continue;
+            item[j]!.MoveTo(positions[i], 0.25f, 0, SettleInSlot, false);
+            item[i] = item[j];
+            item[j] = null;
+            bool wasLast = !AnyOccupiedFrom(j + 1);
+            yield return CheckForMatchItems();
+            if (wasLast)
+            {
+                // The items just moved are still sliding during the checks above: look again once they
+                // have settled, or a triple formed by the slide would wait for a landing that may never come.
+                yield return Wait.Ms(1000);
+                yield return CheckForMatchItems();
+            }
+        }
+    }
+
+    private bool AnyOccupiedFrom(int k)
+    {
+        for (; k < SlotCount; k++)
+            if (Occupied(k)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The full-bar check: two scans 250 ms apart, each at a moment no item moves. The shared
+    /// <c>isempty</c>/<c>count</c>/<c>checkcount</c> state is reset by every new check and lowered by all running ones.
+    /// </summary>
+    public IEnumerator CheckSlotsIsFull()
+    {
+        yield return null;
+        isempty = false;
+        count = 0;
+        checkcount = 2;
+        while (checkcount > 0 && !PlayerItem.IsOnAnim)
+        {
+            ScanForRoom();
+            checkcount--;
+            yield return Wait.Ms(250);
+        }
+        checkonmainthread = true;
+    }
+
+    /// <summary>Room is an empty slot, or a kind present four or more times (three of them can still merge).</summary>
+    private void ScanForRoom()
+    {
+        for (int k = 0; k < SlotCount; k++)
+            if (!Occupied(k))
+            {
+                isempty = true;
+                return;
+            }
+        for (int i = 0; i < SlotCount; i++)
+        {
+            count = 0;
+            for (int j = 0; j < SlotCount; j++)
+            {
+                if (j == i || item[j]!.id != item[i]!.id) continue;
+                if (++count < 3) continue;
+                isempty = true;
+                break;
+            }
+        }
+    }
+
+    /// <summary>The full-bar decision, once per finished check; the loss is reported once per latch.</summary>
+    protected override void Update()
+    {
+        if (!checkonmainthread) return;
+        if (checkcount <= 0)
+        {
+            if (!isempty && !isoutofslots)
+            {
+                isoutofslots = true;
+                if (GameManager.instance is { } manager) manager.OnOutOfSlots();
+                else Log.Warning("The slot bar is full but there is no game manager to end the level");
+            }
+            checkcount = 2;
+        }
+        checkonmainthread = false;
+    }
+
+    /// <summary>Re-arms the out-of-slots loss after play resumed.</summary>
+    public void ResetSlotsBack() => isoutofslots = false;
+
+    /// <summary>Hides the items still in the bar when the level is won; the slot references stay.</summary>
+    public void ClearAllSlotsIfAnyOnLComplete()
+    {
+        foreach (var it in item)
+            if (it.Alive()) it!.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Outlines up to three selectable heap items of one kind.</summary>
+    public void ActivateHint()
+    {
+        if (spawner is null)
+        {
+            Log.Warning("No item spawner to ask for a hint");
+            return;
+        }
+        spawner.GetHintElements(out hnt);
+        foreach (var it in hnt)
+            if (it.Alive() && it!.enableselection && !it.onextraprocess && it.outline is not null)
+                it.outline.HighLight(true);
+    }
+
+    public void DeActivateHint()
+    {
+        foreach (var it in hnt)
+            if (it.Alive() && it!.outline is not null)
+                it.outline.HighLight(false);
+    }
+
+    /// <summary>The item belongs to the last hint (the hover outline leaves a shown hint alone).</summary>
+    internal bool IsHintItem(PlayerItem it) => Array.IndexOf(hnt, it) >= 0;
+
+    /// <summary>
+    /// Lifts the bar and its items above the dimming overlay (layer 7) while the out-of-slots offer
+    /// is open, or puts them back on the default layer. The overlay is made once per level.
+    /// </summary>
+    public void SetElementsHighlightOnOutofMoves(bool activate)
+    {
+        int layer = activate ? Layers.Highlight : Layers.Default;
+        SetLayer(SceneObject, layer);
+        foreach (var it in item)
+            if (it.Alive()) SetLayer(it!.SceneObject, layer);
+        if (!activate)
+        {
+            ttcam?.SetActive(false);
+            return;
+        }
+        if (ttcam is not null)
+        {
+            ttcam.SetActive(true);
+            return;
+        }
+        if (Resources.FindTemplate("HelpBlocker") is null)
+        {
+            Log.Error("Template \"HelpBlocker\" is missing; the out-of-moves highlight has no overlay");
+            return;
+        }
+        var parent = GameManager.instance?.gameheader?.Transform.Parent;
+        if (parent is null) Log.Warning("No in-game header to hang the out-of-moves overlay under");
+        ttcam = Objects.Instantiate("HelpBlocker", parent);
+        if (ttcam.GetComponent<TooltipBlocker>() is { } blocker) blocker.ShowTooltip(TooltipOutOfMoves, 0);
+        else Log.Error("Template \"HelpBlocker\" has no TooltipBlocker");
+        ttcam.Transform.SetAsFirstSibling();
+    }
+
     public void ClearElementsonBooster(int dcount) { }
 }

@@ -15,8 +15,7 @@ public partial class PlayerTargets : Behaviour
     private bool isunderprocess;
 #pragma warning restore CS0649
     public FXController? fxcontroller;
-    // The matching half of the bar works on these fields; this half only declares them.
-#pragma warning disable CS0169, CS0414
+    // Shared with the matching half of the bar.
     private bool isoutofslots;
     private PlayerItemSpawner? spawner;
     public AnimationCurve? IconBounce;
@@ -27,7 +26,6 @@ public partial class PlayerTargets : Behaviour
     private int checkcount = 3;
     private bool checkonmainthread;
     private SceneObject? ttcam;
-#pragma warning restore CS0169, CS0414
 
     private static readonly Action<PlayerItem> SettleInSlot = it => it.Transform.LocalScale = new Vector3(0.75f);
     private Action<PlayerItem>? land;
@@ -144,8 +142,8 @@ public partial class PlayerTargets : Behaviour
         foreach (var child in t.Transform.Children) SetLayerTree(child.SceneObject, layer);
     }
 
-    /// <summary>The item in slot <paramref name="k"/>, or null (tests and the bar's other halves read it).</summary>
-    internal PlayerItem? SlotItem(int k) => item[k];
+    /// <summary>The item in slot <paramref name="k"/>, or null (the autoplay bot and tests read the bar through it).</summary>
+    public PlayerItem? SlotItem(int k) => item[k];
 
     internal Vector3 SlotPosition(int k) => positions[k];
 }

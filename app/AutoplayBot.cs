@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Desktop;
+
+/// <summary>
+/// Plays the game through the real pointer path (press, hold, release at screen points), paced
+/// like a player: it picks heap items through the main camera, presses the screens' buttons it
+/// knows by name, and so goes from level to level. Keys and typing of the window pass through.
+/// </summary>
+public sealed class AutoplayBot : IFrameSystem, IInputSource
+{
+    /// <summary>
+    /// Buttons the bot presses when they are live, interactable and not covered, by the name of the
+    /// button's scene object; the first name in this order that is found wins. A screen that wants
+    /// the bot to go through it names its way-forward button with one of these, or adds its name here.
+    /// <list type="table">
+    /// <item><term>Close</term><description>the close button of a showing ad (after its countdown)</description></item>
+    /// <item><term>ContinueButton</term><description>a tutorial overlay's continue; the level complete screen's continue</description></item>
+    /// <item><term>NextButton</term><description>any "next" step of a result screen</description></item>
+    /// <item><term>NoThanksButton</term><description>declining a continue offer after a loss</description></item>
+    /// <item><term>RetryButton</term><description>the fail page's retry</description></item>
+    /// <item><term>PlayButton</term><description>the loading scene's PLAY; the play field's play button</description></item>
+    /// </list>
+    /// </summary>
+    public static readonly string[] ButtonNames =
+    {
+        "Close", "ContinueButton", "NextButton", "NoThanksButton", "RetryButton", "PlayButton",
+    };
+
+    /// <summary>Game seconds between two picks, drawn in this range.</summary>
+    public const float MinPickGap = 0.35f, MaxPickGap = 0.6f;
+
+    /// <summary>Game seconds the bot waits after a press on a screen button.</summary>
+    public const float ButtonGap = 0.5f;
+
+    /// <summary>
+    /// Game seconds after the end of a level before the bot replays "GamePlay" itself (the next
+    /// level after a win, the same level after a loss) when no known button was live meanwhile.
+    /// </summary>
+    public const float NoResultScreenWait = 8f;
+
+    /// <summary>
+    /// Game seconds in play without a pick before the bot gives the level up and loads it again, as
+    /// a player would retry a board whose last items are out of reach (fallen out of the play area).
+    /// </summary>
+    public const float StuckWait = 20f;
+
+    /// <summary>Frames a press is held before its release.</summary>
+    private const int HoldFrames = 2;
+
+    /// <summary>A heap item moving faster than this (units a second) is not picked yet.</summary>
+    private const float StillSpeed = 1.5f;
+
+    private readonly IInputSource? inner;
+    private readonly Random pace;
+    private readonly Dictionary<PlayerItem, Vector2> reachable = new();
+    private readonly List<Button> buttons = new();
+    private Vector2 pointer;
+    private bool held, pressed, released;
+    private int heldFrames;
+    private double nextAction;
+    private double endedAt = -1;
+    private double lastPickAt = -1;
+
+    private AutoplayBot(IInputSource? inner, int seed)
+    {
+        this.inner = inner;
+        pace = new Random(seed);
+    }
+
+    /// <summary>Puts the bot in front of the current input source and into the frame loop; call it while the host registers.</summary>
+    public static AutoplayBot Install()
+    {
+        var bot = new AutoplayBot(Input.Source, Rng.Seed ?? 0);
+        Input.Source = bot;
+        Engine.Engine.AddSystem(bot, beforeBehaviours: false);
+        Log.Debug("Autoplay: the bot plays this run");
+        return bot;
+    }
+
+    public void Poll(ref InputFrame frame)
+    {
+        inner?.Poll(ref frame);
+        frame.PointerPosition = pointer;
+        frame.PointerHeld = held;
+        frame.PointerPressed = pressed;
+        frame.PointerReleased = released;
+        pressed = released = false;
+    }
+
+    /// <summary>Runs after the behaviours; what it presses or releases is seen by the next frame.</summary>
+    public void Tick()
+    {
+        if (held)
+        {
+            if (++heldFrames < HoldFrames) return;
+            held = false;
+            released = true;
+            return;
+        }
+        double now = Time.GameTimeExact;
+        if (now < nextAction) return;
+        if (PressKnownButton())
+        {
+            endedAt = -1;
+            nextAction = now + ButtonGap;
+            return;
+        }
+        var bar = PlayerItem.playertargets;
+        var selector = GameManager.selector;
+        if (!bar.Alive() || !selector.Alive())
+        {
+            lastPickAt = -1;
+            return;
+        }
+        if (GameManager.gamestatus != 0 || selector!.GameEnded)
+        {
+            ReplayWithoutResultScreen(now);
+            return;
+        }
+        endedAt = -1;
+        if (!selector.AcceptsInput) return;
+        if (TryPick(bar!))
+        {
+            lastPickAt = now;
+            nextAction = now + MinPickGap + pace.NextDouble() * (MaxPickGap - MinPickGap);
+        }
+        else if (lastPickAt < 0 || now < lastPickAt) lastPickAt = now;
+        else if (now - lastPickAt >= StuckWait) GiveUp();
+    }
+
+    private void GiveUp()
+    {
+        lastPickAt = -1;
+        int left = ObjectSelector.playeritems.Values.Count(it => it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection);
+        Log.Warning($"Autoplay: no pick for {StuckWait:0} s with {left} selectable items out of reach; loading \"GamePlay\" again");
+        SceneManager.LoadScene("GamePlay");
+    }
+
+    private void Press(Vector2 screenPoint)
+    {
+        pointer = screenPoint;
+        held = pressed = true;
+        heldFrames = 0;
+    }
+
+    private bool PressKnownButton()
+    {
+        buttons.Clear();
+        CollectButtons(SceneManager.Persistent);
+        CollectButtons(SceneManager.Active);
+        foreach (string name in ButtonNames)
+            foreach (var button in buttons)
+            {
+                if (button.Name != name || !button.Interactable || !button.IsActiveAndEnabled) continue;
+                if (UiLayout.ScreenRect(button.SceneObject) is not { } rect) continue;
+                var centre = (rect.Min + rect.Max) * 0.5f;
+                if (!IsUnder(UiEvents.Raycast(centre), button.Transform)) continue;
+                Log.Debug($"Autoplay: press '{name}' in {SceneManager.ActiveSceneName}");
+                Press(centre);
+                return true;
+            }
+        return false;
+    }
+
+    private void CollectButtons(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+            if (root.ActiveInHierarchy) buttons.AddRange(root.GetComponentsInChildren<Button>(includeInactive: false));
+    }
+
+    private static bool IsUnder(Graphic? hit, Transform target)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, target)) return true;
+        return false;
+    }
+
+    /// <summary>With no result screen to press through, the bot starts the level scene again itself.</summary>
+    private void ReplayWithoutResultScreen(double now)
+    {
+        if (endedAt < 0) endedAt = now;
+        if (now - endedAt < NoResultScreenWait) return;
+        endedAt = -1;
+        Log.Debug($"Autoplay: no result screen {NoResultScreenWait:0} s after the level ended; loading \"GamePlay\" again");
+        SceneManager.LoadScene("GamePlay");
+    }
+
+    /// <summary>
+    /// Picks as a careful player would: complete a kind the bar holds (two first), else the kind
+    /// with the most reachable items, keeping two slots free for new kinds. Merging triples count as free.
+    /// </summary>
+    private bool TryPick(PlayerTargets bar)
+    {
+        if (bar.EmptyCount == 0) return false;
+        var inBar = new Dictionary<int, int>();
+        int kept = 0;
+        for (int k = 0; k < PlayerTargets.SlotCount; k++)
+            if (bar.SlotItem(k) is { } it && it.Alive())
+                inBar[it.id] = inBar.GetValueOrDefault(it.id) + 1;
+        foreach (int n in inBar.Values) kept += n % 3;
+        int free = PlayerTargets.SlotCount - kept;
+
+        FindReachable();
+        if (reachable.Count == 0) return false;
+        var byKind = reachable.Keys.GroupBy(it => it.id).ToList();
+        int Held(int kind) => inBar.GetValueOrDefault(kind) % 3;
+
+        var choice = byKind.Where(g => Held(g.Key) == 2)
+            .Concat(byKind.Where(g => Held(g.Key) == 1 && free >= 2).OrderByDescending(g => g.Count()))
+            .Concat(byKind.Where(g => Held(g.Key) == 0 && free >= 3).OrderByDescending(g => g.Count()))
+            .FirstOrDefault();
+        if (choice is null)
+        {
+            // Nothing safe: wait while the bar is still sorting itself out, else take the best of the rest.
+            if (PlayerItem.IsOnAnim || AnyMoving(bar)) return false;
+            choice = byKind.OrderByDescending(g => Held(g.Key)).ThenByDescending(g => g.Count()).First();
+        }
+        var pick = choice.First();
+        var point = reachable[pick];
+        Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Autoplay: pick '{pick.Name}' kind {pick.id} at ({point.X:0},{point.Y:0}); {Held(pick.id)} of its kind and {free} free slots in the bar"));
+        Press(point);
+        return true;
+    }
+
+    private static bool AnyMoving(PlayerTargets bar)
+    {
+        for (int k = 0; k < PlayerTargets.SlotCount; k++)
+            if (bar.SlotItem(k) is { } it && it.Alive() && it.IsOnMove) return true;
+        return false;
+    }
+
+    /// <summary>Selectable, still heap items with the screen point where the touch sweep finds them.</summary>
+    private void FindReachable()
+    {
+        reachable.Clear();
+        if (Camera.Main is not { } camera) return;
+        foreach (var it in ObjectSelector.playeritems.Values)
+        {
+            if (!Pickable(it)) continue;
+            var p = camera.WorldToScreenPoint(it.Transform.Position);
+            if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) continue;
+            var point = new Vector2(p.X, p.Y);
+            // Whatever the sweep finds there is reachable at that point, the item aimed at or one in front of it.
+            if (ObjectSelector.ItemAt(point) is { } found && Pickable(found)) reachable.TryAdd(found, point);
+        }
+    }
+
+    private static bool Pickable(PlayerItem it) =>
+        it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection && !it.onextraprocess &&
+        (it.physicsBody is not { } body || body.IsKinematic || body.Velocity.Length() < StillSpeed);
+}

@@ -1,0 +1,8 @@
+using Pellimoor.Engine;
+
+namespace RGame;
+
+public class BoosterItem : Behaviour
+{
+    public void OnItemSelect() { }
+}
