@@ -53,7 +53,7 @@ public static class DrawBench
     private static void Measure(int items, FrameRenderer renderer, RawRenderer raw, Report report)
     {
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
-        using var session = GameSession.Start(items, seed: 7, install: LogicBench.InstallPicker);
+        using var session = GameSession.Start(items, seed: 7, install: new BotMeter().Install);
         session.StepSeconds(SettleSeconds);
         for (int i = 0; i < WarmUpFrames; i++)
         {
