@@ -54,7 +54,7 @@ public static class DrawBench
     {
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
         using var session = GameSession.Start(items, seed: 7, install: new BotMeter().Install);
-        session.StepSeconds(SettleSeconds);
+        session.Settle(SettleSeconds);
         for (int i = 0; i < WarmUpFrames; i++)
         {
             session.Step();

@@ -68,6 +68,15 @@ public sealed class GameSession : IDisposable
 
     public void Step() => Engine.Engine.Frame(FrameTime, FrameTime);
 
+    /// <summary>Builds the level and lets the heap fall and settle with the player's input held back.</summary>
+    public void Settle(double seconds)
+    {
+        Step();
+        ObjectSelector.blockinput = true;
+        StepSeconds(seconds);
+        ObjectSelector.blockinput = false;
+    }
+
     public void StepSeconds(double seconds)
     {
         int frames = (int)Math.Round(seconds / FrameTime);

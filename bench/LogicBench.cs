@@ -42,7 +42,7 @@ public static class LogicBench
     {
         var bot = new BotMeter();
         using var session = GameSession.Start(items, seed, install: bot.Install);
-        session.StepSeconds(SettleSeconds);
+        session.Settle(SettleSeconds);
         var heap = session.Items();
         var bodies = heap.Select(i => i.physicsBody ?? throw new InvalidOperationException($"item '{i.Name}' has no body")).ToList();
         var obstacles = SceneManager.Active.Roots
