@@ -79,6 +79,7 @@ public static class DrawBench
             }
         }
         report.Compare($"draw_{items}", "ms/frame", game, bare);
+        report.Note($"draw {items}: {raw.DrawCount} mesh draws in the last raw frame plus its shadow pass; {Blocks} blocks of {BlockFrames} frames each side");
     }
 
     private static double Frame(Action draw)

@@ -21,7 +21,7 @@ public static class LogicBench
     /// <summary>Pooled figures of the rounds.</summary>
     private sealed class Tally
     {
-        public readonly Samples Game = new(), Raw = new();
+        public readonly Samples Game = new(), Raw = new(), PickFrames = new(), QuietFrames = new();
         public long GameBytes, RawBytes, BotBytes, BotTicks, GameFrames, RawFrames;
         public int Items, Asleep, Picks, AllocatingFrames, Ended;
     }
@@ -35,7 +35,8 @@ public static class LogicBench
         report.Note($"logic {items}: {tally.Items / Rounds} items, {tally.Asleep / Rounds} asleep after {SettleSeconds} s; {tally.Picks} picks in {tally.GameFrames} frames " +
                     $"({Rounds} rounds, {tally.Ended} ended early); the game allocated in {tally.AllocatingFrames} frames; " +
                     $"bot (not counted) {Samples.Milliseconds(0, tally.BotTicks) / tally.GameFrames:0.000} ms and {tally.BotBytes / (double)tally.GameFrames:0} B a frame; " +
-                    $"raw world {tally.RawBytes / (double)tally.RawFrames:0.0} B/frame");
+                    $"raw world {tally.RawBytes / (double)tally.RawFrames:0.0} B/frame; game frames with a pick {tally.PickFrames.Mean:0.000} ms " +
+                    $"(p99 {tally.PickFrames.P99:0.000}), without {tally.QuietFrames.Mean:0.000} ms (p99 {tally.QuietFrames.P99:0.000})");
     }
 
     private static void Measure(int items, int seed, Tally tally)
@@ -75,16 +76,20 @@ public static class LogicBench
                 tally.BotBytes += bot.Bytes;
                 tally.BotTicks += bot.Ticks;
                 if (bytes > 0) tally.AllocatingFrames++;
-                tally.Game.Add(Samples.Milliseconds(t0, t1 - bot.Ticks));
+                double cost = Samples.Milliseconds(t0, t1 - bot.Ticks);
+                tally.Game.Add(cost);
                 gameFrame++;
                 // An item picked in this frame is gone from the simulation from the next one on.
+                bool picked = false;
                 for (int i = 0; i < heap.Count; i++)
                     if (inHeap[i] && LeftHeap(heap[i]))
                     {
                         inHeap[i] = false;
+                        picked = true;
                         tally.Picks++;
                         departures.Enqueue(new Departure(gameFrame, i));
                     }
+                (picked ? tally.PickFrames : tally.QuietFrames).Add(cost);
             }
             for (int f = 0; f < BlockFrames; f++)
             {

@@ -33,6 +33,9 @@ internal sealed unsafe class RawRenderer : IDisposable
     private readonly R.RenderTexture2D shadowTarget;
 
     private Matrix4x4 view, projection, lightViewProjection;
+
+    /// <summary>Mesh draws of the last captured frame (each material of a renderer is one).</summary>
+    public int DrawCount => draws.Count;
     private R.Color background;
     private float outlineWidthValue;
 
