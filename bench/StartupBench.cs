@@ -18,6 +18,9 @@ public static class StartupBench
     public const string RawChild = "startup-raw";
     private const string FirstFrameMark = "BENCH-FIRST-FRAME";
     private const string PeakMark = "BENCH-PEAK-KB ";
+    private const string HeapMark = "BENCH-HEAP-KB ";
+
+    private static double gameHeapMb;
 
     public static void Run(Report report)
     {
@@ -45,6 +48,7 @@ public static class StartupBench
         }
         report.Compare("startup", "ms", Median(gameTimes), Median(rawTimes));
         report.Compare("peak_rss", "MB", Median(gamePeaks), Median(rawPeaks));
+        report.Note($"start-up: the game's managed heap at exit {gameHeapMb:0.0} MB");
         report.Note($"start-up: median of {Runs} fresh processes each; the game runs the app's own start path into " +
                     (FallbackScene() is { } scene ? $"\"{scene}\" (its first scene \"{GameContent.FirstScene}\" is not built yet)" : "its first scene"));
     }
@@ -67,6 +71,7 @@ public static class StartupBench
         start.ArgumentList.Add(child);
         double? firstFrame = null;
         double? peak = null;
+        double? heap = null;
         var clock = Stopwatch.StartNew();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
@@ -74,6 +79,7 @@ public static class StartupBench
             if (e.Data is null) return;
             if (e.Data == FirstFrameMark) firstFrame ??= clock.Elapsed.TotalMilliseconds;
             else if (e.Data.StartsWith(PeakMark, StringComparison.Ordinal)) peak = double.Parse(e.Data[PeakMark.Length..]) / 1024.0;
+            else if (e.Data.StartsWith(HeapMark, StringComparison.Ordinal)) heap = double.Parse(e.Data[HeapMark.Length..]) / 1024.0;
         };
         process.ErrorDataReceived += (_, _) => { };
         process.Start();
@@ -90,6 +96,7 @@ public static class StartupBench
         {
             times.Add(t);
             peaks.Add(p);
+            if (child == GameChild && heap is double h) gameHeapMb = h;
         }
         else Console.WriteLine($"{child}: exit code {process.ExitCode} without a first frame");
     }
@@ -121,6 +128,7 @@ public static class StartupBench
             code = 0;
         }
         Console.WriteLine(PeakMark + PeakKilobytes());
+        Console.WriteLine(HeapMark + GC.GetGCMemoryInfo().HeapSizeBytes / 1024);
         return code;
     }
 
