@@ -28,6 +28,8 @@ public static class LogicBench
 
     public static void Run(int items, Report report)
     {
+        // A first round that is not counted runs the pick paths through the JIT's tiers.
+        Measure(items, seed: 6, new Tally());
         var tally = new Tally();
         for (int round = 0; round < Rounds; round++) Measure(items, seed: 7 + round, tally);
         report.Compare($"logic_{items}", "ms/frame", tally.Game, tally.Raw);
