@@ -206,7 +206,10 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
 
         FindReachable();
         if (reachable.Count == 0) return false;
-        var byKind = reachable.Keys.GroupBy(it => it.id).ToList();
+        // While the last slot is taken, the bar refuses a kind it already holds (gaps are still closing).
+        bool lastTaken = bar.SlotItem(PlayerTargets.SlotCount - 1).Alive();
+        var byKind = reachable.Keys.GroupBy(it => it.id).Where(g => !lastTaken || !inBar.ContainsKey(g.Key)).ToList();
+        if (byKind.Count == 0) return false;
         int Held(int kind) => inBar.GetValueOrDefault(kind) % 3;
 
         var choice = byKind.Where(g => Held(g.Key) == 2)

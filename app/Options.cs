@@ -20,7 +20,7 @@ public sealed record Options
     public string? Scene { get; init; }
     /// <summary>Save the last frame as PNG here before quitting (window runs).</summary>
     public string? Screenshot { get; init; }
-    /// <summary>Developer check (not in the usage text): print the draw loop's allocations.</summary>
+    /// <summary>Developer check, not in the usage text: print the draw loop's allocations.</summary>
     public bool ReportDrawAllocations { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
@@ -37,7 +37,7 @@ public sealed record Options
           --autoplay         a bot plays the game (with or without a window)
           --seconds S        quit after S seconds of game time
           --scene NAME       start in the scene NAME (developer aid)
-          --screenshot FILE  save the last frame as PNG before quitting
+          --screenshot FILE  save the last frame as PNG before quitting (window)
           --help             show this text
           --version          show the version
         """;

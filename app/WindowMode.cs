@@ -7,7 +7,11 @@ namespace Pellimoor.Desktop;
 /// <summary>The app in its window: the game's content, fonts and the run options handed to the window backend.</summary>
 public static class WindowMode
 {
-    public static int Run(Options options) => WindowHost.Run(new WindowSettings(GameContent.Register, options.Scene ?? GameContent.FirstScene)
+    public static int Run(Options options) => WindowHost.Run(new WindowSettings(() =>
+    {
+        GameContent.Register();
+        if (options.Autoplay) AutoplayBot.Install();
+    }, options.Scene ?? GameContent.FirstScene)
     {
         Seconds = options.Seconds,
         ScreenshotPath = options.Screenshot,

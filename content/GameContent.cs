@@ -4,10 +4,12 @@ namespace Pellimoor.Content;
 public static class GameContent
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = "Bootstrap";
+    public const string FirstScene = BootstrapScene.Name;
 
     public static void Register()
     {
+        ExitOverlay.Register();
+        BootstrapScene.Register();
         LoadingScene.Register();
         GamePlayScene.Register();
         HelpBlocker.Register();

@@ -39,9 +39,23 @@ public static class SceneManager
         var root = obj;
         while (root.Transform.Parent is not null) root = root.Transform.Parent.SceneObject;
         if (ReferenceEquals(root.Scene, Persistent)) return;
-        root.Scene?.RemoveRoot(root);
+        var from = root.Scene;
+        from?.RemoveRoot(root);
         Persistent.AddRootInternal(root);
         SceneTree.SetScene(root, Persistent);
+        if (from is not null) MoveBehaviours(root, from, Persistent);
+    }
+
+    /// <summary>The behaviours of a moved subtree get their frame calls (and a pending Start) from the scene they moved to.</summary>
+    private static void MoveBehaviours(SceneObject obj, Scene from, Scene to)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is not Behaviour b) continue;
+            if (from.Behaviours.Remove(b)) to.Behaviours.Add(b);
+            if (from.PendingStart.Remove(b)) to.PendingStart.Add(b);
+        }
+        foreach (var child in obj.Transform.Children) MoveBehaviours(child.SceneObject, from, to);
     }
 
     internal static bool HasPending => pending is not null;

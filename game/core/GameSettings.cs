@@ -1,3 +1,5 @@
+using Pellimoor.Engine;
+
 namespace RGame;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace RGame;
 /// </summary>
 public sealed class GameSettings
 {
+    public const string FileName = "settings.json";
+
     /// <summary>The settings of this run.</summary>
     public static GameSettings Current { get; set; } = new();
 
@@ -16,8 +20,11 @@ public sealed class GameSettings
     /// <summary>More-games feed URL; empty means none is configured.</summary>
     public string feedUrl = "";
 
-    public string storePageUrl = "https://pellimoor.example/store/pellimoor";
-    public string storeRatingUrl = "https://pellimoor.example/store/pellimoor/rate";
+    /// <summary>Store page of the game (shared in the share texts); empty means none is configured.</summary>
+    public string storePageUrl = "";
+
+    /// <summary>Store rating page opened by the rate button; empty means none is configured.</summary>
+    public string storeRatingUrl = "";
 
     public string adAppKey = "7f3a9c21e";
     public string interstitialUnitId = "pminterstitial01";
@@ -31,4 +38,60 @@ public sealed class GameSettings
 
     /// <summary>Seconds an ad panel stays up before its close button works.</summary>
     public float adCloseDelay = 3f;
+
+    /// <summary>
+    /// The settings file <see cref="FileName"/> of <paramref name="dataDir"/> over the defaults; the
+    /// defaults alone when there is none or it cannot be read. Values out of range fall back to
+    /// their defaults one by one.
+    /// </summary>
+    public static GameSettings Load(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path))
+        {
+            Log.Debug("No settings file: default settings used");
+            return new GameSettings();
+        }
+        GameSettings settings;
+        try
+        {
+            settings = Json.FromJson<GameSettings>(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file could not be read ({e.GetType().Name}): default settings used");
+            return new GameSettings();
+        }
+        catch (JsonMappingException)
+        {
+            // The message may quote a value of the file, and the file holds the ad key: it is not logged.
+            Log.Error("Settings file is not valid settings JSON: default settings used");
+            return new GameSettings();
+        }
+        settings.Sanitise();
+        Log.Debug("Settings file loaded");
+        return settings;
+    }
+
+    private void Sanitise()
+    {
+        var defaults = new GameSettings();
+        if (!(adFill >= 0f && adFill <= 1f))
+        {
+            Log.Error("Setting adFill must be between 0 and 1: default used");
+            adFill = defaults.adFill;
+        }
+        if (!(adCloseDelay >= 0f && adCloseDelay <= 60f))
+        {
+            Log.Error("Setting adCloseDelay must be between 0 and 60 seconds: default used");
+            adCloseDelay = defaults.adCloseDelay;
+        }
+        levelsUrl ??= "";
+        feedUrl ??= "";
+        storePageUrl ??= "";
+        storeRatingUrl ??= "";
+        adAppKey ??= "";
+        interstitialUnitId ??= "";
+        rewardedUnitId ??= "";
+    }
 }

@@ -7,7 +7,10 @@ namespace Pellimoor.Tests.Game.Board;
 [Collection("Engine")]
 public class PlacementTests
 {
-    /// <summary>Kind used for items that only fill a slot and are then destroyed (a destroyed item leaves its slot empty).</summary>
+    /// <summary>
+    /// First kind used for items that only fill a slot and are then destroyed (a destroyed item leaves
+    /// its slot empty); each filler has a kind of its own, so fillers never match each other.
+    /// </summary>
     private const int Filler = 25;
 
     /// <summary>
@@ -21,7 +24,7 @@ public class PlacementTests
         int last = before.TrimEnd('_').Length;
         for (int k = 0; k < last; k++)
         {
-            var it = bed.AddItem(before[k] == '_' ? Filler : before[k] - 'A', new Vector3(k - 3, -9, 4));
+            var it = bed.AddItem(before[k] == '_' ? Filler + k : before[k] - 'A', new Vector3(k - 3, -9, 4));
             bed.Host.Step();
             it.ProcessOnSelectItem();
             if (before[k] == '_') fillers.Add(it);

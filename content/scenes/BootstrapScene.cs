@@ -1,0 +1,32 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using RGame;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The first scene: the services object (ads, ad mediation, analytics, with the exit overlay below
+/// it so that it survives every scene load with them) and a splash for the second before "Loading".
+/// </summary>
+public static class BootstrapScene
+{
+    public const string Name = "Bootstrap";
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var services = new SceneObject("Services");
+        services.AddComponent<AdsManager>();
+        services.AddComponent<AdMediationManager>();
+        services.AddComponent<AnalyticsLogger>();
+        Objects.Instantiate(ExitOverlay.TemplateName, services.Transform);
+        scene.Add(services);
+
+        var splash = OverlayUi.Canvas("Splash", sortingOrder: 0);
+        OverlayUi.Fill(splash, "Backdrop").SceneObject.AddComponent<Image>().Color = Color.Hex("#3b3b58");
+        OverlayUi.Label(splash, "Title", "Pellimoor", new Vector2(0, 80), new Vector2(1000, 200), 140, Color.White, bold: true);
+        scene.Add(splash);
+    }
+}

@@ -1,0 +1,215 @@
+using System.Collections;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+
+namespace RGame;
+
+#pragma warning disable CS8981 // the feed record keeps its lower-case name
+/// <summary>The more-games feed: its JSON keys are the field names.</summary>
+public struct data
+{
+    public string Name;
+    public string Link1;
+    public string Link2;
+    public string Link3;
+    public string ImgURL1;
+    public string ImgURL2;
+    public string ImgURL3;
+}
+#pragma warning restore CS8981
+
+/// <summary>
+/// The overlay with the exit page and the more-games page. Both show the same three pictures of
+/// other games from the feed; each picture is cached as a PNG file the first time it arrives, and
+/// the cached copies show until the feed does.
+/// </summary>
+public class WebRequest : Behaviour
+{
+    /// <summary>Largest feed body downloaded; the feed is seven short strings.</summary>
+    public const long MaxFeedBytes = 64 * 1024;
+    public const string CacheMarker = "mgpptx";
+
+    private string jsonurl = "";
+    public RawImage? img1, img2, img3;
+    public SceneObject exitpg = null!;
+    public SceneObject mgpg = null!;
+    public SceneObject bg = null!;
+    public Text? title;
+    public RawImage? image;
+
+    public static WebRequest? instance;
+
+    private data extdata;
+
+    [StaticReset]
+    private static void ResetStatics() => instance = null;
+
+    protected override void Start()
+    {
+        instance = this;
+        jsonurl = GameSettings.Current.feedUrl;
+        LoadDefaultSaved();
+        if (jsonurl.Length == 0) Log.Debug("No more-games feed configured");
+        else StartRoutine(GetData(jsonurl));
+    }
+
+    public void ActivateExitUI(int pageid, bool canexit)
+    {
+        bg.SetActive(canexit);
+        if (pageid == 1)
+        {
+            mgpg.SetActive(canexit);
+            exitpg.SetActive(!canexit);
+        }
+        else if (pageid == 0)
+        {
+            exitpg.SetActive(canexit);
+            mgpg.SetActive(!canexit);
+        }
+    }
+
+    public bool IsExitAct() => exitpg.ActiveInHierarchy;
+    public bool IsMGAct() => mgpg.ActiveInHierarchy;
+
+    public void ExitMG() => ActivateExitUI(1, false);
+
+    public void ExitGame(bool canexit)
+    {
+        if (canexit) App.Quit();
+        else ActivateExitUI(0, false);
+    }
+
+    public void OnGameLinkClick(int linkid)
+    {
+        var link = linkid switch { 1 => extdata.Link1, 2 => extdata.Link2, 3 => extdata.Link3, _ => null };
+        if (link is null) return;
+        DeviceServices.OpenLink(link, $"more-games picture {linkid}");
+    }
+
+    private IEnumerator GetData(string url)
+    {
+        var request = Web.Get(url, MaxFeedBytes, Web.DefaultTimeout);
+        while (!request.IsDone) yield return null;
+        if (ParseFeed(request) is data feed)
+        {
+            extdata = feed;
+            StartRoutine(GetImage(extdata.ImgURL1, 1));
+            StartRoutine(GetImage(extdata.ImgURL2, 2));
+            StartRoutine(GetImage(extdata.ImgURL3, 3));
+        }
+    }
+
+    /// <summary>The feed of a finished request, or null (logged) when it is not one: the pages keep what they show.</summary>
+    private static data? ParseFeed(WebOperation request)
+    {
+        if (request.Result != WebResult.Success)
+        {
+            Log.Warning($"More-games feed not loaded: {request.Error}");
+            return null;
+        }
+        var text = request.Text;
+        Log.Debug(text);
+        if (text.Trim().Length == 0)
+        {
+            Log.Warning("More-games feed ignored: empty");
+            return null;
+        }
+        try
+        {
+            var feed = Json.FromJson<data>(text);
+            feed.Name ??= "";
+            feed.Link1 ??= "";
+            feed.Link2 ??= "";
+            feed.Link3 ??= "";
+            feed.ImgURL1 ??= "";
+            feed.ImgURL2 ??= "";
+            feed.ImgURL3 ??= "";
+            return feed;
+        }
+        catch (JsonMappingException e)
+        {
+            Log.Warning($"More-games feed ignored: {e.Message}");
+            return null;
+        }
+    }
+
+    private IEnumerator GetImage(string imageurl, int id)
+    {
+        var request = Web.GetTexture(imageurl);
+        while (!request.IsDone) yield return null;
+        if (request.Result != WebResult.Success || request.Texture is null)
+        {
+            Log.Debug($"error (more-games picture {id}: {request.Error})");
+            yield break;
+        }
+        if (id is < 1 or > 3) yield break;
+        var texture = request.Texture;
+        SetPicture(mgpg, id, texture);
+        SetPicture(exitpg, id, texture);
+        var marker = CacheMarker + id;
+        if (!Prefs.HasKey(marker) && SaveTextureFile(texture, id)) Prefs.SetString(marker, "done");
+    }
+
+    private static void SetPicture(SceneObject page, int id, Texture2D texture)
+    {
+        var slot = id < page.Transform.ChildCount ? page.Transform.GetChild(id).SceneObject.GetComponentInChildren<RawImage>(true) : null;
+        if (slot is null) Log.Error($"Page '{page.Name}' has no picture {id}");
+        else slot.Texture = texture;
+    }
+
+    private static string CachePath(int id) => Path.Combine(AppPaths.DataDir, "mg" + id);
+
+    /// <summary>Writes the picture's cache file; false (logged) when it could not be written, so it is tried again next time.</summary>
+    private static bool SaveTextureFile(Texture2D tx, int id)
+    {
+        var path = CachePath(id);
+        var temp = path + ".tmp";
+        try
+        {
+            File.WriteAllBytes(temp, Png.Encode(tx));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"More-games picture {id} not saved: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+        Log.Debug("Saved Successfully!");
+        return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a stray temporary file is harmless */ }
+    }
+
+    private static Texture2D GetTextureSavedFile(int id)
+    {
+        var path = CachePath(id);
+        if (!File.Exists(path))
+        {
+            Log.Debug("File Not saved");
+            return new Texture2D(1, 1);
+        }
+        try
+        {
+            return Png.Decode(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Error($"Cached more-games picture {id} unreadable: {e.Message}");
+            return new Texture2D(1, 1);
+        }
+    }
+
+    private void LoadDefaultSaved()
+    {
+        for (int k = 1; k <= 3; k++)
+        {
+            SetPicture(mgpg, k, GetTextureSavedFile(k));
+            SetPicture(exitpg, k, GetTextureSavedFile(k));
+        }
+    }
+}

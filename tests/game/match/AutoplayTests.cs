@@ -1,0 +1,37 @@
+using System.Text.Json;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+
+namespace Pellimoor.Tests.Game.Match;
+
+public class AutoplayTests
+{
+    /// <summary>The app itself, headless on a fresh data folder: the bot goes from the first scene through the tutorial and on.</summary>
+    [Fact]
+    public async Task TheBotWinsTheTutorialAndTheLevelsAfterIt()
+    {
+        string dir = AppPaths.NewTemporaryFolder();
+        using var app = TestEnvironment.StartProgram("Pellimoor",
+            "--headless", "--autoplay", "--seconds", "600", "--fast", "--seed", "3", "--data-dir", dir);
+        var errors = app.StandardError.ReadToEndAsync();
+        string output = await app.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        await app.WaitForExitAsync(limit.Token);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
+
+        var completed = File.ReadLines(Path.Combine(dir, Analytics.FileName))
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("name").GetString() == "level_complete")
+            .Select(e => e.GetProperty("params").GetProperty("level").GetInt32())
+            .ToList();
+        Assert.Equal(Enumerable.Range(0, 4), completed.Take(4));
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Prefs.FileName)));
+        int levelId = prefs.RootElement.GetProperty("TM_Level_No").GetInt32();
+        Assert.True(levelId >= 4, $"the bot only reached level id {levelId}");
+
+        var log = File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName));
+        Assert.DoesNotContain(log, l => l.Contains("[error]"));
+        Assert.Contains(log, l => l.Contains("Autoplay: pick '0' kind 36"));
+    }
+}

@@ -1,0 +1,136 @@
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Services;
+
+[Collection("Engine")]
+public class FeedTests
+{
+    private static byte[] Picture(int side, Color color) => Png.Encode(Texture2D.Solid(color, side, side));
+
+    private static string Feed(LoopbackServer server, string link1, string link2, string link3) =>
+        $$"""{"Name":"Friends","Link1":"{{link1}}","Link2":"{{link2}}","Link3":"{{link3}}","ImgURL1":"{{server.Url("p1.png")}}","ImgURL2":"{{server.Url("p2.png")}}","ImgURL3":"{{server.Url("p3.png")}}"}""";
+
+    private static void ServePictures(LoopbackServer server)
+    {
+        server.Set("p1.png", Picture(2, Color.Red));
+        server.Set("p2.png", Picture(3, Color.Hex("#27ae60")));
+        server.Set("p3.png", Picture(4, Color.Hex("#2f80ed")));
+    }
+
+    private static int[] Sides(WebRequest w, SceneObject page) =>
+        Enumerable.Range(1, 3).Select(k => ServicesRun.Picture(page, k).Texture!.Width).ToArray();
+
+    [Fact]
+    public void PicturesShowOnBothPages_AreCachedOnlyTheFirstTime_AndLinksOpen()
+    {
+        using var server = new LoopbackServer();
+        ServePictures(server);
+        var links = new[] { server.Url("game1"), server.Url("game2"), server.Url("game3") };
+        server.Set("feed.json", Feed(server, links[0], links[1], links[2]));
+        var settings = new GameSettings { feedUrl = server.Url("feed.json") };
+        var dataDir = AppPaths.NewTemporaryFolder();
+        byte[] cached2;
+
+        using (var run = new ServicesRun(settings, dataDir))
+        {
+            Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 3));
+            var w = run.Overlay;
+            Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.mgpg));
+            Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.exitpg));
+            for (int k = 1; k <= 3; k++) Assert.Equal("done", Prefs.GetString("mgpptx" + k));
+            cached2 = File.ReadAllBytes(Path.Combine(dataDir, "mg2"));
+
+            w.OnGameLinkClick(2);
+            w.OnGameLinkClick(4);
+            Assert.Equal(new[] { new Uri(links[1]) }, run.Urls.Opened);
+        }
+
+        // Next run: the cached pictures show at once; a new picture 2 shows but leaves its cache file alone.
+        server.Set("p2.png", Picture(5, Color.Hex("#f2c94c")));
+        settings = new GameSettings { feedUrl = server.Url("feed.json") };
+        using (var run = new ServicesRun(settings, dataDir, toLoading: false))
+        {
+            var w = run.Overlay;
+            Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.mgpg));
+            Assert.Equal(0, Log.Count("File Not saved"));
+            Assert.True(run.StepUntilDone(() => ServicesRun.Picture(w.exitpg, 2).Texture!.Width == 5));
+            Assert.Equal(5, ServicesRun.Picture(w.mgpg, 2).Texture!.Width);
+            Assert.Equal(0, Log.Count("Saved Successfully!"));
+            Assert.Equal(cached2, File.ReadAllBytes(Path.Combine(dataDir, "mg2")));
+        }
+    }
+
+    [Fact]
+    public void ACacheFileThatCannotBeWritten_StillShowsThePicture_AndIsTriedAgainNextTime()
+    {
+        using var server = new LoopbackServer();
+        ServePictures(server);
+        server.Set("feed.json", Feed(server, "", "", ""));
+        var dataDir = AppPaths.NewTemporaryFolder();
+        Directory.CreateDirectory(Path.Combine(dataDir, "mg2")); // blocks the file
+
+        using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") }, dataDir);
+        Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 2 && Log.Contains("picture 2 not saved")));
+        Assert.Equal(3, ServicesRun.Picture(run.Overlay.mgpg, 2).Texture!.Width);
+        Assert.False(Prefs.HasKey("mgpptx2"));
+        Assert.Equal("done", Prefs.GetString("mgpptx3"));
+    }
+
+    [Fact]
+    public void WithoutCacheFiles_TheCachedPicturesAreBlank_AndEachMissingFileIsLogged()
+    {
+        using var run = new ServicesRun();
+        Assert.Equal(6, Log.Count("File Not saved"));
+        var w = run.Overlay;
+        Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.mgpg));
+        Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.exitpg));
+        Assert.True(Log.Contains("No more-games feed configured"));
+    }
+
+    public static TheoryData<string> HostileFeeds => new() { "bad json", "not an object", "wrong types", "empty", "huge", "no png", "bad links" };
+
+    [Theory]
+    [MemberData(nameof(HostileFeeds))]
+    public void HostileFeed_IsLoggedAndSkipped_AndOpensNoBadLink(string kind)
+    {
+        using var server = new LoopbackServer();
+        ServePictures(server);
+        string good = Feed(server, server.Url("a"), server.Url("b"), server.Url("c"));
+        string feed = kind switch
+        {
+            "bad json" => """{"Name": "x", "Link1": """,
+            "not an object" => $"[{good}]",
+            "wrong types" => """{"Link1": 5, "ImgURL1": ["p1.png"]}""",
+            "empty" => "",
+            "huge" => good.Insert(1, $"\"Pad\":\"{new string('x', 200_000)}\","),
+            "bad links" => Feed(server, "file:///etc/passwd", "javascript:alert(1)", "ftp://127.0.0.1/x"),
+            _ => good,
+        };
+        if (kind == "no png")
+        {
+            server.Set("p1.png", "<html>not a picture</html>");
+            server.Set("p2.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 });
+            server.Set("p3.png", new byte[20 * 1024 * 1024]);
+        }
+        server.Set("feed.json", feed);
+
+        using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") });
+        Func<bool> settled = kind switch
+        {
+            "no png" => () => Log.Count("error (more-games picture") == 3,
+            "bad links" => () => Log.Count("Saved Successfully!") == 3,
+            _ => () => Log.Contains("More-games feed ignored") || Log.Contains("More-games feed not loaded"),
+        };
+        Assert.True(run.StepUntilDone(settled));
+        run.Host.Step(5);
+
+        var w = run.Overlay;
+        for (int k = 1; k <= 3; k++) w.OnGameLinkClick(k);
+        // Only the feed with bad pictures is taken, and its links are sound.
+        Assert.Equal(kind == "no png" ? 3 : 0, run.Urls.Opened.Count);
+        Assert.False(Log.Contains("Exception"));
+        if (kind != "bad links") Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.mgpg));
+        if (kind == "no png") Assert.False(File.Exists(Path.Combine(AppPaths.DataDir, "mg1")));
+    }
+}

@@ -1,0 +1,56 @@
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Services;
+
+[Collection("Engine")]
+public class GameSettingsTests
+{
+    private static GameSettings LoadFrom(string? fileText)
+    {
+        var dir = AppPaths.NewTemporaryFolder();
+        if (fileText is not null) File.WriteAllText(Path.Combine(dir, GameSettings.FileName), fileText);
+        return GameSettings.Load(dir);
+    }
+
+    [Fact]
+    public void FileValuesOverTheDefaults()
+    {
+        var s = LoadFrom("""{"feedUrl":"http://127.0.0.1:9/feed","adFill":0.25,"adInitFails":true,"adAppKey":"0123456ab"}""");
+        Assert.Equal("http://127.0.0.1:9/feed", s.feedUrl);
+        Assert.Equal(0.25f, s.adFill);
+        Assert.True(s.adInitFails);
+        Assert.Equal("0123456ab", s.adAppKey);
+        Assert.Equal(new GameSettings().rewardedUnitId, s.rewardedUnitId);
+        Assert.False(Log.Contains("0123456ab"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"adAppKey\": \"secretkey1\", ")]
+    [InlineData("[\"secretkey1\"]")]
+    [InlineData("{\"adAppKey\": 5, \"note\": \"secretkey1\"}")]
+    public void MissingOrUnreadableFile_GivesTheDefaults_WithoutLoggingItsContent(string? text)
+    {
+        int errorsBefore = Log.Recent.Count(e => e.Level == LogLevel.Error);
+        var s = LoadFrom(text);
+        Assert.Equal(new GameSettings().adAppKey, s.adAppKey);
+        Assert.Equal("", s.feedUrl);
+        Assert.False(Log.Contains("secretkey1"));
+        Assert.Equal(text is null ? 0 : 1, Log.Recent.Count(e => e.Level == LogLevel.Error) - errorsBefore);
+    }
+
+    [Theory]
+    [InlineData("adFill", "1.5")]
+    [InlineData("adFill", "-0.1")]
+    [InlineData("adCloseDelay", "-3")]
+    public void OutOfRangeValues_FallBackToTheirDefault(string key, string value)
+    {
+        int before = Log.Count($"Setting {key}");
+        var s = LoadFrom($$"""{"{{key}}": {{value}}, "adLoadFails": true}""");
+        Assert.Equal(1f, s.adFill);
+        Assert.Equal(3f, s.adCloseDelay);
+        Assert.True(s.adLoadFails);
+        Assert.Equal(before + 1, Log.Count($"Setting {key}"));
+    }
+}
