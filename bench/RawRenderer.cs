@@ -162,27 +162,11 @@ internal sealed unsafe class RawRenderer : IDisposable
         return new R.Color(r, g, b, a);
     }
 
+    /// <summary>Its own GPU copy of a mesh, made once (with the window backend's conversion; not timed).</summary>
     private R.Mesh Upload(Mesh mesh)
     {
-        if (meshes.TryGetValue(mesh, out var uploaded)) return uploaded;
-        int n = mesh.Vertices.Length;
-        var m = new R.Mesh { VertexCount = n, TriangleCount = mesh.Indices.Length / 3 };
-        m.Vertices = (float*)R.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.Normals = (float*)R.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.TexCoords = (float*)R.Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        m.Indices = (ushort*)R.Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
-        for (int i = 0; i < n; i++)
-        {
-            var v = mesh.Vertices[i];
-            var nn = mesh.Normals[i];
-            m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
-            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
-            m.TexCoords[i * 2] = 0; m.TexCoords[i * 2 + 1] = 0;
-        }
-        for (int i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = mesh.Indices[i];
-        R.Raylib.UploadMesh(ref m, false);
-        meshes[mesh] = m;
-        return m;
+        if (!meshes.TryGetValue(mesh, out var uploaded)) meshes[mesh] = uploaded = Gpu.Upload(mesh);
+        return uploaded;
     }
 
     public void Dispose()
