@@ -1,10 +1,37 @@
 namespace Pellimoor.Bench;
 
+/// <summary>
+/// Frame costs of the game against bare Jitter2 and bare raylib programs doing the same work.
+/// Usage: Pellimoor.Bench [--only logic|draw|startup] [--items 45,90,150]
+/// </summary>
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks are not built yet");
+        var sizes = new[] { 45, 90, 150 };
+        string? only = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--child" when i + 1 < args.Length: return StartupBench.RunChild(args[++i]);
+                case "--only" when i + 1 < args.Length: only = args[++i]; break;
+                case "--items" when i + 1 < args.Length: sizes = args[++i].Split(',').Select(int.Parse).ToArray(); break;
+                default:
+                    Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Pellimoor.Bench [--only logic|draw|startup] [--items 45,90,150]");
+                    return 2;
+            }
+        }
+        var report = new Report();
+        if (only is null or "logic")
+            foreach (int n in sizes)
+            {
+                Console.WriteLine($"logic and physics, {n} items ...");
+                LogicBench.Run(n, report);
+            }
+        if (only is null or "draw") DrawBench.Run(sizes, report);
+        if (only is null or "startup") StartupBench.Run(report);
+        report.Print(Console.Out);
         return 0;
     }
 }

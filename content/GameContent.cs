@@ -8,14 +8,14 @@ public static class GameContent
 
     public static void Register()
     {
+        BootstrapScene.Register();
+        ExitOverlay.Register();
         LoadingScene.Register();
-        Demo.RenderCheckScene.Register();
         GamePlayScene.Register();
+        GameFieldScene.Register();
         HelpBlocker.Register();
         HelpingHand.Register();
-        GameFieldScene.Register();
-        ExitOverlay.Register();
-        BootstrapScene.Register();
         TooltipTemplates.Register();
+        Demo.RenderCheckScene.Register();
     }
 }

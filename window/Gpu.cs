@@ -33,7 +33,7 @@ internal sealed unsafe class Gpu : IDisposable
         return m;
     }
 
-    private static R.Mesh Upload(Mesh mesh)
+    internal static R.Mesh Upload(Mesh mesh)
     {
         int n = mesh.Vertices.Length;
         var m = new R.Mesh { VertexCount = n, TriangleCount = mesh.Indices.Length / 3 };

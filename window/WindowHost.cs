@@ -26,6 +26,9 @@ public static class WindowHost
     public const int Height = 960;
     public const string Title = "Pellimoor";
 
+    /// <summary>Logged once the first frame is on screen (start-up is measured to it).</summary>
+    public const string FirstFrameLine = "First frame presented";
+
     /// <summary>Longest frame time the game sees; longer frames (a stall, a minimised window) are cut to it.</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -120,6 +123,7 @@ public static class WindowHost
                 }
             }
             R.Raylib.EndDrawing();
+            if (frames == 1) Log.Debug(FirstFrameLine);
             if (settings.Seconds is { } seconds && Time.GameTimeExact >= seconds) break;
         }
 

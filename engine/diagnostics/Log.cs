@@ -17,6 +17,8 @@ public interface ILogSink
 public static class Log
 {
     private static readonly List<ILogSink> sinks = new();
+    // Rebuilt when a sink comes or goes, so that writing a line copies nothing.
+    private static ILogSink[] sinkSnapshot = Array.Empty<ILogSink>();
     private static readonly List<LogEntry> recent = new();
     private const int RecentLimit = 20000;
     private static readonly object gate = new();
@@ -35,12 +37,20 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        lock (gate) sinks.Add(sink);
+        lock (gate)
+        {
+            sinks.Add(sink);
+            sinkSnapshot = sinks.ToArray();
+        }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks.Remove(sink);
+        lock (gate)
+        {
+            sinks.Remove(sink);
+            sinkSnapshot = sinks.ToArray();
+        }
     }
 
     /// <summary>True when a line of this run contains the text (at the level, when given).</summary>
@@ -64,7 +74,7 @@ public static class Log
         {
             if (recent.Count >= RecentLimit) recent.RemoveRange(0, RecentLimit / 2);
             recent.Add(entry);
-            targets = sinks.ToArray();
+            targets = sinkSnapshot;
         }
         foreach (var s in targets)
         {

@@ -5,16 +5,19 @@ namespace Pellimoor.Engine;
 /// <summary>Handle of a running staged routine; yield it from another routine to await it.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    // The body runs at the bottom; iterators it yields stack above it. Most routines never nest or
+    // get awaited, so the stack and the awaiter list are made on first use.
+    private IEnumerator? body;
+    private Stack<IEnumerator>? nested;
+    private List<Routine>? awaiters;
     internal object? Waiting;
     internal double WaitUntil;
     internal bool WaitIsReal;
     internal int YieldFrame;
-    internal readonly List<Routine> Awaiters = new();
 
     internal Routine(IEnumerator body, Behaviour? owner, Scene scene)
     {
-        Frames.Push(body);
+        this.body = body;
         Owner = owner;
         Scene = scene;
     }
@@ -23,6 +26,34 @@ public sealed class Routine
     internal Scene Scene { get; }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>The iterator to step next: the innermost nested one, else the body.</summary>
+    internal IEnumerator? Top => nested is { Count: > 0 } ? nested.Peek() : body;
+
+    internal void PushNested(IEnumerator iterator) => (nested ??= new()).Push(iterator);
+
+    /// <summary>Drops the finished top iterator; false when it was the body (nothing is left).</summary>
+    internal bool PopFinished()
+    {
+        if (nested is { Count: > 0 })
+        {
+            nested.Pop();
+            return true;
+        }
+        body = null;
+        return false;
+    }
+
+    internal void AddAwaiter(Routine awaiter) => (awaiters ??= new()).Add(awaiter);
+
+    /// <summary>The routines awaiting this one, handed over once; null when there are none.</summary>
+    internal Routine[]? TakeAwaiters()
+    {
+        if (awaiters is not { Count: > 0 }) return null;
+        var taken = awaiters.ToArray();
+        awaiters.Clear();
+        return taken;
+    }
 
     public void Stop()
     {
@@ -33,7 +64,8 @@ public sealed class Routine
     internal void Finish()
     {
         IsDone = true;
-        Frames.Clear();
+        body = null;
+        nested?.Clear();
         Owner?.OwnedRoutines.Remove(this);
     }
 }

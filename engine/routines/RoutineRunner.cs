@@ -61,7 +61,7 @@ internal sealed class RoutineRunner
     {
         while (!r.IsDone)
         {
-            var top = r.Frames.Peek();
+            var top = r.Top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -73,8 +73,7 @@ internal sealed class RoutineRunner
             if (r.IsDone) return; // stopped from inside its own step
             if (!moved)
             {
-                r.Frames.Pop();
-                if (r.Frames.Count == 0) { Complete(r); return; }
+                if (!r.PopFinished()) { Complete(r); return; }
                 continue; // a nested iterator finished: its parent goes on in the same frame
             }
             if (!SetWait(r, top.Current)) continue;
@@ -106,10 +105,10 @@ internal sealed class RoutineRunner
             case Routine other:
                 if (other.IsDone) return false;
                 r.Waiting = other;
-                other.Awaiters.Add(r);
+                other.AddAwaiter(r);
                 return true;
             case IEnumerator nested:
-                r.Frames.Push(nested);
+                r.PushNested(nested);
                 return false;
             default:
                 Log.Warning($"Routine yielded an unknown wait '{instruction}'; waiting one frame");
@@ -120,9 +119,7 @@ internal sealed class RoutineRunner
     private void Complete(Routine r)
     {
         r.Finish();
-        if (r.Awaiters.Count == 0) return;
-        var awaiting = r.Awaiters.ToArray();
-        r.Awaiters.Clear();
+        if (r.TakeAwaiters() is not { } awaiting) return;
         foreach (var a in awaiting)
             if (!a.IsDone && ReferenceEquals(a.Waiting, r)) { a.Waiting = null; Advance(a); }
     }

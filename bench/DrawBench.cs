@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using Pellimoor.Window;
+using R = Raylib_cs;
+
+namespace Pellimoor.Bench;
+
+/// <summary>
+/// Drawing in a window: the game's renderer on the real scene against <see cref="RawRenderer"/>
+/// drawing the same meshes from the same camera, in alternating blocks within one window. A frame's
+/// cost runs from the start of drawing to the end of the buffer swap; the game's logic frame before
+/// it is not counted.
+/// </summary>
+public static class DrawBench
+{
+    public const double SettleSeconds = 8;
+    public const int Blocks = 10;
+    public const int BlockFrames = 30;
+    private const int WarmUpFrames = 20;
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static void Run(IReadOnlyList<int> sizes, Report report)
+    {
+        if (!HasDisplay)
+        {
+            const string message = "drawing skipped: there is no display (run the bench under xvfb-run)";
+            Console.WriteLine(message);
+            report.Note(message);
+            return;
+        }
+        R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
+        R.Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Pellimoor bench");
+        try
+        {
+            using var renderer = new FrameRenderer(ContentFile("fonts/DejaVuSans.ttf"), ContentFile("fonts/DejaVuSans-Bold.ttf"));
+            using var raw = new RawRenderer();
+            foreach (int n in sizes)
+            {
+                Console.WriteLine($"drawing, {n} items ...");
+                Measure(n, renderer, raw, report);
+            }
+        }
+        finally
+        {
+            R.Raylib.CloseWindow();
+        }
+    }
+
+    private static void Measure(int items, FrameRenderer renderer, RawRenderer raw, Report report)
+    {
+        Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
+        using var session = GameSession.Start(items, seed: 7, install: new BotMeter().Install);
+        session.Settle(SettleSeconds);
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            session.Step();
+            raw.Capture();
+            Frame(renderer.Draw);
+            Frame(raw.DrawFrame);
+        }
+        var game = new Samples();
+        var bare = new Samples();
+        for (int block = 0; block < Blocks; block++)
+        {
+            for (int f = 0; f < BlockFrames; f++)
+            {
+                session.Step();
+                game.Add(Frame(renderer.Draw));
+            }
+            for (int f = 0; f < BlockFrames; f++)
+            {
+                session.Step();
+                raw.Capture();
+                bare.Add(Frame(raw.DrawFrame));
+            }
+        }
+        report.Compare($"draw_{items}", "ms/frame", game, bare);
+        report.Note($"draw {items}: {raw.DrawCount} mesh draws in the last raw frame plus its shadow pass; {Blocks} blocks of {BlockFrames} frames each side");
+    }
+
+    private static double Frame(Action draw)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        R.Raylib.BeginDrawing();
+        draw();
+        R.Raylib.EndDrawing();
+        return Samples.Milliseconds(t0, Stopwatch.GetTimestamp());
+    }
+
+    internal static byte[]? ContentFile(string name)
+    {
+        using var stream = typeof(GameContent).Assembly.GetManifestResourceStream(name);
+        if (stream is null) return null;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+}
