@@ -6,7 +6,7 @@ namespace Pellimoor.Content;
 /// <summary>The pictures of the result screens, painted into textures once: star, coin, video icon, ribbon.</summary>
 public static class ResultArt
 {
-    public static readonly Color Gold = Color.Hex("#ffd166");
+    private static readonly Color Gold = Palette.Gold;
     public static readonly Color DeepGold = Color.Hex("#e09f1f");
     public static readonly Color RibbonRed = Color.Hex("#e63946");
     public static readonly Color RibbonShade = Color.Hex("#a4161a");
