@@ -143,16 +143,14 @@ public static class UiKit
     public static Sprite Icon(string name, int size, Func<Vector2, bool> inside)
     {
         const int samples = 4;
-        var tex = new Texture2D(size, size) { Name = name };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < samples; sy++)
-                    for (int sx = 0; sx < samples; sx++)
-                        if (inside(new Vector2((x + (sx + 0.5f) / samples) / size, (y + (sy + 0.5f) / samples) / size))) hits++;
-                tex.SetPixel(x, y, Color.White.WithAlpha(hits / (float)(samples * samples)));
-            }
+        var tex = Texture2D.Paint(size, size, (x, y) =>
+        {
+            int hits = 0;
+            for (int sy = 0; sy < samples; sy++)
+                for (int sx = 0; sx < samples; sx++)
+                    if (inside(new Vector2((x + (sx + 0.5f) / samples) / size, (y + (sy + 0.5f) / samples) / size))) hits++;
+            return Color.White.WithAlpha(hits / (float)(samples * samples));
+        }, name);
         return new Sprite(tex, name, size);
     }
 }

@@ -64,17 +64,14 @@ public sealed class AdPanel : Behaviour
     private static Texture2D SamplePicture()
     {
         const int size = 64;
-        var tex = new Texture2D(size, size) { Name = "SampleAd" };
         var a = Color.Hex("#2f80ed");
         var b = Color.Hex("#56ccf2");
         var disc = Color.Hex("#f2c94c");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = x - size / 2f + 0.5f, dy = y - size / 2f + 0.5f;
-                bool inDisc = dx * dx + dy * dy < 14 * 14;
-                tex.SetPixel(x, y, inDisc ? disc : ((x + y) / 8 % 2 == 0 ? a : b));
-            }
-        return tex;
+        return Texture2D.Paint(size, size, (x, y) =>
+        {
+            float dx = x - size / 2f + 0.5f, dy = y - size / 2f + 0.5f;
+            bool inDisc = dx * dx + dy * dy < 14 * 14;
+            return inDisc ? disc : ((x + y) / 8 % 2 == 0 ? a : b);
+        }, "SampleAd");
     }
 }
