@@ -44,14 +44,8 @@ internal static class TaskPopupPanel
         popup.taskinsider = card;
 
         UiKit.Label("ProgressCaption", panel, new Vector2(0, -470), new Vector2(800, 70), "Garden progress", 48, Ink);
-        var track = UiKit.Box("ProgressTrack", panel, new Vector2(0, -550), new Vector2(760, 60), Track, radius: 30, blocksTaps: false);
-        var fill = UiKit.Box("ProgressFill", track.SceneObject, Vector2.Zero, Vector2.Zero, Fill, radius: 24, blocksTaps: false);
-        var fillRect = fill.SceneObject.GetComponent<RectTransform>()!;
-        fillRect.Stretch();
-        fillRect.OffsetMin = new Vector2(8, 8);
-        fillRect.OffsetMax = new Vector2(-8, -8);
-        fill.FillMethod = ImageFill.Horizontal;
-        fill.FillAmount = 0;
+        var fill = UiKit.ProgressBar(panel, "ProgressTrack", "ProgressFill", new Vector2(0, -550), new Vector2(760, 60),
+            Track, Fill, inset: 8, barRadius: 24, blocksTaps: false);
         popup.areaprogress = fill;
 
         var highlight = UiKit.Fill("BuildHighlight", frame);

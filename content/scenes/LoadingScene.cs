@@ -49,14 +49,8 @@ public static class LoadingScene
         title.OutlineColor = Palette.Ink;
         var loadingTitle = UiKit.Label("LoadingTitle", card.SceneObject, new Vector2(0, 330), new Vector2(800, 90), "Loading levels...", 56, Palette.Mist);
 
-        var track = UiKit.Box("LoadingTrack", card.SceneObject, new Vector2(0, 220), new Vector2(720, 48), Palette.Track, radius: 24);
-        var bar = UiKit.Box("LoadingBar", track.SceneObject, Vector2.Zero, Vector2.Zero, Palette.Mint, radius: 20);
-        var barRect = bar.SceneObject.GetComponent<RectTransform>()!;
-        barRect.Stretch();
-        barRect.OffsetMin = new Vector2(6, 6);
-        barRect.OffsetMax = new Vector2(-6, -6);
-        bar.FillMethod = ImageFill.Horizontal;
-        bar.FillAmount = 0f;
+        var bar = UiKit.ProgressBar(card.SceneObject, "LoadingTrack", "LoadingBar", new Vector2(0, 220), new Vector2(720, 48),
+            Palette.Track, Palette.Mint, inset: 6, barRadius: 20);
 
         var play = UiKit.TextButton("PlayButton", card.SceneObject, new Vector2(0, 0), new Vector2(520, 150), Palette.Rose, "PLAY", 76);
 

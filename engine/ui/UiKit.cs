@@ -73,6 +73,24 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>
+    /// A pill-shaped track with a bar inset by <paramref name="inset"/> on every side that fills from the left,
+    /// empty at first. Returns the bar.
+    /// </summary>
+    public static Image ProgressBar(SceneObject parent, string trackName, string barName, Vector2 position, Vector2 size,
+        Color track, Color bar, float inset, float barRadius, bool blocksTaps = true)
+    {
+        var trackBox = Box(trackName, parent, position, size, track, radius: size.Y / 2, blocksTaps);
+        var fill = Box(barName, trackBox.SceneObject, Vector2.Zero, Vector2.Zero, bar, barRadius, blocksTaps);
+        var rect = fill.SceneObject.GetComponent<RectTransform>()!;
+        rect.Stretch();
+        rect.OffsetMin = new Vector2(inset, inset);
+        rect.OffsetMax = new Vector2(-inset, -inset);
+        fill.FillMethod = ImageFill.Horizontal;
+        fill.FillAmount = 0;
+        return fill;
+    }
+
     /// <summary>A square sprite kept to its aspect that the pointer passes through.</summary>
     public static Image Picture(string name, SceneObject parent, Vector2 position, float size, Sprite sprite)
     {
