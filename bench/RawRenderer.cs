@@ -79,7 +79,7 @@ internal sealed unsafe class RawRenderer : IDisposable
         var camera = Camera.Main ?? throw new InvalidOperationException("the scene has no main camera");
         view = CameraMath.View(camera.Transform);
         projection = Projection.Camera(camera);
-        background = ToRaylib(camera.Background);
+        background = Colors.ToRaylib(camera.Background);
         foreach (var root in SceneManager.Active.Roots)
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
             {
@@ -92,7 +92,7 @@ internal sealed unsafe class RawRenderer : IDisposable
                     if (isOutline) outlineWidthValue = m.OutlineWidth;
                     draws.Add(new Draw
                     {
-                        Mesh = Upload(r.Mesh), World = world, Color = ToRaylib(m.Color), Outline = isOutline,
+                        Mesh = Upload(r.Mesh), World = world, Color = Colors.ToRaylib(m.Color), Outline = isOutline,
                         CastsShadow = !isOutline && r.ShadowCasting == ShadowCasting.On, ReceivesShadow = r.ReceiveShadows,
                     });
                 }
@@ -154,12 +154,6 @@ internal sealed unsafe class RawRenderer : IDisposable
         }
         R.Rlgl.SetCullFace(1);
         R.Raylib.EndMode3D();
-    }
-
-    private static R.Color ToRaylib(Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new R.Color(r, g, b, a);
     }
 
     /// <summary>Its own GPU copy of a mesh, made once (with the window backend's conversion; not timed).</summary>

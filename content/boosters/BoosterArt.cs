@@ -108,17 +108,13 @@ internal static class BoosterArt
     {
         if (plates.TryGetValue(color, out var sprite)) return sprite;
         const int size = 144;
-        var tex = new Texture2D(size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = RoundedSquare(x, y, size, 30);
-                Color c;
-                if (d > 0) c = Color.Clear;
-                else if (d > -6) c = Color.Lerp(color, Color.White, 0.55f);
-                else c = y > size * 0.72f ? Color.Lerp(color, Dark, 0.25f) : color;
-                tex.SetPixel(x, y, c);
-            }
+        var tex = Texture2D.Paint(size, size, (x, y) =>
+        {
+            float d = RoundedSquare(x, y, size, 30);
+            if (d > 0) return Color.Clear;
+            if (d > -6) return Color.Lerp(color, Color.White, 0.55f);
+            return y > size * 0.72f ? Color.Lerp(color, Dark, 0.25f) : color;
+        });
         return plates[color] = new Sprite(tex, "booster plate", PixelsPerUnit);
     }
 
@@ -128,11 +124,8 @@ internal static class BoosterArt
     private static Sprite MakeLockCover()
     {
         const int size = 144;
-        var tex = new Texture2D(size, size);
         var cover = new Color(0.1f, 0.1f, 0.16f, 0.62f);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                tex.SetPixel(x, y, RoundedSquare(x, y, size, 30) > 0 ? Color.Clear : cover);
+        var tex = Texture2D.Paint(size, size, (x, y) => RoundedSquare(x, y, size, 30) > 0 ? Color.Clear : cover);
         var padlock = IconRenderer.Render(Padlock(), 96, yawDegrees: -15f, pitchDegrees: 8f);
         int off = (size - padlock.Width) / 2;
         for (int y = 0; y < padlock.Height; y++)
@@ -170,14 +163,12 @@ internal static class BoosterArt
     private static Sprite MakeBadge()
     {
         const int size = 48;
-        var tex = new Texture2D(size, size);
         float r = size / 2f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r)) / r;
-                tex.SetPixel(x, y, d > 1 ? Color.Clear : d > 0.8f ? Color.White : Color.Hex("#d62828"));
-            }
+        var tex = Texture2D.Paint(size, size, (x, y) =>
+        {
+            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r)) / r;
+            return d > 1 ? Color.Clear : d > 0.8f ? Color.White : Color.Hex("#d62828");
+        });
         return new Sprite(tex, "count badge", 50);
     }
 

@@ -109,14 +109,8 @@ public static class RenderCheckScene
         r.ShadowCasting = ShadowCasting.Off;
     }
 
-    private static Texture2D Gradient(int width, int height)
-    {
-        var t = new Texture2D(width, height) { Name = "gradient" };
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                t.SetPixel(x, y, Color.Lerp(Color.Hex("#2ec4b6"), Color.Hex("#3a86ff"), (float)x / (width - 1)));
-        return t;
-    }
+    private static Texture2D Gradient(int width, int height) =>
+        Texture2D.Paint(width, height, (x, _) => Color.Lerp(Color.Hex("#2ec4b6"), Color.Hex("#3a86ff"), (float)x / (width - 1)), "gradient");
 
     private static void BuildUi(Scene scene)
     {

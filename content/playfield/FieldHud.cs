@@ -21,29 +21,29 @@ internal static class FieldHud
 
     public static void Build(SceneObject canvas, PlayFieldManager manager)
     {
-        var hud = FieldUi.Full("Hud", canvas);
+        var hud = UiKit.Fill("Hud", canvas);
 
-        FieldUi.Box("HeaderBar", hud, new Vector2(0, 870), new Vector2(1080, 180), Bar, blocksTaps: true);
-        FieldUi.Box("StarPill", hud, new Vector2(-330, 870), new Vector2(250, 96), Pill, radius: 48);
-        manager.starcount = FieldUi.Label("StarCount", hud, new Vector2(-295, 870), new Vector2(170, 90), "0", 60, Color.White);
-        FieldUi.Box("LevelPill", hud, new Vector2(20, 870), new Vector2(300, 96), Pill, radius: 48);
-        manager.levelid = FieldUi.Label("LevelLabel", hud, new Vector2(20, 870), new Vector2(300, 90), "Level 1", 54, Color.White);
-        FieldUi.Box("CoinPill", hud, new Vector2(330, 870), new Vector2(230, 96), Pill, radius: 48);
-        FieldUi.Icon("CoinIcon", hud, new Vector2(245, 870), 96, GardenArt.Coin());
-        manager.coinscount = FieldUi.Label("CoinCount", hud, new Vector2(355, 870), new Vector2(160, 90), "0", 56, Color.White);
-        var gear = FieldUi.Button("SettingsButton", hud, new Vector2(485, 870), new Vector2(96, 96), Pill, () => manager.OnSettingsOpen(true));
-        FieldUi.Icon("Gear", gear.SceneObject, Vector2.Zero, 76, GardenArt.Gear());
+        UiKit.Box("HeaderBar", hud, new Vector2(0, 870), new Vector2(1080, 180), Bar, blocksTaps: true);
+        UiKit.Box("StarPill", hud, new Vector2(-330, 870), new Vector2(250, 96), Pill, radius: 48, blocksTaps: false);
+        manager.starcount = UiKit.Label("StarCount", hud, new Vector2(-295, 870), new Vector2(170, 90), "0", 60, Color.White);
+        UiKit.Box("LevelPill", hud, new Vector2(20, 870), new Vector2(300, 96), Pill, radius: 48, blocksTaps: false);
+        manager.levelid = UiKit.Label("LevelLabel", hud, new Vector2(20, 870), new Vector2(300, 90), "Level 1", 54, Color.White);
+        UiKit.Box("CoinPill", hud, new Vector2(330, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
+        UiKit.Picture("CoinIcon", hud, new Vector2(245, 870), 96, GardenArt.Coin());
+        manager.coinscount = UiKit.Label("CoinCount", hud, new Vector2(355, 870), new Vector2(160, 90), "0", 56, Color.White);
+        var gear = UiKit.CaptionButton("SettingsButton", hud, new Vector2(485, 870), new Vector2(96, 96), Pill, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(true));
+        UiKit.Picture("Gear", gear.SceneObject, Vector2.Zero, 76, GardenArt.Gear());
 
-        manager.LevelBtn = FieldUi.Button("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, manager.PlayGame, "PLAY", 90);
-        manager.ProgressBtn = FieldUi.Button("TasksButton", hud, TasksButton.Position, TasksButton.Size, Tasks, manager.OnActiveProgressClick);
-        FieldUi.Icon("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, 18), 110, GardenArt.Tasks());
-        FieldUi.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, -58), new Vector2(220, 50), "TASKS", 40, Color.White);
+        manager.LevelBtn = UiKit.CaptionButton("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, FieldStyle.ButtonRoundness, manager.PlayGame, "PLAY", 90, outline: FieldStyle.CaptionOutline);
+        manager.ProgressBtn = UiKit.CaptionButton("TasksButton", hud, TasksButton.Position, TasksButton.Size, Tasks, FieldStyle.ButtonRoundness, manager.OnActiveProgressClick);
+        UiKit.Picture("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, 18), 110, GardenArt.Tasks());
+        UiKit.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, -58), new Vector2(220, 50), "TASKS", 40, Color.White);
 
         // The star, its start marker and its end marker (the star counter's icon) share one parent.
         var starSprite = GardenArt.Star();
-        var starIcon = FieldUi.Icon("StarIcon", hud, new Vector2(-420, 872), 100, starSprite);
-        var start = FieldUi.Rect("StarStart", hud, new Vector2(-150, -60), new Vector2(10, 10));
-        var star = FieldUi.Icon("FlyingStar", hud, start.GetComponent<RectTransform>()!.AnchoredPosition, 170, starSprite).SceneObject;
+        var starIcon = UiKit.Picture("StarIcon", hud, new Vector2(-420, 872), 100, starSprite);
+        var start = UiKit.Rect("StarStart", hud, new Vector2(-150, -60), new Vector2(10, 10));
+        var star = UiKit.Picture("FlyingStar", hud, start.GetComponent<RectTransform>()!.AnchoredPosition, 170, starSprite).SceneObject;
         star.SetActive(false);
         var animator = star.AddComponent<StarAnimator>();
         animator.initposobj = start;
@@ -55,18 +55,18 @@ internal static class FieldHud
 
     private static SceneObject Settings(SceneObject canvas, PlayFieldManager manager)
     {
-        var panel = FieldUi.Full("Settings", canvas);
+        var panel = UiKit.Fill("Settings", canvas);
         panel.AddComponent<Image>().Color = Dim;
-        FieldUi.Box("Card", panel, new Vector2(0, 60), new Vector2(820, 640), Cream, radius: 60);
-        FieldUi.Box("TitleRibbon", panel, new Vector2(0, 380), new Vector2(560, 130), Bar, radius: 40);
-        FieldUi.Label("Title", panel, new Vector2(0, 380), new Vector2(560, 120), "Settings", 72, Color.White);
-        FieldUi.Label("SoundLabel", panel, new Vector2(-140, 120), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
-        var on = FieldUi.Button("SoundOn", panel, new Vector2(210, 120), new Vector2(170, 140), Tasks, () => manager.OnAudioIconSelected(true));
-        FieldUi.Icon("Icon", on.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: false));
-        var off = FieldUi.Button("SoundOff", panel, new Vector2(210, 120), new Vector2(170, 140), Color.Hex("#90a4ae"), () => manager.OnAudioIconSelected(false));
-        FieldUi.Icon("Icon", off.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: true));
+        UiKit.Box("Card", panel, new Vector2(0, 60), new Vector2(820, 640), Cream, radius: 60, blocksTaps: false);
+        UiKit.Box("TitleRibbon", panel, new Vector2(0, 380), new Vector2(560, 130), Bar, radius: 40, blocksTaps: false);
+        UiKit.Label("Title", panel, new Vector2(0, 380), new Vector2(560, 120), "Settings", 72, Color.White);
+        UiKit.Label("SoundLabel", panel, new Vector2(-140, 120), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
+        var on = UiKit.CaptionButton("SoundOn", panel, new Vector2(210, 120), new Vector2(170, 140), Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
+        UiKit.Picture("Icon", on.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: false));
+        var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 120), new Vector2(170, 140), Color.Hex("#90a4ae"), FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
+        UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: true));
         manager.audio_icon = new[] { on.SceneObject, off.SceneObject };
-        FieldUi.Button("CloseButton", panel, new Vector2(0, -130), new Vector2(420, 140), Play, () => manager.OnSettingsOpen(false), "CLOSE", 64);
+        UiKit.CaptionButton("CloseButton", panel, new Vector2(0, -130), new Vector2(420, 140), Play, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(false), "CLOSE", 64, outline: FieldStyle.CaptionOutline);
         panel.SetActive(false);
         return panel;
     }

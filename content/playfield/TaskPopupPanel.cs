@@ -25,38 +25,32 @@ internal static class TaskPopupPanel
 
     public static void Build(SceneObject canvas, PlayFieldManager manager, GameFieldTarget[] targets)
     {
-        var popupRoot = FieldUi.Full("TaskPopup", canvas);
-        var frame = FieldUi.Full("Frame", popupRoot);
+        var popupRoot = UiKit.Fill("TaskPopup", canvas);
+        var frame = UiKit.Fill("Frame", popupRoot);
         var backdrop = frame.AddComponent<Image>();
         backdrop.Color = Dim;
-        var panel = FieldUi.Full("Panel", frame);
+        var panel = UiKit.Fill("Panel", frame);
 
-        FieldUi.Box("Window", panel, new Vector2(0, 20), new Vector2(940, 1320), Window, radius: 70, blocksTaps: true);
+        UiKit.Box("Window", panel, new Vector2(0, 20), new Vector2(940, 1320), Window, radius: 70, blocksTaps: true);
         // The card and the copy made for a switch live here, drawn under the title and the close button.
-        var cardHolder = FieldUi.Full("CardHolder", panel);
-        FieldUi.Box("TitleRibbon", panel, new Vector2(0, 660), new Vector2(640, 140), Ribbon, radius: 44);
-        FieldUi.Label("Title", panel, new Vector2(0, 660), new Vector2(640, 130), "Garden Tasks", 70, Color.White);
-        FieldUi.Button("CloseButton", panel, new Vector2(400, 620), new Vector2(120, 120), Close, manager.OnActiveProgressClose, "X", 70);
+        var cardHolder = UiKit.Fill("CardHolder", panel);
+        UiKit.Box("TitleRibbon", panel, new Vector2(0, 660), new Vector2(640, 140), Ribbon, radius: 44, blocksTaps: false);
+        UiKit.Label("Title", panel, new Vector2(0, 660), new Vector2(640, 130), "Garden Tasks", 70, Color.White);
+        UiKit.CaptionButton("CloseButton", panel, new Vector2(400, 620), new Vector2(120, 120), Close, FieldStyle.ButtonRoundness, manager.OnActiveProgressClose, "X", 70, outline: FieldStyle.CaptionOutline);
 
         var popup = popupRoot.AddComponent<TargetPopup>();
         popup.targets = targets;
         var card = Card(cardHolder, manager, popup);
         popup.taskinsider = card;
 
-        FieldUi.Label("ProgressCaption", panel, new Vector2(0, -470), new Vector2(800, 70), "Garden progress", 48, Ink);
-        var track = FieldUi.Box("ProgressTrack", panel, new Vector2(0, -550), new Vector2(760, 60), Track, radius: 30);
-        var fill = FieldUi.Box("ProgressFill", track.SceneObject, Vector2.Zero, Vector2.Zero, Fill, radius: 24);
-        var fillRect = fill.SceneObject.GetComponent<RectTransform>()!;
-        fillRect.Stretch();
-        fillRect.OffsetMin = new Vector2(8, 8);
-        fillRect.OffsetMax = new Vector2(-8, -8);
-        fill.FillMethod = ImageFill.Horizontal;
-        fill.FillAmount = 0;
+        UiKit.Label("ProgressCaption", panel, new Vector2(0, -470), new Vector2(800, 70), "Garden progress", 48, Ink);
+        var fill = UiKit.ProgressBar(panel, "ProgressTrack", "ProgressFill", new Vector2(0, -550), new Vector2(760, 60),
+            Track, Fill, inset: 8, barRadius: 24, blocksTaps: false);
         popup.areaprogress = fill;
 
-        var highlight = FieldUi.Full("BuildHighlight", frame);
+        var highlight = UiKit.Fill("BuildHighlight", frame);
         highlight.AddComponent<Image>().Color = Color.Hex("#000000aa");
-        FieldUi.Label("Hint", highlight, new Vector2(0, 560), new Vector2(900, 200), "Spend your stars:\ntap BUILD!", 72, Color.White)
+        UiKit.Label("Hint", highlight, new Vector2(0, 560), new Vector2(900, 200), "Spend your stars:\ntap BUILD!", 72, Color.White)
             .OutlineColor = Ink;
         highlight.SetActive(false);
 
@@ -67,33 +61,33 @@ internal static class TaskPopupPanel
 
     private static SceneObject Card(SceneObject holder, PlayFieldManager manager, TargetPopup popup)
     {
-        var card = FieldUi.Rect("TaskCard", holder, new Vector2(0, 90), new Vector2(820, 960));
-        FieldUi.Box("Backing", card, Vector2.Zero, new Vector2(820, 960), CardColor, radius: 50);
+        var card = UiKit.Rect("TaskCard", holder, new Vector2(0, 90), new Vector2(820, 960));
+        UiKit.Box("Backing", card, Vector2.Zero, new Vector2(820, 960), CardColor, radius: 50, blocksTaps: false);
 
-        var pictureFrame = FieldUi.Box("Picture", card, new Vector2(0, 170), new Vector2(620, 500), Frame, radius: 40);
-        popup.targetimageRef = FieldUi.Icon("Image", pictureFrame.SceneObject, Vector2.Zero, 440, GardenArt.Fountain());
-        popup.targettitleRef = FieldUi.Label("TaskTitle", card, new Vector2(0, -150), new Vector2(760, 100), "", 70, Ink);
+        var pictureFrame = UiKit.Box("Picture", card, new Vector2(0, 170), new Vector2(620, 500), Frame, radius: 40, blocksTaps: false);
+        popup.targetimageRef = UiKit.Picture("Image", pictureFrame.SceneObject, Vector2.Zero, 440, GardenArt.Fountain());
+        popup.targettitleRef = UiKit.Label("TaskTitle", card, new Vector2(0, -150), new Vector2(760, 100), "", 70, Ink);
 
-        var row = FieldUi.Rect("BuildRow", card, new Vector2(0, -330), new Vector2(560, 170));
-        var build = FieldUi.Button("BuildButton", row, Vector2.Zero, new Vector2(520, 160), BuildGreen, manager.OnBuildClick);
-        FieldUi.Label("Caption", build.SceneObject, new Vector2(-80, 0), new Vector2(300, 150), "BUILD", 70, Color.White);
-        FieldUi.Icon("StarIcon", build.SceneObject, new Vector2(110, 0), 90, GardenArt.Star());
-        popup.starcountRef = FieldUi.Label("Price", build.SceneObject, new Vector2(195, 0), new Vector2(90, 120), "1", 66, Color.White);
+        var row = UiKit.Rect("BuildRow", card, new Vector2(0, -330), new Vector2(560, 170));
+        var build = UiKit.CaptionButton("BuildButton", row, Vector2.Zero, new Vector2(520, 160), BuildGreen, FieldStyle.ButtonRoundness, manager.OnBuildClick);
+        UiKit.Label("Caption", build.SceneObject, new Vector2(-80, 0), new Vector2(300, 150), "BUILD", 70, Color.White);
+        UiKit.Picture("StarIcon", build.SceneObject, new Vector2(110, 0), 90, GardenArt.Star());
+        popup.starcountRef = UiKit.Label("Price", build.SceneObject, new Vector2(195, 0), new Vector2(90, 120), "1", 66, Color.White);
         manager.doitbtn = build.SceneObject;
 
-        var hint = FieldUi.Button("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Color.Hex("#8a8a8a"), manager.OnNoStarsHint);
-        FieldUi.Icon("Lock", hint.SceneObject, new Vector2(-170, 0), 90, GardenArt.Lock());
-        FieldUi.Label("Caption", hint.SceneObject, new Vector2(50, 0), new Vector2(380, 150), "More stars", 58, Color.White);
+        var hint = UiKit.CaptionButton("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Color.Hex("#8a8a8a"), FieldStyle.ButtonRoundness, manager.OnNoStarsHint);
+        UiKit.Picture("Lock", hint.SceneObject, new Vector2(-170, 0), 90, GardenArt.Lock());
+        UiKit.Label("Caption", hint.SceneObject, new Vector2(50, 0), new Vector2(380, 150), "More stars", 58, Color.White);
         popup.nostarshint = hint;
 
-        var tick = FieldUi.Icon("DoneTick", row, Vector2.Zero, 160, GardenArt.Tick()).SceneObject;
+        var tick = UiKit.Picture("DoneTick", row, Vector2.Zero, 160, GardenArt.Tick()).SceneObject;
         tick.SetActive(false);
         manager.targetdonetick = tick;
 
-        var stamp = FieldUi.Rect("BuiltStamp", card, new Vector2(0, -330), new Vector2(520, 160));
-        FieldUi.Box("Badge", stamp, Vector2.Zero, new Vector2(480, 150), BuildGreen, radius: 75);
-        FieldUi.Icon("Tick", stamp, new Vector2(-150, 0), 120, GardenArt.Tick());
-        FieldUi.Label("Caption", stamp, new Vector2(50, 0), new Vector2(300, 140), "Built!", 72, Color.White);
+        var stamp = UiKit.Rect("BuiltStamp", card, new Vector2(0, -330), new Vector2(520, 160));
+        UiKit.Box("Badge", stamp, Vector2.Zero, new Vector2(480, 150), BuildGreen, radius: 75, blocksTaps: false);
+        UiKit.Picture("Tick", stamp, new Vector2(-150, 0), 120, GardenArt.Tick());
+        UiKit.Label("Caption", stamp, new Vector2(50, 0), new Vector2(300, 140), "Built!", 72, Color.White);
         stamp.AddComponent<Animator>().Clips["onplay"] = new AnimationClip("stamp", 0.4f)
             .Track(AnimatedProperty.LocalScale, new AnimationCurve(new(0, 1.4f), new(0.25f, 0.9f), new(0.4f, 1f)));
         stamp.SetActive(false);

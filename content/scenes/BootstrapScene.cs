@@ -24,9 +24,9 @@ public static class BootstrapScene
         Objects.Instantiate(ExitOverlay.TemplateName, services.Transform);
         scene.Add(services);
 
-        var splash = OverlayUi.Canvas("Splash", sortingOrder: 0);
-        OverlayUi.Fill(splash, "Backdrop").SceneObject.AddComponent<Image>().Color = Color.Hex("#3b3b58");
-        OverlayUi.Label(splash, "Title", "Pellimoor", new Vector2(0, 80), new Vector2(1000, 200), 140, Color.White, bold: true);
+        var splash = UiKit.Canvas("Splash", sortingOrder: 0);
+        UiKit.Fill("Backdrop", splash).AddComponent<Image>().Color = Color.Hex("#3b3b58");
+        UiKit.Label("Title", splash, new Vector2(0, 80), new Vector2(1000, 200), "Pellimoor", 140, Color.White);
         scene.Add(splash);
     }
 }

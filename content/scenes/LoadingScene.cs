@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimoor.Engine;
 using RGame;
-using static Pellimoor.Content.UiParts;
+using static Pellimoor.Engine.UiKit;
 
 namespace Pellimoor.Content;
 
@@ -30,7 +30,7 @@ public static class LoadingScene
         var camera = new SceneObject("Main Camera");
         var cam = camera.AddComponent<Camera>();
         cam.IsMain = true;
-        cam.Background = UiKit.Ink;
+        cam.Background = Palette.Ink;
         scene.Add(camera);
 
         var canvas = new SceneObject("Canvas") { Layer = Layers.UI };
@@ -38,36 +38,30 @@ public static class LoadingScene
         canvas.AddComponent<GraphicRaycaster>();
         scene.Add(canvas);
 
-        var background = UiKit.Box("Background", canvas, Vector2.Zero, Vector2.Zero, UiKit.Ink);
+        var background = UiKit.Box("Background", canvas, Vector2.Zero, Vector2.Zero, Palette.Ink);
         background.SceneObject.GetComponent<RectTransform>()!.Stretch();
         background.RaycastTarget = false;
 
-        var card = UiKit.Box("Card", canvas, new Vector2(0, -120), new Vector2(900, 1180), UiKit.Navy, radius: 60);
+        var card = UiKit.Box("Card", canvas, new Vector2(0, -120), new Vector2(900, 1180), Palette.Navy, radius: 60);
         card.RaycastTarget = false;
 
-        var title = UiKit.Label("Title", canvas, new Vector2(0, 620), new Vector2(1000, 200), "Pellimoor", 150, UiKit.Gold);
-        title.OutlineColor = UiKit.Ink;
-        var loadingTitle = UiKit.Label("LoadingTitle", card.SceneObject, new Vector2(0, 330), new Vector2(800, 90), "Loading levels...", 56, UiKit.Mist);
+        var title = UiKit.Label("Title", canvas, new Vector2(0, 620), new Vector2(1000, 200), "Pellimoor", 150, Palette.Gold);
+        title.OutlineColor = Palette.Ink;
+        var loadingTitle = UiKit.Label("LoadingTitle", card.SceneObject, new Vector2(0, 330), new Vector2(800, 90), "Loading levels...", 56, Palette.Mist);
 
-        var track = UiKit.Box("LoadingTrack", card.SceneObject, new Vector2(0, 220), new Vector2(720, 48), UiKit.Track, radius: 24);
-        var bar = UiKit.Box("LoadingBar", track.SceneObject, Vector2.Zero, Vector2.Zero, UiKit.Mint, radius: 20);
-        var barRect = bar.SceneObject.GetComponent<RectTransform>()!;
-        barRect.Stretch();
-        barRect.OffsetMin = new Vector2(6, 6);
-        barRect.OffsetMax = new Vector2(-6, -6);
-        bar.FillMethod = ImageFill.Horizontal;
-        bar.FillAmount = 0f;
+        var bar = UiKit.ProgressBar(card.SceneObject, "LoadingTrack", "LoadingBar", new Vector2(0, 220), new Vector2(720, 48),
+            Palette.Track, Palette.Mint, inset: 6, barRadius: 20);
 
-        var play = UiKit.TextButton("PlayButton", card.SceneObject, new Vector2(0, 0), new Vector2(520, 150), UiKit.Rose, "PLAY", 76);
+        var play = UiKit.TextButton("PlayButton", card.SceneObject, new Vector2(0, 0), new Vector2(520, 150), Palette.Rose, "PLAY", 76);
 
-        UiKit.Label("DirectLevelHint", card.SceneObject, new Vector2(0, -260), new Vector2(800, 70), "Jump to a level", 44, UiKit.Mist);
-        var field = UiKit.Box("LevelInput", card.SceneObject, new Vector2(-110, -380), new Vector2(400, 120), UiKit.Mist, radius: 28);
+        UiKit.Label("DirectLevelHint", card.SceneObject, new Vector2(0, -260), new Vector2(800, 70), "Jump to a level", 44, Palette.Mist);
+        var field = UiKit.Box("LevelInput", card.SceneObject, new Vector2(-110, -380), new Vector2(400, 120), Palette.Mist, radius: 28);
         var input = field.SceneObject.AddComponent<InputField>();
         input.Content = InputContent.IntegerNumber;
         input.CharacterLimit = 10;
         input.Placeholder = "Level no";
-        input.TextLabel = UiKit.Label("Text", field.SceneObject, Vector2.Zero, new Vector2(360, 110), "", 54, UiKit.Ink);
-        var go = UiKit.TextButton("GoButton", card.SceneObject, new Vector2(230, -380), new Vector2(200, 120), UiKit.Sky, "GO", 60);
+        input.TextLabel = UiKit.Label("Text", field.SceneObject, Vector2.Zero, new Vector2(360, 110), "", 54, Palette.Ink);
+        var go = UiKit.TextButton("GoButton", card.SceneObject, new Vector2(230, -380), new Vector2(200, 120), Palette.Sky, "GO", 60);
 
         var loading = canvas.AddComponent<Loading>();
         loading.lodingtitle = loadingTitle.SceneObject;

@@ -46,7 +46,7 @@ public static class TooltipTemplates
         canvas.SortingOrder = ActivatorSortingOrder;
         root.AddComponent<GraphicRaycaster>();
 
-        var backdrop = UiKit.Backdrop("BlackBg", root, UiKit.Dim);
+        var backdrop = UiKit.Backdrop("BlackBg", root, Palette.Dim);
         backdrop.SceneObject.SetActive(false);
 
         var tip = root.AddComponent<ToolTip>();
@@ -55,10 +55,10 @@ public static class TooltipTemplates
         for (int k = 0; k < ActivatorButtons.Length; k++)
         {
             var (caption, position, size) = ActivatorButtons[k];
-            var button = UiKit.TextButton($"Button{k}", root, position, size, UiKit.Rose, caption, 64);
+            var button = UiKit.TextButton($"Button{k}", root, position, size, Palette.Rose, caption, 64);
             int id = k;
             button.AddListener(() => tip.OnButtonClick(id));
-            var pointer = UiKit.Box("Pointer", button.SceneObject, new Vector2(0, size.Y / 2 + 80), new Vector2(110, 110), UiKit.Gold);
+            var pointer = UiKit.Box("Pointer", button.SceneObject, new Vector2(0, size.Y / 2 + 80), new Vector2(110, 110), Palette.Gold);
             pointer.Sprite = HudIcons.Pointer;
             pointer.RaycastTarget = false;
             button.SceneObject.SetActive(false);

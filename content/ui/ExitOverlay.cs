@@ -23,18 +23,18 @@ public static class ExitOverlay
 
     private static SceneObject Build()
     {
-        var root = OverlayUi.Canvas(TemplateName, SortingOrder);
+        var root = UiKit.Canvas(TemplateName, SortingOrder);
         var web = root.AddComponent<WebRequest>();
 
-        var bg = OverlayUi.Fill(root, "bg").SceneObject;
+        var bg = UiKit.Fill("bg", root);
         bg.AddComponent<Image>().Color = new Color(0, 0, 0, 0.7f);
 
         var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
-        OverlayUi.Button(exit, "Quit", "Quit", new Vector2(-200, -560), new Vector2(340, 130), Color.Hex("#eb5757"), () => web.ExitGame(true));
-        OverlayUi.Button(exit, "Stay", "Stay", new Vector2(200, -560), new Vector2(340, 130), Color.Hex("#27ae60"), () => web.ExitGame(false));
+        UiKit.CaptionButton("Quit", exit, new Vector2(-200, -560), new Vector2(340, 130), Color.Hex("#eb5757"), roundness: 0.25f, () => web.ExitGame(true), "Quit");
+        UiKit.CaptionButton("Stay", exit, new Vector2(200, -560), new Vector2(340, 130), Color.Hex("#27ae60"), roundness: 0.25f, () => web.ExitGame(false), "Stay");
 
         var more = Page(bg, "mgpg", "More Games", web, out _);
-        OverlayUi.Button(more, "Close", "Close", new Vector2(0, -560), new Vector2(340, 130), Color.Hex("#2f80ed"), web.ExitMG);
+        UiKit.CaptionButton("Close", more, new Vector2(0, -560), new Vector2(340, 130), Color.Hex("#2f80ed"), roundness: 0.25f, web.ExitMG, "Close");
 
         web.exitpg = exit;
         web.mgpg = more;
@@ -52,15 +52,15 @@ public static class ExitOverlay
 
     private static SceneObject Page(SceneObject bg, string name, string heading, WebRequest web, out RawImage[] pictures)
     {
-        var page = OverlayUi.Panel(bg, name, Vector2.Zero, new Vector2(960, 1400), PageColor, cornerRadius: 48).SceneObject;
-        OverlayUi.Label(page, "Title", heading, new Vector2(0, 580), new Vector2(900, 120), 72, InkColor, bold: true);
+        var page = UiKit.Box(name, bg, Vector2.Zero, new Vector2(960, 1400), PageColor, radius: 48).SceneObject;
+        UiKit.Label("Title", page, new Vector2(0, 580), new Vector2(900, 120), heading, 72, InkColor);
         pictures = new RawImage[3];
         for (int k = 1; k <= 3; k++)
         {
             int link = k;
             var center = new Vector2((k - 2) * 300, 120);
-            var button = OverlayUi.Button(page, $"Game{k}", "", center, new Vector2(270, 270), InkColor, () => web.OnGameLinkClick(link));
-            var picture = OverlayUi.Rect(button.SceneObject, "Picture", Vector2.Zero, new Vector2(250, 250)).SceneObject.AddComponent<RawImage>();
+            var button = UiKit.CaptionButton($"Game{k}", page, center, new Vector2(270, 270), InkColor, roundness: 0.25f, () => web.OnGameLinkClick(link));
+            var picture = UiKit.Rect("Picture", button.SceneObject, Vector2.Zero, new Vector2(250, 250)).AddComponent<RawImage>();
             picture.RaycastTarget = false;
             pictures[k - 1] = picture;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimoor.Engine;
 using RGame;
-using static Pellimoor.Content.UiParts;
+using static Pellimoor.Engine.UiKit;
 
 namespace Pellimoor.Content;
 
@@ -78,7 +78,7 @@ public static class LevelCompletePanel
         Box("Head", cat, new Vector2(0, 60), new Vector2(360, 300), Fur, radius: 140);
         foreach (var side in new[] { -1f, 1f })
         {
-            var eye = Box(side < 0 ? "EyeLeft" : "EyeRight", cat, new Vector2(side * 75, 90), new Vector2(74, 84), Color.White, radius: 37);
+            var eye = Box(side < 0 ? "EyeLeft" : "EyeRight", cat, new Vector2(side * 75, 90), new Vector2(74, 84), Color.White, radius: 37).SceneObject;
             Box("Pupil", eye, new Vector2(6, -4), new Vector2(40, 50), Ink, radius: 20);
             Box(side < 0 ? "CheekLeft" : "CheekRight", cat, new Vector2(side * 120, 20), new Vector2(60, 34), Blush, radius: 17);
         }
@@ -108,7 +108,7 @@ public static class LevelCompletePanel
         // Looking along +z at the stage from below its centre puts the ribbon TitleHeight above the panel's centre.
         float visibleHeight = 2 * RibbonCameraDistance * MathF.Tan(RibbonCameraFov * MathF.PI / 360);
         var eye = new SceneObject("RibbonCam", stage.Transform) { Layer = RibbonLayer };
-        eye.Transform.LocalPosition = new Vector3(0, -TitleHeight / Canvas.ReferenceSize.Y * visibleHeight, -RibbonCameraDistance);
+        eye.Transform.LocalPosition = new Vector3(0, -TitleHeight / Pellimoor.Engine.Canvas.ReferenceSize.Y * visibleHeight, -RibbonCameraDistance);
         var cam = eye.AddComponent<Camera>();
         cam.IsOverlay = true;
         cam.FieldOfView = RibbonCameraFov;
@@ -152,7 +152,7 @@ public static class LevelCompletePanel
         var places = new[] { new Vector2(-170, 60), new Vector2(165, 90), new Vector2(-120, -110), new Vector2(150, -95), new Vector2(0, 150) };
         for (int k = 0; k < places.Length; k++)
         {
-            var dot = Box($"Spark{k}", sparks, places[k], new Vector2(26, 26), Sparkle, radius: 13).GetComponent<Image>()!;
+            var dot = Box($"Spark{k}", sparks, places[k], new Vector2(26, 26), Sparkle, radius: 13);
             dot.RaycastTarget = false;
         }
         sparks.SetActive(false);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimoor.Engine;
 using RGame;
-using static Pellimoor.Content.UiParts;
+using static Pellimoor.Engine.UiKit;
 
 namespace Pellimoor.Content;
 
@@ -39,9 +39,9 @@ public static class LevelFailPanel
         fail.coins = CoinBalance(content);
 
         var timeUp = Page(content, "TimeUpPage", Vector2.Zero, TimeUpTitle, "Watch a video for 60 more seconds");
-        var track = Box("TimerTrack", timeUp, new Vector2(0, 90), new Vector2(700, 44), Track, radius: 22);
+        var track = Box("TimerTrack", timeUp, new Vector2(0, 90), new Vector2(700, 44), Track, radius: 22).SceneObject;
         track.GetComponent<Image>()!.RaycastTarget = false;
-        var bar = Box("TimerSlide", track, Vector2.Zero, new Vector2(-10, -10), Timer, radius: 17).GetComponent<Image>()!;
+        var bar = Box("TimerSlide", track, Vector2.Zero, new Vector2(-10, -10), Timer, radius: 17);
         var barRect = bar.SceneObject.GetComponent<RectTransform>()!;
         barRect.AnchorMin = Vector2.Zero;
         barRect.AnchorMax = Vector2.One;
@@ -84,8 +84,8 @@ public static class LevelFailPanel
     /// <summary>A card with a title and a line under it; its controls go below.</summary>
     private static SceneObject Page(SceneObject parent, string name, Vector2 position, string title, string subtitle)
     {
-        var page = Box(name, parent, position, new Vector2(900, 1000), Card, radius: 60);
-        var heading = Label("Title", page, new Vector2(0, 370), new Vector2(860, 150), title, 104, ResultArt.Gold);
+        var page = Box(name, parent, position, new Vector2(900, 1000), Card, radius: 60).SceneObject;
+        var heading = Label("Title", page, new Vector2(0, 370), new Vector2(860, 150), title, 104, Palette.Gold);
         heading.OutlineColor = Ink;
         Label("Subtitle", page, new Vector2(0, 250), new Vector2(820, 80), subtitle, 44, Ink).Bold = false;
         return page;
@@ -130,7 +130,7 @@ public static class LevelFailPanel
 
     private static Text CoinBalance(SceneObject parent)
     {
-        var holder = Box("CoinBalance", parent, new Vector2(0, 800), new Vector2(340, 110), Ink.WithAlpha(0.7f), radius: 55);
+        var holder = Box("CoinBalance", parent, new Vector2(0, 800), new Vector2(340, 110), Ink.WithAlpha(0.7f), radius: 55).SceneObject;
         holder.GetComponent<Image>()!.RaycastTarget = false;
         var icon = Rect("CoinIcon", holder, new Vector2(-110, 0), new Vector2(84, 84)).AddComponent<Image>();
         icon.Sprite = ResultArt.Coin;

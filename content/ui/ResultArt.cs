@@ -6,7 +6,7 @@ namespace Pellimoor.Content;
 /// <summary>The pictures of the result screens, painted into textures once: star, coin, video icon, ribbon.</summary>
 public static class ResultArt
 {
-    public static readonly Color Gold = Color.Hex("#ffd166");
+    private static readonly Color Gold = Palette.Gold;
     public static readonly Color DeepGold = Color.Hex("#e09f1f");
     public static readonly Color RibbonRed = Color.Hex("#e63946");
     public static readonly Color RibbonShade = Color.Hex("#a4161a");
@@ -32,10 +32,7 @@ public static class ResultArt
     /// <summary>Fills a texture from a shade function of (u, v) in 0..1, v up.</summary>
     private static Sprite Paint(string name, int width, int height, float pixelsPerUnit, Func<float, float, Color> shade)
     {
-        var tex = new Texture2D(width, height) { Name = name };
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                tex.SetPixel(x, y, shade((x + 0.5f) / width, 1 - (y + 0.5f) / height));
+        var tex = Texture2D.Paint(width, height, (x, y) => shade((x + 0.5f) / width, 1 - (y + 0.5f) / height), name);
         return new Sprite(tex, name, pixelsPerUnit);
     }
 

@@ -27,7 +27,7 @@ public static class ResultPanels
     private static SceneObject Panel(string name, SceneObject parent)
     {
         var panel = UiKit.Fill(name, parent);
-        UiKit.Backdrop("Backdrop", panel, UiKit.Dim);
+        UiKit.Backdrop("Backdrop", panel, Palette.Dim);
         panel.SetActive(false);
         return panel;
     }

@@ -51,11 +51,14 @@ public sealed class Texture2D
         Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
     }
 
-    public static Texture2D Solid(Color c, int width = 1, int height = 1)
+    public static Texture2D Solid(Color c, int width = 1, int height = 1) => Paint(width, height, (_, _) => c);
+
+    /// <summary>A texture whose pixel (x, y), counted from the top-left, is <paramref name="pixel"/>(x, y).</summary>
+    public static Texture2D Paint(int width, int height, Func<int, int, Color> pixel, string name = "")
     {
-        var t = new Texture2D(width, height);
+        var t = new Texture2D(width, height) { Name = name };
         for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++) t.SetPixel(x, y, c);
+            for (int x = 0; x < width; x++) t.SetPixel(x, y, pixel(x, y));
         return t;
     }
 }

@@ -104,12 +104,7 @@ public class PlayerItemSpawner : Behaviour
 
         if (lvl.levelno == 1)
         {
-            var blocker = CreateBlocker();
-            if (blocker is not null)
-            {
-                blocker.destroyonclick = false;
-                blocker.ShowTooltip(4, 2000);
-            }
+            TooltipBlocker.Open(TooltipBlocker.BlockingPage, 2000, destroyonclick: false, NoTutorialOverlay);
             foreach (var child in Transform.Children) PlayerTargets.SetLayerTree(child.SceneObject, Layers.Highlight);
             yield return Wait.Ms(1000);
             Board?.SetDepth(true);
@@ -129,27 +124,12 @@ public class PlayerItemSpawner : Behaviour
         ObjectSelector.playeritems[obj.Name] = playerItem;
     }
 
-    /// <summary>A tutorial overlay under the header's parent, or null when the content lacks one.</summary>
-    private static TooltipBlocker? CreateBlocker()
-    {
-        if (Resources.FindTemplate("HelpBlocker") is null)
-        {
-            Log.Error("Template \"HelpBlocker\" is missing; the level runs without its tutorial overlay");
-            return null;
-        }
-        var parent = Header?.Transform.Parent;
-        if (parent is null) Log.Warning("No in-game header to hang the tutorial overlay under");
-        var obj = Objects.Instantiate("HelpBlocker", parent);
-        var blocker = obj.GetComponent<TooltipBlocker>();
-        if (blocker is null) Log.Error("Template \"HelpBlocker\" has no TooltipBlocker");
-        return blocker;
-    }
+    private const string NoTutorialOverlay = "the level runs without its tutorial overlay";
 
     public IEnumerator CreateHelpItems()
     {
         Header?.SetLevelNo(0);
-        var blocker = CreateBlocker();
-        blocker?.ShowTooltip(0, 0);
+        var blocker = TooltipBlocker.Open(0, 0, destroyonclick: null, NoTutorialOverlay);
 
         var items = new PlayerItem?[TutorialLayout.Length];
         for (int k = 0; k < TutorialLayout.Length; k++)
@@ -188,7 +168,7 @@ public class PlayerItemSpawner : Behaviour
         hand?.SetActive(false);
         foreach (var it in items)
             if (it is not null && it.SceneObject.ActiveInHierarchy) it.enableselection = true;
-        if (blocker is not null) Objects.Destroy(blocker.SceneObject);
+        if (blocker is not null) Objects.Destroy(blocker);
     }
 
     /// <summary>Moves the hand over the spawner's child <paramref name="index"/> and lifts the child's model above the overlay.</summary>

@@ -209,17 +209,8 @@ public partial class PlayerTargets
             ttcam.SetActive(true);
             return;
         }
-        if (Resources.FindTemplate("HelpBlocker") is null)
-        {
-            Log.Error("Template \"HelpBlocker\" is missing; the out-of-moves highlight has no overlay");
-            return;
-        }
-        var parent = GameManager.instance?.gameheader?.Transform.Parent;
-        if (parent is null) Log.Warning("No in-game header to hang the out-of-moves overlay under");
-        ttcam = Objects.Instantiate("HelpBlocker", parent);
-        if (ttcam.GetComponent<TooltipBlocker>() is { } blocker) blocker.ShowTooltip(TooltipOutOfMoves, 0);
-        else Log.Error("Template \"HelpBlocker\" has no TooltipBlocker");
-        ttcam.Transform.SetAsFirstSibling();
+        ttcam = TooltipBlocker.Open(TooltipOutOfMoves, 0, destroyonclick: null, "the out-of-moves highlight has no overlay");
+        ttcam?.Transform.SetAsFirstSibling();
     }
 
 }

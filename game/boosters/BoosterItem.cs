@@ -27,7 +27,6 @@ public class BoosterItem : Behaviour
     public const string LockedValue = "true";
     public const int StartCount = 2;
     public const string PlayTrigger = "onplay";
-    public const string TooltipTemplate = "HelpBlocker";
 
     private const int FanTooltip = 2, CollectTooltip = 1, ClearShellTooltip = 3;
     private const int CollectTooltipDelayMs = 2000;
@@ -338,21 +337,6 @@ public class BoosterItem : Behaviour
     /// <summary>A first-use tooltip on a tutorial overlay under the header's parent; a tap closes it.</summary>
     private void ShowFirstUseTooltip(int id, int delayshow)
     {
-        if (Resources.FindTemplate(TooltipTemplate) is null)
-        {
-            Log.Error($"Template \"{TooltipTemplate}\" is missing; booster '{Name}' shows no tooltip");
-            return;
-        }
-        var header = GameManager.instance.Alive() ? GameManager.instance!.gameheader : null;
-        if (!header.Alive()) Log.Warning("Booster tooltip: no in-game header to hang the overlay under");
-        var parent = header.Alive() ? header!.Transform.Parent : null;
-        var blocker = Objects.Instantiate(TooltipTemplate, parent).GetComponent<TooltipBlocker>();
-        if (blocker is null)
-        {
-            Log.Error($"Template \"{TooltipTemplate}\" has no TooltipBlocker");
-            return;
-        }
-        blocker.destroyonclick = true;
-        blocker.ShowTooltip(id, delayshow);
+        TooltipBlocker.Open(id, delayshow, destroyonclick: true, $"booster '{Name}' shows no tooltip");
     }
 }

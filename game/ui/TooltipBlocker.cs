@@ -14,6 +14,9 @@ public class TooltipBlocker : Behaviour
     /// <summary>The page that keeps item taps off until the player closes it.</summary>
     public const int BlockingPage = 4;
 
+    /// <summary>The template of the overlay itself.</summary>
+    public const string Template = "HelpBlocker";
+
     public const string CameraTemplate = "TooltipCam";
     public const string LevelCamera = "3DCam";
 
@@ -49,6 +52,30 @@ public class TooltipBlocker : Behaviour
     }
 
     private void Close() => Objects.Destroy(SceneObject);
+
+    /// <summary>
+    /// Opens an overlay under the in-game header's parent and shows <paramref name="page"/> after <paramref name="delayMs"/>;
+    /// <paramref name="destroyonclick"/>, when given, is set before the page is shown. Returns the overlay's object, or null
+    /// when the content lacks the template (<paramref name="whatIsLost"/> says what the player then goes without).
+    /// </summary>
+    public static SceneObject? Open(int page, int delayMs, bool? destroyonclick, string whatIsLost)
+    {
+        if (Resources.FindTemplate(Template) is null)
+        {
+            Log.Error($"Template \"{Template}\" is missing; {whatIsLost}");
+            return null;
+        }
+        var header = GameManager.instance.Alive() ? GameManager.instance!.gameheader : null;
+        if (!header.Alive()) Log.Warning($"No in-game header to hang the tooltip overlay (page {page}) under");
+        var obj = Objects.Instantiate(Template, header.Alive() ? header!.Transform.Parent : null);
+        if (obj.GetComponent<TooltipBlocker>() is { } blocker)
+        {
+            if (destroyonclick is { } close) blocker.destroyonclick = close;
+            blocker.ShowTooltip(page, delayMs);
+        }
+        else Log.Error($"Template \"{Template}\" has no TooltipBlocker");
+        return obj;
+    }
 
     /// <summary>Shows page <paramref name="id"/> after <paramref name="delayshow"/> ms of real time (0: within this call).</summary>
     public void ShowTooltip(int id, int delayshow) => StartFreeRoutine(Show(id, delayshow));

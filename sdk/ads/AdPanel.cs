@@ -21,26 +21,25 @@ public sealed class AdPanel : Behaviour
 
     internal static AdPanel Open(FullscreenAd ad, double closeDelay)
     {
-        var root = OverlayUi.Canvas("AdPanel", SortingOrder);
-        var backdrop = OverlayUi.Fill(root, "Backdrop").SceneObject.AddComponent<Image>();
+        var root = UiKit.Canvas("AdPanel", SortingOrder);
+        var backdrop = UiKit.Fill("Backdrop", root).AddComponent<Image>();
         backdrop.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
 
-        OverlayUi.Label(root, "Title", Title, new Vector2(0, 760), new Vector2(1000, 120), 80, Color.White, bold: true);
+        UiKit.Label("Title", root, new Vector2(0, 760), new Vector2(1000, 120), Title, 80, Color.White);
         var kind = ad.Format == AdFormat.RewardedVideo ? "Rewarded video" : "Interstitial";
-        OverlayUi.Label(root, "Kind", kind, new Vector2(0, 660), new Vector2(1000, 80), 44, new Color(0.8f, 0.8f, 0.85f));
+        UiKit.Label("Kind", root, new Vector2(0, 660), new Vector2(1000, 80), kind, 44, new Color(0.8f, 0.8f, 0.85f), bold: false);
 
-        var pictureButton = OverlayUi.Button(root, "Picture", "", new Vector2(0, 40), new Vector2(860, 860), Color.White, ad.Clicked);
-        var picture = OverlayUi.Fill(pictureButton.SceneObject, "Sample").SceneObject.AddComponent<RawImage>();
+        var pictureButton = UiKit.CaptionButton("Picture", root, new Vector2(0, 40), new Vector2(860, 860), Color.White, roundness: 0.25f, ad.Clicked);
+        var picture = UiKit.Fill("Sample", pictureButton.SceneObject).AddComponent<RawImage>();
         picture.Texture = SamplePicture();
         picture.RaycastTarget = false;
-        OverlayUi.Label(pictureButton.SceneObject, "Caption", "Sample ad", new Vector2(0, -340), new Vector2(800, 100), 56, Color.White, bold: true);
+        UiKit.Label("Caption", pictureButton.SceneObject, new Vector2(0, -340), new Vector2(800, 100), "Sample ad", 56, Color.White);
 
         var panel = root.AddComponent<AdPanel>();
         panel.ad = ad;
         panel.closesAt = Time.RealTimeExact + closeDelay;
-        panel.Countdown = OverlayUi.Label(root, "Countdown", "", new Vector2(0, -560), new Vector2(1000, 80), 44, Color.White);
-        panel.CloseButton = OverlayUi.Button(root, "Close", "Close", new Vector2(0, -720), new Vector2(360, 130),
-            new Color(0.85f, 0.25f, 0.25f), panel.CloseClicked);
+        panel.Countdown = UiKit.Label("Countdown", root, new Vector2(0, -560), new Vector2(1000, 80), "", 44, Color.White, bold: false);
+        panel.CloseButton = UiKit.CaptionButton("Close", root, new Vector2(0, -720), new Vector2(360, 130), new Color(0.85f, 0.25f, 0.25f), roundness: 0.25f, panel.CloseClicked, "Close");
         panel.ShowCountdown();
         // Above every scene, and it stays up if the game loads a scene meanwhile.
         SceneManager.Persistent.Add(root);
@@ -65,17 +64,14 @@ public sealed class AdPanel : Behaviour
     private static Texture2D SamplePicture()
     {
         const int size = 64;
-        var tex = new Texture2D(size, size) { Name = "SampleAd" };
         var a = Color.Hex("#2f80ed");
         var b = Color.Hex("#56ccf2");
         var disc = Color.Hex("#f2c94c");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = x - size / 2f + 0.5f, dy = y - size / 2f + 0.5f;
-                bool inDisc = dx * dx + dy * dy < 14 * 14;
-                tex.SetPixel(x, y, inDisc ? disc : ((x + y) / 8 % 2 == 0 ? a : b));
-            }
-        return tex;
+        return Texture2D.Paint(size, size, (x, y) =>
+        {
+            float dx = x - size / 2f + 0.5f, dy = y - size / 2f + 0.5f;
+            bool inDisc = dx * dx + dy * dy < 14 * 14;
+            return inDisc ? disc : ((x + y) / 8 % 2 == 0 ? a : b);
+        }, "SampleAd");
     }
 }

@@ -33,7 +33,7 @@ public static class Toast
     {
         if (overlay.Alive()) return overlay!;
         // The persistent scene keeps toasts up across scene loads.
-        var root = SceneManager.Persistent.Add(OverlayUi.Canvas("Toasts", sortingOrder: 32000));
+        var root = SceneManager.Persistent.Add(UiKit.Canvas("Toasts", sortingOrder: 32000));
         overlay = root.AddComponent<ToastOverlay>();
         return overlay;
     }
@@ -80,9 +80,9 @@ public sealed class ToastOverlay : Behaviour
 
     private void Appear(string message)
     {
-        var panel = OverlayUi.Panel(SceneObject, "Toast", Vector2.Zero, new Vector2(940, 110), new Color(0.15f, 0.15f, 0.15f, 0.9f), cornerRadius: 40);
+        var panel = UiKit.Box("Toast", SceneObject, Vector2.Zero, new Vector2(940, 110), new Color(0.15f, 0.15f, 0.15f, 0.9f), radius: 40);
         panel.RaycastTarget = false;
-        OverlayUi.Label(panel.SceneObject, "Message", message, Vector2.Zero, new Vector2(900, 100), 40, Color.White);
+        UiKit.Label("Message", panel.SceneObject, Vector2.Zero, new Vector2(900, 100), message, 40, Color.White, bold: false);
         entries.Add(new Entry(message, panel.SceneObject, Time.RealTimeExact + Toast.LongSeconds));
         Toast.Appeared(message);
         Place();

@@ -1,69 +1,9 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 
 namespace Pellimoor.Tests.Engine;
-
-/// <summary>A loopback HTTP server: each path maps to a handler run on its own task.</summary>
-internal sealed class LoopbackServer : IDisposable
-{
-    private readonly HttpListener listener = new();
-    private readonly Dictionary<string, Func<HttpListenerResponse, Task>> routes = new();
-
-    public LoopbackServer()
-    {
-        Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
-        _ = Task.Run(Serve);
-    }
-
-    public int Port { get; }
-
-    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
-
-    public void On(string path, Func<HttpListenerResponse, Task> handler) => routes[path] = handler;
-
-    public void On(string path, int status, byte[] body) => On(path, async r =>
-    {
-        r.StatusCode = status;
-        r.ContentLength64 = body.Length;
-        await r.OutputStream.WriteAsync(body);
-    });
-
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    private async Task Serve()
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try { context = await listener.GetContextAsync(); }
-            catch (Exception) { return; }
-            _ = Task.Run(async () =>
-            {
-                var response = context.Response;
-                try
-                {
-                    if (routes.TryGetValue(context.Request.Url!.AbsolutePath, out var handler)) await handler(response);
-                    else response.StatusCode = 404;
-                    response.Close();
-                }
-                catch (Exception) { response.Abort(); }
-            });
-        }
-    }
-
-    public void Dispose() => listener.Close();
-}
 
 [Collection("Engine")]
 public class WebTests
@@ -78,8 +18,8 @@ public class WebTests
     public void Get_ReadsTheBody_AndErrorStatusesAreProtocolErrors()
     {
         using var server = new LoopbackServer();
-        server.On("/levels", 200, Encoding.UTF8.GetBytes("\uFEFF{\"name\":\"Pellimoor ✓\"}"));
-        server.On("/missing", 404, Encoding.UTF8.GetBytes("not here"));
+        server.Add("/levels", Encoding.UTF8.GetBytes("\uFEFF{\"name\":\"Pellimoor ✓\"}"));
+        server.Add("/missing", Encoding.UTF8.GetBytes("not here"), 404);
 
         var ok = Finished(Web.Get(server.Url("/levels")));
         Assert.Equal((WebResult.Success, 200, 1f, ""), (ok.Result, ok.StatusCode, ok.Progress, ok.Error));
@@ -120,7 +60,7 @@ public class WebTests
     public void Failures_AreConnectionErrorsWithAClearText()
     {
         using var server = new LoopbackServer();
-        server.On("/big", 200, new byte[5000]);
+        server.Add("/big", new byte[5000]);
         server.On("/unsized", async r =>
         {
             r.SendChunked = true;
@@ -162,8 +102,8 @@ public class WebTests
     {
         using var server = new LoopbackServer();
         var picture = Texture2D.Solid(Color.Hex("#3366cc"), 3, 2);
-        server.On("/mg1.png", 200, Png.Encode(picture));
-        server.On("/page", 200, Encoding.UTF8.GetBytes("<html></html>"));
+        server.Add("/mg1.png", Png.Encode(picture));
+        server.Add("/page", Encoding.UTF8.GetBytes("<html></html>"));
 
         var ok = Finished(Web.GetTexture(server.Url("/mg1.png")));
         Assert.Equal(WebResult.Success, ok.Result);

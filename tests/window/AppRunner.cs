@@ -67,15 +67,3 @@ internal static class AppRunner
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
 }
-
-/// <summary>A temporary folder removed after the test.</summary>
-internal sealed class TempDir : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("pellimoor-window-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-    }
-}

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Pellimoor.Content;
 using Pellimoor.Content.Demo;
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Pellimoor.Tests.Window;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Board;
@@ -16,18 +17,17 @@ public sealed class BoardTestBed : IDisposable
     public const string EmptyLevelCatalogue =
         """{"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":2,"spawnitemids":[],"playtime":300}]}""";
 
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "pellimoor-board-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDir dataDir = new("pellimoor-board-");
 
     public BoardTestBed(int levelId, string catalogue = EmptyLevelCatalogue, int? seed = null)
     {
-        Directory.CreateDirectory(dataDir);
         Rng.Reseed(seed);
         Host = new HeadlessHost(() =>
         {
             GameContent.Register();
             Resources.RegisterText("Levels", () => catalogue);
         }, GamePlayScene.Name);
-        AppPaths.UseDataDir(dataDir);
+        AppPaths.UseDataDir(dataDir.Path);
         GameManager.LevelId = levelId;
         Manager = GameManager.instance ?? throw new InvalidOperationException("the scene has no game manager");
         Spawner = Manager.GetSpawner ?? throw new InvalidOperationException("the game manager has no spawner");
@@ -80,7 +80,6 @@ public sealed class BoardTestBed : IDisposable
         Analytics.Flush();
         AppPaths.UseDataDir(null);
         Rng.Reseed(null);
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
+        dataDir.Dispose();
     }
 }

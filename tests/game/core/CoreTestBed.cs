@@ -1,6 +1,7 @@
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Core;
@@ -12,15 +13,14 @@ namespace Pellimoor.Tests.Game.Core;
 public sealed class CoreTestBed : IDisposable
 {
     private readonly GameSettings savedSettings = GameSettings.Current;
+    private readonly TempDir dataDir = new("pellimoor-core-");
 
     public CoreTestBed(string levelsUrl = "")
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "pellimoor-core-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
         GameSettings.Current = new GameSettings { levelsUrl = levelsUrl };
     }
 
-    public string DataDir { get; }
+    public string DataDir => dataDir.Path;
 
     public string AnalyticsFile => Path.Combine(DataDir, Analytics.FileName);
 
@@ -55,7 +55,6 @@ public sealed class CoreTestBed : IDisposable
     {
         Analytics.Flush();
         GameSettings.Current = savedSettings;
-        try { Directory.Delete(DataDir, recursive: true); }
-        catch (IOException) { }
+        dataDir.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Core;

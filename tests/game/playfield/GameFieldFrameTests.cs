@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellimoor.Content;
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 using Pellimoor.Tests.Window;
 using RGame;
 using Xunit.Abstractions;

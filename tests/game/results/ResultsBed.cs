@@ -81,7 +81,7 @@ public sealed class ResultsBed : IDisposable
 
     private static SceneObject Panel(SceneObject canvas, string name)
     {
-        var panel = UiParts.Box(name, canvas, default, default, Color.Black.WithAlpha(0.6f));
+        var panel = UiKit.Box(name, canvas, default, default, Color.Black.WithAlpha(0.6f)).SceneObject;
         panel.GetComponent<RectTransform>()!.Stretch();
         return panel;
     }

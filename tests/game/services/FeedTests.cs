@@ -1,4 +1,5 @@
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Services;
@@ -13,9 +14,9 @@ public class FeedTests
 
     private static void ServePictures(LoopbackServer server)
     {
-        server.Set("p1.png", Picture(2, Color.Red));
-        server.Set("p2.png", Picture(3, Color.Hex("#27ae60")));
-        server.Set("p3.png", Picture(4, Color.Hex("#2f80ed")));
+        server.Add("p1.png", Picture(2, Color.Red), announceLength: false);
+        server.Add("p2.png", Picture(3, Color.Hex("#27ae60")), announceLength: false);
+        server.Add("p3.png", Picture(4, Color.Hex("#2f80ed")), announceLength: false);
     }
 
     private static int[] Sides(WebRequest w, SceneObject page) =>
@@ -27,7 +28,7 @@ public class FeedTests
         using var server = new LoopbackServer();
         ServePictures(server);
         var links = new[] { server.Url("game1"), server.Url("game2"), server.Url("game3") };
-        server.Set("feed.json", Feed(server, links[0], links[1], links[2]));
+        server.Add("feed.json", Feed(server, links[0], links[1], links[2]), announceLength: false);
         var settings = new GameSettings { feedUrl = server.Url("feed.json") };
         var dataDir = AppPaths.NewTemporaryFolder();
         byte[] cached2;
@@ -47,7 +48,7 @@ public class FeedTests
         }
 
         // Next run: the cached pictures show at once; a new picture 2 shows but leaves its cache file alone.
-        server.Set("p2.png", Picture(5, Color.Hex("#f2c94c")));
+        server.Add("p2.png", Picture(5, Color.Hex("#f2c94c")), announceLength: false);
         settings = new GameSettings { feedUrl = server.Url("feed.json") };
         using (var run = new ServicesRun(settings, dataDir, toLoading: false))
         {
@@ -66,7 +67,7 @@ public class FeedTests
     {
         using var server = new LoopbackServer();
         ServePictures(server);
-        server.Set("feed.json", Feed(server, "", "", ""));
+        server.Add("feed.json", Feed(server, "", "", ""), announceLength: false);
         var dataDir = AppPaths.NewTemporaryFolder();
         Directory.CreateDirectory(Path.Combine(dataDir, "mg2")); // blocks the file
 
@@ -109,11 +110,11 @@ public class FeedTests
         };
         if (kind == "no png")
         {
-            server.Set("p1.png", "<html>not a picture</html>");
-            server.Set("p2.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 });
-            server.Set("p3.png", new byte[20 * 1024 * 1024]);
+            server.Add("p1.png", "<html>not a picture</html>", announceLength: false);
+            server.Add("p2.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 }, announceLength: false);
+            server.Add("p3.png", new byte[20 * 1024 * 1024], announceLength: false);
         }
-        server.Set("feed.json", feed);
+        server.Add("feed.json", feed, announceLength: false);
 
         using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") });
         Func<bool> settled = kind switch
