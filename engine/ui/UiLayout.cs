@@ -7,7 +7,8 @@ public readonly record struct UiDrawItem(Graphic Graphic, Vector2 Min, Vector2 M
 {
     public Vector2 Size => Max - Min;
     public Vector2 Center => (Min + Max) * 0.5f;
-    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+    /// <summary>Whether the point is on the rect; a rect scaled down to nothing (a button still growing in) covers no point.</summary>
+    public bool Contains(Vector2 p) => Min.X < Max.X && Min.Y < Max.Y && p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
 }
 
 /// <summary>

@@ -63,6 +63,25 @@ public class UiEventsTests
     }
 
     [Fact]
+    public void AButtonScaledToNothingTakesNoPressAtItsCentre()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = Host(s => button = Button(Canvas(s, "Canvas"), "Go", Vector2.Zero, () => clicks++));
+        host.Step();
+        var centre = host.ScreenPointOf(button!.SceneObject);
+
+        button.Transform.LocalScale = Vector3.Zero;
+        host.Tap(centre);
+        Assert.Equal(0, clicks);
+        Assert.False(UiEvents.IsPointerOverUi(centre));
+
+        button.Transform.LocalScale = Vector3.One;
+        host.Tap(centre);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void PressOnAButtonAndReleaseElsewhereDoesNotClick_TheGameStillSeesThePointer()
     {
         int clicks = 0;
