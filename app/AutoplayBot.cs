@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Pellimoor.Engine;
+using Pellimoor.Sdk;
 using RGame;
 
 namespace Pellimoor.Desktop;
@@ -20,14 +21,15 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     /// <item><term>Close</term><description>the close button of a showing ad (after its countdown)</description></item>
     /// <item><term>ContinueButton</term><description>a tutorial overlay's continue; the level complete screen's continue</description></item>
     /// <item><term>NextButton</term><description>any "next" step of a result screen</description></item>
+    /// <item><term>CoinsContinueButton</term><description>buying a continue after a full bar, only while the coins cover it</description></item>
     /// <item><term>NoThanksButton</term><description>declining a continue offer after a loss</description></item>
     /// <item><term>RetryButton</term><description>the fail page's retry</description></item>
-    /// <item><term>PlayButton</term><description>the loading scene's PLAY; the play field's play button</description></item>
+    /// <item><term>PlayButton</term><description>the loading scene's PLAY (the play field has steps of its own, see <see cref="PlayFieldStep"/>)</description></item>
     /// </list>
     /// </summary>
     public static readonly string[] ButtonNames =
     {
-        "Close", "ContinueButton", "NextButton", "NoThanksButton", "RetryButton", "PlayButton",
+        "Close", "ContinueButton", "NextButton", "CoinsContinueButton", "NoThanksButton", "RetryButton", "PlayButton",
     };
 
     /// <summary>Game seconds between two picks, drawn in this range.</summary>
@@ -103,6 +105,11 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
         }
         double now = Time.GameTimeExact;
         if (now < nextAction) return;
+        if (PlayFieldManager.instance.Alive() && LocalAdNetwork.Showing is null)
+        {
+            if (PlayFieldStep(PlayFieldManager.instance!)) nextAction = now + ButtonGap;
+            return;
+        }
         if (PressKnownButton())
         {
             endedAt = -1;
@@ -153,17 +160,68 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
         CollectButtons(SceneManager.Persistent);
         CollectButtons(SceneManager.Active);
         foreach (string name in ButtonNames)
+        {
+            if (name == "CoinsContinueButton" && GameManager.CoinCount < LevelFail.ContinuePrice) continue;
             foreach (var button in buttons)
-            {
-                if (button.Name != name || !button.Interactable || !button.IsActiveAndEnabled) continue;
-                if (UiLayout.ScreenRect(button.SceneObject) is not { } rect) continue;
-                var centre = (rect.Min + rect.Max) * 0.5f;
-                if (!IsUnder(UiEvents.Raycast(centre), button.Transform)) continue;
-                Log.Debug($"Autoplay: press '{name}' in {SceneManager.ActiveSceneName}");
-                Press(centre);
-                return true;
-            }
+                if (button.Name == name && TryPress(button)) return true;
+        }
         return false;
+    }
+
+    /// <summary>Presses the button when it is live, interactable and the topmost hit at its centre.</summary>
+    private bool TryPress(Button? button)
+    {
+        if (!button.Alive() || !button!.Interactable || !button.IsActiveAndEnabled) return false;
+        if (UiLayout.ScreenRect(button.SceneObject) is not { } rect) return false;
+        var centre = (rect.Min + rect.Max) * 0.5f;
+        if (!IsUnder(UiEvents.Raycast(centre), button.Transform)) return false;
+        Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Autoplay: press '{button.Name}' in {SceneManager.ActiveSceneName} at {Time.GameTimeExact:0.00} s"));
+        Press(centre);
+        return true;
+    }
+
+    /// <summary>
+    /// The play field: follows a tooltip's highlighted button; builds the current task whenever the
+    /// stars pay for it (tasks button, then the card's build button once it has grown in); waits
+    /// while a paid task unlocks and its popup switches to the next task; closes the popup when
+    /// nothing more can be built, and only then presses play. True when it pressed something.
+    /// </summary>
+    private bool PlayFieldStep(PlayFieldManager field)
+    {
+        foreach (var tip in SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<ToolTip>(includeInactive: false)))
+            foreach (var highlighted in tip.btns)
+                if (highlighted is { ActiveInHierarchy: true } && TryPress(highlighted.GetComponent<Button>())) return true;
+
+        bool unlocking = PlayFieldManager.Area1Status.Contains('1');
+        if (field.taskpopup is { ActiveInHierarchy: true } popup)
+        {
+            if (unlocking || !PopupSettled(field)) return false;
+            if (CanBuild(field)) return TryPress(field.doitbtn?.GetComponent<Button>());
+            return TryPress(popup.GetComponentsInChildren<Button>(includeInactive: false).FirstOrDefault(b => b.Name == "CloseButton"));
+        }
+        // A paid task reopens the popup itself once its object has popped in.
+        if (unlocking) return false;
+        return TryPress(CanBuild(field) ? field.ProgressBtn : field.LevelBtn);
+    }
+
+    private static bool CanBuild(PlayFieldManager field)
+    {
+        if (field.targetboard is not { } board || PlayFieldManager.buildComplete != 0) return false;
+        int id = PlayFieldManager.nextTargetId;
+        string status = PlayFieldManager.Area1Status;
+        return id < status.Length && status[id] == '0' && id < board.targets.Length && GameManager.starcount >= board.getTargetstars;
+    }
+
+    /// <summary>The popup has slid in, its card has grown in, the build button is back and no copy of a finished card is left.</summary>
+    private static bool PopupSettled(PlayFieldManager field)
+    {
+        var card = field.targetboard?.taskinsider;
+        if (card is null || field.doitbtn is not { ActiveSelf: true }) return false;
+        var frame = field.taskpopup!.Transform;
+        if (frame.ChildCount == 0 || frame.GetChild(0).ChildCount == 0) return false;
+        return frame.GetChild(0).GetChild(0).LocalPosition == Vector3.Zero && card.Transform.LocalScale == Vector3.One &&
+               card.Transform.Parent is { ChildCount: 1 };
     }
 
     private void CollectButtons(Scene scene)
