@@ -66,6 +66,7 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     private double nextAction;
     private double endedAt = -1;
     private double lastPickAt = -1;
+    private ObjectSelector? level;
 
     private AutoplayBot(IInputSource? inner, int seed)
     {
@@ -122,6 +123,12 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
         {
             lastPickAt = -1;
             return;
+        }
+        // A new level's clock of picks starts with the level, not with the last pick of the one before.
+        if (!ReferenceEquals(selector, level))
+        {
+            level = selector;
+            lastPickAt = -1;
         }
         if (GameManager.gamestatus != 0 || selector!.GameEnded)
         {
