@@ -7,8 +7,9 @@ namespace RGame;
 /// <summary>
 /// Keeps the heap in its play area. The walls and the floor hold the items; should one still get
 /// past them (squeezed out at a corner, pushed through by a fast neighbour) it would fall for good
-/// and leave the level unwinnable. A selectable item whose centre is outside the walls or below the
-/// floor is put back above the middle of the heap, at rest, and falls onto it again.
+/// and leave the level unwinnable. A selectable item whose centre (the middle of its colliders; a
+/// model's origin may lie well off it) is outside the walls or below the floor is put back above
+/// the middle of the heap, at rest, and falls onto it again.
 /// </summary>
 public class PlayAreaKeeper : Behaviour
 {
@@ -29,7 +30,20 @@ public class PlayAreaKeeper : Behaviour
     protected override void Update()
     {
         foreach (var item in ObjectSelector.playeritems.Values)
-            if (Loose(item) && Outside(item.Transform.Position)) Return(item);
+            if (Loose(item) && Outside(Centre(item))) Return(item);
+    }
+
+    /// <summary>The world middle of the item's colliders; its origin when it has none.</summary>
+    public static Vector3 Centre(PlayerItem item)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        foreach (var c in item.SceneObject.GetComponents<Collider>())
+        {
+            sum += item.Transform.TransformPoint(c.Center);
+            n++;
+        }
+        return n == 0 ? item.Transform.Position : sum / n;
     }
 
     public bool Outside(Vector3 p) =>
@@ -42,7 +56,7 @@ public class PlayAreaKeeper : Behaviour
 
     private void Return(PlayerItem item)
     {
-        var from = item.Transform.Position;
+        var from = Centre(item);
         var to = dropPoint + new Vector3((returned++ % 5 - 2) * Spread, 0, 0);
         item.Transform.Position = to;
         var body = item.physicsBody!;

@@ -70,13 +70,14 @@ public class GamePlaySceneTests
         item.physicsBody!.Velocity = new Vector3(0, -20, 0);
 
         bed.Host.Step(2);
-        Assert.False(keeper.Outside(item.Transform.Position));
+        Assert.False(keeper.Outside(PlayAreaKeeper.Centre(item)));
         Assert.True(item.Transform.Position.Y > 4, $"returned to {item.Transform.Position}");
         Assert.True(item.physicsBody.Velocity.Length() < 1, $"still moving at {item.physicsBody.Velocity}");
         Assert.True(Log.Contains($"Item '{item.Name}' (kind {item.id}) left the play area"));
 
         bed.Host.StepSeconds(4);
-        Assert.False(keeper.Outside(item.Transform.Position));
+        Assert.False(keeper.Outside(PlayAreaKeeper.Centre(item)));
+        Assert.Equal(1, Log.Count($"Item '{item.Name}' (kind {item.id}) left the play area"));
         Assert.True(item.enableselection);
     }
 
