@@ -22,6 +22,7 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     /// <item><term>ContinueButton</term><description>a tutorial overlay's continue; the level complete screen's continue</description></item>
     /// <item><term>NextButton</term><description>any "next" step of a result screen</description></item>
     /// <item><term>CoinsContinueButton</term><description>buying a continue after a full bar, only while the coins cover it</description></item>
+    /// <item><term>VideoContinueButton</term><description>a rewarded video for more time after a time-out, once a level</description></item>
     /// <item><term>NoThanksButton</term><description>declining a continue offer after a loss</description></item>
     /// <item><term>RetryButton</term><description>the fail page's retry</description></item>
     /// <item><term>PlayButton</term><description>the loading scene's PLAY (the play field has steps of its own, see <see cref="PlayFieldStep"/>)</description></item>
@@ -29,7 +30,7 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     /// </summary>
     public static readonly string[] ButtonNames =
     {
-        "Close", "ContinueButton", "NextButton", "CoinsContinueButton", "NoThanksButton", "RetryButton", "PlayButton",
+        "Close", "ContinueButton", "NextButton", "CoinsContinueButton", "VideoContinueButton", "NoThanksButton", "RetryButton", "PlayButton",
     };
 
     /// <summary>Game seconds between two picks, drawn in this range.</summary>
@@ -50,6 +51,17 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     /// </summary>
     public const float StuckWait = 20f;
 
+    /// <summary>
+    /// How the bot plays a level: carefully; carelessly (any reachable item, so the bar fills up and
+    /// the out-of-slots offer comes); or not at all until the clock runs out (the time-up offer).
+    /// Levels from <see cref="FirstMistakeLevel"/> on are played carelessly or idly at these odds; the
+    /// first loss of a level makes the bot careful for the rest of it.
+    /// </summary>
+    public enum Style { Careful, Careless, Idle }
+
+    public const double CarelessOdds = 0.12, IdleOdds = 0.06;
+    public const int FirstMistakeLevel = 3;
+
     /// <summary>Frames a press is held before its release.</summary>
     private const int HoldFrames = 2;
 
@@ -67,6 +79,8 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     private double endedAt = -1;
     private double lastPickAt = -1;
     private ObjectSelector? level;
+    private Style style;
+    private bool videoTaken;
 
     private AutoplayBot(IInputSource? inner, int seed)
     {
@@ -129,14 +143,16 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
         {
             level = selector;
             lastPickAt = -1;
+            ChooseStyle();
         }
         if (GameManager.gamestatus != 0 || selector!.GameEnded)
         {
+            style = Style.Careful;
             ReplayWithoutResultScreen(now);
             return;
         }
         endedAt = -1;
-        if (!selector.AcceptsInput) return;
+        if (!selector.AcceptsInput || style == Style.Idle) return;
         if (TryPick(bar!))
         {
             lastPickAt = now;
@@ -144,6 +160,17 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
         }
         else if (lastPickAt < 0 || now < lastPickAt) lastPickAt = now;
         else if (now - lastPickAt >= StuckWait) GiveUp();
+    }
+
+    private void ChooseStyle()
+    {
+        videoTaken = false;
+        double draw = pace.NextDouble();
+        style = GameManager.LevelId < FirstMistakeLevel ? Style.Careful
+            : draw < IdleOdds ? Style.Idle
+            : draw < IdleOdds + CarelessOdds ? Style.Careless
+            : Style.Careful;
+        Log.Debug($"Autoplay: plays level {GameManager.LevelId} {style.ToString().ToLowerInvariant()}");
     }
 
     private void GiveUp()
@@ -169,8 +196,13 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
         foreach (string name in ButtonNames)
         {
             if (name == "CoinsContinueButton" && GameManager.CoinCount < LevelFail.ContinuePrice) continue;
+            if (name == "VideoContinueButton" && videoTaken) continue;
             foreach (var button in buttons)
-                if (button.Name == name && TryPress(button)) return true;
+                if (button.Name == name && TryPress(button))
+                {
+                    videoTaken |= name == "VideoContinueButton";
+                    return true;
+                }
         }
         return false;
     }
@@ -275,6 +307,7 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
         bool lastTaken = bar.SlotItem(PlayerTargets.SlotCount - 1).Alive();
         var byKind = reachable.Keys.GroupBy(it => it.id).Where(g => !lastTaken || !inBar.ContainsKey(g.Key)).ToList();
         if (byKind.Count == 0) return false;
+        if (style == Style.Careless) return PickAt(byKind[pace.Next(byKind.Count)].First(), inBar, free);
         int Held(int kind) => inBar.GetValueOrDefault(kind) % 3;
 
         var choice = byKind.Where(g => Held(g.Key) == 2)
@@ -287,10 +320,14 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
             if (PlayerItem.IsOnAnim || AnyMoving(bar)) return false;
             choice = byKind.OrderByDescending(g => Held(g.Key)).ThenByDescending(g => g.Count()).First();
         }
-        var pick = choice.First();
+        return PickAt(choice.First(), inBar, free);
+    }
+
+    private bool PickAt(PlayerItem pick, Dictionary<int, int> inBar, int free)
+    {
         var point = reachable[pick];
         Log.Debug(string.Create(CultureInfo.InvariantCulture,
-            $"Autoplay: pick '{pick.Name}' kind {pick.id} at ({point.X:0},{point.Y:0}); {Held(pick.id)} of its kind and {free} free slots in the bar"));
+            $"Autoplay: pick '{pick.Name}' kind {pick.id} at ({point.X:0},{point.Y:0}); {inBar.GetValueOrDefault(pick.id) % 3} of its kind and {free} free slots in the bar"));
         Press(point);
         return true;
     }
