@@ -81,6 +81,10 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     private ObjectSelector? level;
     private Style style;
     private bool videoTaken;
+    // The button the bot means to press and where it was last frame: it presses once it stands still.
+    private Button? aimed;
+    private (Vector2 Min, Vector2 Max) aimedRect;
+    private bool waitingForStill;
 
     private AutoplayBot(IInputSource? inner, int seed)
     {
@@ -119,14 +123,17 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
             return;
         }
         double now = Time.GameTimeExact;
-        if (now < nextAction) return;
+        // The game clock stands still while an ad is up: its close button is pressed without the wait.
+        if (now < nextAction && LocalAdNetwork.Showing is null) return;
+        waitingForStill = false;
         if (PlayFieldManager.instance.Alive() && LocalAdNetwork.Showing is null)
         {
-            if (PlayFieldStep(PlayFieldManager.instance!)) nextAction = now + ButtonGap;
+            if (PlayFieldStep(PlayFieldManager.instance!) && !waitingForStill) nextAction = now + ButtonGap;
             return;
         }
         if (PressKnownButton())
         {
+            if (waitingForStill) return;
             endedAt = -1;
             nextAction = now + ButtonGap;
             return;
@@ -200,20 +207,32 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
             foreach (var button in buttons)
                 if (button.Name == name && TryPress(button))
                 {
-                    videoTaken |= name == "VideoContinueButton";
+                    videoTaken |= name == "VideoContinueButton" && !waitingForStill;
                     return true;
                 }
         }
         return false;
     }
 
-    /// <summary>Presses the button when it is live, interactable and the topmost hit at its centre.</summary>
+    /// <summary>
+    /// Presses the button when it is live, interactable and the topmost hit at its centre, and it
+    /// stood still since the last frame: a press on a sliding or growing button could be released
+    /// beside it and so not count. True when it pressed, or found the button and waits for it to settle.
+    /// </summary>
     private bool TryPress(Button? button)
     {
         if (!button.Alive() || !button!.Interactable || !button.IsActiveAndEnabled) return false;
         if (UiLayout.ScreenRect(button.SceneObject) is not { } rect) return false;
         var centre = (rect.Min + rect.Max) * 0.5f;
         if (!IsUnder(UiEvents.Raycast(centre), button.Transform)) return false;
+        bool still = ReferenceEquals(button, aimed) && rect == aimedRect;
+        aimed = button;
+        aimedRect = rect;
+        if (!still)
+        {
+            waitingForStill = true;
+            return true;
+        }
         Log.Debug(string.Create(CultureInfo.InvariantCulture,
             $"Autoplay: press '{button.Name}' in {SceneManager.ActiveSceneName} at {Time.GameTimeExact:0.00} s"));
         Press(centre);
