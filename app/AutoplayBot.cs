@@ -22,15 +22,15 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     /// <item><term>ContinueButton</term><description>a tutorial overlay's continue; the level complete screen's continue</description></item>
     /// <item><term>NextButton</term><description>any "next" step of a result screen</description></item>
     /// <item><term>CoinsContinueButton</term><description>buying a continue after a full bar, only while the coins cover it</description></item>
-    /// <item><term>VideoContinueButton</term><description>a rewarded video for more time after a time-out, once a level</description></item>
-    /// <item><term>NoThanksButton</term><description>declining a continue offer after a loss</description></item>
+    /// <item><term>VideoContinueButton</term><description>a rewarded video for more time after a time-out, at most once a level (idle levels decline it half the time, to retry)</description></item>
+    /// <item><term>NoThanks</term><description>declining a continue offer after a loss (once its label has faded in)</description></item>
     /// <item><term>RetryButton</term><description>the fail page's retry</description></item>
     /// <item><term>PlayButton</term><description>the loading scene's PLAY (the play field has steps of its own, see <see cref="PlayFieldStep"/>)</description></item>
     /// </list>
     /// </summary>
     public static readonly string[] ButtonNames =
     {
-        "Close", "ContinueButton", "NextButton", "CoinsContinueButton", "VideoContinueButton", "NoThanksButton", "RetryButton", "PlayButton",
+        "Close", "ContinueButton", "NextButton", "CoinsContinueButton", "VideoContinueButton", "NoThanks", "RetryButton", "PlayButton",
     };
 
     /// <summary>Game seconds between two picks, drawn in this range.</summary>
@@ -171,12 +171,12 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
 
     private void ChooseStyle()
     {
-        videoTaken = false;
         double draw = pace.NextDouble();
         style = GameManager.LevelId < FirstMistakeLevel ? Style.Careful
             : draw < IdleOdds ? Style.Idle
             : draw < IdleOdds + CarelessOdds ? Style.Careless
             : Style.Careful;
+        videoTaken = style == Style.Idle && pace.NextDouble() < 0.5;
         Log.Debug($"Autoplay: plays level {GameManager.LevelId} {style.ToString().ToLowerInvariant()}");
     }
 
@@ -222,6 +222,8 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     private bool TryPress(Button? button)
     {
         if (!button.Alive() || !button!.Interactable || !button.IsActiveAndEnabled) return false;
+        // What a player cannot see yet (a label still fading in) is not pressed.
+        if (button.TargetGraphic is { } look && look.Color.A < 0.5f) return false;
         if (UiLayout.ScreenRect(button.SceneObject) is not { } rect) return false;
         var centre = (rect.Min + rect.Max) * 0.5f;
         if (!IsUnder(UiEvents.Raycast(centre), button.Transform)) return false;
