@@ -16,7 +16,8 @@ public readonly record struct UiDrawItem(Graphic Graphic, Vector2 Min, Vector2 M
 /// the window and centred (letterboxed). Objects without a <see cref="RectTransform"/> fill their
 /// parent. A rect's local scale scales it and its subtree about its pivot.
 /// Draw order: root canvases by sorting order (ties in scene order), each canvas's graphics in
-/// pre-order; then the nested canvases with override sorting, by sorting order, each a batch of
+/// pre-order; then the nested canvases with override sorting, and the root canvases that ask for
+/// it (full-window overlays that must cover every result screen), by sorting order, each a batch of
 /// its own (they draw above the overlay cameras). Pointer hits follow the same order from the top.
 /// </summary>
 public static class UiLayout
@@ -123,7 +124,7 @@ public static class UiLayout
         if (!obj.IsLive) return;
         if (obj.GetComponent<Canvas>() is { Enabled: true } canvas)
         {
-            roots.Add(new Batch(canvas, RootFrame(), sequence++));
+            (canvas.OverrideSorting ? overrides : roots).Add(new Batch(canvas, RootFrame(), sequence++));
             return; // its subtree belongs to this canvas
         }
         var children = obj.Transform.Children;

@@ -129,7 +129,9 @@ public class UiEventsTests
     [InlineData(5, 10, "Nested")] // override batches draw after every root canvas
     [InlineData(-5, 10, "Nested")]
     [InlineData(null, 10, "Later")] // without the override it draws inside its root canvas, below the later one
-    public void AnOverrideSortingCanvasTakesTheHitAsTheDrawOrderSays(int? nestedOrder, int laterOrder, string winner)
+    [InlineData(5, 10, "Later", true)] // a root canvas with the override sorts among the override batches
+    [InlineData(15, 10, "Nested", true)]
+    public void AnOverrideSortingCanvasTakesTheHitAsTheDrawOrderSays(int? nestedOrder, int laterOrder, string winner, bool laterOverrides = false)
     {
         var clicked = new List<string>();
         Button? nestedButton = null;
@@ -141,6 +143,7 @@ public class UiEventsTests
             nc.OverrideSorting = nestedOrder.HasValue;
             nc.SortingOrder = nestedOrder ?? 0;
             var later = Canvas(s, "Later", order: laterOrder);
+            later.GetComponent<Canvas>()!.OverrideSorting = laterOverrides;
             FullPanel(later, "LaterPanel").AddComponent<Button>().AddListener(() => clicked.Add("Later"));
         });
         host.Step();
