@@ -32,6 +32,7 @@ public static class GamePlayScene
 
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
+    private const float WallThickness = 3;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -125,19 +126,29 @@ public static class GamePlayScene
         return obj;
     }
 
-    /// <summary>The floor and four walls on the "Boundary" layer: static colliders, a coloured floor and low rims.</summary>
+    /// <summary>
+    /// The floor and four walls on the "Boundary" layer: static colliders, a coloured floor and low
+    /// rims, and the keeper that puts back an item that still got out. The colliders are thick
+    /// (their inner faces are the area's bounds) so that a fast item cannot pass through one in a
+    /// step; the walls overlap at the corners and the floor reaches under them.
+    /// </summary>
     private static SceneObject PlayArea()
     {
         int boundary = Layers.NameToLayer("Boundary");
         var area = new SceneObject("PlayArea") { Layer = boundary };
         float cx = (AreaMinX + AreaMaxX) / 2, cz = (AreaMinZ + AreaMaxZ) / 2;
         float w = AreaMaxX - AreaMinX, d = AreaMaxZ - AreaMinZ;
-        Block(area, "Floor", new Vector3(cx, -0.5f, cz), new Vector3(w + 1, 1, d + 1), FloorColor, visible: true);
-        const float wallHeight = 30, rim = 0.5f;
-        Block(area, "WallLeft", new Vector3(AreaMinX - 0.25f, wallHeight / 2, cz), new Vector3(0.5f, wallHeight, d + 1), RimColor, visible: false);
-        Block(area, "WallRight", new Vector3(AreaMaxX + 0.25f, wallHeight / 2, cz), new Vector3(0.5f, wallHeight, d + 1), RimColor, visible: false);
-        Block(area, "WallBack", new Vector3(cx, wallHeight / 2, AreaMaxZ + 0.25f), new Vector3(w + 1, wallHeight, 0.5f), RimColor, visible: false);
-        Block(area, "WallFront", new Vector3(cx, wallHeight / 2, AreaMinZ - 0.25f), new Vector3(w + 1, wallHeight, 0.5f), RimColor, visible: false);
+        const float wallHeight = 30, rim = 0.5f, t = WallThickness;
+        Block(area, "Floor", new Vector3(cx, -t / 2, cz), new Vector3(w + 2 * t, t, d + 2 * t), FloorColor, visible: false);
+        Visual(area, "FloorTop", new Vector3(cx, -0.5f, cz), new Vector3(w + 1, 1, d + 1), FloorColor);
+        Block(area, "WallLeft", new Vector3(AreaMinX - t / 2, wallHeight / 2, cz), new Vector3(t, wallHeight, d + 2 * t), RimColor, visible: false);
+        Block(area, "WallRight", new Vector3(AreaMaxX + t / 2, wallHeight / 2, cz), new Vector3(t, wallHeight, d + 2 * t), RimColor, visible: false);
+        Block(area, "WallBack", new Vector3(cx, wallHeight / 2, AreaMaxZ + t / 2), new Vector3(w + 2 * t, wallHeight, t), RimColor, visible: false);
+        Block(area, "WallFront", new Vector3(cx, wallHeight / 2, AreaMinZ - t / 2), new Vector3(w + 2 * t, wallHeight, t), RimColor, visible: false);
+        var keeper = area.AddComponent<PlayAreaKeeper>();
+        keeper.min = new Vector3(AreaMinX, 0, AreaMinZ);
+        keeper.max = new Vector3(AreaMaxX, 0, AreaMaxZ);
+        keeper.dropPoint = new Vector3(cx, SpawnerHeight - 3, cz);
         foreach (var (name, pos, size) in new[]
                  {
                      ("RimLeft", new Vector3(AreaMinX - 0.25f, rim / 2, cz), new Vector3(0.5f, rim, d + 1)),

@@ -7,7 +7,8 @@ public readonly record struct UiDrawItem(Graphic Graphic, Vector2 Min, Vector2 M
 {
     public Vector2 Size => Max - Min;
     public Vector2 Center => (Min + Max) * 0.5f;
-    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+    /// <summary>Whether the point is on the rect; a rect scaled down to nothing (a button still growing in) covers no point.</summary>
+    public bool Contains(Vector2 p) => Min.X < Max.X && Min.Y < Max.Y && p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
 }
 
 /// <summary>
@@ -15,7 +16,8 @@ public readonly record struct UiDrawItem(Graphic Graphic, Vector2 Min, Vector2 M
 /// the window and centred (letterboxed). Objects without a <see cref="RectTransform"/> fill their
 /// parent. A rect's local scale scales it and its subtree about its pivot.
 /// Draw order: root canvases by sorting order (ties in scene order), each canvas's graphics in
-/// pre-order; then the nested canvases with override sorting, by sorting order, each a batch of
+/// pre-order; then the nested canvases with override sorting, and the root canvases that ask for
+/// it (full-window overlays that must cover every result screen), by sorting order, each a batch of
 /// its own (they draw above the overlay cameras). Pointer hits follow the same order from the top.
 /// </summary>
 public static class UiLayout
@@ -122,7 +124,7 @@ public static class UiLayout
         if (!obj.IsLive) return;
         if (obj.GetComponent<Canvas>() is { Enabled: true } canvas)
         {
-            roots.Add(new Batch(canvas, RootFrame(), sequence++));
+            (canvas.OverrideSorting ? overrides : roots).Add(new Batch(canvas, RootFrame(), sequence++));
             return; // its subtree belongs to this canvas
         }
         var children = obj.Transform.Children;

@@ -173,7 +173,8 @@ public class InGameHeader : Behaviour
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();
                     else Log.Error("InGameHeader: the clock ran out but there is no game manager");
                 }
-                Log.Error(TimeOutLog);
+                // The clock running out is how a level is lost, not a fault: a debug line.
+                Log.Debug(TimeOutLog);
                 yield break;
             }
         }

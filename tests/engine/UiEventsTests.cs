@@ -63,6 +63,25 @@ public class UiEventsTests
     }
 
     [Fact]
+    public void AButtonScaledToNothingTakesNoPressAtItsCentre()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = Host(s => button = Button(Canvas(s, "Canvas"), "Go", Vector2.Zero, () => clicks++));
+        host.Step();
+        var centre = host.ScreenPointOf(button!.SceneObject);
+
+        button.Transform.LocalScale = Vector3.Zero;
+        host.Tap(centre);
+        Assert.Equal(0, clicks);
+        Assert.False(UiEvents.IsPointerOverUi(centre));
+
+        button.Transform.LocalScale = Vector3.One;
+        host.Tap(centre);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void PressOnAButtonAndReleaseElsewhereDoesNotClick_TheGameStillSeesThePointer()
     {
         int clicks = 0;
@@ -110,7 +129,9 @@ public class UiEventsTests
     [InlineData(5, 10, "Nested")] // override batches draw after every root canvas
     [InlineData(-5, 10, "Nested")]
     [InlineData(null, 10, "Later")] // without the override it draws inside its root canvas, below the later one
-    public void AnOverrideSortingCanvasTakesTheHitAsTheDrawOrderSays(int? nestedOrder, int laterOrder, string winner)
+    [InlineData(5, 10, "Later", true)] // a root canvas with the override sorts among the override batches
+    [InlineData(15, 10, "Nested", true)]
+    public void AnOverrideSortingCanvasTakesTheHitAsTheDrawOrderSays(int? nestedOrder, int laterOrder, string winner, bool laterOverrides = false)
     {
         var clicked = new List<string>();
         Button? nestedButton = null;
@@ -122,6 +143,7 @@ public class UiEventsTests
             nc.OverrideSorting = nestedOrder.HasValue;
             nc.SortingOrder = nestedOrder ?? 0;
             var later = Canvas(s, "Later", order: laterOrder);
+            later.GetComponent<Canvas>()!.OverrideSorting = laterOverrides;
             FullPanel(later, "LaterPanel").AddComponent<Button>().AddListener(() => clicked.Add("Later"));
         });
         host.Step();

@@ -55,6 +55,32 @@ public class GamePlaySceneTests
         }
     }
 
+    [Theory]
+    [InlineData(-10f, 1f, 0f)] // past the left wall
+    [InlineData(-7.5f, 0.3f, -7.5f)] // off the front left corner, on the floor's edge
+    [InlineData(9f, 0.5f, 12f)] // past the back right corner
+    [InlineData(0f, -6f, 2f)] // under the floor
+    public void AnItemThatGotOutOfThePlayAreaIsDroppedBackOntoTheHeap(float x, float y, float z)
+    {
+        using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, 1, 2, 3), seed: 2).Start();
+        bed.Host.StepSeconds(3);
+        var keeper = SceneManager.Active!.Find("PlayArea")!.GetComponent<PlayAreaKeeper>()!;
+        var item = ObjectSelector.playeritems.Values.First();
+        item.Transform.Position = new Vector3(x, y, z);
+        item.physicsBody!.Velocity = new Vector3(0, -20, 0);
+
+        bed.Host.Step(2);
+        Assert.False(keeper.Outside(PlayAreaKeeper.Centre(item)));
+        Assert.True(item.Transform.Position.Y > 4, $"returned to {item.Transform.Position}");
+        Assert.True(item.physicsBody.Velocity.Length() < 1, $"still moving at {item.physicsBody.Velocity}");
+        Assert.True(Log.Contains($"Item '{item.Name}' (kind {item.id}) left the play area"));
+
+        bed.Host.StepSeconds(4);
+        Assert.False(keeper.Outside(PlayAreaKeeper.Centre(item)));
+        Assert.Equal(1, Log.Count($"Item '{item.Name}' (kind {item.id}) left the play area"));
+        Assert.True(item.enableselection);
+    }
+
     [Fact]
     public void TheClipPlayerRingsThroughItsSourcesAndTheMergeEffectShowsForASecond()
     {

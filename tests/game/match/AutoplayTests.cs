@@ -6,9 +6,12 @@ namespace Pellimoor.Tests.Game.Match;
 
 public class AutoplayTests
 {
-    /// <summary>The app itself, headless on a fresh data folder: the bot goes from the first scene through the tutorial and on.</summary>
+    /// <summary>
+    /// The app itself, headless on a fresh data folder: the bot goes from the first scene through the
+    /// tutorial and on, builds on the play field with the stars it won, and nothing goes wrong on the way.
+    /// </summary>
     [Fact]
-    public async Task TheBotWinsTheTutorialAndTheLevelsAfterIt()
+    public async Task TheBotWinsTheTutorialAndTheLevelsAfterItAndBuildsOnThePlayField()
     {
         string dir = AppPaths.NewTemporaryFolder();
         using var app = TestEnvironment.StartProgram("Pellimoor",
@@ -29,9 +32,12 @@ public class AutoplayTests
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Prefs.FileName)));
         int levelId = prefs.RootElement.GetProperty("TM_Level_No").GetInt32();
         Assert.True(levelId >= 4, $"the bot only reached level id {levelId}");
+        string area = prefs.RootElement.GetProperty("PFAREA1").GetString()!;
+        Assert.True(area.StartsWith('2'), $"the play field's tasks stand at '{area}'");
 
         var log = File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName));
-        Assert.DoesNotContain(log, l => l.Contains("[error]"));
+        Assert.DoesNotContain(log, l => l.Contains("[error]") || l.Contains("Exception"));
+        Assert.Contains(log, l => l.Contains("Autoplay: press 'BuildButton' in GameField"));
         Assert.Contains(log, l => l.Contains("Autoplay: pick '0' kind 36"));
     }
 }

@@ -85,8 +85,16 @@ public class LevelCompleteTests
         using var bed = Opened(levelId, buildComplete: buildComplete);
         var before = GameManager.instance;
         bed.Host.StepSeconds(6);
+        var button = ResultsBed.Complete.nxtbtn!.GetComponent<Button>()!;
+        if (LocalAdNetwork.Showing is not null)
+        {
+            // The interstitial covers the screen, the continue too, until it is closed.
+            Assert.Throws<InvalidOperationException>(() => bed.Host.Click(button));
+            LocalAdNetwork.CloseShowingAd();
+            bed.Host.StepSeconds(1.5);
+        }
 
-        bed.Host.Click(ResultsBed.Complete.nxtbtn!.GetComponent<Button>()!);
+        bed.Host.Click(button);
 
         Assert.True(Log.Contains($"level id:{levelId}"));
         Assert.Equal(expected, SceneManager.ActiveSceneName);

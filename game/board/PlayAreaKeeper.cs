@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using Pellimoor.Engine;
+
+namespace RGame;
+
+/// <summary>
+/// Keeps the heap in its play area. The walls and the floor hold the items; should one still get
+/// past them (squeezed out at a corner, pushed through by a fast neighbour) it would fall for good
+/// and leave the level unwinnable. A selectable item whose centre (the middle of its colliders; a
+/// model's origin may lie well off it) is outside the walls or below the floor is put back above
+/// the middle of the heap, at rest, and falls onto it again.
+/// </summary>
+public class PlayAreaKeeper : Behaviour
+{
+    /// <summary>How far an item's centre may stray past a wall's inner face or under the floor's top.</summary>
+    public const float Margin = 0.5f;
+
+    /// <summary>Returned items are spread along x this far apart, so two never land in one place.</summary>
+    private const float Spread = 1.2f;
+
+    /// <summary>The inside of the walls in world units: x and z bounds, and the floor's top as y.</summary>
+    public Vector3 min, max;
+
+    /// <summary>Where a returned item is dropped from, above the heap.</summary>
+    public Vector3 dropPoint;
+
+    private int returned;
+
+    protected override void Update()
+    {
+        foreach (var item in ObjectSelector.playeritems.Values)
+            if (Loose(item) && Outside(Centre(item))) Return(item);
+    }
+
+    /// <summary>The world middle of the item's colliders; its origin when it has none.</summary>
+    public static Vector3 Centre(PlayerItem item)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        foreach (var c in item.SceneObject.GetComponents<Collider>())
+        {
+            sum += item.Transform.TransformPoint(c.Center);
+            n++;
+        }
+        return n == 0 ? item.Transform.Position : sum / n;
+    }
+
+    public bool Outside(Vector3 p) =>
+        p.X < min.X - Margin || p.X > max.X + Margin || p.Z < min.Z - Margin || p.Z > max.Z + Margin || p.Y < min.Y - Margin;
+
+    /// <summary>A heap item the simulation moves; items on their way to the bar or merging are left alone.</summary>
+    private static bool Loose(PlayerItem item) =>
+        item.Alive() && item.SceneObject.ActiveInHierarchy && item.enableselection && !item.onextraprocess &&
+        item.physicsBody is { IsKinematic: false };
+
+    private void Return(PlayerItem item)
+    {
+        var from = Centre(item);
+        var to = dropPoint + new Vector3((returned++ % 5 - 2) * Spread, 0, 0);
+        item.Transform.Position = to;
+        var body = item.physicsBody!;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Item '{item.Name}' (kind {item.id}) left the play area at ({from.X:0.0}, {from.Y:0.0}, {from.Z:0.0}); dropped back onto the heap"));
+    }
+}
