@@ -173,8 +173,7 @@ public class InGameHeader : Behaviour
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();
                     else Log.Error("InGameHeader: the clock ran out but there is no game manager");
                 }
-                // The clock running out is how a level is lost, not a fault: a debug line.
-                Log.Debug(TimeOutLog);
+                Log.Error(TimeOutLog);
                 yield break;
             }
         }

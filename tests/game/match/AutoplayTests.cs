@@ -36,7 +36,8 @@ public class AutoplayTests
         Assert.True(area.StartsWith('2'), $"the play field's tasks stand at '{area}'");
 
         var log = File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName));
-        Assert.DoesNotContain(log, l => l.Contains("[error]") || l.Contains("Exception"));
+        // The clock running out writes its error line by design; anything else at error level is a fault.
+        Assert.DoesNotContain(log, l => (l.Contains("[error]") && !l.Contains(RGame.InGameHeader.TimeOutLog)) || l.Contains("Exception"));
         Assert.Contains(log, l => l.Contains("Autoplay: press 'BuildButton' in GameField"));
         Assert.Contains(log, l => l.Contains("Autoplay: pick '0' kind 36"));
     }
