@@ -16,7 +16,7 @@ public static class HelpBlocker
     /// <summary>Tooltip numbers the game shows, with their text and whether the player closes them.</summary>
     private static readonly (int id, string title, string body, bool closable, float bubbleY)[] Pages =
     {
-        (0, "Tap the glowing item", "It jumps into the bar below.\nThree of a kind merge!", false, 520),
+        (0, "Tap the glowing item", "It jumps into the bar below.\nThree of a kind merge!", false, 650),
         (1, "Collect booster", "Tap it to pull a whole set\nof three out of the heap.", true, -420),
         (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, -420),
         (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, -420),
