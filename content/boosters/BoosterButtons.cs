@@ -78,7 +78,7 @@ public static class BoosterButtons
         var label = new SceneObject("Count", badge.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0, Lift);
         label.AddComponent<SpriteRenderer>().SortingOrder = 7;
-        label.AddComponent<CountLabel>().height = 0.46f;
+        label.AddComponent<CountLabel>().height = 0.6f;
         badge.SetActive(false);
         return icon;
     }

@@ -14,8 +14,8 @@ internal static class FieldHud
     private static readonly Color Bar = Color.Hex("#2f6b3a");
     private static readonly Color Pill = Color.Hex("#1f4d28");
     private static readonly Color Cream = Color.Hex("#fff8e7");
-    private static readonly Color Play = Color.Hex("#ff7043");
-    private static readonly Color Tasks = Color.Hex("#42a5f5");
+    public static readonly Color Play = Color.Hex("#ff7043");
+    public static readonly Color Tasks = Color.Hex("#42a5f5");
     private static readonly Color Dim = Color.Hex("#00000099");
     private static readonly Color Ink = Color.Hex("#3e2f1c");
 
@@ -24,14 +24,14 @@ internal static class FieldHud
         var hud = UiKit.Fill("Hud", canvas);
 
         UiKit.Box("HeaderBar", hud, new Vector2(0, 870), new Vector2(1080, 180), Bar, blocksTaps: true);
-        UiKit.Box("StarPill", hud, new Vector2(-330, 870), new Vector2(250, 96), Pill, radius: 48, blocksTaps: false);
-        manager.starcount = UiKit.Label("StarCount", hud, new Vector2(-295, 870), new Vector2(170, 90), "0", 60, Color.White);
-        UiKit.Box("LevelPill", hud, new Vector2(20, 870), new Vector2(300, 96), Pill, radius: 48, blocksTaps: false);
-        manager.levelid = UiKit.Label("LevelLabel", hud, new Vector2(20, 870), new Vector2(300, 90), "Level 1", 54, Color.White);
-        UiKit.Box("CoinPill", hud, new Vector2(330, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
-        UiKit.Picture("CoinIcon", hud, new Vector2(245, 870), 96, GardenArt.Coin());
-        manager.coinscount = UiKit.Label("CoinCount", hud, new Vector2(355, 870), new Vector2(160, 90), "0", 56, Color.White);
-        var gear = UiKit.CaptionButton("SettingsButton", hud, new Vector2(485, 870), new Vector2(96, 96), Pill, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(true));
+        UiKit.Box("StarPill", hud, new Vector2(-375, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
+        manager.starcount = UiKit.Label("StarCount", hud, new Vector2(-340, 870), new Vector2(170, 90), "0", 60, Color.White);
+        UiKit.Box("LevelPill", hud, new Vector2(-60, 870), new Vector2(300, 96), Pill, radius: 48, blocksTaps: false);
+        manager.levelid = UiKit.Label("LevelLabel", hud, new Vector2(-60, 870), new Vector2(300, 90), "Level 1", 54, Color.White);
+        UiKit.Box("CoinPill", hud, new Vector2(240, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
+        UiKit.Picture("CoinIcon", hud, new Vector2(155, 870), 96, GardenArt.Coin());
+        manager.coinscount = UiKit.Label("CoinCount", hud, new Vector2(265, 870), new Vector2(160, 90), "0", 56, Color.White);
+        var gear = UiKit.CaptionButton("SettingsButton", hud, new Vector2(440, 870), new Vector2(96, 96), Pill, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(true));
         UiKit.Picture("Gear", gear.SceneObject, Vector2.Zero, 76, GardenArt.Gear());
 
         manager.LevelBtn = UiKit.CaptionButton("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, FieldStyle.ButtonRoundness, manager.PlayGame, "PLAY", 90, outline: FieldStyle.CaptionOutline);
@@ -41,7 +41,7 @@ internal static class FieldHud
 
         // The star, its start marker and its end marker (the star counter's icon) share one parent.
         var starSprite = GardenArt.Star();
-        var starIcon = UiKit.Picture("StarIcon", hud, new Vector2(-420, 872), 100, starSprite);
+        var starIcon = UiKit.Picture("StarIcon", hud, new Vector2(-455, 872), 100, starSprite);
         var start = UiKit.Rect("StarStart", hud, new Vector2(-150, -60), new Vector2(10, 10));
         var star = UiKit.Picture("FlyingStar", hud, start.GetComponent<RectTransform>()!.AnchoredPosition, 170, starSprite).SceneObject;
         star.SetActive(false);

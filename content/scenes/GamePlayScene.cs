@@ -22,7 +22,7 @@ public static class GamePlayScene
     public const float SlotSpacing = 1.45f;
 
     /// <summary>How steeply the camera looks down, in degrees.</summary>
-    private const float CameraPitch = 48;
+    private const float CameraPitch = 62;
 
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
     private static readonly Color FloorColor = Color.Hex("#7fb77e");
@@ -102,7 +102,7 @@ public static class GamePlayScene
     private static SceneObject Camera()
     {
         var obj = new SceneObject("3DCam");
-        obj.Transform.Position = new Vector3(0, 22, -19);
+        obj.Transform.Position = new Vector3(0, 24.7f, -13.15f);
         obj.Transform.Rotation = Euler.ToQuaternion(CameraPitch, 0, 0);
         var cam = obj.AddComponent<Camera>();
         cam.IsMain = true;

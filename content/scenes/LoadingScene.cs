@@ -42,26 +42,33 @@ public static class LoadingScene
         background.SceneObject.GetComponent<RectTransform>()!.Stretch();
         background.RaycastTarget = false;
 
-        var card = UiKit.Box("Card", canvas, new Vector2(0, -120), new Vector2(900, 1180), Palette.Navy, radius: 60);
+        var card = UiKit.Box("Card", canvas, new Vector2(0, -170), new Vector2(900, 720), Palette.Navy, radius: 60);
         card.RaycastTarget = false;
 
-        var title = UiKit.Label("Title", canvas, new Vector2(0, 620), new Vector2(1000, 200), "Pellimoor", 150, Palette.Gold);
+        var title = UiKit.Label("Title", canvas, new Vector2(0, 390), new Vector2(1000, 200), "Pellimoor", 150, Palette.Gold);
         title.OutlineColor = Palette.Ink;
-        var loadingTitle = UiKit.Label("LoadingTitle", card.SceneObject, new Vector2(0, 330), new Vector2(800, 90), "Loading levels...", 56, Palette.Mist);
+        // The loading line and its bar stand under the card and leave together once the levels are in.
+        var loadingTitle = UiKit.Label("LoadingTitle", canvas, new Vector2(0, -690), new Vector2(800, 90), "Loading levels...", 56, Palette.Mist);
 
-        var bar = UiKit.ProgressBar(card.SceneObject, "LoadingTrack", "LoadingBar", new Vector2(0, 220), new Vector2(720, 48),
-            Palette.Track, Palette.Mint, inset: 6, barRadius: 20);
+        var track = UiKit.Box("LoadingTrack", loadingTitle.SceneObject, new Vector2(0, -100), new Vector2(720, 48), Palette.Track, radius: 24);
+        var bar = UiKit.Box("LoadingBar", track.SceneObject, Vector2.Zero, Vector2.Zero, Palette.Mint, radius: 20);
+        var barRect = bar.SceneObject.GetComponent<RectTransform>()!;
+        barRect.Stretch();
+        barRect.OffsetMin = new Vector2(6, 6);
+        barRect.OffsetMax = new Vector2(-6, -6);
+        bar.FillMethod = ImageFill.Horizontal;
+        bar.FillAmount = 0f;
 
-        var play = UiKit.TextButton("PlayButton", card.SceneObject, new Vector2(0, 0), new Vector2(520, 150), Palette.Rose, "PLAY", 76);
+        var play = UiKit.TextButton("PlayButton", card.SceneObject, new Vector2(0, 150), new Vector2(520, 150), Palette.Rose, "PLAY", 76);
 
-        UiKit.Label("DirectLevelHint", card.SceneObject, new Vector2(0, -260), new Vector2(800, 70), "Jump to a level", 44, Palette.Mist);
-        var field = UiKit.Box("LevelInput", card.SceneObject, new Vector2(-110, -380), new Vector2(400, 120), Palette.Mist, radius: 28);
+        UiKit.Label("DirectLevelHint", card.SceneObject, new Vector2(0, -110), new Vector2(800, 70), "Jump to a level", 44, Palette.Mist);
+        var field = UiKit.Box("LevelInput", card.SceneObject, new Vector2(-110, -240), new Vector2(400, 120), Palette.Mist, radius: 28);
         var input = field.SceneObject.AddComponent<InputField>();
         input.Content = InputContent.IntegerNumber;
         input.CharacterLimit = 10;
         input.Placeholder = "Level no";
         input.TextLabel = UiKit.Label("Text", field.SceneObject, Vector2.Zero, new Vector2(360, 110), "", 54, Palette.Ink);
-        var go = UiKit.TextButton("GoButton", card.SceneObject, new Vector2(230, -380), new Vector2(200, 120), Palette.Sky, "GO", 60);
+        var go = UiKit.TextButton("GoButton", card.SceneObject, new Vector2(230, -240), new Vector2(200, 120), Palette.Sky, "GO", 60);
 
         var loading = canvas.AddComponent<Loading>();
         loading.lodingtitle = loadingTitle.SceneObject;

@@ -16,12 +16,12 @@ public static class HelpBlocker
     /// <summary>Tooltip numbers the game shows, with their text and whether the player closes them.</summary>
     private static readonly (int id, string title, string body, bool closable, float bubbleY)[] Pages =
     {
-        (0, "Tap the glowing item", "It jumps into the bar below.\nThree of a kind merge!", false, 520),
+        (0, "Tap the glowing item", "It jumps into the bar below.\nThree of a kind merge!", false, 650),
         (1, "Collect booster", "Tap it to pull a whole set\nof three out of the heap.", true, -420),
         (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, -420),
         (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, -420),
         (4, "Collect the targets", "Pick the items shown on the cards\nbefore time runs out!", true, -500),
-        (10, "Out of moves", "The bar is full:\nno three of a kind to merge.", false, -330),
+        (10, "Out of moves", "The bar is full:\nno three of a kind to merge.", false, -365),
     };
 
     private const int PageCount = 11;
@@ -43,7 +43,7 @@ public static class HelpBlocker
             if (guide.title is not null)
             {
                 UiKit.Backdrop("Dim", page, Palette.Dim);
-                var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 290), Palette.Mist, radius: 56);
+                var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
                 float top = guide.closable ? 130 : 70;
                 UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Ink);
                 UiKit.Label("Text", bubble.SceneObject, new Vector2(0, top - 115), new Vector2(860, 130), guide.body, 44, Palette.Navy);

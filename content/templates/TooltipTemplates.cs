@@ -16,11 +16,14 @@ public static class TooltipTemplates
     /// <summary>Draws over the whole UI of its scene.</summary>
     public const int ActivatorSortingOrder = 100;
 
-    /// <summary>The highlighter's buttons by index: where they stand on the canvas and their caption.</summary>
-    public static readonly (string caption, Vector2 position, Vector2 size)[] ActivatorButtons =
+    /// <summary>
+    /// The highlighter's buttons by index: each stands exactly on the play field's own button of the
+    /// same use, in its colour, so the lifted copy covers it.
+    /// </summary>
+    public static readonly (string caption, Vector2 position, Vector2 size, Color color)[] ActivatorButtons =
     {
-        ("Play", new Vector2(0, -700), new Vector2(520, 160)),
-        ("Tasks", new Vector2(330, -480), new Vector2(300, 140)),
+        ("PLAY", FieldHud.PlayButton.Position, FieldHud.PlayButton.Size, FieldHud.Play),
+        ("TASKS", FieldHud.TasksButton.Position, FieldHud.TasksButton.Size, FieldHud.Tasks),
     };
 
     public static void Register()
@@ -54,8 +57,8 @@ public static class TooltipTemplates
         tip.btns = new SceneObject?[ActivatorButtons.Length];
         for (int k = 0; k < ActivatorButtons.Length; k++)
         {
-            var (caption, position, size) = ActivatorButtons[k];
-            var button = UiKit.TextButton($"Button{k}", root, position, size, Palette.Rose, caption, 64);
+            var (caption, position, size, color) = ActivatorButtons[k];
+            var button = UiKit.TextButton($"Button{k}", root, position, size, color, caption, 64);
             int id = k;
             button.AddListener(() => tip.OnButtonClick(id));
             var pointer = UiKit.Box("Pointer", button.SceneObject, new Vector2(0, size.Y / 2 + 80), new Vector2(110, 110), Palette.Gold);

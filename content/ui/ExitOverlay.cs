@@ -18,6 +18,8 @@ public static class ExitOverlay
 
     private static readonly Color PageColor = Color.Hex("#fdf6e3");
     private static readonly Color InkColor = Color.Hex("#3b3b58");
+    private static readonly Color TileColor = Color.Hex("#ebe2cb");
+    private static readonly Color TileMarkColor = Color.Hex("#bcae8c");
 
     public static void Register() => Resources.RegisterTemplate(TemplateName, Build);
 
@@ -30,11 +32,11 @@ public static class ExitOverlay
         bg.AddComponent<Image>().Color = new Color(0, 0, 0, 0.7f);
 
         var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
-        UiKit.CaptionButton("Quit", exit, new Vector2(-200, -560), new Vector2(340, 130), Color.Hex("#eb5757"), roundness: 0.25f, () => web.ExitGame(true), "Quit");
-        UiKit.CaptionButton("Stay", exit, new Vector2(200, -560), new Vector2(340, 130), Color.Hex("#27ae60"), roundness: 0.25f, () => web.ExitGame(false), "Stay");
+        UiKit.CaptionButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Color.Hex("#eb5757"), roundness: 0.25f, () => web.ExitGame(true), "Quit");
+        UiKit.CaptionButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Color.Hex("#27ae60"), roundness: 0.25f, () => web.ExitGame(false), "Stay");
 
         var more = Page(bg, "mgpg", "More Games", web, out _);
-        UiKit.CaptionButton("Close", more, new Vector2(0, -560), new Vector2(340, 130), Color.Hex("#2f80ed"), roundness: 0.25f, web.ExitMG, "Close");
+        UiKit.CaptionButton("Close", more, new Vector2(0, -330), new Vector2(340, 130), Color.Hex("#2f80ed"), roundness: 0.25f, web.ExitMG, "Close");
 
         web.exitpg = exit;
         web.mgpg = more;
@@ -52,14 +54,16 @@ public static class ExitOverlay
 
     private static SceneObject Page(SceneObject bg, string name, string heading, WebRequest web, out RawImage[] pictures)
     {
-        var page = UiKit.Box(name, bg, Vector2.Zero, new Vector2(960, 1400), PageColor, radius: 48).SceneObject;
-        UiKit.Label("Title", page, new Vector2(0, 580), new Vector2(900, 120), heading, 72, InkColor);
+        var page = UiKit.Box(name, bg, Vector2.Zero, new Vector2(960, 960), PageColor, radius: 48).SceneObject;
+        UiKit.Label("Title", page, new Vector2(0, 360), new Vector2(900, 120), heading, 72, InkColor);
         pictures = new RawImage[3];
         for (int k = 1; k <= 3; k++)
         {
             int link = k;
-            var center = new Vector2((k - 2) * 300, 120);
-            var button = UiKit.CaptionButton($"Game{k}", page, center, new Vector2(270, 270), InkColor, roundness: 0.25f, () => web.OnGameLinkClick(link));
+            var center = new Vector2((k - 2) * 300, 40);
+            var button = UiKit.CaptionButton($"Game{k}", page, center, new Vector2(270, 270), TileColor, roundness: 0.25f, () => web.OnGameLinkClick(link));
+            // A mark for a tile whose picture has not come (no feed, or a failed download); the picture covers it.
+            UiKit.Label("Mark", button.SceneObject, Vector2.Zero, new Vector2(250, 250), "?", 150, TileMarkColor);
             var picture = UiKit.Rect("Picture", button.SceneObject, Vector2.Zero, new Vector2(250, 250)).AddComponent<RawImage>();
             picture.RaycastTarget = false;
             pictures[k - 1] = picture;

@@ -51,7 +51,7 @@ public static class LevelFailPanel
         var videoContinue = IconButton(timeUp, "VideoContinueButton", new Vector2(0, -120), Video, ResultArt.Video, "+60 s");
         var timeUpNo = NoThanks(timeUp);
 
-        var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 240), OutOfSlotsTitle, "Free one slot and play on");
+        var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 280), OutOfSlotsTitle, "Free one slot and play on");
         var coinsContinue = PriceButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 60), LevelFail.ContinuePrice);
         var videoFree = IconButton(outOfSlots, "VideoFreeSlotButton", new Vector2(0, -140), Video, ResultArt.Video, "Free slot");
         var outOfSlotsNo = NoThanks(outOfSlots);
@@ -130,12 +130,13 @@ public static class LevelFailPanel
 
     private static Text CoinBalance(SceneObject parent)
     {
-        var holder = Box("CoinBalance", parent, new Vector2(0, 800), new Vector2(340, 110), Ink.WithAlpha(0.7f), radius: 55).SceneObject;
+        // It covers the middle of the dimmed header band, clear of the pages and the target cards.
+        var holder = Box("CoinBalance", parent, new Vector2(0, 883), new Vector2(280, 110), Ink.WithAlpha(0.95f), radius: 55).SceneObject;
         holder.GetComponent<Image>()!.RaycastTarget = false;
-        var icon = Rect("CoinIcon", holder, new Vector2(-110, 0), new Vector2(84, 84)).AddComponent<Image>();
+        var icon = Rect("CoinIcon", holder, new Vector2(-85, 0), new Vector2(84, 84)).AddComponent<Image>();
         icon.Sprite = ResultArt.Coin;
         icon.RaycastTarget = false;
-        var text = Label("Coins", holder, new Vector2(40, 0), new Vector2(220, 100), "0", 60, Color.White);
+        var text = Label("Coins", holder, new Vector2(35, 0), new Vector2(170, 100), "0", 60, Color.White);
         text.RaycastTarget = false;
         return text;
     }

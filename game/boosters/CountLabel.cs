@@ -56,8 +56,9 @@ public class CountLabel : Behaviour
         // One cell of margin for the outline all round, one between characters.
         int w = n * 4 * Cell, h = 7 * Cell;
         var tex = new Texture2D(w, h);
-        // The outline first, a half cell round every filled cell; then the fill over it.
-        int rim = Cell / 2;
+        // The outline first, a third of a cell round every filled cell, so the one-cell gaps inside
+        // a digit keep the badge showing through; then the fill over it.
+        int rim = Cell / 3;
         foreach (var (x, y) in FilledCells()) Fill(tex, x - rim, y - rim, Cell + 2 * rim, outline);
         foreach (var (x, y) in FilledCells()) Fill(tex, x, y, Cell, color);
         renderer.Sprite = new Sprite(tex, "count " + value, h / height);
