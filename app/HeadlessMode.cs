@@ -29,7 +29,8 @@ public static class HeadlessMode
         long frames = 0;
         while (!Engine.Engine.QuitRequested && !stop.Requested)
         {
-            if (options.Seconds is double limit && Time.GameTimeExact >= limit - 1e-9) break;
+            // Counted on the run's own clock: the game clock stands still while the app is paused (an ad is up).
+            if (options.Seconds is double limit && Time.RealTimeExact >= limit - 1e-9) break;
             Engine.Engine.Frame((float)FrameTime, FrameTime);
             frames++;
             if (!options.Fast)

@@ -35,7 +35,7 @@ public sealed record Options
           --headless         run without a window, 1/60 s frames paced in real time
           --fast             with --headless: run the frames back to back
           --autoplay         a bot plays the game (with or without a window)
-          --seconds S        quit after S seconds of game time
+          --seconds S        quit after S seconds of running (--fast: of frames)
           --scene NAME       start in the scene NAME (developer aid)
           --screenshot FILE  save the last frame as PNG before quitting (window)
           --help             show this text

@@ -124,7 +124,7 @@ public static class WindowHost
             }
             R.Raylib.EndDrawing();
             if (frames == 1) Log.Debug(FirstFrameLine);
-            if (settings.Seconds is { } seconds && Time.GameTimeExact >= seconds) break;
+            if (settings.Seconds is { } seconds && Time.RealTimeExact >= seconds) break; // not held by a pause
         }
 
         if (settings.ScreenshotPath is { } path) SaveScreenshot(renderer, path);
