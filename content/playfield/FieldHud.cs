@@ -57,16 +57,26 @@ internal static class FieldHud
     {
         var panel = UiKit.Fill("Settings", canvas);
         panel.AddComponent<Image>().Color = Dim;
-        UiKit.Box("Card", panel, new Vector2(0, 60), new Vector2(820, 640), Cream, radius: 60, blocksTaps: false);
+        UiKit.Box("Card", panel, new Vector2(0, 30), new Vector2(820, 780), Cream, radius: 60, blocksTaps: false);
         UiKit.Box("TitleRibbon", panel, new Vector2(0, 380), new Vector2(560, 130), Bar, radius: 40, blocksTaps: false);
         UiKit.Label("Title", panel, new Vector2(0, 380), new Vector2(560, 120), "Settings", 72, Color.White);
-        UiKit.Label("SoundLabel", panel, new Vector2(-140, 120), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
-        var on = UiKit.CaptionButton("SoundOn", panel, new Vector2(210, 120), new Vector2(170, 140), Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
+        UiKit.Label("SoundLabel", panel, new Vector2(-140, 170), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
+        var on = UiKit.CaptionButton("SoundOn", panel, new Vector2(210, 170), new Vector2(170, 140), Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
         UiKit.Picture("Icon", on.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: false));
-        var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 120), new Vector2(170, 140), Color.Hex("#90a4ae"), FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
+        var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 170), new Vector2(170, 140), Color.Hex("#90a4ae"), FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
         UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: true));
         manager.audio_icon = new[] { on.SceneObject, off.SceneObject };
-        UiKit.CaptionButton("CloseButton", panel, new Vector2(0, -130), new Vector2(420, 140), Play, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(false), "CLOSE", 64, outline: FieldStyle.CaptionOutline);
+        // The device services: the more-games page, sharing the game and rating it.
+        (string name, string caption, Action click)[] services =
+        {
+            ("MoreGamesButton", "MORE", () => AdsManager.Instance?.ShowMoreGames()),
+            ("ShareButton", "SHARE", () => AdsManager.Instance?.NativeShare()),
+            ("RateButton", "RATE", () => AdsManager.Instance?.RateMe()),
+        };
+        for (int i = 0; i < services.Length; i++)
+            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - 1) * 250, 10), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
+                services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
+        UiKit.CaptionButton("CloseButton", panel, new Vector2(0, -180), new Vector2(420, 140), Play, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(false), "CLOSE", 64, outline: FieldStyle.CaptionOutline);
         panel.SetActive(false);
         return panel;
     }
