@@ -38,8 +38,10 @@ public class PlayAreaKeeper : Behaviour
     {
         var sum = Vector3.Zero;
         int n = 0;
-        foreach (var c in item.SceneObject.GetComponents<Collider>())
+        var components = item.SceneObject.Components; // walked by index: this runs for every item every frame
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not Collider c || c.IsDestroyed) continue;
             sum += item.Transform.TransformPoint(c.Center);
             n++;
         }
