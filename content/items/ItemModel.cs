@@ -65,9 +65,7 @@ internal sealed class ItemModel
     {
         if (parts.Count == 0) throw new InvalidOperationException($"item '{name}' has no parts");
         var root = new SceneObject(name);
-        var body = root.AddComponent<PhysicsBody>();
-        body.Mass = 1f;
-        body.ContinuousCollision = true; // thin items fall fast into the heap
+        root.AddComponent<PhysicsBody>().Mass = 1f;
         if (colliders.Count == 0) root.AddComponent(new ConvexHullCollider { Points = HullPoints() });
         foreach (var make in colliders) root.AddComponent(make());
         foreach (var c in root.GetComponents<Collider>()) Enlarge(c);

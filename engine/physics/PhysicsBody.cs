@@ -24,7 +24,6 @@ public sealed class PhysicsBody : Component
     private float restitution = 0.1f;
     private float linearDamping = 0.05f;
     private float angularDamping = 0.1f;
-    private bool continuousCollision;
 
     /// <summary>Total mass; a value that is not positive is logged and 1 is used.</summary>
     public float Mass
@@ -57,13 +56,6 @@ public sealed class PhysicsBody : Component
     {
         get => Entry?.AngularVelocity ?? angularVelocity;
         set { angularVelocity = value; Entry?.SetVelocity(linear: null, value); }
-    }
-
-    /// <summary>Sweeps the body between steps so that a fast, thin body cannot pass through a floor or wall (costs a little more).</summary>
-    public bool ContinuousCollision
-    {
-        get => continuousCollision;
-        set { continuousCollision = value; Entry?.ApplyMaterial(); }
     }
 
     public float Friction

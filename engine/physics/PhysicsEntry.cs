@@ -133,7 +133,6 @@ internal sealed class PhysicsEntry
         Body.Friction = NonNegative(Owner.Friction, "friction");
         Body.Restitution = Math.Clamp(NonNegative(Owner.Restitution, "restitution"), 0f, 1f);
         Body.Damping = (PerStep(Owner.LinearDamping, "linear damping"), PerStep(Owner.AngularDamping, "angular damping"));
-        Body.EnableCcd = Owner.ContinuousCollision;
     }
 
     /// <summary>Sets either velocity (null keeps it) and wakes the body for the next step.</summary>
