@@ -22,6 +22,9 @@ public static class GamePlayScene
     public const float SlotSpacing = 1.45f;
 
     /// <summary>How steeply the camera looks down, in degrees.</summary>
+    /// <summary>The level-complete effect's layer, drawn again above the complete screen's dimming.</summary>
+    private const int CelebrationLayer = 9;
+
     private const float CameraPitch = 62;
 
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
@@ -101,16 +104,23 @@ public static class GamePlayScene
     /// <summary>Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.</summary>
     private static SceneObject Camera()
     {
-        var obj = new SceneObject("3DCam");
+        var cam = LevelView("3DCam");
+        cam.IsMain = true;
+        cam.Background = Color.Hex("#a7d3e8");
+        return cam.SceneObject;
+    }
+
+    /// <summary>A camera with the level's view: where it stands, where it looks and its lens.</summary>
+    private static Camera LevelView(string name)
+    {
+        var obj = new SceneObject(name);
         obj.Transform.Position = new Vector3(0, 24.7f, -13.15f);
         obj.Transform.Rotation = Euler.ToQuaternion(CameraPitch, 0, 0);
         var cam = obj.AddComponent<Camera>();
-        cam.IsMain = true;
         cam.FieldOfView = 52;
         cam.Near = 1;
         cam.Far = 120;
-        cam.Background = Color.Hex("#a7d3e8");
-        return obj;
+        return cam;
     }
 
     private static SceneObject Sun()
@@ -221,8 +231,14 @@ public static class GamePlayScene
         merge.SetActive(false);
         fx.mergefx = merge;
 
-        var complete = new SceneObject("LevelCompleteFx", obj.Transform);
+        // The confetti falls while the complete screen dims the level: a camera of the level's view,
+        // stacked on the main one while the effect shows, draws it again above the dimming.
+        var complete = new SceneObject("LevelCompleteFx", obj.Transform) { Layer = CelebrationLayer };
         complete.Transform.Position = new Vector3(0, 6, 1);
+        var confettiView = LevelView("CelebrationCam");
+        confettiView.CullingMask = Layers.Mask(CelebrationLayer);
+        confettiView.SceneObject.AddComponent<StackedCamera>();
+        confettiView.Transform.SetParent(complete.Transform, worldPositionStays: true);
         var confetti = complete.AddComponent<ParticleEffect>();
         confetti.Burst = 90;
         confetti.Rate = 40;
@@ -231,7 +247,9 @@ public static class GamePlayScene
         confetti.Size = 0.3f;
         confetti.Gravity = -6;
         confetti.StartColor = Color.Hex("#ff5d8f");
-        confetti.EndColor = Color.Hex("#4cc9f0").WithAlpha(0);
+        confetti.EndColor = Color.Hex("#ffd166").WithAlpha(0);
+        confetti.Texture = Texture2D.Paint(16, 16, (x, y) =>
+            Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(8, 8)) <= 7.5f ? Color.White : Color.Clear, "confetti");
         complete.SetActive(false);
         fx.lcfx = complete;
 
