@@ -97,7 +97,7 @@ public sealed class AutoplayBot : IFrameSystem, IInputSource
     {
         var bot = new AutoplayBot(Input.Source, Rng.Seed ?? 0);
         Input.Source = bot;
-        Engine.Engine.AddSystem(bot, beforeBehaviours: false);
+        GameLoop.AddSystem(bot, beforeBehaviours: false);
         Log.Debug("Autoplay: the bot plays this run");
         return bot;
     }

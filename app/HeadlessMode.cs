@@ -13,7 +13,7 @@ public static class HeadlessMode
     {
         string scene = options.Scene ?? GameContent.FirstScene;
         using var stop = new CancelOnInterrupt();
-        Engine.Engine.Start(() =>
+        GameLoop.Start(() =>
         {
             GameContent.Register();
             // A build without the scene still runs, so tools and checks see a clean start and a clear error.
@@ -27,11 +27,11 @@ public static class HeadlessMode
 
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        while (!Engine.Engine.QuitRequested && !stop.Requested)
+        while (!GameLoop.QuitRequested && !stop.Requested)
         {
             // Counted on the run's own clock: the game clock stands still while the app is paused (an ad is up).
             if (options.Seconds is double limit && Time.RealTimeExact >= limit - 1e-9) break;
-            Engine.Engine.Frame((float)FrameTime, FrameTime);
+            GameLoop.Frame((float)FrameTime, FrameTime);
             frames++;
             if (!options.Fast)
             {

@@ -28,9 +28,9 @@ public sealed class BotMeter
     /// <summary>Call while the engine registers: the bot joins the late systems between the marks.</summary>
     public void Install()
     {
-        Engine.Engine.AddSystem(before, beforeBehaviours: false);
+        GameLoop.AddSystem(before, beforeBehaviours: false);
         AutoplayBot.Install();
-        Engine.Engine.AddSystem(after, beforeBehaviours: false);
+        GameLoop.AddSystem(after, beforeBehaviours: false);
     }
 
     private sealed class Mark(BotMeter meter, bool start) : IFrameSystem

@@ -45,7 +45,7 @@ public sealed class GameSession : IDisposable
         Rng.Reseed(seed);
         var input = new ScriptedInput();
         string catalogue = Catalogue(items);
-        Engine.Engine.Start(() =>
+        GameLoop.Start(() =>
         {
             Pellimoor.Engine.Input.Source = input;
             GameContent.Register();
@@ -66,7 +66,7 @@ public sealed class GameSession : IDisposable
         return $$"""{"leveldata":[{{Entry(0, "0")}},{{Entry(1, "0")}},{{Entry(LevelNumber, string.Join(",", kinds))}}]}""";
     }
 
-    public void Step() => Engine.Engine.Frame(FrameTime, FrameTime);
+    public void Step() => GameLoop.Frame(FrameTime, FrameTime);
 
     /// <summary>Builds the level and lets the heap fall and settle with the player's input held back.</summary>
     public void Settle(double seconds)

@@ -88,7 +88,7 @@ public static class WindowHost
         using var _ = renderer;
         var input = new RaylibInput();
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
-        Engine.Engine.Start(() =>
+        GameLoop.Start(() =>
         {
             Input.Source = input;
             settings.Register();
@@ -100,15 +100,15 @@ public static class WindowHost
         int frames = 0;
         long drawBytes = 0;
         int measuredFrames = 0;
-        while (!R.Raylib.WindowShouldClose() && !Engine.Engine.QuitRequested)
+        while (!R.Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
         {
             if (Time.TargetFrameRate != targetFps) R.Raylib.SetTargetFPS(targetFps = Time.TargetFrameRate);
-            if (R.Raylib.IsWindowMinimized() != minimised) Engine.Engine.SetPaused(minimised = !minimised);
+            if (R.Raylib.IsWindowMinimized() != minimised) GameLoop.SetPaused(minimised = !minimised);
             if (R.Raylib.IsKeyPressed(R.KeyboardKey.F11)) R.Raylib.ToggleBorderlessWindowed();
             Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
 
             float real = frames == 0 ? 1f / Math.Max(1, targetFps) : R.Raylib.GetFrameTime();
-            Engine.Engine.Frame(Math.Min(real, MaxFrameTime), real);
+            GameLoop.Frame(Math.Min(real, MaxFrameTime), real);
             frames++;
 
             R.Raylib.BeginDrawing();

@@ -27,7 +27,7 @@ public static class App
         return true;
     }
 
-    public static void Quit() => Engine.Quit();
+    public static void Quit() => GameLoop.Quit();
 
     /// <summary>Accepts only an absolute http or https URL with a host and no control characters or spaces.</summary>
     public static bool TryParseWebUrl(string? url, out Uri uri, out string reason)

@@ -14,7 +14,7 @@ public sealed class HeadlessHost
     {
         FrameTime = frameTime;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-        Engine.Start(() =>
+        GameLoop.Start(() =>
         {
             Pellimoor.Engine.Input.Source = Input;
             register();
@@ -26,7 +26,7 @@ public sealed class HeadlessHost
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Frame(FrameTime, FrameTime);
+        for (int i = 0; i < frames; i++) GameLoop.Frame(FrameTime, FrameTime);
     }
 
     /// <summary>

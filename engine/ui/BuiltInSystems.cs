@@ -15,10 +15,10 @@ internal static class BuiltInSystems
         if (registered) return;
         registered = true;
         EngineServices.RegisterReset(Reset);
-        Engine.AddSystem(UiEvents.System, beforeBehaviours: true);
-        Engine.AddSystem(Tween.System, beforeBehaviours: false);
-        Engine.AddSystem(ParticleSimulation.System, beforeBehaviours: false);
-        Engine.AddSystem(AnimatorPlayback.System, beforeBehaviours: false);
+        GameLoop.AddSystem(UiEvents.System, beforeBehaviours: true);
+        GameLoop.AddSystem(Tween.System, beforeBehaviours: false);
+        GameLoop.AddSystem(ParticleSimulation.System, beforeBehaviours: false);
+        GameLoop.AddSystem(AnimatorPlayback.System, beforeBehaviours: false);
     }
 
     private static void Reset()

@@ -282,7 +282,7 @@ public class LevelFail : Behaviour
     {
         public bool Paused, Resumed, Rewarded;
 
-        public VideoWatch() => Pellimoor.Engine.Engine.PauseChanged += OnPause;
+        public VideoWatch() => Pellimoor.Engine.GameLoop.PauseChanged += OnPause;
 
         private void OnPause(bool paused)
         {
@@ -290,6 +290,6 @@ public class LevelFail : Behaviour
             else if (Paused) Resumed = true;
         }
 
-        public void Dispose() => Pellimoor.Engine.Engine.PauseChanged -= OnPause;
+        public void Dispose() => Pellimoor.Engine.GameLoop.PauseChanged -= OnPause;
     }
 }

@@ -97,7 +97,7 @@ public abstract class FullscreenAd
     {
         if (LocalAdNetwork.Showing != this) return; // the run was reset meanwhile
         // As on a phone: the app pauses, then the ad covers the window.
-        Pellimoor.Engine.Engine.SetPaused(true);
+        Pellimoor.Engine.GameLoop.SetPaused(true);
         LocalAdNetwork.ShowingPanel = AdPanel.Open(this, LocalAdNetwork.Simulation.CloseDelay);
         OnAdDisplayedEvent?.Invoke(Info);
         LocalAdNetwork.RaiseImpression(new ImpressionData(Format, LocalAdNetwork.NetworkName, placement, Revenue: 0));
@@ -112,7 +112,7 @@ public abstract class FullscreenAd
         LocalAdNetwork.Showing = null;
         LocalAdNetwork.ShowingPanel = null;
         if (panel.Alive()) Objects.Destroy(panel!.SceneObject);
-        Pellimoor.Engine.Engine.SetPaused(false);
+        Pellimoor.Engine.GameLoop.SetPaused(false);
         var info = Info;
         if (watched) LocalAdNetwork.Post(() => Watched(info));
         LocalAdNetwork.Post(() => OnAdClosedEvent?.Invoke(info));

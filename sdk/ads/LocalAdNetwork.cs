@@ -76,7 +76,7 @@ public static class LocalAdNetwork
     /// <summary>Runs <paramref name="deliver"/> on the main thread after the current call has returned.</summary>
     internal static void Post(Action deliver)
     {
-        Pellimoor.Engine.Engine.AddSystem(queue, beforeBehaviours: false);
+        Pellimoor.Engine.GameLoop.AddSystem(queue, beforeBehaviours: false);
         queue.Add(deliver);
     }
 

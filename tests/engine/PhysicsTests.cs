@@ -256,7 +256,7 @@ public class PhysicsTests
         foreach (var (frame, steps) in new[] { (1f, PhysicsWorld.MaxStepsPerFrame), (2f / 60f, 2), (1f / 120f, 0), (1f / 120f, 1) })
         {
             float before = body.Velocity.Y;
-            Pellimoor.Engine.Engine.Frame(frame, frame);
+            Pellimoor.Engine.GameLoop.Frame(frame, frame);
             Assert.Equal(-gainPerStep * steps, body.Velocity.Y - before, 0.005f);
         }
     }

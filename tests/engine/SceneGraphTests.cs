@@ -188,12 +188,12 @@ public class SceneGraphTests
         counter.Invoke(nameof(Counter.Bump), 0.5f);
         host.Step();
         double game = Time.GameTimeExact, real = Time.RealTimeExact;
-        Pellimoor.Engine.Engine.SetPaused(true);
+        Pellimoor.Engine.GameLoop.SetPaused(true);
         host.Step(120);
         Assert.Equal(game, Time.GameTimeExact);
         Assert.Equal(real + 2, Time.RealTimeExact, 6);
         Assert.Equal(0, counter.Calls);
-        Pellimoor.Engine.Engine.SetPaused(false);
+        Pellimoor.Engine.GameLoop.SetPaused(false);
         host.StepSeconds(0.5);
         Assert.Equal(1, counter.Calls);
     }

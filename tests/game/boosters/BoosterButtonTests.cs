@@ -179,9 +179,9 @@ public class BoosterButtonTests
             Assert.Equal(2, BoosterCount(boostertype.Fan));
             Assert.Equal("2", CountShown(fan));
 
-            Pellimoor.Engine.Engine.SetPaused(true);
+            Pellimoor.Engine.GameLoop.SetPaused(true);
             host.Step();
-            Pellimoor.Engine.Engine.SetPaused(false);
+            Pellimoor.Engine.GameLoop.SetPaused(false);
             host.Step(3);
             Assert.Equal(2, BoosterCount(boostertype.Fan));
         }

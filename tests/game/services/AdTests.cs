@@ -19,7 +19,7 @@ public class AdTests
     {
         using var run = new ServicesRun(Settings());
         var paused = new List<bool>();
-        Pellimoor.Engine.Engine.PauseChanged += paused.Add;
+        Pellimoor.Engine.GameLoop.PauseChanged += paused.Add;
 
         run.Mediation.ShowInterstiatialAd();
         Assert.False(AdsManager.isreadytoshow);

@@ -34,7 +34,7 @@ public class ExitOverlayTests
         w.ActivateExitUI(0, true);
         run.Host.Click(w.exitpg.Transform.Find("Stay")!.SceneObject.GetComponent<Button>()!);
         Assert.Equal(Showing.Nothing, State(w));
-        Assert.False(Pellimoor.Engine.Engine.QuitRequested);
+        Assert.False(Pellimoor.Engine.GameLoop.QuitRequested);
 
         w.ActivateExitUI(1, true);
         run.Host.Click(w.mgpg.Transform.Find("Close")!.SceneObject.GetComponent<Button>()!);
@@ -43,6 +43,6 @@ public class ExitOverlayTests
 
         w.ActivateExitUI(0, true);
         run.Host.Click(w.exitpg.Transform.Find("Quit")!.SceneObject.GetComponent<Button>()!);
-        Assert.True(Pellimoor.Engine.Engine.QuitRequested);
+        Assert.True(Pellimoor.Engine.GameLoop.QuitRequested);
     }
 }

@@ -63,9 +63,9 @@ internal sealed class ServicesRun : IDisposable
 
     public void PauseAndResume()
     {
-        Pellimoor.Engine.Engine.SetPaused(true);
+        Pellimoor.Engine.GameLoop.SetPaused(true);
         Host.Step();
-        Pellimoor.Engine.Engine.SetPaused(false);
+        Pellimoor.Engine.GameLoop.SetPaused(false);
         Host.Step();
     }
 

@@ -3,7 +3,7 @@ using Pellimoor.Engine;
 using Pellimoor.Tests.Game.Board;
 using RGame;
 
-namespace Pellimoor.Tests.Game.Match;
+namespace Pellimoor.Tests.Game.Board;
 
 [Collection("Engine")]
 public class SelectorTests

@@ -1,7 +1,7 @@
 using Pellimoor.Desktop;
 using Pellimoor.Engine;
 
-namespace Pellimoor.Tests.Cli;
+namespace Pellimoor.Tests.Desktop;
 
 public class CommandLineTests
 {

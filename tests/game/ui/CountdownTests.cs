@@ -1,7 +1,7 @@
 using Pellimoor.Engine;
 using RGame;
 
-namespace Pellimoor.Tests.Game.Hud;
+namespace Pellimoor.Tests.Game.Ui;
 
 [Collection("Engine")]
 public class CountdownTests

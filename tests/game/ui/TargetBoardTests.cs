@@ -2,7 +2,7 @@ using System.Numerics;
 using Pellimoor.Engine;
 using RGame;
 
-namespace Pellimoor.Tests.Game.Hud;
+namespace Pellimoor.Tests.Game.Ui;
 
 [Collection("Engine")]
 public class TargetBoardTests

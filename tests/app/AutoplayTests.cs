@@ -2,7 +2,7 @@ using System.Text.Json;
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
 
-namespace Pellimoor.Tests.Game.Match;
+namespace Pellimoor.Tests.Desktop;
 
 public class AutoplayTests
 {

@@ -14,7 +14,7 @@ namespace Pellimoor.Engine;
 /// </list>
 /// Drawing happens outside, after <see cref="Frame"/>.
 /// </summary>
-public static class Engine
+public static class GameLoop
 {
     private static readonly List<IFrameSystem> early = new();
     private static readonly List<IFrameSystem> late = new();

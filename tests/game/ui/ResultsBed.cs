@@ -2,7 +2,7 @@ using Pellimoor.Content;
 using Pellimoor.Engine;
 using RGame;
 
-namespace Pellimoor.Tests.Game.Results;
+namespace Pellimoor.Tests.Game.Ui;
 
 /// <summary>
 /// A small level scene for the result screens, reached the way the app gets there: the bootstrap

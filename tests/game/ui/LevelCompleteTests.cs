@@ -3,7 +3,7 @@ using Pellimoor.Engine;
 using Pellimoor.Sdk;
 using RGame;
 
-namespace Pellimoor.Tests.Game.Results;
+namespace Pellimoor.Tests.Game.Ui;
 
 [Collection("Engine")]
 public class LevelCompleteTests

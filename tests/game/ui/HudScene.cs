@@ -2,7 +2,7 @@ using Pellimoor.Engine;
 using Pellimoor.Tests.Game.Board;
 using RGame;
 
-namespace Pellimoor.Tests.Game.Hud;
+namespace Pellimoor.Tests.Game.Ui;
 
 /// <summary>The real level scene with handles on its HUD, and a record of the end-of-game results raised.</summary>
 public sealed class HudScene : IDisposable

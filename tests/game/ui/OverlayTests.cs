@@ -3,7 +3,7 @@ using Pellimoor.Engine;
 using Pellimoor.Tests.Game.Board;
 using RGame;
 
-namespace Pellimoor.Tests.Game.Hud;
+namespace Pellimoor.Tests.Game.Ui;
 
 [Collection("Engine")]
 public class OverlayTests
