@@ -53,7 +53,7 @@ public sealed class GameSession : IDisposable
             install?.Invoke();
         }, GamePlayScene.Name);
         GameManager.LevelId = LevelNumber;
-        GameManager.gameleveldata = LevelData.Packaged();
+        GameManager.gameleveldata = LevelData.Packaged(ItemCatalog.Count);
         return new GameSession(dir, input);
     }
 

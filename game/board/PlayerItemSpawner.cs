@@ -42,7 +42,7 @@ public class PlayerItemSpawner : Behaviour
 
     public IEnumerator LoadLevel()
     {
-        if (!GameManager.externallevel) GameManager.gameleveldata = LevelData.Packaged();
+        if (!GameManager.externallevel) GameManager.gameleveldata = LevelData.Packaged(spawnprefablist.Length);
         ObjectSelector.playeritems.Clear();
         ObjectSelector.blockinput = false;
         int levelId = GameManager.LevelId;
@@ -54,7 +54,7 @@ public class PlayerItemSpawner : Behaviour
         }
         else
         {
-            var lvl = GameManager.LevelFor(levelId);
+            var lvl = GameManager.LevelFor(levelId, spawnprefablist.Length);
             yield return CreateItems(lvl);
             CreateTarget(lvl.collecttargets);
         }

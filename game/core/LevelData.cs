@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pellimoor.Engine;
 
 namespace RGame;
@@ -51,10 +52,12 @@ public class LevelData
     }
 
     /// <summary>
-    /// Parses a catalogue; null (with the reason in <paramref name="problem"/>) when the text is not
-    /// one: too long, not JSON of this form, or without a single playable level or with a broken entry.
+    /// Parses a catalogue for a game with <paramref name="kindCount"/> item templates; null (with the
+    /// reason in <paramref name="problem"/>) when the text is not one: too long, not JSON of this
+    /// form, without a single level, or with a level that cannot be played (<see cref="LevelRules"/>).
+    /// One bad level makes the whole catalogue unusable: a player must never be stuck on it.
     /// </summary>
-    public static LevelData? Parse(string? text, out string problem)
+    public static LevelData? Parse(string? text, int kindCount, out string problem)
     {
         problem = "";
         if (string.IsNullOrWhiteSpace(text))
@@ -77,31 +80,33 @@ public class LevelData
             problem = e.Message;
             return null;
         }
-        problem = catalogue.Problem();
+        problem = catalogue.Problems(kindCount).FirstOrDefault() ?? "";
         return problem.Length == 0 ? catalogue : null;
     }
 
     /// <summary>The packaged catalogue; when it is missing or broken (logged), a new one-level catalogue.</summary>
-    public static LevelData Packaged()
+    public static LevelData Packaged(int kindCount)
     {
-        var catalogue = Parse(Resources.LoadText(PackagedName), out var problem);
+        var catalogue = Parse(Resources.LoadText(PackagedName), kindCount, out var problem);
         if (catalogue is not null) return catalogue;
         Log.Error($"The packaged level catalogue is unusable: {problem}");
         return new LevelData();
     }
 
-    private string Problem()
+    /// <summary>
+    /// Every reason the catalogue cannot be played, one per bad level ("level 7: ..."). Entry 0 is the
+    /// tutorial's placeholder and is never built, so it is not checked.
+    /// </summary>
+    public IEnumerable<string> Problems(int kindCount)
     {
-        if (leveldata is null || leveldata.Length < 2) return "it holds no playable level";
-        for (int i = 0; i < leveldata.Length; i++)
+        if (leveldata is null || leveldata.Length < 2)
         {
-            var level = leveldata[i];
-            if (level is null || level.spawnitemids is null || level.collecttargets is null)
-                return $"entry {i} is incomplete";
-            if (level.spawnitemids.Any(kind => kind < 0) || level.collecttargets.Any(t => t.id < 0))
-                return $"entry {i} names a negative item kind";
+            yield return "it holds no level after the placeholder";
+            yield break;
         }
-        return "";
+        for (int i = 1; i < leveldata.Length; i++)
+            if (LevelRules.Problem(leveldata[i], kindCount) is { } problem)
+                yield return string.Create(CultureInfo.InvariantCulture, $"level {i}: {problem}");
     }
 }
 
