@@ -53,7 +53,7 @@ public sealed class GameSession : IDisposable
             install?.Invoke();
         }, GamePlayScene.Name);
         GameManager.LevelId = LevelNumber;
-        GameManager.gameleveldata = LevelData.Packaged(ItemCatalog.Count);
+        GameManager.gameleveldata = LevelData.Packaged();
         return new GameSession(dir, input);
     }
 

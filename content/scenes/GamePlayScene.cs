@@ -28,7 +28,8 @@ public static class GamePlayScene
     private const float CameraPitch = 62;
 
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
-    private static readonly Color FloorColor = Color.Hex("#7fb77e");
+    /// <summary>The play area's floor: no item kind may be close to it, or it would vanish on it.</summary>
+    public static readonly Color FloorColor = Color.Hex("#7fb77e");
     private static readonly Color RimColor = Color.Hex("#5a8f5a");
     private static readonly Color TrayColor = Color.Hex("#f4e3c1");
     private static readonly Color MarkerColor = Color.Hex("#d9c49a");

@@ -42,7 +42,7 @@ public class PlayerItemSpawner : Behaviour
 
     public IEnumerator LoadLevel()
     {
-        if (!GameManager.externallevel) GameManager.gameleveldata = LevelData.Packaged(spawnprefablist.Length);
+        if (!GameManager.externallevel) GameManager.gameleveldata = LevelData.Packaged();
         ObjectSelector.playeritems.Clear();
         ObjectSelector.blockinput = false;
         int levelId = GameManager.LevelId;
@@ -54,7 +54,7 @@ public class PlayerItemSpawner : Behaviour
         }
         else
         {
-            var lvl = GameManager.LevelFor(levelId, spawnprefablist.Length);
+            var lvl = GameManager.LevelFor(levelId);
             yield return CreateItems(lvl);
             CreateTarget(lvl.collecttargets);
         }

@@ -42,15 +42,14 @@ public partial class GameManager : Behaviour
 
     /// <summary>
     /// The level record the board builds for <paramref name="levelId"/> (see <see cref="LevelData.LevelFor"/>).
-    /// Without a catalogue (a level opened before the loading scene ran) the packaged one is taken,
-    /// checked against the <paramref name="kindCount"/> item templates of the board.
+    /// Without a catalogue (a level opened before the loading scene ran) the packaged one is taken.
     /// </summary>
-    public static Level LevelFor(int levelId, int kindCount)
+    public static Level LevelFor(int levelId)
     {
         if (gameleveldata is null)
         {
             Log.Warning("No level catalogue loaded: using the packaged one");
-            gameleveldata = LevelData.Packaged(kindCount);
+            gameleveldata = LevelData.Packaged();
         }
         return gameleveldata.LevelFor(levelId);
     }

@@ -52,12 +52,25 @@ public class LevelData
     }
 
     /// <summary>
-    /// Parses a catalogue for a game with <paramref name="kindCount"/> item templates; null (with the
-    /// reason in <paramref name="problem"/>) when the text is not one: too long, not JSON of this
-    /// form, without a single level, or with a level that cannot be played (<see cref="LevelRules"/>).
-    /// One bad level makes the whole catalogue unusable: a player must never be stuck on it.
+    /// A downloaded catalogue for a game with <paramref name="kindCount"/> item templates; null (with
+    /// the reason in <paramref name="problem"/>) when it is not one (<see cref="Parse"/>) or when any
+    /// of its levels cannot be played (<see cref="LevelRules"/>): one bad level makes the whole
+    /// catalogue unusable, so that a player is never stuck on it. The packaged catalogue is proven
+    /// playable by its test and the level tool.
     /// </summary>
-    public static LevelData? Parse(string? text, int kindCount, out string problem)
+    public static LevelData? ParsePlayable(string? text, int kindCount, out string problem)
+    {
+        var catalogue = Parse(text, out problem);
+        if (catalogue is null) return null;
+        problem = catalogue.Problems(kindCount).FirstOrDefault() ?? "";
+        return problem.Length == 0 ? catalogue : null;
+    }
+
+    /// <summary>
+    /// Parses a catalogue; null (with the reason in <paramref name="problem"/>) when the text is not
+    /// one: too long, not JSON of this form, or without a single level after the placeholder, or with a broken entry.
+    /// </summary>
+    public static LevelData? Parse(string? text, out string problem)
     {
         problem = "";
         if (string.IsNullOrWhiteSpace(text))
@@ -80,17 +93,31 @@ public class LevelData
             problem = e.Message;
             return null;
         }
-        problem = catalogue.Problems(kindCount).FirstOrDefault() ?? "";
+        problem = catalogue.FormProblem();
         return problem.Length == 0 ? catalogue : null;
     }
 
     /// <summary>The packaged catalogue; when it is missing or broken (logged), a new one-level catalogue.</summary>
-    public static LevelData Packaged(int kindCount)
+    public static LevelData Packaged()
     {
-        var catalogue = Parse(Resources.LoadText(PackagedName), kindCount, out var problem);
+        var catalogue = Parse(Resources.LoadText(PackagedName), out var problem);
         if (catalogue is not null) return catalogue;
         Log.Error($"The packaged level catalogue is unusable: {problem}");
         return new LevelData();
+    }
+
+    private string FormProblem()
+    {
+        if (leveldata is null || leveldata.Length < 2) return "it holds no level after the placeholder";
+        for (int i = 0; i < leveldata.Length; i++)
+        {
+            var level = leveldata[i];
+            if (level is null || level.spawnitemids is null || level.collecttargets is null)
+                return $"entry {i} is incomplete";
+            if (level.spawnitemids.Any(kind => kind < 0) || level.collecttargets.Any(t => t.id < 0))
+                return $"entry {i} names a negative item kind";
+        }
+        return "";
     }
 
     /// <summary>

@@ -60,13 +60,13 @@ public class Loading : Behaviour
             Log.Debug(FailedLine);
             GameManager.externallevel = false;
             Ready();
-            GameManager.gameleveldata = LevelData.Packaged(itemkinds);
+            GameManager.gameleveldata = LevelData.Packaged();
         }
 
         if (!Web.InternetReachable)
         {
             Log.Debug("The internet is not reachable: playing the packaged level catalogue");
-            GameManager.gameleveldata = LevelData.Packaged(itemkinds);
+            GameManager.gameleveldata = LevelData.Packaged();
         }
     }
 
@@ -78,7 +78,7 @@ public class Loading : Behaviour
             return null;
         }
         SetProgress(request.Progress);
-        var catalogue = LevelData.Parse(request.Text, itemkinds, out var problem);
+        var catalogue = LevelData.ParsePlayable(request.Text, itemkinds, out var problem);
         if (catalogue is null) Log.Debug($"The downloaded level catalogue is not usable: {problem}");
         return catalogue;
     }

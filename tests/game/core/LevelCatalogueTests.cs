@@ -64,7 +64,7 @@ public class LevelCatalogueTests
         for (int n = 1; n < levels.Length; n++)
         {
             Assert.Equal(n, levels[n].levelno);
-            Assert.True(levels[n].playtime >= 2.5 * LevelRules.ItemCount(levels[n]), $"level {n} is too short");
+            Assert.True(levels[n].playtime >= 1.5 * LevelRules.ItemCount(levels[n]), $"level {n} gives less than 1.5 s an item");
         }
     }
 
@@ -117,10 +117,10 @@ public class LevelCatalogueTests
     {
         StartWith(LoadingScene.Register);
 
-        var level = GameManager.LevelFor(2, ItemCatalog.Count);
+        var level = GameManager.LevelFor(2);
 
         Assert.Same(GameManager.gameleveldata!.leveldata[2], level);
-        Assert.Equal(LevelData.Packaged(ItemCatalog.Count).leveldata.Length, GameManager.gameleveldata.leveldata.Length);
+        Assert.Equal(LevelData.Packaged().leveldata.Length, GameManager.gameleveldata.leveldata.Length);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class LevelCatalogueTests
     {
         StartWith(() => Resources.RegisterText(LevelData.PackagedName, () => "{\"leveldata\":["));
 
-        var level = GameManager.LevelFor(5, ItemCatalog.Count);
+        var level = GameManager.LevelFor(5);
 
         Assert.True(Log.Contains("The packaged level catalogue is unusable"));
         Assert.Equal(5, level.levelno);

@@ -1,4 +1,3 @@
-using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
 using RGame;
@@ -13,7 +12,7 @@ public class LoadingTests
 
     private static Loading ActiveLoading() => SceneManager.Active.Find("Canvas")!.GetComponent<Loading>()!;
 
-    private static int PackagedLength() => LevelData.Packaged(ItemCatalog.Count).leveldata.Length;
+    private static int PackagedLength() => LevelData.Packaged().leveldata.Length;
 
     [Fact]
     public void ADownloadedCatalogueIsUsed()
