@@ -22,16 +22,16 @@ public static class GamePlayScene
     public const float SlotSpacing = 1.45f;
 
     /// <summary>How steeply the camera looks down, in degrees.</summary>
-    /// <summary>The level-complete effect's layer, drawn again above the complete screen's dimming.</summary>
-    private const int CelebrationLayer = 9;
-
     private const float CameraPitch = 62;
 
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
-    private static readonly Color FloorColor = Color.Hex("#7fb77e");
-    private static readonly Color RimColor = Color.Hex("#5a8f5a");
-    private static readonly Color TrayColor = Color.Hex("#f4e3c1");
-    private static readonly Color MarkerColor = Color.Hex("#d9c49a");
+    /// <summary>The play area's floor: no item kind may be close to it, or it would vanish on it.</summary>
+    public static readonly Color FloorColor = Palette.Sage;
+    private static readonly Color RimColor = Palette.Fern;
+    private static readonly Color TrayColor = Palette.Graphite;
+
+    /// <summary>The slot plates: a dark, nearly grey blue that every item's colour stands out on.</summary>
+    public static readonly Color SlotColor = Palette.Basalt;
 
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
@@ -41,8 +41,7 @@ public static class GamePlayScene
 
     private static void Build(Scene scene)
     {
-        var canvas = Canvas();
-        scene.Add(canvas.SceneObject);
+        var canvas = SceneView.Canvas(scene);
         // The header's bar runs along the top; the target cards sit under it.
         var header = Child(canvas.SceneObject, "InGameHeader", new Vector2(0, 0.92f), Vector2.One).AddComponent<InGameHeader>();
         var targets = Child(canvas.SceneObject, "TargetBoard", new Vector2(0, 0.8f), new Vector2(1, 0.92f)).AddComponent<TargetBoard>();
@@ -51,7 +50,8 @@ public static class GamePlayScene
         var selector = scene.Add(new SceneObject("ObjectSelector"));
         selector.AddComponent<ObjectSelector>();
         selector.AddComponent<HoverOutline>();
-        scene.Add(Camera());
+        // Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.
+        SceneView.MainCamera(scene, LevelView("3DCam"), Palette.Powder);
         scene.Add(Sun());
         scene.Add(PlayArea());
         var fx = Effects();
@@ -93,23 +93,6 @@ public static class GamePlayScene
         return obj;
     }
 
-    private static Canvas Canvas()
-    {
-        var obj = new SceneObject("Canvas") { Layer = Layers.UI };
-        var canvas = obj.AddComponent<Canvas>();
-        obj.AddComponent<GraphicRaycaster>();
-        return canvas;
-    }
-
-    /// <summary>Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.</summary>
-    private static SceneObject Camera()
-    {
-        var cam = LevelView("3DCam");
-        cam.IsMain = true;
-        cam.Background = Color.Hex("#a7d3e8");
-        return cam.SceneObject;
-    }
-
     /// <summary>A camera with the level's view: where it stands, where it looks and its lens.</summary>
     private static Camera LevelView(string name)
     {
@@ -129,7 +112,7 @@ public static class GamePlayScene
         obj.Transform.Rotation = Euler.ToQuaternion(58, -25, 0);
         var light = obj.AddComponent<Light>();
         light.Intensity = 1.05f;
-        light.Color = Color.Hex("#fff4e0");
+        light.Color = Palette.Daylight;
         light.Ambient = new Color(0.42f, 0.44f, 0.5f);
         light.Shadows = true;
         light.ShadowExtent = 15;
@@ -194,24 +177,33 @@ public static class GamePlayScene
         r.ShadowCasting = ShadowCasting.Off;
     }
 
-    /// <summary>The slot bar: its first seven children mark the slots, then the tray under them.</summary>
+    /// <summary>
+    /// The slot bar: its first seven children mark the slots, then the tray under them. The plates
+    /// of the free slots pulse red while the bar is nearly full.
+    /// </summary>
     private static PlayerTargets SlotBar(FXController fx)
     {
         var obj = new SceneObject("PlayerTargets");
         obj.Transform.Position = BarPosition;
+        var plates = new MeshRenderer[PlayerTargets.SlotCount];
         for (int k = 0; k < PlayerTargets.SlotCount; k++)
         {
             // The marker stands a little above its plate, so an item landing on it sits on the plate.
             var x = (k - (PlayerTargets.SlotCount - 1) / 2f) * SlotSpacing;
             var marker = new SceneObject($"Slot{k}", obj.Transform);
             marker.Transform.LocalPosition = new Vector3(x, 0.3f, 0);
-            Visual(marker, "Plate", new Vector3(0, -0.25f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), MarkerColor);
+            plates[k] = Visual(marker, "Plate", new Vector3(0, -0.25f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), SlotColor)
+                .GetComponent<MeshRenderer>()!;
         }
         Visual(obj, "Tray", new Vector3(0, -0.2f, 0), new Vector3(PlayerTargets.SlotCount * SlotSpacing + 0.4f, 0.4f, 1.6f), TrayColor);
         var bar = obj.AddComponent<PlayerTargets>();
         bar.fxcontroller = fx;
         bar.IconBounce = AnimationCurve.EaseInOut(0, 0, 1, 1);
         bar.IconMerge = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        var warning = obj.AddComponent<SlotBarWarning>();
+        warning.targets = bar;
+        warning.plates = plates;
+        warning.warncolor = Palette.Crimson;
         return bar;
     }
 
@@ -221,35 +213,23 @@ public static class GamePlayScene
         var fx = obj.AddComponent<FXController>();
 
         var merge = new SceneObject("MergeFx", obj.Transform);
-        var burst = merge.AddComponent<ParticleEffect>();
-        burst.Burst = 28;
-        burst.Lifetime = 0.6f;
-        burst.Speed = 4.5f;
-        burst.Size = 0.22f;
-        burst.StartColor = Color.Hex("#fff1a8");
-        burst.EndColor = Color.Hex("#ff9f1c").WithAlpha(0);
+        ParticlePresets.Merge.AddTo(merge);
         merge.SetActive(false);
         fx.mergefx = merge;
 
         // The confetti falls while the complete screen dims the level: a camera of the level's view,
         // stacked on the main one while the effect shows, draws it again above the dimming.
-        var complete = new SceneObject("LevelCompleteFx", obj.Transform) { Layer = CelebrationLayer };
-        complete.Transform.Position = new Vector3(0, 6, 1);
+        var complete = new SceneObject("LevelCompleteFx", obj.Transform) { Layer = GameLayers.Celebration };
+        // Born all over a box above the whole play area, so it rains down on the board instead of
+        // bursting out of one point (a ball of fresh dots there read as a clump on the emptied board).
+        complete.Transform.Position = new Vector3(0, 10, (AreaMinZ + AreaMaxZ) / 2);
         var confettiView = LevelView("CelebrationCam");
-        confettiView.CullingMask = Layers.Mask(CelebrationLayer);
+        confettiView.CullingMask = Layers.Mask(GameLayers.Celebration);
         confettiView.SceneObject.AddComponent<StackedCamera>();
         confettiView.Transform.SetParent(complete.Transform, worldPositionStays: true);
-        var confetti = complete.AddComponent<ParticleEffect>();
-        confetti.Burst = 90;
-        confetti.Rate = 40;
-        confetti.Lifetime = 1.6f;
-        confetti.Speed = 7;
-        confetti.Size = 0.3f;
-        confetti.Gravity = -6;
-        confetti.StartColor = Color.Hex("#ff5d8f");
-        confetti.EndColor = Color.Hex("#ffd166").WithAlpha(0);
-        confetti.Texture = Texture2D.Paint(16, 16, (x, y) =>
-            Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(8, 8)) <= 7.5f ? Color.White : Color.Clear, "confetti");
+        var confetti = ParticlePresets.Confetti.AddTo(complete, Texture2D.Paint(16, 16, (x, y) =>
+            Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(8, 8)) <= 7.5f ? Color.White : Color.Clear, "confetti"));
+        confetti.Spread = new Vector3((AreaMaxX - AreaMinX) / 2, 1.5f, (AreaMaxZ - AreaMinZ) / 2);
         complete.SetActive(false);
         fx.lcfx = complete;
 
