@@ -25,7 +25,8 @@ public static class GamePlayScene
     private const float CameraPitch = 62;
 
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
-    private static readonly Color FloorColor = Palette.Sage;
+    /// <summary>The play area's floor: no item kind may be close to it, or it would vanish on it.</summary>
+    public static readonly Color FloorColor = Palette.Sage;
     private static readonly Color RimColor = Palette.Fern;
     private static readonly Color TrayColor = Palette.Sand;
     private static readonly Color MarkerColor = Palette.Wheat;
