@@ -119,14 +119,20 @@ public class ItemCatalogTests
         Assert.True(lookAlikes.Count == 0, "look-alikes:\n" + string.Join("\n", lookAlikes));
     }
 
-    /// <summary>Writes all icons to one picture when PELLIMOOR_ITEM_SHEET names a file (to look at them).</summary>
+    /// <summary>The sheet (the level tool's contact-sheet command writes it) holds each kind's icon in its own cell, in kind order.</summary>
     [Fact]
-    public void Contact_sheet_shows_every_icon()
+    public void The_contact_sheet_shows_each_icon_in_its_cell()
     {
-        var sheet = ItemCatalog.ContactSheet(columns: 8);
-        Assert.Equal(8 * 128, sheet.Width);
-        Assert.Equal((ItemCatalog.Count + 7) / 8 * 128, sheet.Height);
-        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) File.WriteAllBytes(path, Png.Encode(sheet));
+        const int columns = 8, cell = 128;
+        var sheet = ItemCatalog.ContactSheet(columns);
+        Assert.Equal((columns * cell, (ItemCatalog.Count + columns - 1) / columns * cell), (sheet.Width, sheet.Height));
+        for (int k = 0; k < ItemCatalog.Count; k++)
+        {
+            var icon = ItemCatalog.Icon(k).Texture;
+            int opaque = Enumerable.Range(0, icon.Width * icon.Height).First(i => icon.Pixels[i * 4 + 3] == 255);
+            int x = opaque % icon.Width, y = opaque / icon.Width;
+            Assert.Equal(icon.GetPixel(x, y), sheet.GetPixel(k % columns * cell + x, k / columns * cell + y));
+        }
     }
 
     private static float PartVolume(MeshRenderer r)
