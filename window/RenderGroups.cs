@@ -13,9 +13,16 @@ internal sealed class RenderGroup
     /// <summary>Frames a group's parts must keep still in place before they are merged (an animated part never is).</summary>
     public const int SteadyFramesBeforeMerge = 3;
 
-    public RenderGroup(SceneObject root) => Root = root;
+    public RenderGroup(SceneObject root, bool hasBody)
+    {
+        Root = root;
+        HasBody = hasBody;
+    }
 
     public SceneObject Root { get; }
+
+    /// <summary>The root has a physics body (an item), else it is a scene root (a static piece, mostly).</summary>
+    public bool HasBody { get; }
 
     /// <summary>This frame's parts that can merge, in scene order.</summary>
     public readonly List<MeshRenderer> Parts = new(8);

@@ -27,6 +27,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Depth;
     }
 
+    private struct GroupDraw
+    {
+        public RenderGroup Group;
+        public float Order;
+    }
+
+    /// <summary>
+    /// Models with a body (the items) first, then the static pieces, each front to back: software GL
+    /// tests depth before shading, so the floor under the heap is not shaded where items cover it.
+    /// </summary>
+    private static readonly Comparison<GroupDraw> frontToBack = static (a, b) => a.Order.CompareTo(b.Order);
+    private const float StaticPiecesAfter = 1e6f;
+
     private static readonly Comparison<SpriteDraw> backToFront = static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
 
@@ -43,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<SpriteRenderer> sprites = new(64);
     private readonly List<ParticleEffect> particles = new(32);
     private readonly List<SpriteDraw> spriteOrder = new(64);
+    private readonly List<GroupDraw> groupOrder = new(256);
     private Light? light;
     private bool shadowsDrawn;
     private int shadowsOnUniform = -1;
@@ -100,8 +114,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var components = obj.Components;
-        bool starts = group is null || HasBody(components);
-        if (starts) group = BeginGroup(obj);
+        bool hasBody = HasBody(components);
+        bool starts = group is null || hasBody;
+        if (starts) group = BeginGroup(obj, hasBody);
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -130,9 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private RenderGroup BeginGroup(SceneObject root)
+    private RenderGroup BeginGroup(SceneObject root, bool hasBody)
     {
-        if (!groupOf.TryGetValue(root, out var group)) groupOf[root] = group = new RenderGroup(root);
+        if (!groupOf.TryGetValue(root, out var group)) groupOf[root] = group = new RenderGroup(root, hasBody);
         group.Parts.Clear();
         group.SeenFrame = frameNumber;
         return group;
@@ -231,8 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.SetMatrixModelView(Projection.ToRaylib(view));
         R.Rlgl.SetCullFace(CullCounterClockwise);
         int mask = camera.CullingMask;
-        for (int i = 0; i < groups.Count; i++)
-            if (InMask(mask, groups[i].Layer)) DrawGroup(groups[i]);
+        DrawGroups(view, mask);
         for (int i = 0; i < outlines.Count; i++)
             if (InMask(mask, outlines[i])) DrawOutlines(outlines[i]);
         for (int i = 0; i < meshRenderers.Count; i++)
@@ -247,6 +261,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.EnableBackfaceCulling();
         R.Rlgl.SetCullFace(CullClockwise);
         R.Raylib.EndMode3D();
+    }
+
+    private void DrawGroups(Matrix4x4 view, int mask)
+    {
+        groupOrder.Clear();
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!InMask(mask, g.Layer)) continue;
+            float depth = Vector3.Transform(g.Root.Transform.Position, view).Z;
+            groupOrder.Add(new GroupDraw { Group = g, Order = g.HasBody ? depth : StaticPiecesAfter + depth });
+        }
+        groupOrder.Sort(frontToBack);
+        for (int i = 0; i < groupOrder.Count; i++) DrawGroup(groupOrder[i].Group);
     }
 
     private void DrawGroup(RenderGroup g)
