@@ -18,6 +18,7 @@ public static class WindowMode
         RegularFont = ContentFile("fonts/DejaVuSans.ttf"),
         BoldFont = ContentFile("fonts/DejaVuSans-Bold.ttf"),
         ReportDrawAllocations = options.ReportDrawAllocations,
+        ThreadedPhysics = options.Seed is null,
     });
 
     private static byte[]? ContentFile(string name)

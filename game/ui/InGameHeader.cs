@@ -133,11 +133,17 @@ public class InGameHeader : Behaviour
 
     public void ContinueGameWithTimer() => StartCountdown(ResumeDelay);
 
+    /// <summary>Clock texts up to "99:59" are made once and kept: the clock shows a new one every second.</summary>
+    private static readonly string?[] clockTexts = new string?[100 * 60];
+
     /// <summary>"mm:ss", each part at least two digits.</summary>
     public static string FormatTime(int seconds)
     {
         seconds = Math.Max(0, seconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60:00}:{seconds % 60:00}");
+        if (seconds >= clockTexts.Length) return Format(seconds);
+        return clockTexts[seconds] ??= Format(seconds);
+
+        static string Format(int s) => string.Create(CultureInfo.InvariantCulture, $"{s / 60:00}:{s % 60:00}");
     }
 
     private void ShowTime()
