@@ -56,7 +56,7 @@ internal static class FieldHud
     private static SceneObject Settings(SceneObject canvas, PlayFieldManager manager)
     {
         var panel = UiKit.Fill("Settings", canvas);
-        panel.AddComponent<Image>().Color = Dim;
+        UiKit.Dimming(panel, Dim);
         UiKit.Box("Card", panel, new Vector2(0, 30), new Vector2(820, 780), Cream, radius: 60, blocksTaps: false);
         UiKit.Box("TitleRibbon", panel, new Vector2(0, 380), new Vector2(560, 130), Bar, radius: 40, blocksTaps: false);
         UiKit.Label("Title", panel, new Vector2(0, 380), new Vector2(560, 120), "Settings", 72, Color.White);
