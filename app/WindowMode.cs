@@ -1,3 +1,4 @@
+using Pellimoor.Autoplay;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Window;
