@@ -36,66 +36,84 @@ public partial class PlayerTargets
     {
         PlayerItem l = item[i - 1]!, m = item[i]!, r = item[i + 1]!;
         var t = m.Transform.Position + 3 * Vector3.UnitY + 1.25f * Vector3.UnitZ;
+        merging.Add((l, m, r));
         m.MoveTo(t, 0.25f, 2, Arrived, true);
         l.MoveTo(t, t - 2 * Vector3.UnitX, 0.3f, 2, Arrived);
-        r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, _ => StartFreeRoutine(FinishMerge(l, m, r)));
+        r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, mergeArrived ??= FinishMerge);
     }
 
     private static readonly Action<PlayerItem> Arrived = _ => { };
+
+    // Merges in flight, found again by their right item when it arrives; kept in fields so a merge allocates nothing.
+    private readonly List<(PlayerItem L, PlayerItem M, PlayerItem R)> merging = new(2);
+    private Action<PlayerItem>? mergeArrived;
 
     /// <summary>
     /// Removes the three merged items from the bar, closes the gaps, counts the merge and runs the win test.
     /// The items are taken wherever they are now: gap closing may have slid one of them to another
     /// slot meanwhile, and removing the slot contents instead would strand it in the bar for good.
     /// </summary>
-    private IEnumerator FinishMerge(PlayerItem l, PlayerItem m, PlayerItem r)
+    private void FinishMerge(PlayerItem right)
     {
+        int at = merging.Count - 1;
+        while (at >= 0 && !ReferenceEquals(merging[at].R, right)) at--;
+        if (at < 0) return;
+        var (l, m, r) = merging[at];
+        merging.RemoveAt(at);
         if (fxcontroller is not null && m.Alive())
             fxcontroller.StartFreeRoutine(fxcontroller.ShowMergeFx(m.Transform.Position + 0.75f * Vector3.UnitZ));
-        foreach (var merged in new[] { l, r, m })
-        {
-            int k = Array.IndexOf(item, merged);
-            if (k >= 0) item[k] = null;
-            if (merged.Alive()) merged.SceneObject.SetActive(false);
-        }
+        TakeOutOfBar(l);
+        TakeOutOfBar(r);
+        TakeOutOfBar(m);
         ClearSpaces();
         GameManager.levelstarcount++;
-        if (spawner is null) yield break;
-        yield return spawner.CheckIsAllMatchComplete();
+        if (spawner is not null) StartFreeRoutine(spawner.CheckIsAllMatchComplete());
     }
 
-    /// <summary>Slides every item left into the empty slots before it, keeping their order.</summary>
-    public void ClearSpaces() => StartFreeRoutine(ClosingGaps());
-
-    private IEnumerator ClosingGaps()
+    private void TakeOutOfBar(PlayerItem merged)
     {
-        for (int i = 0; i < SlotCount; i++)
+        int k = Array.IndexOf(item, merged);
+        if (k >= 0) item[k] = null;
+        if (merged.Alive()) merged.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Slides every item left into the empty slots before it, keeping their order. Every item takes
+    /// its new slot in this one step, before any pick can be placed: a pick made while the items
+    /// slide goes by the layout they slide to, so the items of one kind always stay together.
+    /// </summary>
+    public void ClearSpaces()
+    {
+        int to = 0;
+        bool moved = false;
+        for (int from = 0; from < SlotCount; from++)
         {
-            if (Occupied(i)) continue;
-            int j = i + 1;
-            while (j < SlotCount && !Occupied(j)) j++;
-            if (j == SlotCount) continue;
-            item[j]!.MoveTo(positions[i], 0.25f, 0, SettleInSlot, false);
-            item[i] = item[j];
-            item[j] = null;
-            bool wasLast = !AnyOccupiedFrom(j + 1);
-            yield return CheckForMatchItems();
-            if (wasLast)
+            if (!Occupied(from)) continue;
+            if (from != to)
             {
-                // The items just moved are still sliding during the checks above: look again once they
-                // have settled, or a triple formed by the slide would wait for a landing that may never come.
-                yield return Wait.Ms(1000);
-                yield return CheckForMatchItems();
+                item[from]!.MoveTo(positions[to], 0.25f, 0, SettleInSlot, false);
+                item[to] = item[from];
+                item[from] = null;
+                moved = true;
             }
+            to++;
         }
+        if (moved) StartFreeRoutine(CheckAfterSlide());
     }
 
-    private bool AnyOccupiedFrom(int k)
+    /// <summary>
+    /// The slid items are still moving during the first check: look again once they have settled, or
+    /// a triple formed by the slide would wait for a landing that may never come.
+    /// </summary>
+    private IEnumerator CheckAfterSlide()
     {
-        for (; k < SlotCount; k++)
-            if (Occupied(k)) return true;
-        return false;
+        yield return CheckForMatchItems();
+        yield return Wait.Ms(1000);
+        yield return CheckForMatchItems();
     }
+
+    /// <summary>A continue reopened the level: look at the bar again (a full bar may have been left undecided meanwhile).</summary>
+    public void RecheckAfterContinue() => StartFreeRoutine(CheckForMatchItems());
 
     /// <summary>
     /// The full-bar check: two scans 250 ms apart, each at a moment no item moves. The shared
@@ -146,8 +164,9 @@ public partial class PlayerTargets
         {
             if (!isempty && !isoutofslots)
             {
-                isoutofslots = true;
-                if (GameManager.instance is { } manager) manager.OnOutOfSlots();
+                // Latched only when the manager takes the loss: a full bar it refused (the targets are
+                // met, the level was decided meanwhile) is looked at again by later checks.
+                if (GameManager.instance is { } manager) isoutofslots = manager.OnOutOfSlots();
                 else Log.Warning("The slot bar is full but there is no game manager to end the level");
             }
             checkcount = 2;
@@ -158,11 +177,14 @@ public partial class PlayerTargets
     /// <summary>Re-arms the out-of-slots loss after play resumed.</summary>
     public void ResetSlotsBack() => isoutofslots = false;
 
-    /// <summary>Hides the items still in the bar when the level is won; the slot references stay.</summary>
+    /// <summary>Hides the items still in the bar when the level is won and empties their slots.</summary>
     public void ClearAllSlotsIfAnyOnLComplete()
     {
-        foreach (var it in item)
-            if (it.Alive()) it!.SceneObject.SetActive(false);
+        for (int k = 0; k < SlotCount; k++)
+        {
+            if (item[k].Alive()) item[k]!.SceneObject.SetActive(false);
+            item[k] = null;
+        }
     }
 
     /// <summary>Outlines up to three selectable heap items of one kind.</summary>
