@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Pellimoor.Engine;
 
@@ -10,7 +11,12 @@ public sealed class HeadlessHost
 {
     private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
 
-    public HeadlessHost(Action register, string firstScene, float frameTime = 1f / 60f)
+    /// <summary>
+    /// Starts the run (see <see cref="GameLoop.Start"/>): <paramref name="resetAssemblies"/> are the
+    /// assemblies whose class-wide values go back to their defaults (the game's content names its
+    /// own); an empty list for an engine-only run.
+    /// </summary>
+    public HeadlessHost(Action register, string firstScene, IReadOnlyList<Assembly> resetAssemblies, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
@@ -18,7 +24,7 @@ public sealed class HeadlessHost
         {
             Pellimoor.Engine.Input.Source = Input;
             register();
-        }, firstScene);
+        }, firstScene, resetAssemblies);
     }
 
     public float FrameTime { get; }
