@@ -1,5 +1,6 @@
 using Pellimoor.Autoplay;
 using Pellimoor.Content;
+using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 using Pellimoor.LevelTool;
 using RGame;
@@ -15,7 +16,7 @@ public class LevelToolTests
         {
             LoadingScene.Register();
             SceneManager.Register("Test", _ => { });
-        }, "Test");
+        }, "Test", GameContent.Assemblies);
         return Resources.LoadText(LevelData.PackagedName)!;
     }
 
@@ -62,7 +63,7 @@ public class LevelToolTests
     [InlineData("#a3acb6", "grey")]
     [InlineData("#3a3a48", "dark")]
     public void AColourFamilyComesFromHueAndLightness(string hex, string family) =>
-        Assert.Equal(family, KindTraits.FamilyOf(Color.Hex(hex)));
+        Assert.Equal(family, ItemColours.FamilyOf(Color.Hex(hex)));
 
     /// <summary>The careful bot wins where the careless one, tapping any kind, fills the bar.</summary>
     [Fact]
@@ -100,7 +101,7 @@ public class LevelToolTests
         Assert.Contains(lines, l => l.StartsWith("    2  INVALID: ") && l.Contains("item kind 900"));
         Assert.Contains(lines, l => l.StartsWith("    3  INVALID: ") && l.Contains("no item kind"));
         Assert.Contains(lines, l => l.StartsWith("    4     12      4") && l.Contains("1/1"));
-        Assert.Contains("4 levels: 2 valid and won by the careful bot in every try, 2 invalid", output);
+        Assert.Contains("4 levels: 2 valid and won by the careful bot within their time in most tries, 2 invalid", output);
 
         File.WriteAllLines(file, File.ReadAllLines(file).Where(l => !l.Contains("\"levelno\":2,") && !l.Contains("\"levelno\":3,")));
         Assert.Equal(0, RunTool("check", file, "--seeds", "1", "--jobs", "2").Code);

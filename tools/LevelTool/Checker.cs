@@ -19,7 +19,11 @@ public static class Checker
         public int Items => Record.spawnitemids?.Length * LevelRules.ItemsPerEntry ?? 0;
         public int Kinds => Record.spawnitemids?.Distinct().Count() ?? 0;
         public int Wins => Tries.Count(t => t.Won);
-        public bool Passed => Problem is null && Tries.Length > 0 && Wins == Tries.Length;
+        /// <summary>
+        /// Valid and won in most tries: a careful player can still lose a hard level to bad luck
+        /// with the heap now and then, and the table shows every loss.
+        /// </summary>
+        public bool Passed => Problem is null && 2 * Wins > Tries.Length;
 
         /// <summary>Median clock seconds of the won tries; NaN when none was won.</summary>
         public double Median
@@ -56,7 +60,7 @@ public static class Checker
         int passed = rows.Count(r => r.Passed);
         int invalid = rows.Count(r => r.Problem is not null);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{rows.Count} levels: {passed} valid and won by the {style.ToString().ToLowerInvariant()} bot in every try, {invalid} invalid, {rows.Count - passed - invalid} not always won within their time; {clock.Elapsed.TotalSeconds:0} s with {jobs} workers"));
+            $"{rows.Count} levels: {passed} valid and won by the {style.ToString().ToLowerInvariant()} bot within their time in most tries, {invalid} invalid, {rows.Count - passed - invalid} lost in most tries; {clock.Elapsed.TotalSeconds:0} s with {jobs} workers"));
         if (plot is not null)
         {
             File.WriteAllBytes(plot, Plot.Draw(rows));

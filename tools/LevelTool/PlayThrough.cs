@@ -49,7 +49,7 @@ public static class PlayThrough
                 GameContent.Register();
                 Resources.RegisterText(LevelData.PackagedName, () => catalogue);
                 AutoplayBot.Install(style);
-            }, GamePlayScene.Name);
+            }, GamePlayScene.Name, GameContent.Assemblies);
             GameManager.LevelId = levelId;
             string? result = null;
             GameManager.OnGameEnd += r => result ??= r;

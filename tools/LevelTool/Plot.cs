@@ -5,7 +5,7 @@ namespace Pellimoor.LevelTool;
 
 /// <summary>
 /// The difficulty curve as a PNG: the careful bot's time margin of each level as bars (left axis,
-/// red where the bot did not always win) and the level's item count as a line (right axis).
+/// red where the bot lost most tries) and the level's item count as a line (right axis).
 /// </summary>
 public static class Plot
 {
