@@ -234,7 +234,7 @@ public class LevelFail : Behaviour
             Log.Error("Out-of-slots continue: no game manager; no coins taken");
             return;
         }
-        GameManager.CoinCount -= ContinuePrice;
+        GameManager.AddCoins(-ContinuePrice);
         OnContinueGameClick();
     }
 
