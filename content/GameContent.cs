@@ -8,6 +8,7 @@ public static class GameContent
 
     public static void Register()
     {
+        GameLayers.Register();
         BootstrapScene.Register();
         ExitOverlay.Register();
         LoadingScene.Register();

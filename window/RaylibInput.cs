@@ -7,36 +7,56 @@ namespace Pellimoor.Window;
 /// <summary>The mouse (button 0 as the primary pointer), keys and typed characters of the window.</summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private static readonly (R.KeyboardKey Raylib, Key Key, bool Repeats)[] keyMap =
+    /// <summary>Keys that repeat while held (text editing); every other key counts once per press.</summary>
+    private static readonly (R.KeyboardKey Raylib, Key Key)[] repeating =
     {
-        (R.KeyboardKey.Escape, Key.Escape, false),
-        (R.KeyboardKey.Enter, Key.Enter, false),
-        (R.KeyboardKey.KpEnter, Key.Enter, false),
-        (R.KeyboardKey.Backspace, Key.Backspace, true),
-        (R.KeyboardKey.Delete, Key.Delete, true),
-        (R.KeyboardKey.Left, Key.Left, true),
-        (R.KeyboardKey.Right, Key.Right, true),
-        (R.KeyboardKey.Home, Key.Home, false),
-        (R.KeyboardKey.End, Key.End, false),
-        (R.KeyboardKey.F11, Key.F11, false),
-        (R.KeyboardKey.F12, Key.F12, false),
+        (R.KeyboardKey.Backspace, Key.Backspace),
+        (R.KeyboardKey.Delete, Key.Delete),
+        (R.KeyboardKey.Left, Key.Left),
+        (R.KeyboardKey.Right, Key.Right),
     };
 
     private readonly StringBuilder typed = new();
+
+    public RaylibInput() => MouseButtonEdges.Install();
 
     public void Poll(ref InputFrame frame)
     {
         var mouse = R.Raylib.GetMousePosition();
         frame.PointerPosition = new System.Numerics.Vector2(mouse.X, Screen.Height - mouse.Y);
+        var (pressed, released) = MouseButtonEdges.Take();
         frame.PointerHeld = R.Raylib.IsMouseButtonDown(R.MouseButton.Left);
-        frame.PointerPressed = R.Raylib.IsMouseButtonPressed(R.MouseButton.Left);
-        frame.PointerReleased = R.Raylib.IsMouseButtonReleased(R.MouseButton.Left);
-        foreach (var (raylibKey, key, repeats) in keyMap)
-            if (R.Raylib.IsKeyPressed(raylibKey) || (repeats && R.Raylib.IsKeyPressedRepeat(raylibKey)))
-                frame.KeysDown!.Add(key);
+        frame.PointerPressed = pressed || R.Raylib.IsMouseButtonPressed(R.MouseButton.Left);
+        frame.PointerReleased = released || R.Raylib.IsMouseButtonReleased(R.MouseButton.Left);
+        // raylib queues every key press of the frame, also one already released again: none is lost.
+        for (int code = R.Raylib.GetKeyPressed(); code != 0; code = R.Raylib.GetKeyPressed())
+            if (KeyOf((R.KeyboardKey)code) is var key and not Key.None) frame.KeysDown!.Add(key);
+        foreach (var (raylibKey, key) in repeating)
+            if (R.Raylib.IsKeyPressedRepeat(raylibKey)) frame.KeysDown!.Add(key);
         typed.Clear();
         for (int c = R.Raylib.GetCharPressed(); c != 0; c = R.Raylib.GetCharPressed())
             if (c >= 32 && c != 127) typed.Append(char.ConvertFromUtf32(c));
         frame.Typed = typed.Length > 0 ? typed.ToString() : null;
     }
+
+    private static Key KeyOf(R.KeyboardKey key) => key switch
+    {
+        R.KeyboardKey.Escape => Key.Escape,
+        R.KeyboardKey.Enter or R.KeyboardKey.KpEnter => Key.Enter,
+        R.KeyboardKey.Backspace => Key.Backspace,
+        R.KeyboardKey.Delete => Key.Delete,
+        R.KeyboardKey.Left => Key.Left,
+        R.KeyboardKey.Right => Key.Right,
+        R.KeyboardKey.Home => Key.Home,
+        R.KeyboardKey.End => Key.End,
+        R.KeyboardKey.F11 => Key.F11,
+        R.KeyboardKey.F12 => Key.F12,
+        R.KeyboardKey.Space => Key.Space,
+        R.KeyboardKey.One or R.KeyboardKey.Kp1 => Key.Digit1,
+        R.KeyboardKey.Two or R.KeyboardKey.Kp2 => Key.Digit2,
+        R.KeyboardKey.Three or R.KeyboardKey.Kp3 => Key.Digit3,
+        R.KeyboardKey.M => Key.M,
+        R.KeyboardKey.P => Key.P,
+        _ => Key.None,
+    };
 }

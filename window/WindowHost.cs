@@ -104,12 +104,12 @@ public static class WindowHost
         {
             if (Time.TargetFrameRate != targetFps) R.Raylib.SetTargetFPS(targetFps = Time.TargetFrameRate);
             if (R.Raylib.IsWindowMinimized() != minimised) GameLoop.SetPaused(minimised = !minimised);
-            if (R.Raylib.IsKeyPressed(R.KeyboardKey.F11)) R.Raylib.ToggleBorderlessWindowed();
             Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
 
             float real = frames == 0 ? 1f / Math.Max(1, targetFps) : R.Raylib.GetFrameTime();
             GameLoop.Frame(Math.Min(real, MaxFrameTime), real);
             frames++;
+            if (Input.KeyDown(Key.F11)) R.Raylib.ToggleBorderlessWindowed();
 
             R.Raylib.BeginDrawing();
             if (!minimised)

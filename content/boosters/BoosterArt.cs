@@ -12,14 +12,14 @@ internal static class BoosterArt
 {
     public const float PixelsPerUnit = 64;
 
-    public static readonly Color FanBlue = Color.Hex("#3a86ff");
-    public static readonly Color MagnetRed = Color.Hex("#e63946");
-    public static readonly Color HandPlate = Color.Hex("#ffb703");
-    private static readonly Color Steel = Color.Hex("#d8dee9");
-    private static readonly Color Dark = Color.Hex("#2b2d42");
-    private static readonly Color Skin = Color.Hex("#ffd6a5");
-    private static readonly Color Cuff = Color.Hex("#8338ec");
-    private static readonly Color Gold = Color.Hex("#ffc300");
+    public static readonly Color FanBlue = Palette.Cobalt;
+    public static readonly Color MagnetRed = Palette.Crimson;
+    public static readonly Color HandPlate = Palette.Marigold;
+    private static readonly Color Steel = Palette.Steel;
+    private static readonly Color Dark = Palette.Charcoal;
+    private static readonly Color Skin = Palette.Peach;
+    private static readonly Color Cuff = Palette.Violet;
+    private static readonly Color Gold = Palette.Saffron;
 
     private static Sprite? fanIcon, magnetIcon, handIcon, lockCover, spring, badge;
     private static readonly Dictionary<Color, Sprite> plates = new();
@@ -167,7 +167,7 @@ internal static class BoosterArt
         var tex = Texture2D.Paint(size, size, (x, y) =>
         {
             float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r)) / r;
-            return d > 1 ? Color.Clear : d > 0.8f ? Color.White : Color.Hex("#d62828");
+            return d > 1 ? Color.Clear : d > 0.8f ? Color.White : Palette.Scarlet;
         });
         return new Sprite(tex, "count badge", 50);
     }

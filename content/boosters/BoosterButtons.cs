@@ -61,7 +61,7 @@ public static class BoosterButtons
     /// <summary>Children: the flying fan, the idle icon, the lock, the count badge with its label.</summary>
     private static SpriteRenderer FanButton(SceneObject row, Vector3 at)
     {
-        var button = Button(row, "FanBooster", BoosterItem.boostertype.Fan, at, Color.Hex("#8ecae6"));
+        var button = Button(row, "FanBooster", BoosterItem.boostertype.Fan, at, Palette.Ice);
         var fan = BoosterArt.Fan("Fan", out var blades);
         fan.Transform.SetParent(button.Transform, worldPositionStays: false);
         fan.Transform.LocalPosition = new Vector3(0, -1, 2 * Lift);
@@ -86,17 +86,10 @@ public static class BoosterButtons
     /// <summary>Children: the burst, the magnet with its pull animation, the lock.</summary>
     private static SpriteRenderer CollectButton(SceneObject row, Vector3 at)
     {
-        var button = Button(row, "CollectBooster", BoosterItem.boostertype.Collect, at, Color.Hex("#ffafcc"));
+        var button = Button(row, "CollectBooster", BoosterItem.boostertype.Collect, at, Palette.Candy);
         var effect = new SceneObject("Effect", button.Transform);
         effect.Transform.LocalPosition = new Vector3(0, 0.6f, 3 * Lift);
-        var burst = effect.AddComponent<ParticleEffect>();
-        burst.Burst = 36;
-        burst.Lifetime = 0.7f;
-        burst.Speed = 3.5f;
-        burst.Size = 0.2f;
-        burst.Gravity = 0;
-        burst.StartColor = Color.Hex("#ffe66d");
-        burst.EndColor = BoosterArt.MagnetRed.WithAlpha(0);
+        ParticlePresets.CollectPull.AddTo(effect);
         effect.SetActive(false);
 
         var magnet = Sprite(button, "Magnet", BoosterArt.MagnetIcon, new Vector3(0, 0, Lift), 1);
@@ -111,7 +104,7 @@ public static class BoosterButtons
     /// <summary>Children: the pusher (a hand on a spring, with its punch), the lock.</summary>
     private static (SpriteRenderer Hand, SpriteRenderer Spring) ClearShellButton(SceneObject row, Vector3 at)
     {
-        var button = Button(row, "ClearShellBooster", BoosterItem.boostertype.ClearShell, at, Color.Hex("#ffd166"));
+        var button = Button(row, "ClearShellBooster", BoosterItem.boostertype.ClearShell, at, Palette.Sunflower);
         var pusher = new SceneObject("Pusher", button.Transform);
         pusher.Transform.LocalPosition = new Vector3(0, -0.55f, 0);
 

@@ -20,9 +20,9 @@ public static class RenderCheckScene
     public static readonly Vector3 SpherePosition = new(-1.6f, 0.65f, 0);
     public static readonly Vector3 HiddenPosition = new(-0.8f, 3.4f, -3f);
     public static readonly Vector3 HighlightedPosition = new(0.8f, 3.4f, -3f);
-    public static readonly Color PanelColor = Color.Hex("#1d3557");
+    public static readonly Color PanelColor = Palette.Midnight;
     public const float OverlayAlpha = 0.5f;
-    public static readonly Color ButtonColor = Color.Hex("#2a9d8f");
+    public static readonly Color ButtonColor = Palette.Jade;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -34,7 +34,7 @@ public static class RenderCheckScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 55;
-        camera.Background = Color.Hex("#8ecae6");
+        camera.Background = Palette.Ice;
         camera.CullingMask = Layers.Everything & ~Layers.Mask(Layers.Highlight);
 
         var overlayObject = new SceneObject("Highlight Camera", cameraObject.Transform);
@@ -50,11 +50,11 @@ public static class RenderCheckScene
         light.Intensity = 0.9f;
         light.ShadowExtent = 8f;
 
-        Solid(scene, "Floor", DemoMeshes.Plane(14), Vector3.Zero, Color.Hex("#a7b39a"));
-        Solid(scene, "Cube", DemoMeshes.Cube(CubeSize), CubePosition, Color.Hex("#d62828"));
-        Solid(scene, "Sphere", DemoMeshes.Sphere(0.65f), SpherePosition, Color.Hex("#2a6fdb"));
+        Solid(scene, "Floor", DemoMeshes.Plane(14), Vector3.Zero, Palette.Lichen);
+        Solid(scene, "Cube", DemoMeshes.Cube(CubeSize), CubePosition, Palette.Scarlet);
+        Solid(scene, "Sphere", DemoMeshes.Sphere(0.65f), SpherePosition, Palette.Royal);
 
-        var outlined = Solid(scene, "Outlined", DemoMeshes.Cube(0.9f), new Vector3(0, 0.45f, 2.2f), Color.Hex("#f4d35e"));
+        var outlined = Solid(scene, "Outlined", DemoMeshes.Cube(0.9f), new Vector3(0, 0.45f, 2.2f), Palette.Maize);
         outlined.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
         var renderer = outlined.GetComponent<MeshRenderer>()!;
         renderer.Materials = new[] { renderer.Materials[0], new Material("outline", ShaderKind.Outline, Color.Black) { OutlineWidth = 0.05f } };
@@ -74,7 +74,7 @@ public static class RenderCheckScene
         sparks.Transform.Position = SpherePosition + new Vector3(0, 1.4f, 0);
         var effect = sparks.AddComponent<ParticleEffect>();
         effect.Burst = 0;
-        effect.StartColor = effect.EndColor = Color.Hex("#fff3b0");
+        effect.StartColor = effect.EndColor = Palette.Sunshine;
         for (int i = 0; i < 12; i++)
         {
             float a = MathF.Tau * i / 12;
@@ -110,7 +110,7 @@ public static class RenderCheckScene
     }
 
     private static Texture2D Gradient(int width, int height) =>
-        Texture2D.Paint(width, height, (x, _) => Color.Lerp(Color.Hex("#2ec4b6"), Color.Hex("#3a86ff"), (float)x / (width - 1)), "gradient");
+        Texture2D.Paint(width, height, (x, _) => Color.Lerp(Palette.Turquoise, Palette.Cobalt, (float)x / (width - 1)), "gradient");
 
     private static void BuildUi(Scene scene)
     {
@@ -160,7 +160,7 @@ public static class RenderCheckScene
         timerRect.AnchorMin = timerRect.AnchorMax = new Vector2(0.85f, 0.12f);
         timerRect.SizeDelta = new Vector2(160, 160);
         var timerImage = timer.AddComponent<Image>();
-        timerImage.Color = Color.Hex("#ffb703");
+        timerImage.Color = Palette.Marigold;
         timerImage.FillMethod = ImageFill.Radial360;
         timerImage.FillAmount = 0.7f;
     }

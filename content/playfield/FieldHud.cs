@@ -11,13 +11,13 @@ internal static class FieldHud
     public static readonly (Vector2 Position, Vector2 Size) PlayButton = (new(110, -770), new(600, 180));
     public static readonly (Vector2 Position, Vector2 Size) TasksButton = (new(-350, -770), new(220, 180));
 
-    private static readonly Color Bar = Color.Hex("#2f6b3a");
-    private static readonly Color Pill = Color.Hex("#1f4d28");
-    private static readonly Color Cream = Color.Hex("#fff8e7");
-    public static readonly Color Play = Color.Hex("#ff7043");
-    public static readonly Color Tasks = Color.Hex("#42a5f5");
-    private static readonly Color Dim = Color.Hex("#00000099");
-    private static readonly Color Ink = Color.Hex("#3e2f1c");
+    private static readonly Color Bar = Palette.Hedge;
+    private static readonly Color Pill = Palette.Moss;
+    private static readonly Color Cream = Palette.Buttermilk;
+    public static readonly Color Play = Palette.Flame;
+    public static readonly Color Tasks = Palette.Cornflower;
+    private static readonly Color Dim = Palette.Shade;
+    private static readonly Color Ink = Palette.Umber;
 
     public static void Build(SceneObject canvas, PlayFieldManager manager)
     {
@@ -63,7 +63,7 @@ internal static class FieldHud
         UiKit.Label("SoundLabel", panel, new Vector2(-140, 170), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
         var on = UiKit.CaptionButton("SoundOn", panel, new Vector2(210, 170), new Vector2(170, 140), Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
         UiKit.Picture("Icon", on.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: false));
-        var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 170), new Vector2(170, 140), Color.Hex("#90a4ae"), FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
+        var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 170), new Vector2(170, 140), Palette.Pewter, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
         UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: true));
         manager.audio_icon = new[] { on.SceneObject, off.SceneObject };
         // The device services: the more-games page, sharing the game and rating it.

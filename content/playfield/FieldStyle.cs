@@ -6,5 +6,5 @@ namespace Pellimoor.Content;
 internal static class FieldStyle
 {
     public const float ButtonRoundness = 0.3f;
-    public static readonly Color CaptionOutline = Color.Hex("#00000055");
+    public static readonly Color CaptionOutline = Palette.Smoke;
 }

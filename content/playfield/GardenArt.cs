@@ -17,19 +17,19 @@ internal static class GardenArt
     /// <summary>Field height of the plaza's centre, just in front of the fountain's base.</summary>
     private const float PlazaCentre = -1.6f;
 
-    private static readonly Color Ink = Color.Hex("#2f3b2a");
-    private static readonly Color Stone = Color.Hex("#d9d2c3");
-    private static readonly Color StoneDark = Color.Hex("#8d8577");
-    private static readonly Color Wood = Color.Hex("#b8773e");
-    private static readonly Color WoodDark = Color.Hex("#6e4220");
-    private static readonly Color Leaf = Color.Hex("#4caf50");
-    private static readonly Color LeafDark = Color.Hex("#2e7d32");
-    private static readonly Color LeafLight = Color.Hex("#81c784");
-    private static readonly Color Water = Color.Hex("#7fd3f5");
-    private static readonly Color WaterDeep = Color.Hex("#3aa6d8");
-    private static readonly Color Gold = Color.Hex("#ffc93c");
-    private static readonly Color GoldDark = Color.Hex("#d98e04");
-    private static readonly Color White = Color.Hex("#fbf8f0");
+    private static readonly Color Ink = Palette.Peat;
+    private static readonly Color Stone = Palette.Stone;
+    private static readonly Color StoneDark = Palette.Flint;
+    private static readonly Color Wood = Palette.Oak;
+    private static readonly Color WoodDark = Palette.Walnut;
+    private static readonly Color Leaf = Palette.Leaf;
+    private static readonly Color LeafDark = Palette.Ivy;
+    private static readonly Color LeafLight = Palette.Sprout;
+    private static readonly Color Water = Palette.Water;
+    private static readonly Color WaterDeep = Palette.Lagoon;
+    private static readonly Color Gold = Palette.Sunbeam;
+    private static readonly Color GoldDark = Palette.Ochre;
+    private static readonly Color White = Palette.Chalk;
 
     private static Vector2 V(float x, float y) => new(x, y);
 
@@ -40,35 +40,35 @@ internal static class GardenArt
     {
         var p = new Painter((int)(BackdropWidth * BackdropPixelsPerUnit), (int)(BackdropHeight * BackdropPixelsPerUnit));
         float horizon = (Horizon + BackdropHeight / 2) * BackdropPixelsPerUnit;
-        p.Gradient(V(0, horizon - 40), V(p.Width, p.Height), Color.Hex("#bfe9ff"), Color.Hex("#6ec6f5"));
+        p.Gradient(V(0, horizon - 40), V(p.Width, p.Height), Palette.PaleSky, Palette.Cerulean);
         float cx = p.Width / 2f;
-        p.Circle(V(cx - 178, p.Height - 260), 46, Color.Hex("#fff3b0"));
+        p.Circle(V(cx - 178, p.Height - 260), 46, Palette.Sunshine);
         foreach (var (x, y, s) in new[] { (-138f, 120f, 1f), (132f, 190f, 0.8f), (232f, 80f, 0.6f), (-420f, 160f, 0.9f), (470f, 140f, 1f) })
             for (int k = 0; k < 4; k++)
                 p.Circle(V(cx + x + (k - 1.5f) * 26 * s, horizon + y + (k % 2) * 14 * s), (26 + 6 * (k % 2)) * s, White.WithAlpha(0.95f));
         foreach (var (x, rx, ry) in new[] { (-168f, 260f, 70f), (182f, 230f, 55f), (-520f, 240f, 60f), (540f, 260f, 75f) })
-            p.Ellipse(V(cx + x, horizon + 8), V(rx, ry), Color.Hex(x < 0 ? "#9ccc65" : "#8bc34a"));
+            p.Ellipse(V(cx + x, horizon + 8), V(rx, ry), x < 0 ? Palette.Pistachio : Palette.Apple);
 
         // The lawn with mowing stripes and tufts.
-        p.Box(V(0, 0), V(p.Width, horizon), 0, Color.Hex("#8ed16f"));
+        p.Box(V(0, 0), V(p.Width, horizon), 0, Palette.Lawn);
         const float stripe = 48;
-        for (float x = cx - stripe / 2; x > -stripe; x -= 2 * stripe) p.Box(V(x, 0), V(x + stripe, horizon), 0, Color.Hex("#99d978"));
-        for (float x = cx + stripe * 1.5f; x < p.Width; x += 2 * stripe) p.Box(V(x, 0), V(x + stripe, horizon), 0, Color.Hex("#99d978"));
+        for (float x = cx - stripe / 2; x > -stripe; x -= 2 * stripe) p.Box(V(x, 0), V(x + stripe, horizon), 0, Palette.LawnStripe);
+        for (float x = cx + stripe * 1.5f; x < p.Width; x += 2 * stripe) p.Box(V(x, 0), V(x + stripe, horizon), 0, Palette.LawnStripe);
         var rng = new Random(7);
         for (int k = 0; k < 180; k++)
         {
             var at = V(rng.Next(0, p.Width), rng.Next(10, (int)horizon - 50));
-            var blade = Color.Hex("#5da548").WithAlpha(0.55f);
+            var blade = Palette.Clover.WithAlpha(0.55f);
             p.Line(at, at + V(-3, 6), 2, blade);
             p.Line(at, at + V(0, 8), 2, blade);
             p.Line(at, at + V(3, 6), 2, blade);
-            if (k % 6 == 0) p.Circle(at + V(7, 3), 3, White, Color.Hex("#f4c430"), 1);
+            if (k % 6 == 0) p.Circle(at + V(7, 3), 3, White, Palette.Dandelion, 1);
         }
         // The gravel plaza where the fountain stands, and the hedge along the back of the lawn.
         float plazaY = (PlazaCentre + BackdropHeight / 2) * BackdropPixelsPerUnit;
-        p.Ellipse(V(cx, plazaY), V(2.1f, 1.0f) * BackdropPixelsPerUnit, Color.Hex("#eadfc4"), Color.Hex("#cdbf9c"), 4);
+        p.Ellipse(V(cx, plazaY), V(2.1f, 1.0f) * BackdropPixelsPerUnit, Palette.Biscuit, Palette.Camel, 4);
         p.Box(V(0, horizon - 30), V(p.Width, horizon + 10), 0, LeafDark);
-        for (float x = 0; x <= p.Width; x += 34) p.Circle(V(x, horizon + 12 + (x / 34 % 2) * 6), 24, Color.Hex("#388e3c"));
+        for (float x = 0; x <= p.Width; x += 34) p.Circle(V(x, horizon + 12 + (x / 34 % 2) * 6), 24, Palette.Holly);
         return p.ToSprite("garden backdrop", BackdropPixelsPerUnit);
     }
 
@@ -105,8 +105,8 @@ internal static class GardenArt
     /// <summary>A 140 px long bed of seven flowers; <paramref name="shift"/> varies the colours.</summary>
     private static void FlowerBed(Painter p, float left, int shift)
     {
-        var petals = new[] { Color.Hex("#f06292"), Color.Hex("#ffd54f"), Color.Hex("#ba68c8"), White, Color.Hex("#ff8a65") };
-        p.Box(V(left, 6), V(left + 140, 40), 16, Color.Hex("#8d5a3b"), WoodDark, 3);
+        var petals = new[] { Palette.Peony, Palette.Primrose, Palette.Lilac, White, Palette.Salmon };
+        p.Box(V(left, 6), V(left + 140, 40), 16, Palette.Soil, WoodDark, 3);
         for (int k = 0; k < 7; k++)
         {
             var c = V(left + 14 + k * 19, 46 + (k % 2) * 12);
@@ -117,7 +117,7 @@ internal static class GardenArt
                 float a = q * MathF.Tau / 5;
                 p.Circle(c + V(MathF.Cos(a), MathF.Sin(a)) * 6, 5, petals[(k + shift) % petals.Length]);
             }
-            p.Circle(c, 3.5f, Color.Hex("#f9a825"));
+            p.Circle(c, 3.5f, Palette.Pollen);
         }
     }
 
@@ -160,13 +160,13 @@ internal static class GardenArt
         p.Polygon(new[] { V(cx - 14, 2), V(cx + 14, 2), V(cx + 8, 90), V(cx - 8, 90) }, Wood, WoodDark, 3);
         p.Line(V(cx, 70), V(cx + 26, 100), 8, Wood);
         foreach (var (x, y, r) in new[] { (cx - 38, 108f, 34f), (cx + 38, 110f, 34f), (cx, 140f, 40f), (cx - 22, 124f, 34f), (cx + 22, 128f, 34f) })
-            p.Circle(V(x, y), r, LeafDark, Color.Hex("#1b5e20"), 3);
+            p.Circle(V(x, y), r, LeafDark, Palette.Evergreen, 3);
         foreach (var (x, y, r) in new[] { (cx - 34, 114f, 28f), (cx + 34, 116f, 28f), (cx, 146f, 33f), (cx - 18, 130f, 28f), (cx + 20, 134f, 28f) })
             p.Circle(V(x, y), r, Leaf);
         p.Circle(V(cx - 14, 160), 13, LeafLight);
         foreach (var a in new[] { V(cx - 40, 110), V(cx + 30, 104), V(cx + 8, 150), V(cx - 12, 126), V(cx + 46, 130), V(cx - 30, 150) })
         {
-            p.Circle(a, 7, Color.Hex("#e53935"), Color.Hex("#8e1b18"), 1.5f);
+            p.Circle(a, 7, Palette.Cherry, Palette.Maroon, 1.5f);
             p.Circle(a + V(-2, 2), 2, White.WithAlpha(0.8f));
         }
         return p.ToSprite("apple tree", ObjectPixelsPerUnit);
@@ -179,9 +179,9 @@ internal static class GardenArt
         {
             p.Circle(V(x, 96), 20, Gold.WithAlpha(0.35f));
             p.Box(V(x - 9, 2), V(x + 9, 10), 3, Ink);
-            p.Box(V(x - 3, 8), V(x + 3, 84), 2, Color.Hex("#37474f"));
-            p.Polygon(new[] { V(x - 12, 84), V(x + 12, 84), V(x + 9, 106), V(x - 9, 106) }, Color.Hex("#fff59d"), Ink, 2.5f);
-            p.Polygon(new[] { V(x - 15, 106), V(x + 15, 106), V(x, 118) }, Color.Hex("#37474f"), Ink, 2);
+            p.Box(V(x - 3, 8), V(x + 3, 84), 2, Palette.Iron);
+            p.Polygon(new[] { V(x - 12, 84), V(x + 12, 84), V(x + 9, 106), V(x - 9, 106) }, Palette.Lamplight, Ink, 2.5f);
+            p.Polygon(new[] { V(x - 15, 106), V(x + 15, 106), V(x, 118) }, Palette.Iron, Ink, 2);
         }
         return p.ToSprite("lanterns", ObjectPixelsPerUnit);
     }
@@ -195,9 +195,9 @@ internal static class GardenArt
             p.Box(V(x - 6, 26), V(x + 6, 132), 3, White, StoneDark, 2);
         for (float x = 30; x < p.Width - 30; x += 12) p.Box(V(x - 2, 28), V(x + 2, 56), 1, White.WithAlpha(0.9f));
         p.Box(V(16, 54), V(p.Width - 16, 60), 2, White, StoneDark, 2);
-        p.Polygon(new[] { V(4, 130), V(p.Width - 4, 130), V(cx, 196) }, Color.Hex("#e57373"), Color.Hex("#8e3b3b"), 3);
-        for (int k = 1; k < 5; k++) p.Line(V(cx, 192), V(4 + k * (p.Width - 8) / 5f, 132), 3, Color.Hex("#c75050"));
-        p.Box(V(2, 124), V(p.Width - 2, 136), 4, Color.Hex("#c75050"), Color.Hex("#8e3b3b"), 2);
+        p.Polygon(new[] { V(4, 130), V(p.Width - 4, 130), V(cx, 196) }, Palette.Watermelon, Palette.Brick, 3);
+        for (int k = 1; k < 5; k++) p.Line(V(cx, 192), V(4 + k * (p.Width - 8) / 5f, 132), 3, Palette.Rust);
+        p.Box(V(2, 124), V(p.Width - 2, 136), 4, Palette.Rust, Palette.Brick, 2);
         p.Circle(V(cx, 198), 6, Gold, GoldDark, 2);
         return p.ToSprite("gazebo", ObjectPixelsPerUnit);
     }
@@ -206,7 +206,7 @@ internal static class GardenArt
     public static Sprite Shadow()
     {
         var p = new Painter(128, 40);
-        for (int k = 0; k < 6; k++) p.Ellipse(V(64, 20), V(60 - k * 8, 16 - k * 2), Color.Hex("#2e6b2a").WithAlpha(0.12f));
+        for (int k = 0; k < 6; k++) p.Ellipse(V(64, 20), V(60 - k * 8, 16 - k * 2), Palette.Grove.WithAlpha(0.12f));
         return p.ToSprite("shadow", 64);
     }
 
@@ -235,7 +235,7 @@ internal static class GardenArt
     {
         var p = new Painter(128, 128);
         p.Circle(V(64, 64), 56, Gold, GoldDark, 5);
-        p.Circle(V(64, 64), 38, Color.Hex("#ffdb70"), GoldDark, 3);
+        p.Circle(V(64, 64), 38, Palette.Goldleaf, GoldDark, 3);
         p.Box(V(56, 40), V(72, 88), 6, GoldDark);
         return p.ToSprite("coin", 100);
     }
@@ -250,7 +250,7 @@ internal static class GardenArt
             p.Line(V(64, 64) + d * 30, V(64, 64) + d * 52, 20, White);
         }
         p.Circle(V(64, 64), 40, White);
-        p.Circle(V(64, 64), 16, Color.Hex("#5c8a3a"));
+        p.Circle(V(64, 64), 16, Palette.Olive);
         return p.ToSprite("gear", 100);
     }
 
@@ -260,8 +260,8 @@ internal static class GardenArt
         p.Polygon(new[] { V(16, 48), V(40, 48), V(70, 20), V(70, 108), V(40, 80), V(16, 80) }, White);
         if (muted)
         {
-            p.Line(V(84, 44), V(116, 84), 10, Color.Hex("#ef5350"));
-            p.Line(V(84, 84), V(116, 44), 10, Color.Hex("#ef5350"));
+            p.Line(V(84, 44), V(116, 84), 10, Palette.Coral);
+            p.Line(V(84, 84), V(116, 44), 10, Palette.Coral);
         }
         else
         {
@@ -275,7 +275,7 @@ internal static class GardenArt
     {
         var p = new Painter(128, 128);
         p.Box(V(24, 14), V(104, 70), 6, White);
-        p.Polygon(new[] { V(10, 66), V(118, 66), V(64, 116) }, Color.Hex("#ffcc80"), White, 5);
+        p.Polygon(new[] { V(10, 66), V(118, 66), V(64, 116) }, Palette.Cantaloupe, White, 5);
         p.Box(V(54, 14), V(74, 46), 4, WoodDark);
         return p.ToSprite("tasks", 100);
     }
@@ -283,7 +283,7 @@ internal static class GardenArt
     public static Sprite Tick()
     {
         var p = new Painter(128, 128);
-        p.Circle(V(64, 64), 58, Color.Hex("#43a047"), Color.Hex("#1b5e20"), 4);
+        p.Circle(V(64, 64), 58, Palette.Grass, Palette.Evergreen, 4);
         p.Line(V(36, 66), V(56, 44), 14, White);
         p.Line(V(56, 44), V(94, 86), 14, White);
         return p.ToSprite("tick", 100);
@@ -294,7 +294,7 @@ internal static class GardenArt
         var p = new Painter(128, 128);
         p.Arc(V(64, 70), 26, 12, false, White);
         p.Box(V(28, 14), V(100, 74), 12, White);
-        p.Circle(V(64, 46), 9, Color.Hex("#78909c"));
+        p.Circle(V(64, 46), 9, Palette.Gunmetal);
         return p.ToSprite("lock", 100);
     }
 }

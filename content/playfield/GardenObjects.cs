@@ -72,16 +72,7 @@ internal static class GardenObjects
             var sweep = new SceneObject("Sweep");
             sweep.Transform.SetParent(art.Transform, worldPositionStays: false);
             sweep.SetActive(false);
-            var sweepFx = sweep.AddComponent<ParticleEffect>();
-            sweepFx.Burst = 6;
-            sweepFx.Rate = 70;
-            sweepFx.Lifetime = 0.6f;
-            sweepFx.Speed = 1.2f;
-            sweepFx.Size = 0.22f;
-            sweepFx.Gravity = 0.8f;
-            sweepFx.StartColor = Color.Hex("#fff7c2");
-            sweepFx.EndColor = Color.Hex("#ffd54f00");
-            sweepFx.Texture = sparkle;
+            ParticlePresets.RevealSweep.AddTo(sweep, sparkle);
 
             var fade = art.AddComponent<PlayFieldObjectFade>();
             fade.defaultmat = reveal;
@@ -101,15 +92,7 @@ internal static class GardenObjects
             effect.Transform.SetParent(parent.Transform, worldPositionStays: false);
             effect.Transform.LocalPosition = centres[k];
             effect.SetActive(false);
-            var fx = effect.AddComponent<ParticleEffect>();
-            fx.Burst = 45;
-            fx.Lifetime = 1.1f;
-            fx.Speed = 3.2f;
-            fx.Size = 0.3f;
-            fx.Gravity = -3f;
-            fx.StartColor = Color.Hex("#ffe082");
-            fx.EndColor = Color.Hex("#ffffff00");
-            fx.Texture = sparkle;
+            ParticlePresets.Built.AddTo(effect, sparkle);
         }
         return (items, targets);
     }

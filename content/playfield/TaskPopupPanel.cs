@@ -12,16 +12,16 @@ namespace Pellimoor.Content;
 /// </summary>
 internal static class TaskPopupPanel
 {
-    private static readonly Color Dim = Color.Hex("#00000099");
-    private static readonly Color Window = Color.Hex("#fff8e7");
-    private static readonly Color Ribbon = Color.Hex("#2f6b3a");
-    private static readonly Color CardColor = Color.Hex("#f3e3c3");
-    private static readonly Color Frame = Color.Hex("#a8d8a0");
-    private static readonly Color BuildGreen = Color.Hex("#43a047");
-    private static readonly Color Close = Color.Hex("#ef5350");
-    private static readonly Color Ink = Color.Hex("#3e2f1c");
-    private static readonly Color Track = Color.Hex("#d7c9a7");
-    private static readonly Color Fill = Color.Hex("#ffb300");
+    private static readonly Color Dim = Palette.Shade;
+    private static readonly Color Window = Palette.Buttermilk;
+    private static readonly Color Ribbon = Palette.Hedge;
+    private static readonly Color CardColor = Palette.Linen;
+    private static readonly Color Frame = Palette.Celadon;
+    private static readonly Color BuildGreen = Palette.Grass;
+    private static readonly Color Close = Palette.Coral;
+    private static readonly Color Ink = Palette.Umber;
+    private static readonly Color Track = Palette.Khaki;
+    private static readonly Color Fill = Palette.Amber;
 
     public static void Build(SceneObject canvas, PlayFieldManager manager, GameFieldTarget[] targets)
     {
@@ -49,7 +49,7 @@ internal static class TaskPopupPanel
         popup.areaprogress = fill;
 
         var highlight = UiKit.Fill("BuildHighlight", frame);
-        highlight.AddComponent<Image>().Color = Color.Hex("#000000aa");
+        highlight.AddComponent<Image>().Color = Palette.DeepShade;
         UiKit.Label("Hint", highlight, new Vector2(0, 560), new Vector2(900, 200), "Spend your stars:\ntap BUILD!", 72, Color.White)
             .OutlineColor = Ink;
         highlight.SetActive(false);
@@ -75,7 +75,7 @@ internal static class TaskPopupPanel
         popup.starcountRef = UiKit.Label("Price", build.SceneObject, new Vector2(195, 0), new Vector2(90, 120), "1", 66, Color.White);
         manager.doitbtn = build.SceneObject;
 
-        var hint = UiKit.CaptionButton("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Color.Hex("#8a8a8a"), FieldStyle.ButtonRoundness, manager.OnNoStarsHint);
+        var hint = UiKit.CaptionButton("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Palette.Ash, FieldStyle.ButtonRoundness, manager.OnNoStarsHint);
         UiKit.Picture("Lock", hint.SceneObject, new Vector2(-170, 0), 90, GardenArt.Lock());
         UiKit.Label("Caption", hint.SceneObject, new Vector2(50, 0), new Vector2(380, 150), "More stars", 58, Color.White);
         popup.nostarshint = hint;

@@ -19,16 +19,8 @@ public static class GameFieldScene
 
     private static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera");
-        var cam = camera.AddComponent<Camera>();
-        cam.IsMain = true;
-        cam.Background = Color.Hex("#8ed16f");
-        scene.Add(camera);
-
-        var canvas = new SceneObject("Canvas") { Layer = Layers.UI };
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
-        scene.Add(canvas);
+        SceneView.MainCamera(scene, Palette.Lawn);
+        var canvas = SceneView.Canvas(scene).SceneObject;
 
         var field = new SceneObject("PlayField");
         field.Transform.LocalPosition = new Vector3(0, 0, FieldDepth);

@@ -22,16 +22,13 @@ public static class GamePlayScene
     public const float SlotSpacing = 1.45f;
 
     /// <summary>How steeply the camera looks down, in degrees.</summary>
-    /// <summary>The level-complete effect's layer, drawn again above the complete screen's dimming.</summary>
-    private const int CelebrationLayer = 9;
-
     private const float CameraPitch = 62;
 
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
-    private static readonly Color FloorColor = Color.Hex("#7fb77e");
-    private static readonly Color RimColor = Color.Hex("#5a8f5a");
-    private static readonly Color TrayColor = Color.Hex("#f4e3c1");
-    private static readonly Color MarkerColor = Color.Hex("#d9c49a");
+    private static readonly Color FloorColor = Palette.Sage;
+    private static readonly Color RimColor = Palette.Fern;
+    private static readonly Color TrayColor = Palette.Sand;
+    private static readonly Color MarkerColor = Palette.Wheat;
 
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
@@ -41,8 +38,7 @@ public static class GamePlayScene
 
     private static void Build(Scene scene)
     {
-        var canvas = Canvas();
-        scene.Add(canvas.SceneObject);
+        var canvas = SceneView.Canvas(scene);
         // The header's bar runs along the top; the target cards sit under it.
         var header = Child(canvas.SceneObject, "InGameHeader", new Vector2(0, 0.92f), Vector2.One).AddComponent<InGameHeader>();
         var targets = Child(canvas.SceneObject, "TargetBoard", new Vector2(0, 0.8f), new Vector2(1, 0.92f)).AddComponent<TargetBoard>();
@@ -51,7 +47,8 @@ public static class GamePlayScene
         var selector = scene.Add(new SceneObject("ObjectSelector"));
         selector.AddComponent<ObjectSelector>();
         selector.AddComponent<HoverOutline>();
-        scene.Add(Camera());
+        // Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.
+        SceneView.MainCamera(scene, LevelView("3DCam"), Palette.Powder);
         scene.Add(Sun());
         scene.Add(PlayArea());
         var fx = Effects();
@@ -93,23 +90,6 @@ public static class GamePlayScene
         return obj;
     }
 
-    private static Canvas Canvas()
-    {
-        var obj = new SceneObject("Canvas") { Layer = Layers.UI };
-        var canvas = obj.AddComponent<Canvas>();
-        obj.AddComponent<GraphicRaycaster>();
-        return canvas;
-    }
-
-    /// <summary>Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.</summary>
-    private static SceneObject Camera()
-    {
-        var cam = LevelView("3DCam");
-        cam.IsMain = true;
-        cam.Background = Color.Hex("#a7d3e8");
-        return cam.SceneObject;
-    }
-
     /// <summary>A camera with the level's view: where it stands, where it looks and its lens.</summary>
     private static Camera LevelView(string name)
     {
@@ -129,7 +109,7 @@ public static class GamePlayScene
         obj.Transform.Rotation = Euler.ToQuaternion(58, -25, 0);
         var light = obj.AddComponent<Light>();
         light.Intensity = 1.05f;
-        light.Color = Color.Hex("#fff4e0");
+        light.Color = Palette.Daylight;
         light.Ambient = new Color(0.42f, 0.44f, 0.5f);
         light.Shadows = true;
         light.ShadowExtent = 15;
@@ -221,35 +201,20 @@ public static class GamePlayScene
         var fx = obj.AddComponent<FXController>();
 
         var merge = new SceneObject("MergeFx", obj.Transform);
-        var burst = merge.AddComponent<ParticleEffect>();
-        burst.Burst = 28;
-        burst.Lifetime = 0.6f;
-        burst.Speed = 4.5f;
-        burst.Size = 0.22f;
-        burst.StartColor = Color.Hex("#fff1a8");
-        burst.EndColor = Color.Hex("#ff9f1c").WithAlpha(0);
+        ParticlePresets.Merge.AddTo(merge);
         merge.SetActive(false);
         fx.mergefx = merge;
 
         // The confetti falls while the complete screen dims the level: a camera of the level's view,
         // stacked on the main one while the effect shows, draws it again above the dimming.
-        var complete = new SceneObject("LevelCompleteFx", obj.Transform) { Layer = CelebrationLayer };
+        var complete = new SceneObject("LevelCompleteFx", obj.Transform) { Layer = GameLayers.Celebration };
         complete.Transform.Position = new Vector3(0, 6, 1);
         var confettiView = LevelView("CelebrationCam");
-        confettiView.CullingMask = Layers.Mask(CelebrationLayer);
+        confettiView.CullingMask = Layers.Mask(GameLayers.Celebration);
         confettiView.SceneObject.AddComponent<StackedCamera>();
         confettiView.Transform.SetParent(complete.Transform, worldPositionStays: true);
-        var confetti = complete.AddComponent<ParticleEffect>();
-        confetti.Burst = 90;
-        confetti.Rate = 40;
-        confetti.Lifetime = 1.6f;
-        confetti.Speed = 7;
-        confetti.Size = 0.3f;
-        confetti.Gravity = -6;
-        confetti.StartColor = Color.Hex("#ff5d8f");
-        confetti.EndColor = Color.Hex("#ffd166").WithAlpha(0);
-        confetti.Texture = Texture2D.Paint(16, 16, (x, y) =>
-            Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(8, 8)) <= 7.5f ? Color.White : Color.Clear, "confetti");
+        ParticlePresets.Confetti.AddTo(complete, Texture2D.Paint(16, 16, (x, y) =>
+            Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(8, 8)) <= 7.5f ? Color.White : Color.Clear, "confetti"));
         complete.SetActive(false);
         fx.lcfx = complete;
 

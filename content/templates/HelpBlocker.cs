@@ -45,10 +45,10 @@ public static class HelpBlocker
                 UiKit.Backdrop("Dim", page, Palette.Dim);
                 var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
                 float top = guide.closable ? 130 : 70;
-                UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Ink);
-                UiKit.Label("Text", bubble.SceneObject, new Vector2(0, top - 115), new Vector2(860, 130), guide.body, 44, Palette.Navy);
+                UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Midnight);
+                UiKit.Label("Text", bubble.SceneObject, new Vector2(0, top - 115), new Vector2(860, 130), guide.body, 44, Palette.Harbor);
                 if (guide.closable)
-                    buttons.Add(UiKit.TextButton("ContinueButton", bubble.SceneObject, new Vector2(0, -130), new Vector2(420, 120), Palette.Mint, "Continue", 58));
+                    buttons.Add(UiKit.TextButton("ContinueButton", bubble.SceneObject, new Vector2(0, -130), new Vector2(420, 120), Palette.Aqua, "Continue", 58));
             }
             page.SetActive(false);
         }

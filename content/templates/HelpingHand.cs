@@ -14,8 +14,8 @@ public static class HelpingHand
     {
         // On the highlight layer: the hand is drawn above the tutorial overlay with the items it points at.
         var hand = new SceneObject(Name) { Layer = Layers.Highlight };
-        var skin = new Material("hand", ShaderKind.Lit, Color.Hex("#ffd2a8"));
-        var cuff = new Material("hand cuff", ShaderKind.Lit, Color.Hex("#3d8bfd"));
+        var skin = new Material("hand", ShaderKind.Lit, Palette.Skin);
+        var cuff = new Material("hand cuff", ShaderKind.Lit, Palette.Denim);
         // Tilted toward the player so the finger reads as pointing into the heap.
         var model = new SceneObject("Model", hand.Transform) { Layer = Layers.Highlight };
         model.Transform.LocalEulerAngles = new Vector3(-25, 0, 20);

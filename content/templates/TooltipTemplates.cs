@@ -61,7 +61,7 @@ public static class TooltipTemplates
             var button = UiKit.TextButton($"Button{k}", root, position, size, color, caption, 64);
             int id = k;
             button.AddListener(() => tip.OnButtonClick(id));
-            var pointer = UiKit.Box("Pointer", button.SceneObject, new Vector2(0, size.Y / 2 + 80), new Vector2(110, 110), Palette.Gold);
+            var pointer = UiKit.Box("Pointer", button.SceneObject, new Vector2(0, size.Y / 2 + 80), new Vector2(110, 110), Palette.Sunflower);
             pointer.Sprite = HudIcons.Pointer;
             pointer.RaycastTarget = false;
             button.SceneObject.SetActive(false);

@@ -16,10 +16,10 @@ public static class ExitOverlay
     /// <summary>Above the game's UI, below ad panels and toasts.</summary>
     private const int SortingOrder = 30000;
 
-    private static readonly Color PageColor = Color.Hex("#fdf6e3");
-    private static readonly Color InkColor = Color.Hex("#3b3b58");
-    private static readonly Color TileColor = Color.Hex("#ebe2cb");
-    private static readonly Color TileMarkColor = Color.Hex("#bcae8c");
+    private static readonly Color PageColor = Palette.Ivory;
+    private static readonly Color InkColor = Palette.Slate;
+    private static readonly Color TileColor = Palette.Bone;
+    private static readonly Color TileMarkColor = Palette.Driftwood;
 
     public static void Register() => Resources.RegisterTemplate(TemplateName, Build);
 
@@ -32,11 +32,11 @@ public static class ExitOverlay
         bg.AddComponent<Image>().Color = new Color(0, 0, 0, 0.7f);
 
         var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
-        UiKit.CaptionButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Color.Hex("#eb5757"), roundness: 0.25f, () => web.ExitGame(true), "Quit");
-        UiKit.CaptionButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Color.Hex("#27ae60"), roundness: 0.25f, () => web.ExitGame(false), "Stay");
+        UiKit.CaptionButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Palette.Tomato, roundness: 0.25f, () => web.ExitGame(true), "Quit");
+        UiKit.CaptionButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Palette.Emerald, roundness: 0.25f, () => web.ExitGame(false), "Stay");
 
         var more = Page(bg, "mgpg", "More Games", web, out _);
-        UiKit.CaptionButton("Close", more, new Vector2(0, -330), new Vector2(340, 130), Color.Hex("#2f80ed"), roundness: 0.25f, web.ExitMG, "Close");
+        UiKit.CaptionButton("Close", more, new Vector2(0, -330), new Vector2(340, 130), Palette.Azure, roundness: 0.25f, web.ExitMG, "Close");
 
         web.exitpg = exit;
         web.mgpg = more;

@@ -10,7 +10,7 @@ namespace Pellimoor.Content;
 /// </summary>
 public static class HeaderBar
 {
-    private static readonly Color BarColor = Palette.Ink.WithAlpha(0.92f);
+    private static readonly Color BarColor = Palette.Midnight.WithAlpha(0.92f);
 
     public static void Build(InGameHeader header)
     {
@@ -31,15 +31,15 @@ public static class HeaderBar
         face.RaycastTarget = false;
         header.profilepic = avatar.SceneObject;
 
-        var frame = UiKit.Box("LevelFrame", bar, new Vector2(-262, 0), new Vector2(236, 84), Palette.Gold, radius: 42);
+        var frame = UiKit.Box("LevelFrame", bar, new Vector2(-262, 0), new Vector2(236, 84), Palette.Sunflower, radius: 42);
         frame.RaycastTarget = false;
-        header.levelno = UiKit.Label("LevelNo", frame.SceneObject, Vector2.Zero, new Vector2(236, 84), "LEVEL 1", 44, Palette.Ink);
+        header.levelno = UiKit.Label("LevelNo", frame.SceneObject, Vector2.Zero, new Vector2(236, 84), "LEVEL 1", 44, Palette.Midnight);
 
-        var clock = UiKit.Box("ClockIcon", bar, new Vector2(-92, 18), new Vector2(58, 58), Palette.Gold);
+        var clock = UiKit.Box("ClockIcon", bar, new Vector2(-92, 18), new Vector2(58, 58), Palette.Sunflower);
         clock.Sprite = HudIcons.Clock;
         clock.RaycastTarget = false;
         header.timer = UiKit.Label("Timer", bar, new Vector2(40, 18), new Vector2(200, 64), "--:--", 54, Color.White); // until the level starts its clock
-        var track = UiKit.Box("TimerTrack", bar, new Vector2(22, -32), new Vector2(290, 26), Palette.Track, radius: 13);
+        var track = UiKit.Box("TimerTrack", bar, new Vector2(22, -32), new Vector2(290, 26), Palette.Abyss, radius: 13);
         track.RaycastTarget = false;
         var fill = UiKit.Fill("TimerBar", track.SceneObject);
         var fillRect = fill.GetComponent<RectTransform>()!;
@@ -53,7 +53,7 @@ public static class HeaderBar
 
         var soundOn = UiKit.IconButton("SoundOn", bar, new Vector2(322, 0), 104, Palette.Sky, HudIcons.SoundOn);
         soundOn.AddListener(() => header.OnAudioIconSelected(true));
-        var soundOff = UiKit.IconButton("SoundOff", bar, new Vector2(322, 0), 104, Palette.Rose, HudIcons.SoundOff);
+        var soundOff = UiKit.IconButton("SoundOff", bar, new Vector2(322, 0), 104, Palette.Raspberry, HudIcons.SoundOff);
         soundOff.AddListener(() => header.OnAudioIconSelected(false));
         header.audio_icon = new[] { soundOn.SceneObject, soundOff.SceneObject };
 
@@ -69,12 +69,12 @@ public static class HeaderBar
         var parent = header.Transform.Parent?.SceneObject ?? header.SceneObject;
         var panel = UiKit.Fill("PausePanel", parent);
         UiKit.Backdrop("Backdrop", panel, Palette.Dim);
-        var card = UiKit.Box("Card", panel, new Vector2(0, 40), new Vector2(780, 660), Palette.Navy, radius: 60);
-        var title = UiKit.Label("Title", card.SceneObject, new Vector2(0, 200), new Vector2(700, 140), "Paused", 104, Palette.Gold);
-        title.OutlineColor = Palette.Ink;
-        var resume = UiKit.TextButton("PauseContinue", card.SceneObject, new Vector2(0, 10), new Vector2(500, 140), Palette.Mint, "Continue", 64);
+        var card = UiKit.Box("Card", panel, new Vector2(0, 40), new Vector2(780, 660), Palette.Harbor, radius: 60);
+        var title = UiKit.Label("Title", card.SceneObject, new Vector2(0, 200), new Vector2(700, 140), "Paused", 104, Palette.Sunflower);
+        title.OutlineColor = Palette.Midnight;
+        var resume = UiKit.TextButton("PauseContinue", card.SceneObject, new Vector2(0, 10), new Vector2(500, 140), Palette.Aqua, "Continue", 64);
         resume.AddListener(header.OnPauseContinueClick);
-        var quit = UiKit.TextButton("PauseQuit", card.SceneObject, new Vector2(0, -180), new Vector2(500, 140), Palette.Rose, "Quit", 64);
+        var quit = UiKit.TextButton("PauseQuit", card.SceneObject, new Vector2(0, -180), new Vector2(500, 140), Palette.Raspberry, "Quit", 64);
         quit.AddListener(header.OnPauseQuitClick);
         panel.SetActive(false);
         return panel;

@@ -17,9 +17,6 @@ public static class LevelCompletePanel
 {
     public const string Title = "COMPLETE";
 
-    /// <summary>The layer of the ribbon, drawn only by the ribbon's camera.</summary>
-    public const int RibbonLayer = 8;
-
     public const int ContentSortingOrder = 20;
 
     /// <summary>Canvas units above the panel's centre where the ribbon and the title sit.</summary>
@@ -29,13 +26,13 @@ public static class LevelCompletePanel
     private static readonly Vector3 RibbonStage = new(0, 6000, 0);
     private const float RibbonCameraDistance = 10, RibbonCameraFov = 60;
 
-    private static readonly Color Fur = Color.Hex("#f4a261");
-    private static readonly Color FurDark = Color.Hex("#e76f51");
-    private static readonly Color Cream = Color.Hex("#fff3e0");
-    private static readonly Color Ink = Color.Hex("#2b2d42");
-    private static readonly Color Blush = Color.Hex("#ff8fa3");
-    private static readonly Color Continue = Color.Hex("#06d6a0");
-    private static readonly Color Sparkle = Color.Hex("#fff6b0");
+    private static readonly Color Fur = Palette.Apricot;
+    private static readonly Color FurDark = Palette.Terracotta;
+    private static readonly Color Cream = Palette.Milk;
+    private static readonly Color Ink = Palette.Charcoal;
+    private static readonly Color Blush = Palette.Blush;
+    private static readonly Color Continue = Palette.Aqua;
+    private static readonly Color Sparkle = Palette.Glimmer;
 
     /// <summary>
     /// Fills <paramref name="panel"/> and wires its <see cref="LevelComplete"/>. The panel is left
@@ -91,12 +88,12 @@ public static class LevelCompletePanel
     /// <summary>The ribbon sprite, hidden until revealed, and the overlay camera that shows it behind the title.</summary>
     private static SceneObject Ribbon(SceneObject parent)
     {
-        var stage = new SceneObject("RibbonStage") { Layer = RibbonLayer };
+        var stage = new SceneObject("RibbonStage") { Layer = GameLayers.Ribbon };
         stage.Transform.SetParent(parent.Transform, worldPositionStays: false);
         stage.Transform.LocalPosition = RibbonStage;
 
         // The banner fills the left part of the sprite: shift the sprite so the banner is centred.
-        var ribbon = new SceneObject("Ribbon", stage.Transform) { Layer = RibbonLayer };
+        var ribbon = new SceneObject("Ribbon", stage.Transform) { Layer = GameLayers.Ribbon };
         var sprite = ResultArt.Ribbon;
         ribbon.Transform.LocalPosition = new Vector3((sprite.WorldSize.X - ResultArt.BannerSize.X) / 2, 0, 0);
         var renderer = ribbon.AddComponent<SpriteRenderer>();
@@ -107,14 +104,14 @@ public static class LevelCompletePanel
 
         // Looking along +z at the stage from below its centre puts the ribbon TitleHeight above the panel's centre.
         float visibleHeight = 2 * RibbonCameraDistance * MathF.Tan(RibbonCameraFov * MathF.PI / 360);
-        var eye = new SceneObject("RibbonCam", stage.Transform) { Layer = RibbonLayer };
+        var eye = new SceneObject("RibbonCam", stage.Transform) { Layer = GameLayers.Ribbon };
         eye.Transform.LocalPosition = new Vector3(0, -TitleHeight / Pellimoor.Engine.Canvas.ReferenceSize.Y * visibleHeight, -RibbonCameraDistance);
         var cam = eye.AddComponent<Camera>();
         cam.IsOverlay = true;
         cam.FieldOfView = RibbonCameraFov;
         cam.Near = 1;
         cam.Far = RibbonCameraDistance * 2;
-        cam.CullingMask = Layers.Mask(RibbonLayer);
+        cam.CullingMask = Layers.Mask(GameLayers.Ribbon);
         eye.AddComponent<StackedCamera>();
         return ribbon;
     }

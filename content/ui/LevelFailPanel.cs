@@ -19,14 +19,14 @@ public static class LevelFailPanel
     /// <summary>Above the level's overlays: the out-of-slots highlight dims the level under its page.</summary>
     public const int ContentSortingOrder = 20;
 
-    private static readonly Color Card = Color.Hex("#fdf0d5");
-    private static readonly Color Ink = Color.Hex("#3d2c2e");
-    private static readonly Color Video = Color.Hex("#2d6a4f");
-    private static readonly Color Coins = Color.Hex("#f4a261");
-    private static readonly Color Retry = Color.Hex("#118ab2");
-    private static readonly Color Track = Color.Hex("#d8c3a5");
-    private static readonly Color Timer = Color.Hex("#e76f51");
-    private static readonly Color Hint = Color.Hex("#7a6a5f");
+    private static readonly Color Card = Palette.Parchment;
+    private static readonly Color Ink = Palette.Cocoa;
+    private static readonly Color Video = Palette.Forest;
+    private static readonly Color Coins = Palette.Apricot;
+    private static readonly Color Retry = Palette.Sky;
+    private static readonly Color Track = Palette.Oat;
+    private static readonly Color Timer = Palette.Terracotta;
+    private static readonly Color Hint = Palette.Taupe;
 
     /// <summary>
     /// Fills <paramref name="panel"/> and wires its <see cref="LevelFail"/>. The panel is left
@@ -85,7 +85,7 @@ public static class LevelFailPanel
     private static SceneObject Page(SceneObject parent, string name, Vector2 position, string title, string subtitle)
     {
         var page = Box(name, parent, position, new Vector2(900, 1000), Card, radius: 60).SceneObject;
-        var heading = Label("Title", page, new Vector2(0, 370), new Vector2(860, 150), title, 104, Palette.Gold);
+        var heading = Label("Title", page, new Vector2(0, 370), new Vector2(860, 150), title, 104, Palette.Sunflower);
         heading.OutlineColor = Ink;
         Label("Subtitle", page, new Vector2(0, 250), new Vector2(820, 80), subtitle, 44, Ink).Bold = false;
         return page;

@@ -6,10 +6,10 @@ namespace Pellimoor.Content;
 /// <summary>The pictures of the result screens, painted into textures once: star, coin, video icon, ribbon.</summary>
 public static class ResultArt
 {
-    private static readonly Color Gold = Palette.Gold;
-    public static readonly Color DeepGold = Color.Hex("#e09f1f");
-    public static readonly Color RibbonRed = Color.Hex("#e63946");
-    public static readonly Color RibbonShade = Color.Hex("#a4161a");
+    private static readonly Color Gold = Palette.Sunflower;
+    public static readonly Color DeepGold = Palette.DeepGold;
+    public static readonly Color RibbonRed = Palette.Crimson;
+    public static readonly Color RibbonShade = Palette.Garnet;
 
     private static Sprite? star, coin, video, ribbon;
 
@@ -62,7 +62,7 @@ public static class ResultArt
         float r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2;
         if (r > 1) return Color.Clear;
         bool inTriangle = u > 0.36f && u < 0.74f && MathF.Abs(v - 0.5f) < (0.74f - u) * 0.62f;
-        return inTriangle ? Color.White : Color.Hex("#1b4332");
+        return inTriangle ? Color.White : Palette.Spruce;
     }
 
     private static Color RibbonTexel(float u, float v)

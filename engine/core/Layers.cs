@@ -19,6 +19,15 @@ public static class Layers
         names[Highlight] = "Highlight";
     }
 
+    /// <summary>Names a layer of the game's own; naming a layer that has another name already is an error.</summary>
+    public static void Define(int layer, string name)
+    {
+        if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31");
+        if (names[layer] is { } taken && taken != name)
+            throw new InvalidOperationException($"Layer {layer} is '{taken}' already, it cannot be '{name}'");
+        names[layer] = name;
+    }
+
     /// <summary>The layer's index, or -1 for an unknown name.</summary>
     public static int NameToLayer(string name) => Array.IndexOf(names, name);
 

@@ -15,6 +15,12 @@ public enum Key
     End,
     F11,
     F12,
+    Space,
+    Digit1,
+    Digit2,
+    Digit3,
+    M,
+    P,
 }
 
 /// <summary>What an input source reports for one frame.</summary>
@@ -22,8 +28,18 @@ public struct InputFrame
 {
     /// <summary>Pointer position in screen pixels, origin at the bottom-left, y up.</summary>
     public Vector2 PointerPosition;
+
+    /// <summary>The button is down at the end of the frame.</summary>
     public bool PointerHeld;
+
+    /// <summary>The button went down since the last frame.</summary>
     public bool PointerPressed;
+
+    /// <summary>
+    /// The button went up since the last frame. With <see cref="PointerPressed"/> as well, the
+    /// order follows from <see cref="PointerHeld"/>: not held is a press then a release (a click
+    /// shorter than a frame), held is a release then a new press.
+    /// </summary>
     public bool PointerReleased;
     public List<Key>? KeysDown;
     public string? Typed;
@@ -35,11 +51,20 @@ public interface IInputSource
     void Poll(ref InputFrame frame);
 }
 
-/// <summary>The primary pointer (mouse button 0 or the first touch) and keys of the current frame.</summary>
+/// <summary>
+/// The primary pointer (mouse button 0 or the first touch) and keys of the current frame. A frame
+/// shows at most one pointer edge: when a source reports a press and a release together, the
+/// press shows in this frame and the release in the next, so a click shorter than a frame is
+/// still a tap (down in one frame, up in the next) for every reader.
+/// </summary>
 public static class Input
 {
     private static InputFrame current;
     private static readonly List<Key> keys = new();
+
+    // Edges the source reported but not yet shown, oldest first (true: a press, false: a release).
+    private static readonly bool[] queued = new bool[4];
+    private static int queuedCount;
 
     public static IInputSource? Source { get; set; }
 
@@ -56,6 +81,7 @@ public static class Input
     {
         current = default;
         keys.Clear();
+        queuedCount = 0;
         Source = null;
     }
 
@@ -64,6 +90,29 @@ public static class Input
         var frame = new InputFrame { PointerPosition = current.PointerPosition, KeysDown = keys };
         keys.Clear();
         Source?.Poll(ref frame);
+        if (frame.PointerPressed && frame.PointerReleased)
+        {
+            Queue(!frame.PointerHeld);
+            Queue(frame.PointerHeld);
+        }
+        else if (frame.PointerPressed) Queue(true);
+        else if (frame.PointerReleased) Queue(false);
+        frame.PointerPressed = frame.PointerReleased = false;
+        if (queuedCount > 0)
+        {
+            bool press = queued[0];
+            queuedCount--;
+            Array.Copy(queued, 1, queued, 0, queuedCount);
+            frame.PointerPressed = press;
+            frame.PointerReleased = !press;
+            // While edges wait, the pointer is as the shown edge left it; then as the source says.
+            if (queuedCount > 0) frame.PointerHeld = press;
+        }
         current = frame;
+    }
+
+    private static void Queue(bool press)
+    {
+        if (queuedCount < queued.Length) queued[queuedCount++] = press;
     }
 }

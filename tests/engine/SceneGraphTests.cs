@@ -13,6 +13,16 @@ public class SceneGraphTests
             foreach (var (n, b) in more) SceneManager.Register(n, b);
         }, "A");
 
+    [Fact]
+    public void TheGamesLayersAreNamedBesideTheEnginesAndCannotTakeOneOfThem()
+    {
+        Pellimoor.Content.GameLayers.Register();
+        Assert.Equal(Pellimoor.Content.GameLayers.Celebration, Layers.NameToLayer("Celebration"));
+        Assert.Equal("Ribbon", Layers.LayerToName(Pellimoor.Content.GameLayers.Ribbon));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(Layers.Highlight, "Confetti"));
+        Assert.Equal("Highlight", Layers.LayerToName(Layers.Highlight));
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 0, 0)]

@@ -216,4 +216,39 @@ public class UiEventsTests
         var e = Assert.Throws<InvalidOperationException>(() => host.Click(button));
         Assert.Contains("not live", e.Message);
     }
+
+    [Fact]
+    public void APressAndReleaseWithinOneFrameIsOneTap_DownInThatFrameAndUpInTheNext()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = Host(s => button = Button(Canvas(s, "Canvas"), "Go", Vector2.Zero, () => clicks++));
+        host.Step();
+
+        host.Input.Press(host.ScreenPointOf(button!.SceneObject));
+        host.Input.Release();
+        host.Step();
+        Assert.True(Input.PointerDown && Input.PointerHeld && !Input.PointerUp);
+        Assert.True(button.IsPressed);
+        host.Step();
+        Assert.True(Input.PointerUp && !Input.PointerHeld && !Input.PointerDown);
+        Assert.Equal(1, clicks);
+        host.Step();
+        Assert.False(Input.PointerDown || Input.PointerUp);
+        Assert.Equal(1, clicks);
+
+        // A release and a new press in one frame: the release shows first, then the held press.
+        host.Input.Press(host.ScreenPointOf(button.SceneObject));
+        host.Step();
+        host.Input.Release();
+        host.Input.Press(host.ScreenPointOf(button.SceneObject));
+        host.Step();
+        Assert.True(Input.PointerUp && !Input.PointerHeld);
+        Assert.Equal(2, clicks);
+        host.Step();
+        Assert.True(Input.PointerDown && Input.PointerHeld);
+        host.Input.Release();
+        host.Step();
+        Assert.Equal(3, clicks);
+    }
 }

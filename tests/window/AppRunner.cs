@@ -9,11 +9,27 @@ internal static class AppRunner
 
     public static bool XvfbAvailable => FindOnPath("xvfb-run") is not null;
 
+    public const string XdotoolMissing = "xvfb-run or xdotool is not on the PATH: window input tests skipped";
+
+    public static bool XdotoolAvailable => XvfbAvailable && FindOnPath("xdotool") is not null;
+
     public sealed record Result(int ExitCode, string Output);
 
     /// <summary>Runs the app with <paramref name="args"/>; the app's own data folder and every file go under <paramref name="workDir"/>.</summary>
     public static Result Run(string workDir, params string[] args) =>
         Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }, workDir, args, null);
+
+    /// <summary>
+    /// Runs the app in a virtual X display while a shell script drives it as a player would
+    /// (xdotool); the script finds the window in <c>$WINDOW</c> once it is shown.
+    /// </summary>
+    public static Result RunDriven(string workDir, string driver, params string[] args)
+    {
+        string script = "dotnet \"$0\" \"$@\" & app=$!; "
+            + "WINDOW=$(xdotool search --sync --onlyvisible --name '^Pellimoor$' | head -n 1); "
+            + driver + "; wait $app";
+        return Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, AppDll() }, workDir, args, null);
+    }
 
     /// <summary>Runs the app with no display at all.</summary>
     public static Result RunWithoutDisplay(string workDir, params string[] args) =>

@@ -65,6 +65,22 @@ public class SelectorTests
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFramePicksTheItemOnce()
+    {
+        using var bed = SettledLevel();
+        var target = TopItem(bed);
+        var clicks = bed.Manager.audiocontroller!.audsource;
+
+        bed.Host.Input.Press(bed.Host.ScreenPointOf(target.Transform.Position));
+        bed.Host.Input.Release();
+        bed.Host.Step(3);
+
+        Assert.Same(target, bed.Bar.SlotItem(0));
+        Assert.Equal(6, bed.Bar.EmptyCount);
+        Assert.Equal(1, clicks.Sum(s => s.PlayCount));
+    }
+
+    [Fact]
     public void NothingIsPickedWhileInputIsBlockedOrAfterTheGameEnded()
     {
         using var bed = SettledLevel();
