@@ -25,10 +25,13 @@ public static class GamePlayScene
     private const float CameraPitch = 62;
 
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
-    private static readonly Color FloorColor = Palette.Sage;
+    /// <summary>The play area's floor: no item kind may be close to it, or it would vanish on it.</summary>
+    public static readonly Color FloorColor = Palette.Sage;
     private static readonly Color RimColor = Palette.Fern;
-    private static readonly Color TrayColor = Palette.Sand;
-    private static readonly Color MarkerColor = Palette.Wheat;
+    private static readonly Color TrayColor = Palette.Graphite;
+
+    /// <summary>The slot plates: a dark, nearly grey blue that every item's colour stands out on.</summary>
+    public static readonly Color SlotColor = Palette.Basalt;
 
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
@@ -174,24 +177,33 @@ public static class GamePlayScene
         r.ShadowCasting = ShadowCasting.Off;
     }
 
-    /// <summary>The slot bar: its first seven children mark the slots, then the tray under them.</summary>
+    /// <summary>
+    /// The slot bar: its first seven children mark the slots, then the tray under them. The plates
+    /// of the free slots pulse red while the bar is nearly full.
+    /// </summary>
     private static PlayerTargets SlotBar(FXController fx)
     {
         var obj = new SceneObject("PlayerTargets");
         obj.Transform.Position = BarPosition;
+        var plates = new MeshRenderer[PlayerTargets.SlotCount];
         for (int k = 0; k < PlayerTargets.SlotCount; k++)
         {
             // The marker stands a little above its plate, so an item landing on it sits on the plate.
             var x = (k - (PlayerTargets.SlotCount - 1) / 2f) * SlotSpacing;
             var marker = new SceneObject($"Slot{k}", obj.Transform);
             marker.Transform.LocalPosition = new Vector3(x, 0.3f, 0);
-            Visual(marker, "Plate", new Vector3(0, -0.25f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), MarkerColor);
+            plates[k] = Visual(marker, "Plate", new Vector3(0, -0.25f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), SlotColor)
+                .GetComponent<MeshRenderer>()!;
         }
         Visual(obj, "Tray", new Vector3(0, -0.2f, 0), new Vector3(PlayerTargets.SlotCount * SlotSpacing + 0.4f, 0.4f, 1.6f), TrayColor);
         var bar = obj.AddComponent<PlayerTargets>();
         bar.fxcontroller = fx;
         bar.IconBounce = AnimationCurve.EaseInOut(0, 0, 1, 1);
         bar.IconMerge = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        var warning = obj.AddComponent<SlotBarWarning>();
+        warning.targets = bar;
+        warning.plates = plates;
+        warning.warncolor = Palette.Crimson;
         return bar;
     }
 
@@ -208,13 +220,16 @@ public static class GamePlayScene
         // The confetti falls while the complete screen dims the level: a camera of the level's view,
         // stacked on the main one while the effect shows, draws it again above the dimming.
         var complete = new SceneObject("LevelCompleteFx", obj.Transform) { Layer = GameLayers.Celebration };
-        complete.Transform.Position = new Vector3(0, 6, 1);
+        // Born all over a box above the whole play area, so it rains down on the board instead of
+        // bursting out of one point (a ball of fresh dots there read as a clump on the emptied board).
+        complete.Transform.Position = new Vector3(0, 10, (AreaMinZ + AreaMaxZ) / 2);
         var confettiView = LevelView("CelebrationCam");
         confettiView.CullingMask = Layers.Mask(GameLayers.Celebration);
         confettiView.SceneObject.AddComponent<StackedCamera>();
         confettiView.Transform.SetParent(complete.Transform, worldPositionStays: true);
-        ParticlePresets.Confetti.AddTo(complete, Texture2D.Paint(16, 16, (x, y) =>
+        var confetti = ParticlePresets.Confetti.AddTo(complete, Texture2D.Paint(16, 16, (x, y) =>
             Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(8, 8)) <= 7.5f ? Color.White : Color.Clear, "confetti"));
+        confetti.Spread = new Vector3((AreaMaxX - AreaMinX) / 2, 1.5f, (AreaMaxZ - AreaMinZ) / 2);
         complete.SetActive(false);
         fx.lcfx = complete;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellimoor.Engine;
+using Pellimoor.Content.Items;
 using RGame;
 using static Pellimoor.Engine.UiKit;
 
@@ -68,6 +69,7 @@ public static class LoadingScene
         loading.levelinput = input;
         loading.directlevelBtn = go;
         loading.loadingbar = bar;
+        loading.itemkinds = ItemCatalog.Count;
         play.AddListener(loading.LoadGame);
         go.AddListener(loading.OnDirectLevelClick);
     }

@@ -26,8 +26,8 @@ public static class Palette
     public static readonly Color Powder = Color.Hex("#a7d3e8");
     public static readonly Color Sage = Color.Hex("#7fb77e");
     public static readonly Color Fern = Color.Hex("#5a8f5a");
-    public static readonly Color Sand = Color.Hex("#f4e3c1");
-    public static readonly Color Wheat = Color.Hex("#d9c49a");
+    public static readonly Color Basalt = Color.Hex("#5b6275");
+    public static readonly Color Graphite = Color.Hex("#3c4254");
     public static readonly Color Daylight = Color.Hex("#fff4e0");
     public static readonly Color Butter = Color.Hex("#fff1a8");
     public static readonly Color Tangerine = Color.Hex("#ff9f1c");

@@ -14,6 +14,8 @@ public sealed class ParticleEffect : Component
     public float Speed { get; set; } = 3f;
     public float Size { get; set; } = 0.25f;
     public float Gravity { get; set; } = -4f;
+    /// <summary>Half extents of the box round the effect's position in which particles are born (zero: all at the position).</summary>
+    public Vector3 Spread { get; set; }
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
     public Texture2D? Texture { get; set; }

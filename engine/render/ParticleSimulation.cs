@@ -4,8 +4,8 @@ namespace Pellimoor.Engine;
 
 /// <summary>
 /// Simulates every enabled particle effect on an active object: a burst when the object becomes
-/// active, then <see cref="ParticleEffect.Rate"/> per second; particles start at the effect's
-/// world position with a random direction at <see cref="ParticleEffect.Speed"/>, fall with
+/// active, then <see cref="ParticleEffect.Rate"/> per second; particles start at a random point of
+/// the effect's <see cref="ParticleEffect.Spread"/> box round its world position, with a random direction at <see cref="ParticleEffect.Speed"/>, fall with
 /// <see cref="ParticleEffect.Gravity"/> and die after their lifetime. Directions come from a
 /// random source of their own (seeded like the game's), so effects never shift the game's draws.
 /// A deactivated effect drops its particles.
@@ -95,11 +95,12 @@ internal static class ParticleSimulation
         if (count <= 0) return;
         var origin = effect.Transform.Position;
         float speed = Usable(effect.Speed);
+        var spread = effect.Spread;
         for (int i = 0; i < count; i++)
         {
             list.Add(new ParticleEffect.Particle
             {
-                Position = origin,
+                Position = spread == Vector3.Zero ? origin : origin + spread * RandomInCube(),
                 Velocity = RandomDirection() * speed,
                 Age = 0,
                 Lifetime = effect.Lifetime,
@@ -109,6 +110,10 @@ internal static class ParticleSimulation
     }
 
     private static float Usable(float v) => float.IsFinite(v) ? v : 0;
+
+    /// <summary>Uniform in the cube −1..1 on each axis.</summary>
+    private static Vector3 RandomInCube() =>
+        new(Random.NextSingle() * 2f - 1f, Random.NextSingle() * 2f - 1f, Random.NextSingle() * 2f - 1f);
 
     /// <summary>Uniform on the unit sphere.</summary>
     private static Vector3 RandomDirection()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pellimoor.Engine;
 
 namespace RGame;
@@ -51,8 +52,23 @@ public class LevelData
     }
 
     /// <summary>
+    /// A downloaded catalogue for a game with <paramref name="kindCount"/> item templates; null (with
+    /// the reason in <paramref name="problem"/>) when it is not one (<see cref="Parse"/>) or when any
+    /// of its levels cannot be played (<see cref="LevelRules"/>): one bad level makes the whole
+    /// catalogue unusable, so that a player is never stuck on it. The packaged catalogue is proven
+    /// playable by its test and the level tool.
+    /// </summary>
+    public static LevelData? ParsePlayable(string? text, int kindCount, out string problem)
+    {
+        var catalogue = Parse(text, out problem);
+        if (catalogue is null) return null;
+        problem = catalogue.Problems(kindCount).FirstOrDefault() ?? "";
+        return problem.Length == 0 ? catalogue : null;
+    }
+
+    /// <summary>
     /// Parses a catalogue; null (with the reason in <paramref name="problem"/>) when the text is not
-    /// one: too long, not JSON of this form, or without a single playable level or with a broken entry.
+    /// one: too long, not JSON of this form, or without a single level after the placeholder, or with a broken entry.
     /// </summary>
     public static LevelData? Parse(string? text, out string problem)
     {
@@ -77,7 +93,7 @@ public class LevelData
             problem = e.Message;
             return null;
         }
-        problem = catalogue.Problem();
+        problem = catalogue.FormProblem();
         return problem.Length == 0 ? catalogue : null;
     }
 
@@ -90,9 +106,9 @@ public class LevelData
         return new LevelData();
     }
 
-    private string Problem()
+    private string FormProblem()
     {
-        if (leveldata is null || leveldata.Length < 2) return "it holds no playable level";
+        if (leveldata is null || leveldata.Length < 2) return "it holds no level after the placeholder";
         for (int i = 0; i < leveldata.Length; i++)
         {
             var level = leveldata[i];
@@ -102,6 +118,22 @@ public class LevelData
                 return $"entry {i} names a negative item kind";
         }
         return "";
+    }
+
+    /// <summary>
+    /// Every reason the catalogue cannot be played, one per bad level ("level 7: ..."). Entry 0 is the
+    /// tutorial's placeholder and is never built, so it is not checked.
+    /// </summary>
+    public IEnumerable<string> Problems(int kindCount)
+    {
+        if (leveldata is null || leveldata.Length < 2)
+        {
+            yield return "it holds no level after the placeholder";
+            yield break;
+        }
+        for (int i = 1; i < leveldata.Length; i++)
+            if (LevelRules.Problem(leveldata[i], kindCount) is { } problem)
+                yield return string.Create(CultureInfo.InvariantCulture, $"level {i}: {problem}");
     }
 }
 

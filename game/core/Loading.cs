@@ -21,6 +21,9 @@ public class Loading : Behaviour
     public Button? directlevelBtn;
     public Image? loadingbar;
 
+    /// <summary>Item templates of this build: a catalogue naming a kind past them cannot be played.</summary>
+    public int itemkinds;
+
     protected override void Awake()
     {
         if (ContinueBtn is not null) ContinueBtn.Interactable = false;
@@ -75,7 +78,7 @@ public class Loading : Behaviour
             return null;
         }
         SetProgress(request.Progress);
-        var catalogue = LevelData.Parse(request.Text, out var problem);
+        var catalogue = LevelData.ParsePlayable(request.Text, itemkinds, out var problem);
         if (catalogue is null) Log.Debug($"The downloaded level catalogue is not usable: {problem}");
         return catalogue;
     }

@@ -96,4 +96,27 @@ public class EffectsTests
         Rng.Reseed(42);
         Assert.Equal(Rng.Range(0, 1_000_000), drawn);
     }
+
+    [Fact]
+    public void A_spread_effect_births_its_particles_all_over_its_box_and_only_there()
+    {
+        ParticleEffect? fx = null;
+        var host = Host(s =>
+        {
+            var obj = s.Add(new SceneObject("Confetti"));
+            obj.Transform.Position = new Vector3(0, 9, 2);
+            fx = obj.AddComponent<ParticleEffect>();
+            fx.Burst = 200;
+            fx.Speed = 0;
+            fx.Gravity = 0;
+            fx.Spread = new Vector3(6, 1, 5);
+        });
+        host.Step();
+        var born = fx!.Particles.Select(p => p.Position - new Vector3(0, 9, 2)).ToList();
+        Assert.Equal(200, born.Count);
+        Assert.All(born, d => Assert.True(MathF.Abs(d.X) <= 6 && MathF.Abs(d.Y) <= 1 && MathF.Abs(d.Z) <= 5, $"{d} is outside the box"));
+        // Spread over the box, not in a clump: every quarter of its width has some.
+        for (int q = 0; q < 4; q++)
+            Assert.Contains(born, d => d.X >= -6 + 3 * q && d.X < -3 + 3 * q);
+    }
 }

@@ -1,4 +1,5 @@
 using Pellimoor.Content;
+using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 using RGame;
 
@@ -54,20 +55,61 @@ public class LevelCatalogueTests
     {
         StartWith(LoadingScene.Register);
 
-        var levels = Json.FromJson<LevelData>(Resources.LoadText(LevelData.PackagedName)!).leveldata;
+        var catalogue = Json.FromJson<LevelData>(Resources.LoadText(LevelData.PackagedName)!);
 
+        Assert.Empty(catalogue.Problems(ItemCatalog.Count));
+        var levels = catalogue.leveldata;
         Assert.True(levels.Length >= 101);
         Assert.Empty(levels[0].spawnitemids);
         for (int n = 1; n < levels.Length; n++)
         {
-            var level = levels[n];
-            Assert.Equal(n, level.levelno);
-            Assert.NotEmpty(level.spawnitemids);
-            Assert.All(level.spawnitemids, kind => Assert.InRange(kind, 0, 39));
-            Assert.True(level.playtime >= 2.5 * 3 * level.spawnitemids.Length, $"level {n} is too short");
-            foreach (var target in level.collecttargets)
-                Assert.InRange(target.count, 1, 3 * level.spawnitemids.Count(kind => kind == target.id));
+            Assert.Equal(n, levels[n].levelno);
+            Assert.True(levels[n].playtime >= 1.5 * LevelRules.ItemCount(levels[n]), $"level {n} gives less than 1.5 s an item");
         }
+    }
+
+    private static Level Playable() => new() { levelno = 3, spawnitemids = new[] { 4, 9, 4 }, playtime = 90 };
+
+    public static TheoryData<string, Func<Level, Level>, string?> Rules => new()
+    {
+        { "a playable level", l => l, null },
+        { "a target of all six of a twice-named kind", l => { l.collecttargets = new[] { new Target(4, 6) }; return l; }, null },
+        { "targets past the third are not shown and not checked", l => { l.collecttargets = new[] { new Target(4, 1), new Target(4, 1), new Target(9, 1), new Target(9, 40) }; return l; }, null },
+        { "the largest heap", l => { l.spawnitemids = new int[LevelRules.MaxItems / 3]; return l; }, null },
+        { "one entry past the cap", l => { l.spawnitemids = new int[LevelRules.MaxItems / 3 + 1]; return l; }, "more than the cap" },
+        { "a kind past the templates", l => { l.spawnitemids = new[] { 4, 44 }; return l; }, "item kind 44" },
+        { "a negative kind", l => { l.spawnitemids = new[] { -1 }; return l; }, "item kind -1" },
+        { "no kinds", l => { l.spawnitemids = Array.Empty<int>(); return l; }, "no item kind" },
+        { "a missing array", l => { l.collecttargets = null!; return l; }, "incomplete" },
+        { "a negative clock", l => { l.playtime = -5; return l; }, "play time -5 s" },
+        { "a clock over an hour", l => { l.playtime = LevelRules.MaxPlayTime + 1; return l; }, "play time 3601 s" },
+        { "two targets of one kind asking more than it holds", l => { l.collecttargets = new[] { new Target(9, 2), new Target(9, 2) }; return l; }, "4 items of kind 9" },
+        { "a target of nothing", l => { l.collecttargets = new[] { new Target(9, 0) }; return l; }, "asks for 0 items" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void ALevelIsPlayableOnlyWhenItsKindsSizeClockAndTargetsAre(string what, Func<Level, Level> change, string? problem)
+    {
+        var found = LevelRules.Problem(change(Playable()), kindCount: 44);
+
+        if (problem is null) Assert.True(found is null, $"{what}: {found}");
+        else Assert.Contains(problem, found ?? $"{what}: accepted");
+    }
+
+    [Fact]
+    public void TheCheckNamesEveryBadLevelButNotThePlaceholder()
+    {
+        var catalogue = Catalogue(6);
+        catalogue.leveldata[0].spawnitemids = new[] { 999 };
+        catalogue.leveldata[2].spawnitemids = Array.Empty<int>();
+        catalogue.leveldata[5].playtime = 0;
+
+        var problems = catalogue.Problems(kindCount: 40).ToList();
+
+        Assert.Equal(2, problems.Count);
+        Assert.StartsWith("level 2: ", problems[0]);
+        Assert.StartsWith("level 5: ", problems[1]);
     }
 
     [Fact]

@@ -59,6 +59,36 @@ public class LoadingTests
         { "a 404", "<html>Not Found</html>", 404 },
     };
 
+    /// <summary>A catalogue whose level 2 is <paramref name="level"/> (level 1 is fine).</summary>
+    private static string WithLevelTwo(string level) =>
+        """{"leveldata":[{"levelno":0},{"levelno":1,"spawnitemids":[4,9,4],"playtime":120},""" + level + "]}";
+
+    public static TheoryData<string, string, string> UnplayableLevels => new()
+    {
+        { "only kinds this build lacks", WithLevelTwo("""{"levelno":2,"spawnitemids":[900,901],"playtime":60}"""), "item kind 900" },
+        { "no kinds", WithLevelTwo("""{"levelno":2,"spawnitemids":[],"playtime":60}"""), "names no item kind" },
+        { "a heap over the size cap", WithLevelTwo("""{"levelno":2,"spawnitemids":[""" + string.Join(",", Enumerable.Repeat(3, 2000)) + "],\"playtime\":60}"),
+            "more than the cap" },
+        { "a target it cannot reach", WithLevelTwo("""{"levelno":2,"spawnitemids":[5,6],"collecttargets":[{"id":5,"count":6}],"playtime":60}"""),
+            "6 items of kind 5" },
+        { "a target of a kind it lacks", WithLevelTwo("""{"levelno":2,"spawnitemids":[5,6],"collecttargets":[{"id":7,"count":3}],"playtime":60}"""),
+            "kind 7, and it spawns 0" },
+        { "no clock", WithLevelTwo("""{"levelno":2,"spawnitemids":[5],"playtime":0}"""), "play time 0 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableLevels))]
+    public void ACatalogueWithAnUnplayableLevelIsRejectedWholeAndTheLogNamesTheLevel(string what, string body, string reason)
+    {
+        using var server = new LoopbackServer();
+        using var bed = new CoreTestBed(server.Add("levels.json", body));
+        AssertFallsBack(bed, what);
+
+        var line = Assert.Single(Log.Recent, l => l.Message.Contains("level catalogue is not usable")).Message;
+        Assert.Contains("level 2: ", line);
+        Assert.Contains(reason, line);
+    }
+
     [Theory]
     [MemberData(nameof(BadResponses))]
     public void AnUnusableResponseFallsBackToThePackagedCatalogue(string what, string body, int status)

@@ -1,0 +1,6 @@
+namespace Pellimoor.LevelTool;
+
+public static class Checker
+{
+    public static int Run(string[] args) => Program.Fail("not yet");
+}
