@@ -206,16 +206,23 @@ public class PlayerItem : Behaviour
         }
     }
 
-    /// <summary>The pick: freezes the item and hands it to the slot bar; the target board counts it.</summary>
+    /// <summary>
+    /// The pick: freezes the item and hands it to the slot bar. The target board counts it only when
+    /// the bar took it; a refused item is back in the heap and may be picked (and counted) later.
+    /// </summary>
     public void ProcessOnSelectItem()
     {
         if (!enableselection) return;
         enableselection = false;
         DisablePhysics();
         Shadow(false);
-        if (playertargets is null) Log.Warning($"Item '{Name}' picked without a slot bar");
-        else playertargets.ProcessFillLocations(this);
-        GameManager.instance?.targetboard?.OnTargetSelected(id);
+        if (!playertargets.Alive())
+        {
+            Log.Warning($"Item '{Name}' picked without a slot bar; it stays in the heap");
+            ReturnToHeap();
+            return;
+        }
+        if (playertargets!.ProcessFillLocations(this)) GameManager.instance?.targetboard?.OnTargetSelected(id);
     }
 
     /// <summary>Puts a pick the bar could not take back into the heap, selectable and simulated again.</summary>

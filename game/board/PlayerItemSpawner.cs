@@ -222,9 +222,10 @@ public class PlayerItemSpawner : Behaviour
         yield return Wait.Ms(500);
         foreach (var child in Transform.Children)
             if (child.SceneObject.ActiveInHierarchy) yield break;
-        if (allmatchcomplete) yield break;
+        // A decided level takes no win; the test runs again when a continue reopens a lost one.
+        if (allmatchcomplete || GameManager.instance is not { } manager || !manager.OfferWin()) yield break;
         allmatchcomplete = true;
         PlayerItem.playertargets?.ClearAllSlotsIfAnyOnLComplete();
-        GameManager.instance?.OnLevelComplete();
+        manager.OnLevelComplete();
     }
 }

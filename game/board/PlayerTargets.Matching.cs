@@ -64,38 +64,43 @@ public partial class PlayerTargets
         yield return spawner.CheckIsAllMatchComplete();
     }
 
-    /// <summary>Slides every item left into the empty slots before it, keeping their order.</summary>
-    public void ClearSpaces() => StartFreeRoutine(ClosingGaps());
-
-    private IEnumerator ClosingGaps()
+    /// <summary>
+    /// Slides every item left into the empty slots before it, keeping their order. Every item takes
+    /// its new slot in this one step, before any pick can be placed: a pick made while the items
+    /// slide goes by the layout they slide to, so the items of one kind always stay together.
+    /// </summary>
+    public void ClearSpaces()
     {
-        for (int i = 0; i < SlotCount; i++)
+        int to = 0;
+        bool moved = false;
+        for (int from = 0; from < SlotCount; from++)
         {
-            if (Occupied(i)) continue;
-            int j = i + 1;
-            while (j < SlotCount && !Occupied(j)) j++;
-            if (j == SlotCount) continue;
-            item[j]!.MoveTo(positions[i], 0.25f, 0, SettleInSlot, false);
-            item[i] = item[j];
-            item[j] = null;
-            bool wasLast = !AnyOccupiedFrom(j + 1);
-            yield return CheckForMatchItems();
-            if (wasLast)
+            if (!Occupied(from)) continue;
+            if (from != to)
             {
-                // The items just moved are still sliding during the checks above: look again once they
-                // have settled, or a triple formed by the slide would wait for a landing that may never come.
-                yield return Wait.Ms(1000);
-                yield return CheckForMatchItems();
+                item[from]!.MoveTo(positions[to], 0.25f, 0, SettleInSlot, false);
+                item[to] = item[from];
+                item[from] = null;
+                moved = true;
             }
+            to++;
         }
+        if (moved) StartFreeRoutine(CheckAfterSlide());
     }
 
-    private bool AnyOccupiedFrom(int k)
+    /// <summary>
+    /// The slid items are still moving during the first check: look again once they have settled, or
+    /// a triple formed by the slide would wait for a landing that may never come.
+    /// </summary>
+    private IEnumerator CheckAfterSlide()
     {
-        for (; k < SlotCount; k++)
-            if (Occupied(k)) return true;
-        return false;
+        yield return CheckForMatchItems();
+        yield return Wait.Ms(1000);
+        yield return CheckForMatchItems();
     }
+
+    /// <summary>A continue reopened the level: look at the bar again (a full bar may have been left undecided meanwhile).</summary>
+    public void RecheckAfterContinue() => StartFreeRoutine(CheckForMatchItems());
 
     /// <summary>
     /// The full-bar check: two scans 250 ms apart, each at a moment no item moves. The shared
@@ -146,8 +151,9 @@ public partial class PlayerTargets
         {
             if (!isempty && !isoutofslots)
             {
-                isoutofslots = true;
-                if (GameManager.instance is { } manager) manager.OnOutOfSlots();
+                // Latched only when the manager takes the loss: a full bar it refused (the targets are
+                // met, the level was decided meanwhile) is looked at again by later checks.
+                if (GameManager.instance is { } manager) isoutofslots = manager.OnOutOfSlots();
                 else Log.Warning("The slot bar is full but there is no game manager to end the level");
             }
             checkcount = 2;
@@ -158,11 +164,14 @@ public partial class PlayerTargets
     /// <summary>Re-arms the out-of-slots loss after play resumed.</summary>
     public void ResetSlotsBack() => isoutofslots = false;
 
-    /// <summary>Hides the items still in the bar when the level is won; the slot references stay.</summary>
+    /// <summary>Hides the items still in the bar when the level is won and empties their slots.</summary>
     public void ClearAllSlotsIfAnyOnLComplete()
     {
-        foreach (var it in item)
-            if (it.Alive()) it!.SceneObject.SetActive(false);
+        for (int k = 0; k < SlotCount; k++)
+        {
+            if (item[k].Alive()) item[k]!.SceneObject.SetActive(false);
+            item[k] = null;
+        }
     }
 
     /// <summary>Outlines up to three selectable heap items of one kind.</summary>

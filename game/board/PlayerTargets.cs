@@ -65,8 +65,11 @@ public partial class PlayerTargets : Behaviour
 
     private bool Occupied(int k) => item[k].Alive();
 
-    /// <summary>Places a picked item directly after the rightmost item of its kind, or in the first empty slot.</summary>
-    public void ProcessFillLocations(PlayerItem _item)
+    /// <summary>
+    /// Places a picked item directly after the rightmost item of its kind, or in the first empty slot.
+    /// False when the bar has no slot for it: the item is back in the heap.
+    /// </summary>
+    public bool ProcessFillLocations(PlayerItem _item)
     {
         int k = SlotCount - 1;
         while (k >= 0 && !(Occupied(k) && item[k]!.id == _item.id)) k--;
@@ -77,7 +80,7 @@ public partial class PlayerTargets : Behaviour
             if (Occupied(SlotCount - 1))
             {
                 Refuse(_item);
-                return;
+                return false;
             }
             if (Occupied(s))
                 for (int j = SlotCount - 2; j >= s; j--)
@@ -95,11 +98,12 @@ public partial class PlayerTargets : Behaviour
             if (s == SlotCount)
             {
                 Refuse(_item);
-                return;
+                return false;
             }
         }
         item[s] = _item;
         FlyToSlot(_item, s);
+        return true;
     }
 
     /// <summary>A pick the bar cannot take goes back into the heap instead of hanging frozen in the air.</summary>

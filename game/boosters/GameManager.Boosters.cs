@@ -59,10 +59,27 @@ public partial class GameManager
         }
     }
 
+    /// <summary>
+    /// The continue after a full bar throws the last item back, whatever the boosters' rest after a
+    /// shuffle: the continue is paid for, so its slot is always freed. Control returns a second later.
+    /// </summary>
+    public void ClearSlotForContinue()
+    {
+        var bar = PlayerItem.playertargets;
+        if (bar.Alive()) bar!.ClearElementsonBooster(1);
+        else Log.Warning("Out-of-slots continue: there is no slot bar");
+        Invoke(nameof(ReturnControl), 1);
+    }
+
     /// <summary>Booster actions are open again, the bar may report a full bar again and touch input returns.</summary>
     public void ReEnableBooserSelection()
     {
         enableboosterselection = true;
+        ReturnControl();
+    }
+
+    private void ReturnControl()
+    {
         if (PlayerItem.playertargets.Alive()) PlayerItem.playertargets!.ResetSlotsBack();
         if (selector.Alive()) selector!.enableControls();
     }

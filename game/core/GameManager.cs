@@ -70,36 +70,87 @@ public partial class GameManager : Behaviour
         audiocontroller = GetComponent<AudioController>();
     }
 
+    // A loss holds the level until a continue reopens it; a win (status 1) is final.
+    private bool lost;
+    // A win test passed while the level was lost: it runs again when a continue reopens the level.
+    private bool winwaiting;
+
+    /// <summary>The level has ended, won or lost, and no continue has reopened it: no further win or loss is taken.</summary>
+    public bool IsDecided => gamestatus != 0 || lost;
+
+    /// <summary>
+    /// Asked by a win test that passed, before it empties the bar: true when the win may be declared
+    /// now. A win that comes while the level is lost waits for a continue.
+    /// </summary>
+    public bool OfferWin()
+    {
+        if (lost && gamestatus != 1) winwaiting = true;
+        return !IsDecided;
+    }
+
     /// <summary>Declares the level won, once: the level id moves on with the level's rewards, and "complete" is raised.</summary>
     public void OnLevelComplete()
     {
-        if (gamestatus != 0) return;
+        if (IsDecided) return;
         gamestatus = 1;
         LevelRewards.StoreWin();
         RaiseGameEnd("complete");
         AnalyticsLogger.LogLevelComplete(LevelId - 1);
     }
 
-    /// <summary>The slot bar is full: the level is lost (the fail screen offers a continue).</summary>
-    public void OnOutOfSlots()
+    /// <summary>
+    /// The slot bar is full: the level is lost (the fail screen offers a continue). Not after the
+    /// level was decided, and not when the collect targets are met: the pick that met them wins,
+    /// even when it filled the bar. True when the loss was taken.
+    /// </summary>
+    public bool OnOutOfSlots()
     {
-        if (gamestatus == 0) gamestatus = -1;
+        if (IsDecided || targetboard.Alive() && targetboard!.TargetsMet) return false;
+        gamestatus = -1;
+        lost = true;
         LevelFail.failtype = 2;
         RaiseGameEnd("fail");
         AnalyticsLogger.LogLevelFail(LevelId, "outofslots");
+        return true;
     }
 
     /// <summary>The clock ran out; the status stays "in play" so that a continue can resume the level.</summary>
     public void OnTimeOut()
     {
+        if (IsDecided) return;
+        lost = true;
         LevelFail.failtype = 0;
         RaiseGameEnd("fail");
         AnalyticsLogger.LogLevelFail(LevelId, "timeout");
     }
 
+    /// <summary>
+    /// A paid continue puts a lost level back into play. The full-bar check runs again, and so do
+    /// the win tests when one passed while the level was lost. A won level stays won (false).
+    /// </summary>
+    public bool Reopen()
+    {
+        if (gamestatus == 1)
+        {
+            Log.Warning("A continue for a level already won: it stays won");
+            return false;
+        }
+        gamestatus = 0;
+        lost = false;
+        if (winwaiting)
+        {
+            winwaiting = false;
+            if (targetboard.Alive()) targetboard!.RecheckTargets();
+            if (GetSpawner is { } spawner) spawner.StartRoutine(spawner.CheckIsAllMatchComplete());
+        }
+        if (PlayerItem.playertargets.Alive()) PlayerItem.playertargets!.RecheckAfterContinue();
+        return true;
+    }
+
     /// <summary>Back into play after a rewarded continue from a time-out: input on, a fresh minute on the clock.</summary>
     public void ReStartWithTimer()
     {
+        if (!Reopen()) return;
         selector?.enableControls();
         gameheader?.ReStartTimer();
     }

@@ -228,12 +228,8 @@ public class LevelFail : Behaviour
             else Log.Warning(NotEnoughCoins);
             return;
         }
-        if (!GameManager.instance.Alive())
-        {
-            // Nothing could be resumed: keep the coins.
-            Log.Error("Out-of-slots continue: no game manager; no coins taken");
-            return;
-        }
+        // Nothing is taken for a continue that could not be given.
+        if (!CanContinue("coins")) return;
         GameManager.AddCoins(-ContinuePrice);
         OnContinueGameClick();
     }
@@ -246,7 +242,21 @@ public class LevelFail : Behaviour
             Log.Warning("Out-of-slots continue: no ad network in this run");
             return;
         }
+        if (!CanContinue("video")) return;
         mediation!.ShowRewardVideo(OnContinueGameClick);
+    }
+
+    /// <summary>A continue frees a slot of a lost level: there must be a level to go back to and an item in its bar.</summary>
+    private static bool CanContinue(string pay)
+    {
+        var bar = PlayerItem.playertargets;
+        string? why = !GameManager.instance.Alive() ? "no game manager"
+            : GameManager.gamestatus == 1 ? "the level is already won"
+            : bar.Alive() && bar!.EmptyCount == PlayerTargets.SlotCount ? "the slot bar has no item to free"
+            : null;
+        if (why is null) return true;
+        Log.Error($"Out-of-slots continue ({pay}): {why}; nothing taken");
+        return false;
     }
 
     private void OnContinueGameClick()
@@ -256,13 +266,17 @@ public class LevelFail : Behaviour
             Log.Warning("Out-of-slots continue: the level is gone; nothing to continue");
             return;
         }
-        Bar()?.SetElementsHighlightOnOutofMoves(false);
         var manager = GameManager.instance;
-        if (manager.Alive()) manager!.OnBoosterItemsClear();
-        else Log.Error("Out-of-slots continue: no game manager to free a slot");
+        if (!manager.Alive())
+        {
+            Log.Error("Out-of-slots continue: no game manager to free a slot");
+            return;
+        }
+        Bar()?.SetElementsHighlightOnOutofMoves(false);
+        manager!.ClearSlotForContinue();
         SceneObject.SetActive(false);
-        GameManager.gamestatus = 0;
-        if (manager.Alive() && manager!.gameheader.Alive()) manager.gameheader!.ContinueGameWithTimer();
+        manager.Reopen();
+        if (manager.gameheader.Alive()) manager.gameheader!.ContinueGameWithTimer();
         else Log.Error("Out-of-slots continue: no header to resume the level timer");
         failtype = 0;
     }

@@ -140,15 +140,42 @@ public class TargetBoard : Behaviour
         return best;
     }
 
+    /// <summary>The level has collect targets and every one of them is reached.</summary>
+    public bool TargetsMet
+    {
+        get
+        {
+            if (targetcount.Count == 0) return false;
+            foreach (int left in targetcount)
+                if (left > 0) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Runs the completion check again now (a continue reopened the level).</summary>
+    public void RecheckTargets()
+    {
+        if (targetcount.Count > 0) CheckForTargetComplete();
+    }
+
+    /// <summary>
+    /// Once every target is reached the level is won and the bar emptied. A level already decided
+    /// keeps its bar as it is: a lost one is played on with it after a continue.
+    /// </summary>
     private void CheckForTargetComplete()
     {
-        foreach (int left in targetcount)
-            if (left > 0) return;
+        if (!TargetsMet) return;
+        var manager = GameManager.instance;
+        if (!manager.Alive())
+        {
+            Log.Error("TargetBoard: every target is reached but there is no game manager");
+            return;
+        }
+        if (!manager!.OfferWin()) return;
         var bar = PlayerItem.playertargets;
         if (bar.Alive()) bar!.ClearAllSlotsIfAnyOnLComplete();
         else Log.Warning("TargetBoard: no slot bar to clear");
-        if (GameManager.instance.Alive()) GameManager.instance!.OnLevelComplete();
-        else Log.Error("TargetBoard: every target is reached but there is no game manager");
+        manager.OnLevelComplete();
     }
 
     /// <summary>True draws the board above the UI around it (over a tutorial overlay); false puts it back.</summary>

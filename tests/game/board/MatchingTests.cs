@@ -122,7 +122,7 @@ public class MatchingTests
     }
 
     [Fact]
-    public void AFullBarLosesOnceAboutASecondAfterItsFillingPickAndAgainOnlyAfterReset()
+    public void AFullBarLosesOnceAboutASecondAfterItsFillingPickAndAgainOnlyAfterAContinue()
     {
         using var bed = new BoardTestBed(1).Start();
         using var ends = new GameEnds();
@@ -145,8 +145,12 @@ public class MatchingTests
         bed.Host.StepSeconds(1.5);
         Assert.Single(ends.Seen);
 
+        // The latch alone does not reopen a lost level; a continue does, and the full bar loses again.
         bed.Bar.ResetSlotsBack();
         bed.Bar.StartFreeRoutine(bed.Bar.CheckForMatchItems());
+        bed.Host.StepSeconds(1.5);
+        Assert.Single(ends.Seen);
+        Assert.True(bed.Manager.Reopen());
         bed.Host.StepSeconds(1.5);
         Assert.Equal(2, ends.Seen.Count(e => e.Result == "fail"));
     }

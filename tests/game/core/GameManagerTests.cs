@@ -66,22 +66,22 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(0, -1)]
-    [InlineData(1, 1)]
-    [InlineData(-1, -1)]
-    public void RunningOutOfSlotsFailsTheLevel(int status, int expectedStatus)
+    [InlineData(0, true)]
+    [InlineData(1, false)]  // won: a full bar after the win is no loss
+    [InlineData(-1, false)] // lost already: decided once
+    public void RunningOutOfSlotsFailsALevelInPlayOnly(int status, bool fails)
     {
         using var bed = new CoreTestBed();
         var (_, manager, ends) = Level(bed);
         GameManager.LevelId = 6;
         GameManager.gamestatus = (sbyte)status;
 
-        manager.OnOutOfSlots();
+        Assert.Equal(fails, manager.OnOutOfSlots());
 
-        Assert.Equal(expectedStatus, GameManager.gamestatus);
-        Assert.Equal(2, LevelFail.failtype);
-        Assert.Equal(new[] { "fail" }, ends);
-        Assert.Equal(new[] { ("level_fail", 6) }, Events(bed));
+        Assert.Equal(fails ? -1 : status, GameManager.gamestatus);
+        Assert.Equal(fails ? 2 : 0, LevelFail.failtype);
+        Assert.Equal(fails ? new[] { "fail" } : Array.Empty<string>(), ends);
+        Assert.Equal(fails ? new[] { ("level_fail", 6) } : Array.Empty<(string, int)>(), Events(bed));
     }
 
     [Fact]
