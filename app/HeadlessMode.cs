@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pellimoor.Autoplay;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 

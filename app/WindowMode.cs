@@ -1,3 +1,4 @@
+using Pellimoor.Autoplay;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Window;
@@ -18,6 +19,7 @@ public static class WindowMode
         RegularFont = ContentFile("fonts/DejaVuSans.ttf"),
         BoldFont = ContentFile("fonts/DejaVuSans-Bold.ttf"),
         ReportDrawAllocations = options.ReportDrawAllocations,
+        ThreadedPhysics = options.Seed is null,
     });
 
     private static byte[]? ContentFile(string name)

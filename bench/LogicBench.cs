@@ -8,6 +8,8 @@ namespace Pellimoor.Bench;
 /// Logic and physics without a window: the game's whole frame (less the bot's own share) against
 /// a bare Jitter2 world with the same bodies, in alternating blocks of frames so that drift of the
 /// machine hits both. Each round is a fresh scene with its own seed; the figures pool the rounds.
+/// The game steps its physics as the window does (threaded above the awake-body threshold); the
+/// bare world always steps on one thread.
 /// </summary>
 public static class LogicBench
 {
@@ -44,6 +46,7 @@ public static class LogicBench
     private static void Measure(int items, int seed, Tally tally)
     {
         var bot = new BotMeter();
+        PhysicsWorld.Threaded = true; // as in the window: many awake bodies step on worker threads
         using var session = GameSession.Start(items, seed, install: bot.Install);
         session.Settle(SettleSeconds);
         var heap = session.Items();

@@ -10,15 +10,15 @@ namespace Pellimoor.Window;
 /// </summary>
 public static class Projection
 {
-    public static Matrix4x4 Perspective(float fieldOfView, float aspect, float near, float far)
-    {
-        float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        return new Matrix4x4(
-            1f / (tan * aspect), 0, 0, 0,
-            0, 1f / tan, 0, 0,
-            0, 0, (far + near) / (far - near), 1,
-            0, 0, -2f * far * near / (far - near), 0);
-    }
+    /// <summary>
+    /// A perspective whose view x and y at depth 1 scale by <paramref name="scale"/> into clip space and
+    /// whose axis meets the clip plane at <paramref name="axis"/> (-1..1), not necessarily its centre.
+    /// </summary>
+    private static Matrix4x4 OffCentre(Vector2 scale, Vector2 axis, float near, float far) => new(
+        scale.X, 0, 0, 0,
+        0, scale.Y, 0, 0,
+        axis.X, axis.Y, (far + near) / (far - near), 1,
+        0, 0, -2f * far * near / (far - near), 0);
 
     /// <summary>Orthographic box of half size <paramref name="extent"/> in x and y, depth near..far along +z.</summary>
     public static Matrix4x4 Orthographic(float extent, float near, float far) => new(
@@ -27,7 +27,13 @@ public static class Projection
         0, 0, 2f / (far - near), 0,
         0, 0, -(far + near) / (far - near), 1);
 
-    public static Matrix4x4 Camera(Camera c) => Perspective(c.FieldOfView, c.Aspect, c.Near, c.Far);
+    /// <summary>The camera's projection onto the whole window, framed to the portrait column as <see cref="CameraMath.Lens"/> says.</summary>
+    public static Matrix4x4 Camera(Camera c)
+    {
+        var (centre, pixels) = CameraMath.Lens(c);
+        var window = new Vector2(Screen.Width, Screen.Height);
+        return OffCentre(new Vector2(2 * pixels) / window, 2 * centre / window - Vector2.One, c.Near, c.Far);
+    }
 
     /// <summary>View of an eye at <paramref name="position"/> with <paramref name="rotation"/> (looking along its +z).</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)

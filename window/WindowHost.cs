@@ -15,6 +15,9 @@ public sealed record WindowSettings(Action Register, string FirstScene)
     public byte[]? RegularFont { get; init; }
     public byte[]? BoldFont { get; init; }
 
+    /// <summary>Physics steps may use worker threads when many bodies are awake (a seeded run keeps one thread to replay).</summary>
+    public bool ThreadedPhysics { get; init; } = true;
+
     /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
     public bool ReportDrawAllocations { get; init; }
 }
@@ -87,6 +90,7 @@ public static class WindowHost
         }
         using var _ = renderer;
         var input = new RaylibInput();
+        PhysicsWorld.Threaded = settings.ThreadedPhysics;
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
         GameLoop.Start(() =>
         {

@@ -27,8 +27,7 @@ internal static class TaskPopupPanel
     {
         var popupRoot = UiKit.Fill("TaskPopup", canvas);
         var frame = UiKit.Fill("Frame", popupRoot);
-        var backdrop = frame.AddComponent<Image>();
-        backdrop.Color = Dim;
+        UiKit.Dimming(frame, Dim);
         var panel = UiKit.Fill("Panel", frame);
 
         UiKit.Box("Window", panel, new Vector2(0, 20), new Vector2(940, 1320), Window, radius: 70, blocksTaps: true);
@@ -49,7 +48,7 @@ internal static class TaskPopupPanel
         popup.areaprogress = fill;
 
         var highlight = UiKit.Fill("BuildHighlight", frame);
-        highlight.AddComponent<Image>().Color = Palette.DeepShade;
+        UiKit.Dimming(highlight, Palette.DeepShade);
         UiKit.Label("Hint", highlight, new Vector2(0, 560), new Vector2(900, 200), "Spend your stars:\ntap BUILD!", 72, Color.White)
             .OutlineColor = Ink;
         highlight.SetActive(false);

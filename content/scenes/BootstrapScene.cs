@@ -25,7 +25,7 @@ public static class BootstrapScene
         scene.Add(services);
 
         var splash = UiKit.Canvas("Splash", sortingOrder: 0);
-        UiKit.Fill("Backdrop", splash).AddComponent<Image>().Color = Palette.Slate;
+        UiKit.Dimming(UiKit.Fill("Backdrop", splash), Palette.Slate);
         UiKit.Label("Title", splash, new Vector2(0, 80), new Vector2(1000, 200), "Pellimoor", 140, Color.White);
         scene.Add(splash);
     }

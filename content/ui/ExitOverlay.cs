@@ -29,7 +29,7 @@ public static class ExitOverlay
         var web = root.AddComponent<WebRequest>();
 
         var bg = UiKit.Fill("bg", root);
-        bg.AddComponent<Image>().Color = new Color(0, 0, 0, 0.7f);
+        UiKit.Dimming(bg, new Color(0, 0, 0, 0.7f));
 
         var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
         UiKit.CaptionButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Palette.Tomato, roundness: 0.25f, () => web.ExitGame(true), "Quit");

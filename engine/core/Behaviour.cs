@@ -10,7 +10,7 @@ namespace Pellimoor.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal readonly List<Routine> OwnedRoutines = new();
+    internal readonly List<RoutineState> OwnedRoutines = new();
 
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
@@ -25,31 +25,35 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine)
     {
-        var r = new Routine(routine, this, SceneOfOwner());
+        var scene = SceneOfOwner();
         if (!IsActiveOrLoading())
         {
             Log.Warning($"Routine not started: '{Name}' is inactive");
-            r.Finish();
-            return r;
+            return default;
         }
+        var r = RoutineState.Rent(routine, this, scene);
         OwnedRoutines.Add(r);
-        r.Scene.Routines.Start(r);
-        return r;
+        var handle = r.Handle;
+        scene.Routines.Start(r);
+        return handle;
     }
 
     /// <summary>Starts a routine that keeps running while this object is inactive and ends with its scene.</summary>
     public Routine StartFreeRoutine(IEnumerator routine)
     {
-        var r = new Routine(routine, null, SceneOfOwner());
+        var r = RoutineState.Rent(routine, null, SceneOfOwner());
+        var handle = r.Handle;
         r.Scene.Routines.Start(r);
-        return r;
+        return handle;
     }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    public void StopRoutine(Routine routine) => routine.Stop();
+
     public void StopAllRoutines()
     {
-        for (int i = OwnedRoutines.Count - 1; i >= 0; i--) OwnedRoutines[i].Stop();
+        for (int i = OwnedRoutines.Count - 1; i >= 0; i--) OwnedRoutines[i].Finish();
         OwnedRoutines.Clear();
     }
 

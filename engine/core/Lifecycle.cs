@@ -35,7 +35,7 @@ internal static class Lifecycle
         {
             c.State.Awoken = true;
             if (c is Behaviour b) obj.Scene!.Behaviours.Add(b);
-            Guard(c, c.Awake);
+            Call(c, Hook.Awake);
             if (!obj.IsLive) return;
         }
         if (c.State.Enabled) Enable(c);
@@ -46,14 +46,14 @@ internal static class Lifecycle
         if (c.State.EnabledCalled) return;
         c.State.EnabledCalled = true;
         if (c is Behaviour b && !b.State.Started) c.SceneObject.Scene!.PendingStart.Add(b);
-        Guard(c, c.OnEnable);
+        Call(c, Hook.OnEnable);
     }
 
     public static void Disable(Component c)
     {
         if (!c.State.EnabledCalled) return;
         c.State.EnabledCalled = false;
-        Guard(c, c.OnDisable);
+        Call(c, Hook.OnDisable);
     }
 
     public static void Deactivate(SceneObject root)
@@ -88,7 +88,7 @@ internal static class Lifecycle
             for (int i = 0; i < obj.Components.Count; i++)
             {
                 var c = obj.Components[i];
-                if (c.State.Awoken && !c.State.Destroyed) Guard(c, c.OnDestroy);
+                if (c.State.Awoken && !c.State.Destroyed) Call(c, Hook.OnDestroy);
                 c.State.Destroyed = true;
                 if (c is Behaviour b) scene?.Behaviours.Remove(b);
             }
@@ -104,17 +104,32 @@ internal static class Lifecycle
         if (c.State.Destroyed) return;
         Disable(c);
         if (c is Behaviour b) b.StopAllRoutines();
-        if (c.State.Awoken) Guard(c, c.OnDestroy);
+        if (c.State.Awoken) Call(c, Hook.OnDestroy);
         c.State.Destroyed = true;
         var obj = c.SceneObjectOrNull;
         if (c is Behaviour beh) obj?.Scene?.Behaviours.Remove(beh);
         obj?.RemoveComponent(c);
     }
 
-    /// <summary>An exception in one callback is logged and does not stop the frame.</summary>
-    public static void Guard(Component c, Action call)
+    /// <summary>
+    /// Calls one hook; an exception in it is logged and does not stop the frame. Dispatch by
+    /// kind (not by a delegate to the hook) keeps every call free of allocation.
+    /// </summary>
+    public static void Call(Component c, Hook hook)
     {
-        try { call(); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+                case Hook.Start: ((Behaviour)c).Start(); break;
+                case Hook.Paused: ((Behaviour)c).OnApplicationPause(true); break;
+                case Hook.Resumed: ((Behaviour)c).OnApplicationPause(false); break;
+            }
+        }
         catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on '{c.SceneObjectOrNull?.Name}'"); }
     }
 
@@ -132,3 +147,6 @@ internal static class Lifecycle
         scratch = l;
     }
 }
+
+/// <summary>The lifecycle hooks <see cref="Lifecycle.Call"/> dispatches.</summary>
+internal enum Hook { Awake, OnEnable, OnDisable, OnDestroy, Start, Paused, Resumed }

@@ -19,6 +19,7 @@ public static class GameLoop
     private static readonly List<IFrameSystem> early = new();
     private static readonly List<IFrameSystem> late = new();
     private static Behaviour[] updateSnapshot = new Behaviour[256];
+    private static Component[] startSnapshot = new Component[64];
 
     public static bool QuitRequested { get; private set; }
 
@@ -96,22 +97,26 @@ public static class GameLoop
         PauseChanged?.Invoke(paused);
         foreach (var scene in new[] { SceneManager.Persistent, SceneManager.Active })
             foreach (var b in scene.Behaviours.ToArray())
-                if (b.IsActiveAndEnabled) Lifecycle.Guard(b, () => b.OnApplicationPause(paused));
+                if (b.IsActiveAndEnabled) Lifecycle.Call(b, paused ? Hook.Paused : Hook.Resumed);
     }
 
     private static void RunStarts(Scene scene)
     {
         var pending = scene.PendingStart;
         if (pending.Count == 0) return;
-        var batch = pending.ToArray();
+        // A Start may enable more behaviours: they queue behind this batch for the next frame.
+        int n = pending.Count;
+        if (startSnapshot.Length < n) startSnapshot = new Component[Math.Max(n, startSnapshot.Length * 2)];
+        pending.CopyTo(startSnapshot, 0);
         pending.Clear();
-        foreach (var c in batch)
+        for (int i = 0; i < n; i++)
         {
-            var b = (Behaviour)c;
+            var b = (Behaviour)startSnapshot[i];
+            startSnapshot[i] = null!;
             if (b.State.Started || b.IsDestroyed) continue;
             if (!b.IsActiveAndEnabled) continue; // queued again by its next OnEnable
             b.State.Started = true;
-            Lifecycle.Guard(b, b.Start);
+            Lifecycle.Call(b, Hook.Start);
         }
     }
 

@@ -5,18 +5,45 @@ namespace Pellimoor.Engine;
 
 /// <summary>
 /// The physics of one scene over a Jitter2 world: gravity −9.81 along y, fixed steps of
-/// <see cref="StepTime"/> taken single-threaded from an accumulator (at most
+/// <see cref="StepTime"/> taken from an accumulator (at most
 /// <see cref="MaxStepsPerFrame"/> per frame, so a stall does not snowball). Each frame, before
 /// stepping, bodies and static colliders whose transforms were moved by code are placed there
 /// (a moved body keeps its velocity and wakes); after stepping, moving bodies write their world
 /// pose to their transforms. Bodies lying still fall asleep and wake when touched, moved, given a
 /// velocity or when something under them goes away.
 /// Bodies and colliders join and leave through their components' lifecycle.
+/// A step runs on several threads when <see cref="Threaded"/> is on and at least
+/// <see cref="ThreadedFromAwakeBodies"/> bodies are awake; else (and always in tests and headless
+/// runs, which leave it off) on the calling thread, where a seed replays the same simulation.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
     public const float StepTime = 1f / 60f;
     public const int MaxStepsPerFrame = 4;
+
+    /// <summary>
+    /// Awake bodies from which a threaded step pays for the hand-over to the workers. Measured with
+    /// the benchmark's threads figures (item-sized bodies tumbling in the play area, 1/60 s steps,
+    /// <see cref="WorkerThreads"/> workers): at 45 awake bodies a threaded step costs up to a quarter
+    /// more, around 60 to 75 the two break even, at 150 it takes 0.55 to 0.8 of the time.
+    /// </summary>
+    public const int ThreadedFromAwakeBodies = 75;
+
+    /// <summary>Worker threads of a threaded step: more only spin against the software renderer for cores.</summary>
+    public const int WorkerThreads = 4;
+
+    /// <summary>Steps may run on worker threads (the window turns it on for unseeded runs); off by default.</summary>
+    public static bool Threaded
+    {
+        get => threaded;
+        set
+        {
+            if (value && !threaded) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(WorkerThreads);
+            threaded = value;
+        }
+    }
+
+    private static bool threaded;
 
     // Frame times are rarely exact multiples of the step in binary; this keeps a 1/60 s frame at one step.
     private const double StepTolerance = 1e-5;
@@ -92,7 +119,7 @@ public sealed class PhysicsWorld : IDisposable
         int steps = 0;
         while (accumulator >= StepTime - StepTolerance)
         {
-            World.Step(StepTime, multiThread: false);
+            World.Step(StepTime, multiThread: threaded && World.RigidBodies.Active.Length >= ThreadedFromAwakeBodies);
             accumulator -= StepTime;
             steps++;
         }

@@ -9,7 +9,7 @@ namespace Pellimoor.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, over the height of the <see cref="PortraitColumn"/>.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 200f;
@@ -31,8 +31,6 @@ public sealed class Camera : Component
     public static Camera? Main => CameraRegistry.Main;
 
     public Matrix4x4 ViewMatrix => CameraMath.View(Transform);
-
-    public float Aspect => (float)Screen.Width / Screen.Height;
 
     public Ray ScreenPointToRay(Vector3 screenPoint) => CameraMath.ScreenPointToRay(this, screenPoint);
 

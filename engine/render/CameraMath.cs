@@ -4,7 +4,9 @@ namespace Pellimoor.Engine;
 
 /// <summary>
 /// Perspective maths shared by touch rays, the renderer and tests. View space: x right, y up,
-/// z forward (left-handed). Screen: pixels, origin bottom-left, y up.
+/// z forward (left-handed). Screen: pixels, origin bottom-left, y up. A camera frames the
+/// <see cref="PortraitColumn"/>: its field of view spans the column's height, its axis meets the
+/// column's centre, and the window around the column shows more of the same view.
 /// </summary>
 public static class CameraMath
 {
@@ -16,16 +18,16 @@ public static class CameraMath
         return view;
     }
 
-    private static float TanHalf(Camera c) => MathF.Tan(c.FieldOfView * MathF.PI / 360f);
+    /// <summary>Where the view axis meets the screen, and the pixels a unit of view x or y at depth 1 spans.</summary>
+    public static (Vector2 Centre, float PixelsPerUnit) Lens(Camera c) =>
+        (PortraitColumn.Centre, PortraitColumn.Size.Y * 0.5f / MathF.Tan(c.FieldOfView * MathF.PI / 360f));
 
     public static Vector3 WorldToScreenPoint(Camera c, Vector3 world)
     {
         var v = Vector3.Transform(world, View(c.Transform));
-        float tan = TanHalf(c);
+        var (centre, pixels) = Lens(c);
         float z = v.Z == 0 ? 1e-6f : v.Z;
-        float nx = v.X / (z * tan * c.Aspect);
-        float ny = v.Y / (z * tan);
-        return new Vector3((nx + 1f) * 0.5f * Screen.Width, (ny + 1f) * 0.5f * Screen.Height, v.Z);
+        return new Vector3(centre.X + v.X / z * pixels, centre.Y + v.Y / z * pixels, v.Z);
     }
 
     public static Vector3 ScreenToWorldPoint(Camera c, Vector3 screen)
@@ -47,9 +49,7 @@ public static class CameraMath
     /// <summary>View-space direction through the screen point, with z = 1.</summary>
     private static Vector3 ViewDirection(Camera c, Vector3 screen)
     {
-        float tan = TanHalf(c);
-        float nx = screen.X / Screen.Width * 2f - 1f;
-        float ny = screen.Y / Screen.Height * 2f - 1f;
-        return new Vector3(nx * tan * c.Aspect, ny * tan, 1f);
+        var (centre, pixels) = Lens(c);
+        return new Vector3((screen.X - centre.X) / pixels, (screen.Y - centre.Y) / pixels, 1f);
     }
 }

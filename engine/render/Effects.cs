@@ -31,6 +31,9 @@ public sealed class ParticleEffect : Component
 
     internal bool CapLogged;
 
+    // The list is sized for a burst up front, so the first burst in play does not grow it.
+    protected internal override void Awake() => Particles.EnsureCapacity(Math.Clamp(Burst, 0, ParticleSimulation.MaxParticles));
+
     protected internal override void OnEnable() => ParticleSimulation.Add(this);
 
     protected internal override void OnDisable() => ParticleSimulation.Remove(this);

@@ -8,20 +8,20 @@ internal sealed class RoutineRunner
 {
     // Comparisons of clocks allow for float error in fixed-step sums.
     private const double Epsilon = 1e-6;
-    private readonly List<Routine> routines = new();
+    private readonly List<RoutineState> routines = new();
     private readonly List<ScheduledCall> scheduled = new();
-    private Routine[] snapshot = new Routine[64];
+    private RoutineState[] snapshot = new RoutineState[64];
 
     public int Count => routines.Count;
 
-    public void Start(Routine r)
+    public void Start(RoutineState r)
     {
         routines.Add(r);
         Advance(r);
     }
 
     /// <summary>Hands a routine over to another scene's runner (its object moved scenes).</summary>
-    public void MoveTo(Routine r, RoutineRunner other)
+    public void MoveTo(RoutineState r, RoutineRunner other)
     {
         if (routines.Remove(r)) other.routines.Add(r);
     }
@@ -29,7 +29,7 @@ internal sealed class RoutineRunner
     public void Tick()
     {
         int n = routines.Count;
-        if (snapshot.Length < n) snapshot = new Routine[Math.Max(n, snapshot.Length * 2)];
+        if (snapshot.Length < n) snapshot = new RoutineState[Math.Max(n, snapshot.Length * 2)];
         routines.CopyTo(0, snapshot, 0, n);
         for (int i = 0; i < n; i++)
         {
@@ -38,17 +38,30 @@ internal sealed class RoutineRunner
             if (r.IsDone || !Ready(r)) continue;
             Advance(r);
         }
-        routines.RemoveAll(static r => r.IsDone);
+        DropFinished();
         RunScheduled();
     }
 
-    private static bool Ready(Routine r)
+    /// <summary>Takes the finished routines out, keeping the order of the rest, and pools their states.</summary>
+    private void DropFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone) r.Return();
+            else routines[kept++] = r;
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    private static bool Ready(RoutineState r)
     {
         if (Time.FrameCount <= r.YieldFrame) return false; // never resume in the frame that yielded
         switch (r.Waiting)
         {
             case null: return true;
-            case Routine other: return other.IsDone;
+            case RoutineState: return !r.AwaitsPending;
             case WaitUntil until: return until.Condition();
             default:
                 double now = r.WaitIsReal ? Time.RealTimeExact : Time.GameTimeExact;
@@ -57,7 +70,7 @@ internal sealed class RoutineRunner
     }
 
     /// <summary>Runs the routine up to its next wait; a finished routine resumes those awaiting it at once.</summary>
-    private void Advance(Routine r)
+    private void Advance(RoutineState r)
     {
         while (!r.IsDone)
         {
@@ -82,9 +95,10 @@ internal sealed class RoutineRunner
     }
 
     /// <summary>Records what the routine waits for; false when it may go on at once.</summary>
-    private bool SetWait(Routine r, object? instruction)
+    private bool SetWait(RoutineState r, object? instruction)
     {
         r.Waiting = null;
+        r.AwaitedState = null;
         r.YieldFrame = Time.FrameCount;
         switch (instruction)
         {
@@ -102,10 +116,10 @@ internal sealed class RoutineRunner
                 if (until.Condition()) return false;
                 r.Waiting = until;
                 return true;
-            case Routine other:
-                if (other.IsDone) return false;
+            case Routine handle:
+                if (handle.State is not { } other) return false;
                 r.Waiting = other;
-                other.AddAwaiter(r);
+                r.Await(other);
                 return true;
             case IEnumerator nested:
                 r.PushNested(nested);
@@ -116,12 +130,19 @@ internal sealed class RoutineRunner
         }
     }
 
-    private void Complete(Routine r)
+    private void Complete(RoutineState r)
     {
+        int run = r.Run;
         r.Finish();
-        if (r.TakeAwaiters() is not { } awaiting) return;
-        foreach (var a in awaiting)
-            if (!a.IsDone && ReferenceEquals(a.Waiting, r)) { a.Waiting = null; Advance(a); }
+        // A finished state takes no new awaiters until it is pooled, so the list holds still here.
+        for (int i = 0; i < r.AwaiterCount; i++)
+        {
+            if (r.Awaiter(i, run) is not { } a) continue;
+            a.Waiting = null;
+            a.AwaitedState = null;
+            Advance(a);
+        }
+        r.ClearAwaiters();
     }
 
     public void Schedule(ScheduledCall call) => scheduled.Add(call);
@@ -150,7 +171,11 @@ internal sealed class RoutineRunner
     /// <summary>Ends every routine and scheduled call (the scene is unloading).</summary>
     public void Clear()
     {
-        foreach (var r in routines) r.Finish();
+        foreach (var r in routines)
+        {
+            if (!r.IsDone) r.Finish();
+            r.Return();
+        }
         routines.Clear();
         scheduled.Clear();
     }

@@ -58,7 +58,7 @@ internal static class Cloner
     {
         // The list is readonly and shared after MemberwiseClone: give the copy its own.
         typeof(Behaviour).GetField(nameof(Behaviour.OwnedRoutines), BindingFlags.Instance | BindingFlags.NonPublic)!
-            .SetValue(b, new List<Routine>());
+            .SetValue(b, new List<RoutineState>());
     }
 
     private static void Remap(Component c, Dictionary<object, object> map)

@@ -3,13 +3,12 @@ using System.Numerics;
 namespace Pellimoor.Engine;
 
 /// <summary>
-/// Root of a UI tree, drawn over the 3D scene in canvas units of a portrait reference resolution
-/// (1080 x 1920), scaled to fit the window with letterboxing. A nested canvas with
+/// Root of a UI tree, drawn over the 3D scene in canvas units of the <see cref="PortraitColumn"/>. A nested canvas with
 /// <see cref="OverrideSorting"/> draws at its own <see cref="SortingOrder"/>, above lower orders.
 /// </summary>
 public sealed class Canvas : Component
 {
-    public static readonly Vector2 ReferenceSize = new(1080, 1920);
+    public static Vector2 ReferenceSize => PortraitColumn.ReferenceSize;
 
     public int SortingOrder { get; set; }
     public bool OverrideSorting { get; set; }

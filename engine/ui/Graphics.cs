@@ -5,6 +5,12 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>
+    /// Drawn, and hit, over the whole window whatever its rect: a dimming backdrop that must cover the
+    /// window around the portrait column as well.
+    /// </summary>
+    public bool BleedsToWindow { get; set; }
 }
 
 public enum ImageFill { None, Horizontal, Vertical, Radial360 }

@@ -65,11 +65,15 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A full-size dark panel that also takes the pointer, so nothing under it can be pressed.</summary>
-    public static Image Backdrop(string name, SceneObject parent, Color color)
+    /// <summary>A dark panel over the whole window that also takes the pointer, so nothing under it can be pressed.</summary>
+    public static Image Backdrop(string name, SceneObject parent, Color color) => Dimming(Fill(name, parent), color);
+
+    /// <summary>Makes the full-size <paramref name="panel"/> itself a <see cref="Backdrop"/>.</summary>
+    public static Image Dimming(SceneObject panel, Color color)
     {
-        var image = Fill(name, parent).AddComponent<Image>();
+        var image = panel.AddComponent<Image>();
         image.Color = color;
+        image.BleedsToWindow = true;
         return image;
     }
 

@@ -12,8 +12,8 @@ public readonly record struct UiDrawItem(Graphic Graphic, Vector2 Min, Vector2 M
 }
 
 /// <summary>
-/// Where the UI goes on screen. Root canvases cover the 1080 x 1920 reference area scaled to fit
-/// the window and centred (letterboxed). Objects without a <see cref="RectTransform"/> fill their
+/// Where the UI goes on screen. Root canvases cover the <see cref="PortraitColumn"/>; a full-size
+/// graphic that <see cref="Graphic.BleedsToWindow"/> reaches to the window's edges instead. Objects without a <see cref="RectTransform"/> fill their
 /// parent. A rect's local scale scales it and its subtree about its pivot.
 /// Draw order: root canvases by sorting order (ties in scene order), each canvas's graphics in
 /// pre-order; then the nested canvases with override sorting, and the root canvases that ask for
@@ -33,11 +33,10 @@ public static class UiLayout
     private static int sequence;
 
     /// <summary>Pixels per canvas unit.</summary>
-    public static float CanvasScale => MathF.Min(Screen.Width / Canvas.ReferenceSize.X, Screen.Height / Canvas.ReferenceSize.Y);
+    public static float CanvasScale => PortraitColumn.Scale;
 
     /// <summary>Lower-left corner of the reference area in screen pixels.</summary>
-    public static Vector2 CanvasOrigin => new((Screen.Width - Canvas.ReferenceSize.X * CanvasScale) * 0.5f,
-        (Screen.Height - Canvas.ReferenceSize.Y * CanvasScale) * 0.5f);
+    public static Vector2 CanvasOrigin => PortraitColumn.Origin;
 
     /// <summary>Canvas units (origin bottom-left of the reference area) to screen pixels.</summary>
     public static Vector2 CanvasToScreen(Vector2 canvasPoint) => CanvasOrigin + canvasPoint * CanvasScale;
@@ -151,7 +150,7 @@ public static class UiLayout
         {
             if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g)
             {
-                var (min, max) = Corners(frame);
+                var (min, max) = g.BleedsToWindow ? (Vector2.Zero, new Vector2(Screen.Width, Screen.Height)) : Corners(frame);
                 items.Add(new UiDrawItem(g, min, max, frame.Scale, order, overrideBatch));
             }
         }

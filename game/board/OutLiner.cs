@@ -2,7 +2,11 @@ using Pellimoor.Engine;
 
 namespace RGame;
 
-/// <summary>Draws the hint outline by swapping one renderer's materials.</summary>
+/// <summary>
+/// Draws the hint outline by swapping one renderer's materials between two lists made once: the
+/// renderer's own and the same with the outline material after it. Nothing writes into either
+/// list after Awake, so handing them to the renderer in turn costs no copy.
+/// </summary>
 public class OutLiner : Behaviour
 {
     public MeshRenderer? mr;
@@ -25,7 +29,6 @@ public class OutLiner : Behaviour
     public void HighLight(bool canactivate)
     {
         if (mr is null || beforehilite.Length == 0) return;
-        // The renderer owns its list: hand it a copy so later swaps never write into ours.
-        mr.Materials = (Material[])(canactivate ? hilite : beforehilite).Clone();
+        mr.Materials = canactivate ? hilite : beforehilite;
     }
 }

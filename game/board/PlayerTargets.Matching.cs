@@ -36,32 +36,45 @@ public partial class PlayerTargets
     {
         PlayerItem l = item[i - 1]!, m = item[i]!, r = item[i + 1]!;
         var t = m.Transform.Position + 3 * Vector3.UnitY + 1.25f * Vector3.UnitZ;
+        merging.Add((l, m, r));
         m.MoveTo(t, 0.25f, 2, Arrived, true);
         l.MoveTo(t, t - 2 * Vector3.UnitX, 0.3f, 2, Arrived);
-        r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, _ => StartFreeRoutine(FinishMerge(l, m, r)));
+        r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, mergeArrived ??= FinishMerge);
     }
 
     private static readonly Action<PlayerItem> Arrived = _ => { };
+
+    // Merges in flight, found again by their right item when it arrives; kept in fields so a merge allocates nothing.
+    private readonly List<(PlayerItem L, PlayerItem M, PlayerItem R)> merging = new(2);
+    private Action<PlayerItem>? mergeArrived;
 
     /// <summary>
     /// Removes the three merged items from the bar, closes the gaps, counts the merge and runs the win test.
     /// The items are taken wherever they are now: gap closing may have slid one of them to another
     /// slot meanwhile, and removing the slot contents instead would strand it in the bar for good.
     /// </summary>
-    private IEnumerator FinishMerge(PlayerItem l, PlayerItem m, PlayerItem r)
+    private void FinishMerge(PlayerItem right)
     {
+        int at = merging.Count - 1;
+        while (at >= 0 && !ReferenceEquals(merging[at].R, right)) at--;
+        if (at < 0) return;
+        var (l, m, r) = merging[at];
+        merging.RemoveAt(at);
         if (fxcontroller is not null && m.Alive())
             fxcontroller.StartFreeRoutine(fxcontroller.ShowMergeFx(m.Transform.Position + 0.75f * Vector3.UnitZ));
-        foreach (var merged in new[] { l, r, m })
-        {
-            int k = Array.IndexOf(item, merged);
-            if (k >= 0) item[k] = null;
-            if (merged.Alive()) merged.SceneObject.SetActive(false);
-        }
+        TakeOutOfBar(l);
+        TakeOutOfBar(r);
+        TakeOutOfBar(m);
         ClearSpaces();
         GameManager.levelstarcount++;
-        if (spawner is null) yield break;
-        yield return spawner.CheckIsAllMatchComplete();
+        if (spawner is not null) StartFreeRoutine(spawner.CheckIsAllMatchComplete());
+    }
+
+    private void TakeOutOfBar(PlayerItem merged)
+    {
+        int k = Array.IndexOf(item, merged);
+        if (k >= 0) item[k] = null;
+        if (merged.Alive()) merged.SceneObject.SetActive(false);
     }
 
     /// <summary>

@@ -3,16 +3,13 @@ using Pellimoor.Engine;
 namespace RGame;
 
 /// <summary>
-/// What a won level earns: coins from the third level on, the play field's star, and the shuffle
-/// booster at one point of the progression. They are stored in the same durable write as the level
+/// What a won level earns: coins from the third level on, the play field's star, and the boosters
+/// whose level has been reached. They are stored in the same durable write as the level
 /// advance, so an app that ends at any moment after the win has them exactly once; the level
 /// complete screen only shows them.
 /// </summary>
 public static class LevelRewards
 {
-    /// <summary>Stored level id (after the advance) at which the shuffle booster unlocks.</summary>
-    public const int FanUnlockLevel = 5;
-
     /// <summary>Coins for the win that advanced the stored level id to <paramref name="levelId"/>.</summary>
     public static int Coins(int levelId) => levelId >= 2 ? levelId * 10 + 20 : 0;
 
@@ -22,6 +19,6 @@ public static class LevelRewards
         int level = GameManager.AdvanceLevel();
         PlayFieldManager.gainedstar = true;
         GameManager.AddCoins(Coins(level));
-        if (level == FanUnlockLevel) BoosterItem.UnlockBooster(BoosterItem.boostertype.Fan);
+        BoosterItem.UnlockReached(level);
     });
 }

@@ -40,6 +40,9 @@ public class InGameHeader : Behaviour
     public const int WarningSeconds = 10;
 
     public const string TimeOutLog = "+++ Timer Out of Bound +++";
+
+    /// <summary>What the clock shows in relaxed mode, where it never runs.</summary>
+    public const string RelaxedClock = "∞";
     public const string PlayFieldScene = "GameField";
 
     // The one countdown that runs: a new one ends the previous, so two never count side by side.
@@ -133,11 +136,17 @@ public class InGameHeader : Behaviour
 
     public void ContinueGameWithTimer() => StartCountdown(ResumeDelay);
 
+    /// <summary>Clock texts up to "99:59" are made once and kept: the clock shows a new one every second.</summary>
+    private static readonly string?[] clockTexts = new string?[100 * 60];
+
     /// <summary>"mm:ss", each part at least two digits.</summary>
     public static string FormatTime(int seconds)
     {
         seconds = Math.Max(0, seconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60:00}:{seconds % 60:00}");
+        if (seconds >= clockTexts.Length) return Format(seconds);
+        return clockTexts[seconds] ??= Format(seconds);
+
+        static string Format(int s) => string.Create(CultureInfo.InvariantCulture, $"{s / 60:00}:{s % 60:00}");
     }
 
     private void ShowTime()
@@ -148,6 +157,14 @@ public class InGameHeader : Behaviour
     private void StartCountdown(float delay)
     {
         StopRoutine(countdown);
+        if (RelaxedMode.On)
+        {
+            // No clock at all: it cannot run out, so no time-up offer can come.
+            countdown = null;
+            if (timer is not null) timer.Value = RelaxedClock;
+            if (timerprogress is not null) timerprogress.FillAmount = 1;
+            return;
+        }
         countdown = StartRoutine(Countdown(delay));
     }
 

@@ -153,8 +153,8 @@ public class LevelFail : Behaviour
 
     public void OnNoThnkClick()
     {
-        if (timerco is null) return;
-        timerco.Stop();
+        if (timerco is not { } running) return;
+        running.Stop();
         SlideInFailPage(timeuppage);
         Invoke(nameof(ShowAd), AdDelay);
     }

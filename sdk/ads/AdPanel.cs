@@ -22,8 +22,7 @@ public sealed class AdPanel : Behaviour
     internal static AdPanel Open(FullscreenAd ad, double closeDelay)
     {
         var root = UiKit.Canvas("AdPanel", SortingOrder);
-        var backdrop = UiKit.Fill("Backdrop", root).AddComponent<Image>();
-        backdrop.Color = new Color(0.05f, 0.05f, 0.08f, 1f);
+        UiKit.Backdrop("Backdrop", root, new Color(0.05f, 0.05f, 0.08f, 1f));
 
         UiKit.Label("Title", root, new Vector2(0, 760), new Vector2(1000, 120), Title, 80, Color.White);
         var kind = ad.Format == AdFormat.RewardedVideo ? "Rewarded video" : "Interstitial";

@@ -150,6 +150,80 @@ public class LifecycleTests
         }, c.Marks);
     }
 
+    /// <summary>A reusable routine body: waits game seconds, awaits a nested body that waits real time, then counts.</summary>
+    private sealed class Steps(Func<object?>[] steps, Action? done = null) : IEnumerator
+    {
+        private int next;
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (next == steps.Length)
+            {
+                done?.Invoke();
+                return false;
+            }
+            Current = steps[next++]();
+            return true;
+        }
+
+        public void Reset() => next = 0;
+    }
+
+    private sealed class Repeater : Behaviour
+    {
+        public int Rounds;
+        private Steps? outer, inner;
+        private Routine last;
+
+        protected internal override void Awake()
+        {
+            inner = new Steps([() => Wait.Ms(5)]);
+            outer = new Steps([() => Wait.Seconds(0.01f), () => { inner.Reset(); return inner; }], () => Rounds++);
+        }
+
+        /// <summary>A new run of the same body every time the last one ended.</summary>
+        protected internal override void Update()
+        {
+            if (!last.IsDone) return;
+            outer!.Reset();
+            last = StartRoutine(outer);
+        }
+    }
+
+    [Fact]
+    public void AKeptHandleOfAnEndedRunStaysDone_AndCannotStopTheRunThatReusesItsState()
+    {
+        Waiter? w = null;
+        var host = Host(s => w = s.Add(new SceneObject("w")).AddComponent<Waiter>());
+        host.Step();
+        var ended = w!.StartFreeRoutine(w.FreeFor(1));
+        host.Step(3);
+        Assert.True(ended.IsDone);
+        var running = w.StartRoutine(w.Forever());
+        ended.Stop();
+        w.StopRoutine(ended);
+        host.Step(2);
+        Assert.False(running.IsDone);
+        Assert.NotEqual(ended, running);
+        Assert.True(default(Routine).IsDone);
+        running.Stop();
+        Assert.True(running.IsDone);
+    }
+
+    [Fact]
+    public void RoutinesStartedAndEndedEveryFrameWithRepeatedWaitsAllocateNothingOnceWarm()
+    {
+        Repeater? r = null;
+        var host = Host(s => r = s.Add(new SceneObject("r")).AddComponent<Repeater>());
+        host.Step(120); // the pool, the lists and the wait cache grow to their steady size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(r!.Rounds > 30, $"{r.Rounds} rounds");
+        Assert.Equal(0, bytes);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

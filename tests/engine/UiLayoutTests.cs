@@ -7,7 +7,8 @@ namespace Pellimoor.Tests.Engine;
 public class UiLayoutTests
 {
     // Reference area 1080 x 1920. At 540 x 960: 0.5 px per unit, no bars. At 1920 x 1080: 0.5625 px
-    // per unit, the area is 607.5 px wide with bars of 656.25 px on both sides.
+    // per unit, the area is 607.5 px wide with bars of 656.25 px on both sides. At 360 x 1000: 1/3 px
+    // per unit, the area is 640 px high with 360 px below it.
     [Theory]
     // anchors at the centre, pivot centre: a 200 x 100 rect moved by (100, 50)
     [InlineData(540, 960, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 100, 50, 200, 100, 270, 480, 370, 530)]
@@ -16,6 +17,8 @@ public class UiLayoutTests
     // anchored top-left with the pivot at its top-left corner, 50 units in from both edges
     [InlineData(540, 960, 0, 1, 0, 1, 0, 1, 50, -50, 300, 200, 25, 835, 175, 935)]
     [InlineData(1920, 1080, 0, 1, 0, 1, 0, 1, 50, -50, 300, 200, 684.375, 939.375, 853.125, 1051.875)]
+    // a window narrower than 9:16: the area is fitted by width and stands at the top
+    [InlineData(360, 1000, 0, 1, 0, 1, 0, 1, 50, -50, 300, 200, 16.6667, 916.6667, 116.6667, 983.3333)]
     [InlineData(1920, 1080, 0, 0, 1, 1, 0.5f, 0.5f, float.NaN, float.NaN, float.NaN, float.NaN, 661.875, 5.625, 1252.5, 1068.75)]
     public void AnchorsPivotAndOffsetsGiveTheScreenRect(int w, int h, float aMinX, float aMinY, float aMaxX, float aMaxY,
         float pivotX, float pivotY, float posX, float posY, float sizeX, float sizeY,

@@ -9,11 +9,13 @@ namespace Pellimoor.Tests.Window;
 public class ProjectionTests
 {
     [Theory]
-    [InlineData(0f, 0f, 5f)]
-    [InlineData(2f, 1f, 6f)]
-    [InlineData(-3f, -1.5f, 12f)]
-    [InlineData(0.5f, 2f, 0.6f)]
-    public void TheDrawnProjectionPutsPointsWhereTheCameraMathsDoes(float x, float y, float z)
+    [InlineData(0f, 0f, 5f, 540, 960)]
+    [InlineData(2f, 1f, 6f, 540, 960)]
+    [InlineData(-3f, -1.5f, 12f, 540, 960)]
+    [InlineData(0.5f, 2f, 0.6f, 540, 960)]
+    [InlineData(2f, 1f, 6f, 360, 1000)] // the column stands at the top: the axis is off the window's centre
+    [InlineData(-3f, -1.5f, 12f, 1600, 900)]
+    public void TheDrawnProjectionPutsPointsWhereTheCameraMathsDoes(float x, float y, float z, int w, int h)
     {
         var host = new HeadlessHost(() => SceneManager.Register("P", scene =>
         {
@@ -25,6 +27,7 @@ public class ProjectionTests
             c.FieldOfView = 48;
         }), "P");
         host.Step();
+        Screen.SetSize(w, h);
         var camera = Camera.Main!;
         var world = camera.Transform.TransformPoint(new Vector3(x, y, z));
         var viewProjection = CameraMath.View(camera.Transform) * Projection.Camera(camera);
@@ -35,6 +38,7 @@ public class ProjectionTests
         // Depth stays inside the clip range between the near and far planes.
         var clip = Vector4.Transform(new Vector4(world, 1), viewProjection);
         Assert.InRange(clip.Z / clip.W, -1f, 1f);
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 
     public static TheoryData<string> Meshes => new() { "cube", "sphere", "plane" };

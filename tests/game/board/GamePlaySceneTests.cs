@@ -41,6 +41,57 @@ public class GamePlaySceneTests
         Assert.DoesNotContain(Log.Recent, e => e.Level == LogLevel.Error);
     }
 
+    /// <summary>
+    /// In a window of any shape the whole portrait column shows: the heap's corners, every slot and
+    /// every booster inside the window, every graphic of the HUD inside it, the header at its top
+    /// edge; and the pause page's dimming covers the whole window, bars and all, and takes its taps.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 1000)]
+    [InlineData(1600, 900)]
+    public void EveryWindowShapeShowsTheWholeColumnAndADialogDimsAllOfIt(int w, int h)
+    {
+        using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, 1, 2, 3)).Start();
+        Screen.SetSize(w, h);
+        try
+        {
+            var camera = Camera.Main!;
+            var spawner = bed.Spawner.Transform;
+            var heap = new[] { new Vector3(-5.8f, -9.5f, -5.8f), new Vector3(5.8f, -9.5f, -5.8f), new Vector3(-5.8f, -9.5f, 8.8f), new Vector3(5.8f, -9.5f, 8.8f) }
+                .Select(p => spawner.TransformPoint(p));
+            var slots = Enumerable.Range(0, PlayerTargets.SlotCount).Select(k => bed.Bar.SlotPosition(k));
+            var icons = bed.Manager.fxcontroller!.disableboostericon.Select(i => i.Transform.Position);
+            foreach (var world in heap.Concat(slots).Concat(icons))
+            {
+                var p = camera.WorldToScreenPoint(world);
+                Assert.True(p.X >= 0 && p.X <= w && p.Y >= 0 && p.Y <= h, $"{world} shows at {p} outside the {w}x{h} window");
+            }
+
+            foreach (var item in UiLayout.Collect())
+                Assert.True(item.Min.X >= -0.5f && item.Min.Y >= -0.5f && item.Max.X <= w + 0.5f && item.Max.Y <= h + 0.5f,
+                    $"'{item.Graphic.Name}' lies at {item.Min}..{item.Max}, outside the {w}x{h} window");
+            var header = SceneManager.Active.Find("Canvas")!.Transform.Find("InGameHeader")!.SceneObject;
+            Assert.Equal(h, UiLayout.ScreenRect(header)!.Value.Max.Y, 0.5f);
+
+            header.GetComponent<InGameHeader>()!.ShowPause();
+            bed.Host.Step();
+            var dimming = UiLayout.Collect().Where(i => i.Graphic.SceneObject.ActiveInHierarchy && i.Graphic.Name == "Backdrop").ToList();
+            Assert.NotEmpty(dimming);
+            foreach (var d in dimming)
+            {
+                Assert.Equal(Vector2.Zero, d.Min);
+                Assert.Equal(new Vector2(w, h), d.Max);
+            }
+            Assert.True(UiLayout.Collect().Last(i => i.Graphic.RaycastTarget && i.Contains(new Vector2(1, h / 2f))).Graphic.Name == "Backdrop",
+                "a tap at the window's left edge should land on the dimming, not on the level");
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
     [Fact]
     public void ItemsComeToRestOnTheFloorInsideTheWalls()
     {

@@ -30,12 +30,13 @@ public class LevelCompleteTests
     /// state before the win, so no write came between); the screen then only shows them.
     /// </summary>
     [Theory]
-    [InlineData(1, 0, false, false)]
-    [InlineData(2, 40, false, false)]
-    [InlineData(3, 50, false, true)]
-    [InlineData(5, 70, true, true)]
-    [InlineData(10, 120, false, true)]
-    public void The_win_stores_the_rewards_with_the_level_and_the_screen_adds_nothing(int levelId, int coinsAdded, bool fanUnlocked, bool interstitial)
+    [InlineData(1, 0, "", false)]
+    [InlineData(2, 40, "", false)]
+    [InlineData(3, 50, "", true)]
+    [InlineData(5, 70, "Fan", true)]
+    [InlineData(10, 120, "Fan Collect", true)]
+    [InlineData(15, 170, "Fan Collect ClearShell", true)]
+    public void The_win_stores_the_rewards_with_the_level_and_the_screen_adds_nothing(int levelId, int coinsAdded, string unlocked, bool interstitial)
     {
         using var bed = new ResultsBed(levelId - 1, coins: 7);
         GameManager.instance!.OnLevelComplete();
@@ -44,7 +45,7 @@ public class LevelCompleteTests
         Assert.Equal(levelId, stored.GetProperty("TM_Level_No").GetInt32());
         Assert.Equal(7 + coinsAdded, stored.GetProperty("TM_Coins").GetInt32());
         Assert.Equal(1, stored.GetProperty("PFStarWon").GetInt32());
-        Assert.Equal(fanUnlocked, stored.TryGetProperty("Fan", out var fan) && fan.GetString() == "false");
+        Assert.Equal(unlocked, string.Join(" ", Enum.GetValues<BoosterItem.boostertype>().Where(b => stored.TryGetProperty(b.ToString(), out var v) && v.GetString() == "false")));
         var previous = StoredFile(Prefs.FileName + ".bak");
         Assert.Equal(levelId - 1, previous.GetProperty("TM_Level_No").GetInt32());
         Assert.Equal(7, previous.GetProperty("TM_Coins").GetInt32());
