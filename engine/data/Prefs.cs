@@ -41,7 +41,11 @@ public static class Prefs
     private static bool tempNameTaken;
     private static readonly HashSet<string> stuck = new();
 
-    static Prefs() => EngineServices.RegisterReset(() => { lock (gate) generation = -1; });
+    /// <summary>A host start reads the file again.</summary>
+    internal static void OnHostStart()
+    {
+        lock (gate) generation = -1;
+    }
 
     /// <summary>Raised (once per failing spell) when a change could not be written; the game tells the player.</summary>
     public static event Action? SavingFailed;

@@ -160,7 +160,7 @@ public class BoosterButtonTests
             {
                 GameContent.Register();
                 Resources.RegisterText("Levels", () => BoardTestBed.EmptyLevelCatalogue);
-            }, GameContent.FirstScene);
+            }, GameContent.FirstScene, GameContent.Assemblies);
             Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3));
             GameManager.LevelId = 1;
             UnlockBooster(boostertype.Fan);

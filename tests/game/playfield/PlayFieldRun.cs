@@ -50,7 +50,7 @@ internal sealed class PlayFieldRun
                 tooltip.AddComponent<ToolTip>();
                 return tooltip;
             });
-    }, "Start");
+    }, "Start", GameContent.Assemblies);
 
     private static PlayFieldRun Enter(HeadlessHost host)
     {
