@@ -77,7 +77,8 @@ internal static class FieldHud
         for (int i = 0; i < services.Length; i++)
             UiKit.CaptionButton(services[i].name, panel, new Vector2((i - 1) * 250, -100), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
                 services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("CloseButton", panel, new Vector2(0, -235), new Vector2(420, 140), Play, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(false), "CLOSE", 64, outline: FieldStyle.CaptionOutline);
+        var close = UiKit.CaptionButton("CloseButton", panel, new Vector2(0, -235), new Vector2(420, 140), Play, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(false), "CLOSE", 64, outline: FieldStyle.CaptionOutline);
+        BackKey.AddPanel(panel, close);
         panel.SetActive(false);
         return panel;
     }
