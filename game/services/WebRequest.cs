@@ -108,7 +108,7 @@ public class WebRequest : Behaviour
             return null;
         }
         var text = request.Text;
-        Log.Debug(text);
+        Log.Debug("More-games feed: " + Log.Quote(text, 500));
         if (text.Trim().Length == 0)
         {
             Log.Warning("More-games feed ignored: empty");

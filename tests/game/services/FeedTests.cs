@@ -134,4 +134,20 @@ public class FeedTests
         if (kind != "bad links") Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.mgpg));
         if (kind == "no png") Assert.False(File.Exists(Path.Combine(AppPaths.DataDir, "mg1")));
     }
+
+    [Fact]
+    public void AFeedBodyIsLoggedEscapedAndShort_SoItCannotForgeLogLines()
+    {
+        using var server = new LoopbackServer();
+        string forged = "<html>\n2026-01-01 00:00:00.000 [error] forged\r\u001b[2K" + new string('x', 5000) + "</html>";
+        server.Add("feed.json", forged, announceLength: false);
+        using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") });
+        Assert.True(run.StepUntilDone(() => Log.Contains("More-games feed ignored")));
+
+        var line = Assert.Single(Log.Recent, e => e.Message.StartsWith("More-games feed: ", StringComparison.Ordinal)).Message;
+        Assert.StartsWith("More-games feed: <html>\\n2026-01-01 00:00:00.000 [error] forged\\r\\u001b[2K", line);
+        Assert.EndsWith("more characters)", line);
+        Assert.True(line.Length < 600);
+        Assert.DoesNotContain(Log.Recent, e => e.Message.Contains("\n2026-01-01"));
+    }
 }
