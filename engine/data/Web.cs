@@ -90,12 +90,12 @@ public static class Web
 
     public static WebOperation Get(string url) => Get(url, DefaultMaxBytes, DefaultTimeout);
 
-    public static WebOperation Get(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePng: false);
+    public static WebOperation Get(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePicture: false);
 
-    /// <summary>A GET whose body is decoded as a PNG; a body that is not a PNG, or is too large, fails.</summary>
+    /// <summary>A GET whose body is decoded as a picture (<see cref="Picture.Decode"/>); a body that is not one, or is too large, fails.</summary>
     public static WebOperation GetTexture(string url) => GetTexture(url, DefaultMaxBytes, DefaultTimeout);
 
-    public static WebOperation GetTexture(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePng: true);
+    public static WebOperation GetTexture(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePicture: true);
 
     /// <summary>Tests set this to fake the device's answer; null asks the machine. Reset at every host start.</summary>
     public static bool? ReachabilityOverride { get; set; }
@@ -117,7 +117,7 @@ public static class Web
         }
     }
 
-    private static WebOperation Start(string url, long maxBytes, TimeSpan timeout, bool decodePng)
+    private static WebOperation Start(string url, long maxBytes, TimeSpan timeout, bool decodePicture)
     {
         var op = new WebOperation(url ?? "");
         if (string.IsNullOrWhiteSpace(url))
@@ -125,11 +125,11 @@ public static class Web
         else if (!App.TryParseWebUrl(url, out var uri, out string reason))
             op.Finish(WebResult.ConnectionError, 0, $"Only absolute http and https URLs are fetched: '{Log.Quote(url)}' ({reason})");
         else
-            _ = Task.Run(() => Run(op, uri, maxBytes, timeout, decodePng));
+            _ = Task.Run(() => Run(op, uri, maxBytes, timeout, decodePicture));
         return op;
     }
 
-    private static async Task Run(WebOperation op, Uri uri, long maxBytes, TimeSpan timeout, bool decodePng)
+    private static async Task Run(WebOperation op, Uri uri, long maxBytes, TimeSpan timeout, bool decodePicture)
     {
         using var limit = new CancellationTokenSource(timeout);
         try
@@ -161,9 +161,9 @@ public static class Web
                 return;
             }
             Texture2D? texture = null;
-            if (decodePng)
+            if (decodePicture)
             {
-                try { texture = Png.Decode(body); }
+                try { texture = Picture.Decode(body); }
                 catch (FormatException e)
                 {
                     op.Finish(WebResult.ConnectionError, status, $"The picture could not be decoded: {e.Message}", body);
