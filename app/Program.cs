@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line, 3 the window cannot open (from the window backend).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         Options options;
@@ -37,18 +37,27 @@ public static class Program
     private static int Start(Options options, TextWriter errors)
     {
         AppPaths.UseDataDir(options.DataDir);
-        FileLogSink logFile;
+        try
+        {
+            _ = AppPaths.DataDir;
+        }
+        catch (IOException e)
+        {
+            errors.WriteLine($"Pellimoor: {e.Message}");
+            return 1;
+        }
+        FileLogSink? logFile = null;
         try
         {
             logFile = FileLogSink.InDataFolder();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Pellimoor: {e.Message}");
-            return 1;
+            // A data folder that refuses writes still plays; the log goes to the console only.
+            errors.WriteLine($"Pellimoor: no log file ({e.Message}); logging to the console only");
         }
         var console = new ConsoleLogSink(verbose: false);
-        Log.AddSink(logFile);
+        if (logFile is not null) Log.AddSink(logFile);
         Log.AddSink(console);
         try
         {
@@ -67,8 +76,11 @@ public static class Program
         finally
         {
             Log.RemoveSink(console);
-            Log.RemoveSink(logFile);
-            logFile.Dispose();
+            if (logFile is not null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
         }
     }
 

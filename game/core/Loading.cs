@@ -40,7 +40,7 @@ public class Loading : Behaviour
         }
         else
         {
-            var request = Web.Get(url);
+            var request = Web.Get(url).HoldingFastFrames();
             while (!request.IsDone)
             {
                 SetProgress(request.Progress);
@@ -51,6 +51,7 @@ public class Loading : Behaviour
 
         if (catalogue is not null)
         {
+            Log.Debug($"Level catalogue downloaded: {catalogue.leveldata.Length} entries");
             GameManager.gameleveldata = catalogue;
             Ready();
             GameManager.externallevel = true;
@@ -74,12 +75,12 @@ public class Loading : Behaviour
     {
         if (request.Result != WebResult.Success)
         {
-            Log.Debug($"Level catalogue download failed: {request.Result} {request.StatusCode} {request.Error}");
+            Log.Warning($"The level catalogue download failed: {request.Result} {request.StatusCode} {request.Error}");
             return null;
         }
         SetProgress(request.Progress);
         var catalogue = LevelData.ParsePlayable(request.Text, itemkinds, out var problem);
-        if (catalogue is null) Log.Debug($"The downloaded level catalogue is not usable: {problem}");
+        if (catalogue is null) Log.Warning($"The downloaded level catalogue is not usable: {Log.Quote(problem, 400)}");
         return catalogue;
     }
 

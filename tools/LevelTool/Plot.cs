@@ -61,7 +61,7 @@ public static class Plot
         Text(image, "level", x0 + plotW / 2 - 30, y0 + 40, Axis);
         Text(image, "time margin %", x0, Top - 30, MarginColor);
         Text(image, "items", x0 + plotW - 60, Top - 30, ItemColor);
-        return Png.Encode(image);
+        return Picture.EncodePng(image);
     }
 
     private static void Fill(Texture2D image, int x, int y, int w, int h, Color c)
