@@ -74,7 +74,8 @@ public static class Web
     /// <summary>Time a request may take from start to the last byte.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
-    private static readonly HttpClient client = new(new SocketsHttpHandler
+    // Made on the first request: loading the HTTP stack costs start-up time a run without downloads need not pay.
+    private static readonly Lazy<HttpClient> client = new(() => new HttpClient(new SocketsHttpHandler
     {
         AllowAutoRedirect = true,
         MaxAutomaticRedirections = 5,
@@ -83,7 +84,7 @@ public static class Web
     })
     {
         Timeout = Timeout.InfiniteTimeSpan, // each request has its own limit
-    };
+    });
 
     public static WebOperation Get(string url) => Get(url, DefaultMaxBytes, DefaultTimeout);
 
@@ -131,7 +132,7 @@ public static class Web
         using var limit = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            using var response = await client.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             long? length = response.Content.Headers.ContentLength;
             if (length > maxBytes)
