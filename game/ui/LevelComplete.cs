@@ -7,8 +7,9 @@ namespace RGame;
 /// <summary>
 /// The level complete screen: a timed reveal (the character rises, the star grows and flies to its
 /// place over the ribbon, the title pops in letter by letter, the continue button grows) and, as
-/// the button appears, the level's rewards. Its routines run on real time and go on while the panel
-/// is hidden; a scene change ends them.
+/// the button appears, the interstitial. The level's rewards were stored with the win
+/// (<see cref="LevelRewards"/>); this screen only shows them. Its routines run on real time and go
+/// on while the panel is hidden; a scene change ends them.
 /// </summary>
 public class LevelComplete : Behaviour
 {
@@ -28,7 +29,7 @@ public class LevelComplete : Behaviour
     public AnimationCurve easeCurve1 = AnimationCurve.Linear(0, 0, 1, 1);
     public AnimationCurve easeCurve2 = AnimationCurve.Linear(0, 0, 1, 1);
 
-    // The routines of the running reveal: a new activation replaces them, so one level pays once.
+    // The routines of the running reveal: a new activation replaces them.
     private readonly List<Routine> running = new();
 
     /// <summary>The ribbon's own material; its "_amount" says how much of the ribbon shows.</summary>
@@ -67,18 +68,15 @@ public class LevelComplete : Behaviour
         yield return Wait.Ms(3000);
         if (SceneObject.ActiveInHierarchy && nxtbtn is not null)
             Tween.ScaleTo(nxtbtn, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", 1f, "easeType", EaseType.EaseOutBack, "islocal", true));
-        GrantRewards();
+        OnRevealEnd();
 
         yield return Wait.Ms(1000);
         HideFailPanel();
     }
 
-    private static void GrantRewards()
+    private static void OnRevealEnd()
     {
         int level = GameManager.LevelId;
-        PlayFieldManager.gainedstar = true;
-        if (level >= 2) GameManager.CoinCount += level * 10 + 20;
-        BoosterItem.UnlockReached(level);
         HideFailPanel();
         if (level >= 3 && AdMediationManager.Instance.Alive()) AdMediationManager.Instance!.ShowInterstiatialAd();
     }

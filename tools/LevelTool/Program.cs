@@ -51,8 +51,8 @@ public static class Program
 
     private static int ContactSheet(string path)
     {
-        File.WriteAllBytes(path, Png.Encode(ItemCatalog.ContactSheet()));
-        Console.WriteLine($"{ItemCatalog.Count} icons written to {path}");
+        File.WriteAllBytes(path, Picture.EncodePng(ItemCatalog.ContactSheet()));
+        Console.WriteLine($"{ItemCatalog.Count} kinds in {ItemCatalog.SheetPoses} poses written to {path}");
         return 0;
     }
 

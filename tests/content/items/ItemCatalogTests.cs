@@ -151,7 +151,7 @@ public class ItemCatalogTests
         var sheet = ItemCatalog.ContactSheet(columns: 4, cell: 64);
         Assert.Equal(4 * ItemCatalog.SheetPoses * 64, sheet.Width);
         Assert.Equal((ItemCatalog.Count + 3) / 4 * 64, sheet.Height);
-        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) File.WriteAllBytes(path, Png.Encode(sheet));
+        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) File.WriteAllBytes(path, Picture.EncodePng(sheet));
     }
 
     private static float PartVolume(MeshRenderer r)
