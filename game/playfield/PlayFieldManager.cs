@@ -392,7 +392,7 @@ public partial class PlayFieldManager : Behaviour
     public void OnAudioIconSelected(bool ison)
     {
         ShowAudioIcons(ison);
-        AudioListener.Volume = ison ? 0 : 1;
+        SoundSwitch.Set(ison);
     }
 
     private void ShowAudioIcons(bool muted)
