@@ -4,7 +4,11 @@ using static Pellimoor.Content.Items.ItemPalette;
 
 namespace Pellimoor.Content.Items;
 
-/// <summary>Toys, tools and household things.</summary>
+/// <summary>
+/// Toys, tools and household things. Tall things on a wide foot (bell, lamp, tree, pawn, bottle)
+/// have round-ended bodies: in the heap they roll onto their sides instead of standing, when the
+/// camera above would see only their round tops.
+/// </summary>
 internal static partial class ItemKinds
 {
     private static ItemModel Mug() => new ItemModel()
@@ -16,7 +20,8 @@ internal static partial class ItemKinds
         .Add(Meshes.Lathe("bell", [P(0, 0.4f), P(0.1f, 0.39f), P(0.17f, 0.33f), P(0.2f, 0.2f), P(0.22f, 0.02f),
             P(0.28f, -0.14f), P(0.4f, -0.26f), P(0.42f, -0.3f), P(0.42f, -0.3f), P(0, -0.3f)]), Bronze, V(0, 0.02f, 0))
         .Add(Bead, Dark, V(0, -0.33f, 0), S(0.16f))
-        .Add(Loop, Bronze, V(0, 0.47f, 0), S(0.22f), V(90, 0, 0));
+        .Add(Loop, Bronze, V(0, 0.47f, 0), S(0.22f), V(90, 0, 0))
+        .CapsuleCollider(V(0, 0.06f, 0), 0.3f, 1.04f);
 
     private static ItemModel Hammer() => new ItemModel()
         .Add(Cube, Pewter, V(0, 0.33f, 0), V(0.72f, 0.22f, 0.24f))
@@ -121,7 +126,8 @@ internal static partial class ItemKinds
     private static ItemModel Lamp() => new ItemModel()
         .Add(Meshes.Frustum(0.4f, 0.22f, 0.42f), Lavender, V(0, 0.24f, 0))
         .Add(Rod, Grey, V(0, -0.15f, 0), V(0.07f, 0.42f, 0.07f))
-        .Add(Meshes.Frustum(0.28f, 0.22f, 0.1f), Grey, V(0, -0.4f, 0));
+        .Add(Meshes.Frustum(0.28f, 0.22f, 0.1f), Grey, V(0, -0.4f, 0))
+        .CapsuleCollider(Vector3.Zero, 0.3f, 0.9f);
 
     private static ItemModel Key() => new ItemModel()
         .Add(Meshes.Combine("key",
@@ -194,21 +200,20 @@ internal static partial class ItemKinds
             At(Cone, V(0, -0.08f, 0), V(0.9f, 0.5f, 0.9f)),
             At(Cone, V(0, 0.14f, 0), V(0.7f, 0.45f, 0.7f)),
             At(Cone, V(0, 0.35f, 0), V(0.48f, 0.38f, 0.48f))), Pine, Vector3.Zero)
-        .Add(Rod, Brown, V(0, -0.42f, 0), V(0.16f, 0.2f, 0.16f));
+        .Add(Rod, Brown, V(0, -0.42f, 0), V(0.16f, 0.2f, 0.16f))
+        .CapsuleCollider(V(0, 0.01f, 0), 0.3f, 1.06f);
 
     private static ItemModel Pawn() => new ItemModel()
         .Add(Meshes.Lathe("pawn", [P(0, 0.5f), P(0.09f, 0.48f), P(0.15f, 0.42f), P(0.17f, 0.34f), P(0.15f, 0.26f), P(0.09f, 0.21f),
             P(0.19f, 0.18f), P(0.19f, 0.14f), P(0.1f, 0.11f), P(0.12f, 0), P(0.16f, -0.18f), P(0.24f, -0.3f), P(0.32f, -0.36f),
             P(0.32f, -0.36f), P(0.32f, -0.5f), P(0.32f, -0.5f), P(0, -0.5f)]), Indigo, Vector3.Zero)
-        .CapsuleCollider(V(0, 0.05f, 0), 0.2f, 0.9f)
-        .BoxCollider(V(0, -0.42f, 0), V(0.64f, 0.16f, 0.64f));
+        .CapsuleCollider(Vector3.Zero, 0.24f, 1f);
 
     private static ItemModel Bottle() => new ItemModel()
         .Add(Meshes.Lathe("bottle", [P(0, 0.34f), P(0.09f, 0.34f), P(0.09f, 0.34f), P(0.09f, 0.18f), P(0.14f, 0.08f),
             P(0.24f, -0.02f), P(0.26f, -0.1f), P(0.26f, -0.5f), P(0.26f, -0.5f), P(0, -0.5f)]), Aqua, Vector3.Zero)
         .Add(Rod, Red, V(0, 0.4f, 0), V(0.2f, 0.12f, 0.2f))
         .Add(Drum, White, V(0, -0.3f, 0), V(0.54f, 0.22f, 0.54f))
-        // Rounded ends: a bottle rolls onto its side instead of standing, seen end-on, in the heap.
         .CapsuleCollider(V(0, -0.06f, 0), 0.27f, 1.0f);
 
     private static ItemModel Robot() => new ItemModel()
