@@ -92,7 +92,8 @@ public static class Web
     public const int MaxRedirects = 5;
 
     // Redirects are followed here, not by the handler: it would follow one to any scheme's host and port.
-    private static readonly HttpClient client = new(new SocketsHttpHandler
+    // Made on the first request: loading the HTTP stack costs start-up time a run without downloads need not pay.
+    private static readonly Lazy<HttpClient> client = new(() => new HttpClient(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
         ConnectTimeout = DefaultTimeout,
@@ -100,7 +101,7 @@ public static class Web
     })
     {
         Timeout = Timeout.InfiniteTimeSpan, // each request has its own limit
-    };
+    });
 
     public static WebOperation Get(string url) => Get(url, DefaultMaxBytes, DefaultTimeout);
 
@@ -240,7 +241,7 @@ public static class Web
     {
         for (int hop = 0; ; hop++)
         {
-            var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var response = await client.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not Uri location)
                 return (response, "");
             response.Dispose();
