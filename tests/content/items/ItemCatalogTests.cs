@@ -144,20 +144,24 @@ public class ItemCatalogTests
         Assert.True(lookAlikes.Count == 0, "look-alikes:\n" + string.Join("\n", lookAlikes));
     }
 
-    /// <summary>The sheet (the level tool's contact-sheet command writes it) holds each kind's icon in its own cell, in kind order.</summary>
+    /// <summary>The sheet (the level tool's contact-sheet command writes it) shows every kind in every pose, in kind order.</summary>
     [Fact]
-    public void The_contact_sheet_shows_each_icon_in_its_cell()
+    public void The_contact_sheet_shows_every_kind_in_every_pose()
     {
-        const int columns = 8, cell = 128;
-        var sheet = ItemCatalog.ContactSheet(columns);
-        Assert.Equal((columns * cell, (ItemCatalog.Count + columns - 1) / columns * cell), (sheet.Width, sheet.Height));
+        const int columns = 4, cell = 64;
+        var sheet = ItemCatalog.ContactSheet(columns, cell);
+        Assert.Equal((columns * ItemCatalog.SheetPoses * cell, (ItemCatalog.Count + columns - 1) / columns * cell), (sheet.Width, sheet.Height));
+        var background = sheet.GetPixel(0, 0);
         for (int k = 0; k < ItemCatalog.Count; k++)
-        {
-            var icon = ItemCatalog.Icon(k).Texture;
-            int opaque = Enumerable.Range(0, icon.Width * icon.Height).First(i => icon.Pixels[i * 4 + 3] == 255);
-            int x = opaque % icon.Width, y = opaque / icon.Width;
-            Assert.Equal(icon.GetPixel(x, y), sheet.GetPixel(k % columns * cell + x, k / columns * cell + y));
-        }
+            for (int p = 0; p < ItemCatalog.SheetPoses; p++)
+            {
+                int ox = (k % columns * ItemCatalog.SheetPoses + p) * cell, oy = k / columns * cell;
+                int drawn = 0;
+                for (int y = 0; y < cell; y++)
+                    for (int x = 0; x < cell; x++)
+                        if (sheet.GetPixel(ox + x, oy + y) != background) drawn++;
+                Assert.True(drawn > cell * cell / 20, $"{ItemCatalog.NameOf(k)} in pose {p} covers {drawn} pixels");
+            }
     }
 
     private static float PartVolume(MeshRenderer r)
