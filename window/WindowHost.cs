@@ -94,7 +94,6 @@ public static class WindowHost
         }
         using var _ = renderer;
         var input = new RaylibInput();
-        PhysicsWorld.Threaded = settings.ThreadedPhysics;
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
         GameLoop.Start(() =>
         {
@@ -105,6 +104,7 @@ public static class WindowHost
 
         int targetFps = 0;
         bool minimised = false;
+        bool handCursor = false;
         int frames = 0;
         long drawBytes = 0;
         int measuredFrames = 0;
@@ -118,6 +118,8 @@ public static class WindowHost
             GameLoop.Frame(Math.Min(real, MaxFrameTime), real);
             frames++;
             if (Input.KeyDown(Key.F11)) R.Raylib.ToggleBorderlessWindowed();
+            if (PointerCursor.OverPressable != handCursor)
+                R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
 
             R.Raylib.BeginDrawing();
             if (!minimised)
@@ -131,7 +133,11 @@ public static class WindowHost
                 }
             }
             R.Raylib.EndDrawing();
-            if (frames == 1) Log.Debug(FirstFrameLine);
+            if (frames == 1)
+            {
+                Log.Debug(FirstFrameLine);
+                PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
+            }
             if (settings.Seconds is { } seconds && Time.RealTimeExact >= seconds) break; // not held by a pause
         }
 

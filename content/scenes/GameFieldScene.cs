@@ -37,6 +37,8 @@ public static class GameFieldScene
         manager.lockableitem = items;
         FieldHud.Build(canvas, manager);
         TaskPopupPanel.Build(canvas, manager, targets);
+        field.AddComponent<KeyShortcuts>().field = manager;
+        manager.CheckLayout();
         scene.Add(field);
     }
 }

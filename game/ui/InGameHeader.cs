@@ -210,7 +210,7 @@ public class InGameHeader : Behaviour
     public void OnAudioIconSelected(bool ison)
     {
         ShowAudioIcon(ison);
-        AudioListener.Volume = ison ? 0f : 1f;
+        SoundSwitch.Set(ison);
     }
 
     private void ShowAudioIcon(bool muted)

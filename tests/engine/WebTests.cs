@@ -143,7 +143,7 @@ public class WebTests
     {
         using var server = new LoopbackServer();
         var picture = Texture2D.Solid(Color.Hex("#3366cc"), 3, 2);
-        server.Add("/mg1.png", Png.Encode(picture));
+        server.Add("/mg1.png", Picture.EncodePng(picture));
         server.Add("/page", Encoding.UTF8.GetBytes("<html></html>"));
 
         var ok = Finished(Web.GetTexture(server.Url("/mg1.png")));
