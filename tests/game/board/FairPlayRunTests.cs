@@ -59,6 +59,7 @@ internal sealed class FairPlayRun
     private double nextAction;
     private double idleUntil;
     private double completeAt = -1;
+    private bool onfield;
 
     // What the checks expect.
     private int coins, stars, levelId;
@@ -152,6 +153,14 @@ internal sealed class FairPlayRun
             return;
         }
         if (Now < nextAction) return;
+        if (SceneManager.ActiveSceneName == GameFieldScene.Name)
+        {
+            // Left for the play field (the pause page's quit): back to the level after a while.
+            if (onfield) SceneManager.LoadScene(GamePlayScene.Name);
+            onfield = !onfield;
+            Wait(1 + 2 * rnd.NextDouble());
+            return;
+        }
         var manager = GameManager.instance;
         if (SceneManager.ActiveSceneName != GamePlayScene.Name || !manager.Alive()) return;
         var header = manager!.gameheader!;
@@ -218,7 +227,8 @@ internal sealed class FairPlayRun
             if (!it.Alive() || !it.SceneObject.ActiveInHierarchy || !it.enableselection) continue;
             var p = camera.WorldToScreenPoint(PlayAreaKeeper.Centre(it));
             var point = new Vector2(p.X, p.Y);
-            if (p.Z > 0 && ObjectSelector.ItemAt(point) == it) reachable.Add((it, point));
+            // The header's band (pause, sound) is left alone: an item thrown up there is not pressed.
+            if (p.Z > 0 && p.Y < 0.8f * Screen.Height && ObjectSelector.ItemAt(point) == it) reachable.Add((it, point));
         }
         if (reachable.Count == 0) return;
         var inBar = Enumerable.Range(0, PlayerTargets.SlotCount).Select(k => PlayerItem.playertargets?.SlotItem(k))
@@ -281,7 +291,13 @@ internal sealed class FairPlayRun
             else Violations.Add($"{Where()}: coins moved by {nowCoins - coins}");
             coins = nowCoins;
         }
-        if (GameManager.starcount != stars) Violations.Add($"{Where()}: stars moved on the level scene");
+        if (GameManager.starcount != stars)
+        {
+            // The play field counts the star of a won level when it opens; nothing else moves stars here.
+            if (SceneManager.ActiveSceneName == GamePlayScene.Name || GameManager.starcount != stars + 1)
+                Violations.Add($"{Where()}: stars moved by {GameManager.starcount - stars} in {SceneManager.ActiveSceneName}");
+            stars = GameManager.starcount;
+        }
         int nowLevel = GameManager.LevelId;
         if (nowLevel != levelId)
         {
