@@ -25,4 +25,7 @@ public static class GameContent
         TooltipTemplates.Register();
         Demo.RenderCheckScene.Register();
     }
+
+    /// <summary>Starts painting the play field's pictures in the background (the window does, so a visit of the field does not stall).</summary>
+    public static void PaintAhead() => GardenArt.PaintAhead();
 }
