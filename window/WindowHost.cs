@@ -139,6 +139,8 @@ public static class WindowHost
             {
                 Log.Debug(FirstFrameLine);
                 PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
+                CodeWarmUp.Start(settings.ResetAssemblies);
+                renderer.WarmUpNextFrame();
             }
             if (settings.Seconds is { } seconds && Time.RealTimeExact >= seconds) break; // not held by a pause
         }

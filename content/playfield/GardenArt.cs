@@ -39,8 +39,8 @@ internal static class GardenArt
     private static Sprite Once(Func<Sprite> paint, [CallerArgumentExpression(nameof(paint))] string key = "") =>
         painted.GetOrAdd(key, static (_, p) => new Lazy<Sprite>(p), paint).Value;
 
-    /// <summary>Paints every picture on a worker thread, so that the first visit of the play field does not wait for them.</summary>
-    public static void PaintAhead() => Task.Run(() =>
+    /// <summary>Paints every picture now (thread-safe: the window paints them ahead on a worker thread).</summary>
+    public static void PaintAll()
     {
         foreach (var paint in new Func<Sprite>[]
                  {
@@ -48,7 +48,7 @@ internal static class GardenArt
                      Star, Coin, Gear, () => Speaker(false), () => Speaker(true), Tasks, Tick, Lock,
                  })
             paint();
-    });
+    }
 
     private static Vector2 V(float x, float y) => new(x, y);
 
