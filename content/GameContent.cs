@@ -15,6 +15,7 @@ public static class GameContent
     public static void Register()
     {
         GameLayers.Register();
+        GameAudio.Register();
         BootstrapScene.Register();
         ExitOverlay.Register();
         LoadingScene.Register();
@@ -24,6 +25,7 @@ public static class GameContent
         HelpingHand.Register();
         TooltipTemplates.Register();
         Demo.RenderCheckScene.Register();
+        Demo.BarShowcaseScene.Register();
     }
 
     /// <summary>

@@ -108,6 +108,7 @@ public static class WindowHost
         var clock = new FrameClock(settings.LogFrameTimes);
         int targetFps = 0;
         bool minimised = false;
+        bool handCursor = false;
         int frames = 0;
         long drawBytes = 0;
         int measuredFrames = 0;
@@ -121,6 +122,9 @@ public static class WindowHost
             GameLoop.Frame(Math.Min(real, MaxFrameTime), real);
             frames++;
             if (Input.KeyDown(Key.F11)) R.Raylib.ToggleBorderlessWindowed();
+            audio?.Update();
+            if (PointerCursor.OverPressable != handCursor)
+                R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
 
             R.Raylib.BeginDrawing();
             if (!minimised)
