@@ -12,6 +12,7 @@ public static class WindowMode
     {
         GameContent.Register();
         if (options.Autoplay) AutoplayBot.Install();
+        DebugLines.Visible = options.DebugLines;
     }, options.Scene ?? GameContent.FirstScene, GameContent.Assemblies)
     {
         Seconds = options.Seconds,
