@@ -24,5 +24,6 @@ public static class GameContent
         HelpingHand.Register();
         TooltipTemplates.Register();
         Demo.RenderCheckScene.Register();
+        Demo.BarShowcaseScene.Register();
     }
 }

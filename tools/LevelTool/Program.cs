@@ -18,7 +18,7 @@ public static class Program
                 writes the packaged catalogue (content/data/Levels.json) from the seed
           kinds  lists each item kind's colour family and form, as the generator sees them
           contact-sheet FILE
-                writes every item icon side by side as a PNG
+                writes every item kind from several poses (as in the bar, front, back, side, top, lying) as a PNG
         """;
 
     public static int Main(string[] args)
@@ -51,8 +51,8 @@ public static class Program
 
     private static int ContactSheet(string path)
     {
-        File.WriteAllBytes(path, Picture.EncodePng(ItemCatalog.ContactSheet(columns: 8)));
-        Console.WriteLine($"{ItemCatalog.Count} icons written to {path}");
+        File.WriteAllBytes(path, Picture.EncodePng(ItemCatalog.ContactSheet()));
+        Console.WriteLine($"{ItemCatalog.Count} kinds in {ItemCatalog.SheetPoses} poses written to {path}");
         return 0;
     }
 

@@ -148,9 +148,9 @@ public class ItemCatalogTests
     [Fact]
     public void Contact_sheet_shows_every_icon()
     {
-        var sheet = ItemCatalog.ContactSheet(columns: 8);
-        Assert.Equal(8 * 128, sheet.Width);
-        Assert.Equal((ItemCatalog.Count + 7) / 8 * 128, sheet.Height);
+        var sheet = ItemCatalog.ContactSheet(columns: 4, cell: 64);
+        Assert.Equal(4 * ItemCatalog.SheetPoses * 64, sheet.Width);
+        Assert.Equal((ItemCatalog.Count + 3) / 4 * 64, sheet.Height);
         if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) File.WriteAllBytes(path, Picture.EncodePng(sheet));
     }
 
