@@ -15,6 +15,7 @@ public static class GameContent
     public static void Register()
     {
         GameLayers.Register();
+        GameAudio.Register();
         BootstrapScene.Register();
         ExitOverlay.Register();
         LoadingScene.Register();

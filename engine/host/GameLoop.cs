@@ -73,6 +73,7 @@ public static class GameLoop
         CameraRegistry.Reset();
         DebugLines.Reset();
         AudioListener.Volume = 1f;
+        Music.Stop();
         Web.OnHostStart();
         AppPaths.OnHostStart();
         Prefs.OnHostStart();
