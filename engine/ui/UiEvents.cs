@@ -95,11 +95,15 @@ public static class UiEvents
         pressed = null;
     }
 
+    /// <summary>The button a press at the screen point would press, or null.</summary>
+    public static Button? ButtonAt(Vector2 screenPoint) =>
+        OwnerOf<Button>(Raycast(screenPoint)) is { Interactable: true, IsActiveAndEnabled: true, Settled: true } button ? button : null;
+
     private static void PointerDown(Vector2 point)
     {
         Release();
         var hit = Raycast(point);
-        if (OwnerOf<Button>(hit) is { Interactable: true, IsActiveAndEnabled: true, Settled: true } button)
+        if (ButtonAt(point) is { } button)
         {
             pressed = button;
             button.IsPressed = true;
