@@ -64,6 +64,7 @@ public static class GamePlayScene
         var fx = Effects();
         scene.Add(fx.SceneObject);
         fx.disableboostericon = BoosterButtons.Build(scene, BoosterRow, CameraPitch);
+        GameAudio.AddMusic(scene, MusicTracks.Level);
         var keys = header.SceneObject.AddComponent<KeyShortcuts>();
         keys.header = header;
         keys.boosters = scene.Roots.Single(r => r.Name == "BoosterRow").GetComponentsInChildren<BoosterItem>()

@@ -25,6 +25,9 @@ public static class UiEvents
     /// <summary>Frames a still pointer waits before the UI under it is looked at again (a page may have opened there).</summary>
     private const int HoverRecheckFrames = 10;
 
+    /// <summary>Played for every click through the pointer (set by the content).</summary>
+    public static AudioClip? ClickSound { get; set; }
+
     /// <summary>The interactable button under the pointer, or null: it shows that it can be pressed.</summary>
     public static Button? Hovered => hovered;
 
@@ -75,6 +78,7 @@ public static class UiEvents
         pressed = null;
         focused = null;
         hovered = null;
+        ClickSound = null;
         PointerCursor.OverPressable = false;
         settling.Clear();
         hoverPoint = new Vector2(float.NaN);
@@ -115,7 +119,9 @@ public static class UiEvents
     {
         var button = pressed is { IsPressed: true } ? pressed : null; // a button disabled meanwhile lost its press
         Release();
-        if (button is not null && ReferenceEquals(OwnerOf<Button>(Raycast(point)), button)) button.Click();
+        if (button is null || !ReferenceEquals(OwnerOf<Button>(Raycast(point)), button)) return;
+        SoundEffects.Play(ClickSound);
+        button.Click();
     }
 
     internal static void Settling(Button button)
