@@ -37,7 +37,8 @@ public class FairPlayRunTests
             if (run.Violations.Count > 0)
                 report.AppendLine($"seed {seed} (replay with PELLIMOOR_FAIR_SEED={seed}): " + string.Join("; ", run.Violations.Take(5)));
             // The run must have gone through the races it is meant to try.
-            else Assert.True(run.Seen("complete") >= 10 && run.Seen("fail") >= 3 && run.Seen("CoinsContinueButton") > 0 && run.Seen("booster") > 0 && run.Seen("pick inside a move") > 20,
+            else Assert.True(run.Seen("complete") >= 10 && run.Seen("fail") >= 3 && run.Seen("CoinsContinueButton") > 0 && run.Seen("booster") > 0 && run.Seen("pick inside a move") > 20
+                && run.Seen("hint") > 0 && run.Seen("minimise") > 0,
                 $"seed {seed} tried too little: {run.Stats()}");
         }
         Assert.True(report.Length == 0, report.ToString());
@@ -56,6 +57,7 @@ internal sealed class FairPlayRun
 
     // The driver: a press is held one frame, then released; the next action waits for its moment.
     private int pointerFrames;
+    private int minimisedFrames;
     private double nextAction;
     private double idleUntil;
     private double completeAt = -1;
@@ -66,6 +68,13 @@ internal sealed class FairPlayRun
     // Coin moves the rules allow now: a won level's reward, a continue's price, each until its deadline.
     private readonly List<(int Delta, double Until)> coinsDue = new();
     private double fullSince = -1;
+    // Items that stood in the bar after the last frame, and how many of each kind the bar took this level.
+    private readonly HashSet<PlayerItem> inBarBefore = new();
+    private readonly Dictionary<int, int> placed = new();
+    private Target[] targets = Array.Empty<Target>();
+    private bool hintBefore;
+    private double clockBefore;
+    private bool adBefore;
     private GameManager? level;
     private bool won;
     private double careless;
@@ -141,6 +150,14 @@ internal sealed class FairPlayRun
 
     private void Act()
     {
+        // The window is minimised now and then, for a moment or a while, also while an ad shows.
+        if (minimisedFrames > 0 && --minimisedFrames == 0) Pellimoor.Engine.GameLoop.SetPaused(Pellimoor.Window.WindowHost.MinimisedPause, false);
+        else if (minimisedFrames == 0 && rnd.NextDouble() < (LocalAdNetwork.Showing is null ? 0.001 : 0.02))
+        {
+            minimisedFrames = rnd.Next(1, 120);
+            Pellimoor.Engine.GameLoop.SetPaused(Pellimoor.Window.WindowHost.MinimisedPause, true);
+            Count("minimise");
+        }
         if (pointerFrames > 0)
         {
             if (--pointerFrames == 0) bed.Host.Input.Release();
@@ -178,6 +195,7 @@ internal sealed class FairPlayRun
         if (Now < idleUntil) return;
         double draw = rnd.NextDouble();
         if (draw < 0.04) PressBooster();
+        else if (draw < 0.06) idleUntil = Now + 6 + 3 * rnd.NextDouble(); // long enough for the idle hint
         else PickSomething();
         Wait(0.75 * rnd.NextDouble());
     }
@@ -262,6 +280,9 @@ internal sealed class FairPlayRun
             level = manager;
             won = false;
             fullSince = -1;
+            inBarBefore.Clear();
+            placed.Clear();
+            targets = manager.Alive() ? GameManager.LevelFor(GameManager.LevelId).collecttargets ?? Array.Empty<Target>() : Array.Empty<Target>();
             // Each level is played with a care of its own; some start with an idle spell the clock may end.
             careless = new[] { 0.1, 0.5, 1.0 }[rnd.Next(3)];
             if (rnd.NextDouble() < 0.15) idleUntil = Now + 15 + 30 * rnd.NextDouble();
@@ -273,6 +294,9 @@ internal sealed class FairPlayRun
             for (int k = 0; k < PlayerTargets.SlotCount; k++)
                 if (bar!.SlotItem(k) is { } it && it.Alive() && !it.SceneObject.ActiveSelf && !it.IsOnMove)
                     Violations.Add($"{Where()}: slot {k} holds a hidden item");
+            CheckTargets(bar!, manager!);
+            CheckHint(bar!);
+            CheckHeldItem();
             // A full bar is decided within about a second (a won level empties it).
             if (bar!.EmptyCount == 0 && !manager!.IsDecided)
             {
@@ -281,6 +305,11 @@ internal sealed class FairPlayRun
             }
             else fullSince = -1;
         }
+
+        // Behind an ad the game clock stands still, whatever the window does meanwhile.
+        bool ad = LocalAdNetwork.Showing is not null;
+        if (ad && adBefore && Now != clockBefore) Violations.Add($"{Where()}: the game clock ran behind an ad");
+        (adBefore, clockBefore) = (ad, Now);
 
         int nowCoins = GameManager.CoinCount;
         coinsDue.RemoveAll(d => d.Until < Now);
@@ -304,6 +333,51 @@ internal sealed class FairPlayRun
             if (nowLevel != levelId + 1 || !won) Violations.Add($"{Where()}: the level id went from {levelId} to {nowLevel}");
             levelId = nowLevel;
         }
+    }
+
+    /// <summary>Each target card shows its count less the picks of its kind the bar took.</summary>
+    private void CheckTargets(PlayerTargets bar, GameManager manager)
+    {
+        var now = new HashSet<PlayerItem>();
+        for (int k = 0; k < PlayerTargets.SlotCount; k++)
+            if (bar.SlotItem(k) is { } it && it.Alive()) now.Add(it);
+        foreach (var it in now)
+            if (!inBarBefore.Contains(it)) placed[it.id] = placed.GetValueOrDefault(it.id) + 1;
+        inBarBefore.Clear();
+        inBarBefore.UnionWith(now);
+        if (manager.IsDecided || manager.targetboard is not { } board) return;
+        for (int i = 0; i < targets.Length && i < TargetBoard.SlotCount; i++)
+        {
+            int shown = int.Parse(board.Transform.GetChild(i).GetChild(1).SceneObject.GetComponent<Text>()!.Value, CultureInfo.InvariantCulture);
+            int left = Math.Max(0, targets[i].count - placed.GetValueOrDefault(targets[i].id));
+            if (shown != left) Violations.Add($"{Where()}: target {i} shows {shown}, {left} left to pick");
+        }
+    }
+
+    /// <summary>When the idle hint comes up it shows a whole set of heap items, or every heap item.</summary>
+    private void CheckHint(PlayerTargets bar)
+    {
+        bool shown = GameManager.selector is { HintShown: true };
+        if (shown && !hintBefore)
+        {
+            var heap = ObjectSelector.playeritems.Values
+                .Where(it => it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection && !it.onextraprocess).ToList();
+            var hinted = heap.Where(bar.IsHintItem).ToList();
+            bool set = hinted.Count == 3 && hinted.All(it => it.id == hinted[0].id);
+            if (!set && hinted.Count != heap.Count) Violations.Add($"{Where()}: the hint shows {hinted.Count} of {heap.Count} heap items");
+            Count("hint");
+        }
+        hintBefore = shown;
+    }
+
+    /// <summary>An item held under the pointer is lifted only when it sank below the floor.</summary>
+    private void CheckHeldItem()
+    {
+        var input = bed.Host.Input;
+        if (!input.Held || ObjectSelector.ItemAt(input.Position) is not { physicsBody: { } body } it) return;
+        var keeper = SceneManager.Active.Find("PlayArea")?.GetComponent<PlayAreaKeeper>();
+        if (body.Velocity == new Vector3(0, 2, 0) && keeper is not null && !keeper.BelowFloor(it))
+            Violations.Add($"{Where()}: item '{it.Name}' resting on the floor rises while held");
     }
 
     /// <summary>Every decision follows a start of its level, none follows a win; starts go one level on or stay.</summary>
