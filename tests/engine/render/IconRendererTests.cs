@@ -19,7 +19,7 @@ public class IconRendererTests
     }
 
     [Fact]
-    public void The_model_fills_the_middle_on_a_clear_background_in_its_own_colours()
+    public void TheModelFillsTheMiddleOnAClearBackgroundInItsOwnColours()
     {
         var icon = IconRenderer.Render(Model(), 64);
         Assert.Equal((64, 64), (icon.Width, icon.Height));
@@ -43,11 +43,11 @@ public class IconRendererTests
     }
 
     [Fact]
-    public void Rendering_is_deterministic() =>
+    public void RenderingIsDeterministic() =>
         Assert.Equal(IconRenderer.Render(Model(), 48).Pixels, IconRenderer.Render(Model(), 48).Pixels);
 
     [Fact]
-    public void An_icon_sprite_is_drawn_once_when_first_shown_and_not_before()
+    public void AnIconSpriteIsDrawnOnceWhenFirstShownAndNotBefore()
     {
         int drawn = 0;
         var sprite = new Sprite(() => { drawn++; return IconRenderer.Render(Model(), 32); }, "model");
@@ -55,5 +55,20 @@ public class IconRendererTests
         Assert.Equal(32, sprite.Texture.Width);
         Assert.Same(sprite.Texture, sprite.Texture);
         Assert.Equal(1, drawn);
+    }
+
+    [Fact]
+    public void A_turn_poses_the_model_before_the_view_so_a_model_built_lying_down_is_drawn_upright()
+    {
+        var lying = Model();
+        foreach (var part in lying.Transform.Children)
+        {
+            part.LocalPosition = Vector3.Transform(part.LocalPosition, Euler.ToQuaternion(90, 0, 0));
+            part.LocalRotation = Euler.ToQuaternion(90, 0, 0);
+        }
+        var upright = IconRenderer.Render(Model(), 48, 0, 0);
+        var stoodUp = IconRenderer.Render(lying, 48, 0, 0, turn: Quaternion.Inverse(Euler.ToQuaternion(90, 0, 0)));
+        Assert.NotEqual(upright.Pixels, IconRenderer.Render(lying, 48, 0, 0).Pixels);
+        Assert.Equal(upright.Pixels, stoodUp.Pixels);
     }
 }
