@@ -23,6 +23,7 @@ public class TooltipBlocker : Behaviour
     /// <summary>When true the first press anywhere closes the overlay.</summary>
     public bool destroyonclick;
     private SceneObject? cam;
+    private int shownFrame;
 
     /// <summary>
     /// The continue buttons; pressing one closes the overlay. The pages are switched as a whole, so
@@ -32,6 +33,12 @@ public class TooltipBlocker : Behaviour
 
     /// <summary>The tooltip camera of the last shown page (null until a page is shown).</summary>
     public SceneObject? Cam => cam;
+
+    /// <summary>True once a page is on screen (a delayed page is not yet).</summary>
+    public bool PageShown { get; private set; }
+
+    /// <summary>True when the player closed the overlay after its page was shown: the page was seen.</summary>
+    public bool ClosedSeen { get; private set; }
 
     protected override void OnEnable()
     {
@@ -48,10 +55,16 @@ public class TooltipBlocker : Behaviour
 
     protected override void Update()
     {
-        if (destroyonclick && Input.PointerDown) Close();
+        // Only a press that comes after the page is up closes it: a page still waiting for its
+        // delay, or shown by the press that closed the overlay before it, is not closed unseen.
+        if (destroyonclick && PageShown && Time.FrameCount > shownFrame && Input.PointerDown) Close();
     }
 
-    private void Close() => Objects.Destroy(SceneObject);
+    private void Close()
+    {
+        ClosedSeen = PageShown;
+        Objects.Destroy(SceneObject);
+    }
 
     /// <summary>
     /// Opens an overlay under the in-game header's parent and shows <paramref name="page"/> after <paramref name="delayMs"/>;
@@ -99,6 +112,8 @@ public class TooltipBlocker : Behaviour
         for (int i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).SceneObject.SetActive(i == id);
         if (id == BlockingPage) ObjectSelector.blockinput = true;
+        PageShown = true;
+        shownFrame = Time.FrameCount;
 
         if (Resources.FindTemplate(CameraTemplate) is null)
         {
