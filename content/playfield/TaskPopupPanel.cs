@@ -7,8 +7,10 @@ namespace Pellimoor.Content;
 /// <summary>
 /// The task popup: popup → frame (dim backdrop) → [sliding panel, first-build highlight]. The panel
 /// holds the window, the close button, the task card and the area progress bar. The card's children
-/// are 0 backing, 1 picture, 2 title, 3 the build row (build button with the price, the no-stars
-/// hint, the done tick) and 4 the "Built!" stamp that the switch shows on the finished task's copy.
+/// are 0 backing, 1 picture, 2 title, 3 the build row (build button with the price, the done tick)
+/// and 4 the "Built!" stamp that the switch shows on the finished task's copy. The no-stars hint is
+/// a greyed copy of the build button inside it, price and all: it shows only with the button, over
+/// it, and a tap on it nudges it.
 /// </summary>
 internal static class TaskPopupPanel
 {
@@ -22,6 +24,9 @@ internal static class TaskPopupPanel
     private static readonly Color Ink = Palette.Umber;
     private static readonly Color Track = Palette.Khaki;
     private static readonly Color Fill = Palette.Amber;
+
+    /// <summary>Where the first build's hint bubble stands (canvas units about the centre), under the build button.</summary>
+    public static readonly (Vector2 Position, Vector2 Size) HintBubble = (new(0, -412), new(660, 140));
 
     public static void Build(SceneObject canvas, PlayFieldManager manager, GameFieldTarget[] targets)
     {
@@ -42,20 +47,31 @@ internal static class TaskPopupPanel
         var card = Card(cardHolder, manager, popup);
         popup.taskinsider = card;
 
-        UiKit.Label("ProgressCaption", panel, new Vector2(0, -470), new Vector2(800, 70), "Garden progress", 48, Ink);
-        var fill = UiKit.ProgressBar(panel, "ProgressTrack", "ProgressFill", new Vector2(0, -550), new Vector2(760, 60),
+        UiKit.Label("ProgressCaption", panel, new Vector2(0, -520), new Vector2(800, 70), "Garden progress", 48, Ink);
+        var fill = UiKit.ProgressBar(panel, "ProgressTrack", "ProgressFill", new Vector2(0, -590), new Vector2(760, 60),
             Track, Fill, inset: 8, barRadius: 24, blocksTaps: false);
         popup.areaprogress = fill;
 
         var highlight = UiKit.Fill("BuildHighlight", frame);
         UiKit.Dimming(highlight, Palette.DeepShade);
-        UiKit.Label("Hint", highlight, new Vector2(0, 560), new Vector2(900, 200), "Spend your stars:\ntap BUILD!", 72, Color.White)
-            .OutlineColor = Ink;
+        // Under the build button, which the highlight lifts above its dimming; clear of the title.
+        var bubble = UiKit.Box("HintBubble", highlight, HintBubble.Position, HintBubble.Size, Palette.Mist, radius: 44, blocksTaps: false);
+        UiKit.Label("Hint", bubble.SceneObject, Vector2.Zero, HintBubble.Size, "Spend your stars:\ntap BUILD!", 48, Palette.Midnight);
         highlight.SetActive(false);
 
         manager.taskpopup = popupRoot;
         manager.targetboard = popup;
         popupRoot.SetActive(false);
+    }
+
+    private static readonly Vector2 BuildSize = new(520, 160);
+
+    /// <summary>"BUILD", the star and the price on a build button; returns the price.</summary>
+    private static Text BuildFace(SceneObject button)
+    {
+        UiKit.Label("Label", button, new Vector2(-60, 0), new Vector2(280, 150), "BUILD", 70, Color.White);
+        UiKit.Picture("StarIcon", button, new Vector2(125, 0), 90, GardenArt.Star());
+        return UiKit.Label("Price", button, new Vector2(205, 0), new Vector2(90, 120), "1", 66, Color.White);
     }
 
     private static SceneObject Card(SceneObject holder, PlayFieldManager manager, TargetPopup popup)
@@ -68,15 +84,14 @@ internal static class TaskPopupPanel
         popup.targettitleRef = UiKit.Label("TaskTitle", card, new Vector2(0, -150), new Vector2(760, 100), "", 70, Ink);
 
         var row = UiKit.Rect("BuildRow", card, new Vector2(0, -330), new Vector2(560, 170));
-        var build = UiKit.CaptionButton("BuildButton", row, Vector2.Zero, new Vector2(520, 160), BuildGreen, FieldStyle.ButtonRoundness, manager.OnBuildClick);
-        UiKit.Label("Caption", build.SceneObject, new Vector2(-80, 0), new Vector2(300, 150), "BUILD", 70, Color.White);
-        UiKit.Picture("StarIcon", build.SceneObject, new Vector2(110, 0), 90, GardenArt.Star());
-        popup.starcountRef = UiKit.Label("Price", build.SceneObject, new Vector2(195, 0), new Vector2(90, 120), "1", 66, Color.White);
+        var build = UiKit.CaptionButton("BuildButton", row, Vector2.Zero, BuildSize, BuildGreen, FieldStyle.ButtonRoundness, manager.OnBuildClick);
+        popup.starcountRef = BuildFace(build.SceneObject);
         manager.doitbtn = build.SceneObject;
 
-        var hint = UiKit.CaptionButton("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Palette.Ash, FieldStyle.ButtonRoundness, manager.OnNoStarsHint);
-        UiKit.Picture("Lock", hint.SceneObject, new Vector2(-170, 0), 90, GardenArt.Lock());
-        UiKit.Label("Caption", hint.SceneObject, new Vector2(50, 0), new Vector2(380, 150), "More stars", 58, Color.White);
+        var hint = UiKit.CaptionButton("NoStarsHint", build.SceneObject, Vector2.Zero, BuildSize, Palette.Ash, FieldStyle.ButtonRoundness, manager.OnNoStarsHint);
+        hint.AddListener(() => Tween.PunchScale(hint.SceneObject, Tween.Args("x", 0.12f, "y", 0.12f, "time", 0.45f)));
+        popup.hintpriceRef = BuildFace(hint.SceneObject);
+        UiKit.Picture("Lock", hint.SceneObject, new Vector2(-205, 0), 72, GardenArt.Lock());
         popup.nostarshint = hint;
 
         var tick = UiKit.Picture("DoneTick", row, Vector2.Zero, 160, GardenArt.Tick()).SceneObject;
