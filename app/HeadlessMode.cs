@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pellimoor.Autoplay;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 
@@ -23,7 +24,7 @@ public static class HeadlessMode
                 SceneManager.Register(scene, _ => { });
             }
             if (options.Autoplay) AutoplayBot.Install();
-        }, scene);
+        }, scene, GameContent.Assemblies);
 
         var clock = Stopwatch.StartNew();
         long frames = 0;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pellimoor.Autoplay;
 using Pellimoor.Engine;
 
 namespace Pellimoor.Desktop;

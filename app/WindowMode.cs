@@ -1,3 +1,4 @@
+using Pellimoor.Autoplay;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Window;
@@ -11,7 +12,7 @@ public static class WindowMode
     {
         GameContent.Register();
         if (options.Autoplay) AutoplayBot.Install();
-    }, options.Scene ?? GameContent.FirstScene)
+    }, options.Scene ?? GameContent.FirstScene, GameContent.Assemblies)
     {
         Seconds = options.Seconds,
         ScreenshotPath = options.Screenshot,

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Pellimoor.Desktop;
+using Pellimoor.Autoplay;
 using Pellimoor.Engine;
 
 namespace Pellimoor.Bench;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Pellimoor.Content;
 
 /// <summary>Registers every scene, template and resource of the game with the engine.</summary>
@@ -5,6 +7,10 @@ public static class GameContent
 {
     /// <summary>The scene the app starts in.</summary>
     public const string FirstScene = BootstrapScene.Name;
+
+    /// <summary>The assemblies whose class-wide values a host start resets: the services, the game and its content.</summary>
+    public static readonly IReadOnlyList<Assembly> Assemblies =
+        new[] { typeof(Pellimoor.Sdk.Analytics).Assembly, typeof(RGame.GameManager).Assembly, typeof(GameContent).Assembly };
 
     public static void Register()
     {

@@ -1,10 +1,11 @@
+using System.Reflection;
 using Pellimoor.Engine;
 using R = Raylib_cs;
 
 namespace Pellimoor.Window;
 
 /// <summary>What the window run needs from the app.</summary>
-public sealed record WindowSettings(Action Register, string FirstScene)
+public sealed record WindowSettings(Action Register, string FirstScene, IReadOnlyList<Assembly> ResetAssemblies)
 {
     /// <summary>Quit after this many seconds of game time.</summary>
     public double? Seconds { get; init; }
@@ -96,7 +97,7 @@ public static class WindowHost
         {
             Input.Source = input;
             settings.Register();
-        }, settings.FirstScene);
+        }, settings.FirstScene, settings.ResetAssemblies);
         AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
 
         int targetFps = 0;

@@ -24,6 +24,9 @@ public static class ItemCatalog
     /// <summary>Short English name of a kind ("apple").</summary>
     public static string NameOf(int kind) => ItemKinds.All[Check(kind)].Name;
 
+    /// <summary>The colour of a kind's main part, the one it is known by (its colour family is <see cref="ItemColours.FamilyOf"/> of it).</summary>
+    public static Color MainColor(int kind) => ItemKinds.All[Check(kind)].Model().MainColor;
+
     /// <summary>
     /// Recipes are written about one unit across; items are built this much larger, so that a
     /// level's heap fills the play area and each item reads clearly in a phone-sized window.

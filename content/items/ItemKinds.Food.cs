@@ -25,7 +25,7 @@ internal static partial class ItemKinds
     }
 
     private static ItemModel Carrot() => new ItemModel()
-        .Add(Cone, Orange, V(0, -0.1f, 0), V(0.42f, 0.95f, 0.42f), V(0, 0, 180))
+        .Add(Cone, Pumpkin, V(0, -0.1f, 0), V(0.42f, 0.95f, 0.42f), V(0, 0, 180))
         .Add(Meshes.Combine("carrot leaves",
             At(Spike, V(0, 0.57f, 0), V(0.1f, 0.4f, 0.1f)),
             At(Spike, V(-0.09f, 0.53f, 0), V(0.1f, 0.34f, 0.1f), V(0, 0, 28)),
@@ -42,7 +42,7 @@ internal static partial class ItemKinds
     private static ItemModel Cherries() => new ItemModel()
         .Add(Meshes.Combine("cherry pair",
             At(Ball, V(-0.22f, -0.22f, 0), S(0.5f)),
-            At(Ball, V(0.24f, -0.28f, -0.05f), S(0.48f))), Red, Vector3.Zero)
+            At(Ball, V(0.24f, -0.28f, -0.05f), S(0.48f))), Cherry, Vector3.Zero)
         .Add(Meshes.Combine("cherry stalks",
             At(Rod, V(-0.12f, 0.1f, 0), V(0.05f, 0.62f, 0.05f), V(0, 0, -22)),
             At(Rod, V(0.13f, 0.08f, -0.02f), V(0.05f, 0.66f, 0.05f), V(0, 0, 24))), Pine, Vector3.Zero)
@@ -65,7 +65,7 @@ internal static partial class ItemKinds
         .Add(Bead, Red, V(0, 0.47f, 0), S(0.18f));
 
     private static ItemModel IceCream() => new ItemModel()
-        .Add(Cone, Tan, V(0, -0.2f, 0), V(0.42f, 0.64f, 0.42f), V(180, 0, 0))
+        .Add(Cone, Waffle, V(0, -0.2f, 0), V(0.42f, 0.64f, 0.42f), V(180, 0, 0))
         .Add(Ball, Pink, V(0, 0.18f, 0), S(0.46f))
         .Add(Ball, Mint, V(0, 0.45f, 0), S(0.38f));
 
@@ -75,7 +75,7 @@ internal static partial class ItemKinds
         Vector2[] flesh = [apex, .. Arc(apex, 0.82f, 58, 122, 7)];
         Vector2[] rind = [.. Arc(apex, 0.82f, 122, 58, 7), .. Arc(apex, 0.92f, 58, 122, 7)];
         return new ItemModel()
-            .Add(Meshes.Extrude("melon flesh", flesh, 0.22f), Red, Vector3.Zero)
+            .Add(Meshes.Extrude("melon flesh", flesh, 0.22f), Melon, Vector3.Zero)
             .Add(Meshes.Extrude("melon rind", rind, 0.24f), Green, Vector3.Zero)
             .Add(Meshes.Combine("melon seeds",
                 At(Dot, V(-0.13f, 0.08f, -0.11f), V(0.06f, 0.1f, 0.04f)),
@@ -90,15 +90,15 @@ internal static partial class ItemKinds
         Vector3 End(float side) =>
             centre + radius * V(side * MathF.Sin(arc / 2 * MathF.PI / 180), -MathF.Cos(arc / 2 * MathF.PI / 180), 0);
         return new ItemModel()
-            .Add(Meshes.Torus(radius, 0.12f, 10, 6, arc), Yellow, centre, Vector3.One, ArcTurn(arc, -Vector3.UnitY, -Vector3.UnitZ))
+            .Add(Meshes.Torus(radius, 0.12f, 10, 6, arc), Butter, centre, Vector3.One, ArcTurn(arc, -Vector3.UnitY, -Vector3.UnitZ))
             .Add(Meshes.Combine("banana tips", At(Bead, End(-1), S(0.15f)), At(Bead, End(1), S(0.15f))), Brown, Vector3.Zero);
     }
 
     private static ItemModel Cheese() => new ItemModel()
-        .Add(Meshes.Extrude("cheese wedge", [P(-0.48f, -0.26f), P(0.48f, -0.26f), P(-0.48f, 0.3f)], 0.6f), Yellow, Vector3.Zero)
+        .Add(Meshes.Extrude("cheese wedge", [P(-0.48f, -0.26f), P(0.48f, -0.26f), P(-0.48f, 0.3f)], 0.6f), Cheddar, Vector3.Zero)
         .Add(Meshes.Combine("cheese holes",
             At(Dot, V(-0.26f, -0.06f, -0.3f), V(0.16f, 0.16f, 0.06f)),
             At(Dot, V(0.05f, -0.15f, -0.3f), V(0.1f, 0.1f, 0.05f)),
             At(Dot, V(-0.36f, 0.16f, -0.3f), V(0.09f, 0.09f, 0.05f)),
-            At(Dot, V(-0.05f, 0.05f, 0.1f), V(0.15f, 0.06f, 0.15f), V(0, 0, 30))), Gold, Vector3.Zero);
+            At(Dot, V(-0.05f, 0.05f, 0.1f), V(0.15f, 0.06f, 0.15f), V(0, 0, 30))), Orange, Vector3.Zero);
 }

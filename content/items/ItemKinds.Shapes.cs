@@ -28,7 +28,7 @@ internal static partial class ItemKinds
             return P(x * 0.03f, (y + 2.5f) * 0.03f);
         }).ToArray();
         return new ItemModel()
-            .Add(Meshes.Extrude("heart", outline, 0.34f), Red, Vector3.Zero)
+            .Add(Meshes.Extrude("heart", outline, 0.34f), Cerise, Vector3.Zero)
             .Add(Dot, White, V(-0.2f, 0.14f, -0.17f), V(0.12f, 0.08f, 0.03f), V(0, 0, 35));
     }
 
@@ -41,7 +41,7 @@ internal static partial class ItemKinds
         float innerAngle = MathF.Atan2(tip.Y - inner.Y, tip.X - inner.X) * 180 / MathF.PI;
         Vector2[] outline = [.. Arc(Vector2.Zero, 0.5f, 60, 300, 13), .. Arc(inner, innerRadius, 360 - innerAngle, innerAngle, 11).Skip(1).SkipLast(1)];
         return new ItemModel()
-            .Add(Meshes.Extrude("crescent", outline, 0.3f), Yellow, Vector3.Zero)
+            .Add(Meshes.Extrude("crescent", outline, 0.3f), Periwinkle, Vector3.Zero)
             .Add(Meshes.Combine("moon face", At(Dot, V(-0.25f, 0.12f, -0.15f), V(0.07f, 0.07f, 0.03f))), Navy, Vector3.Zero);
     }
 
@@ -50,12 +50,12 @@ internal static partial class ItemKinds
         var rays = Enumerable.Range(0, 8).Select(i =>
             At(Spike, Vector3.Transform(V(0, 0.4f, 0), Euler.ToQuaternion(0, 0, i * 45)), V(0.17f, 0.2f, 0.1f), V(0, 0, i * 45)));
         return new ItemModel()
-            .Add(Ball, Orange, Vector3.Zero, S(0.6f))
+            .Add(Ball, Amber, Vector3.Zero, S(0.6f))
             .Add(Meshes.Combine("sun rays", rays.ToArray()), Yellow, Vector3.Zero);
     }
 
     private static ItemModel Fish() => new ItemModel()
-        .Add(Ball, Blue, V(-0.08f, 0, 0), V(0.72f, 0.48f, 0.3f))
+        .Add(Ball, Teal, V(-0.08f, 0, 0), V(0.72f, 0.48f, 0.3f))
         .Add(Meshes.Combine("fish fins",
             At(Meshes.Extrude("fish tail", [P(0, 0), P(0.3f, 0.22f), P(0.3f, -0.22f)], 0.08f), V(0.2f, 0, 0), Vector3.One),
             At(Meshes.Extrude("fish fin", [P(-0.2f, 0), P(0.1f, 0), P(0.05f, 0.15f)], 0.06f), V(0, 0.19f, 0), Vector3.One)), Orange, Vector3.Zero)

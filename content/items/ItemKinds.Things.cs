@@ -14,12 +14,12 @@ internal static partial class ItemKinds
 
     private static ItemModel Bell() => new ItemModel()
         .Add(Meshes.Lathe("bell", [P(0, 0.4f), P(0.1f, 0.39f), P(0.17f, 0.33f), P(0.2f, 0.2f), P(0.22f, 0.02f),
-            P(0.28f, -0.14f), P(0.4f, -0.26f), P(0.42f, -0.3f), P(0.42f, -0.3f), P(0, -0.3f)]), Gold, V(0, 0.02f, 0))
+            P(0.28f, -0.14f), P(0.4f, -0.26f), P(0.42f, -0.3f), P(0.42f, -0.3f), P(0, -0.3f)]), Bronze, V(0, 0.02f, 0))
         .Add(Bead, Dark, V(0, -0.33f, 0), S(0.16f))
-        .Add(Loop, Gold, V(0, 0.47f, 0), S(0.22f), V(90, 0, 0));
+        .Add(Loop, Bronze, V(0, 0.47f, 0), S(0.22f), V(90, 0, 0));
 
     private static ItemModel Hammer() => new ItemModel()
-        .Add(Cube, Grey, V(0, 0.33f, 0), V(0.72f, 0.22f, 0.24f))
+        .Add(Cube, Pewter, V(0, 0.33f, 0), V(0.72f, 0.22f, 0.24f))
         .Add(Rod, Brown, V(0, -0.1f, 0), V(0.13f, 0.72f, 0.13f))
         .Add(Rod, Red, V(0, -0.42f, 0), V(0.16f, 0.22f, 0.16f))
         .Turn(V(0, 0, -20));
@@ -31,17 +31,17 @@ internal static partial class ItemKinds
         var front = V(0.16f, 0.16f, 0.04f);
         var side = V(0.04f, 0.16f, 0.16f);
         return new ItemModel()
-            .Add(Cube, White, Vector3.Zero, S(0.8f))
+            .Add(Cube, Ink, Vector3.Zero, S(0.8f))
             .Add(Meshes.Combine("die pips",
                 At(Dot, V(0, f, 0), top),
                 At(Dot, V(-0.18f, 0.18f, -f), front), At(Dot, V(0.18f, -0.18f, -f), front),
                 At(Dot, V(-f, 0.2f, 0.2f), side), At(Dot, V(-f, 0, 0), side), At(Dot, V(-f, -0.2f, -0.2f), side),
-                At(Dot, V(f, 0.2f, -0.2f), side), At(Dot, V(f, 0, 0), side), At(Dot, V(f, -0.2f, 0.2f), side)), Dark, Vector3.Zero)
+                At(Dot, V(f, 0.2f, -0.2f), side), At(Dot, V(f, 0, 0), side), At(Dot, V(f, -0.2f, 0.2f), side)), White, Vector3.Zero)
             .BoxCollider(Vector3.Zero, S(0.8f));
     }
 
     private static ItemModel Gift() => new ItemModel()
-        .Add(Cube, Red, V(0, -0.08f, 0), V(0.78f, 0.62f, 0.78f))
+        .Add(Cube, Plum, V(0, -0.08f, 0), V(0.78f, 0.62f, 0.78f))
         .Add(Meshes.Combine("gift ribbon",
             At(Cube, V(0, -0.08f, 0), V(0.8f, 0.64f, 0.16f)),
             At(Cube, V(0, -0.08f, 0), V(0.16f, 0.64f, 0.8f)),
@@ -64,7 +64,7 @@ internal static partial class ItemKinds
         .Add(Meshes.Combine("duck",
             At(Ball, V(0.05f, -0.18f, 0), V(0.92f, 0.55f, 0.7f)),
             At(Ball, V(-0.22f, 0.2f, 0), S(0.45f)),
-            At(Spike, V(0.48f, -0.02f, 0), V(0.2f, 0.26f, 0.2f), V(0, 0, -55))), Yellow, Vector3.Zero)
+            At(Spike, V(0.48f, -0.02f, 0), V(0.2f, 0.26f, 0.2f), V(0, 0, -55))), Lemon, Vector3.Zero)
         .Add(Cone, Orange, V(-0.5f, 0.17f, 0), V(0.16f, 0.24f, 0.12f), V(0, 0, 90))
         .Add(Meshes.Combine("duck eyes", At(Dot, V(-0.33f, 0.28f, -0.16f), S(0.07f)), At(Dot, V(-0.33f, 0.28f, 0.16f), S(0.07f))), Dark, Vector3.Zero)
         .SphereCollider(V(0.05f, -0.18f, 0), 0.34f)
@@ -74,16 +74,16 @@ internal static partial class ItemKinds
     {
         var band = Meshes.Torus(0.45f, 0.05f, 16, 4);
         return new ItemModel()
-            .Add(Ball, White, Vector3.Zero, S(0.9f))
+            .Add(Ball, Mint, Vector3.Zero, S(0.9f))
             .Add(band, Red, Vector3.Zero, Vector3.One, V(90, 0, 0))
-            .Add(band, Blue, Vector3.Zero, Vector3.One, V(0, 0, 90))
+            .Add(band, White, Vector3.Zero, Vector3.One, V(0, 0, 90))
             .Turn(V(20, 35, 0))
             .SphereCollider(Vector3.Zero, 0.45f);
     }
 
     private static ItemModel Mushroom() => new ItemModel()
         .Add(Meshes.Lathe("mushroom cap", [P(0, 0.45f), P(0.18f, 0.43f), P(0.33f, 0.36f), P(0.45f, 0.24f), P(0.5f, 0.1f),
-            P(0.5f, 0.1f), P(0.2f, 0.06f), P(0, 0.06f)]), Red, Vector3.Zero)
+            P(0.5f, 0.1f), P(0.2f, 0.06f), P(0, 0.06f)]), Tomato, Vector3.Zero)
         .Add(Meshes.Frustum(0.2f, 0.15f, 0.55f, 10), White, V(0, -0.2f, 0))
         .Add(Meshes.Combine("mushroom spots",
             At(Dot, V(0, 0.44f, 0), V(0.16f, 0.05f, 0.16f)),
@@ -95,20 +95,20 @@ internal static partial class ItemKinds
     {
         var fins = Enumerable.Range(0, 3).Select(i => At(Cube, Around(V(0.19f, -0.3f, 0), i * 120 - 90), V(0.16f, 0.26f, 0.04f), V(0, i * 120 - 90, 0)));
         return new ItemModel()
-            .Add(Drum, White, V(0, -0.05f, 0), V(0.4f, 0.64f, 0.4f))
+            .Add(Drum, Ice, V(0, -0.05f, 0), V(0.4f, 0.64f, 0.4f))
             .Add(Cone, Red, V(0, 0.45f, 0), V(0.4f, 0.36f, 0.4f))
             .Add(Meshes.Combine("rocket fins", fins.ToArray()), Blue, Vector3.Zero)
-            .Add(Bead, Cyan, V(0, 0.06f, -0.19f), V(0.16f, 0.16f, 0.06f))
+            .Add(Bead, Navy, V(0, 0.06f, -0.19f), V(0.16f, 0.16f, 0.06f))
             .CapsuleCollider(V(0, 0.02f, 0), 0.22f, 1.1f);
     }
 
     private static ItemModel TrafficCone() => new ItemModel()
-        .Add(Cone, Orange, V(0, 0.05f, 0), V(0.55f, 0.85f, 0.55f))
+        .Add(Cone, Vermilion, V(0, 0.05f, 0), V(0.55f, 0.85f, 0.55f))
         .Add(Meshes.Frustum(0.175f, 0.12f, 0.17f), White, V(0, 0.05f, 0))
         .Add(Cube, Dark, V(0, -0.42f, 0), V(0.8f, 0.08f, 0.8f));
 
     private static ItemModel Lamp() => new ItemModel()
-        .Add(Meshes.Frustum(0.4f, 0.22f, 0.42f), Yellow, V(0, 0.24f, 0))
+        .Add(Meshes.Frustum(0.4f, 0.22f, 0.42f), Lavender, V(0, 0.24f, 0))
         .Add(Rod, Grey, V(0, -0.15f, 0), V(0.07f, 0.42f, 0.07f))
         .Add(Meshes.Frustum(0.28f, 0.22f, 0.1f), Grey, V(0, -0.4f, 0));
 
@@ -117,11 +117,11 @@ internal static partial class ItemKinds
             At(Ring, V(0, 0.28f, 0), S(0.5f), V(90, 0, 0)),
             At(Rod, V(0, -0.15f, 0), V(0.11f, 0.62f, 0.11f)),
             At(Cube, V(0.1f, -0.38f, 0), V(0.14f, 0.08f, 0.08f)),
-            At(Cube, V(0.09f, -0.24f, 0), V(0.12f, 0.07f, 0.08f))), Gold, Vector3.Zero)
+            At(Cube, V(0.09f, -0.24f, 0), V(0.12f, 0.07f, 0.08f))), Steel, Vector3.Zero)
         .Turn(V(0, 0, 35));
 
     private static ItemModel Padlock() => new ItemModel()
-        .Add(Cube, Gold, V(0, -0.16f, 0), V(0.7f, 0.55f, 0.3f))
+        .Add(Cube, Navy, V(0, -0.16f, 0), V(0.7f, 0.55f, 0.3f))
         .Add(Meshes.Combine("shackle",
             At(Meshes.Torus(0.22f, 0.065f, 10, 6, 180), V(0, 0.22f, 0), ArcTurn(180, Vector3.UnitY, -Vector3.UnitZ)),
             At(Rod, V(-0.22f, 0.15f, 0), V(0.13f, 0.16f, 0.13f)),
@@ -135,8 +135,8 @@ internal static partial class ItemKinds
         var spikes = Enumerable.Range(0, 5).Select(i => At(Spike, Around(V(0, 0.12f, -0.36f), i * 72), V(0.2f, 0.32f, 0.2f)));
         var gems = new[] { -40f, 0, 40 }.Select(a => At(Bead, Around(V(0, -0.18f, -0.42f), a), V(0.12f, 0.12f, 0.06f), V(0, a, 0)));
         return new ItemModel()
-            .Add(Meshes.Combine("crown", [At(Meshes.Frustum(0.38f, 0.44f, 0.32f), V(0, -0.18f, 0), Vector3.One), .. spikes]), Gold, Vector3.Zero)
-            .Add(Meshes.Combine("crown gems", gems.ToArray()), Red, Vector3.Zero);
+            .Add(Meshes.Combine("crown", [At(Meshes.Frustum(0.38f, 0.44f, 0.32f), V(0, -0.18f, 0), Vector3.One), .. spikes]), Magenta, Vector3.Zero)
+            .Add(Meshes.Combine("crown gems", gems.ToArray()), Yellow, Vector3.Zero);
     }
 
     private static ItemModel Umbrella() => new ItemModel()
@@ -150,10 +150,10 @@ internal static partial class ItemKinds
         .Add(Drum, Cream, V(0, -0.06f, 0), V(0.32f, 0.66f, 0.32f))
         .Add(Bead, Orange, V(0, 0.42f, 0), V(0.14f, 0.26f, 0.14f))
         .Add(Rod, Dark, V(0, 0.3f, 0), V(0.03f, 0.08f, 0.03f))
-        .Add(Drum, Gold, V(0, -0.42f, 0), V(0.7f, 0.06f, 0.7f));
+        .Add(Drum, Amber, V(0, -0.42f, 0), V(0.7f, 0.06f, 0.7f));
 
     private static ItemModel Pencil() => new ItemModel()
-        .Add(Hex, Yellow, Vector3.Zero, V(0.2f, 0.72f, 0.2f))
+        .Add(Hex, Sky, Vector3.Zero, V(0.2f, 0.72f, 0.2f))
         .Add(Meshes.Cone(0.5f, 1f, 6), Tan, V(0, 0.46f, 0), S(0.2f))
         .Add(Spike, Dark, V(0, 0.54f, 0), V(0.07f, 0.06f, 0.07f))
         .Add(Hex, Pink, V(0, -0.42f, 0), V(0.2f, 0.12f, 0.2f))
@@ -164,7 +164,7 @@ internal static partial class ItemKinds
         .Add(Meshes.Combine("magnet",
             At(Meshes.Torus(0.3f, 0.12f, 10, 6, 180), V(0, -0.05f, 0), ArcTurn(180, -Vector3.UnitY, -Vector3.UnitZ)),
             At(Rod, V(-0.3f, 0.12f, 0), V(0.24f, 0.34f, 0.24f)),
-            At(Rod, V(0.3f, 0.12f, 0), V(0.24f, 0.34f, 0.24f))), Red, Vector3.Zero)
+            At(Rod, V(0.3f, 0.12f, 0), V(0.24f, 0.34f, 0.24f))), Cobalt, Vector3.Zero)
         .Add(Meshes.Combine("magnet tips",
             At(Rod, V(-0.3f, 0.36f, 0), V(0.245f, 0.14f, 0.245f)),
             At(Rod, V(0.3f, 0.36f, 0), V(0.245f, 0.14f, 0.245f))), Grey, Vector3.Zero);
@@ -175,7 +175,7 @@ internal static partial class ItemKinds
             At(Rod, V(0, 0.22f, 0), V(0.08f, 0.45f, 0.08f), V(0, 0, 90)),
             At(Meshes.Torus(0.32f, 0.045f, 12, 6, 140), V(0, -0.08f, 0), ArcTurn(140, -Vector3.UnitY, -Vector3.UnitZ)),
             At(Spike, V(-0.31f, -0.16f, 0), V(0.13f, 0.16f, 0.08f), V(0, 0, 20)),
-            At(Spike, V(0.31f, -0.16f, 0), V(0.13f, 0.16f, 0.08f), V(0, 0, -20))), Navy, Vector3.Zero)
+            At(Spike, V(0.31f, -0.16f, 0), V(0.13f, 0.16f, 0.08f), V(0, 0, -20))), Iron, Vector3.Zero)
         .Add(Loop, Grey, V(0, 0.47f, 0), S(0.24f), V(90, 0, 0));
 
     private static ItemModel Tree() => new ItemModel()
@@ -188,18 +188,18 @@ internal static partial class ItemKinds
     private static ItemModel Pawn() => new ItemModel()
         .Add(Meshes.Lathe("pawn", [P(0, 0.5f), P(0.09f, 0.48f), P(0.15f, 0.42f), P(0.17f, 0.34f), P(0.15f, 0.26f), P(0.09f, 0.21f),
             P(0.19f, 0.18f), P(0.19f, 0.14f), P(0.1f, 0.11f), P(0.12f, 0), P(0.16f, -0.18f), P(0.24f, -0.3f), P(0.32f, -0.36f),
-            P(0.32f, -0.36f), P(0.32f, -0.5f), P(0.32f, -0.5f), P(0, -0.5f)]), Purple, Vector3.Zero)
+            P(0.32f, -0.36f), P(0.32f, -0.5f), P(0.32f, -0.5f), P(0, -0.5f)]), Indigo, Vector3.Zero)
         .CapsuleCollider(V(0, 0.05f, 0), 0.2f, 0.9f)
         .BoxCollider(V(0, -0.42f, 0), V(0.64f, 0.16f, 0.64f));
 
     private static ItemModel Bottle() => new ItemModel()
         .Add(Meshes.Lathe("bottle", [P(0, 0.34f), P(0.09f, 0.34f), P(0.09f, 0.34f), P(0.09f, 0.18f), P(0.14f, 0.08f),
-            P(0.24f, -0.02f), P(0.26f, -0.1f), P(0.26f, -0.5f), P(0.26f, -0.5f), P(0, -0.5f)]), Teal, Vector3.Zero)
+            P(0.24f, -0.02f), P(0.26f, -0.1f), P(0.26f, -0.5f), P(0.26f, -0.5f), P(0, -0.5f)]), Aqua, Vector3.Zero)
         .Add(Rod, Red, V(0, 0.4f, 0), V(0.2f, 0.12f, 0.2f))
         .Add(Drum, White, V(0, -0.3f, 0), V(0.54f, 0.22f, 0.54f));
 
     private static ItemModel Robot() => new ItemModel()
-        .Add(Cube, Grey, Vector3.Zero, V(0.74f, 0.62f, 0.66f))
+        .Add(Cube, Silver, Vector3.Zero, V(0.74f, 0.62f, 0.66f))
         .Add(Meshes.Combine("robot eyes", At(Bead, V(-0.17f, 0.06f, -0.33f), V(0.18f, 0.18f, 0.08f)), At(Bead, V(0.17f, 0.06f, -0.33f), V(0.18f, 0.18f, 0.08f))), Cyan, Vector3.Zero)
         .Add(Meshes.Combine("robot mouth", At(Cube, V(0, -0.15f, -0.33f), V(0.34f, 0.06f, 0.02f)), At(Rod, V(0, 0.4f, 0), V(0.04f, 0.2f, 0.04f))), Dark, Vector3.Zero)
         .Add(Meshes.Combine("robot ears",
@@ -210,14 +210,14 @@ internal static partial class ItemKinds
         .SphereCollider(V(0, 0.53f, 0), 0.07f);
 
     private static ItemModel Sailboat() => new ItemModel()
-        .Add(Meshes.Extrude("boat hull", [P(-0.5f, 0), P(0.5f, 0), P(0.36f, -0.22f), P(-0.36f, -0.22f)], 0.34f), Red, V(0, -0.22f, 0))
+        .Add(Meshes.Extrude("boat hull", [P(-0.5f, 0), P(0.5f, 0), P(0.36f, -0.22f), P(-0.36f, -0.22f)], 0.34f), Jade, V(0, -0.22f, 0))
         .Add(Meshes.Combine("sails",
             At(Meshes.Extrude("main sail", [P(0.03f, 0), P(0.4f, 0), P(0.03f, 0.62f)], 0.04f), V(0, -0.16f, 0), Vector3.One),
             At(Meshes.Extrude("jib", [P(-0.03f, 0.1f), P(-0.03f, 0.55f), P(-0.3f, 0.1f)], 0.04f), V(0, -0.16f, 0), Vector3.One)), White, Vector3.Zero)
         .Add(Rod, Brown, V(0, 0.12f, 0), V(0.04f, 0.74f, 0.04f));
 
     private static ItemModel Snowman() => new ItemModel()
-        .Add(Meshes.Combine("snowman", At(Ball, V(0, -0.2f, 0), S(0.6f)), At(Ball, V(0, 0.2f, 0), S(0.42f))), White, Vector3.Zero)
+        .Add(Meshes.Combine("snowman", At(Ball, V(0, -0.2f, 0), S(0.6f)), At(Ball, V(0, 0.2f, 0), S(0.42f))), Snow, Vector3.Zero)
         .Add(Spike, Orange, V(0, 0.2f, -0.27f), V(0.08f, 0.2f, 0.08f), V(-90, 0, 0))
         .Add(Meshes.Combine("snowman hat",
             At(Drum, V(0, 0.47f, 0), V(0.26f, 0.22f, 0.26f)),

@@ -20,6 +20,9 @@ internal sealed class ItemModel
 
     public int VertexCount => parts.Sum(p => p.Mesh.Vertices.Length);
 
+    /// <summary>The colour of the main part: the colour the kind is known by.</summary>
+    public Color MainColor => parts.Count > 0 ? parts[0].Color : throw new InvalidOperationException("the model has no parts");
+
     /// <summary>Adds a part: the mesh scaled, turned by Euler degrees, then moved to <paramref name="position"/>.</summary>
     public ItemModel Add(Mesh mesh, Color color, Vector3 position, Vector3? scale = null, Vector3 euler = default) =>
         Add(mesh, color, position, scale ?? Vector3.One, Euler.ToQuaternion(euler));

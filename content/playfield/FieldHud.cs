@@ -66,6 +66,7 @@ internal static class FieldHud
         var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 170), new Vector2(170, 140), Palette.Pewter, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
         UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: true));
         manager.audio_icon = new[] { on.SceneObject, off.SceneObject };
+        RelaxedRow(panel, new Vector2(0, 40));
         // The device services: the more-games page, sharing the game and rating it.
         (string name, string caption, Action click)[] services =
         {
@@ -74,10 +75,24 @@ internal static class FieldHud
             ("RateButton", "RATE", () => AdsManager.Instance?.RateMe()),
         };
         for (int i = 0; i < services.Length; i++)
-            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - 1) * 250, 10), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
+            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - 1) * 250, -100), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
                 services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("CloseButton", panel, new Vector2(0, -180), new Vector2(420, 140), Play, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(false), "CLOSE", 64, outline: FieldStyle.CaptionOutline);
+        var close = UiKit.CaptionButton("CloseButton", panel, new Vector2(0, -235), new Vector2(420, 140), Play, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(false), "CLOSE", 64, outline: FieldStyle.CaptionOutline);
+        BackKey.AddPanel(panel, close);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>"Relaxed" with an ON / OFF switch: no level clock while it is on.</summary>
+    private static void RelaxedRow(SceneObject panel, Vector2 at)
+    {
+        UiKit.Label("RelaxedLabel", panel, at + new Vector2(-140, 0), new Vector2(360, 100), "Relaxed", 64, Ink, TextAlign.Left);
+        var relaxed = panel.AddComponent<RelaxedSwitch>();
+        var on = UiKit.CaptionButton("RelaxedOn", panel, at + new Vector2(210, 0), new Vector2(170, 110), Tasks, FieldStyle.ButtonRoundness,
+            () => relaxed.OnRelaxedSelected(false), "ON", 52, outline: FieldStyle.CaptionOutline);
+        var off = UiKit.CaptionButton("RelaxedOff", panel, at + new Vector2(210, 0), new Vector2(170, 110), Palette.Pewter, FieldStyle.ButtonRoundness,
+            () => relaxed.OnRelaxedSelected(true), "OFF", 52, outline: FieldStyle.CaptionOutline);
+        relaxed.onbtn = on.SceneObject;
+        relaxed.offbtn = off.SceneObject;
     }
 }

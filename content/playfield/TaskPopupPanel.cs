@@ -40,7 +40,8 @@ internal static class TaskPopupPanel
         var cardHolder = UiKit.Fill("CardHolder", panel);
         UiKit.Box("TitleRibbon", panel, new Vector2(0, 660), new Vector2(640, 140), Ribbon, radius: 44, blocksTaps: false);
         UiKit.Label("Title", panel, new Vector2(0, 660), new Vector2(640, 130), "Garden Tasks", 70, Color.White);
-        UiKit.CaptionButton("CloseButton", panel, new Vector2(400, 620), new Vector2(120, 120), Close, FieldStyle.ButtonRoundness, manager.OnActiveProgressClose, "X", 70, outline: FieldStyle.CaptionOutline);
+        var close = UiKit.CaptionButton("CloseButton", panel, new Vector2(400, 620), new Vector2(120, 120), Close, FieldStyle.ButtonRoundness, manager.OnActiveProgressClose, "X", 70, outline: FieldStyle.CaptionOutline);
+        BackKey.AddPanel(frame, close);
 
         var popup = popupRoot.AddComponent<TargetPopup>();
         popup.targets = targets;

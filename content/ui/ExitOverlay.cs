@@ -33,11 +33,13 @@ public static class ExitOverlay
 
         var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
         UiKit.CaptionButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Palette.Tomato, roundness: 0.25f, () => web.ExitGame(true), "Quit");
-        UiKit.CaptionButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Palette.Emerald, roundness: 0.25f, () => web.ExitGame(false), "Stay");
+        var stay = UiKit.CaptionButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Palette.Emerald, roundness: 0.25f, () => web.ExitGame(false), "Stay");
 
         var more = Page(bg, "mgpg", "More Games", web, out _);
-        UiKit.CaptionButton("Close", more, new Vector2(0, -330), new Vector2(340, 130), Palette.Azure, roundness: 0.25f, web.ExitMG, "Close");
+        var close = UiKit.CaptionButton("Close", more, new Vector2(0, -330), new Vector2(340, 130), Palette.Azure, roundness: 0.25f, web.ExitMG, "Close");
 
+        BackKey.AddPanel(exit, stay);
+        BackKey.AddPanel(more, close);
         web.exitpg = exit;
         web.mgpg = more;
         web.bg = bg;

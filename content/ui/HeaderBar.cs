@@ -76,6 +76,7 @@ public static class HeaderBar
         resume.AddListener(header.OnPauseContinueClick);
         var quit = UiKit.TextButton("PauseQuit", card.SceneObject, new Vector2(0, -180), new Vector2(500, 140), Palette.Raspberry, "Quit", 64);
         quit.AddListener(header.OnPauseQuitClick);
+        BackKey.AddPanel(panel, resume);
         panel.SetActive(false);
         return panel;
     }

@@ -33,8 +33,6 @@ public sealed class AudioSource : Component
 public static class AudioListener
 {
     public static float Volume { get; set; } = 1f;
-
-    static AudioListener() => EngineServices.RegisterReset(() => Volume = 1f);
 }
 
 /// <summary>Where sounds go: the window backend's device, or silence.</summary>

@@ -12,8 +12,6 @@ public static class AppPaths
     private static string? temporaryRoot;
     private static int temporaryCount;
 
-    static AppPaths() => EngineServices.RegisterReset(OnHostStart);
-
     /// <summary>Bumped whenever the folder in use changes; stores that cache files re-open on a change.</summary>
     internal static int Generation { get; private set; }
 
@@ -69,7 +67,7 @@ public static class AppPaths
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "pellimoor");
     }
 
-    private static void OnHostStart()
+    internal static void OnHostStart()
     {
         if (FreshFolderPerStart && !pinnedForNextStart)
         {

@@ -23,7 +23,11 @@ public static class Prefs
     /// <summary>False when prefs.json was missing or damaged at load: it must not become the backup.</summary>
     private static bool mainIsSound;
 
-    static Prefs() => EngineServices.RegisterReset(() => { lock (gate) generation = -1; });
+    /// <summary>A host start reads the file again.</summary>
+    internal static void OnHostStart()
+    {
+        lock (gate) generation = -1;
+    }
 
     public static int GetInt(string key, int defaultValue = 0)
     {

@@ -85,8 +85,6 @@ public static class Web
         Timeout = Timeout.InfiniteTimeSpan, // each request has its own limit
     };
 
-    static Web() => EngineServices.RegisterReset(() => ReachabilityOverride = null);
-
     public static WebOperation Get(string url) => Get(url, DefaultMaxBytes, DefaultTimeout);
 
     public static WebOperation Get(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePng: false);

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Pellimoor.Engine;
 
 /// <summary>
@@ -33,11 +35,20 @@ public static class GameLoop
     public static event Action<bool>? PauseChanged;
 
     /// <summary>
-    /// Resets every engine service and the game's class-wide values, then loads the first scene.
-    /// <paramref name="register"/> registers scenes, templates and resources (it runs first, so the
-    /// game's assemblies are loaded when the resets are discovered).
+    /// Starts a run as a fresh app would, in one ordered pass: the engine's own state goes back to
+    /// its launch defaults; <paramref name="register"/> registers scenes, templates and resources;
+    /// the <see cref="StaticResetAttribute"/> methods of <paramref name="resetAssemblies"/> put the
+    /// game's class-wide values back (assembly by assembly in the order given); the first scene loads.
     /// </summary>
-    public static void Start(Action register, string firstScene)
+    public static void Start(Action register, string firstScene, IReadOnlyList<Assembly> resetAssemblies)
+    {
+        ResetEngine();
+        register();
+        StaticReset.Run(resetAssemblies);
+        SceneManager.LoadNow(firstScene);
+    }
+
+    private static void ResetEngine()
     {
         SceneManager.Reset();
         SceneManager.ClearRegistrations();
@@ -51,11 +62,13 @@ public static class GameLoop
         QuitRequested = false;
         IsPaused = false;
         PauseChanged = null;
-        EngineServices.ResetAll();
+        BuiltInSystems.Reset();
+        CameraRegistry.Reset();
+        AudioListener.Volume = 1f;
+        Web.ReachabilityOverride = null;
+        AppPaths.OnHostStart();
+        Prefs.OnHostStart();
         Rng.Reseed(Rng.Seed);
-        register();
-        StaticReset.RunAll();
-        SceneManager.LoadNow(firstScene);
     }
 
     /// <summary>Adds a system that runs every frame before (<paramref name="beforeBehaviours"/>) or after the behaviours.</summary>
@@ -141,20 +154,4 @@ public static class GameLoop
 public interface IFrameSystem
 {
     void Tick();
-}
-
-/// <summary>Engine services that keep state across frames register a reset here; every host start runs them.</summary>
-public static class EngineServices
-{
-    private static readonly List<Action> resets = new();
-
-    public static void RegisterReset(Action reset)
-    {
-        if (!resets.Contains(reset)) resets.Add(reset);
-    }
-
-    internal static void ResetAll()
-    {
-        foreach (var r in resets.ToArray()) r();
-    }
 }

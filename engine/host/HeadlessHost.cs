@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Pellimoor.Engine;
 
@@ -10,7 +11,11 @@ public sealed class HeadlessHost
 {
     private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
 
-    public HeadlessHost(Action register, string firstScene, float frameTime = 1f / 60f)
+    /// <summary>
+    /// Starts the run (see <see cref="GameLoop.Start"/>): <paramref name="resetAssemblies"/> are the
+    /// assemblies whose class-wide values go back to their defaults; none for an engine-only run.
+    /// </summary>
+    public HeadlessHost(Action register, string firstScene, IReadOnlyList<Assembly>? resetAssemblies = null, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
@@ -18,7 +23,7 @@ public sealed class HeadlessHost
         {
             Pellimoor.Engine.Input.Source = Input;
             register();
-        }, firstScene);
+        }, firstScene, resetAssemblies ?? Array.Empty<Assembly>());
     }
 
     public float FrameTime { get; }

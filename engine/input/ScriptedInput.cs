@@ -4,9 +4,10 @@ namespace Pellimoor.Engine;
 
 /// <summary>
 /// Input driven by code: tests and the autoplay bot press, move and release the pointer and
-/// press keys; each call takes effect at the next frame.
+/// press keys; each call takes effect at the next frame. Over another source (the window under
+/// the autoplay bot), that source's keys and typing pass through and the pointer is the script's.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
 {
     private bool held;
     private bool pressed;
@@ -39,12 +40,13 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(ref InputFrame frame)
     {
+        under?.Poll(ref frame);
         frame.PointerPosition = position;
         frame.PointerHeld = held;
         frame.PointerPressed = pressed;
         frame.PointerReleased = released;
         frame.KeysDown!.AddRange(keys);
-        frame.Typed = typed.Length > 0 ? typed : null;
+        if (typed.Length > 0) frame.Typed += typed;
         pressed = released = false;
         keys.Clear();
         typed = "";

@@ -73,5 +73,5 @@ public static class CameraRegistry
 
     internal static void Remove(Camera c) => cameras.Remove(c);
 
-    static CameraRegistry() => EngineServices.RegisterReset(cameras.Clear);
+    internal static void Reset() => cameras.Clear();
 }

@@ -4,7 +4,7 @@ namespace Pellimoor.Engine;
 /// The engine's own frame systems: UI pointer events before the behaviours; tweens, particles and
 /// animators after them. They are registered together, in this order, the first time a run needs
 /// one of them (a canvas, a tween, an animator or a particle effect is enabled), so every host has
-/// them without wiring; a host start drops them and clears their state.
+/// them without wiring; a host start (<see cref="GameLoop.Start"/>) drops them and clears their state.
 /// </summary>
 internal static class BuiltInSystems
 {
@@ -14,14 +14,13 @@ internal static class BuiltInSystems
     {
         if (registered) return;
         registered = true;
-        EngineServices.RegisterReset(Reset);
         GameLoop.AddSystem(UiEvents.System, beforeBehaviours: true);
         GameLoop.AddSystem(Tween.System, beforeBehaviours: false);
         GameLoop.AddSystem(ParticleSimulation.System, beforeBehaviours: false);
         GameLoop.AddSystem(AnimatorPlayback.System, beforeBehaviours: false);
     }
 
-    private static void Reset()
+    public static void Reset()
     {
         registered = false;
         UiEvents.Reset();

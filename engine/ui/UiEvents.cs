@@ -32,6 +32,20 @@ public static class UiEvents
         return null;
     }
 
+    /// <summary>
+    /// True when a press at the centre of the button's screen rect would press it: the button is
+    /// live, interactable and the topmost hit there belongs to it. <paramref name="rect"/> is its
+    /// screen rect (pixels, origin bottom-left) whenever it has one.
+    /// </summary>
+    public static bool IsPressable(Button? button, out (Vector2 Min, Vector2 Max) rect)
+    {
+        rect = default;
+        if (!button.Alive() || !button!.Interactable || !button.IsActiveAndEnabled) return false;
+        if (UiLayout.ScreenRect(button.SceneObject) is not { } found) return false;
+        rect = found;
+        return ReferenceEquals(OwnerOf<Button>(Raycast((found.Min + found.Max) * 0.5f)), button);
+    }
+
     /// <summary>The control (button, input field) a hit on this graphic belongs to: the nearest one on its object or an ancestor, up to its canvas.</summary>
     internal static T? OwnerOf<T>(Graphic? hit) where T : Component
     {

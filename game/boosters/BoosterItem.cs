@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Pellimoor.Engine;
+using Pellimoor.Sdk;
 
 namespace RGame;
 
@@ -28,6 +29,9 @@ public class BoosterItem : Behaviour
     public const int StartCount = 2;
     public const string PlayTrigger = "onplay";
 
+    /// <summary>The level id from which the Fan is open; the other boosters' levels are settings.</summary>
+    public const int FanUnlockLevel = 5;
+
     private const int FanTooltip = 2, CollectTooltip = 1, ClearShellTooltip = 3;
     private const int CollectTooltipDelayMs = 2000;
     private const int FanSpinMs = 2000;
@@ -42,6 +46,32 @@ public class BoosterItem : Behaviour
     public static string IsLocked(boostertype booster) => Prefs.GetString(booster.ToString(), LockedValue);
 
     public static void UnlockBooster(boostertype booster) => Prefs.SetString(booster.ToString(), "false");
+
+    /// <summary>The level id from which a booster is open.</summary>
+    public static int UnlockLevel(boostertype booster) => booster switch
+    {
+        boostertype.Fan => FanUnlockLevel,
+        boostertype.Collect => GameSettings.Current.collectUnlockLevel,
+        _ => GameSettings.Current.clearShellUnlockLevel,
+    };
+
+    /// <summary>
+    /// Opens every booster whose level the player has reached with level id <paramref name="levelId"/>.
+    /// Reached, not hit exactly: a player who jumped past the level gets it at the next win.
+    /// </summary>
+    public static void UnlockReached(int levelId)
+    {
+        foreach (var booster in Enum.GetValues<boostertype>())
+            if (levelId >= UnlockLevel(booster) && Locked(booster))
+            {
+                UnlockBooster(booster);
+                Log.Debug($"Booster {booster} unlocked at level id {levelId}");
+            }
+    }
+
+    /// <summary>What a tap on a padlocked booster says.</summary>
+    public static string OpensAtText(boostertype booster) =>
+        string.Create(CultureInfo.InvariantCulture, $"The {booster} booster opens at level {UnlockLevel(booster)}");
 
     public static int BoosterCount(boostertype booster) => Prefs.GetInt(CountKey(booster), StartCount);
 
@@ -125,7 +155,11 @@ public class BoosterItem : Behaviour
     /// <summary>One press of the button (the selector calls it once per press).</summary>
     public void OnItemSelect()
     {
-        if (Locked(type)) return;
+        if (Locked(type))
+        {
+            Toast.ShowLong(OpensAtText(type));
+            return;
+        }
         switch (type)
         {
             case boostertype.Fan:

@@ -39,6 +39,13 @@ public sealed class GameSettings
     /// <summary>Seconds an ad panel stays up before its close button works.</summary>
     public float adCloseDelay = 3f;
 
+    /// <summary>Relaxed mode on a fresh install: the level clock never runs out (the settings panel's switch wins once used).</summary>
+    public bool relaxed;
+
+    /// <summary>Level ids from which the Collect and the ClearShell boosters are open (the Fan's is fixed).</summary>
+    public int collectUnlockLevel = 10;
+    public int clearShellUnlockLevel = 15;
+
     /// <summary>
     /// The settings file <see cref="FileName"/> of <paramref name="dataDir"/> over the defaults; the
     /// defaults alone when there is none or it cannot be read. Values out of range fall back to
@@ -85,6 +92,16 @@ public sealed class GameSettings
         {
             Log.Error("Setting adCloseDelay must be between 0 and 60 seconds: default used");
             adCloseDelay = defaults.adCloseDelay;
+        }
+        if (collectUnlockLevel < 1)
+        {
+            Log.Error("Setting collectUnlockLevel must be a level id of 1 or more: default used");
+            collectUnlockLevel = defaults.collectUnlockLevel;
+        }
+        if (clearShellUnlockLevel < 1)
+        {
+            Log.Error("Setting clearShellUnlockLevel must be a level id of 1 or more: default used");
+            clearShellUnlockLevel = defaults.clearShellUnlockLevel;
         }
         levelsUrl ??= "";
         feedUrl ??= "";

@@ -237,10 +237,15 @@ public partial class PlayFieldManager : Behaviour
     public Routine ActivateTaskPopup(bool activate, bool switchtarget) =>
         StartRoutine(activate ? OpenPopup(switchtarget) : ClosePopup());
 
+    /// <summary>The task popup's panel that slides in and out; null when the popup has none.</summary>
+    public Transform? PopupPanel =>
+        taskpopup is { Transform.ChildCount: > 0 } && taskpopup.Transform.GetChild(0).ChildCount > 0
+            ? taskpopup.Transform.GetChild(0).GetChild(0)
+            : null;
+
     private Transform? Panel()
     {
-        if (taskpopup is { Transform.ChildCount: > 0 } && taskpopup.Transform.GetChild(0).ChildCount > 0)
-            return taskpopup.Transform.GetChild(0).GetChild(0);
+        if (PopupPanel is { } panel) return panel;
         Log.Error("The task popup has no sliding panel");
         return null;
     }
@@ -297,6 +302,20 @@ public partial class PlayFieldManager : Behaviour
         UpdatePlayFieldStatus();
     }
 
+    /// <summary>The current task is still unbuilt and has its card on the board: what the build button sells.</summary>
+    public bool NextTaskForSale
+    {
+        get
+        {
+            int id = nextTargetId;
+            string status = Area1Status;
+            return id < status.Length && status[id] == '0' && targetboard is not null && id < targetboard.targets.Length;
+        }
+    }
+
+    /// <summary>A press on the build button would build now: the current task is for sale and the stars pay for it.</summary>
+    public bool CanBuildNext => NextTaskForSale && GameManager.starcount >= targetboard!.getTargetstars;
+
     /// <summary>
     /// Pays the current task's stars and marks it paid; the popup closes and the object's unlock
     /// takes over. Only a task that is still unbuilt is sold: a second press while the popup slides
@@ -305,14 +324,13 @@ public partial class PlayFieldManager : Behaviour
     public void OnBuildClick()
     {
         int id = nextTargetId;
-        string status = Area1Status;
-        if (id >= status.Length || status[id] != '0' || targetboard is null || id >= targetboard.targets.Length)
+        if (!NextTaskForSale)
         {
             Log.Warning($"Build pressed for task {id}, which is not for sale; no stars taken");
             return;
         }
         SetButtonsActive(false);
-        int price = targetboard.getTargetstars;
+        int price = targetboard!.getTargetstars;
         SetAreaStatus(id, '1');
         ActivateTaskPopup(false, false);
         GameManager.starcount = GameManager.starcount - price;

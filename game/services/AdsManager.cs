@@ -68,7 +68,7 @@ public class AdsManager : Behaviour
 
         if (isrewarded) DispatchReward();
 
-        if (Input.KeyDown(Key.Escape)) BackKey();
+        if (Input.KeyDown(Key.Escape)) OnBackKey();
     }
 
     private void DispatchReward()
@@ -85,8 +85,11 @@ public class AdsManager : Behaviour
         }
     }
 
-    private static void BackKey()
+    /// <summary>Closes the topmost open panel; with none open, opens the exit page (or closes the overlay's page).</summary>
+    private static void OnBackKey()
     {
+        if (LocalAdNetwork.Showing is not null) return; // an ad is closed by its own button, once it allows
+        if (BackKey.CloseTopmost()) return;
         var overlay = WebRequest.instance;
         if (!overlay.Alive())
         {
@@ -95,6 +98,7 @@ public class AdsManager : Behaviour
         }
         if (overlay!.IsMGAct()) overlay.ActivateExitUI(1, false);
         else overlay.ActivateExitUI(0, !overlay.IsExitAct());
+        Log.Debug(overlay.IsExitAct() ? "Back key: opens the exit page" : "Back key: closes the overlay");
     }
 
     protected override void OnApplicationPause(bool paused)

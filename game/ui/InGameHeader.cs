@@ -40,6 +40,9 @@ public class InGameHeader : Behaviour
     public const int WarningSeconds = 10;
 
     public const string TimeOutLog = "+++ Timer Out of Bound +++";
+
+    /// <summary>What the clock shows in relaxed mode, where it never runs.</summary>
+    public const string RelaxedClock = "∞";
     public const string PlayFieldScene = "GameField";
 
     // The one countdown that runs: a new one ends the previous, so two never count side by side.
@@ -154,6 +157,14 @@ public class InGameHeader : Behaviour
     private void StartCountdown(float delay)
     {
         StopRoutine(countdown);
+        if (RelaxedMode.On)
+        {
+            // No clock at all: it cannot run out, so no time-up offer can come.
+            countdown = null;
+            if (timer is not null) timer.Value = RelaxedClock;
+            if (timerprogress is not null) timerprogress.FillAmount = 1;
+            return;
+        }
         countdown = StartRoutine(Countdown(delay));
     }
 

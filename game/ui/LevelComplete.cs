@@ -78,7 +78,7 @@ public class LevelComplete : Behaviour
         int level = GameManager.LevelId;
         PlayFieldManager.gainedstar = true;
         if (level >= 2) GameManager.CoinCount += level * 10 + 20;
-        if (level == 5) BoosterItem.UnlockBooster(BoosterItem.boostertype.Fan);
+        BoosterItem.UnlockReached(level);
         HideFailPanel();
         if (level >= 3 && AdMediationManager.Instance.Alive()) AdMediationManager.Instance!.ShowInterstiatialAd();
     }

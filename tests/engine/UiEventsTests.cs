@@ -217,6 +217,57 @@ public class UiEventsTests
         Assert.Contains("not live", e.Message);
     }
 
+    /// <summary>What tools and the autoplay bot ask before a press: it agrees with what a tap at the button's centre clicks.</summary>
+    [Theory]
+    [InlineData("live", true)]
+    [InlineData("locked", false)]
+    [InlineData("covered", false)]
+    [InlineData("hidden", false)]
+    [InlineData("destroyed", false)]
+    public void IsPressableSaysWhetherATapAtTheCentreClicks(string state, bool pressable)
+    {
+        int clicks = 0;
+        Button? button = null;
+        SceneObject? cover = null;
+        var host = Host(s =>
+        {
+            var canvas = Canvas(s, "Canvas");
+            button = Button(canvas, "Go", Vector2.Zero, () => clicks++);
+            cover = FullPanel(canvas, "Cover");
+        });
+        host.Step();
+        cover!.SetActive(state == "covered");
+        button!.Interactable = state != "locked";
+        var centre = host.ScreenPointOf(button.SceneObject);
+        if (state == "hidden") button.SceneObject.SetActive(false);
+        if (state == "destroyed") Objects.Destroy(button.SceneObject);
+        host.Step();
+
+        Assert.Equal(pressable, UiEvents.IsPressable(button, out var rect));
+        if (pressable) Assert.Equal(centre, (rect.Min + rect.Max) * 0.5f);
+        host.Tap(centre);
+        Assert.Equal(pressable ? 1 : 0, clicks);
+    }
+
+    [Fact]
+    public void ScriptedInputOverAnotherSourceKeepsItsKeysAndTypingAndOwnsThePointer()
+    {
+        var window = new ScriptedInput();
+        var bot = new ScriptedInput(window);
+        window.Press(new Vector2(1, 1));
+        window.PressKey(Key.Escape);
+        window.Type("ab");
+        bot.Type("c");
+        bot.MoveTo(new Vector2(5, 6));
+        var frame = new InputFrame { KeysDown = new List<Key>() };
+
+        bot.Poll(ref frame);
+        Assert.Equal(new Vector2(5, 6), frame.PointerPosition);
+        Assert.False(frame.PointerPressed);
+        Assert.Equal(new[] { Key.Escape }, frame.KeysDown);
+        Assert.Equal("abc", frame.Typed);
+    }
+
     [Fact]
     public void APressAndReleaseWithinOneFrameIsOneTap_DownInThatFrameAndUpInTheNext()
     {

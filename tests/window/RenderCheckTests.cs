@@ -44,7 +44,7 @@ public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IC
     /// <summary>The scene loaded headless at the screenshot's size, for the positions the engine expects things at.</summary>
     private static Camera LoadScene(Screenshot shot)
     {
-        _ = new HeadlessHost(GameContent.Register, RenderCheckScene.Name);
+        _ = new HeadlessHost(GameContent.Register, RenderCheckScene.Name, GameContent.Assemblies);
         Screen.SetSize(shot.Width, shot.Height);
         return Camera.Main!;
     }

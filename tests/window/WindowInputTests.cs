@@ -7,14 +7,30 @@ namespace Pellimoor.Tests.Window;
 [Collection("Engine")]
 public class WindowInputTests(ITestOutputHelper output)
 {
+    private bool Skipped()
+    {
+        if (AppRunner.XdotoolAvailable) return false;
+        output.WriteLine(AppRunner.XdotoolMissing);
+        return true;
+    }
+
+    [Fact]
+    public void EveryQuickPressOfEscapeCounts_TheExitPageOpensAndClosesInTurn()
+    {
+        if (Skipped()) return;
+        using var dir = new TempDir();
+        var result = AppRunner.RunDriven(dir.Path, "sleep 2.5; xdotool mousemove --window $WINDOW 270 100; for i in 1 2 3 4 5 6; do xdotool key Escape; sleep 0.15; done",
+            "--seconds", "6");
+        Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "data", "pellimoor.log"));
+        Assert.Equal(3, log.Count(l => l.Contains("Back key: opens the exit page")));
+        Assert.Equal(3, log.Count(l => l.Contains("Back key: closes 'exitpg'")));
+    }
+
     [Fact]
     public void AnInstantClickWhosePressAndReleaseArriveTogetherStillPressesTheButton()
     {
-        if (!AppRunner.XdotoolAvailable)
-        {
-            output.WriteLine(AppRunner.XdotoolMissing);
-            return;
-        }
+        if (Skipped()) return;
         using var dir = new TempDir();
         // The start page's PLAY button sits at the middle of the 540 x 960 window, 10 px below its centre.
         var result = AppRunner.RunDriven(dir.Path, "sleep 2; xdotool mousemove --window $WINDOW 270 490 click 1",

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellimoor.Content;
 using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 
@@ -102,6 +103,30 @@ public class ItemCatalogTests
             Assert.False(seen.TryGetValue(key, out var other), $"{ItemCatalog.NameOf(k)} has the same parts as {other}");
             seen[key] = ItemCatalog.NameOf(k);
         }
+    }
+
+    /// <summary>
+    /// Kinds of one colour side by side, or on a floor or slot of their colour, are what players
+    /// mistake: main colours are spread over the families and stand apart from each other and from
+    /// the floor and slots they lie on.
+    /// </summary>
+    [Fact]
+    public void Main_colours_are_spread_over_the_families_and_apart_from_each_other_the_floor_and_the_slots()
+    {
+        var kinds = Enumerable.Range(0, ItemCatalog.Count).Select(k => (Name: ItemCatalog.NameOf(k), Color: ItemCatalog.MainColor(k))).ToList();
+        var crowded = kinds.GroupBy(k => ItemColours.FamilyOf(k.Color)).Where(g => g.Count() > 4)
+            .Select(g => $"{g.Key}: {string.Join(", ", g.Select(k => k.Name))}");
+        Assert.Empty(crowded);
+
+        var problems = new List<string>();
+        for (int a = 0; a < kinds.Count; a++)
+        {
+            for (int b = a + 1; b < kinds.Count; b++)
+                if (ItemColours.DeltaE(kinds[a].Color, kinds[b].Color) is var d && d < 15) problems.Add($"{kinds[a].Name} ~ {kinds[b].Name} (ΔE {d:F1})");
+            foreach (var (ground, color) in new[] { ("floor", GamePlayScene.FloorColor), ("slot", GamePlayScene.SlotColor) })
+                if (ItemColours.DeltaE(kinds[a].Color, color) is var d && d < 20) problems.Add($"{kinds[a].Name} ~ the {ground} (ΔE {d:F1})");
+        }
+        Assert.True(problems.Count == 0, "too close:\n" + string.Join("\n", problems));
     }
 
     /// <summary>Colour-blind players and dense heaps: kinds must be told apart by their outline alone.</summary>

@@ -26,7 +26,7 @@ public sealed class BoardTestBed : IDisposable
         {
             GameContent.Register();
             Resources.RegisterText("Levels", () => catalogue);
-        }, GamePlayScene.Name);
+        }, GamePlayScene.Name, GameContent.Assemblies);
         AppPaths.UseDataDir(dataDir.Path);
         GameManager.LevelId = levelId;
         Manager = GameManager.instance ?? throw new InvalidOperationException("the scene has no game manager");

@@ -17,9 +17,11 @@ public class PlacementTests
     /// Fills the bar to <paramref name="before"/> through real picks (an '_' before an item is a filler
     /// that is destroyed afterwards), lets everything land, then picks one item of <paramref name="kind"/>.
     /// </summary>
-    private static (BoardTestBed Bed, PlayerItem Picked) Arrange(string before, char kind)
+    private static (BoardTestBed Bed, PlayerItem Picked) Arrange(string before, char kind, bool target = false)
     {
         var bed = new BoardTestBed(1).Start();
+        // A collect target of the picked kind, three to pick.
+        if (target) bed.Manager.targetboard!.SetTarget(kind - 'A', 3, 1);
         var fillers = new List<PlayerItem>();
         int last = before.TrimEnd('_').Length;
         for (int k = 0; k < last; k++)
@@ -76,9 +78,9 @@ public class PlacementTests
     }
 
     [Fact]
-    public void APickTheBarCannotPlaceGoesBackIntoTheHeap()
+    public void APickTheBarCannotPlaceGoesBackIntoTheHeapUncounted()
     {
-        var (bed, picked) = Arrange("___BCDE", 'B');
+        var (bed, picked) = Arrange("___BCDE", 'B', target: true);
         using var _ = bed;
         Assert.True(picked.enableselection);
         Assert.False(picked.physicsBody!.IsKinematic);
@@ -90,6 +92,9 @@ public class PlacementTests
         });
         Assert.True(Log.Contains("has no slot for item"));
         Assert.False(picked.IsOnMove);
+        // The B in the bar counted, the refused one did not.
+        var card = bed.Manager.targetboard!.Transform.GetChild(0);
+        Assert.Equal("2", card.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public class BoosterButtonTests
     [InlineData(boostertype.Fan)]
     [InlineData(boostertype.Collect)]
     [InlineData(boostertype.ClearShell)]
-    public void ALockedPressDoesNothing(boostertype type)
+    public void ALockedPressOnlySaysAtWhichLevelTheBoosterOpens(boostertype type)
     {
         using var bed = new BoardTestBed(1).Start();
         var heap = new[] { 3, 3, 3, 4 }.Select((k, n) => bed.AddItem(k, new Vector3(-3 + 2 * n, -9, 0))).ToArray();
@@ -114,6 +114,39 @@ public class BoosterButtonTests
         Assert.All(heap[..3], it => Assert.True(it.SceneObject.ActiveInHierarchy));
         Assert.Equal(2, BoosterCount(boostertype.Fan));
         Assert.Null(b.fx);
+        Assert.Equal(new[] { $"The {type} booster opens at level {UnlockLevel(type)}" }, Toast.Shown);
+    }
+
+    [Theory]
+    [InlineData(4, "")]
+    [InlineData(5, "Fan")]
+    [InlineData(9, "Fan")]
+    [InlineData(10, "Fan Collect")]
+    [InlineData(15, "Fan Collect ClearShell")]
+    [InlineData(80, "Fan Collect ClearShell")] // a player who jumped past the levels
+    public void EachBoosterOpensOnceThePlayerReachesItsLevel(int levelId, string open)
+    {
+        using var bed = new BoardTestBed(levelId);
+        UnlockReached(levelId);
+        Assert.Equal(open, string.Join(" ", AllTypes.Where(t => IsLocked(t) != LockedValue)));
+    }
+
+    [Fact]
+    public void TheLaterBoostersLevelsAreSettings()
+    {
+        var settings = GameSettings.Current;
+        GameSettings.Current = new GameSettings { collectUnlockLevel = 3, clearShellUnlockLevel = 4 };
+        try
+        {
+            using var bed = new BoardTestBed(3);
+            UnlockReached(3);
+            Assert.Equal((LockedValue, "false", LockedValue), (IsLocked(boostertype.Fan), IsLocked(boostertype.Collect), IsLocked(boostertype.ClearShell)));
+            Assert.Equal("The ClearShell booster opens at level 4", OpensAtText(boostertype.ClearShell));
+        }
+        finally
+        {
+            GameSettings.Current = settings;
+        }
     }
 
     [Fact]
@@ -127,7 +160,7 @@ public class BoosterButtonTests
             {
                 GameContent.Register();
                 Resources.RegisterText("Levels", () => BoardTestBed.EmptyLevelCatalogue);
-            }, GameContent.FirstScene);
+            }, GameContent.FirstScene, GameContent.Assemblies);
             Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3));
             GameManager.LevelId = 1;
             UnlockBooster(boostertype.Fan);

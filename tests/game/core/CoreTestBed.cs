@@ -35,7 +35,7 @@ public sealed class CoreTestBed : IDisposable
             SceneManager.Register("GamePlay", _ => { });
             SceneManager.Register("GameField", _ => { });
             SceneManager.Register("Test", testScene ?? (_ => { }));
-        }, firstScene);
+        }, firstScene, GameContent.Assemblies);
         Web.ReachabilityOverride = online;
         return host;
     }

@@ -20,7 +20,7 @@ public class LevelCatalogueTests
     {
         register();
         SceneManager.Register("Test", _ => { });
-    }, "Test");
+    }, "Test", GameContent.Assemblies);
 
     [Theory]
     [InlineData(1, 1, 1)]

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Pellimoor.Engine;
 using RGame;
+using Pellimoor.Content;
 
 namespace Pellimoor.Tests.Game.Misc;
 
 [Collection("Engine")]
 public class SmallBehaviourTests
 {
-    private static HeadlessHost Host(Action<Scene> build) => new(() => SceneManager.Register("Test", build), "Test");
+    private static HeadlessHost Host(Action<Scene> build) => new(() => SceneManager.Register("Test", build), "Test", GameContent.Assemblies);
 
     [Fact]
     public void RotateSpinsAHundredDegreesASecondAboutTheVerticalAxisOnly()

@@ -34,6 +34,35 @@ public class FieldButtonsTests
     }
 
     [Fact]
+    public void TheRelaxedSwitchIsKeptAndWinsOverTheSettingsDefault()
+    {
+        var settings = GameSettings.Current;
+        GameSettings.Current = new GameSettings { relaxed = true };
+        try
+        {
+            var run = PlayFieldRun.Open();
+            run.Host.Click(Named("SettingsButton"));
+            Assert.True(Named("RelaxedOn").IsActiveAndEnabled, "the settings file's default shows");
+
+            run.Host.Click(Named("RelaxedOn"));
+            Assert.False(RelaxedMode.On);
+            Assert.Equal(0, Prefs.GetInt(RelaxedMode.PrefsKey, -1));
+
+            SceneManager.LoadScene(GameFieldScene.Name);
+            run.Host.Step();
+            run.Host.Click(Named("SettingsButton"));
+            Assert.True(Named("RelaxedOff").IsActiveAndEnabled && !Named("RelaxedOn").IsActiveAndEnabled);
+            run.Host.Click(Named("RelaxedOff"));
+            Assert.True(RelaxedMode.On);
+            Assert.True(Named("RelaxedOn").IsActiveAndEnabled);
+        }
+        finally
+        {
+            GameSettings.Current = settings;
+        }
+    }
+
+    [Fact]
     public void PlayOpensTheNextLevel()
     {
         var run = PlayFieldRun.Open();

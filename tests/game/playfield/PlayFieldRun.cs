@@ -34,7 +34,7 @@ internal sealed class PlayFieldRun
                     tooltip.AddComponent<ToolTip>();
                     return tooltip;
                 });
-        }, "Start");
+        }, "Start", GameContent.Assemblies);
         Screen.SetSize(width, height);
         if (status is not null) PlayFieldManager.Area1Status = status;
         GameManager.starcount = stars;

@@ -35,7 +35,7 @@ internal sealed class ServicesRun : IDisposable
             ExitOverlay.Register();
             BootstrapScene.Register();
             SceneManager.Register("Loading", s => s.Add(new SceneObject(MarkerName)));
-        }, GameContent.FirstScene);
+        }, GameContent.FirstScene, GameContent.Assemblies);
         App.UrlOpener = Urls;
         Host.Step();
         if (toLoading) Host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 2);

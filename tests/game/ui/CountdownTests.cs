@@ -113,4 +113,31 @@ public class CountdownTests
         Assert.Equal(0, s.Header.secs);
         Assert.Equal(1, Log.Count(InGameHeader.TimeOutLog));
     }
+
+    [Fact]
+    public void InRelaxedModeTheClockNeverRunsOutAndNoTimeUpOfferComes()
+    {
+        var settings = GameSettings.Current;
+        GameSettings.Current = new GameSettings { relaxed = true };
+        try
+        {
+            using var s = new HudScene();
+            var h = s.Header;
+            Assert.Equal(InGameHeader.RelaxedClock, h.timer!.Value);
+
+            h.StartTimer(3);
+            s.Host.StepSeconds(20);
+            h.ContinueGameWithTimer(); // the continue after a full bar
+            s.Host.StepSeconds(20);
+
+            Assert.Empty(s.Results);
+            Assert.False(h.levelfail!.ActiveSelf);
+            Assert.Equal((InGameHeader.RelaxedClock, 3, 1f), (h.timer.Value, h.secs, h.timerprogress!.FillAmount));
+            Assert.False(Log.Contains(InGameHeader.TimeOutLog));
+        }
+        finally
+        {
+            GameSettings.Current = settings;
+        }
+    }
 }

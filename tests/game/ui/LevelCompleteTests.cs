@@ -19,12 +19,13 @@ public class LevelCompleteTests
     private static float ButtonScale => ResultsBed.Complete.nxtbtn!.Transform.LocalScale.X;
 
     [Theory]
-    [InlineData(1, 0, false, false)]
-    [InlineData(2, 40, false, false)]
-    [InlineData(3, 50, false, true)]
-    [InlineData(5, 70, true, true)]
-    [InlineData(10, 120, false, true)]
-    public void Rewards_come_as_the_continue_button_starts_to_grow(int levelId, int coinsAdded, bool fanUnlocked, bool interstitial)
+    [InlineData(1, 0, "", false)]
+    [InlineData(2, 40, "", false)]
+    [InlineData(3, 50, "", true)]
+    [InlineData(5, 70, "Fan", true)]
+    [InlineData(10, 120, "Fan Collect", true)]
+    [InlineData(15, 170, "Fan Collect ClearShell", true)]
+    public void Rewards_come_as_the_continue_button_starts_to_grow(int levelId, int coinsAdded, string unlocked, bool interstitial)
     {
         using var bed = Opened(levelId, coins: 7);
 
@@ -37,7 +38,7 @@ public class LevelCompleteTests
         bed.Host.StepSeconds(0.2);
         Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
         Assert.True(PlayFieldManager.gainedstar);
-        Assert.Equal(fanUnlocked ? "false" : "true", Prefs.GetString("Fan", "true"));
+        Assert.Equal(unlocked, string.Join(" ", Enum.GetValues<BoosterItem.boostertype>().Where(b => BoosterItem.IsLocked(b) != BoosterItem.LockedValue)));
         if (!interstitial) Assert.InRange(ButtonScale, 0.001f, 1f); // with an ad up the growth waits for it
         Assert.Equal(interstitial, !AdsManager.isreadytoshow);
         Assert.Equal(interstitial ? AdFormat.Interstitial : null, LocalAdNetwork.Showing?.Format);

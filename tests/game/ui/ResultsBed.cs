@@ -26,7 +26,7 @@ public sealed class ResultsBed : IDisposable
             SceneManager.Register("Loading", _ => { });
             SceneManager.Register(SceneName, Build);
             SceneManager.Register("GameField", _ => { });
-        }, BootstrapScene.Name);
+        }, BootstrapScene.Name, GameContent.Assemblies);
         if (!Host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3))
             throw new InvalidOperationException("the services never left the bootstrap scene");
         SceneManager.LoadScene(SceneName);

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Autoplay;
+
+/// <summary>
+/// How the bot plays a level: carefully; carelessly (any reachable item, so the bar fills up and
+/// the out-of-slots offer comes); or not at all until the clock runs out (the time-up offer).
+/// </summary>
+public enum PlayStyle { Careful, Careless, Idle }
+
+/// <summary>Chooses the heap item to pick next, and where on screen a tap reaches it.</summary>
+internal sealed class PickStrategy(Random pace, PlayStyle? only)
+{
+    /// <summary>
+    /// Levels from <see cref="FirstMistakeLevel"/> on are played carelessly or idly at these odds
+    /// (unless the bot was given one style for every level).
+    /// </summary>
+    public const double CarelessOdds = 0.12, IdleOdds = 0.06;
+    public const int FirstMistakeLevel = 3;
+
+    /// <summary>A heap item moving faster than this (units a second) is not picked yet.</summary>
+    private const float StillSpeed = 1.5f;
+
+    private readonly Dictionary<PlayerItem, Vector2> reachable = new();
+
+    public PlayStyle Style { get; set; }
+
+    public void ChooseStyle(int levelId)
+    {
+        Style = only ?? DrawStyle(levelId);
+        Log.Debug($"Autoplay: plays level {levelId} {Style.ToString().ToLowerInvariant()}");
+    }
+
+    private PlayStyle DrawStyle(int levelId)
+    {
+        double draw = pace.NextDouble();
+        return levelId < FirstMistakeLevel ? PlayStyle.Careful
+            : draw < IdleOdds ? PlayStyle.Idle
+            : draw < IdleOdds + CarelessOdds ? PlayStyle.Careless
+            : PlayStyle.Careful;
+    }
+
+    /// <summary>
+    /// Picks as a careful player would: complete a kind the bar holds (two first), else the kind
+    /// with the most reachable items, keeping two slots free for new kinds. Merging triples count
+    /// as free. False when nothing should be picked now.
+    /// </summary>
+    public bool TryChoose(PlayerTargets bar, out Vector2 point)
+    {
+        point = default;
+        if (bar.EmptyCount == 0) return false;
+        var inBar = new Dictionary<int, int>();
+        int kept = 0;
+        for (int k = 0; k < PlayerTargets.SlotCount; k++)
+            if (bar.SlotItem(k) is { } it && it.Alive())
+                inBar[it.id] = inBar.GetValueOrDefault(it.id) + 1;
+        foreach (int n in inBar.Values) kept += n % 3;
+        int free = PlayerTargets.SlotCount - kept;
+
+        FindReachable();
+        if (reachable.Count == 0) return false;
+        // While the last slot is taken, the bar refuses a kind it already holds (gaps are still closing).
+        bool lastTaken = bar.SlotItem(PlayerTargets.SlotCount - 1).Alive();
+        var byKind = reachable.Keys.GroupBy(it => it.id).Where(g => !lastTaken || !inBar.ContainsKey(g.Key)).ToList();
+        if (byKind.Count == 0) return false;
+        if (Style == PlayStyle.Careless)
+        {
+            point = Aim(byKind[pace.Next(byKind.Count)].First(), inBar, free);
+            return true;
+        }
+        int Held(int kind) => inBar.GetValueOrDefault(kind) % 3;
+
+        var choice = byKind.Where(g => Held(g.Key) == 2)
+            .Concat(byKind.Where(g => Held(g.Key) == 1 && free >= 2).OrderByDescending(g => g.Count()))
+            .Concat(byKind.Where(g => Held(g.Key) == 0 && free >= 3).OrderByDescending(g => g.Count()))
+            .FirstOrDefault();
+        if (choice is null)
+        {
+            // Nothing safe: wait while the bar is still sorting itself out, else take the best of the rest.
+            if (PlayerItem.IsOnAnim || AnyMoving(bar)) return false;
+            choice = byKind.OrderByDescending(g => Held(g.Key)).ThenByDescending(g => g.Count()).First();
+        }
+        point = Aim(choice.First(), inBar, free);
+        return true;
+    }
+
+    private Vector2 Aim(PlayerItem pick, Dictionary<int, int> inBar, int free)
+    {
+        var point = reachable[pick];
+        Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Autoplay: pick '{pick.Name}' kind {pick.id} at ({point.X:0},{point.Y:0}); {inBar.GetValueOrDefault(pick.id) % 3} of its kind and {free} free slots in the bar"));
+        return point;
+    }
+
+    private static bool AnyMoving(PlayerTargets bar)
+    {
+        for (int k = 0; k < PlayerTargets.SlotCount; k++)
+            if (bar.SlotItem(k) is { } it && it.Alive() && it.IsOnMove) return true;
+        return false;
+    }
+
+    /// <summary>Selectable, still heap items with the screen point where the touch sweep finds them.</summary>
+    private void FindReachable()
+    {
+        reachable.Clear();
+        if (Camera.Main is not { } camera) return;
+        foreach (var it in ObjectSelector.playeritems.Values)
+        {
+            if (!Pickable(it)) continue;
+            var p = camera.WorldToScreenPoint(it.Transform.Position);
+            if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) continue;
+            var point = new Vector2(p.X, p.Y);
+            // Whatever the sweep finds there is reachable at that point, the item aimed at or one in front of it.
+            if (ObjectSelector.ItemAt(point) is { } found && Pickable(found)) reachable.TryAdd(found, point);
+        }
+    }
+
+    private static bool Pickable(PlayerItem it) =>
+        it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection && !it.onextraprocess &&
+        (it.physicsBody is not { } body || body.IsKinematic || body.Velocity.Length() < StillSpeed);
+}

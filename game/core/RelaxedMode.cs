@@ -1,0 +1,19 @@
+using Pellimoor.Engine;
+
+namespace RGame;
+
+/// <summary>
+/// Relaxed mode: the level clock never runs out, so no time-up offer comes; nothing else changes.
+/// The settings file's <c>relaxed</c> is the default; the player's switch in the settings panel is
+/// kept in the preference store and wins from then on.
+/// </summary>
+public static class RelaxedMode
+{
+    public const string PrefsKey = "relaxed";
+
+    public static bool On
+    {
+        get => Prefs.HasKey(PrefsKey) ? Prefs.GetInt(PrefsKey, 0) != 0 : GameSettings.Current.relaxed;
+        set => Prefs.SetInt(PrefsKey, value ? 1 : 0);
+    }
+}

@@ -1,0 +1,119 @@
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using RGame;
+using static RGame.BoosterItem;
+
+namespace Pellimoor.Tests.Game.Board;
+
+/// <summary>
+/// A level is decided once: the win and the losses race each other (target check, full bar,
+/// clock), and whichever comes first holds until a continue reopens a lost level; a paid continue
+/// always gives what it was paid for.
+/// </summary>
+[Collection("Engine")]
+public class FairEndTests
+{
+    private static SceneObject Panel(FairPlayBed bed, string name) =>
+        name == "fail" ? bed.Manager.gameheader!.levelfail! : bed.Manager.gameheader!.levelcomplete!;
+
+    [Fact]
+    public void ThePickThatMeetsTheTargetsWinsEvenWhenItFillsTheBar_AndLeavesTheBarEmpty()
+    {
+        using var bed = new FairPlayBed(targets: """{"id":6,"count":1}""", coins: 500);
+        var six = bed.Heap("ABCDEF");
+        var g = bed.Heap("G");
+        bed.TapAll(six);
+        bed.StepSeconds(0.6);
+        bed.Tap(g[0]);
+        Assert.Equal(0, bed.Bar.EmptyCount);
+        bed.StepSeconds(3);
+
+        Assert.Equal(new[] { "complete" }, bed.Ends);
+        Assert.Equal(2, GameManager.LevelId);
+        Assert.Equal(PlayerTargets.SlotCount, bed.Bar.EmptyCount);
+        Assert.True(Panel(bed, "complete").ActiveSelf);
+        Assert.False(Panel(bed, "fail").ActiveSelf);
+        // A late full-bar check after the win decides nothing.
+        bed.Bar.StartFreeRoutine(bed.Bar.CheckForMatchItems());
+        bed.StepSeconds(6);
+        Assert.Equal(new[] { "complete" }, bed.Ends);
+        Assert.Equal(2, GameManager.LevelId);
+        Assert.False(Panel(bed, "fail").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWinThatComesAfterTheClockRanOutWaitsForTheContinue(bool watchVideo)
+    {
+        using var bed = new FairPlayBed(targets: """{"id":0,"count":1}""", services: true, playtime: 3);
+        var a = bed.Heap("A");
+        var header = bed.Manager.gameheader!;
+        Assert.True(bed.StepUntil(() => header.secs == 1, 6));
+        // Its target check comes 1.2 s after the pick, the time-out within the second.
+        bed.Tap(a[0]);
+        bed.StepSeconds(3);
+        Assert.Equal(new[] { "fail" }, bed.Ends);
+        Assert.Equal(1, GameManager.LevelId);
+        Assert.False(Panel(bed, "complete").ActiveSelf);
+        Assert.Equal("A______", bed.SlotKinds());
+
+        if (watchVideo)
+        {
+            bed.Click("VideoContinueButton");
+            Assert.NotNull(LocalAdNetwork.Showing);
+            LocalAdNetwork.CloseShowingAd();
+            bed.StepSeconds(1);
+            Assert.Equal(new[] { "fail", "complete" }, bed.Ends);
+            Assert.Equal(2, GameManager.LevelId);
+        }
+        else
+        {
+            bed.StepSeconds(7); // the time-up bar runs dry: the fail page
+            Assert.Equal(new[] { "fail" }, bed.Ends);
+            Assert.Equal(1, GameManager.LevelId);
+        }
+    }
+
+    [Fact]
+    public void AContinueBoughtWhileTheFanRestsFreesItsSlot()
+    {
+        using var bed = new FairPlayBed(coins: 150, services: true, beforeStart: () =>
+        {
+            UnlockBooster(boostertype.Fan);
+            Prefs.SetString("b2state", "success");
+        });
+        var fan = SceneManager.Active.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>(true).Single(b => b.type == boostertype.Fan);
+        bed.Host.TapObject(fan.SceneObject);
+        Assert.True(bed.StepUntil(() => !bed.Manager.enableboosterselection, 1), "the shuffle never ran");
+        var seven = bed.Heap("ABCDEFG");
+        bed.TapAll(seven);
+        Assert.True(bed.StepUntil(() => bed.Ends.Count > 0, 2));
+        Assert.False(bed.Manager.enableboosterselection, "the Fan should still rest");
+        bed.StepSeconds(0.5);
+
+        bed.Click("CoinsContinueButton");
+        Assert.Equal(50, GameManager.CoinCount);
+        Assert.Equal(1, bed.Bar.EmptyCount);
+        Assert.False(Panel(bed, "fail").ActiveSelf);
+        bed.StepSeconds(1.5);
+        Assert.True(seven[6].enableselection, "the last item should be back in the heap");
+        Assert.True(GameManager.selector!.AcceptsInput);
+        Assert.Equal(0, GameManager.gamestatus);
+        Assert.Equal(new[] { "fail" }, bed.Ends);
+    }
+
+    [Fact]
+    public void NothingIsTakenForAContinueThatCannotBeGiven()
+    {
+        using var bed = new FairPlayBed(coins: 150);
+        // The out-of-slots page over a bar with nothing in it to free.
+        LevelFail.failtype = 2;
+        Panel(bed, "fail").SetActive(true);
+        bed.Step();
+        bed.Click("CoinsContinueButton");
+        Assert.Equal(150, GameManager.CoinCount);
+        Assert.True(Log.Contains("nothing taken", LogLevel.Error));
+        Assert.True(Panel(bed, "fail").ActiveSelf);
+    }
+}

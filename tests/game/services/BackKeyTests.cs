@@ -1,0 +1,74 @@
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Services;
+
+/// <summary>The back key in the real app: the services of the first scene, then a level or the play field.</summary>
+[Collection("Engine")]
+public class BackKeyTests
+{
+    private static HeadlessHost AppIn(string scene)
+    {
+        var host = new HeadlessHost(GameContent.Register, GameContent.FirstScene);
+        host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 2);
+        SceneManager.LoadScene(scene);
+        host.StepUntil(() => SceneManager.ActiveSceneName == scene, 1);
+        host.StepSeconds(0.5);
+        return host;
+    }
+
+    private static void Back(HeadlessHost host)
+    {
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+    }
+
+    private static bool ExitPageShown => WebRequest.instance!.IsExitAct();
+
+    private static Button ButtonNamed(string name) =>
+        SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).Single(b => b.Name == name);
+
+    [Fact]
+    public void InALevel_BackResumesFromPauseBeforeItAsksToQuit_AndClosesTheExitPageAgain()
+    {
+        var host = AppIn("GamePlay");
+        var header = GameManager.instance!.gameheader!;
+        header.ShowPause();
+        host.Step();
+
+        Back(host);
+        Assert.False(header.pause!.ActiveSelf);
+        Assert.False(GameManager.onpause);
+        Assert.False(ObjectSelector.blockinput);
+        Assert.False(ExitPageShown);
+
+        Back(host);
+        Assert.True(ExitPageShown);
+        Back(host);
+        Assert.False(ExitPageShown);
+        Assert.False(WebRequest.instance!.bg.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnThePlayField_BackClosesTheMoreGamesPageOverTheSettings_ThenTheSettings_ThenAsksToQuit()
+    {
+        var host = AppIn("GameField");
+        var field = PlayFieldManager.instance!;
+        host.Click(ButtonNamed("SettingsButton"));
+        host.Click(ButtonNamed("MoreGamesButton"));
+        Assert.True(WebRequest.instance!.IsMGAct());
+
+        Back(host);
+        Assert.False(WebRequest.instance.IsMGAct());
+        Assert.True(field.settings!.ActiveSelf);
+        Assert.False(ExitPageShown);
+
+        Back(host);
+        Assert.False(field.settings.ActiveSelf);
+        Assert.False(ExitPageShown);
+
+        Back(host);
+        Assert.True(ExitPageShown);
+    }
+}
