@@ -13,9 +13,10 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Starts the run (see <see cref="GameLoop.Start"/>): <paramref name="resetAssemblies"/> are the
-    /// assemblies whose class-wide values go back to their defaults; none for an engine-only run.
+    /// assemblies whose class-wide values go back to their defaults (the game's content names its
+    /// own); an empty list for an engine-only run.
     /// </summary>
-    public HeadlessHost(Action register, string firstScene, IReadOnlyList<Assembly>? resetAssemblies = null, float frameTime = 1f / 60f)
+    public HeadlessHost(Action register, string firstScene, IReadOnlyList<Assembly> resetAssemblies, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
@@ -23,7 +24,7 @@ public sealed class HeadlessHost
         {
             Pellimoor.Engine.Input.Source = Input;
             register();
-        }, firstScene, resetAssemblies ?? Array.Empty<Assembly>());
+        }, firstScene, resetAssemblies);
     }
 
     public float FrameTime { get; }

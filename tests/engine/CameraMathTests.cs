@@ -17,7 +17,7 @@ public class CameraMathTests
             cam = obj.AddComponent<Camera>();
             cam.IsMain = true;
             cam.FieldOfView = fieldOfView;
-        }), "Cam");
+        }), "Cam", []);
         return cam;
     }
 

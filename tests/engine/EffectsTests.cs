@@ -6,7 +6,7 @@ namespace Pellimoor.Tests.Engine;
 [Collection("Engine")]
 public class EffectsTests
 {
-    private static HeadlessHost Host(Action<Scene> build) => new(() => SceneManager.Register("Fx", build), "Fx");
+    private static HeadlessHost Host(Action<Scene> build) => new(() => SceneManager.Register("Fx", build), "Fx", []);
 
     [Fact]
     public void AnimatorPlaysItsClipOnItsOwnTransform_AOneShotStopsOnItsLastValues_LoopsWrap_DisabledDoesNotAdvance()

@@ -24,7 +24,7 @@ public class LifecycleTests
         {
             Recorder.Calls.Clear(); // after the previous run's objects were torn down
             SceneManager.Register("Test", build);
-        }, "Test");
+        }, "Test", []);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class PhysicsTests
     private const float Tolerance = 0.05f;
 
     private static HeadlessHost Host(Action<Scene> build) =>
-        new(() => SceneManager.Register("Physics", build), "Physics");
+        new(() => SceneManager.Register("Physics", build), "Physics", []);
 
     private static BoxCollider Floor(Scene s)
     {

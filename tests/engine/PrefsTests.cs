@@ -133,7 +133,7 @@ public class PrefsTests
         Assert.False(Prefs.HasKey("k"));
     }
 
-    private static void StartHost() => _ = new HeadlessHost(() => SceneManager.Register("Empty", _ => { }), "Empty");
+    private static void StartHost() => _ = new HeadlessHost(() => SceneManager.Register("Empty", _ => { }), "Empty", []);
 
     [Fact]
     public void AFolderThatCannotBeCreated_IsAClearError_AndPrefsStayInMemory()

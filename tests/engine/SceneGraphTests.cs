@@ -11,7 +11,7 @@ public class SceneGraphTests
         {
             SceneManager.Register("A", build ?? (_ => { }));
             foreach (var (n, b) in more) SceneManager.Register(n, b);
-        }, "A");
+        }, "A", []);
 
     [Fact]
     public void TheGamesLayersAreNamedBesideTheEnginesAndCannotTakeOneOfThem()

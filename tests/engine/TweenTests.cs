@@ -15,7 +15,7 @@ public class TweenTests
             parent.Transform.LocalPosition = parentOffset ?? Vector3.Zero;
             obj = new SceneObject("Obj", parent.Transform);
             obj.Transform.LocalPosition = position;
-        }), "T");
+        }), "T", []);
         host.Step();
         return (host, obj!);
     }

@@ -46,7 +46,7 @@ public class UiLayoutTests
                 rt.AnchoredPosition = new Vector2(posX, posY);
             }
             rect.AddComponent<Image>();
-        }), "Ui");
+        }), "Ui", []);
         Screen.SetSize(w, h);
 
         var r = UiLayout.ScreenRect(rect!)!.Value;
@@ -70,7 +70,7 @@ public class UiLayoutTests
             panel.Transform.LocalScale = new Vector3(2, 2, 1);
             child = UiTestScene.Rect(panel, "Child", new Vector2(1, 1), Vector2.Zero, new Vector2(100, 100));
             loose = s.Add(new SceneObject("Loose"));
-        }), "Ui");
+        }), "Ui", []);
 
         // The panel spans 800 units about the centre; the child sits on its top-right corner, 200 units wide.
         var r = UiLayout.ScreenRect(child!)!.Value;

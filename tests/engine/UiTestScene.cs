@@ -7,7 +7,7 @@ namespace Pellimoor.Tests.Engine;
 internal static class UiTestScene
 {
     public static HeadlessHost Host(Action<Scene> build) =>
-        new(() => SceneManager.Register("Ui", build), "Ui");
+        new(() => SceneManager.Register("Ui", build), "Ui", []);
 
     public static SceneObject Canvas(Scene scene, string name, int order = 0)
     {

@@ -123,7 +123,7 @@ public class WebTests
         Assert.False(Web.InternetReachable);
         Web.ReachabilityOverride = true;
         Assert.True(Web.InternetReachable);
-        _ = new HeadlessHost(() => SceneManager.Register("Empty", _ => { }), "Empty");
+        _ = new HeadlessHost(() => SceneManager.Register("Empty", _ => { }), "Empty", []);
         Assert.Null(Web.ReachabilityOverride);
     }
 }

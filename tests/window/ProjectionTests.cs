@@ -25,7 +25,7 @@ public class ProjectionTests
             var c = obj.AddComponent<Camera>();
             c.IsMain = true;
             c.FieldOfView = 48;
-        }), "P");
+        }), "P", []);
         host.Step();
         Screen.SetSize(w, h);
         var camera = Camera.Main!;

@@ -35,7 +35,7 @@ public sealed class FairPlayBed : IDisposable
         {
             GameContent.Register();
             Resources.RegisterText(LevelData.PackagedName, () => catalogue);
-        }, services ? BootstrapScene.Name : GamePlayScene.Name);
+        }, services ? BootstrapScene.Name : GamePlayScene.Name, GameContent.Assemblies);
         AppPaths.UseDataDir(dataDir.Path);
         GameManager.LevelId = 1;
         GameManager.CoinCount = coins;

@@ -10,7 +10,7 @@ public class BackKeyTests
 {
     private static HeadlessHost AppIn(string scene)
     {
-        var host = new HeadlessHost(GameContent.Register, GameContent.FirstScene);
+        var host = new HeadlessHost(GameContent.Register, GameContent.FirstScene, GameContent.Assemblies);
         host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 2);
         SceneManager.LoadScene(scene);
         host.StepUntil(() => SceneManager.ActiveSceneName == scene, 1);
