@@ -48,12 +48,12 @@ public static class GamePlayScene
         GamePlayHud.Build(header, targets);
 
         var selector = scene.Add(new SceneObject("ObjectSelector"));
-        selector.AddComponent<ObjectSelector>();
+        var touch = selector.AddComponent<ObjectSelector>();
         selector.AddComponent<HoverOutline>();
         // Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.
         SceneView.MainCamera(scene, LevelView("3DCam"), Palette.Powder);
         scene.Add(Sun());
-        scene.Add(PlayArea());
+        touch.playarea = scene.Add(PlayArea()).GetComponent<PlayAreaKeeper>();
         var fx = Effects();
         scene.Add(fx.SceneObject);
         fx.disableboostericon = BoosterButtons.Build(scene, BoosterRow, CameraPitch);

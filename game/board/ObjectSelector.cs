@@ -18,6 +18,9 @@ public class ObjectSelector : Behaviour
     public static bool blockinput;
     private bool clickaudioplayed;
 
+    /// <summary>The heap's play area: an item held under the pointer rises only when it sank below its floor.</summary>
+    public PlayAreaKeeper? playarea;
+
     public const float SweepRadius = 0.25f;
     public const float SweepDistance = 100;
     private const int ClipClick = 1;
@@ -109,9 +112,10 @@ public class ObjectSelector : Behaviour
     {
         item = found;
         rb = found.physicsBody;
-        // An item that sank through the floor rises while the pointer rests on it. Only a simulated
-        // body is lifted: a kinematic one (the tutorial's) would keep the velocity and float away.
-        if (rb is { IsKinematic: false } && rb.Transform.LocalPosition.Y < -5) rb.Velocity = new Vector3(0, 2, 0);
+        // An item that sank through the floor rises while the pointer rests on it; one resting on the
+        // floor stays put. Only a simulated body is lifted: a kinematic one (the tutorial's) would keep
+        // the velocity and float away.
+        if (rb is { IsKinematic: false } && playarea.Alive() && playarea!.BelowFloor(found)) rb.Velocity = new Vector3(0, 2, 0);
         if (clickaudioplayed) return;
         GameManager.instance?.audiocontroller?.PlayClip(ClipClick);
         clickaudioplayed = true;

@@ -48,6 +48,9 @@ public class PlayAreaKeeper : Behaviour
         return n == 0 ? item.Transform.Position : sum / n;
     }
 
+    /// <summary>The item's centre lies under the floor's top: it sank into the floor.</summary>
+    public bool BelowFloor(PlayerItem item) => Centre(item).Y < min.Y;
+
     public bool Outside(Vector3 p) =>
         p.X < min.X - Margin || p.X > max.X + Margin || p.Z < min.Z - Margin || p.Z > max.Z + Margin || p.Y < min.Y - Margin;
 

@@ -198,23 +198,23 @@ public class PlayerItemSpawner : Behaviour
         for (int i = 0; i < 3 && i < _targets.Length; i++) board.SetTarget(_targets[i].id, _targets[i].count, i + 1);
     }
 
+    /// <summary>
+    /// The hint: the first three heap items (in creation order) of the first kind that still has
+    /// three in the heap, so that the hint shows a whole set to pick. When no kind has three left
+    /// there, every item of the heap: each completes a set with the bar. The list holds at least
+    /// three entries, empty ones at the end.
+    /// </summary>
     public void GetHintElements(out PlayerItem?[] list)
     {
-        list = new PlayerItem?[3];
-        int kind = 2;
-        foreach (var it in ObjectSelector.playeritems.Values)
-            if (it.Alive() && it.SceneObject.ActiveInHierarchy)
-            {
-                kind = it.id;
-                break;
-            }
-        int n = 0;
-        foreach (var it in ObjectSelector.playeritems.Values)
-        {
-            if (n == list.Length) break;
-            if (it.Alive() && it.SceneObject.ActiveInHierarchy && it.id == kind) list[n++] = it;
-        }
+        var heap = ObjectSelector.playeritems.Values.Where(InHeap).ToList();
+        var kinds = heap.GroupBy(it => it.id).FirstOrDefault(g => g.Count() >= 3);
+        var hint = kinds?.Take(3).ToList() ?? heap;
+        list = new PlayerItem?[Math.Max(3, hint.Count)];
+        hint.CopyTo(list!);
     }
+
+    private static bool InHeap(PlayerItem it) =>
+        it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection && !it.onextraprocess;
 
     /// <summary>The win test: once no item of the level is active, clears the bar and declares the win once.</summary>
     public IEnumerator CheckIsAllMatchComplete()
