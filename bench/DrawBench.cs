@@ -9,8 +9,9 @@ namespace Pellimoor.Bench;
 /// <summary>
 /// Drawing in a window: the game's renderer on the real scene against <see cref="RawRenderer"/>
 /// drawing the same meshes from the same camera, in alternating blocks within one window. A frame's
-/// cost runs from the start of drawing to the end of the buffer swap; the game's logic frame before
-/// it is not counted.
+/// cost runs from the start of drawing to the end of the buffer swap, the walk over the scene
+/// included on both sides (the bare renderer's <see cref="RawRenderer.Capture"/>); the game's logic
+/// frame before it is not counted.
 /// </summary>
 public static class DrawBench
 {
@@ -58,10 +59,10 @@ public static class DrawBench
         for (int i = 0; i < WarmUpFrames; i++)
         {
             session.Step();
-            raw.Capture();
             Frame(renderer.Draw);
-            Frame(raw.DrawFrame);
+            Frame(raw.CaptureAndDraw);
         }
+        int rebuilds = renderer.Scene.ShadowCacheRebuilds;
         var game = new Samples();
         var bare = new Samples();
         for (int block = 0; block < Blocks; block++)
@@ -74,12 +75,17 @@ public static class DrawBench
             for (int f = 0; f < BlockFrames; f++)
             {
                 session.Step();
-                raw.Capture();
-                bare.Add(Frame(raw.DrawFrame));
+                bare.Add(Frame(raw.CaptureAndDraw));
             }
         }
         report.Compare($"draw_{items}", "ms/frame", game, bare);
-        report.Note($"draw {items}: {raw.DrawCount} mesh draws in the last raw frame plus its shadow pass; {Blocks} blocks of {BlockFrames} frames each side");
+        session.Step();
+        Frame(renderer.Draw);
+        var scene = renderer.Scene;
+        report.Note($"draw {items}: the game's last frame drew {scene.LitDraws} meshes ({scene.LitTriangles} triangles) and {scene.ShadowDraws} shadow casters " +
+                    $"({scene.ShadowTriangles} triangles; the cached casters are one blit); the bare one {raw.DrawCount} ({raw.Triangles}) and {raw.ShadowDrawCount} " +
+                    $"({raw.ShadowTriangles}); the shadow cache was drawn again in {renderer.Scene.ShadowCacheRebuilds - rebuilds} of {Blocks * BlockFrames + 1} game frames; " +
+                    $"{Blocks} blocks of {BlockFrames} frames each side");
     }
 
     private static double Frame(Action draw)

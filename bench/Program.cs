@@ -15,6 +15,7 @@ public static class Program
             switch (args[i])
             {
                 case "--child" when i + 1 < args.Length: return StartupBench.RunChild(args[++i]);
+                case "--frames" when i + 1 < args.Length: return FrameCompare.Run(args[++i]);
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--items" when i + 1 < args.Length: sizes = args[++i].Split(',').Select(int.Parse).ToArray(); break;
                 default:

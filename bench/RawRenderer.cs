@@ -7,8 +7,8 @@ namespace Pellimoor.Bench;
 
 /// <summary>
 /// The drawing baseline: a bare raylib program with the game's lit, depth and outline shaders, its
-/// own copies of the meshes and its own shadow map. Each frame it draws a flat list of meshes with
-/// matrices and colours taken from the game scene beforehand (<see cref="Capture"/>, not timed).
+/// own copies of the meshes and its own shadow map. Each frame it walks the game scene for a flat
+/// list of meshes with matrices and colours (<see cref="Capture"/>) and draws it.
 /// </summary>
 internal sealed unsafe class RawRenderer : IDisposable
 {
@@ -34,8 +34,12 @@ internal sealed unsafe class RawRenderer : IDisposable
 
     private Matrix4x4 view, projection, lightViewProjection;
 
-    /// <summary>Mesh draws of the last captured frame (each material of a renderer is one).</summary>
+    /// <summary>Mesh draws of the last captured frame's camera pass (each material of a renderer is one).</summary>
     public int DrawCount => draws.Count;
+
+    public int Triangles => draws.Sum(d => d.Mesh.TriangleCount);
+    public int ShadowDrawCount => draws.Count(d => d.CastsShadow);
+    public int ShadowTriangles => draws.Where(d => d.CastsShadow).Sum(d => d.Mesh.TriangleCount);
     private R.Color background;
     private float outlineWidthValue;
 
@@ -106,6 +110,13 @@ internal sealed unsafe class RawRenderer : IDisposable
         R.Raylib.SetShaderValue(lit, lightDir, forward, R.ShaderUniformDataType.Vec3);
         R.Raylib.SetShaderValue(lit, lightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity, R.ShaderUniformDataType.Vec3);
         R.Raylib.SetShaderValue(lit, ambient, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B), R.ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>A frame as a plain program makes it: walk the scene, then draw.</summary>
+    public void CaptureAndDraw()
+    {
+        Capture();
+        DrawFrame();
     }
 
     /// <summary>The shadow pass, then the camera pass, as a plain raylib program would draw them.</summary>

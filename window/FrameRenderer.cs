@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Pellimoor.Engine;
 using R = Raylib_cs;
 
@@ -26,18 +25,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
         scene = new SceneRenderer(gpu, shaders);
         text = new TextDrawer(regularFont, boldFont);
         ui = new UiRenderer(gpu, text);
-        glClear = FindGlClear();
+        // raylib clears colour and depth together; overlay cameras need depth alone.
+        glClear = (delegate* unmanaged<uint, void>)GlFunctions.Find("glClear");
         if (glClear == null) Log.Warning("The GL library was not found: overlay cameras draw without clearing depth");
     }
 
-    /// <summary>raylib clears colour and depth together; overlay cameras need depth alone.</summary>
-    private static delegate* unmanaged<uint, void> FindGlClear()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
-                return (delegate* unmanaged<uint, void>)fn;
-        return null;
-    }
+    /// <summary>The 3D part, for the benchmark's counts and its comparison with the bare renderer.</summary>
+    internal SceneRenderer Scene => scene;
 
     public void Draw()
     {

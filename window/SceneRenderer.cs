@@ -5,9 +5,11 @@ using R = Raylib_cs;
 namespace Pellimoor.Window;
 
 /// <summary>
-/// Draws the 3D part of the loaded scenes: a shadow map from the directional light, then per
-/// camera the opaque mesh renderers (each material of a renderer draws the whole mesh), the
-/// sprites back to front and the particles as camera-facing quads.
+/// Draws the 3D part of the loaded scenes: a shadow map from the directional light (through the
+/// <see cref="ShadowCache"/>), then per camera the opaque mesh renderers, the sprites back to front
+/// and the particles as camera-facing quads. The solid lit parts of each rigid model
+/// (<see cref="RenderGroup"/>) draw as one merged, vertex-coloured mesh; other renderers draw each
+/// material of theirs over the whole mesh.
 /// Engine meshes wind clockwise seen from outside and the projection keeps the left-handed
 /// world unmirrored, so on screen the front faces are clockwise: culling is flipped.
 /// </summary>
@@ -25,6 +27,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Depth;
     }
 
+    private struct GroupDraw
+    {
+        public RenderGroup Group;
+        public float Order;
+    }
+
+    /// <summary>
+    /// Models with a body (the items) first, then the static pieces, each front to back: software GL
+    /// tests depth before shading, so the floor under the heap is not shaded where items cover it.
+    /// </summary>
+    private static readonly Comparison<GroupDraw> frontToBack = static (a, b) => a.Order.CompareTo(b.Order);
+    private const float StaticPiecesAfter = 1e6f;
+
     private static readonly Comparison<SpriteDraw> backToFront = static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
 
@@ -32,10 +47,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shaders shaders;
     private readonly R.Mesh quad;
     private readonly List<MeshRenderer> meshRenderers = new(256);
+    private readonly List<RenderGroup> groups = new(256);
+    private readonly List<MeshRenderer> outlines = new(16);
+    private readonly Dictionary<SceneObject, RenderGroup> groupOf = new(ReferenceEqualityComparer.Instance);
+    private readonly MergedMeshes merged = new();
+    private readonly ShadowCache shadowMap = new(ShadowMapSize);
+    private int frameNumber;
     private readonly List<SpriteRenderer> sprites = new(64);
     private readonly List<ParticleEffect> particles = new(32);
     private readonly List<SpriteDraw> spriteOrder = new(64);
-    private readonly R.RenderTexture2D shadowTarget;
+    private readonly List<GroupDraw> groupOrder = new(256);
     private Light? light;
     private bool shadowsDrawn;
     private int shadowsOnUniform = -1;
@@ -45,8 +66,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.gpu = gpu;
         this.shaders = shaders;
         quad = gpu.Mesh(QuadMesh);
-        shadowTarget = CreateShadowTarget();
     }
+
+    /// <summary>Draw calls and triangles of the last frame's shadow pass and camera passes.</summary>
+    public int ShadowDraws => shadowMap.Draws;
+    public int ShadowTriangles => shadowMap.Triangles;
+    public int ShadowCacheRebuilds => shadowMap.Rebuilds;
+    public int LitDraws { get; private set; }
+    public int LitTriangles { get; private set; }
 
     /// <summary>A unit quad in the xy plane facing -z, uvs with v up.</summary>
     private static readonly Mesh QuadMesh = new("sprite quad",
@@ -55,59 +82,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
         new ushort[] { 0, 2, 1, 0, 3, 2 },
         new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
 
-    private static R.RenderTexture2D CreateShadowTarget()
-    {
-        var target = new R.RenderTexture2D { Id = R.Rlgl.LoadFramebuffer() };
-        target.Texture.Width = target.Texture.Height = ShadowMapSize;
-        R.Rlgl.EnableFramebuffer(target.Id);
-        target.Depth = new R.Texture2D
-        {
-            Id = R.Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false),
-            Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1, Format = (R.PixelFormat)19,
-        };
-        R.Rlgl.FramebufferAttach(target.Id, target.Depth.Id, R.FramebufferAttachType.Depth, R.FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = R.Rlgl.FramebufferComplete(target.Id);
-        R.Rlgl.DisableFramebuffer();
-        if (!complete) Log.Warning("The shadow map framebuffer is incomplete: shadows are off");
-        return complete ? target : default;
-    }
-
-    /// <summary>Gathers the live renderers, particle effects and the first light of the loaded scenes.</summary>
+    /// <summary>Gathers the live renderers, model groups, particle effects and the first light of the loaded scenes.</summary>
     public void Collect()
     {
+        frameNumber++;
         meshRenderers.Clear();
+        groups.Clear();
+        outlines.Clear();
         sprites.Clear();
         particles.Clear();
         light = null;
+        LitDraws = LitTriangles = 0;
         CollectScene(SceneManager.Persistent);
         CollectScene(SceneManager.Active);
+        foreach (var (root, group) in groupOf)
+            if (group.SeenFrame != frameNumber)
+            {
+                group.ReleaseMesh(merged);
+                groupOf.Remove(root);
+            }
     }
 
     private void CollectScene(Scene scene)
     {
         if (!scene.IsLoaded) return;
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectObject(roots[i]);
+        for (int i = 0; i < roots.Count; i++) CollectObject(roots[i], null);
     }
 
-    private void CollectObject(SceneObject obj)
+    private void CollectObject(SceneObject obj, RenderGroup? group)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var components = obj.Components;
+        bool hasBody = HasBody(components);
+        bool starts = group is null || hasBody;
+        if (starts) group = BeginGroup(obj, hasBody);
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.Enabled) continue;
             switch (c)
             {
-                case MeshRenderer m when m.Mesh is not null: meshRenderers.Add(m); break;
+                case MeshRenderer m when m.Mesh is not null:
+                    if (RenderGroup.CanMerge(m)) group!.Parts.Add(m);
+                    else meshRenderers.Add(m);
+                    break;
                 case SpriteRenderer s when s.Sprite is not null: sprites.Add(s); break;
                 case ParticleEffect p when p.Particles.Count > 0: particles.Add(p); break;
                 case Light l when light is null: light = l; break;
             }
         }
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) CollectObject(t.GetChild(i).SceneObject);
+        for (int i = 0; i < t.ChildCount; i++) CollectObject(t.GetChild(i).SceneObject, group);
+        if (starts) EndGroup(group!);
+    }
+
+    /// <summary>A model's parts move with the nearest object above them that has a body, or with their scene root.</summary>
+    private static bool HasBody(IReadOnlyList<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is PhysicsBody) return true;
+        return false;
+    }
+
+    private RenderGroup BeginGroup(SceneObject root, bool hasBody)
+    {
+        if (!groupOf.TryGetValue(root, out var group)) groupOf[root] = group = new RenderGroup(root, hasBody);
+        group.Parts.Clear();
+        group.SeenFrame = frameNumber;
+        return group;
+    }
+
+    private void EndGroup(RenderGroup group)
+    {
+        if (group.Parts.Count == 0) return;
+        group.Settle(merged);
+        if (group.Mesh is null || !group.Uniform)
+        {
+            meshRenderers.AddRange(group.Parts);
+            return;
+        }
+        groups.Add(group);
+        foreach (var part in group.Parts)
+            if (part.Materials.Length > 1) outlines.Add(part);
     }
 
     /// <summary>Renders the shadow casters seen by <paramref name="camera"/> into the depth map and sets the lit shader's light.</summary>
@@ -126,27 +183,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Set(shaders.LitLightDir, forward);
         lit.Set(shaders.LitLightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity);
         lit.Set(shaders.LitAmbient, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
-        if (!light.Shadows || shadowTarget.Id == 0) return;
+        if (!light.Shadows || shadowMap.Live.Id == 0) return;
 
         float extent = MathF.Max(0.5f, light.ShadowExtent);
         float depth = extent * 4f;
         var eye = ShadowFocus(camera) - forward * (depth * 0.5f);
         var lightViewProjection = Projection.View(eye, light.Transform.Rotation) * Projection.Orthographic(extent, 0f, depth);
 
-        R.Raylib.BeginTextureMode(shadowTarget);
-        R.Raylib.ClearBackground(R.Color.White);
-        R.Rlgl.SetMatrixProjection(Projection.ToRaylib(lightViewProjection));
-        R.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        R.Rlgl.EnableDepthTest();
-        R.Rlgl.SetCullFace(CullCounterClockwise);
+        shadowMap.Begin();
         int mask = camera.CullingMask;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.CastsShadow && InMask(mask, g.Layer)) shadowMap.Add(g.Root, g.Mesh!.Gpu, Projection.ToRaylib(g.Root.Transform.WorldMatrix));
+        }
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             var r = meshRenderers[i];
             if (r.ShadowCasting != ShadowCasting.On || !InMask(mask, r) || !HasSolidMaterial(r)) continue;
-            shaders.Depth.Draw(gpu.Mesh(r.Mesh!), Color.White, gpu.White, Projection.ToRaylib(r.Transform.WorldMatrix));
+            shadowMap.Add(r, gpu.Mesh(r.Mesh!), Projection.ToRaylib(r.Transform.WorldMatrix));
         }
-        R.Raylib.EndTextureMode();
+        shadowMap.Render(shaders.Depth, gpu.White, Projection.ToRaylib(lightViewProjection));
         R.Rlgl.SetCullFace(CullClockwise);
         R.Rlgl.DisableDepthTest();
 
@@ -154,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Set(shaders.LitShadowTexel, 1f / ShadowMapSize);
         lit.Set(shaders.LitShadowMap, 10);
         R.Rlgl.ActiveTextureSlot(10);
-        R.Rlgl.EnableTexture(shadowTarget.Depth.Id);
+        R.Rlgl.EnableTexture(shadowMap.Live.Depth.Id);
         R.Rlgl.ActiveTextureSlot(0);
         shadowsDrawn = true;
     }
@@ -175,7 +232,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private static bool InMask(int mask, Component c) => (mask & (1 << c.SceneObject.Layer)) != 0;
+    private static bool InMask(int mask, Component c) => InMask(mask, c.SceneObject.Layer);
+
+    private static bool InMask(int mask, int layer) => (mask & (1 << layer)) != 0;
 
     /// <summary>Draws what the camera sees of its layers over what is on screen.</summary>
     public void Draw(Camera camera)
@@ -187,6 +246,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.SetMatrixModelView(Projection.ToRaylib(view));
         R.Rlgl.SetCullFace(CullCounterClockwise);
         int mask = camera.CullingMask;
+        DrawGroups(view, mask);
+        for (int i = 0; i < outlines.Count; i++)
+            if (InMask(mask, outlines[i])) DrawOutlines(outlines[i]);
         for (int i = 0; i < meshRenderers.Count; i++)
             if (InMask(mask, meshRenderers[i])) DrawMeshRenderer(meshRenderers[i]);
 
@@ -201,6 +263,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Raylib.EndMode3D();
     }
 
+    private void DrawGroups(Matrix4x4 view, int mask)
+    {
+        groupOrder.Clear();
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!InMask(mask, g.Layer)) continue;
+            float depth = Vector3.Transform(g.Root.Transform.Position, view).Z;
+            groupOrder.Add(new GroupDraw { Group = g, Order = g.HasBody ? depth : StaticPiecesAfter + depth });
+        }
+        groupOrder.Sort(frontToBack);
+        for (int i = 0; i < groupOrder.Count; i++) DrawGroup(groupOrder[i].Group);
+    }
+
+    private void DrawGroup(RenderGroup g)
+    {
+        SetShadowsOn(g.ReceivesShadows);
+        var mesh = g.Mesh!.Gpu;
+        shaders.Lit.Draw(mesh, Color.White, gpu.White, Projection.ToRaylib(g.Root.Transform.WorldMatrix));
+        Count(mesh);
+    }
+
+    /// <summary>The outline shells of a merged part, drawn over its own mesh.</summary>
+    private void DrawOutlines(MeshRenderer r)
+    {
+        var mesh = gpu.Mesh(r.Mesh!);
+        var world = Projection.ToRaylib(r.Transform.WorldMatrix);
+        var materials = r.Materials;
+        for (int i = 1; i < materials.Length; i++)
+            if (materials[i] is { } m) DrawOutline(mesh, m, world);
+    }
+
     private void DrawMeshRenderer(MeshRenderer r)
     {
         var mesh = gpu.Mesh(r.Mesh!);
@@ -212,16 +306,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (m.Shader)
             {
                 case ShaderKind.Lit:
-                    int shadows = shadowsDrawn && r.ReceiveShadows ? 1 : 0;
-                    if (shadows != shadowsOnUniform) shaders.Lit.Set(shaders.LitShadowsOn, shadowsOnUniform = shadows);
+                    SetShadowsOn(r.ReceiveShadows);
                     shaders.Lit.Draw(mesh, m.Color, texture, world);
                     break;
                 case ShaderKind.Outline:
-                    R.Rlgl.SetCullFace(CullClockwise);
-                    shaders.Outline.Set(shaders.OutlineWidth, m.OutlineWidth);
-                    shaders.Outline.Draw(mesh, m.Color, texture, world);
-                    R.Rlgl.SetCullFace(CullCounterClockwise);
-                    break;
+                    DrawOutline(mesh, m, world);
+                    continue;
                 case ShaderKind.RevealAmount or ShaderKind.RevealFade:
                     DrawRevealed(mesh, m, m.Color, texture, world);
                     break;
@@ -229,7 +319,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     shaders.Unlit.Draw(mesh, m.Color, texture, world);
                     break;
             }
+            Count(mesh);
         }
+    }
+
+    private void DrawOutline(R.Mesh mesh, Material m, Matrix4x4 world)
+    {
+        R.Rlgl.SetCullFace(CullClockwise);
+        shaders.Outline.Set(shaders.OutlineWidth, m.OutlineWidth);
+        shaders.Outline.Draw(mesh, m.Color, gpu.Texture(m.Texture), world);
+        R.Rlgl.SetCullFace(CullCounterClockwise);
+        Count(mesh);
+    }
+
+    private void SetShadowsOn(bool receives)
+    {
+        int shadows = shadowsDrawn && receives ? 1 : 0;
+        if (shadows != shadowsOnUniform) shaders.Lit.Set(shaders.LitShadowsOn, shadowsOnUniform = shadows);
+    }
+
+    private void Count(R.Mesh mesh)
+    {
+        LitDraws++;
+        LitTriangles += mesh.TriangleCount;
     }
 
     private void DrawRevealed(R.Mesh mesh, Material m, Color color, R.Texture2D texture, Matrix4x4 world)
@@ -306,10 +418,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (shadowTarget.Id != 0)
-        {
-            R.Rlgl.UnloadTexture(shadowTarget.Depth.Id);
-            R.Rlgl.UnloadFramebuffer(shadowTarget.Id);
-        }
+        shadowMap.Dispose();
+        merged.Dispose();
     }
 }

@@ -1,6 +1,9 @@
 namespace Pellimoor.Window;
 
-/// <summary>GLSL 330 sources of the material kinds. raylib binds mvp, matModel, matView, matProjection, matNormal, colDiffuse and texture0.</summary>
+/// <summary>
+/// GLSL 330 sources of the material kinds. raylib binds mvp, matModel, matView, matProjection,
+/// matNormal, colDiffuse and texture0; a mesh without vertex colours reads vertexColor as white.
+/// </summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -8,18 +11,21 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         out vec4 fragLight;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             fragLight = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -29,6 +35,7 @@ internal static class ShaderSources
         #version 330
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         in vec4 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -52,7 +59,7 @@ internal static class ShaderSources
         }
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
             float visible = shadowsOn == 1 && ndl > 0.0 ? lightVisible(ndl) : 1.0;
             finalColor = vec4(base.rgb * (ambient + lightColor * ndl * visible), base.a);

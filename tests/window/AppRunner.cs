@@ -17,7 +17,11 @@ internal static class AppRunner
 
     /// <summary>Runs the app with <paramref name="args"/>; the app's own data folder and every file go under <paramref name="workDir"/>.</summary>
     public static Result Run(string workDir, params string[] args) =>
-        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }, workDir, args, null);
+        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }, workDir, WithDataDir(workDir, args), null);
+
+    /// <summary>Runs the benchmark program with <paramref name="args"/> in a virtual X display.</summary>
+    public static Result RunBench(string workDir, params string[] args) =>
+        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", BuildOutput("bench", "Pellimoor.Bench.dll") }, workDir, args, null);
 
     /// <summary>
     /// Runs the app in a virtual X display while a shell script drives it as a player would
@@ -28,12 +32,12 @@ internal static class AppRunner
         string script = "dotnet \"$0\" \"$@\" & app=$!; "
             + "WINDOW=$(xdotool search --sync --onlyvisible --name '^Pellimoor$' | head -n 1); "
             + driver + "; wait $app";
-        return Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, AppDll() }, workDir, args, null);
+        return Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, AppDll() }, workDir, WithDataDir(workDir, args), null);
     }
 
     /// <summary>Runs the app with no display at all.</summary>
     public static Result RunWithoutDisplay(string workDir, params string[] args) =>
-        Start("dotnet", new[] { AppDll() }, workDir, args, start =>
+        Start("dotnet", new[] { AppDll() }, workDir, WithDataDir(workDir, args), start =>
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
@@ -51,8 +55,6 @@ internal static class AppRunner
         configure?.Invoke(start);
         foreach (var a in prefix) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(workDir, "data"));
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -64,8 +66,12 @@ internal static class AppRunner
         return new Result(process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>The app's build output of the same configuration as this test assembly.</summary>
-    private static string AppDll()
+    private static string[] WithDataDir(string workDir, string[] args) => [.. args, "--data-dir", Path.Combine(workDir, "data")];
+
+    private static string AppDll() => BuildOutput("app", "Pellimoor.dll");
+
+    /// <summary>A program's build output of the same configuration as this test assembly.</summary>
+    private static string BuildOutput(string project, string file)
     {
         var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = testBin.Name;
@@ -73,8 +79,8 @@ internal static class AppRunner
         var root = testBin;
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Pellimoor.sln"))) root = root.Parent;
         if (root is null) throw new InvalidOperationException("the solution folder was not found above the test output");
-        var dll = Path.Combine(root.FullName, "app", "bin", configuration, framework, "Pellimoor.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("the app is not built", dll);
+        var dll = Path.Combine(root.FullName, project, "bin", configuration, framework, file);
+        if (!File.Exists(dll)) throw new FileNotFoundException($"{file} is not built", dll);
         return dll;
     }
 

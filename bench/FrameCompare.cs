@@ -1,0 +1,90 @@
+using Pellimoor.Engine;
+using Pellimoor.Window;
+using R = Raylib_cs;
+
+namespace Pellimoor.Bench;
+
+/// <summary>
+/// The look of the game's 3D renderer against the bare one: a generated level drawn by both on the
+/// same frames, saved as PNG pairs (game-N.png, raw-N.png) for the window test to compare. The game
+/// renderer draws every frame, so its merged meshes and shadow cache are in the state play leaves
+/// them: a frame while the heap still falls (moving and cached casters mixed) and one of the settled heap.
+/// Sprites and particles, which the bare renderer leaves out, are switched off.
+/// </summary>
+public static class FrameCompare
+{
+    public const int Items = 45;
+    public static readonly double[] CaptureSeconds = { 1.5, 6 };
+
+    public static int Run(string directory)
+    {
+        if (!DrawBench.HasDisplay)
+        {
+            Console.Error.WriteLine("frame comparison needs a display (run it under xvfb-run)");
+            return 3;
+        }
+        Directory.CreateDirectory(directory);
+        R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
+        R.Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Pellimoor frames");
+        try
+        {
+            using var renderer = new FrameRenderer(null, null);
+            using var raw = new RawRenderer();
+            Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
+            using var session = GameSession.Start(Items, seed: 7);
+            session.Step();
+            int frame = 0;
+            for (int shot = 0; shot < CaptureSeconds.Length; shot++)
+            {
+                int until = (int)Math.Round(CaptureSeconds[shot] / GameSession.FrameTime);
+                for (; frame < until; frame++)
+                {
+                    session.Step();
+                    HideSpritesAndParticles();
+                    Save(() => DrawScene(renderer.Scene), frame == until - 1 ? Path.Combine(directory, $"game-{shot}.png") : null);
+                }
+                raw.Capture();
+                Save(raw.DrawFrame, Path.Combine(directory, $"raw-{shot}.png"));
+                Console.WriteLine($"frame {frame}: {renderer.Scene.LitDraws} lit and {renderer.Scene.ShadowDraws} shadow draws against {raw.DrawCount} and {raw.ShadowDrawCount}");
+            }
+            return 0;
+        }
+        finally
+        {
+            R.Raylib.CloseWindow();
+        }
+    }
+
+    private static void HideSpritesAndParticles()
+    {
+        foreach (var root in SceneManager.Active.Roots)
+        {
+            foreach (var s in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) s.Enabled = false;
+            foreach (var p in root.GetComponentsInChildren<ParticleEffect>(includeInactive: true)) p.Enabled = false;
+        }
+    }
+
+    /// <summary>What the game's renderer draws of the main camera, without the UI.</summary>
+    private static void DrawScene(SceneRenderer scene)
+    {
+        var camera = Camera.Main!;
+        scene.Collect();
+        scene.PrepareLight(camera);
+        R.Raylib.ClearBackground(Colors.ToRaylib(camera.Background));
+        scene.Draw(camera);
+    }
+
+    private static void Save(Action draw, string? path)
+    {
+        R.Raylib.BeginDrawing();
+        draw();
+        R.Rlgl.DrawRenderBatchActive();
+        if (path is not null)
+        {
+            var image = R.Raylib.LoadImageFromScreen();
+            R.Raylib.ExportImage(image, path);
+            R.Raylib.UnloadImage(image);
+        }
+        R.Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,52 @@
+using Pellimoor.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Pellimoor.Tests.Window;
+
+/// <summary>
+/// The game's renderer (merged item meshes, cached shadow map) against the benchmark's bare
+/// renderer drawing every part of every item on its own, on the same frames of a generated level:
+/// while the heap falls (moving and cached shadow casters mixed) and once it has settled.
+/// </summary>
+[Collection("Engine")]
+public class MergedRendererTests(ITestOutputHelper output)
+{
+    /// <summary>Channel difference above which a pixel counts as different (merged normals and matrices round differently).</summary>
+    private const int Tolerance = 24;
+
+    /// <summary>Share of pixels that may differ: a few along the silhouettes.</summary>
+    private const double MaxDifferentShare = 0.002;
+
+    [Fact]
+    public void TheMergedRendererDrawsWhatTheBareRendererDrawsWhileTheHeapFallsAndOnceItSettled()
+    {
+        if (!AppRunner.XvfbAvailable)
+        {
+            output.WriteLine(AppRunner.XvfbMissing);
+            return;
+        }
+        using var dir = new TempDir();
+        var result = AppRunner.RunBench(dir.Path, "--frames", dir.Path);
+        Assert.True(result.ExitCode == 0, $"the frame comparison failed ({result.ExitCode}):\n{result.Output}");
+        output.WriteLine(result.Output);
+        for (int shot = 0; shot < 2; shot++)
+        {
+            var game = new Screenshot(Path.Combine(dir.Path, $"game-{shot}.png"));
+            var raw = new Screenshot(Path.Combine(dir.Path, $"raw-{shot}.png"));
+            Assert.Equal((raw.Width, raw.Height), (game.Width, game.Height));
+            int different = 0;
+            var colours = new HashSet<int>();
+            for (int y = 0; y < game.Height; y++)
+                for (int x = 0; x < game.Width; x++)
+                {
+                    var (a, b) = (game[x, y], raw[x, y]);
+                    if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > Tolerance) different++;
+                    colours.Add(a.R >> 4 << 8 | a.G >> 4 << 4 | a.B >> 4);
+                }
+            double share = different / (double)(game.Width * game.Height);
+            output.WriteLine($"frame {shot}: {different} pixels differ ({share:P3}); {colours.Count} colours");
+            Assert.True(colours.Count > 200, $"frame {shot} shows only {colours.Count} colours: no heap of lit items");
+            Assert.True(share <= MaxDifferentShare, $"frame {shot}: {different} pixels ({share:P3}) differ from the bare renderer's");
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using R = Raylib_cs;
+
+namespace Pellimoor.Window;
+
+/// <summary>
+/// The light's depth map in two layers. Casters that kept their mesh and matrix for
+/// <see cref="StillFrames"/> frames are drawn once into a cached depth map; each frame the cache is
+/// copied into the live map by one blit and only the casters that moved since are drawn on top.
+/// Depth keeps the nearest of all casters whatever the order, so the live map is the same, pixel
+/// for pixel, as drawing every caster. A cached caster that moves or goes, or a moved light, draws
+/// the cache again.
+/// </summary>
+internal sealed unsafe class ShadowCache : IDisposable
+{
+    public const int StillFrames = 10;
+    private const int CullCounterClockwise = 0;
+    private const uint ReadFramebuffer = 0x8CA8;   // GL_READ_FRAMEBUFFER
+    private const uint DrawFramebuffer = 0x8CA9;   // GL_DRAW_FRAMEBUFFER
+    private const uint DepthBufferBit = 0x100;     // GL_DEPTH_BUFFER_BIT
+    private const uint Nearest = 0x2600;           // GL_NEAREST
+
+    private sealed class Caster
+    {
+        public R.Mesh Mesh;
+        public Matrix4x4 World;
+        public int Still;
+        public bool Cached;
+        public int SeenFrame;
+    }
+
+    private readonly int size;
+    private readonly Dictionary<object, Caster> casters = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Caster> frame = new(256);
+    private readonly R.RenderTexture2D cache;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
+    private Matrix4x4 cachedLight;
+    private bool cacheValid;
+    private int frameNumber;
+
+    public ShadowCache(int size)
+    {
+        this.size = size;
+        Live = DepthTarget(size);
+        blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlFunctions.Find("glBlitFramebuffer");
+        if (blit == null) Engine.Log.Warning("glBlitFramebuffer was not found: the shadow map is drawn in full every frame");
+        cache = Live.Id == 0 || blit == null ? default : DepthTarget(size);
+    }
+
+    /// <summary>The depth map the lit shader samples (Id 0 when the driver cannot make one: no shadows).</summary>
+    public R.RenderTexture2D Live { get; }
+
+    /// <summary>Casters drawn into a depth map in the last frame (the cache's redraws included).</summary>
+    public int Draws { get; private set; }
+
+    public int Triangles { get; private set; }
+
+    /// <summary>Times the cache was drawn again from scratch (a cached caster moved or went, or the light moved).</summary>
+    public int Rebuilds { get; private set; }
+
+    public void Begin()
+    {
+        frameNumber++;
+        frame.Clear();
+        Draws = Triangles = 0;
+    }
+
+    /// <summary>One caster of this frame, known by <paramref name="key"/> from frame to frame.</summary>
+    public void Add(object key, R.Mesh mesh, Matrix4x4 raylibWorld)
+    {
+        if (!casters.TryGetValue(key, out var c)) casters[key] = c = new Caster { Still = -1 };
+        if (c.SeenFrame == frameNumber) return; // drawn once per frame
+        c.SeenFrame = frameNumber;
+        if (c.Mesh.VaoId == mesh.VaoId && c.World == raylibWorld && c.Still >= 0) c.Still++;
+        else
+        {
+            if (c.Cached) cacheValid = false;
+            c.Mesh = mesh;
+            c.World = raylibWorld;
+            c.Still = 0;
+            c.Cached = false;
+        }
+        frame.Add(c);
+    }
+
+    /// <summary>Fills the live map for this frame's casters as seen by <paramref name="lightViewProjection"/> (raylib layout).</summary>
+    public void Render(ShaderProgram depth, R.Texture2D white, Matrix4x4 lightViewProjection)
+    {
+        foreach (var (key, c) in casters)
+            if (c.SeenFrame != frameNumber)
+            {
+                if (c.Cached) cacheValid = false;
+                casters.Remove(key);
+            }
+        if (lightViewProjection != cachedLight) cacheValid = false;
+        if (cache.Id == 0)
+        {
+            Draw(Live, depth, white, lightViewProjection, clear: true, cachedOnly: false, all: true);
+            return;
+        }
+        if (!cacheValid)
+        {
+            foreach (var c in frame) c.Cached = false;
+            cachedLight = lightViewProjection;
+            cacheValid = true;
+            Rebuilds++;
+            Draw(cache, depth, white, lightViewProjection, clear: true, cachedOnly: true, all: false);
+        }
+        else if (AnyNewlyStill()) Draw(cache, depth, white, lightViewProjection, clear: false, cachedOnly: true, all: false);
+
+        R.Raylib.BeginTextureMode(Live);
+        R.Rlgl.BindFramebuffer(ReadFramebuffer, cache.Id);
+        R.Rlgl.BindFramebuffer(DrawFramebuffer, Live.Id);
+        blit(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        R.Rlgl.BindFramebuffer(ReadFramebuffer, Live.Id);
+        R.Raylib.EndTextureMode();
+        Draw(Live, depth, white, lightViewProjection, clear: false, cachedOnly: false, all: false);
+    }
+
+    private bool AnyNewlyStill()
+    {
+        foreach (var c in frame)
+            if (!c.Cached && c.Still >= StillFrames) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Draws into <paramref name="target"/>: with <paramref name="cachedOnly"/> the still casters not
+    /// cached yet (they join the cache), else the casters outside the cache (or every one with <paramref name="all"/>).
+    /// </summary>
+    private void Draw(R.RenderTexture2D target, ShaderProgram depth, R.Texture2D white, Matrix4x4 lightViewProjection, bool clear, bool cachedOnly, bool all)
+    {
+        R.Raylib.BeginTextureMode(target);
+        if (clear) R.Raylib.ClearBackground(R.Color.White);
+        R.Rlgl.SetMatrixProjection(lightViewProjection);
+        R.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        R.Rlgl.EnableDepthTest();
+        R.Rlgl.SetCullFace(CullCounterClockwise);
+        foreach (var c in frame)
+        {
+            bool draw = all || (cachedOnly ? !c.Cached && c.Still >= StillFrames : !c.Cached);
+            if (!draw) continue;
+            if (cachedOnly) c.Cached = true;
+            depth.Draw(c.Mesh, Engine.Color.White, white, c.World);
+            Draws++;
+            Triangles += c.Mesh.TriangleCount;
+        }
+        R.Raylib.EndTextureMode();
+    }
+
+    private static R.RenderTexture2D DepthTarget(int size)
+    {
+        var target = new R.RenderTexture2D { Id = R.Rlgl.LoadFramebuffer() };
+        target.Texture.Width = target.Texture.Height = size;
+        R.Rlgl.EnableFramebuffer(target.Id);
+        target.Depth = new R.Texture2D
+        {
+            Id = R.Rlgl.LoadTextureDepth(size, size, false),
+            Width = size, Height = size, Mipmaps = 1, Format = (R.PixelFormat)19,
+        };
+        R.Rlgl.FramebufferAttach(target.Id, target.Depth.Id, R.FramebufferAttachType.Depth, R.FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = R.Rlgl.FramebufferComplete(target.Id);
+        R.Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Engine.Log.Warning("A shadow map framebuffer is incomplete: shadows are off");
+        R.Rlgl.UnloadTexture(target.Depth.Id);
+        R.Rlgl.UnloadFramebuffer(target.Id);
+        return default;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in new[] { Live, cache })
+        {
+            if (t.Id == 0) continue;
+            R.Rlgl.UnloadTexture(t.Depth.Id);
+            R.Rlgl.UnloadFramebuffer(t.Id);
+        }
+    }
+}
