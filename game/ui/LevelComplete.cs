@@ -25,6 +25,16 @@ public class LevelComplete : Behaviour
     public List<Transform> titleobjs = new();
     public SceneObject? nxtbtn;
     public SceneObject? catchar;
+    /// <summary>The reward line, shown as the rewards are granted: the star and the coins, whose count runs up to the coins granted.</summary>
+    public SceneObject? rewardrow;
+    public SceneObject? coinrewardgroup;
+    public Text? coinreward;
+
+    /// <summary>Game seconds the coin count takes to run up to the reward.</summary>
+    public const float CoinCountUpTime = 0.8f;
+
+    /// <summary>The coins a won level pays.</summary>
+    public static int CoinReward(int level) => level >= 2 ? level * 10 + 20 : 0;
     public AnimationCurve easeCurve1 = AnimationCurve.Linear(0, 0, 1, 1);
     public AnimationCurve easeCurve2 = AnimationCurve.Linear(0, 0, 1, 1);
 
@@ -57,6 +67,7 @@ public class LevelComplete : Behaviour
         foreach (var t in titleobjs)
             if (Live(t)) t.LocalScale = Vector3.Zero;
         if (nxtbtn is not null) nxtbtn.Transform.LocalScale = Vector3.Zero;
+        rewardrow?.SetActive(false);
         Run(AnimateStar());
 
         yield return Wait.Ms(1500);
@@ -67,20 +78,38 @@ public class LevelComplete : Behaviour
         yield return Wait.Ms(3000);
         if (SceneObject.ActiveInHierarchy && nxtbtn is not null)
             Tween.ScaleTo(nxtbtn, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", 1f, "easeType", EaseType.EaseOutBack, "islocal", true));
-        GrantRewards();
+        int coins = GrantRewards();
+        Run(ShowReward(coins));
 
         yield return Wait.Ms(1000);
         HideFailPanel();
     }
 
-    private static void GrantRewards()
+    /// <summary>Grants the level's star, coins and unlocks; returns the coins granted.</summary>
+    private static int GrantRewards()
     {
         int level = GameManager.LevelId;
+        int coins = CoinReward(level);
         PlayFieldManager.gainedstar = true;
-        if (level >= 2) GameManager.CoinCount += level * 10 + 20;
+        GameManager.CoinCount += coins;
         BoosterItem.UnlockReached(level);
         HideFailPanel();
         if (level >= 3 && AdMediationManager.Instance.Alive()) AdMediationManager.Instance!.ShowInterstiatialAd();
+        return coins;
+    }
+
+    /// <summary>Shows the reward line and runs its coin count from 0 up to <paramref name="coins"/> (on game time: an ad holds it).</summary>
+    private IEnumerator ShowReward(int coins)
+    {
+        rewardrow?.SetActive(true);
+        coinrewardgroup?.SetActive(coins > 0);
+        if (coinreward is null) yield break;
+        for (float t = 0; t < 1; t += Time.DeltaTime / CoinCountUpTime)
+        {
+            coinreward.Value = "+" + (int)(coins * t * (2 - t));
+            yield return null;
+        }
+        coinreward.Value = "+" + coins;
     }
 
     private static void HideFailPanel()

@@ -44,7 +44,8 @@ public class GamePlaySceneTests
     /// <summary>
     /// In a window of any shape the whole portrait column shows: the heap's corners, every slot and
     /// every booster inside the window, every graphic of the HUD inside it, the header at its top
-    /// edge; and the pause page's dimming covers the whole window, bars and all, and takes its taps.
+    /// edge, the complete screen's Continue above the booster tiles; and the pause page's dimming
+    /// covers the whole window, bars and all, and takes its taps.
     /// </summary>
     [Theory]
     [InlineData(540, 960)]
@@ -73,6 +74,15 @@ public class GamePlaySceneTests
                     $"'{item.Graphic.Name}' lies at {item.Min}..{item.Max}, outside the {w}x{h} window");
             var header = SceneManager.Active.Find("Canvas")!.Transform.Find("InGameHeader")!.SceneObject;
             Assert.Equal(h, UiLayout.ScreenRect(header)!.Value.Max.Y, 0.5f);
+
+            // The complete screen's Continue stands above the booster tiles, clear of them.
+            var tiles = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<BoosterItem>(true))
+                .Select(b => b.GetComponent<BoxCollider>()!)
+                .SelectMany(c => new[] { new Vector3(-1, 1, 0), new Vector3(1, 1, 0) }.Select(k => c.Transform.TransformPoint(k * c.Size / 2)))
+                .Select(p => camera.WorldToScreenPoint(p).Y).ToList();
+            Assert.Equal(6, tiles.Count);
+            var resume = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(true)).Single(b => b.Name == "ContinueButton" && b.Transform.Parent!.SceneObject.Name == "Content");
+            Assert.True(UiLayout.ScreenRect(resume.SceneObject)!.Value.Min.Y > tiles.Max(), "the complete screen's Continue should stand above the booster tiles");
 
             header.GetComponent<InGameHeader>()!.ShowPause();
             bed.Host.Step();

@@ -47,6 +47,11 @@ public class LevelCompleteTests
         bed.Host.StepSeconds(1.5);
         Assert.Equal(1f, ButtonScale, 3);
         Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
+        // The reward line shows what was stored: the coins counted up to the amount granted.
+        var complete = ResultsBed.Complete;
+        Assert.True(complete.rewardrow!.ActiveSelf);
+        Assert.Equal(coinsAdded > 0, complete.coinrewardgroup!.ActiveSelf);
+        if (coinsAdded > 0) Assert.Equal($"+{GameManager.CoinCount - 7}", complete.coinreward!.Value);
     }
 
     [Fact]
