@@ -37,18 +37,27 @@ public static class Program
     private static int Start(Options options, TextWriter errors)
     {
         AppPaths.UseDataDir(options.DataDir);
-        FileLogSink logFile;
+        try
+        {
+            _ = AppPaths.DataDir;
+        }
+        catch (IOException e)
+        {
+            errors.WriteLine($"Pellimoor: {e.Message}");
+            return 1;
+        }
+        FileLogSink? logFile = null;
         try
         {
             logFile = FileLogSink.InDataFolder();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Pellimoor: {e.Message}");
-            return 1;
+            // A data folder that refuses writes still plays; the log goes to the console only.
+            errors.WriteLine($"Pellimoor: no log file ({e.Message}); logging to the console only");
         }
         var console = new ConsoleLogSink(verbose: false);
-        Log.AddSink(logFile);
+        if (logFile is not null) Log.AddSink(logFile);
         Log.AddSink(console);
         try
         {
@@ -67,8 +76,11 @@ public static class Program
         finally
         {
             Log.RemoveSink(console);
-            Log.RemoveSink(logFile);
-            logFile.Dispose();
+            if (logFile is not null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
         }
     }
 

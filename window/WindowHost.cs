@@ -33,6 +33,9 @@ public static class WindowHost
     /// <summary>Logged once the first frame is on screen (start-up is measured to it).</summary>
     public const string FirstFrameLine = "First frame presented";
 
+    /// <summary>The pause reason a minimised window holds.</summary>
+    public const string MinimisedPause = "window minimised";
+
     /// <summary>Longest frame time the game sees; longer frames (a stall, a minimised window) are cut to it.</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -108,7 +111,7 @@ public static class WindowHost
         while (!R.Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
         {
             if (Time.TargetFrameRate != targetFps) R.Raylib.SetTargetFPS(targetFps = Time.TargetFrameRate);
-            if (R.Raylib.IsWindowMinimized() != minimised) GameLoop.SetPaused(minimised = !minimised);
+            if (R.Raylib.IsWindowMinimized() != minimised) GameLoop.SetPaused(MinimisedPause, minimised = !minimised);
             Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
 
             float real = frames == 0 ? 1f / Math.Max(1, targetFps) : R.Raylib.GetFrameTime();

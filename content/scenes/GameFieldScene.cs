@@ -37,6 +37,7 @@ public static class GameFieldScene
         manager.lockableitem = items;
         FieldHud.Build(canvas, manager);
         TaskPopupPanel.Build(canvas, manager, targets);
+        field.AddComponent<KeyShortcuts>().field = manager;
         scene.Add(field);
     }
 }

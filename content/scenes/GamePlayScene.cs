@@ -57,6 +57,10 @@ public static class GamePlayScene
         var fx = Effects();
         scene.Add(fx.SceneObject);
         fx.disableboostericon = BoosterButtons.Build(scene, BoosterRow, CameraPitch);
+        var keys = header.SceneObject.AddComponent<KeyShortcuts>();
+        keys.header = header;
+        keys.boosters = scene.Roots.Single(r => r.Name == "BoosterRow").GetComponentsInChildren<BoosterItem>()
+            .OrderBy(b => b.Transform.LocalPosition.X).ToArray<BoosterItem?>();
         var bar = SlotBar(fx);
         scene.Add(bar.SceneObject);
 

@@ -20,7 +20,7 @@ public static class App
     {
         if (!TryParseWebUrl(url, out var uri, out string reason))
         {
-            Log.Warning($"Refused to open the link '{Printable(url)}': {reason}");
+            Log.Warning($"Refused to open the link '{Log.Quote(url)}': {reason}");
             return false;
         }
         UrlOpener.Open(uri);
@@ -43,9 +43,6 @@ public static class App
         reason = "";
         return true;
     }
-
-    private static string Printable(string? s) =>
-        s is null ? "" : new string(s.Select(c => char.IsControl(c) ? '?' : c).Take(200).ToArray());
 }
 
 /// <summary>

@@ -46,6 +46,60 @@ public static class Json
         }
     }
 
+    /// <summary>
+    /// Maps <paramref name="text"/> onto a new T member by member: a member whose value does not fit
+    /// keeps its default and is reported to <paramref name="rejected"/> with its name and the kind of
+    /// value it takes; the other members are still read. Throws <see cref="JsonMappingException"/>
+    /// only when the text as a whole is not a JSON object (malformed, too large or too deep).
+    /// </summary>
+    public static T FromJsonPerMember<T>(string text, Action<string, string> rejected) where T : new()
+    {
+        if (text is null) throw new JsonMappingException("No JSON text (null)");
+        if (text.Length > MaxLength) throw new JsonMappingException($"JSON text of {text.Length} characters is over the limit of {MaxLength}");
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
+        }
+        catch (JsonException e)
+        {
+            throw new JsonMappingException($"Malformed JSON: {e.Message}", e);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonMappingException($"The JSON document is {Describe(doc.RootElement.ValueKind)}, not an object");
+            object record = new T();
+            var members = MembersOf(typeof(T));
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Null) continue;
+                var m = Array.Find(members, x => x.Name == p.Name);
+                if (m is null) continue;
+                try
+                {
+                    m.Set(record, MapValue(p.Value, m.Type, "$." + m.Name));
+                }
+                catch (JsonMappingException)
+                {
+                    rejected(m.Name, KindName(m.Type));
+                }
+            }
+            return (T)record;
+        }
+    }
+
+    /// <summary>The kind of JSON value a member of <paramref name="type"/> takes, for messages.</summary>
+    private static string KindName(Type type) => Classify(type) switch
+    {
+        Kind.Int or Kind.Long or Kind.Enum => "a whole number",
+        Kind.Float or Kind.Double => "a number",
+        Kind.Bool => "true or false",
+        Kind.String => "a text",
+        Kind.Array or Kind.List => "an array",
+        _ => "an object",
+    };
+
     public static string ToJson(object record)
     {
         ArgumentNullException.ThrowIfNull(record);

@@ -61,7 +61,7 @@ public sealed class WebOperation
 
     internal void Finish(WebResult result, int status, string error, byte[]? bytes = null, Texture2D? texture = null)
     {
-        if (result != WebResult.Success) Log.Debug($"Web request failed: {Url}: {error}");
+        if (result != WebResult.Success) Log.Debug($"Web request failed: {Log.Quote(Url)}: {error}");
         Volatile.Write(ref outcome, new Outcome(result, status, error, bytes ?? Array.Empty<byte>(), texture));
     }
 }
@@ -74,10 +74,13 @@ public static class Web
     /// <summary>Time a request may take from start to the last byte.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
+    /// <summary>Redirects followed for one request; each goes only to an http or https address.</summary>
+    public const int MaxRedirects = 5;
+
+    // Redirects are followed here, not by the handler: it would follow one to any scheme's host and port.
     private static readonly HttpClient client = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false,
         ConnectTimeout = DefaultTimeout,
         UseCookies = false,
     })
@@ -87,12 +90,12 @@ public static class Web
 
     public static WebOperation Get(string url) => Get(url, DefaultMaxBytes, DefaultTimeout);
 
-    public static WebOperation Get(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePng: false);
+    public static WebOperation Get(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePicture: false);
 
-    /// <summary>A GET whose body is decoded as a PNG; a body that is not a PNG, or is too large, fails.</summary>
+    /// <summary>A GET whose body is decoded as a picture (<see cref="Picture.Decode"/>); a body that is not one, or is too large, fails.</summary>
     public static WebOperation GetTexture(string url) => GetTexture(url, DefaultMaxBytes, DefaultTimeout);
 
-    public static WebOperation GetTexture(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePng: true);
+    public static WebOperation GetTexture(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePicture: true);
 
     /// <summary>Tests set this to fake the device's answer; null asks the machine. Reset at every host start.</summary>
     public static bool? ReachabilityOverride { get; set; }
@@ -114,24 +117,30 @@ public static class Web
         }
     }
 
-    private static WebOperation Start(string url, long maxBytes, TimeSpan timeout, bool decodePng)
+    private static WebOperation Start(string url, long maxBytes, TimeSpan timeout, bool decodePicture)
     {
         var op = new WebOperation(url ?? "");
         if (string.IsNullOrWhiteSpace(url))
             op.Finish(WebResult.ConnectionError, 0, "No URL given");
-        else if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            op.Finish(WebResult.ConnectionError, 0, $"Only absolute http and https URLs are fetched: '{url}'");
+        else if (!App.TryParseWebUrl(url, out var uri, out string reason))
+            op.Finish(WebResult.ConnectionError, 0, $"Only absolute http and https URLs are fetched: '{Log.Quote(url)}' ({reason})");
         else
-            _ = Task.Run(() => Run(op, uri, maxBytes, timeout, decodePng));
+            _ = Task.Run(() => Run(op, uri, maxBytes, timeout, decodePicture));
         return op;
     }
 
-    private static async Task Run(WebOperation op, Uri uri, long maxBytes, TimeSpan timeout, bool decodePng)
+    private static async Task Run(WebOperation op, Uri uri, long maxBytes, TimeSpan timeout, bool decodePicture)
     {
         using var limit = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            var (response, refused) = await Fetch(uri, limit.Token).ConfigureAwait(false);
+            if (response is null)
+            {
+                op.Finish(WebResult.ConnectionError, 0, refused);
+                return;
+            }
+            using var _ = response;
             int status = (int)response.StatusCode;
             long? length = response.Content.Headers.ContentLength;
             if (length > maxBytes)
@@ -148,13 +157,13 @@ public static class Web
             }
             if (!response.IsSuccessStatusCode)
             {
-                op.Finish(WebResult.ProtocolError, status, $"HTTP {status} {response.ReasonPhrase}", body);
+                op.Finish(WebResult.ProtocolError, status, $"HTTP {status} {Log.Quote(response.ReasonPhrase, 80)}", body);
                 return;
             }
             Texture2D? texture = null;
-            if (decodePng)
+            if (decodePicture)
             {
-                try { texture = Png.Decode(body); }
+                try { texture = Picture.Decode(body); }
                 catch (FormatException e)
                 {
                     op.Finish(WebResult.ConnectionError, status, $"The picture could not be decoded: {e.Message}", body);
@@ -174,6 +183,26 @@ public static class Web
         catch (Exception e)
         {
             op.Finish(WebResult.ConnectionError, 0, $"The request failed: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The response at <paramref name="uri"/> after its redirects (at most <see cref="MaxRedirects"/>,
+    /// each checked like the first address), or null with the reason it was refused.
+    /// </summary>
+    private static async Task<(HttpResponseMessage? Response, string Refused)> Fetch(Uri uri, CancellationToken token)
+    {
+        for (int hop = 0; ; hop++)
+        {
+            var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not Uri location)
+                return (response, "");
+            response.Dispose();
+            if (hop == MaxRedirects) return (null, $"More than {MaxRedirects} redirects");
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (!App.TryParseWebUrl(next.OriginalString, out var checkedNext, out string reason))
+                return (null, $"Redirected to '{Log.Quote(next.OriginalString)}', which is not fetched ({reason})");
+            uri = checkedNext;
         }
     }
 

@@ -33,6 +33,38 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Text from outside (a download, a file) made safe for one log line: line breaks and other
+    /// control characters are shown as escapes (\n, \u001b), and text past <paramref name="max"/>
+    /// characters is cut with a note of how much was left out. A hostile text cannot forge lines.
+    /// </summary>
+    public static string Quote(string? text, int max = 200)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var b = new System.Text.StringBuilder(Math.Min(text.Length, max) + 16);
+        int shown = 0;
+        for (; shown < text.Length && b.Length < max; shown++)
+        {
+            char c = text[shown];
+            switch (c)
+            {
+                case '\n': b.Append("\\n"); break;
+                case '\r': b.Append("\\r"); break;
+                case '\t': b.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029' || char.IsSurrogate(c) && !IsPairAt(text, shown))
+                        b.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    else b.Append(c);
+                    break;
+            }
+        }
+        if (shown < text.Length) b.Append($"... ({text.Length - shown} more characters)");
+        return b.ToString();
+    }
+
+    private static bool IsPairAt(string s, int i) =>
+        char.IsHighSurrogate(s[i]) ? i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) : i > 0 && char.IsHighSurrogate(s[i - 1]);
+
     public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"Exception in {where}: {e}");
 
     public static void AddSink(ILogSink sink)

@@ -25,11 +25,18 @@ public static class GameLoop
 
     public static bool QuitRequested { get; private set; }
 
+    // Why the app is paused; each reason is held and released on its own.
+    private static readonly HashSet<string> pauseReasons = new();
+
+    /// <summary>The reason <see cref="SetPaused(bool)"/> holds: the app as a whole (a phone pausing it).</summary>
+    public const string AppPause = "app";
+
     /// <summary>
     /// The app is paused (window minimised, an ad shown): as on a phone, the game clock stands
-    /// still until it resumes; real time, drawing and UI events go on.
+    /// still until it resumes; real time, drawing and UI events go on. It stays paused while any
+    /// reason holds it.
     /// </summary>
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused => pauseReasons.Count > 0;
 
     /// <summary>Raised on pause (true) and resume (false), before behaviours get OnApplicationPause.</summary>
     public static event Action<bool>? PauseChanged;
@@ -60,7 +67,7 @@ public static class GameLoop
         early.Clear();
         late.Clear();
         QuitRequested = false;
-        IsPaused = false;
+        pauseReasons.Clear();
         PauseChanged = null;
         BuiltInSystems.Reset();
         CameraRegistry.Reset();
@@ -102,11 +109,22 @@ public static class GameLoop
         QuitRequested = true;
     }
 
-    /// <summary>The app is paused (true) or resumed (false): every live behaviour hears it.</summary>
-    public static void SetPaused(bool paused)
+    /// <summary>The app is paused (true) or resumed (false) as a whole.</summary>
+    public static void SetPaused(bool paused) => SetPaused(AppPause, paused);
+
+    /// <summary>
+    /// Holds (true) or releases (false) one reason to pause, such as the window being minimised or
+    /// an ad being shown. The first reason held pauses the app, the last one released resumes it;
+    /// every live behaviour hears only those two moments, so a restored window does not resume
+    /// an app that an ad still holds.
+    /// </summary>
+    public static void SetPaused(string reason, bool held)
     {
-        if (paused == IsPaused) return;
-        IsPaused = paused;
+        bool was = IsPaused;
+        if (held) pauseReasons.Add(reason);
+        else pauseReasons.Remove(reason);
+        bool paused = IsPaused;
+        if (paused == was) return;
         PauseChanged?.Invoke(paused);
         foreach (var scene in new[] { SceneManager.Persistent, SceneManager.Active })
             foreach (var b in scene.Behaviours.ToArray())

@@ -76,15 +76,11 @@ public class BoosterItem : Behaviour
     public static int BoosterCount(boostertype booster) => Prefs.GetInt(CountKey(booster), StartCount);
 
     /// <summary>Spends <paramref name="value"/> boosters; the count never goes below 0.</summary>
-    public static void DeductBooster(boostertype booster, int value) => StoreCount(booster, (long)BoosterCount(booster) - value);
+    public static void DeductBooster(boostertype booster, int value) => Prefs.AddToCount(CountKey(booster), -(long)value, StartCount);
 
-    public static void AddBooster(boostertype booster, int value) => StoreCount(booster, (long)BoosterCount(booster) + value);
+    public static void AddBooster(boostertype booster, int value) => Prefs.AddToCount(CountKey(booster), value, StartCount);
 
     private static string CountKey(boostertype booster) => booster + "cnt";
-
-    // Worked in 64 bits so that a huge stored count saturates instead of wrapping negative.
-    private static void StoreCount(boostertype booster, long count) =>
-        Prefs.SetInt(CountKey(booster), (int)Math.Clamp(count, 0, int.MaxValue));
 
     private static bool Locked(boostertype booster) => IsLocked(booster) == LockedValue;
 

@@ -18,11 +18,21 @@ public partial class GameManager : Behaviour
     public AudioController? audiocontroller;
     private static int levelstars;
 
+    private const string StarsKey = "TM_StarCount", CoinsKey = "TM_Coins", LevelKey = "TM_Level_No";
+
     public static int levelstarcount { get => levelstars; set => levelstars = value; }
-    public static int starcount { get => Prefs.GetInt("TM_StarCount", 0); set => Prefs.SetInt("TM_StarCount", value); }
-    public static int CoinCount { get => Prefs.GetInt("TM_Coins", 0); set => Prefs.SetInt("TM_Coins", value); }
-    public static int LevelId { get => Prefs.GetInt("TM_Level_No", 0); set => Prefs.SetInt("TM_Level_No", value); }
+    public static int starcount { get => Prefs.GetInt(StarsKey, 0); set => Prefs.SetInt(StarsKey, value); }
+    public static int CoinCount { get => Prefs.GetInt(CoinsKey, 0); set => Prefs.SetInt(CoinsKey, value); }
+    public static int LevelId { get => Prefs.GetInt(LevelKey, 0); set => Prefs.SetInt(LevelKey, value); }
     public PlayerItemSpawner? GetSpawner => GetComponent<PlayerItemSpawner>();
+
+    /// <summary>Adds (or, negative, takes) coins; the balance saturates instead of wrapping.</summary>
+    public static int AddCoins(int coins) => Prefs.AddToCount(CoinsKey, coins);
+
+    public static int AddStars(int stars) => Prefs.AddToCount(StarsKey, stars);
+
+    /// <summary>Moves the stored level id on by one (saturating) and returns the new id.</summary>
+    public static int AdvanceLevel() => Prefs.AddToCount(LevelKey, 1);
 
     [StaticReset]
     private static void ResetStatics()
@@ -78,12 +88,12 @@ public partial class GameManager : Behaviour
         return !IsDecided;
     }
 
-    /// <summary>Declares the level won, once: the level id moves on and "complete" is raised.</summary>
+    /// <summary>Declares the level won, once: the level id moves on with the level's rewards, and "complete" is raised.</summary>
     public void OnLevelComplete()
     {
         if (IsDecided) return;
         gamestatus = 1;
-        LevelId = LevelId + 1;
+        LevelRewards.StoreWin();
         RaiseGameEnd("complete");
         AnalyticsLogger.LogLevelComplete(LevelId - 1);
     }

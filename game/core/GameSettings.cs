@@ -48,8 +48,8 @@ public sealed class GameSettings
 
     /// <summary>
     /// The settings file <see cref="FileName"/> of <paramref name="dataDir"/> over the defaults; the
-    /// defaults alone when there is none or it cannot be read. Values out of range fall back to
-    /// their defaults one by one.
+    /// defaults alone when there is none or it cannot be read. A value of the wrong kind or out of
+    /// range falls back to its default alone, the others are kept.
     /// </summary>
     public static GameSettings Load(string dataDir)
     {
@@ -62,7 +62,9 @@ public sealed class GameSettings
         GameSettings settings;
         try
         {
-            settings = Json.FromJson<GameSettings>(File.ReadAllText(path));
+            // A value is never logged: the file holds the ad key. The key's name is.
+            settings = Json.FromJsonPerMember<GameSettings>(File.ReadAllText(path),
+                (key, kind) => Log.Error($"Setting {key} must be {kind}: default used"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

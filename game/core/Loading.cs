@@ -74,12 +74,12 @@ public class Loading : Behaviour
     {
         if (request.Result != WebResult.Success)
         {
-            Log.Debug($"Level catalogue download failed: {request.Result} {request.StatusCode} {request.Error}");
+            Log.Warning($"The level catalogue download failed: {request.Result} {request.StatusCode} {request.Error}");
             return null;
         }
         SetProgress(request.Progress);
         var catalogue = LevelData.ParsePlayable(request.Text, itemkinds, out var problem);
-        if (catalogue is null) Log.Debug($"The downloaded level catalogue is not usable: {problem}");
+        if (catalogue is null) Log.Warning($"The downloaded level catalogue is not usable: {Log.Quote(problem, 400)}");
         return catalogue;
     }
 

@@ -23,8 +23,8 @@ public partial class PlayFieldManager : Behaviour
     public static PlayFieldManager? instance;
 
     /// <summary>
-    /// A level was won since the play field last showed its star. Kept in the preference store, so
-    /// a star won just before the app closes still flies in (and counts) on the next visit.
+    /// A level was won since the play field last counted its star. Kept in the preference store, so
+    /// a star won just before the app closes, or still in flight, flies in (and counts) on the next visit.
     /// </summary>
     public static bool gainedstar
     {
@@ -60,6 +60,9 @@ public partial class PlayFieldManager : Behaviour
     public StarAnimator? staranimator;
     public SceneObject? settings;
     public SceneObject[] audio_icon = Array.Empty<SceneObject>();
+
+    // A star flight is under way: the won star is counted when it lands.
+    private bool flying;
 
     [StaticReset]
     private static void ResetStatics()
@@ -99,24 +102,35 @@ public partial class PlayFieldManager : Behaviour
         if (levelid is not null) levelid.Value = "Level " + GameManager.LevelId;
         ShowStars();
         if (coinscount is not null) coinscount.Value = GameManager.CoinCount.ToString();
-        if (!gainedstar) return;
+        if (!gainedstar || flying) return;
 
         if (staranimator is null)
         {
             Log.Error("The play field has no star animator: the won star is counted at once");
-            gainedstar = false;
+            CountWonStar();
             OnStarLanded();
             return;
         }
+        flying = true;
         staranimator.SceneObject.SetActive(true);
-        gainedstar = false;
         SetButtonsInteractable(false);
         staranimator.OnComplete(OnStarLanded);
     }
 
+    /// <summary>
+    /// The won star joins the count and the flag goes down in one write, so an app that ends during
+    /// the flight flies it again on the next visit and counts it once.
+    /// </summary>
+    private static void CountWonStar() => Prefs.Batch(() =>
+    {
+        gainedstar = false;
+        GameManager.AddStars(1);
+    });
+
     private void OnStarLanded()
     {
-        GameManager.starcount = GameManager.starcount + 1;
+        flying = false;
+        CountWonStar();
         ShowStars();
         SetButtonsInteractable(true);
         if (GameManager.LevelId == TooltipLevel) ShowProgressTooltip();
@@ -378,7 +392,7 @@ public partial class PlayFieldManager : Behaviour
     public void OnAudioIconSelected(bool ison)
     {
         ShowAudioIcons(ison);
-        AudioListener.Volume = ison ? 0 : 1;
+        SoundSwitch.Set(ison);
     }
 
     private void ShowAudioIcons(bool muted)

@@ -41,12 +41,27 @@ public class AdsManager : Behaviour
         rewardtype = 0;
     }
 
+    public const string ProgressNotSavedToast = "Progress cannot be saved on this computer";
+    private bool toldNotSaved;
+
     protected override void Start()
     {
         Instance = this;
         SceneManager.DontDestroyOnLoad(SceneObject);
         Invoke(nameof(LoadGamePlay), 1f);
         Time.TargetFrameRate = 60;
+        Prefs.SavingFailed += TellProgressNotSaved;
+        if (Prefs.SavingFails) TellProgressNotSaved();
+    }
+
+    protected override void OnDestroy() => Prefs.SavingFailed -= TellProgressNotSaved;
+
+    /// <summary>Said once a run: the game goes on, but what the player earns from now on may not be kept.</summary>
+    private void TellProgressNotSaved()
+    {
+        if (toldNotSaved) return;
+        toldNotSaved = true;
+        ToastMessage(ProgressNotSavedToast);
     }
 
     private void LoadGamePlay() => SceneManager.LoadScene("Loading");

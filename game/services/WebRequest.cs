@@ -20,14 +20,18 @@ public struct data
 
 /// <summary>
 /// The overlay with the exit page and the more-games page. Both show the same three pictures of
-/// other games from the feed; each picture is cached as a PNG file the first time it arrives, and
-/// the cached copies show until the feed does.
+/// other games from the feed, in any common web format; each picture is scaled down to what the
+/// pages show and cached as a PNG file the first time it arrives, and the cached copies (decoded
+/// once each) show until the feed does.
 /// </summary>
 public class WebRequest : Behaviour
 {
     /// <summary>Largest feed body downloaded; the feed is seven short strings.</summary>
     public const long MaxFeedBytes = 64 * 1024;
     public const string CacheMarker = "mgpptx";
+
+    /// <summary>Largest side of a picture kept: the pages show them smaller, so more is memory for nothing.</summary>
+    public const int PictureSide = 512;
 
     private string jsonurl = "";
     public RawImage? img1, img2, img3;
@@ -108,7 +112,7 @@ public class WebRequest : Behaviour
             return null;
         }
         var text = request.Text;
-        Log.Debug(text);
+        Log.Debug("More-games feed: " + Log.Quote(text, 500));
         if (text.Trim().Length == 0)
         {
             Log.Warning("More-games feed ignored: empty");
@@ -143,7 +147,7 @@ public class WebRequest : Behaviour
             yield break;
         }
         if (id is < 1 or > 3) yield break;
-        var texture = request.Texture;
+        var texture = Picture.ScaledToFit(request.Texture, PictureSide);
         SetPicture(mgpg, id, texture);
         SetPicture(exitpg, id, texture);
         var marker = CacheMarker + id;
@@ -166,7 +170,7 @@ public class WebRequest : Behaviour
         var temp = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temp, Png.Encode(tx));
+            File.WriteAllBytes(temp, Picture.EncodePng(tx));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -195,7 +199,7 @@ public class WebRequest : Behaviour
         }
         try
         {
-            return Png.Decode(File.ReadAllBytes(path));
+            return Picture.ScaledToFit(Picture.Decode(File.ReadAllBytes(path)), PictureSide);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -206,10 +210,12 @@ public class WebRequest : Behaviour
 
     private void LoadDefaultSaved()
     {
+        // Both pages show one decoded copy.
         for (int k = 1; k <= 3; k++)
         {
-            SetPicture(mgpg, k, GetTextureSavedFile(k));
-            SetPicture(exitpg, k, GetTextureSavedFile(k));
+            var picture = GetTextureSavedFile(k);
+            SetPicture(mgpg, k, picture);
+            SetPicture(exitpg, k, picture);
         }
     }
 }

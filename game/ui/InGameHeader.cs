@@ -45,6 +45,9 @@ public class InGameHeader : Behaviour
     public const string RelaxedClock = "∞";
     public const string PlayFieldScene = "GameField";
 
+    // Overlays open now: two can be up at once (a booster's first-use tip over the level's own).
+    private int overlays;
+
     // The one countdown that runs: a new one ends the previous, so two never count side by side.
     private Routine? countdown;
 
@@ -72,7 +75,12 @@ public class InGameHeader : Behaviour
         OnTooltipActive -= TooltipStatus;
     }
 
-    public void TooltipStatus(bool isactive) => ontooltipactive = isactive;
+    /// <summary>An overlay opened (true) or closed (false): the clock stands still while any overlay is open.</summary>
+    public void TooltipStatus(bool isactive)
+    {
+        overlays = Math.Max(0, overlays + (isactive ? 1 : -1));
+        ontooltipactive = overlays > 0;
+    }
 
     public void OnComplete(string res)
     {
@@ -202,7 +210,7 @@ public class InGameHeader : Behaviour
     public void OnAudioIconSelected(bool ison)
     {
         ShowAudioIcon(ison);
-        AudioListener.Volume = ison ? 0f : 1f;
+        SoundSwitch.Set(ison);
     }
 
     private void ShowAudioIcon(bool muted)

@@ -7,8 +7,9 @@ namespace RGame;
 /// <summary>
 /// The level complete screen: a timed reveal (the character rises, the star grows and flies to its
 /// place over the ribbon, the title pops in letter by letter, the continue button grows) and, as
-/// the button appears, the level's rewards. Its routines run on real time and go on while the panel
-/// is hidden; a scene change ends them.
+/// the button appears, the interstitial. The level's rewards were stored with the win
+/// (<see cref="LevelRewards"/>); this screen only shows them. Its routines run on real time and go
+/// on while the panel is hidden; a scene change ends them.
 /// </summary>
 public class LevelComplete : Behaviour
 {
@@ -25,20 +26,17 @@ public class LevelComplete : Behaviour
     public List<Transform> titleobjs = new();
     public SceneObject? nxtbtn;
     public SceneObject? catchar;
-    /// <summary>The reward line, shown as the rewards are granted: the star and the coins, whose count runs up to the coins granted.</summary>
+    /// <summary>The reward line, shown as the continue button grows: the star and the coins, whose count runs up to the coins the win stored.</summary>
     public SceneObject? rewardrow;
     public SceneObject? coinrewardgroup;
     public Text? coinreward;
 
     /// <summary>Game seconds the coin count takes to run up to the reward.</summary>
     public const float CoinCountUpTime = 0.8f;
-
-    /// <summary>The coins a won level pays.</summary>
-    public static int CoinReward(int level) => level >= 2 ? level * 10 + 20 : 0;
     public AnimationCurve easeCurve1 = AnimationCurve.Linear(0, 0, 1, 1);
     public AnimationCurve easeCurve2 = AnimationCurve.Linear(0, 0, 1, 1);
 
-    // The routines of the running reveal: a new activation replaces them, so one level pays once.
+    // The routines of the running reveal: a new activation replaces them.
     private readonly List<Routine> running = new();
 
     /// <summary>The ribbon's own material; its "_amount" says how much of the ribbon shows.</summary>
@@ -78,27 +76,21 @@ public class LevelComplete : Behaviour
         yield return Wait.Ms(3000);
         if (SceneObject.ActiveInHierarchy && nxtbtn is not null)
             Tween.ScaleTo(nxtbtn, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", 1f, "easeType", EaseType.EaseOutBack, "islocal", true));
-        int coins = GrantRewards();
-        Run(ShowReward(coins));
+        OnRevealEnd();
+        Run(ShowReward(LevelRewards.Coins(GameManager.LevelId)));
 
         yield return Wait.Ms(1000);
         HideFailPanel();
     }
 
-    /// <summary>Grants the level's star, coins and unlocks; returns the coins granted.</summary>
-    private static int GrantRewards()
+    private static void OnRevealEnd()
     {
         int level = GameManager.LevelId;
-        int coins = CoinReward(level);
-        PlayFieldManager.gainedstar = true;
-        GameManager.CoinCount += coins;
-        BoosterItem.UnlockReached(level);
         HideFailPanel();
         if (level >= 3 && AdMediationManager.Instance.Alive()) AdMediationManager.Instance!.ShowInterstiatialAd();
-        return coins;
     }
 
-    /// <summary>Shows the reward line and runs its coin count from 0 up to <paramref name="coins"/> (on game time: an ad holds it).</summary>
+    /// <summary>Shows the reward line and runs its coin count from 0 up to <paramref name="coins"/>, the coins the win stored (on game time: an ad holds it).</summary>
     private IEnumerator ShowReward(int coins)
     {
         rewardrow?.SetActive(true);

@@ -230,7 +230,7 @@ public class LevelFail : Behaviour
         }
         // Nothing is taken for a continue that could not be given.
         if (!CanContinue("coins")) return;
-        GameManager.CoinCount -= ContinuePrice;
+        GameManager.AddCoins(-ContinuePrice);
         OnContinueGameClick();
     }
 

@@ -10,6 +10,9 @@ public abstract class FullscreenAd
 {
     private enum State { Idle, Loading, Ready, Showing }
 
+    /// <summary>The pause reason a showing ad holds, apart from any other (a minimised window).</summary>
+    public const string AdPause = "ad shown";
+
     private State state;
 
     protected FullscreenAd(string adUnitId, AdFormat format)
@@ -97,7 +100,7 @@ public abstract class FullscreenAd
     {
         if (LocalAdNetwork.Showing != this) return; // the run was reset meanwhile
         // As on a phone: the app pauses, then the ad covers the window.
-        Pellimoor.Engine.GameLoop.SetPaused(true);
+        Pellimoor.Engine.GameLoop.SetPaused(AdPause, true);
         LocalAdNetwork.ShowingPanel = AdPanel.Open(this, LocalAdNetwork.Simulation.CloseDelay);
         OnAdDisplayedEvent?.Invoke(Info);
         LocalAdNetwork.RaiseImpression(new ImpressionData(Format, LocalAdNetwork.NetworkName, placement, Revenue: 0));
@@ -112,7 +115,7 @@ public abstract class FullscreenAd
         LocalAdNetwork.Showing = null;
         LocalAdNetwork.ShowingPanel = null;
         if (panel.Alive()) Objects.Destroy(panel!.SceneObject);
-        Pellimoor.Engine.GameLoop.SetPaused(false);
+        Pellimoor.Engine.GameLoop.SetPaused(AdPause, false);
         var info = Info;
         if (watched) LocalAdNetwork.Post(() => Watched(info));
         LocalAdNetwork.Post(() => OnAdClosedEvent?.Invoke(info));

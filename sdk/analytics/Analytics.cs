@@ -154,15 +154,22 @@ public static class Analytics
         }
     }
 
+    // Only the writer thread touches it: a folder that refuses writes is reported once, not per event.
+    private static bool appendFails;
+
     private static void Append(string path, IEnumerable<string> lines)
     {
         try
         {
             File.AppendAllLines(path, lines);
+            if (appendFails) Log.Warning($"Analytics: {FileName} is written again");
+            appendFails = false;
         }
         catch (Exception e)
         {
-            Log.Error($"Analytics: could not write {FileName}: {e.Message}");
+            if (appendFails) return;
+            appendFails = true;
+            Log.Error($"Analytics: could not write {FileName} ({e.Message}); events are dropped until it can be written");
         }
     }
 

@@ -87,6 +87,137 @@ public class PrefsTests
     }
 
     [Fact]
+    public void AByteOrderMarkAtTheStart_IsRead()
+    {
+        string dir = FreshFolder();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"TM_Level_No\": 12}", new System.Text.UTF8Encoding(true));
+        Reopen(dir);
+        Assert.Equal(12, Prefs.GetInt("TM_Level_No"));
+        Assert.False(Log.Contains("Preferences file damaged"));
+    }
+
+    /// <summary>Numbers written as whole floats or as text are read; values that cannot be read keep the file aside before any write.</summary>
+    [Theory]
+    [InlineData("6.0", 6, false)]
+    [InlineData("\"6\"", 6, false)]
+    [InlineData("-3e0", -3, false)]
+    [InlineData("99999999999", int.MaxValue, false)]
+    [InlineData("-99999999999", int.MinValue, false)]
+    [InlineData("[300]", 0, true)]
+    [InlineData("6.5", 0, true)]
+    [InlineData("\"six\"", 0, true)]
+    [InlineData("true", 0, true)]
+    public void ValuesOfAnotherKind_AreReadAsNumbersOrKeptAside(string stored, int read, bool keptAside)
+    {
+        string dir = FreshFolder();
+        string original = $"{{\"TM_Coins\": {stored}, \"TM_Level_No\": 4}}";
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), original);
+        Reopen(dir);
+
+        Assert.Equal(read, Prefs.GetInt("TM_Coins"));
+        Assert.Equal(4, Prefs.GetInt("TM_Level_No"));
+        Prefs.SetInt("TM_Level_No", 5);
+        string damaged = Path.Combine(dir, "prefs.json.damaged");
+        Assert.Equal(keptAside, File.Exists(damaged));
+        if (keptAside) Assert.Equal(original, File.ReadAllText(damaged));
+    }
+
+    [Fact]
+    public void ABatchIsOneWrite_AndCountsSaturate()
+    {
+        string dir = FreshFolder();
+        Prefs.SetInt("TM_Level_No", 1);
+        Prefs.SetInt("TM_Coins", int.MaxValue - 1);
+        Prefs.Batch(() =>
+        {
+            Prefs.AddToCount("TM_Level_No", 1);
+            Prefs.Batch(() => Prefs.AddToCount("TM_Coins", 40));
+            Assert.DoesNotContain("\"TM_Level_No\": 2", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        });
+
+        // Both changes landed in one write: the previous copy holds neither.
+        using var backup = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json.bak")));
+        Assert.Equal(1, backup.RootElement.GetProperty("TM_Level_No").GetInt32());
+        Assert.Equal(int.MaxValue - 1, backup.RootElement.GetProperty("TM_Coins").GetInt32());
+        Reopen(dir);
+        Assert.Equal(2, Prefs.GetInt("TM_Level_No"));
+        Assert.Equal(int.MaxValue, Prefs.GetInt("TM_Coins"));
+        Assert.Equal(0, Prefs.AddToCount("TM_Coins", long.MinValue / 2));
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak")]
+    public void AFolderInTheWayOfTheTemporaryOrBackupFile_IsMovedAside(string blocked)
+    {
+        string dir = FreshFolder();
+        Prefs.SetInt("TM_Coins", 1);
+        Directory.CreateDirectory(Path.Combine(dir, blocked, "inside"));
+        Reopen(dir);
+        int movedBefore = Log.Count("was in the way of the preferences");
+
+        Prefs.SetInt("TM_Coins", 2);
+        Prefs.SetInt("TM_Coins", 3);
+        Reopen(dir);
+        Assert.Equal(3, Prefs.GetInt("TM_Coins"));
+        Assert.False(Prefs.SavingFails);
+        Assert.Equal(movedBefore + 1, Log.Count("was in the way of the preferences"));
+        Assert.Single(Directory.GetDirectories(dir, blocked + ".aside-*"));
+    }
+
+    /// <summary>A data folder the game cannot write (immutable, so that it holds for root too).</summary>
+    [Fact]
+    public void AFolderThatRefusesWrites_IsOneErrorLine_ThenTheGameGoesOnAndSavesOnceItCan()
+    {
+        string dir = FreshFolder();
+        Prefs.SetInt("TM_Coins", 1);
+        File.Delete(Path.Combine(dir, "prefs.json.bak"));
+        int raised = 0;
+        void OnFailed() => raised++;
+        Prefs.SavingFailed += OnFailed;
+        int failedBefore = Log.Count("Progress cannot be saved");
+        try
+        {
+            using (Immutable(dir))
+            {
+                for (int i = 2; i <= 500; i++) Prefs.SetInt("TM_Coins", i);
+                Assert.Equal(500, Prefs.GetInt("TM_Coins"));
+                Assert.True(Prefs.SavingFails);
+                Assert.Equal(failedBefore + 1, Log.Count("Progress cannot be saved"));
+                Assert.Equal(1, raised);
+            }
+            Thread.Sleep(1100); // past the first pause before a new try
+            Prefs.SetInt("TM_Level_No", 3);
+            Assert.False(Prefs.SavingFails);
+            Assert.True(Log.Contains("Preferences are saved again"));
+            Reopen(dir);
+            Assert.Equal(500, Prefs.GetInt("TM_Coins"));
+        }
+        finally
+        {
+            Prefs.SavingFailed -= OnFailed;
+        }
+    }
+
+    internal static IDisposable Immutable(string dir)
+    {
+        Chattr("+i", dir);
+        return new Undo(() => Chattr("-i", dir));
+    }
+
+    private static void Chattr(string flag, string path)
+    {
+        using var p = System.Diagnostics.Process.Start("chattr", new[] { flag, path })!;
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"chattr {flag} failed on the test machine's temporary folder");
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    [Fact]
     public void AWriteAfterADamagedLoad_KeepsTheGoodBackup()
     {
         string dir = FreshFolder();

@@ -207,4 +207,37 @@ public class SceneGraphTests
         host.StepSeconds(0.5);
         Assert.Equal(1, counter.Calls);
     }
+
+    private sealed class PauseLog : Behaviour
+    {
+        public readonly List<bool> Heard = new();
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
+    [Fact]
+    public void EachPauseReasonHoldsTheClockOnItsOwn()
+    {
+        var host = Host();
+        var log = SceneManager.Active.Add(new SceneObject("o")).AddComponent<PauseLog>();
+        host.Step();
+        double game = Time.GameTimeExact;
+        Pellimoor.Engine.GameLoop.SetPaused("ad", true);
+        Pellimoor.Engine.GameLoop.SetPaused("window", true);
+        Pellimoor.Engine.GameLoop.SetPaused("window", false); // restored while the ad still shows
+        Pellimoor.Engine.GameLoop.SetPaused("window", false);
+        host.Step(30);
+        Assert.True(Pellimoor.Engine.GameLoop.IsPaused);
+        Assert.Equal(game, Time.GameTimeExact);
+        Assert.Equal(new[] { true }, log.Heard);
+
+        Pellimoor.Engine.GameLoop.SetPaused("window", true);
+        Pellimoor.Engine.GameLoop.SetPaused("ad", false); // the ad closes behind the minimised window
+        host.Step(30);
+        Assert.Equal(game, Time.GameTimeExact);
+        Pellimoor.Engine.GameLoop.SetPaused("window", false);
+        host.Step();
+        Assert.False(Pellimoor.Engine.GameLoop.IsPaused);
+        Assert.True(Time.GameTimeExact > game);
+        Assert.Equal(new[] { true, false }, log.Heard);
+    }
 }

@@ -31,6 +31,47 @@ public class WebTests
         Assert.Equal("not here", missing.Text);
     }
 
+    /// <summary>A redirect is followed only to http and https, and only so often; a listener on the other address sees nothing.</summary>
+    [Theory]
+    [InlineData("ftp", 1, false)]
+    [InlineData("gopher", 1, false)]
+    [InlineData("file", 1, false)]
+    [InlineData("http", 7, false)]
+    [InlineData("http", 5, true)]
+    public async Task Redirects_AreFollowedOnlyToTheWebAndAtMostFiveTimes(string scheme, int hops, bool reached)
+    {
+        using var server = new LoopbackServer();
+        var other = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        other.Start();
+        int port = ((IPEndPoint)other.LocalEndpoint).Port;
+        var contacted = other.AcceptTcpClientAsync();
+        try
+        {
+            server.Add("/end", "arrived");
+            for (int k = 1; k <= hops; k++)
+            {
+                string target = k < hops ? server.Url($"/hop{k + 1}")
+                    : scheme == "http" ? server.Url("/end") : scheme == "file" ? "file:///etc/hostname" : $"{scheme}://127.0.0.1:{port}/end";
+                server.On($"/hop{k}", r =>
+                {
+                    r.StatusCode = 302;
+                    r.RedirectLocation = target;
+                    return Task.CompletedTask;
+                });
+            }
+
+            var op = Finished(Web.Get(server.Url("/hop1")));
+            Assert.Equal(reached ? WebResult.Success : WebResult.ConnectionError, op.Result);
+            if (reached) Assert.Equal("arrived", op.Text);
+            else Assert.Contains(scheme == "http" ? "More than 5 redirects" : "which is not fetched", op.Error);
+            Assert.NotSame(contacted, await Task.WhenAny(contacted, Task.Delay(200)));
+        }
+        finally
+        {
+            other.Stop();
+        }
+    }
+
     [Fact]
     public void Progress_FollowsTheBytesAsTheyArrive()
     {
@@ -102,7 +143,7 @@ public class WebTests
     {
         using var server = new LoopbackServer();
         var picture = Texture2D.Solid(Color.Hex("#3366cc"), 3, 2);
-        server.Add("/mg1.png", Png.Encode(picture));
+        server.Add("/mg1.png", Picture.EncodePng(picture));
         server.Add("/page", Encoding.UTF8.GetBytes("<html></html>"));
 
         var ok = Finished(Web.GetTexture(server.Url("/mg1.png")));

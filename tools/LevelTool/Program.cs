@@ -51,7 +51,7 @@ public static class Program
 
     private static int ContactSheet(string path)
     {
-        File.WriteAllBytes(path, Png.Encode(ItemCatalog.ContactSheet(columns: 8)));
+        File.WriteAllBytes(path, Picture.EncodePng(ItemCatalog.ContactSheet(columns: 8)));
         Console.WriteLine($"{ItemCatalog.Count} icons written to {path}");
         return 0;
     }

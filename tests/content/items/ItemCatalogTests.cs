@@ -151,7 +151,7 @@ public class ItemCatalogTests
         var sheet = ItemCatalog.ContactSheet(columns: 8);
         Assert.Equal(8 * 128, sheet.Width);
         Assert.Equal((ItemCatalog.Count + 7) / 8 * 128, sheet.Height);
-        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) File.WriteAllBytes(path, Png.Encode(sheet));
+        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) File.WriteAllBytes(path, Picture.EncodePng(sheet));
     }
 
     private static float PartVolume(MeshRenderer r)

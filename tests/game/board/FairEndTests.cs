@@ -104,6 +104,33 @@ public class FairEndTests
     }
 
     [Fact]
+    public void AWindowMinimisedAndRestoredWhileTheVideoShowsNeitherRunsTheClockNorGrantsTheReward()
+    {
+        using var bed = new FairPlayBed(services: true);
+        bed.TapAll(bed.Heap("ABCDEFG"));
+        Assert.True(bed.StepUntil(() => bed.Ends.Count > 0, 2));
+        bed.StepSeconds(0.5);
+        bed.Click("VideoFreeSlotButton");
+        Assert.NotNull(LocalAdNetwork.Showing);
+        double clock = Time.GameTimeExact;
+
+        Pellimoor.Engine.GameLoop.SetPaused(Pellimoor.Window.WindowHost.MinimisedPause, true);
+        bed.Step(10);
+        Pellimoor.Engine.GameLoop.SetPaused(Pellimoor.Window.WindowHost.MinimisedPause, false);
+        bed.StepSeconds(2);
+        Assert.Equal(clock, Time.GameTimeExact);
+        Assert.Equal(0, bed.Bar.EmptyCount);
+        Assert.True(Panel(bed, "fail").ActiveSelf);
+
+        LocalAdNetwork.CloseShowingAd();
+        bed.StepSeconds(2);
+        Assert.True(Time.GameTimeExact > clock);
+        Assert.Equal(1, bed.Bar.EmptyCount);
+        Assert.False(Panel(bed, "fail").ActiveSelf);
+        Assert.Equal(new[] { "fail" }, bed.Ends);
+    }
+
+    [Fact]
     public void NothingIsTakenForAContinueThatCannotBeGiven()
     {
         using var bed = new FairPlayBed(coins: 150);

@@ -84,7 +84,9 @@ public class LoadingTests
         using var bed = new CoreTestBed(server.Add("levels.json", body));
         AssertFallsBack(bed, what);
 
-        var line = Assert.Single(Log.Recent, l => l.Message.Contains("level catalogue is not usable")).Message;
+        var entry = Assert.Single(Log.Recent, l => l.Message.Contains("level catalogue is not usable"));
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        string line = entry.Message;
         Assert.Contains("level 2: ", line);
         Assert.Contains(reason, line);
     }
@@ -96,6 +98,7 @@ public class LoadingTests
         using var server = new LoopbackServer();
         using var bed = new CoreTestBed(server.Add("levels.json", body, status));
         AssertFallsBack(bed, what);
+        Assert.True(Log.Recent.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("level catalogue")), $"{what}: no warning says why");
     }
 
     [Theory]

@@ -22,24 +22,38 @@ internal sealed class PlayFieldRun
     public static PlayFieldRun Open(string? status = null, int stars = 0, int level = 3, bool gainedStar = false,
         int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        var host = new HeadlessHost(() =>
-        {
-            GameContent.Register();
-            SceneManager.Register("Start", _ => { });
-            if (!SceneManager.IsRegistered("GamePlay")) SceneManager.Register("GamePlay", _ => { });
-            if (!Resources.HasTemplate("ToolTipActivator"))
-                Resources.RegisterTemplate("ToolTipActivator", () =>
-                {
-                    var tooltip = new SceneObject("ToolTipActivator");
-                    tooltip.AddComponent<ToolTip>();
-                    return tooltip;
-                });
-        }, "Start", GameContent.Assemblies);
+        var host = StartApp();
         Screen.SetSize(width, height);
         if (status is not null) PlayFieldManager.Area1Status = status;
         GameManager.starcount = stars;
         GameManager.LevelId = level;
         PlayFieldManager.gainedstar = gainedStar;
+        return Enter(host);
+    }
+
+    /// <summary>The app started again on the same data folder, as after a quit or a crash, straight into the play field.</summary>
+    public static PlayFieldRun Restart()
+    {
+        AppPaths.UseDataDir(AppPaths.DataDir);
+        return Enter(StartApp());
+    }
+
+    private static HeadlessHost StartApp() => new(() =>
+    {
+        GameContent.Register();
+        SceneManager.Register("Start", _ => { });
+        if (!SceneManager.IsRegistered("GamePlay")) SceneManager.Register("GamePlay", _ => { });
+        if (!Resources.HasTemplate("ToolTipActivator"))
+            Resources.RegisterTemplate("ToolTipActivator", () =>
+            {
+                var tooltip = new SceneObject("ToolTipActivator");
+                tooltip.AddComponent<ToolTip>();
+                return tooltip;
+            });
+    }, "Start", GameContent.Assemblies);
+
+    private static PlayFieldRun Enter(HeadlessHost host)
+    {
         SceneManager.LoadScene(GameFieldScene.Name);
         host.Step();
         Assert.Equal(GameFieldScene.Name, SceneManager.ActiveSceneName);

@@ -15,7 +15,6 @@ public class StarFlightTests
         var star = run.Manager.staranimator!;
         var end = star.finalposobj!.Transform.LocalPosition;
 
-        Assert.False(PlayFieldManager.gainedstar);
         Assert.True(star.SceneObject.ActiveSelf);
         Assert.False(run.Manager.LevelBtn!.Interactable || run.Manager.ProgressBtn!.Interactable);
         run.Until(() => !star.SceneObject.ActiveSelf, 2.2, "the star landing");
@@ -25,8 +24,10 @@ public class StarFlightTests
 
         run.Host.StepSeconds(0.45);
         Assert.Equal(3, GameManager.starcount);
+        Assert.True(PlayFieldManager.gainedstar);
         run.Host.StepSeconds(0.1);
         Assert.Equal(4, GameManager.starcount);
+        Assert.False(PlayFieldManager.gainedstar);
         Assert.Equal("4", run.Manager.starcount.Value);
         Assert.True(run.Manager.LevelBtn.Interactable && run.Manager.ProgressBtn!.Interactable);
 
@@ -46,6 +47,33 @@ public class StarFlightTests
         run.Host.Click(run.BuildButton);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal("1000000", PlayFieldManager.Area1Status);
+    }
+
+    /// <summary>The app ends (a quit, a crash) at chosen moments of the flight; the next start shows the star once.</summary>
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(1.5)]
+    [InlineData(2.4)]
+    [InlineData(3.0)]
+    public void AStarInFlightWhenTheAppEndsIsCountedOnceAfterARestart(double endsAfter)
+    {
+        var run = PlayFieldRun.Open(stars: 3, level: 4, gainedStar: true);
+        run.Host.StepSeconds(endsAfter);
+        bool landed = run.Manager.LevelBtn!.Interactable;
+
+        var again = PlayFieldRun.Restart();
+        var star = again.Manager.staranimator!;
+        Assert.Equal(!landed, star.SceneObject.ActiveSelf);
+        again.Host.StepSeconds(3.5);
+        Assert.Equal(4, GameManager.starcount);
+        Assert.Equal("4", again.Manager.starcount!.Value);
+        Assert.False(PlayFieldManager.gainedstar);
+        Assert.True(again.Manager.LevelBtn!.Interactable);
+
+        // And once more: nothing left to fly or count.
+        var third = PlayFieldRun.Restart();
+        Assert.False(third.Manager.staranimator!.SceneObject.ActiveSelf);
+        Assert.Equal(4, GameManager.starcount);
     }
 
     [Fact]

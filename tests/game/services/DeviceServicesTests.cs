@@ -49,6 +49,23 @@ public class DeviceServicesTests
     }
 
     [Fact]
+    public void AStoreThatCannotBeWritten_IsToldToThePlayerOnce()
+    {
+        using var run = new ServicesRun();
+        run.Host.Step();
+        using (Pellimoor.Tests.Engine.PrefsTests.Immutable(AppPaths.DataDir))
+        {
+            Prefs.SetInt("TM_Coins", 40);
+            Prefs.SetInt("TM_Coins", 50);
+            run.Host.Step();
+            Assert.Equal(new[] { AdsManager.ProgressNotSavedToast }, Toast.Visible);
+        }
+        Thread.Sleep(1100);
+        Prefs.SetInt("TM_Coins", 60);
+        Assert.False(Prefs.SavingFails);
+    }
+
+    [Fact]
     public void DeletePrefsClearsEveryKey()
     {
         using var run = new ServicesRun();

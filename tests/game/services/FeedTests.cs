@@ -7,7 +7,7 @@ namespace Pellimoor.Tests.Game.Services;
 [Collection("Engine")]
 public class FeedTests
 {
-    private static byte[] Picture(int side, Color color) => Png.Encode(Texture2D.Solid(color, side, side));
+    private static byte[] Picture(int side, Color color) => Pellimoor.Engine.Picture.EncodePng(Texture2D.Solid(color, side, side));
 
     private static string Feed(LoopbackServer server, string link1, string link2, string link3) =>
         $$"""{"Name":"Friends","Link1":"{{link1}}","Link2":"{{link2}}","Link3":"{{link3}}","ImgURL1":"{{server.Url("p1.png")}}","ImgURL2":"{{server.Url("p2.png")}}","ImgURL3":"{{server.Url("p3.png")}}"}""";
@@ -82,7 +82,7 @@ public class FeedTests
     public void WithoutCacheFiles_TheCachedPicturesAreBlank_AndEachMissingFileIsLogged()
     {
         using var run = new ServicesRun();
-        Assert.Equal(6, Log.Count("File Not saved"));
+        Assert.Equal(3, Log.Count("File Not saved")); // one look per picture: both pages share it
         var w = run.Overlay;
         Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.mgpg));
         Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.exitpg));
@@ -133,5 +133,71 @@ public class FeedTests
         Assert.False(Log.Contains("Exception"));
         if (kind != "bad links") Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.mgpg));
         if (kind == "no png") Assert.False(File.Exists(Path.Combine(AppPaths.DataDir, "mg1")));
+    }
+
+    [Fact]
+    public void AFeedBodyIsLoggedEscapedAndShort_SoItCannotForgeLogLines()
+    {
+        using var server = new LoopbackServer();
+        string forged = "<html>\n2026-01-01 00:00:00.000 [error] forged\r\u001b[2K" + new string('x', 5000) + "</html>";
+        server.Add("feed.json", forged, announceLength: false);
+        using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") });
+        Assert.True(run.StepUntilDone(() => Log.Contains("More-games feed ignored")));
+
+        var line = Assert.Single(Log.Recent, e => e.Message.StartsWith("More-games feed: ", StringComparison.Ordinal)).Message;
+        Assert.StartsWith("More-games feed: <html>\\n2026-01-01 00:00:00.000 [error] forged\\r\\u001b[2K", line);
+        Assert.EndsWith("more characters)", line);
+        Assert.True(line.Length < 600);
+        Assert.DoesNotContain(Log.Recent, e => e.Message.Contains("\n2026-01-01"));
+    }
+
+    private static byte[] Jpeg(int width, int height, Color color)
+    {
+        using var file = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(Texture2D.Solid(color, width, height).Pixels, width, height,
+            StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, file, 90);
+        return file.ToArray();
+    }
+
+    /// <summary>
+    /// A JPEG and a PNG from the feed both show and are cached as PNG; a picture larger than the
+    /// pages show is scaled down first; at the next start each cached picture is decoded once for both pages.
+    /// </summary>
+    [Fact]
+    public void JpegAndPngPictures_ShowAndAreCachedAsPng_ScaledToThePage()
+    {
+        using var server = new LoopbackServer();
+        server.Add("p1.png", Jpeg(1024, 600, Color.Hex("#2f80ed")), announceLength: false);
+        server.Add("p2.png", Picture(3, Color.Red), announceLength: false);
+        server.Add("p3.png", Jpeg(40, 20, Color.Hex("#27ae60")), announceLength: false);
+        server.Add("feed.json", Feed(server, "", "", ""), announceLength: false);
+        var settings = new GameSettings { feedUrl = server.Url("feed.json") };
+        var dataDir = AppPaths.NewTemporaryFolder();
+
+        using (var run = new ServicesRun(settings, dataDir))
+        {
+            Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 3));
+            var w = run.Overlay;
+            var shown = ServicesRun.Picture(w.mgpg, 1).Texture!;
+            Assert.Equal((WebRequest.PictureSide, 300), (shown.Width, shown.Height));
+            var blue = shown.GetPixel(256, 150).ToBytes();
+            Assert.InRange(blue.b, 200, 255);
+            Assert.InRange(blue.r, 0, 80);
+            Assert.Equal(new[] { 3, 40 }, new[] { ServicesRun.Picture(w.exitpg, 2).Texture!.Width, ServicesRun.Picture(w.mgpg, 3).Texture!.Width });
+            for (int k = 1; k <= 3; k++)
+            {
+                byte[] cached = File.ReadAllBytes(Path.Combine(dataDir, "mg" + k));
+                Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, cached[..8]);
+            }
+            Assert.Equal((512, 300), (Pellimoor.Engine.Picture.Decode(File.ReadAllBytes(Path.Combine(dataDir, "mg1"))) is var c ? (c.Width, c.Height) : default));
+        }
+
+        server.Add("feed.json", "{}", announceLength: false);
+        using (var run = new ServicesRun(settings, dataDir, toLoading: false))
+        {
+            var w = run.Overlay;
+            for (int k = 1; k <= 3; k++) Assert.Same(ServicesRun.Picture(w.mgpg, k).Texture, ServicesRun.Picture(w.exitpg, k).Texture);
+            Assert.Equal(new[] { 512, 3, 40 }, Sides(w, w.mgpg));
+        }
     }
 }

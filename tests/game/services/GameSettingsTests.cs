@@ -53,4 +53,21 @@ public class GameSettingsTests
         Assert.True(s.adLoadFails);
         Assert.Equal(before + 1, Log.Count($"Setting {key}"));
     }
+
+    [Theory]
+    [InlineData("adFill", "\"half\"")]
+    [InlineData("adLoadFails", "1")]
+    [InlineData("adAppKey", "[\"secretkey1\"]")]
+    [InlineData("feedUrl", "{}")]
+    public void AValueOfTheWrongKind_FallsBackAlone_NamingItsKey(string key, string value)
+    {
+        int before = Log.Count($"Setting {key} must be");
+        var s = LoadFrom($$"""{"levelsUrl": "http://127.0.0.1:9/levels.json", "{{key}}": {{value}}, "adShowFails": true}""");
+        Assert.Equal("http://127.0.0.1:9/levels.json", s.levelsUrl);
+        Assert.True(s.adShowFails);
+        var defaults = new GameSettings();
+        Assert.Equal((defaults.adFill, defaults.adLoadFails, defaults.adAppKey, defaults.feedUrl), (s.adFill, s.adLoadFails, s.adAppKey, s.feedUrl));
+        Assert.Equal(before + 1, Log.Count($"Setting {key} must be"));
+        Assert.False(Log.Contains("secretkey1"));
+    }
 }

@@ -82,6 +82,28 @@ public class CountdownTests
     }
 
     [Fact]
+    public void EveryHoldKeepsTheClockStillOnItsOwnUntilTheLastIsReleased()
+    {
+        using var s = new HudScene();
+        var h = s.Header;
+        h.StartTimer(60);
+        s.Host.StepSeconds(5.5);
+        var first = s.Overlay();
+        var second = s.Overlay(); // a booster's first-use tip over the level's own overlay
+        h.ShowPause();
+        int held = h.secs;
+        foreach (var release in new Action[] { () => Objects.Destroy(first.SceneObject), h.HidePause })
+        {
+            release();
+            s.Host.StepSeconds(3);
+            Assert.Equal(held, h.secs);
+        }
+        Objects.Destroy(second.SceneObject);
+        s.Host.StepSeconds(3);
+        Assert.True(h.secs < held, "the clock should run once nothing holds it");
+    }
+
+    [Fact]
     public void ANewCountdownEndsThePreviousOne()
     {
         using var s = new HudScene(); // the level build already started a 300 s countdown

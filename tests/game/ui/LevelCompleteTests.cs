@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
 using RGame;
@@ -18,6 +19,16 @@ public class LevelCompleteTests
 
     private static float ButtonScale => ResultsBed.Complete.nxtbtn!.Transform.LocalScale.X;
 
+    private static JsonElement StoredFile(string name)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppPaths.DataDir, name)));
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>
+    /// The win stores the rewards in the write that advances the level (the previous copy holds the
+    /// state before the win, so no write came between); the screen then only shows them.
+    /// </summary>
     [Theory]
     [InlineData(1, 0, "", false)]
     [InlineData(2, 40, "", false)]
@@ -25,20 +36,27 @@ public class LevelCompleteTests
     [InlineData(5, 70, "Fan", true)]
     [InlineData(10, 120, "Fan Collect", true)]
     [InlineData(15, 170, "Fan Collect ClearShell", true)]
-    public void Rewards_come_as_the_continue_button_starts_to_grow(int levelId, int coinsAdded, string unlocked, bool interstitial)
+    public void The_win_stores_the_rewards_with_the_level_and_the_screen_adds_nothing(int levelId, int coinsAdded, string unlocked, bool interstitial)
     {
-        using var bed = Opened(levelId, coins: 7);
+        using var bed = new ResultsBed(levelId - 1, coins: 7);
+        GameManager.instance!.OnLevelComplete();
 
+        var stored = StoredFile(Prefs.FileName);
+        Assert.Equal(levelId, stored.GetProperty("TM_Level_No").GetInt32());
+        Assert.Equal(7 + coinsAdded, stored.GetProperty("TM_Coins").GetInt32());
+        Assert.Equal(1, stored.GetProperty("PFStarWon").GetInt32());
+        Assert.Equal(unlocked, string.Join(" ", Enum.GetValues<BoosterItem.boostertype>().Where(b => stored.TryGetProperty(b.ToString(), out var v) && v.GetString() == "false")));
+        var previous = StoredFile(Prefs.FileName + ".bak");
+        Assert.Equal(levelId - 1, previous.GetProperty("TM_Level_No").GetInt32());
+        Assert.Equal(7, previous.GetProperty("TM_Coins").GetInt32());
+        Assert.False(previous.TryGetProperty("PFStarWon", out _));
+
+        ResultsBed.Complete.SceneObject.SetActive(true);
         bed.Host.StepSeconds(4.4);
-        Assert.Equal(7, GameManager.CoinCount);
-        Assert.False(PlayFieldManager.gainedstar);
         Assert.Equal(0f, ButtonScale);
         Assert.True(AdsManager.isreadytoshow);
 
         bed.Host.StepSeconds(0.2);
-        Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
-        Assert.True(PlayFieldManager.gainedstar);
-        Assert.Equal(unlocked, string.Join(" ", Enum.GetValues<BoosterItem.boostertype>().Where(b => BoosterItem.IsLocked(b) != BoosterItem.LockedValue)));
         if (!interstitial) Assert.InRange(ButtonScale, 0.001f, 1f); // with an ad up the growth waits for it
         Assert.Equal(interstitial, !AdsManager.isreadytoshow);
         Assert.Equal(interstitial ? AdFormat.Interstitial : null, LocalAdNetwork.Showing?.Format);
@@ -47,11 +65,27 @@ public class LevelCompleteTests
         bed.Host.StepSeconds(1.5);
         Assert.Equal(1f, ButtonScale, 3);
         Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
-        // The reward line shows what was stored: the coins counted up to the amount granted.
+        Assert.Equal(levelId, GameManager.LevelId);
+        // The reward line shows what was stored: the coins counted up to the amount the win added.
         var complete = ResultsBed.Complete;
         Assert.True(complete.rewardrow!.ActiveSelf);
         Assert.Equal(coinsAdded > 0, complete.coinrewardgroup!.ActiveSelf);
         if (coinsAdded > 0) Assert.Equal($"+{GameManager.CoinCount - 7}", complete.coinreward!.Value);
+    }
+
+    [Fact]
+    public void Coins_saturate_at_the_largest_count_instead_of_wrapping()
+    {
+        using var bed = new ResultsBed(levelId: 3, coins: int.MaxValue - 5);
+        GameManager.instance!.OnLevelComplete();
+        Assert.Equal(int.MaxValue, GameManager.CoinCount);
+        Assert.Equal(4, GameManager.LevelId);
+
+        GameManager.LevelId = int.MaxValue;
+        GameManager.gamestatus = 0;
+        GameManager.instance.OnLevelComplete();
+        Assert.Equal(int.MaxValue, GameManager.LevelId);
+        Assert.Equal(int.MaxValue, GameManager.CoinCount);
     }
 
     [Fact]
@@ -66,9 +100,9 @@ public class LevelCompleteTests
     }
 
     [Fact]
-    public void Opening_again_restarts_the_reveal_and_pays_once()
+    public void Opening_again_restarts_the_reveal()
     {
-        using var bed = Opened(levelId: 4);
+        using var bed = Opened(levelId: 2, coins: 60);
         var panel = ResultsBed.Complete.SceneObject;
         bed.Host.StepSeconds(2);
         panel.SetActive(false);
@@ -76,8 +110,9 @@ public class LevelCompleteTests
         panel.SetActive(true);
 
         bed.Host.StepSeconds(4.4); // 6.4 s after the first opening, 4.4 s after the second
-        Assert.Equal(0, GameManager.CoinCount);
+        Assert.Equal(0f, ButtonScale);
         bed.Host.StepSeconds(3);
+        Assert.True(ButtonScale > 0);
         Assert.Equal(60, GameManager.CoinCount);
     }
 
