@@ -7,7 +7,8 @@ namespace Pellimoor.Content;
 /// <summary>
 /// The tutorial overlay: one child page per tooltip number (unused numbers are empty), each a
 /// full-screen dim panel with a bubble of guidance; the pages the player closes carry a Continue
-/// button. The template shows no page until it is asked for one.
+/// button. The template shows no page until it is asked for one. Page 10, the full bar's, is
+/// empty: the out-of-slots page that opens with it says why, above its own dimming.
 /// </summary>
 public static class HelpBlocker
 {
@@ -21,7 +22,6 @@ public static class HelpBlocker
         (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, -420),
         (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, -420),
         (4, "Collect the targets", "Pick the items shown on the cards\nbefore time runs out!", true, -500),
-        (10, "Out of moves", "The bar is full:\nno three of a kind to merge.", false, -365),
     };
 
     private const int PageCount = 11;

@@ -28,11 +28,6 @@ public static class LevelCompletePanel
     private static readonly Vector3 RibbonStage = new(0, 6000, 0);
     private const float RibbonCameraDistance = 10, RibbonCameraFov = 60;
 
-    private static readonly Color Fur = Palette.Apricot;
-    private static readonly Color FurDark = Palette.Terracotta;
-    private static readonly Color Cream = Palette.Milk;
-    private static readonly Color Ink = Palette.Charcoal;
-    private static readonly Color Blush = Palette.Blush;
     private static readonly Color Continue = Palette.Aqua;
     private static readonly Color Sparkle = Palette.Glimmer;
 
@@ -45,7 +40,7 @@ public static class LevelCompletePanel
         var content = SortedLayer(panel, "Content", ContentSortingOrder);
 
         var complete = panel.AddComponent<LevelComplete>();
-        complete.catchar = Cat(content);
+        complete.catchar = Mascot.Build(content, "CatChar", new Vector2(0, -175));
         complete.ribbon = Ribbon(content);
         var title = Rect("Title", content, new Vector2(0, TitleHeight + 12), new Vector2(900, 150));
         complete.wdtitle = title;
@@ -62,30 +57,6 @@ public static class LevelCompletePanel
 
         panel.SetActive(false);
         return complete;
-    }
-
-    /// <summary>A round cat face over a small body, built from rounded boxes.</summary>
-    private static SceneObject Cat(SceneObject parent)
-    {
-        var cat = Rect("CatChar", parent, new Vector2(0, -175), new Vector2(420, 520));
-        Box("Body", cat, new Vector2(0, -170), new Vector2(300, 220), Fur, radius: 100);
-        Box("Belly", cat, new Vector2(0, -185), new Vector2(170, 150), Cream, radius: 75);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Box(side < 0 ? "EarLeft" : "EarRight", cat, new Vector2(side * 110, 190), new Vector2(110, 130), FurDark, radius: 40);
-            Box(side < 0 ? "PawLeft" : "PawRight", cat, new Vector2(side * 95, -270), new Vector2(100, 70), FurDark, radius: 35);
-        }
-        Box("Head", cat, new Vector2(0, 60), new Vector2(360, 300), Fur, radius: 140);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var eye = Box(side < 0 ? "EyeLeft" : "EyeRight", cat, new Vector2(side * 75, 90), new Vector2(74, 84), Color.White, radius: 37).SceneObject;
-            Box("Pupil", eye, new Vector2(6, -4), new Vector2(40, 50), Ink, radius: 20);
-            Box(side < 0 ? "CheekLeft" : "CheekRight", cat, new Vector2(side * 120, 20), new Vector2(60, 34), Blush, radius: 17);
-        }
-        Box("Nose", cat, new Vector2(0, 35), new Vector2(40, 26), Blush, radius: 13);
-        Box("Mouth", cat, new Vector2(0, 0), new Vector2(80, 18), Ink, radius: 9);
-        foreach (var g in cat.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
-        return cat;
     }
 
     /// <summary>The ribbon sprite, hidden until revealed, and the overlay camera that shows it behind the title.</summary>

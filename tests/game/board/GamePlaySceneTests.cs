@@ -102,6 +102,36 @@ public class GamePlaySceneTests
         }
     }
 
+    /// <summary>
+    /// The out-of-slots page: its coin balance covers none of the header (the clock above all), and no
+    /// text of a tutorial overlay shows dimmed under it; the page itself says why the bar is full.
+    /// </summary>
+    [Fact]
+    public void TheOutOfSlotsPageCoversNoneOfTheHeaderAndNoGuideTextShowsUnderIt()
+    {
+        using var bed = new BoardTestBed(1).Start();
+        var header = bed.Manager.gameheader!;
+        LevelFail.failtype = 2;
+        header.levelfail!.SetActive(true);
+        bed.Host.Step();
+
+        var shown = UiLayout.Collect();
+        var balance = shown.Single(i => i.Graphic.Name == "CoinBalance");
+        foreach (var part in shown.Where(i => Under(i.Graphic, header.SceneObject) && i.Graphic.Name is "Timer" or "ClockIcon" or "LevelFrame" or "TimerTrack"))
+            Assert.False(balance.Min.X < part.Max.X && part.Min.X < balance.Max.X && balance.Min.Y < part.Max.Y && part.Min.Y < balance.Max.Y,
+                $"the coin balance covers the header's {part.Graphic.Name}");
+        Assert.Contains(header.Transform.Parent!.Children, c => c.SceneObject.Name == "HelpBlocker" && c.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(shown, i => i.Graphic is Text && Ancestors(i.Graphic).Any(o => o.Name == "HelpBlocker"));
+        Assert.Contains(shown, i => i.Graphic is Text { Value: var v } && v.Contains("free one slot"));
+    }
+
+    private static IEnumerable<SceneObject> Ancestors(Component c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent) yield return t.SceneObject;
+    }
+
+    private static bool Under(Component c, SceneObject root) => Ancestors(c).Contains(root);
+
     [Fact]
     public void ItemsComeToRestOnTheFloorInsideTheWalls()
     {
