@@ -32,6 +32,8 @@ public static class HeadlessMode
         {
             // Counted on the run's own clock: the game clock stands still while the app is paused (an ad is up).
             if (options.Seconds is double limit && Time.RealTimeExact >= limit - 1e-9) break;
+            // Back-to-back frames would outrun a download by however many frames the network takes.
+            if (options.Fast) Web.WaitForHeldRequests();
             GameLoop.Frame((float)FrameTime, FrameTime);
             frames++;
             if (!options.Fast)

@@ -41,6 +41,9 @@ public sealed record Options
           --screenshot FILE  save the last frame as PNG before quitting (window)
           --help             show this text
           --version          show the version
+
+        Exit codes: 0 done, 1 the run failed, 2 a bad command line,
+        3 the window cannot open (no display or no OpenGL 3.3 driver).
         """;
 
     /// <summary>Reads the flags; a flag may also be written --flag=value. Throws <see cref="UsageException"/>

@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line, 3 the window cannot open (from the window backend).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         Options options;

@@ -60,23 +60,15 @@ internal sealed unsafe class Gpu : IDisposable
         return m;
     }
 
-    /// <summary>The uploaded texture, re-uploaded when the engine texture changed since the last draw.</summary>
+    /// <summary>The uploaded texture, uploaded again when the engine texture changed since the last draw.</summary>
     public R.Texture2D Texture(Texture2D? texture)
     {
         if (texture is null) return White;
         if (textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version) return entry.Texture;
-            if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
-            {
-                fixed (byte* p = texture.Pixels) R.Raylib.UpdateTexture(entry.Texture, p);
-                R.Raylib.GenTextureMipmaps(ref entry.Texture);
-            }
-            else
-            {
-                R.Raylib.UnloadTexture(entry.Texture);
-                entry.Texture = Load(texture);
-            }
+            R.Raylib.UnloadTexture(entry.Texture);
+            entry.Texture = Load(texture);
             entry.Version = texture.Version;
             return entry.Texture;
         }
@@ -85,13 +77,16 @@ internal sealed unsafe class Gpu : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>Uploads the pixels with mipmaps made on the CPU (software GL builds its first GPU mipmaps slowly).</summary>
     private static R.Texture2D Load(Texture2D texture)
     {
         fixed (byte* p = texture.Pixels)
         {
-            var image = new R.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = R.PixelFormat.UncompressedR8G8B8A8 };
+            var pixels = new R.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = R.PixelFormat.UncompressedR8G8B8A8 };
+            var image = R.Raylib.ImageCopy(pixels); // raylib's own memory: the mipmaps grow it
+            R.Raylib.ImageMipmaps(&image);
             var t = R.Raylib.LoadTextureFromImage(image);
-            R.Raylib.GenTextureMipmaps(ref t);
+            R.Raylib.UnloadImage(image);
             R.Raylib.SetTextureFilter(t, R.TextureFilter.Trilinear);
             R.Raylib.SetTextureWrap(t, R.TextureWrap.Clamp);
             return t;

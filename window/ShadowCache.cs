@@ -32,23 +32,34 @@ internal sealed unsafe class ShadowCache : IDisposable
     private readonly int size;
     private readonly Dictionary<object, Caster> casters = new(ReferenceEqualityComparer.Instance);
     private readonly List<Caster> frame = new(256);
-    private readonly R.RenderTexture2D cache;
-    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
+    private R.RenderTexture2D live, cache;
+    private delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
+    private bool created;
     private Matrix4x4 cachedLight;
     private bool cacheValid;
     private int frameNumber;
 
-    public ShadowCache(int size)
-    {
-        this.size = size;
-        Live = DepthTarget(size);
-        blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlFunctions.Find("glBlitFramebuffer");
-        if (blit == null) Engine.Log.Warning("glBlitFramebuffer was not found: the shadow map is drawn in full every frame");
-        cache = Live.Id == 0 || blit == null ? default : DepthTarget(size);
-    }
+    public ShadowCache(int size) => this.size = size;
 
     /// <summary>The depth map the lit shader samples (Id 0 when the driver cannot make one: no shadows).</summary>
-    public R.RenderTexture2D Live { get; }
+    /// <remarks>The maps are made on first use: a scene without shadows (the first one) does not wait for them.</remarks>
+    public R.RenderTexture2D Live
+    {
+        get
+        {
+            if (!created) Create();
+            return live;
+        }
+    }
+
+    private void Create()
+    {
+        created = true;
+        live = DepthTarget(size);
+        blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlFunctions.Find("glBlitFramebuffer");
+        if (blit == null) Engine.Log.Warning("glBlitFramebuffer was not found: the shadow map is drawn in full every frame");
+        cache = live.Id == 0 || blit == null ? default : DepthTarget(size);
+    }
 
     /// <summary>Casters drawn into a depth map in the last frame (the cache's redraws included).</summary>
     public int Draws { get; private set; }
@@ -95,7 +106,7 @@ internal sealed unsafe class ShadowCache : IDisposable
         if (lightViewProjection != cachedLight) cacheValid = false;
         if (cache.Id == 0)
         {
-            Draw(Live, depth, white, lightViewProjection, clear: true, cachedOnly: false, all: true);
+            Draw(live, depth, white, lightViewProjection, clear: true, cachedOnly: false, all: true);
             return;
         }
         if (!cacheValid)
@@ -108,13 +119,13 @@ internal sealed unsafe class ShadowCache : IDisposable
         }
         else if (AnyNewlyStill()) Draw(cache, depth, white, lightViewProjection, clear: false, cachedOnly: true, all: false);
 
-        R.Raylib.BeginTextureMode(Live);
+        R.Raylib.BeginTextureMode(live);
         R.Rlgl.BindFramebuffer(ReadFramebuffer, cache.Id);
-        R.Rlgl.BindFramebuffer(DrawFramebuffer, Live.Id);
+        R.Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
         blit(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
-        R.Rlgl.BindFramebuffer(ReadFramebuffer, Live.Id);
+        R.Rlgl.BindFramebuffer(ReadFramebuffer, live.Id);
         R.Raylib.EndTextureMode();
-        Draw(Live, depth, white, lightViewProjection, clear: false, cachedOnly: false, all: false);
+        Draw(live, depth, white, lightViewProjection, clear: false, cachedOnly: false, all: false);
     }
 
     private bool AnyNewlyStill()
@@ -170,7 +181,7 @@ internal sealed unsafe class ShadowCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in new[] { Live, cache })
+        foreach (var t in new[] { live, cache })
         {
             if (t.Id == 0) continue;
             R.Rlgl.UnloadTexture(t.Depth.Id);

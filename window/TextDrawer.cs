@@ -11,18 +11,20 @@ namespace Pellimoor.Window;
 internal sealed unsafe class TextDrawer : IDisposable
 {
     private const int RasterSize = 64;
+    private const int GlyphPadding = 4;
     public const float LineSpacing = 1.15f;
 
     /// <summary>Printable ASCII plus the symbols the game's texts use.</summary>
     public static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly R.Font regular;
-    private readonly R.Font bold;
+    // Each font is rasterised when text first needs it: the first frame shows one of them.
+    private readonly byte[]? regularTtf, boldTtf;
+    private R.Font? regular, bold;
 
     public TextDrawer(byte[]? regularTtf, byte[]? boldTtf)
     {
-        regular = Load(regularTtf, "regular");
-        bold = boldTtf is null ? regular : Load(boldTtf, "bold");
+        this.regularTtf = regularTtf;
+        this.boldTtf = boldTtf;
     }
 
     private static int[] BuildCodepoints()
@@ -45,20 +47,35 @@ internal sealed unsafe class TextDrawer : IDisposable
         fixed (byte* data = ttf)
         fixed (int* cps = Codepoints)
         {
-            var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            font = R.Raylib.LoadFontFromMemory(ext, data, ttf.Length, RasterSize, cps, Codepoints.Length);
+            var glyphs = R.Raylib.LoadFontData(data, ttf.Length, RasterSize, cps, Codepoints.Length, R.FontType.Default);
+            if (glyphs == null)
+            {
+                Log.Warning($"The {name} font could not be loaded: text uses the built-in font");
+                return R.Raylib.GetFontDefault();
+            }
+            R.Rectangle* recs;
+            var atlas = R.Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, RasterSize, GlyphPadding, 0);
+            // The mipmaps are made here on the CPU: software GL builds its first GPU mipmaps slowly at start-up.
+            R.Raylib.ImageMipmaps(&atlas);
+            font = new R.Font
+            {
+                BaseSize = RasterSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs,
+                Texture = R.Raylib.LoadTextureFromImage(atlas),
+            };
+            R.Raylib.UnloadImage(atlas);
         }
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        if (font.Texture.Id == 0)
         {
             Log.Warning($"The {name} font could not be loaded: text uses the built-in font");
+            R.Raylib.UnloadFont(font);
             return R.Raylib.GetFontDefault();
         }
-        R.Raylib.GenTextureMipmaps(ref font.Texture);
         R.Raylib.SetTextureFilter(font.Texture, R.TextureFilter.Trilinear);
         return font;
     }
 
-    public R.Font Font(bool isBold) => isBold ? bold : regular;
+    public R.Font Font(bool isBold) =>
+        isBold && boldTtf is not null ? bold ??= Load(boldTtf, "bold") : regular ??= Load(regularTtf, "regular");
 
     /// <summary>Width in pixels of one line of <paramref name="text"/> (from <paramref name="start"/>, <paramref name="length"/> chars).</summary>
     public float Measure(R.Font font, string text, int start, int length, float size)
@@ -104,7 +121,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     public void Dispose()
     {
         var fallback = R.Raylib.GetFontDefault();
-        if (regular.Texture.Id != fallback.Texture.Id) R.Raylib.UnloadFont(regular);
-        if (bold.Texture.Id != fallback.Texture.Id && bold.Texture.Id != regular.Texture.Id) R.Raylib.UnloadFont(bold);
+        foreach (var font in new[] { regular, bold })
+            if (font is { } f && f.Texture.Id != fallback.Texture.Id) R.Raylib.UnloadFont(f);
     }
 }

@@ -94,7 +94,6 @@ public static class WindowHost
         }
         using var _ = renderer;
         var input = new RaylibInput();
-        PhysicsWorld.Threaded = settings.ThreadedPhysics;
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
         GameLoop.Start(() =>
         {
@@ -131,7 +130,11 @@ public static class WindowHost
                 }
             }
             R.Raylib.EndDrawing();
-            if (frames == 1) Log.Debug(FirstFrameLine);
+            if (frames == 1)
+            {
+                Log.Debug(FirstFrameLine);
+                PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
+            }
             if (settings.Seconds is { } seconds && Time.RealTimeExact >= seconds) break; // not held by a pause
         }
 

@@ -6,7 +6,7 @@ namespace Pellimoor.Content;
 
 /// <summary>
 /// The booster row of the level: three 3D buttons facing the camera, each a <see cref="BoosterItem"/>
-/// with a box collider the touch sweep hits and the children its type expects.
+/// with a box collider the touch sweep hits and the children its type expects (<see cref="BoosterItem.Part"/>).
 /// </summary>
 public static class BoosterButtons
 {
@@ -31,6 +31,8 @@ public static class BoosterButtons
         var fanIcon = FanButton(row, new Vector3(-Spacing, 0, 0));
         var magnet = CollectButton(row, Vector3.Zero);
         var (hand, spring) = ClearShellButton(row, new Vector3(Spacing, 0, 0));
+        foreach (var button in row.GetComponentsInChildren<BoosterItem>(includeInactive: true))
+            BoosterItem.CheckLayout(button.SceneObject, button.type);
         return new[] { fanIcon, magnet, hand, spring };
     }
 

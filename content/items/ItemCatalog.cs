@@ -55,18 +55,21 @@ public static class ItemCatalog
         return templates;
     }
 
-    /// <summary>The icon of a kind: a 128 x 128 picture of its model, drawn on first use and kept for the run.</summary>
+    /// <summary>
+    /// The icon of a kind: a 128 x 128 picture of its model, kept for the run. It is drawn when it is
+    /// first shown, so a level pays only for the kinds on its cards.
+    /// </summary>
     public static Sprite Icon(int kind)
     {
         Check(kind);
         lock (iconLock)
         {
             icons ??= new Sprite?[Count];
-            return icons[kind] ??= new Sprite(IconRenderer.Render(Build(kind)), NameOf(kind));
+            return icons[kind] ??= new Sprite(() => IconRenderer.Render(Build(kind)), NameOf(kind));
         }
     }
 
-    /// <summary>All icons in kind order (drawn on first use).</summary>
+    /// <summary>All icons in kind order (each drawn when first shown).</summary>
     public static Sprite[] Icons => Enumerable.Range(0, Count).Select(Icon).ToArray();
 
     /// <summary>All icons side by side in rows of <paramref name="columns"/>, on a light background (to look at them together).</summary>

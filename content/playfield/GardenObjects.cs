@@ -26,9 +26,9 @@ internal static class GardenObjects
     };
 
     /// <summary>
-    /// Builds the objects under <paramref name="parent"/>: the lockable objects first (children 0 to 6),
-    /// then their build effects (children 7 to 13), so object k finds its effect at child k + 7.
-    /// Returns the task records with the objects' pictures.
+    /// Builds the objects under <paramref name="parent"/> in the order the play field finds them
+    /// (<see cref="PlayFieldManager.BuildEffectChild"/>): the lockable objects first, then their build
+    /// effects. Returns the task records with the objects' pictures.
     /// </summary>
     public static (Transform[] Items, GameFieldTarget[] Targets) Build(SceneObject parent)
     {

@@ -5,12 +5,11 @@ using RGame;
 namespace Pellimoor.Content;
 
 /// <summary>
-/// The task popup: popup → frame (dim backdrop) → [sliding panel, first-build highlight]. The panel
-/// holds the window, the close button, the task card and the area progress bar. The card's children
-/// are 0 backing, 1 picture, 2 title, 3 the build row (build button with the price, the done tick)
-/// and 4 the "Built!" stamp that the switch shows on the finished task's copy. The no-stars hint is
-/// a greyed copy of the build button inside it, price and all: it shows only with the button, over
-/// it, and a tap on it nudges it.
+/// The task popup, laid out as the play field finds it (<see cref="PlayFieldManager.PopupFrame"/>):
+/// popup → frame (dim backdrop) → [sliding panel, first-build highlight]. The panel holds the window,
+/// the close button, the task card (its parts in the order of <see cref="TargetPopup.CardBuildRow"/>) and the area progress bar.
+/// The no-stars hint is a greyed copy of the build button inside it, price and all: it shows only
+/// with the button, over it, and a tap on it nudges it.
 /// </summary>
 internal static class TaskPopupPanel
 {
@@ -46,6 +45,7 @@ internal static class TaskPopupPanel
         var popup = popupRoot.AddComponent<TargetPopup>();
         popup.targets = targets;
         var card = Card(cardHolder, manager, popup);
+        TargetPopup.CheckCard(card);
         popup.taskinsider = card;
 
         UiKit.Label("ProgressCaption", panel, new Vector2(0, -520), new Vector2(800, 70), "Garden progress", 48, Ink);

@@ -15,6 +15,7 @@ public sealed class WebOperation
     private sealed record Outcome(WebResult Result, int StatusCode, string Error, byte[] Bytes, Texture2D? Texture);
 
     private Outcome? outcome;
+    private readonly ManualResetEventSlim finished = new();
     private long received;
     private long expected = -1;
     private string? text;
@@ -63,7 +64,20 @@ public sealed class WebOperation
     {
         if (result != WebResult.Success) Log.Debug($"Web request failed: {Log.Quote(Url)}: {error}");
         Volatile.Write(ref outcome, new Outcome(result, status, error, bytes ?? Array.Empty<byte>(), texture));
+        finished.Set();
     }
+
+    /// <summary>
+    /// Marks a request whose outcome the frames wait on in a run whose frames go back to back (a
+    /// fast headless run): such a run then replays from its seed whatever the network's timing.
+    /// </summary>
+    public WebOperation HoldingFastFrames()
+    {
+        Web.Hold(this);
+        return this;
+    }
+
+    internal bool WaitUntilDone(TimeSpan timeout) => finished.Wait(timeout);
 }
 
 public static class Web
@@ -78,7 +92,8 @@ public static class Web
     public const int MaxRedirects = 5;
 
     // Redirects are followed here, not by the handler: it would follow one to any scheme's host and port.
-    private static readonly HttpClient client = new(new SocketsHttpHandler
+    // Made on the first request: loading the HTTP stack costs start-up time a run without downloads need not pay.
+    private static readonly Lazy<HttpClient> client = new(() => new HttpClient(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
         ConnectTimeout = DefaultTimeout,
@@ -86,7 +101,7 @@ public static class Web
     })
     {
         Timeout = Timeout.InfiniteTimeSpan, // each request has its own limit
-    };
+    });
 
     public static WebOperation Get(string url) => Get(url, DefaultMaxBytes, DefaultTimeout);
 
@@ -96,6 +111,38 @@ public static class Web
     public static WebOperation GetTexture(string url) => GetTexture(url, DefaultMaxBytes, DefaultTimeout);
 
     public static WebOperation GetTexture(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePicture: true);
+
+    private static readonly List<WebOperation> held = new();
+
+    /// <summary>A new host start forgets what the last run waited on.</summary>
+    internal static void OnHostStart()
+    {
+        ReachabilityOverride = null;
+        lock (held) held.Clear();
+    }
+
+    internal static void Hold(WebOperation op)
+    {
+        lock (held) held.Add(op);
+    }
+
+    /// <summary>
+    /// Blocks until every request marked with <see cref="WebOperation.HoldingFastFrames"/> has
+    /// finished (each ends within its own time limit). Called by a fast run before each frame.
+    /// </summary>
+    public static void WaitForHeldRequests()
+    {
+        WebOperation[] waiting;
+        lock (held)
+        {
+            if (held.Count == 0) return;
+            waiting = held.ToArray();
+            held.Clear();
+        }
+        foreach (var op in waiting)
+            if (!op.WaitUntilDone(DefaultTimeout + TimeSpan.FromSeconds(30)))
+                Log.Warning($"A fast run stopped waiting for {Log.Quote(op.Url)}");
+    }
 
     /// <summary>Tests set this to fake the device's answer; null asks the machine. Reset at every host start.</summary>
     public static bool? ReachabilityOverride { get; set; }
@@ -194,7 +241,7 @@ public static class Web
     {
         for (int hop = 0; ; hop++)
         {
-            var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var response = await client.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not Uri location)
                 return (response, "");
             response.Dispose();

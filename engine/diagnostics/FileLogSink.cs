@@ -52,7 +52,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Open()
     {
-        if (File.Exists(path) && new FileInfo(path).Length >= MaxBytes) File.Move(path, path + ".1", overwrite: true);
+        FileRotation.RotateIfFull(path, MaxBytes);
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
     }
@@ -63,7 +63,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer = null;
         try
         {
-            File.Move(path, path + ".1", overwrite: true);
             Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

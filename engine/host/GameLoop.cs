@@ -72,7 +72,7 @@ public static class GameLoop
         BuiltInSystems.Reset();
         CameraRegistry.Reset();
         AudioListener.Volume = 1f;
-        Web.ReachabilityOverride = null;
+        Web.OnHostStart();
         AppPaths.OnHostStart();
         Prefs.OnHostStart();
         Rng.Reseed(Rng.Seed);

@@ -32,18 +32,27 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Worker threads of a threaded step: more only spin against the software renderer for cores.</summary>
     public const int WorkerThreads = 4;
 
-    /// <summary>Steps may run on worker threads (the window turns it on for unseeded runs); off by default.</summary>
+    /// <summary>
+    /// Steps may run on worker threads (the window turns it on for unseeded runs); off by default.
+    /// The workers start in the background (tens of milliseconds): steps stay on one thread until they are up.
+    /// </summary>
     public static bool Threaded
     {
         get => threaded;
         set
         {
-            if (value && !threaded) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(WorkerThreads);
+            if (value && !threaded && Interlocked.Exchange(ref workersStarting, 1) == 0)
+                Task.Run(() =>
+                {
+                    Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(WorkerThreads);
+                    Volatile.Write(ref workersReady, true);
+                });
             threaded = value;
         }
     }
 
-    private static bool threaded;
+    private static bool threaded, workersReady;
+    private static int workersStarting;
 
     // Frame times are rarely exact multiples of the step in binary; this keeps a 1/60 s frame at one step.
     private const double StepTolerance = 1e-5;
@@ -119,7 +128,7 @@ public sealed class PhysicsWorld : IDisposable
         int steps = 0;
         while (accumulator >= StepTime - StepTolerance)
         {
-            World.Step(StepTime, multiThread: threaded && World.RigidBodies.Active.Length >= ThreadedFromAwakeBodies);
+            World.Step(StepTime, multiThread: threaded && Volatile.Read(ref workersReady) && World.RigidBodies.Active.Length >= ThreadedFromAwakeBodies);
             accumulator -= StepTime;
             steps++;
         }

@@ -24,14 +24,28 @@ public sealed class MeshRenderer : Component
 /// <summary>An image that shows a texture (or a part of one).</summary>
 public sealed class Sprite
 {
+    private readonly Lazy<Texture2D> texture;
+
     public Sprite(Texture2D texture, string name = "", float pixelsPerUnit = 100f)
+        : this(new Lazy<Texture2D>(texture), name, pixelsPerUnit)
     {
-        Texture = texture;
+    }
+
+    /// <summary>A sprite whose picture is made by <paramref name="paint"/> when it is first shown (pictures a run may never show cost nothing).</summary>
+    public Sprite(Func<Texture2D> paint, string name = "", float pixelsPerUnit = 100f)
+        : this(new Lazy<Texture2D>(paint), name, pixelsPerUnit)
+    {
+    }
+
+    private Sprite(Lazy<Texture2D> texture, string name, float pixelsPerUnit)
+    {
+        this.texture = texture;
         Name = name;
         PixelsPerUnit = pixelsPerUnit;
     }
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture => texture.Value;
+
     public string Name { get; }
     public float PixelsPerUnit { get; }
 

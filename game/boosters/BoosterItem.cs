@@ -40,6 +40,90 @@ public class BoosterItem : Behaviour
     // half-way point for home, or the part would stay there for good.
     private Vector3? partrest;
 
+    // ---- the button's parts --------------------------------------------------------------
+
+    /// <summary>
+    /// Where each type of button keeps its parts among its children (the content builds them in this
+    /// order and checks them with <see cref="CheckLayout"/>):
+    /// <list type="table">
+    /// <item><term>Fan</term><description>the flying fan (its head, whose first child spins the blades), the idle icon, the lock, the count badge (its label first)</description></item>
+    /// <item><term>Collect</term><description>the burst effect, the magnet with its animator, the lock</description></item>
+    /// <item><term>ClearShell</term><description>the pusher with its punch, the lock</description></item>
+    /// </list>
+    /// </summary>
+    public static class Part
+    {
+        public const int FanFlyer = 0, FanIcon = 1, FanLock = 2, FanBadge = 3;
+        public const int CollectEffect = 0, CollectMagnet = 1, CollectLock = 2;
+        public const int ClearShellPusher = 0, ClearShellLock = 1;
+
+        public static int Lock(boostertype type) => type switch
+        {
+            boostertype.Fan => FanLock,
+            boostertype.Collect => CollectLock,
+            _ => ClearShellLock,
+        };
+    }
+
+    /// <summary>The padlock shown while the booster is locked.</summary>
+    public SceneObject? LockCover => Child(Part.Lock(type));
+
+    /// <summary>The Fan's flying fan, the Collect's burst, the ClearShell's pusher: what the press sets moving.</summary>
+    public SceneObject? Mover => Child(type switch
+    {
+        boostertype.Fan => Part.FanFlyer,
+        boostertype.Collect => Part.CollectEffect,
+        _ => Part.ClearShellPusher,
+    });
+
+    /// <summary>The Fan's idle icon; the Collect's magnet.</summary>
+    public SceneObject? Icon => type switch
+    {
+        boostertype.Fan => Child(Part.FanIcon),
+        boostertype.Collect => Child(Part.CollectMagnet),
+        _ => null,
+    };
+
+    /// <summary>The Fan's count badge.</summary>
+    public SceneObject? Badge => type == boostertype.Fan ? Child(Part.FanBadge) : null;
+
+    /// <summary>The Fan's count label, on its badge.</summary>
+    public CountLabel? CountLabel => Badge?.Transform is { ChildCount: > 0 } badge ? badge.GetChild(0).SceneObject.GetComponent<CountLabel>() : null;
+
+    /// <summary>The Fan's head on the flying fan; its first child's animator spins the blades.</summary>
+    public static Transform? FanHead(SceneObject flyer) => flyer.Transform.ChildCount > 0 ? flyer.Transform.GetChild(0) : null;
+
+    /// <summary>The blades' spin on the fan's head.</summary>
+    public static Animator? BladeSpin(Transform head) => head.ChildCount > 0 ? head.GetChild(0).SceneObject.GetComponent<Animator>() : null;
+
+    /// <summary>Throws with the first part a booster button of this type misses (the content checks what it builds).</summary>
+    public static void CheckLayout(SceneObject button, boostertype type)
+    {
+        string? missing = Missing(button.Transform, type);
+        if (missing is not null)
+            throw new InvalidOperationException($"Booster button '{button.Name}' ({type}) is built wrong: {missing}");
+    }
+
+    private static string? Missing(Transform button, boostertype type)
+    {
+        SceneObject? At(int k) => k < button.ChildCount ? button.GetChild(k).SceneObject : null;
+        switch (type)
+        {
+            case boostertype.Fan:
+                if (At(Part.FanLock) is null) return "children 0 to 2 (fan, icon, lock)";
+                if (FanHead(At(Part.FanFlyer)!) is not { } head || BladeSpin(head) is null) return "the fan's head with the blades' animator";
+                if (At(Part.FanBadge)?.Transform is not { ChildCount: > 0 } badge || badge.GetChild(0).SceneObject.GetComponent<CountLabel>() is null)
+                    return $"child {Part.FanBadge}, the count badge with its label";
+                return null;
+            case boostertype.Collect:
+                if (At(Part.CollectLock) is null) return "children 0 to 2 (effect, magnet, lock)";
+                return At(Part.CollectMagnet)!.GetComponent<Animator>() is null ? "the magnet's animator" : null;
+            default:
+                if (At(Part.ClearShellLock) is null) return "children 0 and 1 (pusher, lock)";
+                return At(Part.ClearShellPusher)!.GetComponent<PunchAnim>() is null ? "the pusher's punch" : null;
+        }
+    }
+
     // ---- preference helpers -------------------------------------------------------------
 
     /// <summary>The stored lock text: "true" while locked (also when nothing is stored).</summary>
@@ -96,8 +180,8 @@ public class BoosterItem : Behaviour
         switch (type)
         {
             case boostertype.Fan:
-                Child(2)?.SetActive(locked);
-                Child(3)?.SetActive(!locked);
+                LockCover?.SetActive(locked);
+                Badge?.SetActive(!locked);
                 if (locked) return;
                 ShowCount();
                 if (Prefs.HasKey("b2state")) return;
@@ -107,14 +191,14 @@ public class BoosterItem : Behaviour
                 onfantooltip = true;
                 break;
             case boostertype.Collect:
-                Child(2)?.SetActive(locked);
+                LockCover?.SetActive(locked);
                 if (locked || Prefs.HasKey("b1state")) return;
                 ShowFirstUseTooltip(CollectTooltip, CollectTooltipDelayMs);
                 SetLayers(Layers.Highlight);
                 Prefs.SetString("b1state", "success");
                 break;
             case boostertype.ClearShell:
-                Child(1)?.SetActive(locked);
+                LockCover?.SetActive(locked);
                 if (locked || Prefs.HasKey("b3state")) return;
                 ShowFirstUseTooltip(ClearShellTooltip, 0);
                 SceneObject.Layer = Layers.Highlight;
@@ -190,8 +274,8 @@ public class BoosterItem : Behaviour
         DeductBooster(type, 1);
         ShowCount();
 
-        var fan = Child(0);
-        var icon = Child(1);
+        var fan = Mover;
+        var icon = Icon;
         if (fan is null)
         {
             // The booster is paid for: its shuffle still runs, only without the flight.
@@ -231,14 +315,14 @@ public class BoosterItem : Behaviour
     /// <summary>Turns the fan head aside and starts the blades' spin.</summary>
     private void Spin(SceneObject fan)
     {
-        if (fan.Transform.ChildCount == 0)
+        if (FanHead(fan) is null)
         {
             Log.Warning($"Booster '{Name}': the fan has no head to spin");
             return;
         }
-        var head = fan.Transform.GetChild(0);
+        var head = FanHead(fan)!;
         head.LocalEulerAngles = new Vector3(0, 40, 0);
-        animobj = head.ChildCount > 0 ? head.GetChild(0).SceneObject.GetComponent<Animator>() : null;
+        animobj = BladeSpin(head);
         Play(animobj, "fan head");
     }
 
@@ -261,8 +345,8 @@ public class BoosterItem : Behaviour
 
     private void CollectUse()
     {
-        fx = Child(0);
-        var animated = Child(1);
+        fx = Mover;
+        var animated = Icon;
         animobj = animated?.GetComponent<Animator>();
         fx?.SetActive(true);
         Play(animobj, "animated object");
@@ -272,7 +356,7 @@ public class BoosterItem : Behaviour
 
     private IEnumerator ClearShellUse()
     {
-        var part = Child(0)?.GetComponent<PunchAnim>();
+        var part = Mover?.GetComponent<PunchAnim>();
         var bar = PlayerItem.playertargets;
         var fxc = bar.Alive() ? bar!.fxcontroller : null;
         if (part is null)
@@ -318,7 +402,7 @@ public class BoosterItem : Behaviour
 
     private void ShowCount()
     {
-        var label = Child(3)?.Transform is { ChildCount: > 0 } badge ? badge.GetChild(0).SceneObject.GetComponent<CountLabel>() : null;
+        var label = CountLabel;
         if (label is null) Log.Warning($"Booster '{Name}': no count label");
         else label.Value = BoosterCount(type).ToString(CultureInfo.InvariantCulture);
     }
@@ -329,7 +413,7 @@ public class BoosterItem : Behaviour
         SceneObject.Layer = layer;
         foreach (var child in Transform.Children) child.SceneObject.Layer = layer;
         if (type != boostertype.Fan) return;
-        if (Child(3)?.Transform is { ChildCount: > 0 } badge) badge.GetChild(0).SceneObject.Layer = layer;
+        if (CountLabel is { } label) label.SceneObject.Layer = layer;
         else Log.Debug("Item not found");
     }
 

@@ -40,7 +40,7 @@ public class Loading : Behaviour
         }
         else
         {
-            var request = Web.Get(url);
+            var request = Web.Get(url).HoldingFastFrames();
             while (!request.IsDone)
             {
                 SetProgress(request.Progress);
@@ -51,6 +51,7 @@ public class Loading : Behaviour
 
         if (catalogue is not null)
         {
+            Log.Debug($"Level catalogue downloaded: {catalogue.leveldata.Length} entries");
             GameManager.gameleveldata = catalogue;
             Ready();
             GameManager.externallevel = true;

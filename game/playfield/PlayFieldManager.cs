@@ -12,8 +12,21 @@ namespace RGame;
 /// </summary>
 public partial class PlayFieldManager : Behaviour
 {
-    private const string DefaultStatus = "0000000";
-    private const int BuildEffectOffset = 7;
+    private static readonly string DefaultStatus = new('0', TaskCount);
+
+    /// <summary>
+    /// The parts the play field finds by position (the content builds them so and checks them with
+    /// <see cref="CheckLayout"/>). The task popup's child <see cref="PopupFrame"/> is its frame, whose
+    /// child <see cref="PopupPanelChild"/> is the sliding panel and child <see cref="PopupHighlightChild"/>
+    /// the first-build highlight. The lockable objects' parent holds the objects first, in task order,
+    /// then their build effects in the same order: object k's effect is child <see cref="BuildEffectChild"/>(k).
+    /// </summary>
+    public const int PopupFrame = 0, PopupPanelChild = 0, PopupHighlightChild = 1;
+
+    /// <summary>The number of tasks: the build effects come after this many objects.</summary>
+    public const int TaskCount = 7;
+
+    public static int BuildEffectChild(int task) => TaskCount + task;
     private const float OpenDuration = 0.35f;
     private const float CloseDuration = 0.5f;
     private const int TooltipButton = 1;
@@ -217,14 +230,32 @@ public partial class PlayFieldManager : Behaviour
 
     private static void ShowBuildEffect(Transform item, int k)
     {
+        if (BuildEffectOf(item, k) is { } effect) effect.SetActive(true);
+        else Log.Warning("item not found");
+    }
+
+    /// <summary>The build effect of task <paramref name="task"/>'s object; null when there is none.</summary>
+    public SceneObject? BuildEffect(int task) => task < lockableitem.Length ? BuildEffectOf(lockableitem[task], task) : null;
+
+    private static SceneObject? BuildEffectOf(Transform item, int task)
+    {
         var parent = item.Parent;
-        int index = k + BuildEffectOffset;
-        if (parent is null || index >= parent.ChildCount)
-        {
-            Log.Warning("item not found");
-            return;
-        }
-        parent.GetChild(index).SceneObject.SetActive(true);
+        int index = BuildEffectChild(task);
+        return parent is not null && index < parent.ChildCount ? parent.GetChild(index).SceneObject : null;
+    }
+
+    /// <summary>Throws with the first part the play field misses (the content checks the scene it builds).</summary>
+    public void CheckLayout()
+    {
+        string? missing = null;
+        if (PopupPanel is null) missing = "the task popup's sliding panel";
+        else if (BuildHighlight() is null) missing = "the task popup's first-build highlight";
+        else if (lockableitem.Length != TaskCount) missing = $"{TaskCount} lockable objects (has {lockableitem.Length})";
+        else
+            for (int k = 0; k < TaskCount && missing is null; k++)
+                if (lockableitem[k].Parent is not { } parent || parent.GetChild(k) != lockableitem[k] || BuildEffect(k) is null)
+                    missing = $"object {k} as child {k} of the objects' parent and its build effect as child {BuildEffectChild(k)}";
+        if (missing is not null) throw new InvalidOperationException($"The play field '{Name}' is built wrong: it has no {missing}");
     }
 
     /// <summary>
@@ -252,10 +283,7 @@ public partial class PlayFieldManager : Behaviour
         StartRoutine(activate ? OpenPopup(switchtarget) : ClosePopup());
 
     /// <summary>The task popup's panel that slides in and out; null when the popup has none.</summary>
-    public Transform? PopupPanel =>
-        taskpopup is { Transform.ChildCount: > 0 } && taskpopup.Transform.GetChild(0).ChildCount > 0
-            ? taskpopup.Transform.GetChild(0).GetChild(0)
-            : null;
+    public Transform? PopupPanel => PopupFramePart(PopupPanelChild)?.Transform;
 
     private Transform? Panel()
     {
@@ -264,9 +292,12 @@ public partial class PlayFieldManager : Behaviour
         return null;
     }
 
-    private SceneObject? BuildHighlight() =>
-        taskpopup is { Transform.ChildCount: > 0 } && taskpopup.Transform.GetChild(0).ChildCount > 1
-            ? taskpopup.Transform.GetChild(0).GetChild(1).SceneObject
+    /// <summary>The dimming with its hint that the first build draws the build button above.</summary>
+    public SceneObject? BuildHighlight() => PopupFramePart(PopupHighlightChild);
+
+    private SceneObject? PopupFramePart(int child) =>
+        taskpopup is { Transform.ChildCount: > PopupFrame } && taskpopup.Transform.GetChild(PopupFrame).ChildCount > child
+            ? taskpopup.Transform.GetChild(PopupFrame).GetChild(child).SceneObject
             : null;
 
     private static float ScreenHeight => Canvas.ReferenceSize.Y;

@@ -16,6 +16,21 @@ public class TargetPopup : Behaviour
     private const float SwitchDuration = 0.5f;
     private static readonly Vector3 SwitchRise = new(0, 120, 0);
 
+    /// <summary>
+    /// The task card's children by position: 0 the backing, 1 the picture, 2 the title, then the build
+    /// row (build button with the price, the no-stars hint, the done tick) and the "Built!" stamp that
+    /// the switch shows on the finished task's copy. The content checks its card with <see cref="CheckCard"/>.
+    /// </summary>
+    public const int CardBuildRow = 3, CardStamp = 4;
+
+    /// <summary>Throws when the card lacks the build row or the stamp (with its animator) where the switch looks for them.</summary>
+    public static void CheckCard(SceneObject card)
+    {
+        if (card.Transform.ChildCount <= CardStamp || card.Transform.GetChild(CardStamp).SceneObject.GetComponent<Animator>() is null)
+            throw new InvalidOperationException(
+                $"Task card '{card.Name}' is built wrong: it needs the build row as child {CardBuildRow} and the animated stamp as child {CardStamp}");
+    }
+
     public GameFieldTarget[] targets = Array.Empty<GameFieldTarget>();
     public Text? targettitleRef;
     public Image? targetimageRef;
@@ -124,12 +139,12 @@ public class TargetPopup : Behaviour
         card.LocalScale = Vector3.One;
         card.LocalPosition = down;
 
-        ShowChild(card, 3, true);
-        ShowChild(card, 4, false);
-        ShowChild(copy, 3, false);
-        if (copy.ChildCount > 4)
+        ShowChild(card, CardBuildRow, true);
+        ShowChild(card, CardStamp, false);
+        ShowChild(copy, CardBuildRow, false);
+        if (copy.ChildCount > CardStamp)
         {
-            var stamp = copy.GetChild(4).SceneObject;
+            var stamp = copy.GetChild(CardStamp).SceneObject;
             if (stamp.GetComponent<Animator>() is { } animator) animator.Enabled = false;
             stamp.SetActive(true);
         }

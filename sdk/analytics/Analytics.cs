@@ -12,12 +12,18 @@ public enum DependencyStatus { Available, UnavailableOther }
 /// Events logged before collection is first switched on are held (up to <see cref="HeldLimit"/>) and
 /// written once it is; while collection is switched off again they are dropped. Lines are written by
 /// a background writer, so logging never blocks the frame; a write error is logged, never thrown.
+/// The file is kept under <see cref="MaxFileBytes"/> like the log: when full it becomes
+/// "analytics.jsonl.1" (replacing the older one) and a new file starts.
 /// Every member may be called from any thread.
 /// </summary>
 public static class Analytics
 {
     public const string FileName = "analytics.jsonl";
     public const int HeldLimit = 1000;
+    public const long DefaultMaxFileBytes = 5 * 1024 * 1024;
+
+    /// <summary>Size at which the events file is rotated.</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     private enum Collection { NotSet, Enabled, Disabled }
 
@@ -161,6 +167,7 @@ public static class Analytics
     {
         try
         {
+            FileRotation.RotateIfFull(path, MaxFileBytes);
             File.AppendAllLines(path, lines);
             if (appendFails) Log.Warning($"Analytics: {FileName} is written again");
             appendFails = false;
@@ -183,5 +190,6 @@ public static class Analytics
             collection = Collection.NotSet;
             held.Clear();
         }
+        MaxFileBytes = DefaultMaxFileBytes;
     }
 }

@@ -48,6 +48,7 @@ public class CommandLineTests
     [InlineData("--help", "--data-dir DIR")]
     [InlineData("--version", "Pellimoor 0.1.0")]
     [InlineData("--headless --help", "Usage:")]
+    [InlineData("--help", "3 the window cannot open")]
     public void HelpAndVersion_PrintAndExit0(string line, string expected)
     {
         var (code, output, errors) = Run(line);
@@ -78,5 +79,33 @@ public class CommandLineTests
         string log = File.ReadAllText(Path.Combine(dir, FileLogSink.FileName));
         Assert.Contains("[debug] Pellimoor 0.1.0 starting", log);
         Assert.Contains("Headless run ended after 120 frames", log);
+    }
+
+    /// <summary>A fast run waits for the loading scene's download, so a slow network does not change what the frames see.</summary>
+    [Fact]
+    public async Task AFastRunWaitsForTheCatalogueDownload()
+    {
+        using var server = new Pellimoor.Tests.Support.LoopbackServer();
+        const string catalogue = """{"leveldata":[{"levelno":0},{"levelno":1,"spawnitemids":[4,9,4],"playtime":120}]}""";
+        server.On("levels.json", async r =>
+        {
+            await Task.Delay(1500);
+            var body = System.Text.Encoding.UTF8.GetBytes(catalogue);
+            r.ContentLength64 = body.Length;
+            await r.OutputStream.WriteAsync(body);
+        });
+        string dir = AppPaths.NewTemporaryFolder();
+        using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "3",
+            "--levels-url", server.Url("levels.json"), "--data-dir", dir);
+        var errors = app.StandardError.ReadToEndAsync();
+        string output = await app.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await app.WaitForExitAsync(limit.Token);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
+
+        var log = File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName));
+        int downloaded = Array.FindIndex(log, l => l.Contains("Level catalogue downloaded"));
+        Assert.True(downloaded >= 0, "the run ended before the catalogue arrived");
+        Assert.Contains("Headless run ended after 180 frames", log[^1]);
     }
 }

@@ -45,4 +45,15 @@ public class IconRendererTests
     [Fact]
     public void Rendering_is_deterministic() =>
         Assert.Equal(IconRenderer.Render(Model(), 48).Pixels, IconRenderer.Render(Model(), 48).Pixels);
+
+    [Fact]
+    public void An_icon_sprite_is_drawn_once_when_first_shown_and_not_before()
+    {
+        int drawn = 0;
+        var sprite = new Sprite(() => { drawn++; return IconRenderer.Render(Model(), 32); }, "model");
+        Assert.Equal(0, drawn);
+        Assert.Equal(32, sprite.Texture.Width);
+        Assert.Same(sprite.Texture, sprite.Texture);
+        Assert.Equal(1, drawn);
+    }
 }

@@ -15,11 +15,9 @@ public class BoosterButtonTests
     private static BoosterItem Button(boostertype type) =>
         SceneManager.Active!.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>(true).Single(b => b.type == type);
 
-    private static SceneObject Child(BoosterItem b, int k) => b.Transform.GetChild(k).SceneObject;
+    private static SceneObject LockOf(BoosterItem b) => b.LockCover!;
 
-    private static SceneObject LockOf(BoosterItem b) => Child(b, b.type == boostertype.ClearShell ? 1 : 2);
-
-    private static string CountShown(BoosterItem fan) => Child(fan, 3).Transform.GetChild(0).SceneObject.GetComponent<CountLabel>()!.Value;
+    private static string CountShown(BoosterItem fan) => fan.CountLabel!.Value;
 
     private static TooltipBlocker[] Tooltips() =>
         SceneManager.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<TooltipBlocker>(true)).Where(t => t.Alive()).ToArray();
@@ -43,7 +41,7 @@ public class BoosterButtonTests
             Assert.True(LockOf(b).ActiveSelf, $"{type} shows its lock");
             Assert.Equal(Layers.Default, b.SceneObject.Layer);
         }
-        Assert.False(Child(Button(boostertype.Fan), 3).ActiveSelf);
+        Assert.False(Button(boostertype.Fan).Badge!.ActiveSelf);
         Assert.Empty(Tooltips());
         Assert.Equal(2, BoosterCount(boostertype.Fan));
         Assert.False(Prefs.HasKey("b1state") || Prefs.HasKey("b2state") || Prefs.HasKey("b3state"));
@@ -72,9 +70,9 @@ public class BoosterButtonTests
             Assert.Equal(type == boostertype.ClearShell ? Layers.Default : Layers.Highlight, child.SceneObject.Layer);
         if (type == boostertype.Fan)
         {
-            Assert.True(Child(b, 3).ActiveSelf);
+            Assert.True(b.Badge!.ActiveSelf);
             Assert.Equal("2", CountShown(b));
-            Assert.Equal(Layers.Highlight, Child(b, 3).Transform.GetChild(0).SceneObject.Layer);
+            Assert.Equal(Layers.Highlight, b.CountLabel!.SceneObject.Layer);
         }
 
         b.OnLC("fail");
@@ -169,28 +167,28 @@ public class BoosterButtonTests
             Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == GamePlayScene.Name, 1));
             host.StepSeconds(1);
             var fan = Button(boostertype.Fan);
-            var flyer = Child(fan, 0);
+            var flyer = fan.Mover!;
             var home = flyer.Transform.Position;
 
             host.TapObject(fan.SceneObject);
             Assert.True(fan.onanim);
             Assert.Equal("1", CountShown(fan));
             Assert.True(flyer.ActiveSelf);
-            Assert.False(Child(fan, 1).ActiveSelf);
+            Assert.False(fan.Icon!.ActiveSelf);
             host.TapObject(fan.SceneObject); // while it flies: nothing
             Assert.Equal(1, BoosterCount(boostertype.Fan));
 
             host.StepSeconds(0.5);
             AssertNear(home + new Vector3(0, 5, 5), flyer.Transform.Position);
             Assert.False(GameManager.instance!.enableboosterselection, "the shuffle ran through the header");
-            var head = flyer.Transform.GetChild(0);
+            var head = FanHead(flyer)!;
             Assert.Equal(40, head.LocalEulerAngles.Y, 2);
-            Assert.NotNull(head.GetChild(0).SceneObject.GetComponent<Animator>()!.Playing);
+            Assert.NotNull(BladeSpin(head)!.Playing);
 
             host.StepSeconds(2.6);
             Assert.False(fan.onanim);
             Assert.False(flyer.ActiveSelf);
-            Assert.True(Child(fan, 1).ActiveSelf);
+            Assert.True(fan.Icon!.ActiveSelf);
             AssertNear(home, flyer.Transform.Position);
 
             // The last shuffle still rests: a press now would pay for a refused shuffle, so it costs nothing.
@@ -240,7 +238,7 @@ public class BoosterButtonTests
         float aimX = inBar == 0 ? 0 : bed.Bar.SlotItem(inBar - 1)!.Transform.Position.X;
 
         var b = Button(boostertype.ClearShell);
-        var part = Child(b, 0).Transform;
+        var part = b.Mover!.Transform;
         var home = part.Position;
         var icons = bed.Manager.fxcontroller!.disableboostericon;
         bed.Host.TapObject(b.SceneObject);
@@ -268,7 +266,7 @@ public class BoosterButtonTests
         item.ProcessOnSelectItem();
         bed.Host.StepSeconds(1);
         var b = Button(boostertype.ClearShell);
-        var part = Child(b, 0).Transform;
+        var part = b.Mover!.Transform;
         var home = part.Position;
 
         bed.Host.TapObject(b.SceneObject);
@@ -290,13 +288,13 @@ public class BoosterButtonTests
         var b = Button(boostertype.Collect);
 
         bed.Host.TapObject(b.SceneObject);
-        Assert.True(Child(b, 0).ActiveSelf);
-        Assert.NotNull(Child(b, 1).GetComponent<Animator>()!.Playing);
+        Assert.True(b.Mover!.ActiveSelf);
+        Assert.NotNull(b.Icon!.GetComponent<Animator>()!.Playing);
         bed.Host.StepSeconds(1.2);
         Assert.All(heap[..3], it => Assert.False(it.SceneObject.ActiveSelf));
         Assert.True(heap[3].SceneObject.ActiveSelf);
         bed.Host.StepSeconds(1);
-        Assert.False(Child(b, 0).ActiveSelf);
+        Assert.False(b.Mover!.ActiveSelf);
         Assert.Null(b.fx);
     }
 }

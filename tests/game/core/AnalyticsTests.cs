@@ -59,6 +59,30 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void TheEventsFileIsRotatedLikeTheLog_KeepingOnePreviousFile()
+    {
+        using var bed = new CoreTestBed();
+        bed.Start("Test");
+        Analytics.SetAnalyticsCollectionEnabled(true);
+        Analytics.MaxFileBytes = 300;
+
+        for (int level = 1; level <= 40; level++)
+        {
+            AnalyticsLogger.LogLevelStart(level);
+            Assert.True(Analytics.Flush());
+        }
+
+        string previous = bed.AnalyticsFile + ".1";
+        Assert.Equal(new[] { bed.AnalyticsFile, previous }, Directory.GetFiles(bed.DataDir, Analytics.FileName + "*").Order());
+        Assert.InRange(new FileInfo(bed.AnalyticsFile).Length, 1, 300 + 80);
+        Assert.InRange(new FileInfo(previous).Length, 300, 300 + 80);
+        // The newest events, in order and whole, across the two files.
+        var levels = File.ReadAllLines(previous).Concat(File.ReadAllLines(bed.AnalyticsFile))
+            .Select(l => int.Parse(Regex.Match(l, "\"level\":(\\d+)").Groups[1].Value)).ToList();
+        Assert.Equal(Enumerable.Range(41 - levels.Count, levels.Count), levels);
+    }
+
+    [Fact]
     public void TheLoggerSwitchesCollectionOnAndOutlivesSceneLoads()
     {
         using var bed = new CoreTestBed();

@@ -63,7 +63,7 @@ internal sealed class PlayFieldRun
     public Transform Item(int k) => Manager.lockableitem[k];
 
     /// <summary>Build effect k: child k + 7 of the objects' parent.</summary>
-    public SceneObject Effect(int k) => Item(0).Parent!.GetChild(k + 7).SceneObject;
+    public SceneObject Effect(int k) => Manager.BuildEffect(k)!;
 
     public void Until(Func<bool> condition, double maxSeconds, string what) =>
         Assert.True(Host.StepUntil(condition, maxSeconds), $"{what} did not happen within {maxSeconds} s");
@@ -72,7 +72,7 @@ internal sealed class PlayFieldRun
     public void OpenPopup()
     {
         Host.Click(Manager.ProgressBtn!);
-        Until(() => Card.Transform.LocalScale.X == 1 && Manager.taskpopup!.Transform.GetChild(0).GetChild(0).LocalPosition.Y == 0, 2,
+        Until(() => Card.Transform.LocalScale.X == 1 && Manager.PopupPanel!.LocalPosition.Y == 0, 2,
             "the popup opening");
     }
 }

@@ -77,8 +77,7 @@ public class PlayFieldStatusTests
     public void AMissingBuildEffectIsLoggedAndTheOtherObjectsStillShow()
     {
         var run = PlayFieldRun.Open();
-        var parent = run.Item(0).Parent!;
-        for (int k = 7; k < parent.ChildCount; k++) Objects.Destroy(parent.GetChild(k).SceneObject);
+        for (int k = 0; k < PlayFieldManager.TaskCount; k++) Objects.Destroy(run.Manager.BuildEffect(k)!);
         run.Host.Step();
 
         PlayFieldManager.Area1Status = "2112000";

@@ -40,7 +40,7 @@ public class StarFlightTests
         Assert.True(run.Manager.taskpopup!.ActiveSelf);
 
         // The first build is guided: the build button draws above a dimming overlay until it is pressed.
-        var overlay = run.Manager.taskpopup.Transform.GetChild(0).GetChild(1).SceneObject;
+        var overlay = run.Manager.BuildHighlight()!;
         Assert.True(overlay.ActiveSelf);
         Assert.True(run.Manager.doitbtn!.GetComponent<Canvas>() is { OverrideSorting: true, SortingOrder: 150 });
         run.Until(() => run.Card.Transform.LocalScale.X == 1, 1, "the card scaling in");

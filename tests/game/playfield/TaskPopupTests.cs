@@ -111,7 +111,7 @@ public class TaskPopupTests
     public void ThePopupSlidesInWithOvershootAndOutWithADip()
     {
         var run = PlayFieldRun.Open();
-        var panel = run.Manager.taskpopup!.Transform.GetChild(0).GetChild(0);
+        var panel = run.Manager.PopupPanel!;
         var heights = new List<float>();
 
         run.Host.Click(run.Manager.ProgressBtn!);
@@ -127,7 +127,7 @@ public class TaskPopupTests
         run.Until(() =>
         {
             heights.Add(panel.LocalPosition.Y);
-            return !run.Manager.taskpopup.ActiveSelf;
+            return !run.Manager.taskpopup!.ActiveSelf;
         }, 1, "the slide out");
         Assert.InRange(heights.Min(), -0.125f * 1920 - 1, -0.1f * 1920);
         Assert.Equal(1920, panel.LocalPosition.Y);
