@@ -26,6 +26,9 @@ public static class HelpBlocker
 
     private const int PageCount = 11;
 
+    /// <summary>Lighter than a page's dimming: the level under a guide stays readable, the lifted items bright over it.</summary>
+    public static readonly Color GuideDim = Palette.Dim.WithAlpha(0.38f);
+
     public static void Register() => Resources.RegisterTemplate(Name, Build);
 
     private static SceneObject Build()
@@ -42,7 +45,7 @@ public static class HelpBlocker
             var guide = Array.Find(Pages, p => p.id == id);
             if (guide.title is not null)
             {
-                UiKit.Backdrop("Dim", page, Palette.Dim);
+                UiKit.Backdrop("Dim", page, GuideDim);
                 var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
                 float top = guide.closable ? 130 : 70;
                 UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Midnight);

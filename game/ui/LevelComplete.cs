@@ -30,6 +30,8 @@ public class LevelComplete : Behaviour
     public SceneObject? rewardrow;
     public SceneObject? coinrewardgroup;
     public Text? coinreward;
+    /// <summary>Shown in the reward line in place of the coins when the level won was the tutorial (level 0), before the first level.</summary>
+    public SceneObject? welldone;
 
     /// <summary>Game seconds the coin count takes to run up to the reward.</summary>
     public const float CoinCountUpTime = 0.8f;
@@ -93,8 +95,10 @@ public class LevelComplete : Behaviour
     /// <summary>Shows the reward line and runs its coin count from 0 up to <paramref name="coins"/>, the coins the win stored (on game time: an ad holds it).</summary>
     private IEnumerator ShowReward(int coins)
     {
+        bool tutorial = GameManager.LevelId == 1; // the win has stored the next level already
         rewardrow?.SetActive(true);
         coinrewardgroup?.SetActive(coins > 0);
+        welldone?.SetActive(tutorial);
         if (coinreward is null) yield break;
         for (float t = 0; t < 1; t += Time.DeltaTime / CoinCountUpTime)
         {

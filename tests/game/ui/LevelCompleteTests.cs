@@ -71,6 +71,7 @@ public class LevelCompleteTests
         Assert.True(complete.rewardrow!.ActiveSelf);
         Assert.Equal(coinsAdded > 0, complete.coinrewardgroup!.ActiveSelf);
         if (coinsAdded > 0) Assert.Equal($"+{GameManager.CoinCount - 7}", complete.coinreward!.Value);
+        Assert.Equal(levelId == 1, complete.welldone!.ActiveSelf); // the tutorial, level 0, was won
     }
 
     [Fact]
