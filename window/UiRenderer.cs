@@ -60,8 +60,12 @@ internal sealed class UiRenderer
     {
         if (!buttonsByTarget.TryGetValue(g, out var button)) return g.Color;
         if (!button.Interactable) return Greyed(g.Color);
-        return button.IsPressed ? g.Color * PressedTint : g.Color;
+        if (button.IsPressed) return g.Color * PressedTint;
+        return ReferenceEquals(button, UiEvents.Hovered) ? Lit(g.Color) : g.Color;
     }
+
+    /// <summary>The hover look: a fifth of the way to white, so the button shows it can be pressed.</summary>
+    private static Color Lit(Color c) => new(c.R + (1 - c.R) * 0.2f, c.G + (1 - c.G) * 0.2f, c.B + (1 - c.B) * 0.2f, c.A);
 
     private static Color Greyed(Color c)
     {

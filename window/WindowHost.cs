@@ -104,6 +104,7 @@ public static class WindowHost
 
         int targetFps = 0;
         bool minimised = false;
+        bool handCursor = false;
         int frames = 0;
         long drawBytes = 0;
         int measuredFrames = 0;
@@ -117,6 +118,8 @@ public static class WindowHost
             GameLoop.Frame(Math.Min(real, MaxFrameTime), real);
             frames++;
             if (Input.KeyDown(Key.F11)) R.Raylib.ToggleBorderlessWindowed();
+            if (PointerCursor.OverPressable != handCursor)
+                R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
 
             R.Raylib.BeginDrawing();
             if (!minimised)

@@ -67,11 +67,16 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Clicks a button through the real pointer path: a press at the centre of its screen rect,
-    /// one held frame, a release. Throws when the button is not live or something else takes the
-    /// hit at that point (a non-interactable button goes through the path and does not click).
+    /// Clicks a button through the real pointer path, as a player who sees it: once it has been
+    /// shown long enough to take a press, a press at the centre of its screen rect, one held frame,
+    /// a release. Throws when the button is not live or something else takes the hit at that point
+    /// (a non-interactable button goes through the path and does not click).
     /// </summary>
-    public void Click(Button button) => Tap(HitPoint(button, UiEvents.OwnerOf<Button>));
+    public void Click(Button button)
+    {
+        if (button.Alive()) StepUntil(() => button.Settled, Button.SettleSeconds + 0.1);
+        Tap(HitPoint(button, UiEvents.OwnerOf<Button>));
+    }
 
     /// <summary>
     /// Focuses the field with a tap at its centre (same checks as <see cref="Click"/>), then types

@@ -13,6 +13,19 @@ public sealed class Button : Component
     /// <summary>True while the pointer that went down on this button is still held.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>
+    /// A button that appeared or came to rest this recently takes no press: a press so soon was
+    /// aimed at what stood there before (the hand is quicker than the eye), not at it.
+    /// </summary>
+    public const double SettleSeconds = 0.25;
+
+    /// <summary>When it last appeared or moved on screen (real time).</summary>
+    internal double MovedAt = double.NegativeInfinity;
+    internal (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)? LastRect;
+
+    /// <summary>Shown and at rest long enough to take a press.</summary>
+    public bool Settled => Time.RealTimeExact - MovedAt >= SettleSeconds - 1e-9;
+
     public void AddListener(Action onClick) => listeners.Add(onClick);
     public void RemoveAllListeners() => listeners.Clear();
     public int ListenerCount => listeners.Count;
@@ -26,6 +39,13 @@ public sealed class Button : Component
             try { l(); }
             catch (Exception e) { Log.Exception(e, $"click on '{Name}'"); }
         }
+    }
+
+    protected internal override void OnEnable()
+    {
+        MovedAt = Time.RealTimeExact;
+        LastRect = null;
+        UiEvents.Settling(this);
     }
 
     protected internal override void OnDisable() => IsPressed = false;

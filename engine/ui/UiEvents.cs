@@ -16,6 +16,17 @@ public static class UiEvents
 
     private static Button? pressed;
     private static InputField? focused;
+    private static Button? hovered;
+    private static Vector2 hoverPoint = new(float.NaN);
+    private static int framesSinceHoverCheck;
+    // Buttons that appeared lately, watched until they stand still on screen for a while.
+    private static readonly List<Button> settling = new();
+
+    /// <summary>Frames a still pointer waits before the UI under it is looked at again (a page may have opened there).</summary>
+    private const int HoverRecheckFrames = 10;
+
+    /// <summary>The interactable button under the pointer, or null: it shows that it can be pressed.</summary>
+    public static Button? Hovered => hovered;
 
     /// <summary>True when a raycast-target graphic lies under the screen point.</summary>
     public static bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
@@ -34,13 +45,14 @@ public static class UiEvents
 
     /// <summary>
     /// True when a press at the centre of the button's screen rect would press it: the button is
-    /// live, interactable and the topmost hit there belongs to it. <paramref name="rect"/> is its
-    /// screen rect (pixels, origin bottom-left) whenever it has one.
+    /// live, interactable, shown long enough (<see cref="Button.Settled"/>) and the topmost hit
+    /// there belongs to it. <paramref name="rect"/> is its screen rect (pixels, origin
+    /// bottom-left) whenever it has one.
     /// </summary>
     public static bool IsPressable(Button? button, out (Vector2 Min, Vector2 Max) rect)
     {
         rect = default;
-        if (!button.Alive() || !button!.Interactable || !button.IsActiveAndEnabled) return false;
+        if (!button.Alive() || !button!.Interactable || !button.IsActiveAndEnabled || !button.Settled) return false;
         if (UiLayout.ScreenRect(button.SceneObject) is not { } found) return false;
         rect = found;
         return ReferenceEquals(OwnerOf<Button>(Raycast((found.Min + found.Max) * 0.5f)), button);
@@ -62,6 +74,11 @@ public static class UiEvents
     {
         pressed = null;
         focused = null;
+        hovered = null;
+        PointerCursor.OverPressable = false;
+        settling.Clear();
+        hoverPoint = new Vector2(float.NaN);
+        framesSinceHoverCheck = 0;
     }
 
     private static void Focus(InputField? field)
@@ -82,7 +99,7 @@ public static class UiEvents
     {
         Release();
         var hit = Raycast(point);
-        if (OwnerOf<Button>(hit) is { Interactable: true, IsActiveAndEnabled: true } button)
+        if (OwnerOf<Button>(hit) is { Interactable: true, IsActiveAndEnabled: true, Settled: true } button)
         {
             pressed = button;
             button.IsPressed = true;
@@ -95,6 +112,42 @@ public static class UiEvents
         var button = pressed is { IsPressed: true } ? pressed : null; // a button disabled meanwhile lost its press
         Release();
         if (button is not null && ReferenceEquals(OwnerOf<Button>(Raycast(point)), button)) button.Click();
+    }
+
+    internal static void Settling(Button button)
+    {
+        if (!settling.Contains(button)) settling.Add(button);
+    }
+
+    /// <summary>A watched button that moved (a page sliding in) starts its settling time again.</summary>
+    private static void TrackSettling()
+    {
+        for (int i = settling.Count - 1; i >= 0; i--)
+        {
+            var button = settling[i];
+            if (!button.Alive() || !button.IsActiveAndEnabled)
+            {
+                settling.RemoveAt(i);
+                continue;
+            }
+            var rect = UiLayout.ScreenRect(button.SceneObject);
+            if (rect != button.LastRect)
+            {
+                if (button.LastRect is not null) button.MovedAt = Time.RealTimeExact;
+                button.LastRect = rect;
+            }
+            else if (button.Settled) settling.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Looks for the button under the pointer when it moved, pressed or released, the last one went, or a while passed.</summary>
+    private static void UpdateHover(Vector2 point)
+    {
+        bool stale = hovered is not null && !(hovered.Interactable && hovered.IsActiveAndEnabled);
+        if (point == hoverPoint && !stale && !Input.PointerDown && !Input.PointerUp && ++framesSinceHoverCheck < HoverRecheckFrames) return;
+        hoverPoint = point;
+        framesSinceHoverCheck = 0;
+        hovered = OwnerOf<Button>(Raycast(point)) is { Interactable: true, IsActiveAndEnabled: true } button ? button : null;
     }
 
     private static void TypeIntoFocused()
@@ -116,8 +169,11 @@ public static class UiEvents
             // A press or focus on something that went away since the last frame is dropped.
             if (pressed is not null && !pressed.IsActiveAndEnabled) Release();
             if (focused is not null && !focused.IsActiveAndEnabled) Focus(null);
+            TrackSettling();
             if (Input.PointerDown) PointerDown(Input.PointerPosition);
             if (Input.PointerUp) PointerUp(Input.PointerPosition);
+            UpdateHover(Input.PointerPosition);
+            PointerCursor.OverPressable = hovered is not null;
             TypeIntoFocused();
         }
     }

@@ -13,6 +13,7 @@ public class HoverOutline : Behaviour
     private static readonly Vector2 NoPointer = new(float.NaN);
 
     private PlayerItem? hovered;
+    private bool overbooster;
     private Vector2 lastpointer = NoPointer;
 
     /// <summary>The item whose outline the pointer raised, or null.</summary>
@@ -24,14 +25,26 @@ public class HoverOutline : Behaviour
         if (Input.PointerHeld || Input.PointerDown || Input.PointerUp || selector is null || !selector.AcceptsInput)
         {
             Drop();
+            overbooster = false;
             lastpointer = NoPointer; // look again once the press is over
             return;
         }
         if (hovered is not null && !Hoverable(hovered)) Drop();
         var p = Input.PointerPosition;
-        if (p == lastpointer) return;
-        lastpointer = p;
-        var found = ObjectSelector.ItemAt(p);
+        if (p != lastpointer)
+        {
+            lastpointer = p;
+            Look(p);
+        }
+        // The window shows the pointing hand over what a click here would press.
+        if (hovered is not null || overbooster) PointerCursor.OverPressable = true;
+    }
+
+    private void Look(Vector2 p)
+    {
+        var hit = ObjectSelector.SweepAt(p);
+        overbooster = hit?.GetComponent<BoosterItem>() is not null;
+        var found = ObjectSelector.ItemOf(hit);
         if (found is not null && !Hoverable(found)) found = null;
         if (found == hovered) return;
         Drop();

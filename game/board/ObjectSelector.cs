@@ -136,8 +136,11 @@ public class ObjectSelector : Behaviour
     }
 
     /// <summary>The heap item that the touch sweep finds under a screen point, whether or not the bar has room.</summary>
-    public static PlayerItem? ItemAt(Vector2 screenPoint) =>
-        SweepAt(screenPoint) is { } h && CarriesItem(h) && playeritems.TryGetValue(h.Name, out var found) ? found : null;
+    public static PlayerItem? ItemAt(Vector2 screenPoint) => ItemOf(SweepAt(screenPoint));
+
+    /// <summary>The heap item a sweep hit belongs to, or null.</summary>
+    public static PlayerItem? ItemOf(SceneObject? hit) =>
+        hit is not null && CarriesItem(hit) && playeritems.TryGetValue(hit.Name, out var found) ? found : null;
 
     private static bool CarriesItem(SceneObject h) =>
         h.GetComponent<PlayerItem>() is not null || h.Transform.Parent?.SceneObject.GetComponent<PlayerItem>() is not null;

@@ -302,4 +302,77 @@ public class UiEventsTests
         host.Step();
         Assert.Equal(3, clicks);
     }
+
+    [Fact]
+    public void TheInteractableButtonUnderThePointerIsHovered_APageOpeningUnderAStillPointerIsSeenSoon()
+    {
+        Button? go = null, locked = null;
+        SceneObject? page = null;
+        var host = Host(s =>
+        {
+            var canvas = Canvas(s, "Canvas");
+            go = Button(canvas, "Go", new Vector2(0, 300), () => { });
+            locked = Button(canvas, "Locked", new Vector2(0, -300), () => { });
+            page = FullPanel(canvas, "Page");
+            page.SetActive(false);
+        });
+        locked!.Interactable = false;
+
+        host.Input.MoveTo(host.ScreenPointOf(go!.SceneObject));
+        host.Step();
+        Assert.Same(go, UiEvents.Hovered);
+        Assert.True(PointerCursor.OverPressable);
+
+        host.Input.MoveTo(host.ScreenPointOf(locked.SceneObject));
+        host.Step();
+        Assert.Null(UiEvents.Hovered);
+        Assert.False(PointerCursor.OverPressable);
+
+        host.Input.MoveTo(host.ScreenPointOf(go.SceneObject));
+        host.Step();
+        page!.SetActive(true); // covers the button while the pointer rests on it
+        host.StepSeconds(0.2);
+        Assert.Null(UiEvents.Hovered);
+    }
+
+    [Fact]
+    public void AButtonTakesNoPressUntilItHasBeenShownAndStillForAMoment()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = Host(s => button = Button(Canvas(s, "Canvas"), "Go", Vector2.Zero, () => clicks++));
+        var rect = button!.GetComponent<RectTransform>()!;
+        button.SceneObject.SetActive(false);
+        host.Step();
+
+        void QuickClick()
+        {
+            host.Input.Press(host.ScreenPointOf(button.SceneObject));
+            host.Input.Release();
+            host.Step(2);
+        }
+
+        button.SceneObject.SetActive(true);
+        host.Step();
+        QuickClick();
+        Assert.Equal(0, clicks);
+        host.StepSeconds(Pellimoor.Engine.Button.SettleSeconds);
+        QuickClick();
+        Assert.Equal(1, clicks);
+
+        // Shown again and sliding into place for half a second: the moment starts once it stands still.
+        button.SceneObject.SetActive(false);
+        host.Step();
+        button.SceneObject.SetActive(true);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            rect.AnchoredPosition += new Vector2(0, 2);
+            host.Step();
+        }
+        QuickClick();
+        Assert.Equal(1, clicks);
+        host.StepSeconds(Pellimoor.Engine.Button.SettleSeconds);
+        QuickClick();
+        Assert.Equal(2, clicks);
+    }
 }

@@ -6,8 +6,13 @@ namespace Pellimoor.Tests.Engine;
 /// <summary>Small UI fixtures: canvases and rects built in code for the pointer and layout tests.</summary>
 internal static class UiTestScene
 {
-    public static HeadlessHost Host(Action<Scene> build) =>
-        new(() => SceneManager.Register("Ui", build), "Ui", []);
+    /// <summary>The scene, shown long enough for its buttons to take presses.</summary>
+    public static HeadlessHost Host(Action<Scene> build)
+    {
+        var host = new HeadlessHost(() => SceneManager.Register("Ui", build), "Ui", []);
+        host.StepSeconds(Pellimoor.Engine.Button.SettleSeconds);
+        return host;
+    }
 
     public static SceneObject Canvas(Scene scene, string name, int order = 0)
     {

@@ -5,13 +5,13 @@ namespace Pellimoor.Tests.Window;
 /// <summary>Starts the real app in a virtual X display and collects its output.</summary>
 internal static class AppRunner
 {
-    public const string XvfbMissing = "xvfb-run is not on the PATH: window tests skipped";
+    public const string XvfbMissing = "xvfb-run is not on the PATH (apt-get install xvfb)";
 
     public static bool XvfbAvailable => FindOnPath("xvfb-run") is not null;
 
-    public const string XdotoolMissing = "xvfb-run or xdotool is not on the PATH: window input tests skipped";
+    public const string XdotoolMissing = "xdotool is not on the PATH (apt-get install xdotool)";
 
-    public static bool XdotoolAvailable => XvfbAvailable && FindOnPath("xdotool") is not null;
+    public static bool XdotoolAvailable => FindOnPath("xdotool") is not null;
 
     public sealed record Result(int ExitCode, string Output);
 
@@ -29,6 +29,7 @@ internal static class AppRunner
     /// </summary>
     public static Result RunDriven(string workDir, string driver, params string[] args)
     {
+        if (!XdotoolAvailable) throw new InvalidOperationException(XdotoolMissing);
         string script = "dotnet \"$0\" \"$@\" & app=$!; "
             + "WINDOW=$(xdotool search --sync --onlyvisible --name '^Pellimoor$' | head -n 1); "
             + driver + "; wait $app";
@@ -45,6 +46,8 @@ internal static class AppRunner
 
     private static Result Start(string program, string[] prefix, string workDir, string[] args, Action<ProcessStartInfo>? configure)
     {
+        // On CI a window test is never skipped: a missing tool fails it with the reason.
+        if (program == "xvfb-run" && !XvfbAvailable) throw new InvalidOperationException(XvfbMissing);
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,

@@ -17,14 +17,9 @@ public class MergedRendererTests(ITestOutputHelper output)
     /// <summary>Share of pixels that may differ: a few along the silhouettes.</summary>
     private const double MaxDifferentShare = 0.002;
 
-    [Fact]
+    [WindowFact]
     public void TheMergedRendererDrawsWhatTheBareRendererDrawsWhileTheHeapFallsAndOnceItSettled()
     {
-        if (!AppRunner.XvfbAvailable)
-        {
-            output.WriteLine(AppRunner.XvfbMissing);
-            return;
-        }
         using var dir = new TempDir();
         var result = AppRunner.RunBench(dir.Path, "--frames", dir.Path);
         Assert.True(result.ExitCode == 0, $"the frame comparison failed ({result.ExitCode}):\n{result.Output}");

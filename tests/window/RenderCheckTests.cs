@@ -32,15 +32,8 @@ public sealed class RenderCheckRun : IDisposable
 }
 
 [Collection("Engine")]
-public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IClassFixture<RenderCheckRun>
+public class RenderCheckTests(RenderCheckRun run) : IClassFixture<RenderCheckRun>
 {
-    private bool Skipped()
-    {
-        if (AppRunner.XvfbAvailable) return false;
-        output.WriteLine(AppRunner.XvfbMissing);
-        return true;
-    }
-
     /// <summary>The scene loaded headless at the screenshot's size, for the positions the engine expects things at.</summary>
     private static Camera LoadScene(Screenshot shot)
     {
@@ -55,10 +48,9 @@ public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IC
         return new Vector2(p.X, p.Y);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheLeftHandedWorldIsNotMirrored_PlusXShowsRightOfCentreWhereTouchRaysPoint()
     {
-        if (Skipped()) return;
         var shot = run.Shot;
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         var camera = LoadScene(shot);
@@ -75,10 +67,9 @@ public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IC
         Assert.True(Red(cube), $"the cube's centre shows {cube}");
     }
 
-    [Fact]
+    [WindowFact]
     public void TextIsDrawnOnItsPanel()
     {
-        if (Skipped()) return;
         var shot = run.Shot;
         LoadScene(shot);
         var label = SceneManager.Active.Roots.Single(r => r.Name == "Canvas").Transform.Find("Header Canvas")!.Find("Panel")!.Find("Label")!;
@@ -98,10 +89,9 @@ public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IC
         Assert.True(Math.Abs(corner.R - pr) + Math.Abs(corner.G - pg) + Math.Abs(corner.B - pb) < 30, $"panel corner is {corner}");
     }
 
-    [Fact]
+    [WindowFact]
     public void ADisabledButtonIsGreyedOut()
     {
-        if (Skipped()) return;
         var shot = run.Shot;
         LoadScene(shot);
         var button = SceneManager.Active.Roots.Single(r => r.Name == "Canvas").Transform.Find("Header Canvas")!.Find("Disabled Button")!;
@@ -111,10 +101,9 @@ public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IC
         Assert.True(spread < 16, $"the disabled button shows {c}, not grey");
     }
 
-    [Fact]
+    [WindowFact]
     public void TheOverlayCameraDrawsItsLayerAboveTheUiOverlayThatDimsTheDefaultLayer()
     {
-        if (Skipped()) return;
         var shot = run.Shot;
         var camera = LoadScene(shot);
         float highlighted = shot.BrightnessAround(ScreenOf(camera, RenderCheckScene.HighlightedPosition));
@@ -124,10 +113,9 @@ public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IC
         Assert.InRange(hidden, 255 * (1 - RenderCheckScene.OverlayAlpha) - 15, 255 * (1 - RenderCheckScene.OverlayAlpha) + 15);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheCubeCastsAShadowOnTheFloor()
     {
-        if (Skipped()) return;
         var shot = run.Shot;
         var camera = LoadScene(shot);
         // With the light coming from behind-left, the floor just right of the cube is in its shadow;
@@ -141,14 +129,9 @@ public class RenderCheckTests(RenderCheckRun run, ITestOutputHelper output) : IC
 [Collection("Engine")]
 public class DrawAllocationTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void TheDrawLoopAllocatesNothingPerFrameOnceTheSceneIsLoaded()
     {
-        if (!AppRunner.XvfbAvailable)
-        {
-            output.WriteLine(AppRunner.XvfbMissing);
-            return;
-        }
         using var dir = new TempDir();
         var result = AppRunner.Run(dir.Path, "--scene", RenderCheckScene.Name, "--seconds", "8", "--report-draw-allocations");
         Assert.True(result.ExitCode == 0, result.Output);

@@ -1,23 +1,14 @@
 using Pellimoor.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Pellimoor.Tests.Window;
 
 /// <summary>The real window driven by an X client, as a player's mouse and keyboard drive it.</summary>
 [Collection("Engine")]
-public class WindowInputTests(ITestOutputHelper output)
+public class WindowInputTests
 {
-    private bool Skipped()
-    {
-        if (AppRunner.XdotoolAvailable) return false;
-        output.WriteLine(AppRunner.XdotoolMissing);
-        return true;
-    }
-
-    [Fact]
+    [WindowFact(Drives = true)]
     public void EveryQuickPressOfEscapeCounts_TheExitPageOpensAndClosesInTurn()
     {
-        if (Skipped()) return;
         using var dir = new TempDir();
         var result = AppRunner.RunDriven(dir.Path, "sleep 2.5; xdotool mousemove --window $WINDOW 270 100; for i in 1 2 3 4 5 6; do xdotool key Escape; sleep 0.15; done",
             "--seconds", "6");
@@ -27,10 +18,9 @@ public class WindowInputTests(ITestOutputHelper output)
         Assert.Equal(3, log.Count(l => l.Contains("Back key: closes 'exitpg'")));
     }
 
-    [Fact]
+    [WindowFact(Drives = true)]
     public void AnInstantClickWhosePressAndReleaseArriveTogetherStillPressesTheButton()
     {
-        if (Skipped()) return;
         using var dir = new TempDir();
         // The start page's PLAY button sits at the middle of the 540 x 960 window, 10 px below its centre.
         var result = AppRunner.RunDriven(dir.Path, "sleep 2; xdotool mousemove --window $WINDOW 270 490 click 1",

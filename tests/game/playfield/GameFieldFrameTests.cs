@@ -4,13 +4,12 @@ using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
 using Pellimoor.Tests.Window;
 using RGame;
-using Xunit.Abstractions;
 
 namespace Pellimoor.Tests.Game.Playfield;
 
 /// <summary>Frames of the real app on the play field: what the area status says is what the garden shows.</summary>
 [Collection("Engine")]
-public class GameFieldFrameTests(ITestOutputHelper output)
+public class GameFieldFrameTests
 {
     /// <summary>A point on the gazebo's roof, in field units; the hedge is behind it while the gazebo is unbuilt.</summary>
     private static readonly Vector3 GazeboRoof = new(0.35f, 2.75f, 0);
@@ -32,16 +31,11 @@ public class GameFieldFrameTests(ITestOutputHelper output)
         return run.Host.ScreenPointOf(run.Manager.Transform.TransformPoint(fieldPoint));
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("2222222", true)]
     [InlineData("2222220", false)]
     public void TheGazeboShowsOnlyOnceItIsBuilt(string status, bool built)
     {
-        if (!AppRunner.XvfbAvailable)
-        {
-            output.WriteLine(AppRunner.XvfbMissing);
-            return;
-        }
         using var dir = new TempDir();
         var shot = Capture(dir, status);
 

@@ -139,6 +139,28 @@ public class LevelFailTests
     }
 
     [Fact]
+    public void A_click_just_as_the_fail_page_replaces_the_time_up_page_does_not_retry_one_a_moment_later_does()
+    {
+        using var bed = new ResultsBed(levelId: 6);
+        bed.OpenFail(0);
+        var level = GameManager.instance;
+        var retry = ResultsBed.ButtonOn("FailPage", "RetryButton");
+        Assert.True(bed.Host.StepUntil(() => retry.IsActiveAndEnabled, 10));
+        bed.Host.StepSeconds(LevelFail.FailPageSlideTime + 0.05); // the page has just come to rest
+        Assert.False(retry.Settled);
+
+        // The player aimed at the time-up page; the click lands on the fresh Retry.
+        bed.Host.Input.Press(bed.Host.ScreenPointOf(retry.SceneObject));
+        bed.Host.Input.Release();
+        bed.Host.Step(3);
+        Assert.Same(level, GameManager.instance);
+        Assert.False(level!.IsDestroyed);
+
+        bed.Host.Click(retry);
+        Assert.True(level.IsDestroyed);
+    }
+
+    [Fact]
     public void Retry_reloads_the_same_level()
     {
         using var bed = new ResultsBed(levelId: 6);
