@@ -113,6 +113,8 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
             var p = camera.WorldToScreenPoint(it.Transform.Position);
             if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) continue;
             var point = new Vector2(p.X, p.Y);
+            // A tap there would also press a button (an item high in the drop can sit under the pause button).
+            if (UiEvents.ButtonAt(point) is not null) continue;
             // Whatever the sweep finds there is reachable at that point, the item aimed at or one in front of it.
             if (ObjectSelector.ItemAt(point) is { } found && Pickable(found)) reachable.TryAdd(found, point);
         }

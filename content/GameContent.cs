@@ -15,6 +15,7 @@ public static class GameContent
     public static void Register()
     {
         GameLayers.Register();
+        GameAudio.Register();
         BootstrapScene.Register();
         ExitOverlay.Register();
         LoadingScene.Register();
@@ -24,5 +25,6 @@ public static class GameContent
         HelpingHand.Register();
         TooltipTemplates.Register();
         Demo.RenderCheckScene.Register();
+        Demo.BarShowcaseScene.Register();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pellimoor.Engine;
 using R = Raylib_cs;
 
@@ -5,7 +6,8 @@ namespace Pellimoor.Window;
 
 /// <summary>
 /// Plays clips through raylib's audio device. Each clip becomes a sound with a few aliases so the
-/// same clip can overlap itself. Without a device every call is a silent no-op.
+/// same clip can overlap itself; the music track streams from a WAV image of its clip, looped.
+/// Without a device every call is a silent no-op.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -19,6 +21,12 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     }
 
     private readonly List<Voices> loaded = new();
+
+    // The streamed music track: raylib reads the WAV image in place, so it lives in native memory.
+    private AudioClip? musicClip;
+    private R.Music music;
+    private byte* musicData;
+    private float musicVolume = -1;
 
     /// <summary>Opens the audio device; null (after one log line) when there is none.</summary>
     public static RaylibAudio? Open()
@@ -41,6 +49,54 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         voices.Next = (voices.Next + 1) % voices.Aliases.Length;
         R.Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         R.Raylib.PlaySound(sound);
+    }
+
+    /// <summary>Once a frame: follows <see cref="Music"/> (track and volume) and feeds the stream.</summary>
+    public void Update()
+    {
+        if (!ReferenceEquals(Music.Clip, musicClip))
+        {
+            UnloadMusic();
+            if (Music.Clip is { } clip) LoadMusic(clip);
+        }
+        if (musicData == null) return;
+        float volume = Math.Clamp(Music.EffectiveVolume, 0f, 1f);
+        if (volume != musicVolume) R.Raylib.SetMusicVolume(music, musicVolume = volume);
+        R.Raylib.UpdateMusicStream(music);
+    }
+
+    private void LoadMusic(AudioClip clip)
+    {
+        musicClip = clip;
+        if (clip.Samples.Length == 0 || clip.SampleRate <= 0)
+        {
+            Log.Warning($"Music '{clip.Name}' has no samples or no sample rate: it stays silent");
+            return;
+        }
+        var wav = Wav.Encode(clip.Samples, clip.SampleRate);
+        musicData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(musicData, wav.Length));
+        fixed (byte* type = ".wav\0"u8) music = R.Raylib.LoadMusicStreamFromMemory((sbyte*)type, musicData, wav.Length);
+        if (!R.Raylib.IsMusicValid(music))
+        {
+            Log.Warning($"Music '{clip.Name}' could not be loaded: it stays silent");
+            NativeMemory.Free(musicData);
+            musicData = null;
+            return;
+        }
+        music.Looping = true;
+        musicVolume = -1;
+        R.Raylib.PlayMusicStream(music);
+    }
+
+    private void UnloadMusic()
+    {
+        musicClip = null;
+        if (musicData == null) return;
+        R.Raylib.StopMusicStream(music);
+        R.Raylib.UnloadMusicStream(music);
+        NativeMemory.Free(musicData);
+        musicData = null;
     }
 
     private Voices Load(AudioClip clip)
@@ -70,6 +126,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Dispose()
     {
+        UnloadMusic();
         foreach (var v in loaded)
         {
             for (int i = 1; i < v.Aliases.Length; i++) R.Raylib.UnloadSoundAlias(v.Aliases[i]);

@@ -118,6 +118,7 @@ public static class WindowHost
             GameLoop.Frame(Math.Min(real, MaxFrameTime), real);
             frames++;
             if (Input.KeyDown(Key.F11)) R.Raylib.ToggleBorderlessWindowed();
+            audio?.Update();
             if (PointerCursor.OverPressable != handCursor)
                 R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
 

@@ -5,7 +5,7 @@ namespace Pellimoor.Content;
 /// <summary>The board's two sounds, synthesised once: a bright two-note chime for a merge and a soft tick for a tap.</summary>
 public static class BoardSounds
 {
-    private const int Rate = 22050;
+    private const int Rate = Synth.Rate;
     private static AudioClip? merge;
     private static AudioClip? tap;
 
@@ -16,20 +16,9 @@ public static class BoardSounds
     private static short[] Chime()
     {
         var samples = new short[(int)(Rate * 0.42)];
-        Bell(samples, 0, 1318.5, 0.38);
-        Bell(samples, (int)(Rate * 0.09), 1975.5, 0.32);
+        Synth.Bell(samples, 0, 1318.5, 0.38, seconds: 0.42);
+        Synth.Bell(samples, Synth.At(0.09), 1975.5, 0.32, seconds: 0.33);
         return samples;
-    }
-
-    private static void Bell(short[] into, int start, double freq, double gain)
-    {
-        for (int n = start; n < into.Length; n++)
-        {
-            double t = (double)(n - start) / Rate;
-            double env = Math.Min(1, t / 0.004) * Math.Exp(-t * 9);
-            double tone = Math.Sin(2 * Math.PI * freq * t) + 0.3 * Math.Sin(4 * Math.PI * freq * t);
-            into[n] = Clamp(into[n] + gain * env * tone * short.MaxValue / 1.3);
-        }
     }
 
     /// <summary>A 35 ms woody tick: a falling pitch under a fast decay.</summary>

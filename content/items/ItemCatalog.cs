@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace Pellimoor.Content.Items;
@@ -28,6 +29,13 @@ public static class ItemCatalog
     public static Color MainColor(int kind) => ItemKinds.All[Check(kind)].Model().MainColor;
 
     /// <summary>
+    /// Recipes are written upright and face on, as seen from the front (−z). An item in the bar keeps
+    /// the identity rotation, and the level camera sees the bar from high above: items are built
+    /// leaning back by the angle at which the bar sees the camera, so that in the bar they face it.
+    /// </summary>
+    internal static Quaternion BarFacing => Euler.ToQuaternion(GamePlayScene.BarViewTilt, 0, 0);
+
+    /// <summary>
     /// Recipes are written about one unit across; items are built this much larger, so that a
     /// level's heap fills the play area and each item reads clearly in a phone-sized window.
     /// </summary>
@@ -40,7 +48,7 @@ public static class ItemCatalog
     public static SceneObject Build(int kind, Action<SceneObject, MeshRenderer, Material>? attachOutline = null)
     {
         var (name, model) = ItemKinds.All[Check(kind)];
-        return model().Build(name, OutlineMaterial, attachOutline);
+        return model().Turn(BarFacing).Build(name, OutlineMaterial, attachOutline);
     }
 
     /// <summary>One template per kind, in kind order, each building with <paramref name="attachOutline"/>.</summary>
@@ -65,33 +73,49 @@ public static class ItemCatalog
         lock (iconLock)
         {
             icons ??= new Sprite?[Count];
-            return icons[kind] ??= new Sprite(() => IconRenderer.Render(Build(kind)), NameOf(kind));
+            return icons[kind] ??= new Sprite(() => IconRenderer.Render(Build(kind), turn: Quaternion.Inverse(BarFacing)), NameOf(kind));
         }
     }
 
     /// <summary>All icons in kind order (each drawn when first shown).</summary>
     public static Sprite[] Icons => Enumerable.Range(0, Count).Select(Icon).ToArray();
 
-    /// <summary>All icons side by side in rows of <paramref name="columns"/>, on a light background (to look at them together).</summary>
-    public static Texture2D ContactSheet(int columns = 8)
+    /// <summary>
+    /// Every kind from several poses, to check that each reads by its shape from any side: as the
+    /// bar shows it, then upright from the front (its icon), the back, the side and above, and lying
+    /// on its side seen from above. One group of <see cref="SheetPoses"/> cells per kind, in rows of
+    /// <paramref name="columns"/> kinds, on a light background.
+    /// </summary>
+    public static Texture2D ContactSheet(int columns = 4, int cell = 96)
     {
-        const int cell = 128;
+        var upright = Quaternion.Inverse(BarFacing);
+        var onItsSide = Quaternion.Concatenate(upright, Euler.ToQuaternion(0, 0, 90));
+        (float Yaw, float Pitch, Quaternion Turn)[] poses =
+        [
+            (0, GamePlayScene.BarViewTilt, Quaternion.Identity),
+            (-28, 24, upright), (152, 24, upright), (90, 10, upright), (0, 89, upright), (-28, 80, onItsSide),
+        ];
         int rows = (Count + columns - 1) / columns;
-        var sheet = Texture2D.Solid(new Color(0.86f, 0.89f, 0.93f), columns * cell, rows * cell);
+        var sheet = Texture2D.Solid(new Color(0.86f, 0.89f, 0.93f), columns * SheetPoses * cell, rows * cell);
         for (int k = 0; k < Count; k++)
-        {
-            var icon = Icon(k).Texture;
-            int ox = k % columns * cell, oy = k / columns * cell;
-            for (int y = 0; y < icon.Height; y++)
-                for (int x = 0; x < icon.Width; x++)
-                {
-                    var c = icon.GetPixel(x, y);
-                    var under = sheet.GetPixel(ox + x, oy + y);
-                    sheet.SetPixel(ox + x, oy + y, Color.Lerp(under, c with { A = 1 }, c.A));
-                }
-        }
+            for (int p = 0; p < SheetPoses; p++)
+            {
+                var (yaw, pitch, turn) = poses[p];
+                var picture = IconRenderer.Render(Build(k), cell, yaw, pitch, turn);
+                int ox = (k % columns * SheetPoses + p) * cell, oy = k / columns * cell;
+                for (int y = 0; y < cell; y++)
+                    for (int x = 0; x < cell; x++)
+                    {
+                        var c = picture.GetPixel(x, y);
+                        var under = sheet.GetPixel(ox + x, oy + y);
+                        sheet.SetPixel(ox + x, oy + y, Color.Lerp(under, c with { A = 1 }, c.A));
+                    }
+            }
         return sheet;
     }
+
+    /// <summary>The poses per kind on the contact sheet.</summary>
+    public const int SheetPoses = 6;
 
     private static int Check(int kind) =>
         kind >= 0 && kind < Count ? kind : throw new ArgumentOutOfRangeException(nameof(kind), kind, $"item kinds are 0 to {Count - 1}");

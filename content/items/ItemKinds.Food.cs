@@ -13,6 +13,7 @@ internal static partial class ItemKinds
         .Add(Bead, Green, V(0.17f, 0.45f, 0), V(0.32f, 0.07f, 0.16f), V(0, 0, -25))
         .SphereCollider(Vector3.Zero, 0.44f);
 
+    /// <summary>Stands on its edge, so the bar shows it face on; lying in the heap it shows its ring from above.</summary>
     private static ItemModel Donut()
     {
         var sprinkles = Enumerable.Range(0, 6).Select(i =>
@@ -21,21 +22,24 @@ internal static partial class ItemKinds
             .Add(Ring, Tan, V(0, 0, 0), S(0.95f))
             .Add(Meshes.Torus(0.35f, 0.13f), Pink, V(0, 0.05f, 0), V(0.95f, 0.8f, 0.95f))
             .Add(Meshes.Combine("donut sprinkles", sprinkles.ToArray()), Yellow, Vector3.Zero)
-            .BoxCollider(Vector3.Zero, V(0.95f, 0.3f, 0.95f));
+            .BoxCollider(Vector3.Zero, V(0.95f, 0.3f, 0.95f))
+            .Turn(V(-90, 0, 0));
     }
 
     private static ItemModel Carrot() => new ItemModel()
-        .Add(Cone, Pumpkin, V(0, -0.1f, 0), V(0.42f, 0.95f, 0.42f), V(0, 0, 180))
+        .Add(Cone, Pumpkin, V(0, -0.1f, 0), V(0.5f, 0.95f, 0.5f), V(0, 0, 180))
         .Add(Meshes.Combine("carrot leaves",
             At(Spike, V(0, 0.57f, 0), V(0.1f, 0.4f, 0.1f)),
             At(Spike, V(-0.09f, 0.53f, 0), V(0.1f, 0.34f, 0.1f), V(0, 0, 28)),
             At(Spike, V(0.09f, 0.53f, 0), V(0.1f, 0.34f, 0.1f), V(0, 0, -28))), Green, Vector3.Zero)
         .Turn(V(0, 0, -30));
 
+    /// <summary>A pear with a broad leaf on its stalk: from above it is not just a green ball.</summary>
     private static ItemModel Pear() => new ItemModel()
         .Add(Meshes.Lathe("pear", [P(0, 0.48f), P(0.07f, 0.47f), P(0.13f, 0.4f), P(0.16f, 0.27f), P(0.22f, 0.12f),
             P(0.33f, -0.04f), P(0.4f, -0.2f), P(0.38f, -0.35f), P(0.27f, -0.46f), P(0, -0.5f)]), Lime, Vector3.Zero)
         .Add(Rod, Brown, V(0.02f, 0.55f, 0), V(0.06f, 0.18f, 0.06f), V(0, 0, -15))
+        .Add(Bead, Green, V(0.2f, 0.55f, -0.04f), V(0.36f, 0.06f, 0.2f), V(0, 20, -20))
         .SphereCollider(V(0, -0.2f, 0), 0.38f)
         .SphereCollider(V(0, 0.25f, 0), 0.18f);
 
@@ -52,10 +56,10 @@ internal static partial class ItemKinds
         .BoxCollider(V(0, 0.15f, 0), V(0.4f, 0.5f, 0.1f));
 
     private static ItemModel Lollipop() => new ItemModel()
-        .Add(Drum, Pink, V(0, 0.2f, 0), V(0.7f, 0.14f, 0.7f), V(90, 0, 0))
-        .Add(Loop, White, V(0, 0.2f, -0.075f), S(0.42f), V(90, 0, 0))
+        .Add(Ball, Pink, V(0, 0.2f, 0), V(0.7f, 0.7f, 0.36f))
+        .Add(Loop, White, V(0, 0.2f, -0.15f), V(0.42f, 0.42f, 0.3f), V(90, 0, 0))
         .Add(Rod, White, V(0, -0.33f, 0), V(0.07f, 0.64f, 0.07f))
-        .BoxCollider(V(0, 0.2f, 0), V(0.7f, 0.7f, 0.14f))
+        .BoxCollider(V(0, 0.2f, 0), V(0.6f, 0.6f, 0.34f))
         .CapsuleCollider(V(0, -0.33f, 0), 0.05f, 0.66f);
 
     private static ItemModel Cupcake() => new ItemModel()
@@ -66,8 +70,8 @@ internal static partial class ItemKinds
 
     private static ItemModel IceCream() => new ItemModel()
         .Add(Cone, Waffle, V(0, -0.2f, 0), V(0.42f, 0.64f, 0.42f), V(180, 0, 0))
-        .Add(Ball, Pink, V(0, 0.18f, 0), S(0.46f))
-        .Add(Ball, Mint, V(0, 0.45f, 0), S(0.38f));
+        .Add(Ball, Pink, V(0, 0.16f, 0), S(0.52f))
+        .Add(Ball, Mint, V(0, 0.46f, 0), S(0.42f));
 
     private static ItemModel Watermelon()
     {
@@ -90,7 +94,7 @@ internal static partial class ItemKinds
         Vector3 End(float side) =>
             centre + radius * V(side * MathF.Sin(arc / 2 * MathF.PI / 180), -MathF.Cos(arc / 2 * MathF.PI / 180), 0);
         return new ItemModel()
-            .Add(Meshes.Torus(radius, 0.12f, 10, 6, arc), Butter, centre, Vector3.One, ArcTurn(arc, -Vector3.UnitY, -Vector3.UnitZ))
+            .Add(Meshes.Torus(radius, 0.15f, 10, 6, arc), Butter, centre, Vector3.One, ArcTurn(arc, -Vector3.UnitY, -Vector3.UnitZ))
             .Add(Meshes.Combine("banana tips", At(Bead, End(-1), S(0.15f)), At(Bead, End(1), S(0.15f))), Brown, Vector3.Zero);
     }
 

@@ -7,30 +7,28 @@ namespace Pellimoor.Content.Items;
 /// <summary>Flat symbols and sky things (extruded outlines and rays).</summary>
 internal static partial class ItemKinds
 {
+    /// <summary>Five fat points round a puffed middle: spiky from the side as well as a star face on.</summary>
     private static ItemModel Star()
     {
-        var outline = Enumerable.Range(0, 10).Select(i =>
+        var points = Enumerable.Range(0, 5).Select(i =>
         {
-            float a = (90 + i * 36) * MathF.PI / 180f;
-            float r = i % 2 == 0 ? 0.52f : 0.23f;
-            return P(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.04f);
-        }).ToArray();
-        return new ItemModel().Add(Meshes.Extrude("star", outline, 0.26f), Yellow, Vector3.Zero);
+            float a = i * 72;
+            return At(Meshes.Cone(0.5f, 1f, 6), Vector3.Transform(V(0, 0.3f, 0), Euler.ToQuaternion(0, 0, a)), V(0.34f, 0.4f, 0.24f), V(0, 0, a));
+        });
+        return new ItemModel()
+            .Add(Meshes.Combine("star", [At(Bead, V(0, 0, 0), V(0.5f, 0.5f, 0.34f)), .. points]), Yellow, V(0, -0.03f, 0));
     }
 
-    private static ItemModel Heart()
-    {
-        var outline = Enumerable.Range(0, 24).Select(i =>
-        {
-            float t = i * MathF.PI / 12;
-            float x = 16 * MathF.Pow(MathF.Sin(t), 3);
-            float y = 13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t);
-            return P(x * 0.03f, (y + 2.5f) * 0.03f);
-        }).ToArray();
-        return new ItemModel()
-            .Add(Meshes.Extrude("heart", outline, 0.34f), Cerise, Vector3.Zero)
-            .Add(Dot, White, V(-0.2f, 0.14f, -0.17f), V(0.12f, 0.08f, 0.03f), V(0, 0, 35));
-    }
+    /// <summary>Two round lobes over a point: a heart face on, a round-topped wedge from the side.</summary>
+    private static ItemModel Heart() => new ItemModel()
+        .Add(Meshes.Combine("heart",
+            At(Ball, V(-0.2f, 0.16f, 0), V(0.5f, 0.5f, 0.42f)),
+            At(Ball, V(0.2f, 0.16f, 0), V(0.5f, 0.5f, 0.42f)),
+            At(Cone, V(0, -0.2f, 0), V(0.86f, 0.62f, 0.4f), V(0, 0, 180))), Cerise, Vector3.Zero)
+        .Add(Dot, White, V(-0.24f, 0.26f, -0.19f), V(0.12f, 0.08f, 0.04f), V(0, 0, 35))
+        .SphereCollider(V(-0.2f, 0.16f, 0), 0.22f)
+        .SphereCollider(V(0.2f, 0.16f, 0), 0.22f)
+        .SphereCollider(V(0, -0.16f, 0), 0.2f);
 
     private static ItemModel Moon()
     {
@@ -41,8 +39,8 @@ internal static partial class ItemKinds
         float innerAngle = MathF.Atan2(tip.Y - inner.Y, tip.X - inner.X) * 180 / MathF.PI;
         Vector2[] outline = [.. Arc(Vector2.Zero, 0.5f, 60, 300, 13), .. Arc(inner, innerRadius, 360 - innerAngle, innerAngle, 11).Skip(1).SkipLast(1)];
         return new ItemModel()
-            .Add(Meshes.Extrude("crescent", outline, 0.3f), Periwinkle, Vector3.Zero)
-            .Add(Meshes.Combine("moon face", At(Dot, V(-0.25f, 0.12f, -0.15f), V(0.07f, 0.07f, 0.03f))), Navy, Vector3.Zero);
+            .Add(Meshes.Extrude("crescent", outline, 0.42f), Periwinkle, Vector3.Zero)
+            .Add(Meshes.Combine("moon face", At(Dot, V(-0.25f, 0.12f, -0.21f), V(0.07f, 0.07f, 0.03f))), Navy, Vector3.Zero);
     }
 
     private static ItemModel Sun()

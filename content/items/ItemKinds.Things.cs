@@ -4,7 +4,11 @@ using static Pellimoor.Content.Items.ItemPalette;
 
 namespace Pellimoor.Content.Items;
 
-/// <summary>Toys, tools and household things.</summary>
+/// <summary>
+/// Toys, tools and household things. Tall things on a wide foot (bell, lamp, tree, pawn, bottle)
+/// have round-ended bodies: in the heap they roll onto their sides instead of standing, when the
+/// camera above would see only their round tops.
+/// </summary>
 internal static partial class ItemKinds
 {
     private static ItemModel Mug() => new ItemModel()
@@ -16,7 +20,8 @@ internal static partial class ItemKinds
         .Add(Meshes.Lathe("bell", [P(0, 0.4f), P(0.1f, 0.39f), P(0.17f, 0.33f), P(0.2f, 0.2f), P(0.22f, 0.02f),
             P(0.28f, -0.14f), P(0.4f, -0.26f), P(0.42f, -0.3f), P(0.42f, -0.3f), P(0, -0.3f)]), Bronze, V(0, 0.02f, 0))
         .Add(Bead, Dark, V(0, -0.33f, 0), S(0.16f))
-        .Add(Loop, Bronze, V(0, 0.47f, 0), S(0.22f), V(90, 0, 0));
+        .Add(Loop, Bronze, V(0, 0.47f, 0), S(0.22f), V(90, 0, 0))
+        .CapsuleCollider(V(0, 0.06f, 0), 0.3f, 1.04f);
 
     private static ItemModel Hammer() => new ItemModel()
         .Add(Cube, Pewter, V(0, 0.33f, 0), V(0.72f, 0.22f, 0.24f))
@@ -50,15 +55,26 @@ internal static partial class ItemKinds
         .BoxCollider(V(0, -0.08f, 0), V(0.78f, 0.62f, 0.78f))
         .BoxCollider(V(0, 0.33f, 0), V(0.5f, 0.2f, 0.2f));
 
+    /// <summary>A sitting bear, head and body, arms and legs: a bear from any side, not only a face.</summary>
     private static ItemModel Teddy() => new ItemModel()
-        .Add(Ball, Brown, Vector3.Zero, V(0.82f, 0.78f, 0.78f))
-        .Add(Meshes.Combine("teddy ears", At(Bead, V(-0.32f, 0.32f, 0.05f), V(0.3f, 0.3f, 0.18f)), At(Bead, V(0.32f, 0.32f, 0.05f), V(0.3f, 0.3f, 0.18f))), Brown, Vector3.Zero)
-        .Add(Bead, Tan, V(0, -0.1f, -0.33f), V(0.36f, 0.28f, 0.22f))
+        .Add(Meshes.Combine("teddy",
+            At(Ball, V(0, 0.17f, 0), S(0.5f)),
+            At(Bead, V(0, -0.24f, 0.02f), V(0.56f, 0.54f, 0.48f)),
+            At(Dot, V(-0.19f, 0.39f, 0.02f), V(0.17f, 0.17f, 0.1f)),
+            At(Dot, V(0.19f, 0.39f, 0.02f), V(0.17f, 0.17f, 0.1f)),
+            At(Dot, V(-0.3f, -0.16f, -0.06f), V(0.18f, 0.3f, 0.18f), V(0, 0, -30)),
+            At(Dot, V(0.3f, -0.16f, -0.06f), V(0.18f, 0.3f, 0.18f), V(0, 0, 30)),
+            At(Dot, V(-0.16f, -0.46f, -0.16f), V(0.2f, 0.16f, 0.28f)),
+            At(Dot, V(0.16f, -0.46f, -0.16f), V(0.2f, 0.16f, 0.28f))), Brown, Vector3.Zero)
+        .Add(Meshes.Combine("teddy muzzle and belly",
+            At(Dot, V(0, 0.1f, -0.22f), V(0.2f, 0.15f, 0.12f)),
+            At(Dot, V(0, -0.24f, -0.21f), V(0.3f, 0.32f, 0.1f))), Tan, Vector3.Zero)
         .Add(Meshes.Combine("teddy face",
-            At(Dot, V(0, -0.04f, -0.45f), V(0.12f, 0.09f, 0.08f)),
-            At(Dot, V(-0.15f, 0.12f, -0.35f), S(0.08f)),
-            At(Dot, V(0.15f, 0.12f, -0.35f), S(0.08f))), Dark, Vector3.Zero)
-        .SphereCollider(Vector3.Zero, 0.42f);
+            At(Dot, V(0, 0.14f, -0.28f), V(0.08f, 0.06f, 0.05f)),
+            At(Dot, V(-0.1f, 0.25f, -0.22f), S(0.06f)),
+            At(Dot, V(0.1f, 0.25f, -0.22f), S(0.06f))), Dark, Vector3.Zero)
+        .SphereCollider(V(0, 0.17f, 0), 0.25f)
+        .SphereCollider(V(0, -0.27f, -0.02f), 0.28f);
 
     private static ItemModel Duck() => new ItemModel()
         .Add(Meshes.Combine("duck",
@@ -110,14 +126,15 @@ internal static partial class ItemKinds
     private static ItemModel Lamp() => new ItemModel()
         .Add(Meshes.Frustum(0.4f, 0.22f, 0.42f), Lavender, V(0, 0.24f, 0))
         .Add(Rod, Grey, V(0, -0.15f, 0), V(0.07f, 0.42f, 0.07f))
-        .Add(Meshes.Frustum(0.28f, 0.22f, 0.1f), Grey, V(0, -0.4f, 0));
+        .Add(Meshes.Frustum(0.28f, 0.22f, 0.1f), Grey, V(0, -0.4f, 0))
+        .CapsuleCollider(Vector3.Zero, 0.3f, 0.9f);
 
     private static ItemModel Key() => new ItemModel()
         .Add(Meshes.Combine("key",
-            At(Ring, V(0, 0.28f, 0), S(0.5f), V(90, 0, 0)),
-            At(Rod, V(0, -0.15f, 0), V(0.11f, 0.62f, 0.11f)),
-            At(Cube, V(0.1f, -0.38f, 0), V(0.14f, 0.08f, 0.08f)),
-            At(Cube, V(0.09f, -0.24f, 0), V(0.12f, 0.07f, 0.08f))), Steel, Vector3.Zero)
+            At(Meshes.Torus(0.3f, 0.2f, 12, 6), V(0, 0.26f, 0), V(0.55f, 0.5f, 0.55f), V(90, 0, 0)),
+            At(Rod, V(0, -0.15f, 0), V(0.16f, 0.62f, 0.16f)),
+            At(Cube, V(0.12f, -0.38f, 0), V(0.2f, 0.12f, 0.12f)),
+            At(Cube, V(0.11f, -0.22f, 0), V(0.16f, 0.1f, 0.12f))), Steel, Vector3.Zero)
         .Turn(V(0, 0, 35));
 
     private static ItemModel Padlock() => new ItemModel()
@@ -153,11 +170,11 @@ internal static partial class ItemKinds
         .Add(Drum, Amber, V(0, -0.42f, 0), V(0.7f, 0.06f, 0.7f));
 
     private static ItemModel Pencil() => new ItemModel()
-        .Add(Hex, Sky, Vector3.Zero, V(0.2f, 0.72f, 0.2f))
-        .Add(Meshes.Cone(0.5f, 1f, 6), Tan, V(0, 0.46f, 0), S(0.2f))
-        .Add(Spike, Dark, V(0, 0.54f, 0), V(0.07f, 0.06f, 0.07f))
-        .Add(Hex, Pink, V(0, -0.42f, 0), V(0.2f, 0.12f, 0.2f))
-        .Add(Hex, Grey, V(0, -0.34f, 0), V(0.21f, 0.05f, 0.21f))
+        .Add(Hex, Sky, Vector3.Zero, V(0.28f, 0.72f, 0.28f))
+        .Add(Meshes.Cone(0.5f, 1f, 6), Tan, V(0, 0.47f, 0), V(0.28f, 0.22f, 0.28f))
+        .Add(Spike, Dark, V(0, 0.55f, 0), V(0.09f, 0.07f, 0.09f))
+        .Add(Hex, Pink, V(0, -0.42f, 0), V(0.28f, 0.12f, 0.28f))
+        .Add(Hex, Grey, V(0, -0.34f, 0), V(0.29f, 0.05f, 0.29f))
         .Turn(V(0, 0, -45));
 
     private static ItemModel Magnet() => new ItemModel()
@@ -171,11 +188,11 @@ internal static partial class ItemKinds
 
     private static ItemModel Anchor() => new ItemModel()
         .Add(Meshes.Combine("anchor",
-            At(Rod, V(0, 0, 0), V(0.09f, 0.8f, 0.09f)),
-            At(Rod, V(0, 0.22f, 0), V(0.08f, 0.45f, 0.08f), V(0, 0, 90)),
-            At(Meshes.Torus(0.32f, 0.045f, 12, 6, 140), V(0, -0.08f, 0), ArcTurn(140, -Vector3.UnitY, -Vector3.UnitZ)),
-            At(Spike, V(-0.31f, -0.16f, 0), V(0.13f, 0.16f, 0.08f), V(0, 0, 20)),
-            At(Spike, V(0.31f, -0.16f, 0), V(0.13f, 0.16f, 0.08f), V(0, 0, -20))), Iron, Vector3.Zero)
+            At(Rod, V(0, 0, 0), V(0.14f, 0.8f, 0.14f)),
+            At(Rod, V(0, 0.22f, 0), V(0.12f, 0.5f, 0.12f), V(0, 0, 90)),
+            At(Meshes.Torus(0.32f, 0.07f, 12, 6, 140), V(0, -0.08f, 0), ArcTurn(140, -Vector3.UnitY, -Vector3.UnitZ)),
+            At(Spike, V(-0.31f, -0.14f, 0), V(0.2f, 0.22f, 0.12f), V(0, 0, 20)),
+            At(Spike, V(0.31f, -0.14f, 0), V(0.2f, 0.22f, 0.12f), V(0, 0, -20))), Iron, Vector3.Zero)
         .Add(Loop, Grey, V(0, 0.47f, 0), S(0.24f), V(90, 0, 0));
 
     private static ItemModel Tree() => new ItemModel()
@@ -183,20 +200,21 @@ internal static partial class ItemKinds
             At(Cone, V(0, -0.08f, 0), V(0.9f, 0.5f, 0.9f)),
             At(Cone, V(0, 0.14f, 0), V(0.7f, 0.45f, 0.7f)),
             At(Cone, V(0, 0.35f, 0), V(0.48f, 0.38f, 0.48f))), Pine, Vector3.Zero)
-        .Add(Rod, Brown, V(0, -0.42f, 0), V(0.16f, 0.2f, 0.16f));
+        .Add(Rod, Brown, V(0, -0.42f, 0), V(0.16f, 0.2f, 0.16f))
+        .CapsuleCollider(V(0, 0.01f, 0), 0.3f, 1.06f);
 
     private static ItemModel Pawn() => new ItemModel()
         .Add(Meshes.Lathe("pawn", [P(0, 0.5f), P(0.09f, 0.48f), P(0.15f, 0.42f), P(0.17f, 0.34f), P(0.15f, 0.26f), P(0.09f, 0.21f),
             P(0.19f, 0.18f), P(0.19f, 0.14f), P(0.1f, 0.11f), P(0.12f, 0), P(0.16f, -0.18f), P(0.24f, -0.3f), P(0.32f, -0.36f),
             P(0.32f, -0.36f), P(0.32f, -0.5f), P(0.32f, -0.5f), P(0, -0.5f)]), Indigo, Vector3.Zero)
-        .CapsuleCollider(V(0, 0.05f, 0), 0.2f, 0.9f)
-        .BoxCollider(V(0, -0.42f, 0), V(0.64f, 0.16f, 0.64f));
+        .CapsuleCollider(Vector3.Zero, 0.24f, 1f);
 
     private static ItemModel Bottle() => new ItemModel()
         .Add(Meshes.Lathe("bottle", [P(0, 0.34f), P(0.09f, 0.34f), P(0.09f, 0.34f), P(0.09f, 0.18f), P(0.14f, 0.08f),
             P(0.24f, -0.02f), P(0.26f, -0.1f), P(0.26f, -0.5f), P(0.26f, -0.5f), P(0, -0.5f)]), Aqua, Vector3.Zero)
         .Add(Rod, Red, V(0, 0.4f, 0), V(0.2f, 0.12f, 0.2f))
-        .Add(Drum, White, V(0, -0.3f, 0), V(0.54f, 0.22f, 0.54f));
+        .Add(Drum, White, V(0, -0.3f, 0), V(0.54f, 0.22f, 0.54f))
+        .CapsuleCollider(V(0, -0.06f, 0), 0.27f, 1.0f);
 
     private static ItemModel Robot() => new ItemModel()
         .Add(Cube, Silver, Vector3.Zero, V(0.74f, 0.62f, 0.66f))
@@ -240,10 +258,10 @@ internal static partial class ItemKinds
 
     private static ItemModel Dumbbell() => new ItemModel()
         .Add(Meshes.Combine("weights",
-            At(Drum, V(-0.28f, 0, 0), V(0.44f, 0.12f, 0.44f), V(0, 0, 90)),
-            At(Drum, V(0.28f, 0, 0), V(0.44f, 0.12f, 0.44f), V(0, 0, 90)),
-            At(Drum, V(-0.4f, 0, 0), V(0.34f, 0.1f, 0.34f), V(0, 0, 90)),
-            At(Drum, V(0.4f, 0, 0), V(0.34f, 0.1f, 0.34f), V(0, 0, 90))), Blue, Vector3.Zero)
+            At(Drum, V(-0.28f, 0, 0), V(0.52f, 0.12f, 0.52f), V(0, 0, 90)),
+            At(Drum, V(0.28f, 0, 0), V(0.52f, 0.12f, 0.52f), V(0, 0, 90)),
+            At(Drum, V(-0.4f, 0, 0), V(0.4f, 0.1f, 0.4f), V(0, 0, 90)),
+            At(Drum, V(0.4f, 0, 0), V(0.4f, 0.1f, 0.4f), V(0, 0, 90))), Blue, Vector3.Zero)
         .Add(Rod, Grey, Vector3.Zero, V(0.1f, 0.9f, 0.1f), V(0, 0, 90))
-        .BoxCollider(Vector3.Zero, V(0.92f, 0.44f, 0.44f));
+        .BoxCollider(Vector3.Zero, V(0.92f, 0.52f, 0.52f));
 }

@@ -11,7 +11,7 @@ namespace Pellimoor.Content.Items;
 internal sealed class ItemModel
 {
     private readonly List<Part> parts = new();
-    private readonly List<Func<Collider>> colliders = new();
+    private readonly List<Shape> colliders = new();
 
     private sealed record Part(Mesh Mesh, Color Color, Vector3 Position, Vector3 Scale, Quaternion Rotation)
     {
@@ -33,31 +33,69 @@ internal sealed class ItemModel
         return this;
     }
 
-    /// <summary>Turns every part added so far about the item's origin (to pose a whole model).</summary>
-    public ItemModel Turn(Vector3 euler)
+    /// <summary>Turns every part and collider added so far about the item's origin (to pose a whole model).</summary>
+    public ItemModel Turn(Vector3 euler) => Turn(Euler.ToQuaternion(euler));
+
+    public ItemModel Turn(Quaternion q)
     {
-        var q = Euler.ToQuaternion(euler);
         for (int i = 0; i < parts.Count; i++)
             parts[i] = parts[i] with { Position = Vector3.Transform(parts[i].Position, q), Rotation = q * parts[i].Rotation };
+        for (int i = 0; i < colliders.Count; i++)
+            colliders[i] = colliders[i] with { Turn = q * colliders[i].Turn };
         return this;
     }
 
-    public ItemModel SphereCollider(Vector3 center, float radius)
+    public ItemModel SphereCollider(Vector3 center, float radius) => AddCollider(new Shape(ShapeKind.Sphere, center, new Vector3(radius)));
+
+    public ItemModel BoxCollider(Vector3 center, Vector3 size) => AddCollider(new Shape(ShapeKind.Box, center, size));
+
+    public ItemModel CapsuleCollider(Vector3 center, float radius, float height) =>
+        AddCollider(new Shape(ShapeKind.Capsule, center, new Vector3(radius, height, radius)));
+
+    private ItemModel AddCollider(Shape shape)
     {
-        colliders.Add(() => new SphereCollider { Center = center, Radius = radius });
+        colliders.Add(shape);
         return this;
     }
 
-    public ItemModel BoxCollider(Vector3 center, Vector3 size)
-    {
-        colliders.Add(() => new BoxCollider { Center = center, Size = size });
-        return this;
-    }
+    private enum ShapeKind { Sphere, Box, Capsule }
 
-    public ItemModel CapsuleCollider(Vector3 center, float radius, float height)
+    /// <summary>
+    /// A collider in the item's space: a sphere (radius in <see cref="Size"/>.X), a box (full
+    /// extents) or a capsule on the y axis (radius, height), then turned about the item's origin.
+    /// A turned box or capsule becomes a convex hull, as colliders have no rotation of their own.
+    /// </summary>
+    private sealed record Shape(ShapeKind Kind, Vector3 Center, Vector3 Size)
     {
-        colliders.Add(() => new CapsuleCollider { Center = center, Radius = radius, Height = height });
-        return this;
+        public Quaternion Turn { get; init; } = Quaternion.Identity;
+
+        public Collider Make()
+        {
+            var center = Vector3.Transform(Center, Turn);
+            bool turned = !Turn.IsIdentity;
+            return Kind switch
+            {
+                ShapeKind.Sphere => new SphereCollider { Center = center, Radius = Size.X },
+                ShapeKind.Box when !turned => new BoxCollider { Center = center, Size = Size },
+                ShapeKind.Capsule when !turned => new CapsuleCollider { Center = center, Radius = Size.X, Height = Size.Y },
+                _ => new ConvexHullCollider { Center = center, Points = LocalPoints().Select(p => Vector3.Transform(p, Turn)).ToArray() },
+            };
+        }
+
+        /// <summary>The box's corners, or the capsule's two end spheres sampled along the hull directions.</summary>
+        private IEnumerable<Vector3> LocalPoints()
+        {
+            if (Kind == ShapeKind.Box)
+            {
+                for (int i = 0; i < 8; i++)
+                    yield return Size / 2 * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                yield break;
+            }
+            float radius = Size.X, half = MathF.Max(Size.Y / 2 - radius, 0);
+            foreach (float end in (float[])[-half, half])
+                foreach (var d in hullDirections)
+                    yield return new Vector3(0, end, 0) + radius * d;
+        }
     }
 
     /// <summary>
@@ -70,7 +108,7 @@ internal sealed class ItemModel
         var root = new SceneObject(name);
         root.AddComponent<PhysicsBody>().Mass = 1f;
         if (colliders.Count == 0) root.AddComponent(new ConvexHullCollider { Points = HullPoints() });
-        foreach (var make in colliders) root.AddComponent(make());
+        foreach (var shape in colliders) root.AddComponent(shape.Make());
         foreach (var c in root.GetComponents<Collider>()) Enlarge(c);
 
         MeshRenderer? main = null;

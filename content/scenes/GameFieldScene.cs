@@ -38,6 +38,7 @@ public static class GameFieldScene
         FieldHud.Build(canvas, manager);
         TaskPopupPanel.Build(canvas, manager, targets);
         field.AddComponent<KeyShortcuts>().field = manager;
+        GameAudio.AddMusic(scene, MusicTracks.Field);
         manager.CheckLayout();
         scene.Add(field);
     }

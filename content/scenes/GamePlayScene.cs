@@ -21,6 +21,13 @@ public static class GamePlayScene
 
     public const float SlotSpacing = 1.45f;
 
+    /// <summary>Where the level camera stands (it looks down at <see cref="CameraPitch"/> degrees).</summary>
+    private static readonly Vector3 CameraPosition = new(0, 24.7f, -13.15f);
+
+    /// <summary>The angle above the horizon, in degrees, at which the bar sees the level camera.</summary>
+    public static float BarViewTilt =>
+        MathF.Atan2(CameraPosition.Y - BarPosition.Y, BarPosition.Z - CameraPosition.Z) * 180 / MathF.PI;
+
     /// <summary>How steeply the camera looks down, in degrees.</summary>
     private const float CameraPitch = 62;
 
@@ -39,7 +46,7 @@ public static class GamePlayScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    private static void Build(Scene scene)
+    internal static void Build(Scene scene)
     {
         var canvas = SceneView.Canvas(scene);
         // The header's bar runs along the top; the target cards sit under it.
@@ -57,6 +64,7 @@ public static class GamePlayScene
         var fx = Effects();
         scene.Add(fx.SceneObject);
         fx.disableboostericon = BoosterButtons.Build(scene, BoosterRow, CameraPitch);
+        GameAudio.AddMusic(scene, MusicTracks.Level);
         var keys = header.SceneObject.AddComponent<KeyShortcuts>();
         keys.header = header;
         keys.boosters = scene.Roots.Single(r => r.Name == "BoosterRow").GetComponentsInChildren<BoosterItem>()
@@ -101,7 +109,7 @@ public static class GamePlayScene
     private static Camera LevelView(string name)
     {
         var obj = new SceneObject(name);
-        obj.Transform.Position = new Vector3(0, 24.7f, -13.15f);
+        obj.Transform.Position = CameraPosition;
         obj.Transform.Rotation = Euler.ToQuaternion(CameraPitch, 0, 0);
         var cam = obj.AddComponent<Camera>();
         cam.FieldOfView = 52;

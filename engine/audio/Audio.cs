@@ -29,10 +29,42 @@ public sealed class AudioSource : Component
     public int PlayCount { get; private set; }
 }
 
-/// <summary>The global listener volume (0..1), shared by every scene.</summary>
+/// <summary>The global listener volume (0..1), shared by every scene: it scales effects and music alike.</summary>
 public static class AudioListener
 {
     public static float Volume { get; set; } = 1f;
+}
+
+/// <summary>Sounds played once from code, without a source of their own (UI clicks, screen moments).</summary>
+public static class SoundEffects
+{
+    /// <summary>Plays the clip at <paramref name="volume"/> times the listener volume; null is silence.</summary>
+    public static void Play(AudioClip? clip, float volume = 1f)
+    {
+        if (clip is not null) AudioDevice.Current.Play(clip, volume * AudioListener.Volume);
+    }
+}
+
+/// <summary>
+/// The one music track, looped by the audio device until another replaces it. Its volume follows
+/// the listener volume at every frame, so muting silences a playing track at once.
+/// </summary>
+public static class Music
+{
+    public static AudioClip? Clip { get; private set; }
+    public static float Volume { get; private set; }
+
+    /// <summary>What the device plays the track at.</summary>
+    public static float EffectiveVolume => Volume * AudioListener.Volume;
+
+    /// <summary>Starts <paramref name="clip"/> from its beginning, unless it is already the track (then only the volume changes).</summary>
+    public static void Play(AudioClip clip, float volume)
+    {
+        Clip = clip;
+        Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public static void Stop() => Clip = null;
 }
 
 /// <summary>Where sounds go: the window backend's device, or silence.</summary>

@@ -303,17 +303,15 @@ public static class Prefs
         try
         {
             Directory.CreateDirectory(folder); // removed while the game ran: make it again
-            if (tempNameTaken || !Clear(temp))
+            byte[] content = Serialize(values);
+            if (tempNameTaken || !TryWrite(temp, content))
             {
+                // Something that cannot be replaced sits on the usual name: write around it.
                 tempNameTaken = true;
                 temp = $"{main}.{Environment.ProcessId}.tmp";
+                Write(temp, content);
             }
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize(values));
-                stream.Flush(flushToDisk: true);
-            }
-            if (mainIsSound && File.Exists(main) && Clear(backup)) File.Move(main, backup, overwrite: true);
+            if (mainIsSound && File.Exists(main)) KeepPrevious(main, backup);
             File.Move(temp, main, overwrite: true);
             mainIsSound = true;
             dirty = false;
@@ -329,6 +327,43 @@ public static class Prefs
             failing = true;
             Log.Error($"Progress cannot be saved ({e.Message}); the game goes on and keeps trying");
             SavingFailed?.Invoke();
+        }
+    }
+
+    private static void Write(string path, byte[] content)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Writes the file at the usual temporary name; false (logged once) when something there cannot be replaced.</summary>
+    private static bool TryWrite(string path, byte[] content)
+    {
+        if (!Clear(path)) return false;
+        try
+        {
+            Write(path, content);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (stuck.Add(path)) Log.Warning($"{Path.GetFileName(path)} cannot be replaced ({e.Message}); writing around it");
+            return false;
+        }
+    }
+
+    /// <summary>The current file becomes the previous copy; when the backup name cannot take it (logged once), the write goes on without one.</summary>
+    private static void KeepPrevious(string main, string backup)
+    {
+        if (!Clear(backup)) return;
+        try
+        {
+            File.Move(main, backup, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (stuck.Add(backup)) Log.Warning($"{Path.GetFileName(backup)} cannot be replaced ({e.Message}); saving without a previous copy");
         }
     }
 

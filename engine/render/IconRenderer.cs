@@ -22,9 +22,11 @@ public static class IconRenderer
     /// <summary>Renders <paramref name="root"/> and its subtree, fitted into a square of <paramref name="size"/> pixels.</summary>
     /// <param name="yawDegrees">Turn of the object about the vertical axis before the view tilts.</param>
     /// <param name="pitchDegrees">How far the view looks down on the object.</param>
-    public static Texture2D Render(SceneObject root, int size = 128, float yawDegrees = -28f, float pitchDegrees = 24f)
+    /// <param name="turn">Turn of the object, in its own space, before the yaw (none when not given).</param>
+    public static Texture2D Render(SceneObject root, int size = 128, float yawDegrees = -28f, float pitchDegrees = 24f, Quaternion? turn = null)
     {
-        var view = Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateRotationX(-pitchDegrees * MathF.PI / 180f);
+        var view = Matrix4x4.CreateFromQuaternion(turn ?? Quaternion.Identity) *
+                   Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateRotationX(-pitchDegrees * MathF.PI / 180f);
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
         var triangles = new List<(Vector3 a, Vector3 b, Vector3 c, Color color)>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())

@@ -25,6 +25,9 @@ public static class UiEvents
     /// <summary>Frames a still pointer waits before the UI under it is looked at again (a page may have opened there).</summary>
     private const int HoverRecheckFrames = 10;
 
+    /// <summary>Played for every click through the pointer (set by the content).</summary>
+    public static AudioClip? ClickSound { get; set; }
+
     /// <summary>The interactable button under the pointer, or null: it shows that it can be pressed.</summary>
     public static Button? Hovered => hovered;
 
@@ -75,6 +78,7 @@ public static class UiEvents
         pressed = null;
         focused = null;
         hovered = null;
+        ClickSound = null;
         PointerCursor.OverPressable = false;
         settling.Clear();
         hoverPoint = new Vector2(float.NaN);
@@ -95,11 +99,15 @@ public static class UiEvents
         pressed = null;
     }
 
+    /// <summary>The button a press at the screen point would press, or null.</summary>
+    public static Button? ButtonAt(Vector2 screenPoint) =>
+        OwnerOf<Button>(Raycast(screenPoint)) is { Interactable: true, IsActiveAndEnabled: true, Settled: true } button ? button : null;
+
     private static void PointerDown(Vector2 point)
     {
         Release();
         var hit = Raycast(point);
-        if (OwnerOf<Button>(hit) is { Interactable: true, IsActiveAndEnabled: true, Settled: true } button)
+        if (ButtonAt(point) is { } button)
         {
             pressed = button;
             button.IsPressed = true;
@@ -111,7 +119,9 @@ public static class UiEvents
     {
         var button = pressed is { IsPressed: true } ? pressed : null; // a button disabled meanwhile lost its press
         Release();
-        if (button is not null && ReferenceEquals(OwnerOf<Button>(Raycast(point)), button)) button.Click();
+        if (button is null || !ReferenceEquals(OwnerOf<Button>(Raycast(point)), button)) return;
+        SoundEffects.Play(ClickSound);
+        button.Click();
     }
 
     internal static void Settling(Button button)

@@ -36,7 +36,11 @@ public class SlotBarWarning : Behaviour
         if (targets is null) return;
         int free = targets.EmptyCount;
         bool warn = free > 0 && free <= WarnAtFreeSlots;
-        if (warn && !IsWarning) phase = 0.25f; // start half lit, so the warning shows at once
+        if (warn && !IsWarning)
+        {
+            phase = 0.25f; // start half lit, so the warning shows at once
+            GameSounds.Play(GameSounds.BarWarning);
+        }
         IsWarning = warn;
         phase = (phase + Time.DeltaTime / period) % 1f;
         // 0 at the start of a pulse, 1 in its middle: the plate glows up and fades back smoothly.

@@ -438,6 +438,7 @@ public class BoosterItem : Behaviour
     /// <summary>Passes an action on through the header; without one, straight to the game manager.</summary>
     private static void Forward(Action<InGameHeader> viaHeader, Action<GameManager> direct)
     {
+        GameSounds.Play(GameSounds.Booster);
         var manager = GameManager.instance;
         if (manager.Alive() && manager!.gameheader.Alive()) viaHeader(manager.gameheader!);
         else if (manager.Alive())

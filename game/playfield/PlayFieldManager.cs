@@ -142,6 +142,7 @@ public partial class PlayFieldManager : Behaviour
 
     private void OnStarLanded()
     {
+        GameSounds.Play(GameSounds.StarLanding);
         flying = false;
         CountWonStar();
         ShowStars();

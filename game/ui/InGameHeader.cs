@@ -86,6 +86,7 @@ public class InGameHeader : Behaviour
     {
         if (res == "complete")
         {
+            GameSounds.Play(GameSounds.LevelComplete);
             var fx = GameManager.instance?.fxcontroller;
             if (fx.Alive()) fx!.ShowLFx(true);
             else Log.Warning("InGameHeader: no effects controller for the level-complete effect");
@@ -94,6 +95,7 @@ public class InGameHeader : Behaviour
         }
         else if (res == "fail")
         {
+            GameSounds.Play(GameSounds.LevelFail);
             if (levelfail is null) Log.Error("InGameHeader: no level fail screen to show");
             else levelfail.SetActive(true);
         }

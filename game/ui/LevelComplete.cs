@@ -141,6 +141,9 @@ public class LevelComplete : Behaviour
                 p += Time.DeltaTime / 1f;
                 yield return null;
             }
+            GameSounds.Play(GameSounds.StarLanding);
+            // The coins the win earned (stored with it) ring in as the star settles.
+            if (LevelRewards.Coins(GameManager.LevelId) > 0) GameSounds.Play(GameSounds.Coin);
         }
         else Log.Warning("Level complete screen: no star to animate");
 

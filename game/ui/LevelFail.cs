@@ -231,6 +231,7 @@ public class LevelFail : Behaviour
         // Nothing is taken for a continue that could not be given.
         if (!CanContinue("coins")) return;
         GameManager.AddCoins(-ContinuePrice);
+        GameSounds.Play(GameSounds.Coin);
         OnContinueGameClick();
     }
 

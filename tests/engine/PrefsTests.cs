@@ -165,6 +165,28 @@ public class PrefsTests
         Assert.Single(Directory.GetDirectories(dir, blocked + ".aside-*"));
     }
 
+    /// <summary>A file that cannot be replaced (immutable) on the temporary or backup name: saving goes around it, logged once.</summary>
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak")]
+    public void AFileThatCannotBeReplaced_IsWrittenAround(string blocked)
+    {
+        string dir = FreshFolder();
+        Prefs.SetInt("TM_Coins", 1);
+        string path = Path.Combine(dir, blocked);
+        File.WriteAllText(path, "{}");
+        int before = Log.Count("cannot be replaced");
+        using (Immutable(path))
+        {
+            Reopen(dir);
+            for (int coins = 2; coins <= 4; coins++) Prefs.SetInt("TM_Coins", coins);
+            Assert.False(Prefs.SavingFails);
+            Assert.Equal(before + 1, Log.Count("cannot be replaced"));
+            Reopen(dir);
+            Assert.Equal(4, Prefs.GetInt("TM_Coins"));
+        }
+    }
+
     /// <summary>A data folder the game cannot write (immutable, so that it holds for root too).</summary>
     [Fact]
     public void AFolderThatRefusesWrites_IsOneErrorLine_ThenTheGameGoesOnAndSavesOnceItCan()

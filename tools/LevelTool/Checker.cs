@@ -1,6 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Pellimoor.Autoplay;
+using Pellimoor.Content.Items;
+using RGame;
+
 namespace Pellimoor.LevelTool;
 
+/// <summary>
+/// <c>check</c>: every level against the game's own rules, then the careful bot's play-through of
+/// each valid level over a few seeds, in parallel worker processes (the game's state is class-wide,
+/// so one process plays one level at a time).
+/// </summary>
 public static class Checker
 {
-    public static int Run(string[] args) => Program.Fail("not yet");
+    public sealed record Row(int Level, Level Record, string? Problem, Outcome[] Tries)
+    {
+        public int Items => Record.spawnitemids?.Length * LevelRules.ItemsPerEntry ?? 0;
+        public int Kinds => Record.spawnitemids?.Distinct().Count() ?? 0;
+        public int Wins => Tries.Count(t => t.Won);
+        /// <summary>
+        /// Valid and won in most tries: a careful player can still lose a hard level to bad luck
+        /// with the heap now and then, and the table shows every loss.
+        /// </summary>
+        public bool Passed => Problem is null && 2 * Wins > Tries.Length;
+
+        /// <summary>Median clock seconds of the won tries; NaN when none was won.</summary>
+        public double Median
+        {
+            get
+            {
+                var won = Tries.Where(t => t.Won).Select(t => t.Seconds).Order().ToArray();
+                return won.Length == 0 ? double.NaN : won.Length % 2 == 1 ? won[won.Length / 2] : (won[won.Length / 2 - 1] + won[won.Length / 2]) / 2;
+            }
+        }
+
+        /// <summary>Share of the level's time left at the median win (0 when never won).</summary>
+        public double Margin => double.IsNaN(Median) || Record.playtime <= 0 ? 0 : 1 - Median / Record.playtime;
+    }
+
+    public static int Run(string[] args)
+    {
+        string file = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : Program.PackagedPath();
+        int seeds = Program.IntOption(args, "--seeds", 3, 1, 100);
+        int jobs = Program.IntOption(args, "--jobs", Math.Max(1, Environment.ProcessorCount - 1), 1, 256);
+        string? plot = Program.Option(args, "--plot");
+        var style = PlayThrough.BotStyle(args);
+        var clock = Stopwatch.StartNew();
+
+        if (!File.Exists(file)) return Program.Fail($"no catalogue file {file}");
+        var catalogue = LevelData.Parse(File.ReadAllText(file), out var problem);
+        if (catalogue is null)
+        {
+            Console.WriteLine($"{file}: not a level catalogue: {problem}");
+            return 1;
+        }
+        var rows = Check(file, catalogue, seeds, jobs, style);
+        Print(rows, seeds);
+        int passed = rows.Count(r => r.Passed);
+        int invalid = rows.Count(r => r.Problem is not null);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{rows.Count} levels: {passed} valid and won by the {style.ToString().ToLowerInvariant()} bot within their time in most tries, {invalid} invalid, {rows.Count - passed - invalid} lost in most tries; {clock.Elapsed.TotalSeconds:0} s with {jobs} workers"));
+        if (plot is not null)
+        {
+            File.WriteAllBytes(plot, Plot.Draw(rows));
+            Console.WriteLine($"difficulty plot written to {plot}");
+        }
+        return passed == rows.Count ? 0 : 1;
+    }
+
+    /// <summary>The rows of every level after the placeholder: its problem, or the bot's tries.</summary>
+    public static List<Row> Check(string file, LevelData catalogue, int seeds, int jobs, PlayStyle style)
+    {
+        var levels = catalogue.leveldata;
+        var problems = Enumerable.Range(0, levels.Length).Select(i => i == 0 ? null : LevelRules.Problem(levels[i], ItemCatalog.Count)).ToArray();
+        var playable = Enumerable.Range(1, levels.Length - 1).Where(i => problems[i] is null).ToArray();
+        var outcomes = PlayInWorkers(file, playable, seeds, jobs, style).ToLookup(o => o.Level);
+        return Enumerable.Range(1, levels.Length - 1)
+            .Select(i => new Row(i, levels[i], problems[i], outcomes[i].OrderBy(o => o.Seed).ToArray()))
+            .ToList();
+    }
+
+    private static List<Outcome> PlayInWorkers(string file, int[] levels, int seeds, int jobs, PlayStyle style)
+    {
+        // Level i goes to worker i mod n: the heaps grow with the level, so each worker gets small and large ones.
+        int n = Math.Min(jobs, Math.Max(1, levels.Length));
+        var workers = Enumerable.Range(0, n)
+            .Select(w => levels.Where((_, k) => k % n == w).ToArray())
+            .Where(share => share.Length > 0)
+            .Select(share => Task.Run(() => Worker(file, share, seeds, style)))
+            .ToArray();
+        Task.WaitAll(workers);
+        return workers.SelectMany(t => t.Result).ToList();
+    }
+
+    private static List<Outcome> Worker(string file, int[] levels, int seeds, PlayStyle style)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Under "dotnet LevelTool.dll" the host is dotnet itself and the tool's assembly comes first.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        foreach (var a in new[] { "play", file, "--levels", string.Join(",", levels), "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--bot", style.ToString().ToLowerInvariant() })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var outcomes = new List<Outcome>();
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (Outcome.FromLine(line) is { } o) outcomes.Add(o);
+        process.WaitForExit();
+        if (process.ExitCode != 0) Console.Error.WriteLine($"a worker for levels {string.Join(",", levels)} failed: {errors.Result}");
+        return outcomes;
+    }
+
+    private static void Print(List<Row> rows, int seeds)
+    {
+        Console.WriteLine("level  items  kinds   time  bot median  margin  wins");
+        foreach (var r in rows)
+        {
+            if (r.Problem is not null)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Level,5}  INVALID: {r.Problem}"));
+                continue;
+            }
+            string median = double.IsNaN(r.Median) ? "-" : r.Median.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+            string lost = string.Join(",", r.Tries.Where(t => !t.Won).Select(t => $"seed {t.Seed} {t.How}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Level,5}  {r.Items,5}  {r.Kinds,5}  {r.Record.playtime,4} s  {median,10}  {r.Margin,6:P0}  {r.Wins}/{seeds}{(lost.Length > 0 ? "  lost: " + lost : "")}"));
+        }
+    }
 }

@@ -21,6 +21,9 @@ public static class Generator
     /// <summary>No more kinds of one colour family in one level than this.</summary>
     public const int MaxPerFamily = 3;
 
+    /// <summary>Most kinds in one level: with more, even a careful player's bar fills up by bad luck.</summary>
+    public const int MaxKindsPerLevel = 22;
+
     private const int FirstLevelItems = 9, LateItems = 135, HardestItems = 150;
 
     /// <summary>The level at which the heaps reach their late size.</summary>
@@ -66,15 +69,20 @@ public static class Generator
         items *= step switch { Step.Hard => 1.15, Step.Harder => 1.07, Step.Easier => 0.8, _ => 1 };
         int entries = Math.Clamp((int)Math.Round(items / LevelRules.ItemsPerEntry), 3, HardestItems / LevelRules.ItemsPerEntry);
 
-        // Kinds: three at first, up to about half the entries (so most kinds come twice) later on.
-        double kindShare = 0.5 + 0.5 * (1 - progress);
+        // Kinds: one an entry at first, down to about two entries a kind later on (more kinds, more
+        // ways for the bar to fill up).
+        double kindShare = 0.42 + 0.58 * (1 - progress);
         int kinds = (int)Math.Round(entries * kindShare);
-        kinds += step switch { Step.Hard => 3, Step.Harder => 2, Step.Easier => -2, _ => 0 };
-        kinds = Math.Clamp(kinds, Math.Min(3, entries), Math.Min(entries, MaxKinds(usable)));
+        kinds += step switch { Step.Hard => 2, Step.Harder => 1, Step.Easier => -2, _ => 0 };
+        kinds = Math.Clamp(kinds, Math.Min(3, entries), Math.Min(entries, Math.Min(MaxKindsPerLevel, MaxKinds(usable))));
 
         var chosen = PickKinds(kinds, rng, usable, used);
+        int targets = TargetCount(n);
         var spawn = new List<int>(chosen);
-        for (int i = kinds; i < entries; i++) spawn.Add(chosen[rng.Next(chosen.Count)]);
+        // A target kind comes twice when there is room, so that its card asks for a real search.
+        for (int i = 0; i < targets && spawn.Count < entries; i++) spawn.Add(chosen[i]);
+        while (spawn.Count < entries) spawn.Add(chosen[rng.Next(chosen.Count)]);
+        var asked = chosen.Take(targets).Select(kind => new Target(kind, LevelRules.ItemsPerEntry * spawn.Count(k => k == kind))).ToArray();
         Shuffle(spawn, rng);
 
         // Seconds a player gets per item: generous at first, tight late, tighter on the teeth.
@@ -87,7 +95,7 @@ public static class Generator
         {
             levelno = n,
             spawnitemids = spawn.ToArray(),
-            collecttargets = Targets(n, spawn, rng),
+            collecttargets = asked,
             playtime = playtime,
         };
     }
@@ -121,21 +129,10 @@ public static class Generator
 
     /// <summary>
     /// Collect targets: the first level has one (its opening overlay is about the cards), then every
-    /// third level from level 3, with a second target from level 40 and a third from level 100.
-    /// Each asks for a whole number of triples of a kind the level holds, at most what it holds.
+    /// third level from level 3, with a second target from level 40 and a third from level 100. A
+    /// target asks for every item of its kind.
     /// </summary>
-    private static Target[] Targets(int n, List<int> spawn, Random rng)
-    {
-        if (n != 1 && n % 3 != 0) return Array.Empty<Target>();
-        int wanted = n >= 100 ? 3 : n >= 40 ? 2 : 1;
-        var kinds = spawn.Distinct().OrderBy(_ => rng.Next()).Take(wanted);
-        return kinds.Select(kind =>
-        {
-            int held = spawn.Count(k => k == kind);
-            int triples = 1 + rng.Next(Math.Min(held, 2 + n / 60));
-            return new Target(kind, LevelRules.ItemsPerEntry * triples);
-        }).ToArray();
-    }
+    private static int TargetCount(int n) => n != 1 && n % 3 != 0 ? 0 : n >= 100 ? 3 : n >= 40 ? 2 : 1;
 
     private static void Shuffle(List<int> list, Random rng)
     {

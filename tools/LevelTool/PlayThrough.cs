@@ -1,6 +1,111 @@
+using System.Globalization;
+using Pellimoor.Autoplay;
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using RGame;
+
 namespace Pellimoor.LevelTool;
 
+/// <summary>One try of one level by the bot: won or not, and the clock seconds it took.</summary>
+public readonly record struct Outcome(int Level, int Seed, bool Won, double Seconds, string How)
+{
+    private const string Tag = "outcome";
+
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Tag} {Level} {Seed} {(Won ? 1 : 0)} {Seconds:0.###} {How}");
+
+    public static Outcome? FromLine(string line)
+    {
+        var p = line.Split(' ');
+        if (p.Length != 6 || p[0] != Tag) return null;
+        var c = CultureInfo.InvariantCulture;
+        return new Outcome(int.Parse(p[1], c), int.Parse(p[2], c), p[3] == "1", double.Parse(p[4], c), p[5]);
+    }
+}
+
+/// <summary>
+/// Plays a level of a catalogue headless, in the real "GamePlay" scene at fixed 1/60 s frames, with
+/// the careful bot tapping through the real input path, on a fresh data folder (boosters locked,
+/// as a player meets the level for the first time).
+/// </summary>
 public static class PlayThrough
 {
-    public static int RunWorker(string[] args) => Program.Fail("not yet");
+    private const float FrameTime = 1f / 60;
+
+    /// <summary>Game seconds past the level's own time before a try is given up (it has lost by then).</summary>
+    private const double Overtime = 30;
+
+    public static Outcome Play(string catalogue, Level level, int levelId, int seed, PlayStyle style = PlayStyle.Careful)
+    {
+        string dir = AppPaths.NewTemporaryFolder();
+        var settings = GameSettings.Current;
+        try
+        {
+            AppPaths.UseDataDir(dir);
+            GameSettings.Current = new GameSettings();
+            Rng.Reseed(seed);
+            var host = new HeadlessHost(() =>
+            {
+                GameContent.Register();
+                Resources.RegisterText(LevelData.PackagedName, () => catalogue);
+                AutoplayBot.Install(style);
+            }, GamePlayScene.Name, GameContent.Assemblies);
+            GameManager.LevelId = levelId;
+            string? result = null;
+            GameManager.OnGameEnd += r => result ??= r;
+            var manager = GameManager.instance;
+            // The bot loads the level again when it finds nothing to pick for long: that try is lost.
+            host.StepUntil(() => result is not null || !ReferenceEquals(GameManager.instance, manager), level.playtime + Overtime);
+
+            var header = manager.Alive() ? manager!.gameheader : null;
+            double used = level.playtime - (header?.secs ?? 0);
+            string how = result switch
+            {
+                "complete" => "won",
+                "fail" => LevelFail.failtype == 0 ? "time-up" : "full-bar",
+                _ when !ReferenceEquals(GameManager.instance, manager) => "gave-up",
+                _ => "unfinished",
+            };
+            return new Outcome(levelId, seed, result == "complete", used, how);
+        }
+        finally
+        {
+            Analytics.Flush();
+            GameSettings.Current = settings;
+            AppPaths.UseDataDir(null);
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { /* a leftover temporary folder is harmless */ }
+        }
+    }
+
+    /// <summary>
+    /// The worker of <c>check</c>: <c>play FILE --levels 3,7,11 --seeds N [--bot careless]</c> plays
+    /// each level over seeds 1..N and writes one outcome line per try.
+    /// </summary>
+    public static int RunWorker(string[] args)
+    {
+        if (args.Length == 0) throw new ArgumentException("play needs a catalogue file");
+        string text = File.ReadAllText(args[0]);
+        var catalogue = LevelData.Parse(text, out var problem) ?? throw new ArgumentException(problem);
+        int seeds = Program.IntOption(args, "--seeds", 3, 1, 100);
+        if (args.Contains("--verbose")) Log.AddSink(new ConsoleLogSink(verbose: true));
+        var levels = (Program.Option(args, "--levels") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(s => int.Parse(s, CultureInfo.InvariantCulture));
+        var style = BotStyle(args);
+        foreach (int id in levels)
+            for (int seed = 1; seed <= seeds; seed++)
+            {
+                Console.WriteLine(Play(text, catalogue.leveldata[id], id, seed, style).ToLine());
+                Console.Out.Flush();
+            }
+        return 0;
+    }
+
+    /// <summary>The bot of <c>--bot careful|careless</c> (careful when absent).</summary>
+    public static PlayStyle BotStyle(string[] args) => Program.Option(args, "--bot", "careful") switch
+    {
+        "careful" => PlayStyle.Careful,
+        "careless" => PlayStyle.Careless,
+        var other => throw new ArgumentException($"--bot takes careful or careless, not '{other}'"),
+    };
 }

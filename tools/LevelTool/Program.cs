@@ -10,15 +10,16 @@ public static class Program
     private const string Usage = """
         LevelTool: the level catalogue's checker and generator
 
-          check [FILE] [--plot PNG] [--seeds N] [--jobs N]
+          check [FILE] [--plot PNG] [--seeds N] [--jobs N] [--bot careful|careless]
                 validates every level with the game's rules, then plays each one with the careful
-                bot over N seeds (default 3); one line per level and a summary; exit 0 only when
-                every level is valid and won within its time. FILE defaults to the packaged catalogue.
+                bot over N seeds (default 3) in N parallel workers; one line per level and a
+                summary; exit 0 only when every level is valid and won within its time in most
+                tries. FILE defaults to the packaged catalogue; --plot draws the difficulty curve.
           generate [--seed N] [--out FILE]
                 writes the packaged catalogue (content/data/Levels.json) from the seed
           kinds  lists each item kind's colour family and form, as the generator sees them
           contact-sheet FILE
-                writes every item icon side by side as a PNG
+                writes every item kind from several poses (as in the bar, front, back, side, top, lying) as a PNG
         """;
 
     public static int Main(string[] args)
@@ -51,8 +52,8 @@ public static class Program
 
     private static int ContactSheet(string path)
     {
-        File.WriteAllBytes(path, Picture.EncodePng(ItemCatalog.ContactSheet(columns: 8)));
-        Console.WriteLine($"{ItemCatalog.Count} icons written to {path}");
+        File.WriteAllBytes(path, Picture.EncodePng(ItemCatalog.ContactSheet()));
+        Console.WriteLine($"{ItemCatalog.Count} kinds in {ItemCatalog.SheetPoses} poses written to {path}");
         return 0;
     }
 

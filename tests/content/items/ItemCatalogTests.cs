@@ -144,14 +144,24 @@ public class ItemCatalogTests
         Assert.True(lookAlikes.Count == 0, "look-alikes:\n" + string.Join("\n", lookAlikes));
     }
 
-    /// <summary>Writes all icons to one picture when PELLIMOOR_ITEM_SHEET names a file (to look at them).</summary>
+    /// <summary>The sheet (the level tool's contact-sheet command writes it) shows every kind in every pose, in kind order.</summary>
     [Fact]
-    public void Contact_sheet_shows_every_icon()
+    public void The_contact_sheet_shows_every_kind_in_every_pose()
     {
-        var sheet = ItemCatalog.ContactSheet(columns: 8);
-        Assert.Equal(8 * 128, sheet.Width);
-        Assert.Equal((ItemCatalog.Count + 7) / 8 * 128, sheet.Height);
-        if (Environment.GetEnvironmentVariable("PELLIMOOR_ITEM_SHEET") is { Length: > 0 } path) File.WriteAllBytes(path, Picture.EncodePng(sheet));
+        const int columns = 4, cell = 64;
+        var sheet = ItemCatalog.ContactSheet(columns, cell);
+        Assert.Equal((columns * ItemCatalog.SheetPoses * cell, (ItemCatalog.Count + columns - 1) / columns * cell), (sheet.Width, sheet.Height));
+        var background = sheet.GetPixel(0, 0);
+        for (int k = 0; k < ItemCatalog.Count; k++)
+            for (int p = 0; p < ItemCatalog.SheetPoses; p++)
+            {
+                int ox = (k % columns * ItemCatalog.SheetPoses + p) * cell, oy = k / columns * cell;
+                int drawn = 0;
+                for (int y = 0; y < cell; y++)
+                    for (int x = 0; x < cell; x++)
+                        if (sheet.GetPixel(ox + x, oy + y) != background) drawn++;
+                Assert.True(drawn > cell * cell / 20, $"{ItemCatalog.NameOf(k)} in pose {p} covers {drawn} pixels");
+            }
     }
 
     private static float PartVolume(MeshRenderer r)

@@ -1,0 +1,37 @@
+using Pellimoor.Engine;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The two quiet music loops, synthesised once on first use: four chords (C, A minor, F, G) of two
+/// seconds each under a slow bell line; the level's loop moves in eighths, the play field's in
+/// quarters and lower.
+/// </summary>
+public static class MusicTracks
+{
+    private const double Bar = 2.0;
+    private static readonly int[][] Chords = { new[] { -9, -5, -2 }, new[] { -12, -9, -5 }, new[] { -16, -12, -9 }, new[] { -14, -10, -7 } };
+
+    private static AudioClip? level, playField;
+
+    public static AudioClip Level => level ??= Loop("level-music", notesPerBar: 8, octave: 12);
+    public static AudioClip Field => playField ??= Loop("field-music", notesPerBar: 4, octave: 0);
+
+    private static AudioClip Loop(string name, int notesPerBar, int octave)
+    {
+        var s = Synth.Buffer(Bar * Chords.Length);
+        for (int c = 0; c < Chords.Length; c++)
+        {
+            var chord = Chords[c];
+            foreach (int note in chord) Synth.Pad(s, Synth.At(c * Bar), Synth.Note(note), 0.07, Bar + 0.3, wrap: true);
+            for (int k = 0; k < notesPerBar; k++)
+            {
+                // Up and down the chord, an octave higher than the pad.
+                int step = k % 4 == 3 ? 1 : k % 4;
+                double at = c * Bar + k * Bar / notesPerBar;
+                Synth.Bell(s, Synth.At(at), Synth.Note(chord[step] + octave), 0.06, decay: 5, seconds: 1.2, wrap: true);
+            }
+        }
+        return new AudioClip(name, s, Synth.Rate);
+    }
+}

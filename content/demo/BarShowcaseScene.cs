@@ -1,0 +1,45 @@
+using System.Collections;
+using Pellimoor.Engine;
+using RGame;
+
+namespace Pellimoor.Content.Demo;
+
+/// <summary>
+/// The level scene with seven different kinds picked into the bar once the heap has settled, to
+/// look at how each kind reads in its slot (a developer aid for <c>--scene</c>; the level is the
+/// player's current one, and needs seven kinds).
+/// </summary>
+public static class BarShowcaseScene
+{
+    public const string Name = "BarShowcase";
+
+    public static void Register() => SceneManager.Register(Name, scene =>
+    {
+        GamePlayScene.Build(scene);
+        scene.Add(new SceneObject("BarStager")).AddComponent<BarStager>();
+    });
+
+    /// <summary>Picks one item of each of seven kinds, through the items' own pick, one a frame, and then holds the full bar.</summary>
+    private sealed class BarStager : Behaviour
+    {
+        private const float SettleSeconds = 3f;
+
+        protected override void Start() => StartRoutine(Stage());
+
+        private static IEnumerator Stage()
+        {
+            yield return Wait.Seconds(SettleSeconds);
+            var picks = ObjectSelector.playeritems.Values.Where(it => it.Alive() && it.enableselection)
+                .GroupBy(it => it.id).Select(g => g.First()).Take(PlayerTargets.SlotCount).ToList();
+            if (picks.Count < PlayerTargets.SlotCount) Log.Warning($"Bar showcase: the level has only {picks.Count} kinds");
+            foreach (var item in picks)
+            {
+                item.ProcessOnSelectItem();
+                yield return null;
+            }
+            // Once they have landed, the bar stops deciding: a full bar is shown, not lost.
+            yield return Wait.Seconds(0.5f);
+            if (PlayerItem.playertargets is { } bar) bar.Enabled = false;
+        }
+    }
+}

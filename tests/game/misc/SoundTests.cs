@@ -1,0 +1,74 @@
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
+using RGame;
+
+namespace Pellimoor.Tests.Game.Misc;
+
+/// <summary>What reaches the audio device: the effects with their volumes, and the music track.</summary>
+[Collection("Engine")]
+public sealed class SoundTests : IDisposable
+{
+    private sealed class RecordingDevice : IAudioDevice
+    {
+        public readonly List<(string Clip, float Volume)> Played = new();
+        public void Play(AudioClip clip, float volume) => Played.Add((clip.Name, volume));
+    }
+
+    private readonly RecordingDevice device = new();
+    private readonly TempDir data = new("pellimoor-sound-");
+
+    public SoundTests() => AudioDevice.Current = device;
+
+    public void Dispose()
+    {
+        AudioDevice.Current = AudioDevice.Silent.Instance;
+        data.Dispose();
+    }
+
+    /// <summary>A fresh run of the app on the same data folder, in a level past the tutorial.</summary>
+    private HeadlessHost StartLevel()
+    {
+        AppPaths.UseDataDir(data.Path);
+        GameManager.LevelId = 3;
+        var host = new HeadlessHost(GameContent.Register, GamePlayScene.Name, GameContent.Assemblies);
+        host.StepSeconds(0.5);
+        return host;
+    }
+
+    private static Button Named(string name) =>
+        SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).Single(b => b.Name == name);
+
+    private float LastVolumeOf(string clip) => device.Played.Last(p => p.Clip == clip).Volume;
+
+    [Fact]
+    public void TheSoundSwitchMutesMusicAndEffectsAlike_AndTheChoiceSurvivesARestart()
+    {
+        var host = StartLevel();
+        Assert.Same(MusicTracks.Level, Music.Clip);
+        Assert.True(Music.EffectiveVolume > 0);
+        host.Click(Named("PauseButton"));
+        Assert.Equal(1f, LastVolumeOf("button"));
+        host.Click(Named("PauseContinue"));
+
+        host.Click(Named("SoundOn"));
+        Assert.Equal(0f, Music.EffectiveVolume);
+        host.Click(Named("PauseButton"));
+        Assert.Equal(0f, LastVolumeOf("button"));
+        GameManager.RaiseGameEnd("fail");
+        Assert.Equal(0f, LastVolumeOf("level-fail"));
+
+        host = StartLevel();
+        Assert.True(SoundSwitch.Muted);
+        Assert.Equal(0f, Music.EffectiveVolume);
+        Assert.True(Named("SoundOff").SceneObject.ActiveSelf);
+        Assert.False(Named("SoundOn").SceneObject.ActiveSelf);
+
+        host.Click(Named("SoundOff"));
+        host = StartLevel();
+        Assert.False(SoundSwitch.Muted);
+        Assert.True(Music.EffectiveVolume > 0);
+        host.Click(Named("PauseButton"));
+        Assert.Equal(1f, LastVolumeOf("button"));
+    }
+}
