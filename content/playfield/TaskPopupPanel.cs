@@ -14,12 +14,9 @@ namespace Pellimoor.Content;
 internal static class TaskPopupPanel
 {
     private static readonly Color Dim = Palette.Shade;
-    private static readonly Color Window = Palette.Buttermilk;
-    private static readonly Color Ribbon = Palette.Hedge;
     private static readonly Color CardColor = Palette.Linen;
     private static readonly Color Frame = Palette.Celadon;
     private static readonly Color BuildGreen = Palette.Grass;
-    private static readonly Color Close = Palette.Coral;
     private static readonly Color Ink = Palette.Umber;
     private static readonly Color Track = Palette.Khaki;
     private static readonly Color Fill = Palette.Amber;
@@ -34,12 +31,13 @@ internal static class TaskPopupPanel
         UiKit.Dimming(frame, Dim);
         var panel = UiKit.Fill("Panel", frame);
 
-        UiKit.Box("Window", panel, new Vector2(0, 20), new Vector2(940, 1320), Window, radius: 70, blocksTaps: true);
+        var centre = new Vector2(0, 20);
+        var size = new Vector2(940, 1320);
+        PanelStyle.Card(panel, "Window", centre, size);
         // The card and the copy made for a switch live here, drawn under the title and the close button.
         var cardHolder = UiKit.Fill("CardHolder", panel);
-        UiKit.Box("TitleRibbon", panel, new Vector2(0, 660), new Vector2(640, 140), Ribbon, radius: 44, blocksTaps: false);
-        UiKit.Label("Title", panel, new Vector2(0, 660), new Vector2(640, 130), "Garden Tasks", 70, Color.White);
-        var close = UiKit.CaptionButton("CloseButton", panel, new Vector2(400, 620), new Vector2(120, 120), Close, FieldStyle.ButtonRoundness, manager.OnActiveProgressClose, "X", 70, outline: FieldStyle.CaptionOutline);
+        PanelStyle.Title(panel, centre, size, "Garden Tasks");
+        var close = PanelStyle.CloseButton(panel, centre, size, manager.OnActiveProgressClose);
         BackKey.AddPanel(frame, close);
 
         var popup = popupRoot.AddComponent<TargetPopup>();

@@ -18,7 +18,6 @@ public static class Palette
     public static readonly Color Raspberry = Color.Hex("#ef476f");
     public static readonly Color Sky = Color.Hex("#118ab2");
     public static readonly Color Abyss = Color.Hex("#10223a");
-    public static readonly Color Slate = Color.Hex("#3b3b58");
     /// <summary>The dimming laid over the level under a page.</summary>
     public static readonly Color Dim = new(0.04f, 0.07f, 0.15f, 0.62f);
 
@@ -75,12 +74,8 @@ public static class Palette
     public static readonly Color Honey = Color.Hex("#ffe082");
 
     // The exit and more-games pages.
-    public static readonly Color Ivory = Color.Hex("#fdf6e3");
     public static readonly Color Bone = Color.Hex("#ebe2cb");
     public static readonly Color Driftwood = Color.Hex("#bcae8c");
-    public static readonly Color Tomato = Color.Hex("#eb5757");
-    public static readonly Color Emerald = Color.Hex("#27ae60");
-    public static readonly Color Azure = Color.Hex("#2f80ed");
 
     // The booster row and the tutorial's hand.
     public static readonly Color Cobalt = Color.Hex("#3a86ff");
