@@ -11,6 +11,7 @@ public static class WindowMode
     public static int Run(Options options) => WindowHost.Run(new WindowSettings(() =>
     {
         GameContent.Register();
+        GameContent.PaintAhead();
         if (options.Autoplay) AutoplayBot.Install();
     }, options.Scene ?? GameContent.FirstScene, GameContent.Assemblies)
     {
@@ -20,6 +21,7 @@ public static class WindowMode
         BoldFont = ContentFile("fonts/DejaVuSans-Bold.ttf"),
         ReportDrawAllocations = options.ReportDrawAllocations,
         ThreadedPhysics = options.Seed is null,
+        LogFrameTimes = options.Autoplay,
     });
 
     private static byte[]? ContentFile(string name)

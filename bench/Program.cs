@@ -2,7 +2,7 @@ namespace Pellimoor.Bench;
 
 /// <summary>
 /// Frame costs of the game against bare Jitter2 and bare raylib programs doing the same work.
-/// Usage: Pellimoor.Bench [--only logic|threads|draw|startup] [--items 45,90,150]
+/// Usage: Pellimoor.Bench [--only logic|threads|draw|startup|hitches] [--items 45,90,150]
 /// </summary>
 public static class Program
 {
@@ -14,12 +14,12 @@ public static class Program
         {
             switch (args[i])
             {
-                case "--child" when i + 1 < args.Length: return StartupBench.RunChild(args[++i]);
+                case "--child" when i + 1 < args.Length: return args[++i] == HitchBench.Child ? HitchBench.RunChild() : StartupBench.RunChild(args[i]);
                 case "--frames" when i + 1 < args.Length: return FrameCompare.Run(args[++i]);
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--items" when i + 1 < args.Length: sizes = args[++i].Split(',').Select(int.Parse).ToArray(); break;
                 default:
-                    Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Pellimoor.Bench [--only logic|threads|draw|startup] [--items 45,90,150]");
+                    Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: Pellimoor.Bench [--only logic|threads|draw|startup|hitches] [--items 45,90,150]");
                     return 2;
             }
         }
@@ -33,6 +33,7 @@ public static class Program
         if (only is null or "threads") ThreadsBench.Run(report);
         if (only is null or "draw") DrawBench.Run(sizes, report);
         if (only is null or "startup") StartupBench.Run(report);
+        if (only is null or "hitches") HitchBench.Run(report);
         report.Print(Console.Out);
         return 0;
     }

@@ -33,6 +33,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>The 3D part, for the benchmark's counts and its comparison with the bare renderer.</summary>
     internal SceneRenderer Scene => scene;
 
+    /// <summary>Compiles the 3D programs with hidden draws in the next frame (call once, on an idle frame).</summary>
+    public void WarmUpNextFrame() => warmUpPending = true;
+
+    private bool warmUpPending;
+
     public void Draw()
     {
         scene.Collect();
@@ -45,6 +50,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
             scene.PrepareLight(baseCamera);
             R.Raylib.ClearBackground(Colors.ToRaylib(baseCamera.Background));
             scene.Draw(baseCamera);
+        }
+        if (warmUpPending)
+        {
+            warmUpPending = false;
+            scene.WarmUp();
         }
         ui.Draw(items, overrideBatches: false);
         if (baseCamera is not null)

@@ -167,6 +167,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (part.Materials.Length > 1) outlines.Add(part);
     }
 
+    /// <summary>
+    /// Draws a quad outside the view with every program, in the states the passes use, into the
+    /// shadow map and onto the screen: software GL compiles a program for its first draw (tens of
+    /// milliseconds each), which would otherwise land on the first level's first frame. Call it on
+    /// an idle frame before any scene needs the programs.
+    /// </summary>
+    public void WarmUp()
+    {
+        var outside = Projection.ToRaylib(Matrix4x4.CreateTranslation(1e4f, 1e4f, 0));
+        var white = gpu.White;
+        if (shadowMap.Live.Id != 0)
+        {
+            R.Raylib.BeginTextureMode(shadowMap.Live);
+            R.Rlgl.EnableDepthTest();
+            R.Rlgl.SetCullFace(CullCounterClockwise);
+            shaders.Depth.Draw(quad, Color.White, white, outside);
+            R.Raylib.EndTextureMode();
+        }
+        R.Raylib.BeginMode3D(new R.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, R.CameraProjection.Perspective));
+        R.Rlgl.SetCullFace(CullCounterClockwise);
+        foreach (int shadows in new[] { 1, 0 })
+        {
+            shaders.Lit.Set(shaders.LitShadowsOn, shadowsOnUniform = shadows);
+            shaders.Lit.Draw(quad, Color.White, white, outside);
+        }
+        R.Rlgl.SetCullFace(CullClockwise);
+        shaders.Outline.Draw(quad, Color.White, white, outside);
+        R.Rlgl.DisableBackfaceCulling();
+        R.Rlgl.DisableDepthMask();
+        shaders.Unlit.Draw(quad, Color.White, white, outside);
+        shaders.Reveal.Draw(quad, Color.White, white, outside);
+        R.Rlgl.DrawRenderBatchActive();
+        R.Rlgl.EnableDepthMask();
+        R.Rlgl.EnableBackfaceCulling();
+        R.Raylib.EndMode3D();
+        R.Rlgl.DisableDepthTest();
+    }
+
     /// <summary>Renders the shadow casters seen by <paramref name="camera"/> into the depth map and sets the lit shader's light.</summary>
     public void PrepareLight(Camera camera)
     {

@@ -19,6 +19,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
     /// <summary>Physics steps may use worker threads when many bodies are awake (a seeded run keeps one thread to replay).</summary>
     public bool ThreadedPhysics { get; init; } = true;
 
+    /// <summary>Log a line of frame times every second (with the autoplay bot, to see how the game holds its frame rate).</summary>
+    public bool LogFrameTimes { get; init; }
+
     /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
     public bool ReportDrawAllocations { get; init; }
 }
@@ -102,6 +105,7 @@ public static class WindowHost
         }, settings.FirstScene, settings.ResetAssemblies);
         AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
 
+        var clock = new FrameClock(settings.LogFrameTimes);
         int targetFps = 0;
         bool minimised = false;
         bool handCursor = false;
@@ -134,10 +138,13 @@ public static class WindowHost
                 }
             }
             R.Raylib.EndDrawing();
+            clock.FramePresented();
             if (frames == 1)
             {
                 Log.Debug(FirstFrameLine);
                 PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
+                CodeWarmUp.Start(settings.ResetAssemblies);
+                renderer.WarmUpNextFrame();
             }
             if (settings.Seconds is { } seconds && Time.RealTimeExact >= seconds) break; // not held by a pause
         }

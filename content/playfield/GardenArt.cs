@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pellimoor.Engine;
 
 namespace Pellimoor.Content;
@@ -31,12 +33,31 @@ internal static class GardenArt
     private static readonly Color GoldDark = Palette.Ochre;
     private static readonly Color White = Palette.Chalk;
 
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> painted = new();
+
+    /// <summary>The picture <paramref name="paint"/> makes, painted on first use and kept: the play field is built again at every visit.</summary>
+    private static Sprite Once(Func<Sprite> paint, [CallerArgumentExpression(nameof(paint))] string key = "") =>
+        painted.GetOrAdd(key, static (_, p) => new Lazy<Sprite>(p), paint).Value;
+
+    /// <summary>Paints every picture now (thread-safe: the window paints them ahead on a worker thread).</summary>
+    public static void PaintAll()
+    {
+        foreach (var paint in new Func<Sprite>[]
+                 {
+                     Backdrop, StonePath, FlowerBeds, FlowerBedCard, Fountain, Bench, AppleTree, Lanterns, Gazebo, Shadow,
+                     Star, Coin, Gear, () => Speaker(false), () => Speaker(true), Tasks, Tick, Lock,
+                 })
+            paint();
+    }
+
     private static Vector2 V(float x, float y) => new(x, y);
 
     private static Painter Canvas(float widthUnits, float heightUnits) =>
         new((int)MathF.Round(widthUnits * ObjectPixelsPerUnit), (int)MathF.Round(heightUnits * ObjectPixelsPerUnit));
 
-    public static Sprite Backdrop()
+    public static Sprite Backdrop() => Once(PaintBackdrop);
+
+    private static Sprite PaintBackdrop()
     {
         var p = new Painter((int)(BackdropWidth * BackdropPixelsPerUnit), (int)(BackdropHeight * BackdropPixelsPerUnit));
         float horizon = (Horizon + BackdropHeight / 2) * BackdropPixelsPerUnit;
@@ -72,7 +93,9 @@ internal static class GardenArt
         return p.ToSprite("garden backdrop", BackdropPixelsPerUnit);
     }
 
-    public static Sprite StonePath()
+    public static Sprite StonePath() => Once(PaintStonePath);
+
+    private static Sprite PaintStonePath()
     {
         var p = Canvas(1.4f, 3.6f);
         for (int k = 0; k < 6; k++)
@@ -86,7 +109,9 @@ internal static class GardenArt
         return p.ToSprite("stone path", ObjectPixelsPerUnit);
     }
 
-    public static Sprite FlowerBeds()
+    public static Sprite FlowerBeds() => Once(PaintFlowerBeds);
+
+    private static Sprite PaintFlowerBeds()
     {
         var p = Canvas(6.8f, 1.2f);
         FlowerBed(p, 4, 0);
@@ -95,7 +120,9 @@ internal static class GardenArt
     }
 
     /// <summary>One of the two beds, for the task card, where both side by side would show too small.</summary>
-    public static Sprite FlowerBedCard()
+    public static Sprite FlowerBedCard() => Once(PaintFlowerBedCard);
+
+    private static Sprite PaintFlowerBedCard()
     {
         var p = Canvas(2.3f, 1.4f);
         FlowerBed(p, 3, 0);
@@ -121,7 +148,9 @@ internal static class GardenArt
         }
     }
 
-    public static Sprite Fountain()
+    public static Sprite Fountain() => Once(PaintFountain);
+
+    private static Sprite PaintFountain()
     {
         var p = Canvas(2.0f, 1.8f);
         float cx = p.Width / 2f;
@@ -140,7 +169,9 @@ internal static class GardenArt
         return p.ToSprite("fountain", ObjectPixelsPerUnit);
     }
 
-    public static Sprite Bench()
+    public static Sprite Bench() => Once(PaintBench);
+
+    private static Sprite PaintBench()
     {
         var p = Canvas(1.7f, 1.1f);
         p.Box(V(14, 2), V(22, 34), 2, Ink);
@@ -153,7 +184,9 @@ internal static class GardenArt
         return p.ToSprite("bench", ObjectPixelsPerUnit);
     }
 
-    public static Sprite AppleTree()
+    public static Sprite AppleTree() => Once(PaintAppleTree);
+
+    private static Sprite PaintAppleTree()
     {
         var p = Canvas(2.2f, 2.8f);
         float cx = p.Width / 2f;
@@ -172,7 +205,9 @@ internal static class GardenArt
         return p.ToSprite("apple tree", ObjectPixelsPerUnit);
     }
 
-    public static Sprite Lanterns()
+    public static Sprite Lanterns() => Once(PaintLanterns);
+
+    private static Sprite PaintLanterns()
     {
         var p = Canvas(2.4f, 1.9f);
         foreach (float x in new[] { 18f, p.Width - 18f })
@@ -186,7 +221,9 @@ internal static class GardenArt
         return p.ToSprite("lanterns", ObjectPixelsPerUnit);
     }
 
-    public static Sprite Gazebo()
+    public static Sprite Gazebo() => Once(PaintGazebo);
+
+    private static Sprite PaintGazebo()
     {
         var p = Canvas(3.0f, 3.2f);
         float cx = p.Width / 2f;
@@ -203,7 +240,9 @@ internal static class GardenArt
     }
 
     /// <summary>The soft round spot under an object, shown as soon as its pop-in starts.</summary>
-    public static Sprite Shadow()
+    public static Sprite Shadow() => Once(PaintShadow);
+
+    private static Sprite PaintShadow()
     {
         var p = new Painter(128, 40);
         for (int k = 0; k < 6; k++) p.Ellipse(V(64, 20), V(60 - k * 8, 16 - k * 2), Palette.Grove.WithAlpha(0.12f));
@@ -217,7 +256,9 @@ internal static class GardenArt
         return p.ToTexture("sparkle");
     }
 
-    public static Sprite Star()
+    public static Sprite Star() => Once(PaintStar);
+
+    private static Sprite PaintStar()
     {
         var p = new Painter(128, 128);
         var points = new Vector2[10];
@@ -231,7 +272,9 @@ internal static class GardenArt
         return p.ToSprite("star", 100);
     }
 
-    public static Sprite Coin()
+    public static Sprite Coin() => Once(PaintCoin);
+
+    private static Sprite PaintCoin()
     {
         var p = new Painter(128, 128);
         p.Circle(V(64, 64), 56, Gold, GoldDark, 5);
@@ -240,7 +283,9 @@ internal static class GardenArt
         return p.ToSprite("coin", 100);
     }
 
-    public static Sprite Gear()
+    public static Sprite Gear() => Once(PaintGear);
+
+    private static Sprite PaintGear()
     {
         var p = new Painter(128, 128);
         for (int k = 0; k < 8; k++)
@@ -254,7 +299,13 @@ internal static class GardenArt
         return p.ToSprite("gear", 100);
     }
 
-    public static Sprite Speaker(bool muted)
+    public static Sprite Speaker(bool muted) => muted ? Once(PaintMutedSpeaker) : Once(PaintSpeaker);
+
+    private static Sprite PaintSpeaker() => PaintSpeaker(muted: false);
+
+    private static Sprite PaintMutedSpeaker() => PaintSpeaker(muted: true);
+
+    private static Sprite PaintSpeaker(bool muted)
     {
         var p = new Painter(128, 128);
         p.Polygon(new[] { V(16, 48), V(40, 48), V(70, 20), V(70, 108), V(40, 80), V(16, 80) }, White);
@@ -271,7 +322,9 @@ internal static class GardenArt
         return p.ToSprite(muted ? "sound off" : "sound on", 100);
     }
 
-    public static Sprite Tasks()
+    public static Sprite Tasks() => Once(PaintTasks);
+
+    private static Sprite PaintTasks()
     {
         var p = new Painter(128, 128);
         p.Box(V(24, 14), V(104, 70), 6, White);
@@ -280,7 +333,9 @@ internal static class GardenArt
         return p.ToSprite("tasks", 100);
     }
 
-    public static Sprite Tick()
+    public static Sprite Tick() => Once(PaintTick);
+
+    private static Sprite PaintTick()
     {
         var p = new Painter(128, 128);
         p.Circle(V(64, 64), 58, Palette.Grass, Palette.Evergreen, 4);
@@ -289,7 +344,9 @@ internal static class GardenArt
         return p.ToSprite("tick", 100);
     }
 
-    public static Sprite Lock()
+    public static Sprite Lock() => Once(PaintLock);
+
+    private static Sprite PaintLock()
     {
         var p = new Painter(128, 128);
         p.Arc(V(64, 70), 26, 12, false, White);

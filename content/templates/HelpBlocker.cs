@@ -21,7 +21,7 @@ public static class HelpBlocker
         (1, "Collect booster", "Tap it to pull a whole set\nof three out of the heap.", true, -420),
         (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, -420),
         (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, -420),
-        (4, "Collect the targets", "Pick the items shown on the cards\nbefore time runs out!", true, -500),
+        (4, "Collect the targets", "Pick the items shown on the cards\nto win the level!", true, -500),
     };
 
     private const int PageCount = 11;

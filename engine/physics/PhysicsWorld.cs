@@ -63,6 +63,8 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld()
     {
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = true };
+        // A seeded run replays step for step: the regular solver's order can differ from one process to the next.
+        if (Rng.Seed is not null) World.SolveMode = SolveMode.Deterministic;
     }
 
     internal World World { get; }

@@ -116,25 +116,58 @@ public partial class PlayerTargets
     public void RecheckAfterContinue() => StartFreeRoutine(CheckForMatchItems());
 
     /// <summary>
-    /// The full-bar check: two scans 250 ms apart, each at a moment no item moves. The shared
-    /// <c>isempty</c>/<c>count</c>/<c>checkcount</c> state is reset by every new check and lowered by all running ones.
+    /// The full-bar check: two scans 250 ms apart, each at a moment no item of the bar moves (a
+    /// merge or a slide under way decides nothing). Items moving elsewhere, in the heap or out of
+    /// it, do not hold it. The shared <c>isempty</c>/<c>count</c>/<c>checkcount</c> state is reset
+    /// by every new check and lowered by all running ones.
     /// </summary>
     public IEnumerator CheckSlotsIsFull()
     {
+        fullchecks++;
         yield return null;
         isempty = false;
         count = 0;
         checkcount = 2;
-        while (checkcount > 0 && !PlayerItem.IsOnAnim)
+        while (checkcount > 0 && !AnyMoving())
         {
             ScanForRoom();
             checkcount--;
             yield return Wait.Ms(250);
         }
         checkonmainthread = true;
+        fullchecks--;
     }
 
-    /// <summary>Room is an empty slot, or a kind present four or more times (three of them can still merge).</summary>
+    private bool AnyMoving()
+    {
+        for (int k = 0; k < SlotCount; k++)
+            if (Occupied(k) && item[k]!.IsOnMove) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A full bar that no check decided (the last one ended while its items moved, or the loss was
+    /// refused and the level is still in play) is looked at again after it stood still for a while,
+    /// longer than a landing takes to decide it.
+    /// </summary>
+    private void RecheckStandingFullBar()
+    {
+        if (isoutofslots || EmptyCount > 0 || AnyMoving() || GameManager.instance is not { IsDecided: false })
+        {
+            fullsince = -1;
+            return;
+        }
+        double now = Time.GameTimeExact;
+        if (fullsince < 0) fullsince = now;
+        if (fullchecks > 0 || now - fullsince < StandingFullRecheck) return;
+        fullsince = now;
+        StartFreeRoutine(CheckForMatchItems());
+    }
+
+    /// <summary>
+    /// Room is an empty slot, or a kind present three or more times: the items of a kind stand
+    /// together, so three of them merge.
+    /// </summary>
     private void ScanForRoom()
     {
         for (int k = 0; k < SlotCount; k++)
@@ -149,7 +182,7 @@ public partial class PlayerTargets
             for (int j = 0; j < SlotCount; j++)
             {
                 if (j == i || item[j]!.id != item[i]!.id) continue;
-                if (++count < 3) continue;
+                if (++count < 2) continue;
                 isempty = true;
                 break;
             }
@@ -159,6 +192,7 @@ public partial class PlayerTargets
     /// <summary>The full-bar decision, once per finished check; the loss is reported once per latch.</summary>
     protected override void Update()
     {
+        RecheckStandingFullBar();
         if (!checkonmainthread) return;
         if (checkcount <= 0)
         {

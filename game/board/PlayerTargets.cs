@@ -25,6 +25,11 @@ public partial class PlayerTargets : Behaviour
     private int count;
     private int checkcount = 3;
     private bool checkonmainthread;
+    // Full-bar checks under way (started and not yet handed to the frame step).
+    private int fullchecks;
+    // Since when the bar has stood full and still with the level in play (−1: it has not).
+    private double fullsince = -1;
+    private const double StandingFullRecheck = 1;
     private SceneObject? ttcam;
 
     private static readonly Action<PlayerItem> SettleInSlot = it => it.Transform.LocalScale = new Vector3(0.75f);

@@ -41,6 +41,22 @@ public class FairEndTests
         Assert.False(Panel(bed, "fail").ActiveSelf);
     }
 
+    [Fact]
+    public void AFullBarIsLostWhileItemsMoveElsewhere()
+    {
+        using var bed = new FairPlayBed();
+        var six = bed.Heap("ABCDEF");
+        var rest = bed.Heap("GH");
+        bed.TapAll(six);
+        bed.StepSeconds(0.6);
+        // A heap item on a long flight of its own (as a collected set flies out) while the bar fills.
+        rest[1].MoveTo(rest[1].Transform.Position + new System.Numerics.Vector3(0, 3, 0), 2.5f, null);
+        bed.Tap(rest[0]);
+        bed.StepSeconds(4);
+        Assert.Equal(new[] { "fail" }, bed.Ends);
+        Assert.True(Panel(bed, "fail").ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

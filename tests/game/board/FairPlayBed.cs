@@ -22,13 +22,15 @@ public sealed class FairPlayBed : IDisposable
     private int cells;
 
     /// <param name="targets">the level's collect targets as JSON records, e.g. <c>{"id":4,"count":2}</c></param>
-    public FairPlayBed(string targets = "", bool services = false, int coins = 0, int playtime = 120, Action? beforeStart = null)
+    /// <param name="catalogue">a whole catalogue of the test's own in place of the one empty level</param>
+    public FairPlayBed(string targets = "", bool services = false, int coins = 0, int playtime = 120, Action? beforeStart = null,
+        string? catalogue = null, int seed = 1)
     {
-        string catalogue = $$"""
+        catalogue ??= $$"""
             {"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},
              {"levelno":2,"spawnitemids":[],"playtime":{{playtime}},"collecttargets":[{{targets}}]}]}
             """;
-        Rng.Reseed(1);
+        Rng.Reseed(seed);
         GameSettings.Current = new GameSettings { adCloseDelay = 0 };
         AppPaths.UseDataDir(dataDir.Path);
         Host = new HeadlessHost(() =>

@@ -47,6 +47,29 @@ public class AdTests
         Assert.False(AdsManager.isreadytoshow);
     }
 
+    [Fact]
+    public void InterstitialGate_EveryPeriodIsFortySecondsOfPlayFromTheShow()
+    {
+        using var run = new ServicesRun(Settings());
+        for (int period = 1; period <= 3; period++)
+        {
+            run.Mediation.ShowInterstiatialAd();
+            run.Host.Step();
+            Assert.True(LocalAdNetwork.Showing is not null, $"period {period}: the interstitial should show");
+            run.Host.StepSeconds(2); // held up: the gate does not count while the game is paused
+            LocalAdNetwork.CloseShowingAd();
+            run.Host.Step();
+
+            run.Host.StepSeconds(39.5);
+            run.Mediation.ShowInterstiatialAd(); // refused, and the refusal does not move the gate
+            run.Host.Step();
+            Assert.True(LocalAdNetwork.Showing is null, $"period {period}: shown again before its 40 s");
+            Assert.False(AdsManager.isreadytoshow);
+            run.Host.StepSeconds(0.6);
+            Assert.True(AdsManager.isreadytoshow, $"period {period}: the gate should open 40 s after the show");
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

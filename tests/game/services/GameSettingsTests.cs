@@ -16,12 +16,14 @@ public class GameSettingsTests
     [Fact]
     public void FileValuesOverTheDefaults()
     {
-        var s = LoadFrom("""{"feedUrl":"http://127.0.0.1:9/feed","adFill":0.25,"adInitFails":true,"adAppKey":"0123456ab"}""");
+        var s = LoadFrom("""{"feedUrl":"http://127.0.0.1:9/feed","adFill":0.25,"adInitFails":true,"adAppKey":"0123456ab","relaxed":true,"clearShellUnlockLevel":30}""");
         Assert.Equal("http://127.0.0.1:9/feed", s.feedUrl);
         Assert.Equal(0.25f, s.adFill);
         Assert.True(s.adInitFails);
         Assert.Equal("0123456ab", s.adAppKey);
         Assert.Equal(new GameSettings().rewardedUnitId, s.rewardedUnitId);
+        Assert.True(s.relaxed);
+        Assert.Equal((10, 30), (s.collectUnlockLevel, s.clearShellUnlockLevel));
         Assert.False(Log.Contains("0123456ab"));
     }
 
@@ -44,12 +46,15 @@ public class GameSettingsTests
     [InlineData("adFill", "1.5")]
     [InlineData("adFill", "-0.1")]
     [InlineData("adCloseDelay", "-3")]
+    [InlineData("collectUnlockLevel", "0")]
+    [InlineData("clearShellUnlockLevel", "-15")]
     public void OutOfRangeValues_FallBackToTheirDefault(string key, string value)
     {
         int before = Log.Count($"Setting {key}");
         var s = LoadFrom($$"""{"{{key}}": {{value}}, "adLoadFails": true}""");
         Assert.Equal(1f, s.adFill);
         Assert.Equal(3f, s.adCloseDelay);
+        Assert.Equal((10, 15), (s.collectUnlockLevel, s.clearShellUnlockLevel));
         Assert.True(s.adLoadFails);
         Assert.Equal(before + 1, Log.Count($"Setting {key}"));
     }

@@ -1,0 +1,332 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Pellimoor.Content;
+using Pellimoor.Engine;
+using Pellimoor.Sdk;
+using RGame;
+using static RGame.BoosterItem;
+
+namespace Pellimoor.Tests.Game.Board;
+
+/// <summary>
+/// Seeded randomized runs over many levels of the real level scene: a driver plays through the
+/// pointer path with random timing (0 to 0.75 s between picks, so picks fall inside landings,
+/// merges and gap closing), presses boosters at random moments, sometimes idles until the clock
+/// runs out, and answers the result screens at random moments (continues for coins or a video,
+/// no thanks, retry). After every frame it checks the rules of fair play. A failure names its
+/// seed; PELLIMOOR_FAIR_SEED=N replays that seed alone.
+/// </summary>
+[Collection("Engine")]
+public class FairPlayRunTests
+{
+    private static readonly int[] Seeds = { 11, 23, 37 };
+
+    [Fact]
+    public void RandomPlayOverManyLevelsKeepsEveryRuleOfFairPlay()
+    {
+        var seeds = Environment.GetEnvironmentVariable("PELLIMOOR_FAIR_SEED") is { Length: > 0 } one
+            ? new[] { int.Parse(one, CultureInfo.InvariantCulture) }
+            : Seeds;
+        var report = new StringBuilder();
+        foreach (int seed in seeds)
+        {
+            var run = new FairPlayRun(seed);
+            run.Play(levels: 20, maxGameSeconds: 1500);
+            if (run.Violations.Count > 0)
+                report.AppendLine($"seed {seed} (replay with PELLIMOOR_FAIR_SEED={seed}): " + string.Join("; ", run.Violations.Take(5)));
+            // The run must have gone through the races it is meant to try.
+            else Assert.True(run.Seen("complete") >= 10 && run.Seen("fail") >= 3 && run.Seen("CoinsContinueButton") > 0 && run.Seen("booster") > 0 && run.Seen("pick inside a move") > 20,
+                $"seed {seed} tried too little: {run.Stats()}");
+        }
+        Assert.True(report.Length == 0, report.ToString());
+    }
+}
+
+/// <summary>One seeded run: the driver, its pointer and the checks.</summary>
+internal sealed class FairPlayRun
+{
+    private const int Kinds = 12;
+    private readonly int seed;
+    private readonly Random rnd;
+    private FairPlayBed bed = null!;
+
+    public readonly List<string> Violations = new();
+
+    // The driver: a press is held one frame, then released; the next action waits for its moment.
+    private int pointerFrames;
+    private double nextAction;
+    private double idleUntil;
+    private double completeAt = -1;
+    private bool onfield;
+
+    // What the checks expect.
+    private int coins, stars, levelId;
+    // Coin moves the rules allow now: a won level's reward, a continue's price, each until its deadline.
+    private readonly List<(int Delta, double Until)> coinsDue = new();
+    private double fullSince = -1;
+    private GameManager? level;
+    private bool won;
+    private double careless;
+
+    public FairPlayRun(int seed)
+    {
+        this.seed = seed;
+        rnd = new Random(seed);
+    }
+
+    private static double Now => Time.GameTimeExact;
+
+    // What the run did: decisions, screen choices, booster presses, picks.
+    private readonly Dictionary<string, int> counts = new();
+    private void Count(string what) => counts[what] = counts.GetValueOrDefault(what) + 1;
+    public int Seen(string what) => counts.GetValueOrDefault(what);
+    public string Stats() => string.Join(", ", counts.OrderBy(c => c.Key).Select(c => $"{c.Key} {c.Value}"));
+
+    public void Play(int levels, double maxGameSeconds)
+    {
+        using (bed = new FairPlayBed(services: true, coins: 300, seed: seed, catalogue: Catalogue(new Random(seed)), beforeStart: () =>
+               {
+                   foreach (var type in new[] { boostertype.Fan, boostertype.Collect, boostertype.ClearShell }) UnlockBooster(type);
+                   foreach (var key in new[] { "b1state", "b2state", "b3state" }) Prefs.SetString(key, "success");
+               }))
+        {
+            coins = GameManager.CoinCount;
+            stars = GameManager.starcount;
+            levelId = GameManager.LevelId;
+            GameManager.OnGameEnd += OnEnd;
+            try
+            {
+                int frames = 0;
+                while (levelId < 1 + levels && Now < maxGameSeconds && Violations.Count == 0 && frames++ < 400_000)
+                {
+                    Act();
+                    bed.Host.Step();
+                    Check();
+                }
+            }
+            finally
+            {
+                GameManager.OnGameEnd -= OnEnd;
+            }
+            CheckAnalytics();
+        }
+    }
+
+    /// <summary>Small levels of a dozen kinds, some with collect targets, clocks short enough to run out.</summary>
+    private static string Catalogue(Random r)
+    {
+        var levels = new List<string> { "{\"levelno\":0,\"spawnitemids\":[0],\"playtime\":300}" };
+        for (int k = 1; k <= 40; k++)
+        {
+            var ids = Enumerable.Range(0, r.Next(5, 15)).Select(_ => r.Next(Kinds)).ToList();
+            string targets = r.NextDouble() < 0.4 ? $"{{\"id\":{ids[r.Next(ids.Count)]},\"count\":{3 * r.Next(1, 3)}}}" : "";
+            levels.Add($"{{\"levelno\":{k + 1},\"spawnitemids\":[{string.Join(",", ids)}],\"playtime\":{r.Next(25, 60)},\"collecttargets\":[{targets}]}}");
+        }
+        return "{\"leveldata\":[" + string.Join(",", levels) + "]}";
+    }
+
+    private void OnEnd(string result)
+    {
+        Count(result);
+        if (won) Violations.Add($"{Where()}: '{result}' after the level was won");
+        if (result != "complete") return;
+        won = true;
+        completeAt = Now;
+        coinsDue.Add((LevelRewards.Coins(GameManager.LevelId), Now + 1));
+    }
+
+    // ---- the driver ------------------------------------------------------------------------
+
+    private void Act()
+    {
+        if (pointerFrames > 0)
+        {
+            if (--pointerFrames == 0) bed.Host.Input.Release();
+            return;
+        }
+        if (LocalAdNetwork.ShowingPanel is { } ad)
+        {
+            // The game clock stands still behind an ad: its close button is pressed on real time.
+            if (rnd.NextDouble() < 0.05) Press(bed.Host.ScreenPointOf(ad.CloseButton.SceneObject));
+            return;
+        }
+        if (Now < nextAction) return;
+        if (SceneManager.ActiveSceneName == GameFieldScene.Name)
+        {
+            // Left for the play field (the pause page's quit): back to the level after a while.
+            if (onfield) SceneManager.LoadScene(GamePlayScene.Name);
+            onfield = !onfield;
+            Wait(1 + 2 * rnd.NextDouble());
+            return;
+        }
+        var manager = GameManager.instance;
+        if (SceneManager.ActiveSceneName != GamePlayScene.Name || !manager.Alive()) return;
+        var header = manager!.gameheader!;
+        if (header.levelcomplete!.ActiveSelf)
+        {
+            if (Now - completeAt > 0.5 + 3 * rnd.NextDouble()) SceneManager.LoadScene(GamePlayScene.Name);
+            Wait(0.2);
+            return;
+        }
+        if (header.levelfail!.ActiveSelf)
+        {
+            AnswerFailScreen();
+            return;
+        }
+        if (Now < idleUntil) return;
+        double draw = rnd.NextDouble();
+        if (draw < 0.04) PressBooster();
+        else PickSomething();
+        Wait(0.75 * rnd.NextDouble());
+    }
+
+    private void Wait(double seconds) => nextAction = Now + seconds;
+
+    private void Press(Vector2 point)
+    {
+        bed.Host.Input.Press(point);
+        pointerFrames = 1;
+    }
+
+    private void AnswerFailScreen()
+    {
+        Wait(0.3 + 2 * rnd.NextDouble());
+        string[] choices = Shown("RetryButton") is not null ? new[] { "RetryButton" }
+            : Shown("CoinsContinueButton") is not null ? new[] { "CoinsContinueButton", "VideoFreeSlotButton", "NoThanks" }
+            : new[] { "VideoContinueButton", "NoThanks", "" };
+        string pick = choices[rnd.Next(choices.Length)];
+        if (Shown(pick) is not { } button) return;
+        Count(pick);
+        if (pick == "CoinsContinueButton") coinsDue.Add((-LevelFail.ContinuePrice, Now + 1));
+        Press(bed.Host.ScreenPointOf(button.SceneObject));
+    }
+
+    private static Button? Shown(string name) =>
+        name.Length == 0 ? null
+            : SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: false))
+                .FirstOrDefault(b => b.Name == name && b.Interactable && (b.TargetGraphic is not { } g || g.Color.A > 0.5f));
+
+    private void PressBooster()
+    {
+        var boosters = SceneManager.Active.Find("BoosterRow")?.GetComponentsInChildren<BoosterItem>(includeInactive: false).ToArray()
+                       ?? Array.Empty<BoosterItem>();
+        if (boosters.Length == 0) return;
+        Count("booster");
+        Press(bed.Host.ScreenPointOf(boosters[rnd.Next(boosters.Length)].Transform.Position));
+    }
+
+    /// <summary>A careful pick completes a kind the bar holds; a careless one takes any reachable item.</summary>
+    private void PickSomething()
+    {
+        if (Camera.Main is not { } camera) return;
+        var reachable = new List<(PlayerItem Item, Vector2 Point)>();
+        foreach (var it in ObjectSelector.playeritems.Values)
+        {
+            if (!it.Alive() || !it.SceneObject.ActiveInHierarchy || !it.enableselection) continue;
+            var p = camera.WorldToScreenPoint(PlayAreaKeeper.Centre(it));
+            var point = new Vector2(p.X, p.Y);
+            // The header's band (pause, sound) is left alone: an item thrown up there is not pressed.
+            if (p.Z > 0 && p.Y < 0.8f * Screen.Height && ObjectSelector.ItemAt(point) == it) reachable.Add((it, point));
+        }
+        if (reachable.Count == 0) return;
+        var inBar = Enumerable.Range(0, PlayerTargets.SlotCount).Select(k => PlayerItem.playertargets?.SlotItem(k))
+            .Where(x => x.Alive()).GroupBy(x => x!.id).ToDictionary(g => g.Key, g => g.Count());
+        var choice = rnd.NextDouble() < careless ? reachable[rnd.Next(reachable.Count)]
+            : reachable.OrderByDescending(r => inBar.GetValueOrDefault(r.Item.id) % 3).ThenBy(_ => rnd.Next()).First();
+        Count("pick");
+        // A pick while the bar's items fly, land, merge or slide.
+        if (Enumerable.Range(0, PlayerTargets.SlotCount).Any(k => PlayerItem.playertargets?.SlotItem(k) is { } it && it.Alive() && it.IsOnMove))
+            Count("pick inside a move");
+        Press(choice.Point);
+    }
+
+    // ---- the checks ------------------------------------------------------------------------
+
+    private string Where() => string.Create(CultureInfo.InvariantCulture,
+        $"seed {seed}, level {GameManager.LevelId}, frame {Time.FrameCount}, {Now:0.00} s, bar {Slots()}");
+
+    private static string Slots()
+    {
+        var bar = PlayerItem.playertargets;
+        return new string(Enumerable.Range(0, PlayerTargets.SlotCount)
+            .Select(k => bar.Alive() && bar!.SlotItem(k) is { } it && it.Alive() ? (char)('A' + it.id % 26) : '_').ToArray());
+    }
+
+    private void Check()
+    {
+        var manager = GameManager.instance;
+        if (!ReferenceEquals(manager, level))
+        {
+            level = manager;
+            won = false;
+            fullSince = -1;
+            // Each level is played with a care of its own; some start with an idle spell the clock may end.
+            careless = new[] { 0.1, 0.5, 1.0 }[rnd.Next(3)];
+            if (rnd.NextDouble() < 0.15) idleUntil = Now + 15 + 30 * rnd.NextDouble();
+        }
+        var bar = PlayerItem.playertargets;
+        if (manager.Alive() && bar.Alive() && SceneManager.ActiveSceneName == GamePlayScene.Name)
+        {
+            if (!FairPlayBed.KindsTogether(Slots())) Violations.Add($"{Where()}: a kind in two places");
+            for (int k = 0; k < PlayerTargets.SlotCount; k++)
+                if (bar!.SlotItem(k) is { } it && it.Alive() && !it.SceneObject.ActiveSelf && !it.IsOnMove)
+                    Violations.Add($"{Where()}: slot {k} holds a hidden item");
+            // A full bar is decided within about a second (a won level empties it).
+            if (bar!.EmptyCount == 0 && !manager!.IsDecided)
+            {
+                if (fullSince < 0) fullSince = Now;
+                else if (Now - fullSince > 2) Violations.Add($"{Where()}: the bar stays full without a decision");
+            }
+            else fullSince = -1;
+        }
+
+        int nowCoins = GameManager.CoinCount;
+        coinsDue.RemoveAll(d => d.Until < Now);
+        if (nowCoins != coins)
+        {
+            int k = coinsDue.FindIndex(d => d.Delta == nowCoins - coins);
+            if (k >= 0) coinsDue.RemoveAt(k);
+            else Violations.Add($"{Where()}: coins moved by {nowCoins - coins}");
+            coins = nowCoins;
+        }
+        if (GameManager.starcount != stars)
+        {
+            // The play field counts the star of a won level when it opens; nothing else moves stars here.
+            if (SceneManager.ActiveSceneName == GamePlayScene.Name || GameManager.starcount != stars + 1)
+                Violations.Add($"{Where()}: stars moved by {GameManager.starcount - stars} in {SceneManager.ActiveSceneName}");
+            stars = GameManager.starcount;
+        }
+        int nowLevel = GameManager.LevelId;
+        if (nowLevel != levelId)
+        {
+            if (nowLevel != levelId + 1 || !won) Violations.Add($"{Where()}: the level id went from {levelId} to {nowLevel}");
+            levelId = nowLevel;
+        }
+    }
+
+    /// <summary>Every decision follows a start of its level, none follows a win; starts go one level on or stay.</summary>
+    private void CheckAnalytics()
+    {
+        Analytics.Flush();
+        int? started = null;
+        bool completed = false;
+        foreach (var line in File.ReadLines(Path.Combine(AppPaths.DataDir, Analytics.FileName)))
+        {
+            using var doc = JsonDocument.Parse(line);
+            string name = doc.RootElement.GetProperty("name").GetString()!;
+            int lvl = doc.RootElement.GetProperty("params").GetProperty("level").GetInt32();
+            if (name == "level_start")
+            {
+                if (started is { } last && lvl != last && lvl != last + 1) Violations.Add($"seed {seed}: level_start {lvl} after level_start {last}");
+                started = lvl;
+                completed = false;
+                continue;
+            }
+            if (started != lvl) Violations.Add($"seed {seed}: {name} {lvl} without its level_start (last start {started})");
+            if (completed) Violations.Add($"seed {seed}: {name} {lvl} after the level was completed");
+            completed |= name == "level_complete";
+        }
+    }
+}
