@@ -39,7 +39,7 @@ public sealed class AutoplayBot : IFrameSystem
         "Close", "ContinueButton", "NextButton", "CoinsContinueButton", "VideoContinueButton", "NoThanks", "RetryButton", "PlayButton",
     };
 
-    /// <summary>Game seconds between two picks, drawn in this range.</summary>
+    /// <summary>Game seconds between two careful picks, drawn in this range (careless ones: <see cref="PickStrategy.NextGap"/>).</summary>
     public const float MinPickGap = 0.35f, MaxPickGap = 0.6f;
 
     /// <summary>Game seconds the bot waits after a press on a screen button.</summary>
@@ -131,7 +131,7 @@ public sealed class AutoplayBot : IFrameSystem
         {
             pointer.Tap(point);
             lastPickAt = now;
-            nextAction = now + MinPickGap + pace.NextDouble() * (MaxPickGap - MinPickGap);
+            nextAction = now + picks.NextGap();
         }
         else if (lastPickAt < 0 || now < lastPickAt) lastPickAt = now;
         else if (now - lastPickAt >= StuckWait) GiveUp();

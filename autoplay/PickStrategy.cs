@@ -28,6 +28,14 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
 
     public PlayStyle Style { get; set; }
 
+    /// <summary>A careless player taps at any moment, also while the bar still merges or closes its gaps.</summary>
+    public const float CarelessMaxGap = 0.75f;
+
+    /// <summary>Game seconds from this pick to the next.</summary>
+    public double NextGap() => Style == PlayStyle.Careless
+        ? pace.NextDouble() * CarelessMaxGap
+        : AutoplayBot.MinPickGap + pace.NextDouble() * (AutoplayBot.MaxPickGap - AutoplayBot.MinPickGap);
+
     public void ChooseStyle(int levelId)
     {
         Style = only ?? DrawStyle(levelId);
@@ -62,10 +70,7 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
 
         FindReachable();
         if (reachable.Count == 0) return false;
-        // While the last slot is taken, the bar refuses a kind it already holds (gaps are still closing).
-        bool lastTaken = bar.SlotItem(PlayerTargets.SlotCount - 1).Alive();
-        var byKind = reachable.Keys.GroupBy(it => it.id).Where(g => !lastTaken || !inBar.ContainsKey(g.Key)).ToList();
-        if (byKind.Count == 0) return false;
+        var byKind = reachable.Keys.GroupBy(it => it.id).ToList();
         if (Style == PlayStyle.Careless)
         {
             point = Aim(byKind[pace.Next(byKind.Count)].First(), inBar, free);

@@ -27,32 +27,12 @@ public static class Json
     /// malformed JSON, wrong types, or input over the size or depth cap.</summary>
     public static T FromJson<T>(string text) where T : new()
     {
-        if (text is null) throw new JsonMappingException("No JSON text (null)");
-        if (text.Length > MaxLength) throw new JsonMappingException($"JSON text of {text.Length} characters is over the limit of {MaxLength}");
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
-        }
-        catch (JsonException e)
-        {
-            throw new JsonMappingException($"Malformed JSON: {e.Message}", e);
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonMappingException($"The JSON document is {Describe(doc.RootElement.ValueKind)}, not an object");
-            return (T)MapRecord(doc.RootElement, typeof(T), "$");
-        }
+        using var doc = ParseObject(text);
+        return (T)MapRecord(doc.RootElement, typeof(T), "$");
     }
 
-    /// <summary>
-    /// Maps <paramref name="text"/> onto a new T member by member: a member whose value does not fit
-    /// keeps its default and is reported to <paramref name="rejected"/> with its name and the kind of
-    /// value it takes; the other members are still read. Throws <see cref="JsonMappingException"/>
-    /// only when the text as a whole is not a JSON object (malformed, too large or too deep).
-    /// </summary>
-    public static T FromJsonPerMember<T>(string text, Action<string, string> rejected) where T : new()
+    /// <summary>The text as a JSON document whose root is an object, within the size and depth caps.</summary>
+    private static JsonDocument ParseObject(string text)
     {
         if (text is null) throw new JsonMappingException("No JSON text (null)");
         if (text.Length > MaxLength) throw new JsonMappingException($"JSON text of {text.Length} characters is over the limit of {MaxLength}");
@@ -65,28 +45,22 @@ public static class Json
         {
             throw new JsonMappingException($"Malformed JSON: {e.Message}", e);
         }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonMappingException($"The JSON document is {Describe(doc.RootElement.ValueKind)}, not an object");
-            object record = new T();
-            var members = MembersOf(typeof(T));
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.Null) continue;
-                var m = Array.Find(members, x => x.Name == p.Name);
-                if (m is null) continue;
-                try
-                {
-                    m.Set(record, MapValue(p.Value, m.Type, "$." + m.Name));
-                }
-                catch (JsonMappingException)
-                {
-                    rejected(m.Name, KindName(m.Type));
-                }
-            }
-            return (T)record;
-        }
+        if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
+        var kind = doc.RootElement.ValueKind;
+        doc.Dispose();
+        throw new JsonMappingException($"The JSON document is {Describe(kind)}, not an object");
+    }
+
+    /// <summary>
+    /// Maps <paramref name="text"/> onto a new T member by member: a member whose value does not fit
+    /// keeps its default and is reported to <paramref name="rejected"/> with its name and the kind of
+    /// value it takes; the other members are still read. Throws <see cref="JsonMappingException"/>
+    /// only when the text as a whole is not a JSON object (malformed, too large or too deep).
+    /// </summary>
+    public static T FromJsonPerMember<T>(string text, Action<string, string> rejected) where T : new()
+    {
+        using var doc = ParseObject(text);
+        return (T)MapRecord(doc.RootElement, typeof(T), "$", rejected);
     }
 
     /// <summary>The kind of JSON value a member of <paramref name="type"/> takes, for messages.</summary>
@@ -144,7 +118,8 @@ public static class Json
         return list.ToArray();
     });
 
-    private static object MapRecord(JsonElement e, Type type, string path)
+    /// <summary>The record of <paramref name="e"/>; with <paramref name="rejected"/>, a member that does not fit is reported and left at its default.</summary>
+    private static object MapRecord(JsonElement e, Type type, string path, Action<string, string>? rejected = null)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(path, "an object", e);
         object record = Activator.CreateInstance(type)!; // boxed for structs: members are set on the box
@@ -154,7 +129,14 @@ public static class Json
             if (p.Value.ValueKind == JsonValueKind.Null) continue;
             var m = Array.Find(members, x => x.Name == p.Name);
             if (m is null) continue;
-            m.Set(record, MapValue(p.Value, m.Type, $"{path}.{p.Name}"));
+            try
+            {
+                m.Set(record, MapValue(p.Value, m.Type, $"{path}.{p.Name}"));
+            }
+            catch (JsonMappingException) when (rejected is not null)
+            {
+                rejected(m.Name, KindName(m.Type));
+            }
         }
         return record;
     }

@@ -41,4 +41,49 @@ public class AutoplayTests
         Assert.Contains(log, l => l.Contains("Autoplay: press 'BuildButton' in GameField"));
         Assert.Contains(log, l => l.Contains("Autoplay: pick '0' kind 36"));
     }
+    /// <summary>
+    /// Several seeds of the app played by the bot, whose careless levels tap at any moment (inside
+    /// merges and gap closing): no level is skipped, every result follows the start of its level and
+    /// none follows a win, and no error line is written but the level clock's own.
+    /// </summary>
+    [Fact]
+    public async Task SeedsOfBotPlaySkipNoLevelAndDecideEachLevelOnce()
+    {
+        var runs = new[] { 1, 5, 13 }.Select(async seed =>
+        {
+            string dir = AppPaths.NewTemporaryFolder();
+            using var app = TestEnvironment.StartProgram("Pellimoor",
+                "--headless", "--fast", "--autoplay", "--seed", seed.ToString(), "--seconds", "600", "--data-dir", dir);
+            var errors = app.StandardError.ReadToEndAsync();
+            string output = await app.StandardOutput.ReadToEndAsync();
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await app.WaitForExitAsync(limit.Token);
+            Assert.True(app.ExitCode == 0, $"seed {seed}: exit code {app.ExitCode}: {await errors}{output}");
+            return (seed, dir);
+        }).ToList();
+        foreach (var (seed, dir) in await Task.WhenAll(runs))
+        {
+            int? started = null;
+            bool completed = false;
+            int results = 0;
+            foreach (var line in File.ReadLines(Path.Combine(dir, Analytics.FileName)))
+            {
+                var e = JsonDocument.Parse(line).RootElement;
+                string name = e.GetProperty("name").GetString()!;
+                int level = e.GetProperty("params").GetProperty("level").GetInt32();
+                if (name == "level_start")
+                {
+                    Assert.True(started is null || level == started || level == started + 1, $"seed {seed}: level_start {level} after {started}");
+                    (started, completed) = (level, false);
+                    continue;
+                }
+                Assert.True(started == level && !completed, $"seed {seed}: {name} {level} after the start of {started}{(completed ? ", already won" : "")}");
+                completed |= name == "level_complete";
+                results++;
+            }
+            Assert.True(results >= 10, $"seed {seed}: only {results} results");
+            var log = File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName));
+            Assert.DoesNotContain(log, l => (l.Contains("[error]") && !l.Contains(RGame.InGameHeader.TimeOutLog)) || l.Contains("Exception"));
+        }
+    }
 }
