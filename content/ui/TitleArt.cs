@@ -22,9 +22,10 @@ public static class TitleArt
     {
         var sky = Backdrop("Sky", canvas, Palette.Powder);
         sky.RaycastTarget = false;
-        var lawn = Box("Lawn", canvas, new Vector2(0, -700), new Vector2(4000, 900), Palette.Lawn, radius: 0, blocksTaps: false);
-        Box("Hill", lawn.SceneObject, new Vector2(-520, 420), new Vector2(1300, 360), Palette.Pistachio, radius: 180, blocksTaps: false);
-        Box("Hill2", lawn.SceneObject, new Vector2(560, 400), new Vector2(1200, 320), Palette.Apple, radius: 160, blocksTaps: false);
+        // The lawn reaches far down: a window narrower than the column shows more of it below.
+        var lawn = Box("Lawn", canvas, new Vector2(0, -2250), new Vector2(4000, 4000), Palette.Lawn, radius: 0, blocksTaps: false);
+        Box("Hill", lawn.SceneObject, new Vector2(-520, 1970), new Vector2(1300, 360), Palette.Pistachio, radius: 180, blocksTaps: false);
+        Box("Hill2", lawn.SceneObject, new Vector2(560, 1950), new Vector2(1200, 320), Palette.Apple, radius: 160, blocksTaps: false);
         foreach (var (x, y, w) in new[] { (-330f, 860f, 300f), (360f, 780f, 240f), (-420f, 420f, 200f) })
             Box("Cloud", canvas, new Vector2(x, y), new Vector2(w, w * 0.42f), Color.White.WithAlpha(0.85f), radius: w * 0.21f, blocksTaps: false);
 
