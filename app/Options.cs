@@ -21,6 +21,8 @@ public sealed record Options
     public string? Scene { get; init; }
     /// <summary>Save the last frame as PNG here before quitting (window runs).</summary>
     public string? Screenshot { get; init; }
+    /// <summary>Draw the debug behaviours' tuning lines over the scene (window runs).</summary>
+    public bool DebugLines { get; init; }
     /// <summary>Developer check, not in the usage text: print the draw loop's allocations.</summary>
     public bool ReportDrawAllocations { get; init; }
     public bool Help { get; init; }
@@ -39,6 +41,7 @@ public sealed record Options
           --seconds S        quit after S seconds of running (--fast: of frames)
           --scene NAME       start in the scene NAME (developer aid)
           --screenshot FILE  save the last frame as PNG before quitting (window)
+          --debug-lines      draw the debug behaviours' tuning lines (window, developer aid)
           --help             show this text
           --version          show the version
 
@@ -82,6 +85,7 @@ public sealed record Options
                 "--seconds" => o with { Seconds = PositiveSeconds(flag, Value()) },
                 "--scene" => o with { Scene = NonEmpty(flag, Value()) },
                 "--screenshot" => o with { Screenshot = NonEmpty(flag, Value()) },
+                "--debug-lines" => Flag(NoValue, o with { DebugLines = true }),
                 "--report-draw-allocations" => Flag(NoValue, o with { ReportDrawAllocations = true }),
                 "--headless" => Flag(NoValue, o with { Headless = true }),
                 "--fast" => Flag(NoValue, o with { Fast = true }),

@@ -13,6 +13,7 @@ public static class WindowMode
         GameContent.Register();
         GameContent.PaintAhead();
         if (options.Autoplay) AutoplayBot.Install();
+        DebugLines.Visible = options.DebugLines;
     }, options.Scene ?? GameContent.FirstScene, GameContent.Assemblies)
     {
         Seconds = options.Seconds,

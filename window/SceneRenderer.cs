@@ -294,11 +294,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.DisableDepthMask();
         DrawSprites(view, mask);
         DrawParticles(camera, mask);
+        if (DebugLines.Visible) DrawDebugLines();
         R.Rlgl.DrawRenderBatchActive();
         R.Rlgl.EnableDepthMask();
         R.Rlgl.EnableBackfaceCulling();
         R.Rlgl.SetCullFace(CullClockwise);
         R.Raylib.EndMode3D();
+    }
+
+    private static void DrawDebugLines()
+    {
+        var lines = DebugLines.Current;
+        for (int i = 0; i < lines.Count; i++) R.Raylib.DrawLine3D(lines[i].From, lines[i].To, Colors.ToRaylib(lines[i].Color));
     }
 
     private void DrawGroups(Matrix4x4 view, int mask)

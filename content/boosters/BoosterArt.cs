@@ -14,7 +14,6 @@ internal static class BoosterArt
 
     public static readonly Color FanBlue = Palette.Cobalt;
     public static readonly Color MagnetRed = Palette.Crimson;
-    public static readonly Color HandPlate = Palette.Marigold;
     private static readonly Color Steel = Palette.Steel;
     private static readonly Color Dark = Palette.Charcoal;
     private static readonly Color Skin = Palette.Peach;

@@ -71,6 +71,7 @@ public static class GameLoop
         PauseChanged = null;
         BuiltInSystems.Reset();
         CameraRegistry.Reset();
+        DebugLines.Reset();
         AudioListener.Volume = 1f;
         Music.Stop();
         Web.OnHostStart();

@@ -10,7 +10,7 @@ namespace RGame;
 /// slides the task popup in and out, carries out a build and counts the star of a won level once
 /// its flight has landed.
 /// </summary>
-public partial class PlayFieldManager : Behaviour
+public class PlayFieldManager : Behaviour
 {
     private static readonly string DefaultStatus = new('0', TaskCount);
 

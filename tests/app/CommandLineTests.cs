@@ -11,12 +11,12 @@ public class CommandLineTests
         var o = Options.Parse(new[]
         {
             "--data-dir", "saves", "--levels-url", "http://127.0.0.1:9/levels.json", "--feed-url=https://127.0.0.1/feed",
-            "--seed", "-42", "--headless", "--fast", "--autoplay", "--seconds", "2.5", "--scene", "GamePlay",
+            "--seed", "-42", "--headless", "--fast", "--autoplay", "--seconds", "2.5", "--scene", "GamePlay", "--debug-lines",
         });
         Assert.Equal(new Options
         {
             DataDir = "saves", LevelsUrl = "http://127.0.0.1:9/levels.json", FeedUrl = "https://127.0.0.1/feed",
-            Seed = -42, Headless = true, Fast = true, Autoplay = true, Seconds = 2.5, Scene = "GamePlay",
+            Seed = -42, Headless = true, Fast = true, Autoplay = true, Seconds = 2.5, Scene = "GamePlay", DebugLines = true,
         }, o);
         Assert.Equal(new Options(), Options.Parse(Array.Empty<string>()));
     }

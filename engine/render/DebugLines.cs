@@ -1,11 +1,11 @@
 using System.Numerics;
 using Pellimoor.Engine;
 
-namespace RGame;
+namespace Pellimoor.Engine;
 
 /// <summary>
-/// Tuning lines drawn by the debug behaviours. Each line lives for the frame it was drawn in;
-/// nothing in the game reads them, a debug view or a test may.
+/// Tuning lines drawn by debug behaviours. Each line lives for the frame it was drawn in; the
+/// window draws them over the scene when <see cref="Visible"/> (the app's --debug-lines).
 /// </summary>
 public static class DebugLines
 {
@@ -13,6 +13,9 @@ public static class DebugLines
 
     private static readonly List<Line> lines = new();
     private static int frame = -1;
+
+    /// <summary>The window draws the lines of each frame.</summary>
+    public static bool Visible { get; set; }
 
     /// <summary>The lines drawn in the current frame.</summary>
     public static IReadOnlyList<Line> Current
@@ -34,8 +37,7 @@ public static class DebugLines
         lines.Add(new Line(from, to, color));
     }
 
-    [StaticReset]
-    private static void ResetStatics()
+    internal static void Reset()
     {
         lines.Clear();
         frame = -1;
