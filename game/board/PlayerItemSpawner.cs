@@ -150,7 +150,7 @@ public class PlayerItemSpawner : Behaviour
         if (hand is null) Log.Error("Template \"HelpingHand\" is missing; the tutorial runs without its hand");
         PointAt(hand, 0);
         int current = 0;
-        if (hand is not null) StartRoutine(NudgeOnMissedTaps(hand, () => current < items.Length ? items[current] : null));
+        if (hand is not null) StartRoutine(Guide(hand, () => current < items.Length ? items[current] : null));
 
         for (int k = 0; k < items.Length; k++)
             if (items[k] is { } it) it.enableselection = k == 0;
@@ -192,12 +192,28 @@ public class PlayerItemSpawner : Behaviour
     /// <summary>Game seconds the hand takes to bob after a tap that missed the guided item, and how high it bobs.</summary>
     public const float NudgeTime = 0.45f, NudgeHeight = 0.8f;
 
-    /// <summary>A tap that did not pick the guided item bobs the hand, to show where to tap; the guidance ends it.</summary>
-    private static IEnumerator NudgeOnMissedTaps(SceneObject hand, Func<PlayerItem?> guided)
+    /// <summary>
+    /// While the hand shows: the guided item glows (its hint outline, until it is picked), and a tap
+    /// that did not pick it bobs the hand, to show where to tap.
+    /// </summary>
+    private static IEnumerator Guide(SceneObject hand, Func<PlayerItem?> guided)
     {
         double bobEnds = 0; // a tap during a bob lets it finish, so the hand comes back to its place
+        PlayerItem? glowing = null;
         while (hand.Alive() && hand.ActiveSelf)
         {
+            var now = guided() is { enableselection: true } g && g.Alive() ? g : null;
+            if (now != glowing)
+            {
+                if (glowing.Alive()) glowing!.outline?.HighLight(false);
+                glowing = null;
+            }
+            // The outline is found a frame or two after the item is made: light it once it is there.
+            if (now?.outline is { } outline && glowing is null)
+            {
+                outline.HighLight(true);
+                glowing = now;
+            }
             if (Input.PointerUp && guided() is { } target && Time.GameTimeExact >= bobEnds)
             {
                 // The pick lands within a frame of the release; a guided item still waiting was missed.
@@ -211,6 +227,7 @@ public class PlayerItemSpawner : Behaviour
             }
             yield return null;
         }
+        if (glowing.Alive()) glowing!.outline?.HighLight(false);
     }
 
     private static void PulseHand(SceneObject hand)

@@ -98,7 +98,10 @@ public class SpawnerTests
         Assert.True(blocker!.IsDestroyed);
     }
 
-    /// <summary>A tap that misses the guided item bobs the hand up and back to its place; a tap on the guided item picks it without a bob.</summary>
+    /// <summary>
+    /// The guided item glows; a tap that misses it bobs the hand up and back to its place; a tap on
+    /// it picks it without a bob, and it stops glowing.
+    /// </summary>
     [Fact]
     public void AMissedTapInTheTutorialBobsTheHand()
     {
@@ -112,6 +115,11 @@ public class SpawnerTests
             return hand.Transform.Position.Y;
         }).ToList();
 
+        bool Glows(PlayerItem it) => it.outline!.mr!.Materials.Length == 2;
+        bed.Host.Step(10);
+        Assert.True(Glows(items["0"]), $"the guided item should glow ({items["0"].outline?.mr?.Materials.Length})");
+        Assert.False(Glows(items["1"]));
+
         bed.Host.TapObject(items["4"].SceneObject);
         Assert.True(Heights(40).Max() > rest.Y + 0.3f, "the hand should bob after a missed tap");
         Assert.Equal(rest, hand.Transform.Position);
@@ -120,6 +128,7 @@ public class SpawnerTests
         bed.Host.TapObject(items["0"].SceneObject);
         Assert.True(Heights(30).Max() <= rest.Y + 1e-4f, "a tap on the guided item should not bob the hand");
         Assert.False(items["0"].enableselection);
+        Assert.False(Glows(items["0"]), "a picked item stops glowing");
     }
 
     [Fact]
