@@ -39,6 +39,8 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
     public void ChooseStyle(int levelId)
     {
         Style = only ?? DrawStyle(levelId);
+        // Relaxed mode has no clock to wait out: an idle level would never end.
+        if (Style == PlayStyle.Idle && RelaxedMode.On) Style = PlayStyle.Careful;
         Log.Debug($"Autoplay: plays level {levelId} {Style.ToString().ToLowerInvariant()}");
     }
 

@@ -67,15 +67,14 @@ internal static class FieldHud
         UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 100, GardenArt.Speaker(muted: true));
         manager.audio_icon = new[] { on.SceneObject, off.SceneObject };
         RelaxedRow(panel, new Vector2(0, 60));
-        // The device services: the more-games page, sharing the game and rating it.
-        (string name, string caption, Action click)[] services =
-        {
-            ("MoreGamesButton", "MORE", () => AdsManager.Instance?.ShowMoreGames()),
-            ("ShareButton", "SHARE", () => AdsManager.Instance?.NativeShare()),
-            ("RateButton", "RATE", () => AdsManager.Instance?.RateMe()),
-        };
-        for (int i = 0; i < services.Length; i++)
-            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - 1) * 250, -120), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
+        // The device services: the more-games page, sharing the game and rating it. Sharing and
+        // rating need the game's store page: without one configured they would do nothing, so they are left out.
+        var settings = GameSettings.Current;
+        var services = new List<(string name, string caption, Action click)> { ("MoreGamesButton", "MORE", () => AdsManager.Instance?.ShowMoreGames()) };
+        if (!string.IsNullOrEmpty(settings.storePageUrl)) services.Add(("ShareButton", "SHARE", () => AdsManager.Instance?.NativeShare()));
+        if (!string.IsNullOrEmpty(settings.storeRatingUrl)) services.Add(("RateButton", "RATE", () => AdsManager.Instance?.RateMe()));
+        for (int i = 0; i < services.Count; i++)
+            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * 250, -120), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
                 services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
         var close = PanelStyle.CloseButton(panel, centre, size, () => manager.OnSettingsOpen(false));
         BackKey.AddPanel(panel, close);

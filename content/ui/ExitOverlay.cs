@@ -18,7 +18,7 @@ public static class ExitOverlay
 
     private static readonly Vector2 PageSize = new(960, 900);
     private static readonly Color TileColor = Palette.Bone;
-    private static readonly Color TileMarkColor = Palette.Driftwood;
+    private static readonly Color EmptyColor = Palette.Driftwood;
 
     public static void Register() => Resources.RegisterTemplate(TemplateName, Build);
 
@@ -31,11 +31,13 @@ public static class ExitOverlay
         UiKit.Dimming(bg, new Color(0, 0, 0, 0.7f));
 
         var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
+        web.exitempty = EmptyState(exit, "Thanks for playing!\nYour progress is saved.");
         UiKit.TextButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Palette.Raspberry, "Quit", 58).AddListener(() => web.ExitGame(true));
         var stay = UiKit.TextButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Palette.Aqua, "Stay", 58);
         stay.AddListener(() => web.ExitGame(false));
 
         var more = Page(bg, "mgpg", "More Games", web, out _);
+        web.mgempty = EmptyState(more, "No other games to show yet.\nCome back soon!");
         var close = PanelStyle.CloseButton(more, Vector2.Zero, PageSize, web.ExitMG, name: "Close");
 
         BackKey.AddPanel(exit, stay);
@@ -54,6 +56,10 @@ public static class ExitOverlay
         return root;
     }
 
+    /// <summary>What a page says where its picture tiles would be, while no picture has come.</summary>
+    private static SceneObject EmptyState(SceneObject page, string text) =>
+        UiKit.Label("Empty", page, new Vector2(0, 40), new Vector2(860, 260), text, 60, EmptyColor).SceneObject;
+
     private static SceneObject Page(SceneObject bg, string name, string heading, WebRequest web, out RawImage[] pictures)
     {
         var page = PanelStyle.Card(bg, name, Vector2.Zero, PageSize).SceneObject;
@@ -64,8 +70,6 @@ public static class ExitOverlay
             int link = k;
             var center = new Vector2((k - 2) * 300, 40);
             var button = UiKit.CaptionButton($"Game{k}", page, center, new Vector2(270, 270), TileColor, roundness: 0.25f, () => web.OnGameLinkClick(link));
-            // A mark for a tile whose picture has not come (no feed, or a failed download); the picture covers it.
-            UiKit.Label("Mark", button.SceneObject, Vector2.Zero, new Vector2(250, 250), "?", 150, TileMarkColor);
             var picture = UiKit.Rect("Picture", button.SceneObject, Vector2.Zero, new Vector2(250, 250)).AddComponent<RawImage>();
             picture.RaycastTarget = false;
             pictures[k - 1] = picture;

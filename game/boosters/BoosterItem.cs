@@ -237,7 +237,9 @@ public class BoosterItem : Behaviour
     {
         if (Locked(type))
         {
-            Toast.ShowLong(OpensAtText(type));
+            // Tapped again while it still says so: once is enough.
+            string opens = OpensAtText(type);
+            if (!Toast.Visible.Contains(opens)) Toast.ShowLong(opens);
             return;
         }
         switch (type)

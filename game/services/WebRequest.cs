@@ -41,6 +41,12 @@ public class WebRequest : Behaviour
     public Text? title;
     public RawImage? image;
 
+    /// <summary>What each page shows instead of its picture tiles while no picture has come (set by the content).</summary>
+    public SceneObject? exitempty, mgempty;
+
+    // Which of pictures 1 to 3 have a real picture (from the feed or its cache): only those tiles show.
+    private readonly bool[] hasPicture = new bool[4];
+
     public static WebRequest? instance;
 
     private data extdata;
@@ -53,6 +59,7 @@ public class WebRequest : Behaviour
         instance = this;
         jsonurl = GameSettings.Current.feedUrl;
         LoadDefaultSaved();
+        ShowTiles();
         if (jsonurl.Length == 0) Log.Debug("No more-games feed configured");
         else StartRoutine(GetData(jsonurl));
     }
@@ -150,6 +157,8 @@ public class WebRequest : Behaviour
         var texture = Picture.ScaledToFit(request.Texture, PictureSide);
         SetPicture(mgpg, id, texture);
         SetPicture(exitpg, id, texture);
+        hasPicture[id] = true;
+        ShowTiles();
         var marker = CacheMarker + id;
         if (!Prefs.HasKey(marker) && SaveTextureFile(texture, id)) Prefs.SetString(marker, "done");
     }
@@ -208,6 +217,17 @@ public class WebRequest : Behaviour
         }
     }
 
+    /// <summary>A tile without a picture is no button to press: it hides, and with none left the page says so.</summary>
+    private void ShowTiles()
+    {
+        bool any = hasPicture[1] || hasPicture[2] || hasPicture[3];
+        foreach (var (page, empty) in new[] { (exitpg, exitempty), (mgpg, mgempty) })
+        {
+            for (int k = 1; k <= 3 && k < page.Transform.ChildCount; k++) page.Transform.GetChild(k).SceneObject.SetActive(hasPicture[k]);
+            empty?.SetActive(!any);
+        }
+    }
+
     private void LoadDefaultSaved()
     {
         // Both pages show one decoded copy.
@@ -216,6 +236,7 @@ public class WebRequest : Behaviour
             var picture = GetTextureSavedFile(k);
             SetPicture(mgpg, k, picture);
             SetPicture(exitpg, k, picture);
+            hasPicture[k] = picture.Width > 1 || picture.Height > 1; // a missing cache file gives a blank 1 x 1
         }
     }
 }

@@ -104,7 +104,9 @@ public class BoosterButtonTests
         var places = b.SceneObject.GetComponentsInChildren<Transform>(true).Select(t => t.Position).ToArray();
 
         bed.Host.TapObject(b.SceneObject);
-        bed.Host.StepSeconds(1.5);
+        bed.Host.StepSeconds(1);
+        bed.Host.TapObject(b.SceneObject);
+        bed.Host.StepSeconds(0.5);
         Assert.Equal(shown, b.Transform.Children.Select(c => c.SceneObject.ActiveSelf).ToArray());
         Assert.Equal(places, b.SceneObject.GetComponentsInChildren<Transform>(true).Select(t => t.Position).ToArray());
         Assert.True(bed.Manager.enableboosterselection);

@@ -10,6 +10,25 @@ public class FieldButtonsTests
     private static Button Named(string name) =>
         SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).Single(b => b.Name == name);
 
+    [Theory]
+    [InlineData("", "", new[] { "MoreGamesButton" })]
+    [InlineData("https://store.example/pellimoor", "", new[] { "MoreGamesButton", "ShareButton" })]
+    [InlineData("https://store.example/pellimoor", "https://store.example/pellimoor/rate", new[] { "MoreGamesButton", "ShareButton", "RateButton" })]
+    public void SharingAndRatingShowOnlyWithTheStoreLinkTheyNeed(string storePage, string storeRating, string[] shown)
+    {
+        GameSettings.Current = new GameSettings { storePageUrl = storePage, storeRatingUrl = storeRating };
+        try
+        {
+            var run = PlayFieldRun.Open();
+            var names = run.Manager.settings!.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.Name).ToArray();
+            Assert.Equal(shown, names.Where(n => n is "MoreGamesButton" or "ShareButton" or "RateButton"));
+        }
+        finally
+        {
+            GameSettings.Current = new GameSettings();
+        }
+    }
+
     [Fact]
     public void TheSoundSwitchMutesForTheRestOfTheRun()
     {

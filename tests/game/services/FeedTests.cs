@@ -89,6 +89,33 @@ public class FeedTests
         Assert.True(Log.Contains("No more-games feed configured"));
     }
 
+    private static bool[] TilesShown(SceneObject page) =>
+        Enumerable.Range(1, 3).Select(k => page.Transform.GetChild(k).SceneObject.ActiveSelf).ToArray();
+
+    [Fact]
+    public void WithoutPictures_BothPagesSayNothingIsThereInsteadOfEmptyTiles_APictureThatComesShowsItsTileAlone()
+    {
+        using (var run = new ServicesRun())
+        {
+            var w = run.Overlay;
+            Assert.Equal(new[] { false, false, false }, TilesShown(w.mgpg));
+            Assert.Equal(new[] { false, false, false }, TilesShown(w.exitpg));
+            Assert.True(w.mgempty!.ActiveSelf && w.exitempty!.ActiveSelf);
+        }
+
+        using var server = new LoopbackServer();
+        server.Add("p1.png", Picture(2, Color.Red), announceLength: false); // pictures 2 and 3 are not found
+        server.Add("feed.json", Feed(server, "", "", ""), announceLength: false);
+        using (var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") }))
+        {
+            var w = run.Overlay;
+            Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 1));
+            Assert.Equal(new[] { true, false, false }, TilesShown(w.mgpg));
+            Assert.Equal(new[] { true, false, false }, TilesShown(w.exitpg));
+            Assert.False(w.mgempty!.ActiveSelf || w.exitempty!.ActiveSelf);
+        }
+    }
+
     public static TheoryData<string> HostileFeeds => new() { "bad json", "not an object", "wrong types", "empty", "huge", "no png", "bad links" };
 
     [Theory]
