@@ -19,6 +19,9 @@ public static class PanelStyle
     private static readonly Vector2 RibbonSize = new(600, 130);
     private const float CloseSize = 116;
 
+    /// <summary>How far in from the card's top right corner the close button's centre stands.</summary>
+    private static readonly Vector2 CloseInset = new(70, 60);
+
     /// <summary>The card: it takes the taps that land on it, so none falls through to what it covers.</summary>
     public static Image Card(SceneObject parent, string name, Vector2 position, Vector2 size) =>
         UiKit.Box(name, parent, position, size, CardColor, CardRadius);
@@ -26,7 +29,9 @@ public static class PanelStyle
     /// <summary>The title on its ribbon, one object ("Title") that draws the ribbon and then the text, at the top edge of a card of <paramref name="cardSize"/> centred at <paramref name="cardCentre"/>.</summary>
     public static Text Title(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, string title)
     {
-        var obj = UiKit.Rect("Title", parent, cardCentre + new Vector2(0, cardSize.Y / 2 - 10), RibbonSize);
+        // Narrower on a narrow card, so the ribbon stays clear of the close button in the corner.
+        var ribbonSize = RibbonSize with { X = MathF.Min(RibbonSize.X, cardSize.X - 2 * (CloseInset.X + CloseSize / 2) - 20) };
+        var obj = UiKit.Rect("Title", parent, cardCentre + new Vector2(0, cardSize.Y / 2 - 10), ribbonSize);
         var ribbon = obj.AddComponent<Image>();
         ribbon.Color = RibbonColor;
         ribbon.CornerRadius = 44;
@@ -42,6 +47,6 @@ public static class PanelStyle
 
     /// <summary>The round close button in the top right corner of a card of <paramref name="cardSize"/> centred at <paramref name="cardCentre"/>.</summary>
     public static Button CloseButton(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, Action onClick, string name = "CloseButton") =>
-        UiKit.CaptionButton(name, parent, cardCentre + cardSize / 2 - new Vector2(70, 60), new Vector2(CloseSize), CloseColor, 0.5f, onClick,
+        UiKit.CaptionButton(name, parent, cardCentre + cardSize / 2 - CloseInset, new Vector2(CloseSize), CloseColor, 0.5f, onClick,
             "X", 64, outline: FieldStyle.CaptionOutline);
 }

@@ -107,6 +107,20 @@ public class TaskPopupTests
         Assert.Contains(ShownTexts(run), t => t.Name == "Price" && t.Min.X > 0);
     }
 
+    /// <summary>The play field's panels share one look: each title's ribbon stands clear of the close button in the card's corner.</summary>
+    [Fact]
+    public void APanelsTitleStaysClearOfItsCloseButton()
+    {
+        var run = PlayFieldRun.Open();
+        foreach (var panel in new[] { run.Manager.settings!, run.Manager.taskpopup! })
+        {
+            var parts = panel.GetComponentsInChildren<RectTransform>(true);
+            var title = UiLayout.ScreenRect(parts.Single(r => r.Name == "Title").SceneObject)!.Value;
+            var close = UiLayout.ScreenRect(parts.Single(r => r.Name == "CloseButton").SceneObject)!.Value;
+            Assert.True(title.Max.X < close.Min.X || title.Min.Y > close.Max.Y, $"the title of '{panel.Name}' runs under its close button");
+        }
+    }
+
     [Fact]
     public void ThePopupSlidesInWithOvershootAndOutWithADip()
     {
