@@ -62,7 +62,9 @@ public static class DrawBench
             Frame(renderer.Draw);
             Frame(raw.CaptureAndDraw);
         }
-        int rebuilds = renderer.Scene.ShadowCacheRebuilds;
+        var scene = renderer.Scene;
+        int rebuilds = scene.ShadowCacheRebuilds;
+        long lit = 0, litTriangles = 0, shadow = 0, shadowTriangles = 0;
         var game = new Samples();
         var bare = new Samples();
         for (int block = 0; block < Blocks; block++)
@@ -71,6 +73,8 @@ public static class DrawBench
             {
                 session.Step();
                 game.Add(Frame(renderer.Draw));
+                (lit, litTriangles) = (lit + scene.LitDraws, litTriangles + scene.LitTriangles);
+                (shadow, shadowTriangles) = (shadow + scene.ShadowDraws, shadowTriangles + scene.ShadowTriangles);
             }
             for (int f = 0; f < BlockFrames; f++)
             {
@@ -79,13 +83,11 @@ public static class DrawBench
             }
         }
         report.Compare($"draw_{items}", "ms/frame", game, bare);
-        session.Step();
-        Frame(renderer.Draw);
-        var scene = renderer.Scene;
-        report.Note($"draw {items}: the game's last frame drew {scene.LitDraws} meshes ({scene.LitTriangles} triangles) and {scene.ShadowDraws} shadow casters " +
-                    $"({scene.ShadowTriangles} triangles; the cached casters are one blit); the bare one {raw.DrawCount} ({raw.Triangles}) and {raw.ShadowDrawCount} " +
-                    $"({raw.ShadowTriangles}); the shadow cache was drawn again in {renderer.Scene.ShadowCacheRebuilds - rebuilds} of {Blocks * BlockFrames + 1} game frames; " +
-                    $"{Blocks} blocks of {BlockFrames} frames each side");
+        int frames = Blocks * BlockFrames;
+        report.Note($"draw {items}: a game frame drew {lit / frames} meshes ({litTriangles / frames} triangles) in its camera passes and {shadow / frames} " +
+                    $"shadow casters ({shadowTriangles / frames} triangles) on average, the shadow cache drawn again in {scene.ShadowCacheRebuilds - rebuilds} " +
+                    $"of {frames} frames (each block starts with one: the heap moved while the bare renderer drew); the bare one's last frame " +
+                    $"{raw.DrawCount} ({raw.Triangles}) and {raw.ShadowDrawCount} ({raw.ShadowTriangles}); {Blocks} blocks of {BlockFrames} frames each side");
     }
 
     private static double Frame(Action draw)

@@ -45,7 +45,7 @@ public static class FrameCompare
                 }
                 raw.Capture();
                 Save(raw.DrawFrame, Path.Combine(directory, $"raw-{shot}.png"));
-                Console.WriteLine($"frame {frame}: {renderer.Scene.LitDraws} lit and {renderer.Scene.ShadowDraws} shadow draws against {raw.DrawCount} and {raw.ShadowDrawCount}");
+                Console.WriteLine($"frame {frame}: {renderer.Scene.LitDraws} lit and {renderer.Scene.ShadowDraws} shadow draws against {raw.DrawCount} and {raw.ShadowDrawCount}; shadow cache drawn {renderer.Scene.ShadowCacheRebuilds} times");
             }
             return 0;
         }

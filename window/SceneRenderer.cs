@@ -249,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Set(shaders.LitShadowTexel, 1f / ShadowMapSize);
         lit.Set(shaders.LitShadowMap, 10);
         R.Rlgl.ActiveTextureSlot(10);
-        R.Rlgl.EnableTexture(shadowMap.Live.Depth.Id);
+        R.Rlgl.EnableTexture(shadowMap.DepthTexture);
         R.Rlgl.ActiveTextureSlot(0);
         shadowsDrawn = true;
     }

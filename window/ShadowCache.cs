@@ -9,7 +9,7 @@ namespace Pellimoor.Window;
 /// copied into the live map by one blit and only the casters that moved since are drawn on top.
 /// Depth keeps the nearest of all casters whatever the order, so the live map is the same, pixel
 /// for pixel, as drawing every caster. A cached caster that moves or goes, or a moved light, draws
-/// the cache again.
+/// the cache again. While nothing moves, the cache itself is the map: no copy, no draw.
 /// </summary>
 internal sealed unsafe class ShadowCache : IDisposable
 {
@@ -61,6 +61,9 @@ internal sealed unsafe class ShadowCache : IDisposable
         cache = live.Id == 0 || blit == null ? default : DepthTarget(size);
     }
 
+    /// <summary>The depth texture holding this frame's map: the cache's while no caster moves, else the live map's.</summary>
+    public uint DepthTexture { get; private set; }
+
     /// <summary>Casters drawn into a depth map in the last frame (the cache's redraws included).</summary>
     public int Draws { get; private set; }
 
@@ -104,6 +107,7 @@ internal sealed unsafe class ShadowCache : IDisposable
                 casters.Remove(key);
             }
         if (lightViewProjection != cachedLight) cacheValid = false;
+        DepthTexture = live.Depth.Id;
         if (cache.Id == 0)
         {
             Draw(live, depth, white, lightViewProjection, clear: true, cachedOnly: false, all: true);
@@ -118,6 +122,11 @@ internal sealed unsafe class ShadowCache : IDisposable
             Draw(cache, depth, white, lightViewProjection, clear: true, cachedOnly: true, all: false);
         }
         else if (AnyNewlyStill()) Draw(cache, depth, white, lightViewProjection, clear: false, cachedOnly: true, all: false);
+        if (AllCached())
+        {
+            DepthTexture = cache.Depth.Id;
+            return;
+        }
 
         R.Raylib.BeginTextureMode(live);
         R.Rlgl.BindFramebuffer(ReadFramebuffer, cache.Id);
@@ -126,6 +135,13 @@ internal sealed unsafe class ShadowCache : IDisposable
         R.Rlgl.BindFramebuffer(ReadFramebuffer, live.Id);
         R.Raylib.EndTextureMode();
         Draw(live, depth, white, lightViewProjection, clear: false, cachedOnly: false, all: false);
+    }
+
+    private bool AllCached()
+    {
+        foreach (var c in frame)
+            if (!c.Cached) return false;
+        return true;
     }
 
     private bool AnyNewlyStill()

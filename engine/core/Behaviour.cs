@@ -4,9 +4,13 @@ using System.Reflection;
 namespace Pellimoor.Engine;
 
 /// <summary>
-/// Base of the game's behaviours: lifecycle hooks plus Start, Update and the pause callback,
-/// owned routines (stopped when the object is deactivated or destroyed), free-running routines
-/// (ended with their scene) and calls scheduled by name.
+/// Base of the game's behaviours: the lifecycle hooks of <see cref="Component"/> plus Start, Update
+/// and the pause callback, owned routines (stopped when the object is deactivated or destroyed),
+/// free-running routines (ended with their scene) and calls scheduled by name. After Awake and
+/// OnEnable, <see cref="Start"/> runs once, at the beginning of the next frame's update pass, before
+/// the behaviour's first <see cref="Update"/>; Update then runs every frame while the behaviour is
+/// enabled and its object active (see <see cref="GameLoop"/> for the whole frame).
+/// <see cref="OnApplicationPause"/> comes on pause and resume, in between.
 /// </summary>
 public abstract class Behaviour : Component
 {

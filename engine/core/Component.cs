@@ -1,9 +1,18 @@
 namespace Pellimoor.Engine;
 
 /// <summary>
-/// Anything attached to a scene object. Engine components (bodies, renderers, UI) and
-/// game behaviours share the same lifecycle hooks; only <see cref="Behaviour"/> gets
-/// Start and Update.
+/// Anything attached to a scene object. Engine components (bodies, renderers, UI) and game
+/// behaviours share the same lifecycle hooks; only <see cref="Behaviour"/> gets Start and Update.
+/// The hooks come in this order:
+/// <list type="bullet">
+/// <item>An object becoming live (active in a loaded scene) walks its subtree in pre-order; for each
+/// live object, each component in attach order gets <see cref="Awake"/> (once in its life), then
+/// <see cref="OnEnable"/> if enabled. Instantiating a template runs both before it returns.</item>
+/// <item>Deactivation walks the subtree in pre-order: <see cref="OnDisable"/> on enabled components,
+/// then the routines owned by the object's behaviours stop.</item>
+/// <item>Destruction (at the end of the frame) deactivates, then calls <see cref="OnDestroy"/> on
+/// every awoken component.</item>
+/// </list>
 /// </summary>
 public abstract class Component
 {
@@ -37,7 +46,7 @@ public abstract class Component
 
     internal void Detach() => sceneObject = null;
 
-    // Lifecycle hooks, called by the engine; see Lifecycle for the order.
+    // Lifecycle hooks, called by the engine in the order of the class summary.
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }

@@ -1,15 +1,8 @@
 namespace Pellimoor.Engine;
 
 /// <summary>
-/// The order of lifecycle calls:
-/// <list type="bullet">
-/// <item>An object becoming live (active in a loaded scene) walks its subtree in pre-order; for each
-/// live object, each component in attach order gets Awake (once in its life) and then OnEnable if enabled.</item>
-/// <item>Start runs once per behaviour at the beginning of the next frame's update pass, before any Update.</item>
-/// <item>Deactivation walks the subtree in pre-order: OnDisable on enabled components, then the
-/// routines owned by the object's behaviours stop.</item>
-/// <item>Destruction (at the end of the frame) deactivates, then calls OnDestroy on every awoken component.</item>
-/// </list>
+/// Makes the lifecycle calls in the order that the <see cref="Component"/> and <see cref="Behaviour"/>
+/// summaries give.
 /// </summary>
 internal static class Lifecycle
 {

@@ -98,7 +98,7 @@ public class EffectsTests
     }
 
     [Fact]
-    public void A_spread_effect_births_its_particles_all_over_its_box_and_only_there()
+    public void ASpreadEffectBirthsItsParticlesAllOverItsBoxAndOnlyThere()
     {
         ParticleEffect? fx = null;
         var host = Host(s =>

@@ -17,7 +17,7 @@ public class BarPoseTests
     private const int Cells = 64;
 
     [Fact]
-    public void Every_kind_in_its_bar_pose_faces_the_camera_and_fills_its_slot_without_crossing_into_the_next()
+    public void EveryKindInItsBarPoseFacesTheCameraAndFillsItsSlotWithoutCrossingIntoTheNext()
     {
         using var bed = new BoardTestBed(1).Start();
         var camera = Camera.Main!;

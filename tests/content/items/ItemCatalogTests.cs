@@ -15,7 +15,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void The_catalogue_holds_enough_kinds_with_distinct_names()
+    public void TheCatalogueHoldsEnoughKindsWithDistinctNames()
     {
         Assert.True(ItemCatalog.Count >= 40);
         var names = Enumerable.Range(0, ItemCatalog.Count).Select(ItemCatalog.NameOf).ToList();
@@ -26,7 +26,7 @@ public class ItemCatalogTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Each_kind_builds_a_pickable_low_poly_item_with_its_outline_part(int kind)
+    public void EachKindBuildsAPickableLowPolyItemWithItsOutlinePart(int kind)
     {
         var outlined = new List<(SceneObject obj, MeshRenderer renderer, Material material)>();
         var root = ItemCatalog.Build(kind, (o, r, m) => outlined.Add((o, r, m)));
@@ -77,7 +77,7 @@ public class ItemCatalogTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Each_icon_is_a_picture_of_the_model_on_a_clear_background(int kind)
+    public void EachIconIsAPictureOfTheModelOnAClearBackground(int kind)
     {
         var icon = ItemCatalog.Icon(kind);
         Assert.Same(icon, ItemCatalog.Icon(kind));
@@ -92,7 +92,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void No_two_kinds_are_made_of_the_same_coloured_parts()
+    public void NoTwoKindsAreMadeOfTheSameColouredParts()
     {
         var seen = new Dictionary<string, string>();
         for (int k = 0; k < ItemCatalog.Count; k++)
@@ -111,7 +111,7 @@ public class ItemCatalogTests
     /// the floor and slots they lie on.
     /// </summary>
     [Fact]
-    public void Main_colours_are_spread_over_the_families_and_apart_from_each_other_the_floor_and_the_slots()
+    public void MainColoursAreSpreadOverTheFamiliesAndApartFromEachOtherTheFloorAndTheSlots()
     {
         var kinds = Enumerable.Range(0, ItemCatalog.Count).Select(k => (Name: ItemCatalog.NameOf(k), Color: ItemCatalog.MainColor(k))).ToList();
         var crowded = kinds.GroupBy(k => ItemColours.FamilyOf(k.Color)).Where(g => g.Count() > 4)
@@ -131,7 +131,7 @@ public class ItemCatalogTests
 
     /// <summary>Colour-blind players and dense heaps: kinds must be told apart by their outline alone.</summary>
     [Fact]
-    public void No_two_icons_share_a_silhouette()
+    public void NoTwoIconsShareASilhouette()
     {
         var masks = Enumerable.Range(0, ItemCatalog.Count).Select(k => Mask(ItemCatalog.Icon(k).Texture)).ToArray();
         var lookAlikes = new List<string>();

@@ -19,7 +19,7 @@ public class IconRendererTests
     }
 
     [Fact]
-    public void The_model_fills_the_middle_on_a_clear_background_in_its_own_colours()
+    public void TheModelFillsTheMiddleOnAClearBackgroundInItsOwnColours()
     {
         var icon = IconRenderer.Render(Model(), 64);
         Assert.Equal((64, 64), (icon.Width, icon.Height));
@@ -43,11 +43,11 @@ public class IconRendererTests
     }
 
     [Fact]
-    public void Rendering_is_deterministic() =>
+    public void RenderingIsDeterministic() =>
         Assert.Equal(IconRenderer.Render(Model(), 48).Pixels, IconRenderer.Render(Model(), 48).Pixels);
 
     [Fact]
-    public void An_icon_sprite_is_drawn_once_when_first_shown_and_not_before()
+    public void AnIconSpriteIsDrawnOnceWhenFirstShownAndNotBefore()
     {
         int drawn = 0;
         var sprite = new Sprite(() => { drawn++; return IconRenderer.Render(Model(), 32); }, "model");

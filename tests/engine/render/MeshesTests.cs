@@ -45,7 +45,7 @@ public class MeshesTests
 
     [Theory]
     [MemberData(nameof(Closed))]
-    public void Closed_meshes_face_outward_and_enclose_their_volume(string name, float volume, float tolerance)
+    public void ClosedMeshesFaceOutwardAndEncloseTheirVolume(string name, float volume, float tolerance)
     {
         var mesh = Make(name);
         Assert.Equal(0, mesh.Indices.Length % 3);
@@ -68,7 +68,7 @@ public class MeshesTests
     }
 
     [Fact]
-    public void A_face_toward_the_viewer_winds_clockwise_on_screen()
+    public void AFaceTowardTheViewerWindsClockwiseOnScreen()
     {
         // The viewer looks along +z with +x right and +y up: the box's −z face is the one it sees.
         var box = Meshes.Box();
@@ -85,7 +85,7 @@ public class MeshesTests
     }
 
     [Fact]
-    public void Round_shapes_are_centred_on_the_origin_like_the_physics_shapes()
+    public void RoundShapesAreCentredOnTheOriginLikeThePhysicsShapes()
     {
         foreach (var mesh in new[] { Meshes.Cylinder(0.3f, 2f), Meshes.Cone(0.3f, 2f), Meshes.Capsule(0.3f, 2f), Meshes.Sphere(0.3f) })
         {
@@ -97,7 +97,7 @@ public class MeshesTests
     }
 
     [Fact]
-    public void Meshes_are_shared_per_set_of_parameters()
+    public void MeshesAreSharedPerSetOfParameters()
     {
         Assert.Same(Meshes.Sphere(0.5f, 12, 8), Meshes.Sphere());
         Assert.NotSame(Meshes.Sphere(0.5f, 8, 6), Meshes.Sphere());

@@ -9,7 +9,7 @@ namespace Pellimoor.Tests.Game.Board;
 public class SlotBarWarningTests
 {
     [Fact]
-    public void The_free_slots_pulse_red_while_one_or_two_are_left_and_calm_down_when_room_comes_back()
+    public void TheFreeSlotsPulseRedWhileOneOrTwoAreLeftAndCalmDownWhenRoomComesBack()
     {
         using var bed = new BoardTestBed(1).Start();
         var warning = bed.Bar.GetComponent<SlotBarWarning>()!;

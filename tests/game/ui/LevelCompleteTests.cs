@@ -36,7 +36,7 @@ public class LevelCompleteTests
     [InlineData(5, 70, "Fan", true)]
     [InlineData(10, 120, "Fan Collect", true)]
     [InlineData(15, 170, "Fan Collect ClearShell", true)]
-    public void The_win_stores_the_rewards_with_the_level_and_the_screen_adds_nothing(int levelId, int coinsAdded, string unlocked, bool interstitial)
+    public void TheWinStoresTheRewardsWithTheLevelAndTheScreenAddsNothing(int levelId, int coinsAdded, string unlocked, bool interstitial)
     {
         using var bed = new ResultsBed(levelId - 1, coins: 7);
         GameManager.instance!.OnLevelComplete();
@@ -75,7 +75,7 @@ public class LevelCompleteTests
     }
 
     [Fact]
-    public void Coins_saturate_at_the_largest_count_instead_of_wrapping()
+    public void CoinsSaturateAtTheLargestCountInsteadOfWrapping()
     {
         using var bed = new ResultsBed(levelId: 3, coins: int.MaxValue - 5);
         GameManager.instance!.OnLevelComplete();
@@ -90,7 +90,7 @@ public class LevelCompleteTests
     }
 
     [Fact]
-    public void A_level_whose_panel_never_opens_grants_nothing()
+    public void ALevelWhosePanelNeverOpensGrantsNothing()
     {
         using var bed = new ResultsBed(levelId: 5);
         bed.Host.StepSeconds(6);
@@ -101,7 +101,7 @@ public class LevelCompleteTests
     }
 
     [Fact]
-    public void Opening_again_restarts_the_reveal()
+    public void OpeningAgainRestartsTheReveal()
     {
         using var bed = Opened(levelId: 2, coins: 60);
         var panel = ResultsBed.Complete.SceneObject;
@@ -122,7 +122,7 @@ public class LevelCompleteTests
     [InlineData(2, 0, "GameField")]
     [InlineData(2, 1, ResultsBed.SceneName)]
     [InlineData(9, 0, "GameField")]
-    public void Continue_goes_to_the_play_field_until_it_is_built(int levelId, int buildComplete, string expected)
+    public void ContinueGoesToThePlayFieldUntilItIsBuilt(int levelId, int buildComplete, string expected)
     {
         using var bed = Opened(levelId, buildComplete: buildComplete);
         var before = GameManager.instance;
@@ -145,7 +145,7 @@ public class LevelCompleteTests
     }
 
     [Fact]
-    public void The_ribbon_is_revealed_in_fourteen_steps_after_the_star_lands()
+    public void TheRibbonIsRevealedInFourteenStepsAfterTheStarLands()
     {
         using var bed = Opened(levelId: 1);
         var complete = ResultsBed.Complete;
@@ -178,7 +178,7 @@ public class LevelCompleteTests
     }
 
     [Fact]
-    public void Title_pieces_pop_in_one_after_another_overshooting_before_they_settle()
+    public void TitlePiecesPopInOneAfterAnotherOvershootingBeforeTheySettle()
     {
         using var bed = Opened(levelId: 1);
         var pieces = ResultsBed.Complete.titleobjs;

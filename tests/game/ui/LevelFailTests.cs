@@ -11,7 +11,7 @@ public class LevelFailTests
     private static float Y(SceneObject page) => page.Transform.LocalPosition.Y;
 
     [Fact]
-    public void Time_up_page_slides_in_then_the_bar_drains_into_the_fail_page()
+    public void TimeUpPageSlidesInThenTheBarDrainsIntoTheFailPage()
     {
         using var bed = new ResultsBed(levelId: 3, coins: 250);
         var timeUp = ResultsBed.Page("TimeUpPage");
@@ -43,7 +43,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void No_thanks_label_stays_invisible_for_three_seconds_then_fades_in_over_twenty_frames()
+    public void NoThanksLabelStaysInvisibleForThreeSecondsThenFadesInOverTwentyFrames()
     {
         using var bed = new ResultsBed();
         bed.OpenFail(2);
@@ -62,7 +62,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void Out_of_slots_page_shows_in_place_with_a_full_bar_and_no_countdown()
+    public void OutOfSlotsPageShowsInPlaceWithAFullBarAndNoCountdown()
     {
         using var bed = new ResultsBed(coins: 40);
         var outOfSlots = ResultsBed.Page("OutOfMovesPage");
@@ -83,7 +83,7 @@ public class LevelFailTests
     [InlineData(100, 0, true)]
     [InlineData(250, 150, true)]
     [InlineData(99, 99, false)]
-    public void Coins_continue_costs_one_hundred_or_tells_the_player(int coins, int left, bool continued)
+    public void CoinsContinueCostsOneHundredOrTellsThePlayer(int coins, int left, bool continued)
     {
         using var bed = new ResultsBed(coins: coins);
         bed.OpenFail(2);
@@ -99,7 +99,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void Out_of_slots_offer_stays_usable_above_the_dimming_overlay_of_its_highlight()
+    public void OutOfSlotsOfferStaysUsableAboveTheDimmingOverlayOfItsHighlight()
     {
         using var bed = new ResultsBed(coins: 100);
         bed.OpenFail(2);
@@ -114,7 +114,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void Declining_after_a_full_bar_fails_the_level_and_asks_for_an_interstitial_later()
+    public void DecliningAfterAFullBarFailsTheLevelAndAsksForAnInterstitialLater()
     {
         using var bed = new ResultsBed();
         bed.OpenFail(2);
@@ -139,7 +139,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void A_click_just_as_the_fail_page_replaces_the_time_up_page_does_not_retry_one_a_moment_later_does()
+    public void AClickJustAsTheFailPageReplacesTheTimeUpPageDoesNotRetryOneAMomentLaterDoes()
     {
         using var bed = new ResultsBed(levelId: 6);
         bed.OpenFail(0);
@@ -161,7 +161,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void Retry_reloads_the_same_level()
+    public void RetryReloadsTheSameLevel()
     {
         using var bed = new ResultsBed(levelId: 6);
         bed.OpenFail(0);
@@ -191,7 +191,7 @@ public class LevelFailTests
 
     [Theory]
     [MemberData(nameof(NoVideo))]
-    public void Time_up_video_that_never_shows_brings_the_offer_back(string why, GameSettings settings)
+    public void TimeUpVideoThatNeverShowsBringsTheOfferBack(string why, GameSettings settings)
     {
         using var bed = new ResultsBed(settings: settings);
         bed.OpenFail(0);
@@ -212,7 +212,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void Offer_cut_short_during_its_slide_comes_back_to_its_place()
+    public void OfferCutShortDuringItsSlideComesBackToItsPlace()
     {
         using var bed = new ResultsBed(settings: new GameSettings { adFill = 0 });
         var timeUp = ResultsBed.Page("TimeUpPage");
@@ -228,7 +228,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void Time_up_video_watched_puts_the_level_back_into_play_without_the_panel()
+    public void TimeUpVideoWatchedPutsTheLevelBackIntoPlayWithoutThePanel()
     {
         using var bed = new ResultsBed();
         bed.OpenFail(0);
@@ -255,7 +255,7 @@ public class LevelFailTests
     }
 
     [Fact]
-    public void Out_of_slots_video_continues_only_when_the_reward_arrives()
+    public void OutOfSlotsVideoContinuesOnlyWhenTheRewardArrives()
     {
         using var bed = new ResultsBed(coins: 30);
         bed.OpenFail(2);
