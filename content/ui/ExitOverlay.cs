@@ -28,7 +28,7 @@ public static class ExitOverlay
         var web = root.AddComponent<WebRequest>();
 
         var bg = UiKit.Fill("bg", root);
-        UiKit.Dimming(bg, new Color(0, 0, 0, 0.7f));
+        UiKit.Dimming(bg, Palette.Blackout);
 
         var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
         web.exitempty = EmptyState(exit, "Thanks for playing!\nYour progress is saved.");
