@@ -1,4 +1,5 @@
 using System.Collections;
+using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 using RGame;
 
@@ -7,7 +8,8 @@ namespace Pellimoor.Content.Demo;
 /// <summary>
 /// The level scene with seven different kinds picked into the bar once the heap has settled, to
 /// look at how each kind reads in its slot (a developer aid for <c>--scene</c>; the level is the
-/// player's current one, and needs seven kinds).
+/// player's current one, and needs seven kinds). Flat and long kinds, the hardest to show face on,
+/// are picked first when the heap has them.
 /// </summary>
 public static class BarShowcaseScene
 {
@@ -24,13 +26,17 @@ public static class BarShowcaseScene
     {
         private const float SettleSeconds = 3f;
 
+        private static readonly string[] hardest = ["star", "bottle", "key", "banana", "anchor", "magnet", "umbrella"];
+
         protected override void Start() => StartRoutine(Stage());
 
         private static IEnumerator Stage()
         {
             yield return Wait.Seconds(SettleSeconds);
             var picks = ObjectSelector.playeritems.Values.Where(it => it.Alive() && it.enableselection)
-                .GroupBy(it => it.id).Select(g => g.First()).Take(PlayerTargets.SlotCount).ToList();
+                .GroupBy(it => it.id).Select(g => g.First())
+                .OrderBy(it => Array.IndexOf(hardest, ItemCatalog.NameOf(it.id)) is var n and >= 0 ? n : hardest.Length)
+                .Take(PlayerTargets.SlotCount).ToList();
             if (picks.Count < PlayerTargets.SlotCount) Log.Warning($"Bar showcase: the level has only {picks.Count} kinds");
             foreach (var item in picks)
             {

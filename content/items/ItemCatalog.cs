@@ -33,7 +33,7 @@ public static class ItemCatalog
     /// the identity rotation, and the level camera sees the bar from high above: items are built
     /// leaning back by the angle at which the bar sees the camera, so that in the bar they face it.
     /// </summary>
-    internal static Quaternion BarFacing => Euler.ToQuaternion(GamePlayScene.BarViewTilt, 0, 0);
+    public static Quaternion BarFacing => Euler.ToQuaternion(GamePlayScene.BarViewTilt, 0, 0);
 
     /// <summary>
     /// Recipes are written about one unit across; items are built this much larger, so that a

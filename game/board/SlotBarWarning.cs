@@ -3,9 +3,9 @@ using Pellimoor.Engine;
 namespace RGame;
 
 /// <summary>
-/// Warns that the slot bar is nearly full: while only one or two slots are free, the plates of
-/// the free slots pulse toward <see cref="warncolor"/>; once more room comes back (or a slot is
-/// taken) a plate returns to its own colour.
+/// Warns that the slot bar is nearly full: while the level is in play and only one or two slots
+/// are free, the plates of the free slots pulse toward <see cref="warncolor"/>; once more room
+/// comes back, a slot is taken or the level is won or lost, a plate returns to its own colour.
 /// </summary>
 public class SlotBarWarning : Behaviour
 {
@@ -35,7 +35,7 @@ public class SlotBarWarning : Behaviour
     {
         if (targets is null) return;
         int free = targets.EmptyCount;
-        bool warn = free > 0 && free <= WarnAtFreeSlots;
+        bool warn = GameManager.instance is not { IsDecided: true } && free > 0 && free <= WarnAtFreeSlots;
         if (warn && !IsWarning)
         {
             phase = 0.25f; // start half lit, so the warning shows at once

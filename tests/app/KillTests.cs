@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
 using Pellimoor.Engine;
@@ -8,13 +9,29 @@ namespace Pellimoor.Tests.Desktop;
 /// <summary>
 /// The app is killed (SIGKILL) at random moments of autoplay around the level complete screen and
 /// the play field's star flight; what is stored must hold every won level's coins and star exactly
-/// once, and a restart must count a star still in flight once.
+/// once, and a restart must count a star still owed once.
 /// </summary>
 public class KillTests
 {
-    private const int Rounds = 32;
+    private const int Rounds = 36;
     private const int AtOnce = 4;
     private const int StartLevel = 2;
+    private const int StartCoins = 0;
+
+    /// <summary>
+    /// Where a round kills: a random delay after a log line. The win's line starts the level complete
+    /// screen, which a fast run plays in a few tens of milliseconds; the star flight is killed in a
+    /// run paced in real time, opened on the play field with a star owed.
+    /// </summary>
+    private sealed record Moment(string Name, string After, int MaxDelayMs, bool Fast, string Scene, int StarOwed);
+
+    private static readonly Moment[] Moments =
+    {
+        new("during the level", "Scene loaded: GamePlay", 300, true, "GamePlay", 0),
+        new("around the complete screen", "OBJECT SELECTOR.. COMPLETE", 120, true, "GamePlay", 0),
+        new("around the play field's opening", "level id:", 500, true, "GamePlay", 0),
+        new("during the star flight", "Scene loaded: GameField", 3200, false, "GameField", 1),
+    };
 
     /// <summary>The store as the game reads it after a crash: the file, or its previous copy when the file is missing or torn.</summary>
     private static JsonElement Stored(string dir)
@@ -47,40 +64,42 @@ public class KillTests
     [Fact]
     public async Task EveryWonLevelsRewardsAreStoredOnce_WhereverTheAppIsKilled()
     {
-        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        var reached = new System.Collections.Concurrent.ConcurrentBag<int>();
-        await Parallel.ForEachAsync(Enumerable.Range(1, Rounds), new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, async (round, _) =>
+        var failures = new ConcurrentBag<string>();
+        var owed = new ConcurrentBag<bool>();
+        await Parallel.ForEachAsync(Enumerable.Range(1, Rounds), new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, async (seed, _) =>
         {
-            string problem = await KillAndRestart(round, reached);
-            if (problem.Length > 0) failures.Add($"round {round} (seed {round}, replay with this seed): {problem}");
+            var moment = Moments[seed % Moments.Length];
+            string problem = await KillAndRestart(seed, moment, owed);
+            if (problem.Length > 0) failures.Add($"seed {seed}, killed {moment.Name}: {problem}");
         });
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
-        // The kills landed on both sides of a win, not all before or all after it.
-        Assert.Contains(0, reached);
-        Assert.Contains(reached, k => k > 0);
+        // Kills landed both while a star was still owed and after it was counted.
+        Assert.Contains(true, owed);
+        Assert.Contains(false, owed);
     }
 
-    /// <summary>One round; "" when the store kept the rule, else what broke it.</summary>
-    private static async Task<string> KillAndRestart(int seed, System.Collections.Concurrent.ConcurrentBag<int> reached)
+    /// <summary>One round, replayed by its seed; "" when the store kept the rule, else what broke it.</summary>
+    private static async Task<string> KillAndRestart(int seed, Moment moment, ConcurrentBag<bool> owed)
     {
         string dir = AppPaths.NewTemporaryFolder();
         // Every task but the last (5 stars) built: a few stars buy nothing, and the play field is
         // unfinished, so each win goes through the star flight. No coins: no continue is paid before
         // the second win.
         File.WriteAllText(Path.Combine(dir, Prefs.FileName),
-            $$"""{"TM_Level_No": {{StartLevel}}, "TM_Coins": 0, "TM_StarCount": 0, "PFAREA1": "2222220", "BComp": 0}""");
-        int delayMs = new Random(seed).Next(50, 900);
+            $$"""{"TM_Level_No": {{StartLevel}}, "TM_Coins": {{StartCoins}}, "TM_StarCount": 0, "PFStarWon": {{moment.StarOwed}}, "PFAREA1": "2222220", "BComp": 0}""");
+        int delayMs = new Random(seed).Next(0, moment.MaxDelayMs);
 
-        using (var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", seed.ToString(),
-                   "--seconds", "120", "--scene", "GamePlay", "--data-dir", dir))
+        var args = new List<string> { "--headless", "--autoplay", "--seed", seed.ToString(), "--seconds", "60", "--scene", moment.Scene, "--data-dir", dir };
+        if (moment.Fast) args.Add("--fast");
+        using (var app = TestEnvironment.StartProgram("Pellimoor", args.ToArray()))
         {
             var drain = RunToEnd(app);
             string log = Path.Combine(dir, FileLogSink.FileName);
             var clock = Stopwatch.StartNew();
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene loaded: GamePlay")))
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains(moment.After)))
             {
-                if (app.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30)) return "the app never opened the level";
-                await Task.Delay(5);
+                if (app.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30)) return $"the run never logged '{moment.After}'";
+                await Task.Delay(2);
             }
             await Task.Delay(delayMs);
             app.Kill();
@@ -91,25 +110,26 @@ public class KillTests
         int won = Int(store, "TM_Level_No") - StartLevel;
         int coins = Int(store, "TM_Coins"), stars = Int(store, "TM_StarCount"), flag = Int(store, "PFStarWon");
         int earned = Enumerable.Range(StartLevel + 1, Math.Max(won, 0)).Sum(LevelRewards.Coins);
-        string state = $"killed {delayMs} ms into the level: {won} won, {coins} coins, {stars} stars, star flag {flag}";
-        reached.Add(won);
+        string state = $"{delayMs} ms after '{moment.After}': {won} won, {coins} coins, {stars} stars, star flag {flag}";
         if (won < 0) return state;
-        // Coins: every won level's reward, less whole continues (100 each) paid from them.
-        if (coins > earned || (earned - coins) % LevelFail.ContinuePrice != 0) return $"{state}; the wins earned {earned} coins";
-        if (stars + flag != won || flag > 1) return $"{state}; each win is one star, counted or still to fly";
+        owed.Add(flag == 1);
+        // Coins: every won level's reward, less whole continues paid from them.
+        if (coins > StartCoins + earned || (StartCoins + earned - coins) % LevelFail.ContinuePrice != 0)
+            return $"{state}; the wins earned {earned} coins";
+        // Stars: one for each win (and the one owed at the start), counted or still to fly.
+        int due = won + moment.StarOwed;
+        if (stars + flag != due || flag > 1) return $"{state}; {due} stars are due";
 
         // A restart straight into the play field flies a star still owed and counts it once.
         using (var again = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "6",
-                   "--scene", GameFieldSceneName, "--data-dir", dir))
+                   "--scene", Pellimoor.Content.GameFieldScene.Name, "--data-dir", dir))
         {
             var (code, errors) = await RunToEnd(again);
             if (code != 0) return $"{state}; the restart failed ({code}): {errors}";
         }
         var after = Stored(dir);
-        if ((Int(after, "TM_StarCount"), Int(after, "PFStarWon"), Int(after, "TM_Coins")) != (won, 0, coins))
+        if ((Int(after, "TM_StarCount"), Int(after, "PFStarWon"), Int(after, "TM_Coins")) != (due, 0, coins))
             return $"{state}; after a restart {Int(after, "TM_StarCount")} stars, flag {Int(after, "PFStarWon")}, {Int(after, "TM_Coins")} coins";
         return "";
     }
-
-    private const string GameFieldSceneName = Pellimoor.Content.GameFieldScene.Name;
 }

@@ -44,6 +44,34 @@ public class BarPoseTests
         Assert.True(report.Count == 0, "kinds that do not face the bar or fill their slot:\n" + string.Join("\n", report));
     }
 
+    /// <summary>
+    /// A tall thing on a wide foot standing in the heap shows the camera above only its round top
+    /// (a bottle end-on is a disc): set down almost upright, these roll onto their sides.
+    /// </summary>
+    [Theory]
+    [InlineData("bottle")]
+    [InlineData("tree")]
+    [InlineData("pawn")]
+    [InlineData("lamp")]
+    [InlineData("bell")]
+    public void A_tall_kind_set_down_upright_ends_up_lying_on_its_side(string name)
+    {
+        using var bed = new BoardTestBed(1).Start();
+        int kind = Enumerable.Range(0, ItemCatalog.Count).Single(k => ItemCatalog.NameOf(k) == name);
+        var item = bed.AddItem(kind, Vector3.Zero);
+        bed.Host.Step();
+        // Set down gently, upright as the recipe stands, leaning a few degrees.
+        item.Transform.LocalPosition = new Vector3(0, -8.4f, 1);
+        item.Transform.Rotation = Quaternion.Concatenate(Quaternion.Inverse(ItemCatalog.BarFacing), Euler.ToQuaternion(0, 0, 4));
+        item.physicsBody!.Velocity = Vector3.Zero;
+        item.physicsBody.AngularVelocity = Vector3.Zero;
+        bed.Host.StepSeconds(4);
+
+        var up = Vector3.Transform(Vector3.UnitY, Quaternion.Concatenate(ItemCatalog.BarFacing, item.Transform.Rotation));
+        float fromVertical = MathF.Acos(Math.Clamp(MathF.Abs(up.Y), 0, 1)) * 180 / MathF.PI;
+        Assert.True(fromVertical > 50, $"the {name} still stands, {fromVertical:F0} degrees from upright");
+    }
+
     /// <summary>The share of the slot's screen rectangle that the item's triangles cover.</summary>
     private static double Coverage(Camera camera, MeshRenderer[] renderers, Vector2 origin, Vector2 size)
     {

@@ -56,4 +56,19 @@ public class IconRendererTests
         Assert.Same(sprite.Texture, sprite.Texture);
         Assert.Equal(1, drawn);
     }
+
+    [Fact]
+    public void A_turn_poses_the_model_before_the_view_so_a_model_built_lying_down_is_drawn_upright()
+    {
+        var lying = Model();
+        foreach (var part in lying.Transform.Children)
+        {
+            part.LocalPosition = Vector3.Transform(part.LocalPosition, Euler.ToQuaternion(90, 0, 0));
+            part.LocalRotation = Euler.ToQuaternion(90, 0, 0);
+        }
+        var upright = IconRenderer.Render(Model(), 48, 0, 0);
+        var stoodUp = IconRenderer.Render(lying, 48, 0, 0, turn: Quaternion.Inverse(Euler.ToQuaternion(90, 0, 0)));
+        Assert.NotEqual(upright.Pixels, IconRenderer.Render(lying, 48, 0, 0).Pixels);
+        Assert.Equal(upright.Pixels, stoodUp.Pixels);
+    }
 }

@@ -27,6 +27,11 @@ public class SlotBarWarningTests
         bed.Host.StepSeconds(2);
         Assert.Equal("BCDE___", bed.SlotKinds());
         AssertPulsing(bed, warning, pulsing: []);
+
+        Pick(bed, "F");                                   // 5 of 7 again, then the level ends
+        AssertPulsing(bed, warning, pulsing: [5, 6]);
+        GameManager.instance!.OnTimeOut();
+        AssertPulsing(bed, warning, pulsing: []);
     }
 
     private static void Pick(BoardTestBed bed, string kinds)
@@ -43,7 +48,6 @@ public class SlotBarWarningTests
     /// <summary>Over two pulses, the listed slots swing from their own colour to red and back; the others never change.</summary>
     private static void AssertPulsing(BoardTestBed bed, SlotBarWarning warning, int[] pulsing)
     {
-        Assert.Equal(pulsing.Length > 0, warning.IsWarning);
         var nearestRed = new float[PlayerTargets.SlotCount];
         var farthestRed = new float[PlayerTargets.SlotCount];
         Array.Fill(nearestRed, float.MaxValue);
@@ -59,6 +63,7 @@ public class SlotBarWarningTests
                 if (!pulsing.Contains(k)) Assert.Equal(GamePlayScene.SlotColor, color);
             }
         }
+        Assert.Equal(pulsing.Length > 0, warning.IsWarning);
         float calmToRed = Distance(GamePlayScene.SlotColor, warning.warncolor);
         foreach (int k in pulsing)
         {
