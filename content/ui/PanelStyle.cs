@@ -48,5 +48,5 @@ public static class PanelStyle
     /// <summary>The round close button in the top right corner of a card of <paramref name="cardSize"/> centred at <paramref name="cardCentre"/>.</summary>
     public static Button CloseButton(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, Action onClick, string name = "CloseButton") =>
         UiKit.CaptionButton(name, parent, cardCentre + cardSize / 2 - CloseInset, new Vector2(CloseSize), CloseColor, 0.5f, onClick,
-            "X", 64, outline: FieldStyle.CaptionOutline);
+            "X", 64, outline: Palette.Smoke);
 }
