@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
@@ -35,9 +36,10 @@ public class FairPlayRunTests
             var run = new FairPlayRun(seed);
             run.Play(levels: 20, maxGameSeconds: 1500);
             if (run.Violations.Count > 0)
-                report.AppendLine($"seed {seed} (replay with PELLIMOOR_FAIR_SEED={seed}): " + string.Join("; ", run.Violations.Take(5)));
+                report.AppendLine($"seed {seed} (replay with PELLIMOOR_FAIR_SEED={seed}): " + string.Join("; ", run.Violations));
             // The run must have gone through the races it is meant to try.
-            else Assert.True(run.Seen("complete") >= 10 && run.Seen("fail") >= 3 && run.Seen("CoinsContinueButton") > 0 && run.Seen("booster") > 0 && run.Seen("pick inside a move") > 20,
+            else Assert.True(run.Seen("complete") >= 10 && run.Seen("fail") >= 3 && run.Seen("CoinsContinueButton") > 0 && run.Seen("booster") > 0 && run.Seen("pick inside a move") > 20
+                && run.Seen("hint") > 0 && run.Seen("minimise") > 0,
                 $"seed {seed} tried too little: {run.Stats()}");
         }
         Assert.True(report.Length == 0, report.ToString());
@@ -52,10 +54,13 @@ internal sealed class FairPlayRun
     private readonly Random rnd;
     private FairPlayBed bed = null!;
 
+    /// <summary>The first break of each rule, with where it happened.</summary>
     public readonly List<string> Violations = new();
+    private readonly HashSet<string> broken = new();
 
     // The driver: a press is held one frame, then released; the next action waits for its moment.
     private int pointerFrames;
+    private int minimisedFrames;
     private double nextAction;
     private double idleUntil;
     private double completeAt = -1;
@@ -66,6 +71,13 @@ internal sealed class FairPlayRun
     // Coin moves the rules allow now: a won level's reward, a continue's price, each until its deadline.
     private readonly List<(int Delta, double Until)> coinsDue = new();
     private double fullSince = -1;
+    // Items that stood in the bar after the last frame, and how many of each kind the bar took this level.
+    private readonly HashSet<PlayerItem> inBarBefore = new();
+    private readonly Dictionary<int, int> placed = new();
+    private Target[] targets = Array.Empty<Target>();
+    private bool hintBefore;
+    private double clockBefore;
+    private bool adBefore;
     private GameManager? level;
     private bool won;
     private double careless;
@@ -77,6 +89,11 @@ internal sealed class FairPlayRun
     }
 
     private static double Now => Time.GameTimeExact;
+
+    private void Broken(string what)
+    {
+        if (broken.Add(Regex.Replace(what[(what.LastIndexOf(": ", StringComparison.Ordinal) + 2)..], "[0-9]+", "#"))) Violations.Add(what);
+    }
 
     // What the run did: decisions, screen choices, booster presses, picks.
     private readonly Dictionary<string, int> counts = new();
@@ -99,7 +116,7 @@ internal sealed class FairPlayRun
             try
             {
                 int frames = 0;
-                while (levelId < 1 + levels && Now < maxGameSeconds && Violations.Count == 0 && frames++ < 400_000)
+                while (levelId < 1 + levels && Now < maxGameSeconds && frames++ < 400_000)
                 {
                     Act();
                     bed.Host.Step();
@@ -130,7 +147,10 @@ internal sealed class FairPlayRun
     private void OnEnd(string result)
     {
         Count(result);
-        if (won) Violations.Add($"{Where()}: '{result}' after the level was won");
+        if (won) Broken($"{Where()}: '{result}' after the level was won");
+        // A lost level is won only after a continue took the fail screen away.
+        if (result == "complete" && GameManager.instance?.gameheader?.levelfail is { ActiveSelf: true })
+            Broken($"{Where()}: won while the fail screen is up");
         if (result != "complete") return;
         won = true;
         completeAt = Now;
@@ -141,6 +161,14 @@ internal sealed class FairPlayRun
 
     private void Act()
     {
+        // The window is minimised now and then, for a moment or a while, also while an ad shows.
+        if (minimisedFrames > 0 && --minimisedFrames == 0) Pellimoor.Engine.GameLoop.SetPaused(Pellimoor.Window.WindowHost.MinimisedPause, false);
+        else if (minimisedFrames == 0 && rnd.NextDouble() < (LocalAdNetwork.Showing is null ? 0.001 : 0.02))
+        {
+            minimisedFrames = rnd.Next(1, 120);
+            Pellimoor.Engine.GameLoop.SetPaused(Pellimoor.Window.WindowHost.MinimisedPause, true);
+            Count("minimise");
+        }
         if (pointerFrames > 0)
         {
             if (--pointerFrames == 0) bed.Host.Input.Release();
@@ -178,6 +206,7 @@ internal sealed class FairPlayRun
         if (Now < idleUntil) return;
         double draw = rnd.NextDouble();
         if (draw < 0.04) PressBooster();
+        else if (draw < 0.06) idleUntil = Now + 6 + 3 * rnd.NextDouble(); // long enough for the idle hint
         else PickSomething();
         Wait(0.75 * rnd.NextDouble());
     }
@@ -262,6 +291,9 @@ internal sealed class FairPlayRun
             level = manager;
             won = false;
             fullSince = -1;
+            inBarBefore.Clear();
+            placed.Clear();
+            targets = manager.Alive() ? GameManager.LevelFor(GameManager.LevelId).collecttargets ?? Array.Empty<Target>() : Array.Empty<Target>();
             // Each level is played with a care of its own; some start with an idle spell the clock may end.
             careless = new[] { 0.1, 0.5, 1.0 }[rnd.Next(3)];
             if (rnd.NextDouble() < 0.15) idleUntil = Now + 15 + 30 * rnd.NextDouble();
@@ -269,18 +301,26 @@ internal sealed class FairPlayRun
         var bar = PlayerItem.playertargets;
         if (manager.Alive() && bar.Alive() && SceneManager.ActiveSceneName == GamePlayScene.Name)
         {
-            if (!FairPlayBed.KindsTogether(Slots())) Violations.Add($"{Where()}: a kind in two places");
+            if (!FairPlayBed.KindsTogether(Slots())) Broken($"{Where()}: a kind in two places");
             for (int k = 0; k < PlayerTargets.SlotCount; k++)
                 if (bar!.SlotItem(k) is { } it && it.Alive() && !it.SceneObject.ActiveSelf && !it.IsOnMove)
-                    Violations.Add($"{Where()}: slot {k} holds a hidden item");
+                    Broken($"{Where()}: slot {k} holds a hidden item");
+            CheckTargets(bar!, manager!);
+            CheckHint(bar!);
+            CheckHeldItem();
             // A full bar is decided within about a second (a won level empties it).
             if (bar!.EmptyCount == 0 && !manager!.IsDecided)
             {
                 if (fullSince < 0) fullSince = Now;
-                else if (Now - fullSince > 2) Violations.Add($"{Where()}: the bar stays full without a decision");
+                else if (Now - fullSince > 2) Broken($"{Where()}: the bar stays full without a decision");
             }
             else fullSince = -1;
         }
+
+        // Behind an ad the game clock stands still, whatever the window does meanwhile.
+        bool ad = LocalAdNetwork.Showing is not null;
+        if (ad && adBefore && Now != clockBefore) Broken($"{Where()}: the game clock ran behind an ad");
+        (adBefore, clockBefore) = (ad, Now);
 
         int nowCoins = GameManager.CoinCount;
         coinsDue.RemoveAll(d => d.Until < Now);
@@ -288,22 +328,67 @@ internal sealed class FairPlayRun
         {
             int k = coinsDue.FindIndex(d => d.Delta == nowCoins - coins);
             if (k >= 0) coinsDue.RemoveAt(k);
-            else Violations.Add($"{Where()}: coins moved by {nowCoins - coins}");
+            else Broken($"{Where()}: coins moved by {nowCoins - coins}");
             coins = nowCoins;
         }
         if (GameManager.starcount != stars)
         {
             // The play field counts the star of a won level when it opens; nothing else moves stars here.
             if (SceneManager.ActiveSceneName == GamePlayScene.Name || GameManager.starcount != stars + 1)
-                Violations.Add($"{Where()}: stars moved by {GameManager.starcount - stars} in {SceneManager.ActiveSceneName}");
+                Broken($"{Where()}: stars moved by {GameManager.starcount - stars} in {SceneManager.ActiveSceneName}");
             stars = GameManager.starcount;
         }
         int nowLevel = GameManager.LevelId;
         if (nowLevel != levelId)
         {
-            if (nowLevel != levelId + 1 || !won) Violations.Add($"{Where()}: the level id went from {levelId} to {nowLevel}");
+            if (nowLevel != levelId + 1 || !won) Broken($"{Where()}: the level id went from {levelId} to {nowLevel}");
             levelId = nowLevel;
         }
+    }
+
+    /// <summary>Each target card shows its count less the picks of its kind the bar took.</summary>
+    private void CheckTargets(PlayerTargets bar, GameManager manager)
+    {
+        var now = new HashSet<PlayerItem>();
+        for (int k = 0; k < PlayerTargets.SlotCount; k++)
+            if (bar.SlotItem(k) is { } it && it.Alive()) now.Add(it);
+        foreach (var it in now)
+            if (!inBarBefore.Contains(it)) placed[it.id] = placed.GetValueOrDefault(it.id) + 1;
+        inBarBefore.Clear();
+        inBarBefore.UnionWith(now);
+        if (manager.IsDecided || manager.targetboard is not { } board) return;
+        for (int i = 0; i < targets.Length && i < TargetBoard.SlotCount; i++)
+        {
+            int shown = int.Parse(board.Transform.GetChild(i).GetChild(1).SceneObject.GetComponent<Text>()!.Value, CultureInfo.InvariantCulture);
+            int left = Math.Max(0, targets[i].count - placed.GetValueOrDefault(targets[i].id));
+            if (shown != left) Broken($"{Where()}: target {i} shows {shown}, {left} left to pick");
+        }
+    }
+
+    /// <summary>When the idle hint comes up it shows a whole set of heap items, or every heap item.</summary>
+    private void CheckHint(PlayerTargets bar)
+    {
+        bool shown = GameManager.selector is { HintShown: true };
+        if (shown && !hintBefore)
+        {
+            var heap = ObjectSelector.playeritems.Values
+                .Where(it => it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection && !it.onextraprocess).ToList();
+            var hinted = heap.Where(bar.IsHintItem).ToList();
+            bool set = hinted.Count == 3 && hinted.All(it => it.id == hinted[0].id);
+            if (!set && hinted.Count != heap.Count) Broken($"{Where()}: the hint shows {hinted.Count} of {heap.Count} heap items");
+            Count("hint");
+        }
+        hintBefore = shown;
+    }
+
+    /// <summary>An item held under the pointer is lifted only when it sank below the floor.</summary>
+    private void CheckHeldItem()
+    {
+        var input = bed.Host.Input;
+        if (!input.Held || ObjectSelector.ItemAt(input.Position) is not { physicsBody: { } body } it) return;
+        var keeper = SceneManager.Active.Find("PlayArea")?.GetComponent<PlayAreaKeeper>();
+        if (body.Velocity == new Vector3(0, 2, 0) && keeper is not null && !keeper.BelowFloor(it))
+            Broken($"{Where()}: item '{it.Name}' resting on the floor rises while held");
     }
 
     /// <summary>Every decision follows a start of its level, none follows a win; starts go one level on or stay.</summary>
@@ -319,13 +404,13 @@ internal sealed class FairPlayRun
             int lvl = doc.RootElement.GetProperty("params").GetProperty("level").GetInt32();
             if (name == "level_start")
             {
-                if (started is { } last && lvl != last && lvl != last + 1) Violations.Add($"seed {seed}: level_start {lvl} after level_start {last}");
+                if (started is { } last && lvl != last && lvl != last + 1) Broken($"seed {seed}: level_start {lvl} after level_start {last}");
                 started = lvl;
                 completed = false;
                 continue;
             }
-            if (started != lvl) Violations.Add($"seed {seed}: {name} {lvl} without its level_start (last start {started})");
-            if (completed) Violations.Add($"seed {seed}: {name} {lvl} after the level was completed");
+            if (started != lvl) Broken($"seed {seed}: {name} {lvl} without its level_start (last start {started})");
+            if (completed) Broken($"seed {seed}: {name} {lvl} after the level was completed");
             completed |= name == "level_complete";
         }
     }
