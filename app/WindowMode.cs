@@ -11,7 +11,6 @@ public static class WindowMode
     public static int Run(Options options) => WindowHost.Run(new WindowSettings(() =>
     {
         GameContent.Register();
-        GameContent.PaintAhead();
         if (options.Autoplay) AutoplayBot.Install();
         DebugLines.Visible = options.DebugLines;
     }, options.Scene ?? GameContent.FirstScene, GameContent.Assemblies)
@@ -23,6 +22,7 @@ public static class WindowMode
         ReportDrawAllocations = options.ReportDrawAllocations,
         ThreadedPhysics = options.Seed is null,
         LogFrameTimes = options.Autoplay,
+        AfterFirstFrame = GameContent.PaintAhead,
     });
 
     private static byte[]? ContentFile(string name)

@@ -5,17 +5,16 @@ using Pellimoor.Engine;
 namespace Pellimoor.Window;
 
 /// <summary>
-/// Compiles the methods of the game's assemblies, the engine and the physics and window libraries on
-/// a worker thread while the first screens show, so that the first level and the first visit of the
-/// play field do not stop for the JIT compiler (hundreds of methods run for the first time there). Methods that cannot be compiled ahead
-/// (open generics, abstract ones) are left to the first call.
+/// Compiles the methods of the game's assemblies, the engine and the physics library on a worker
+/// thread while the first screens show, so that the first level and the first visit of the play
+/// field do not stop for the JIT compiler (hundreds of methods run for the first time there).
+/// Methods that cannot be compiled ahead (open generics, abstract ones) are left to the first call.
 /// </summary>
 internal static class CodeWarmUp
 {
     public static void Start(IEnumerable<Assembly> assemblies)
     {
-        var list = assemblies.Concat(new[] { typeof(GameLoop).Assembly, typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly })
-            .Distinct().ToArray();
+        var list = assemblies.Concat(new[] { typeof(GameLoop).Assembly, typeof(Jitter2.World).Assembly }).Distinct().ToArray();
         var thread = new Thread(() => Compile(list)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
     }
@@ -34,7 +33,8 @@ internal static class CodeWarmUp
                 if (type.ContainsGenericParameters) continue;
                 foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                    if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+                        || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
                     try
                     {
                         RuntimeHelpers.PrepareMethod(method.MethodHandle);

@@ -19,6 +19,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
     /// <summary>Physics steps may use worker threads when many bodies are awake (a seeded run keeps one thread to replay).</summary>
     public bool ThreadedPhysics { get; init; } = true;
 
+    /// <summary>Runs once the first frame is on screen: work that can wait until then (painting ahead on a worker thread).</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     /// <summary>Log a line of frame times every second (with the autoplay bot, to see how the game holds its frame rate).</summary>
     public bool LogFrameTimes { get; init; }
 
@@ -145,6 +148,7 @@ public static class WindowHost
                 PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
                 CodeWarmUp.Start(settings.ResetAssemblies);
                 renderer.WarmUpNextFrame();
+                settings.AfterFirstFrame?.Invoke();
             }
             if (settings.Seconds is { } seconds && Time.RealTimeExact >= seconds) break; // not held by a pause
         }
