@@ -35,7 +35,7 @@ public static class GameContent
     /// </summary>
     public static void PaintAhead() => Task.Run(() =>
     {
-        _ = (HudIcons.Person, HudIcons.Clock, HudIcons.SoundOn, HudIcons.SoundOff, HudIcons.Pause, HudIcons.Pointer);
+        _ = (HudIcons.Clock, HudIcons.SoundOn, HudIcons.SoundOff, HudIcons.Pause, HudIcons.Pointer);
         _ = (BoosterArt.FanIcon, BoosterArt.MagnetIcon, BoosterArt.HandIcon, BoosterArt.LockCover);
         GardenArt.PaintAll();
     });

@@ -5,8 +5,10 @@ using RGame;
 namespace Pellimoor.Content;
 
 /// <summary>
-/// The level's top bar inside the header's rect: profile picture, level label in its frame, the
-/// countdown with its draining bar, the sound switch and the pause button; and the pause panel.
+/// The level's top bar inside the header's rect: level label in its frame, the countdown with its
+/// draining bar, the sound switch and the pause button; and the pause panel. It has no profile
+/// picture: the game keeps no player profiles, and a picture that looks pressable but does
+/// nothing misleads.
 /// </summary>
 public static class HeaderBar
 {
@@ -24,14 +26,7 @@ public static class HeaderBar
         barImage.CornerRadius = 44;
         barImage.RaycastTarget = false;
 
-        var avatar = UiKit.Box("ProfilePic", bar, new Vector2(-450, 0), new Vector2(108, 108), Palette.Sky, radius: 54);
-        avatar.RaycastTarget = false;
-        var face = UiKit.Box("Face", avatar.SceneObject, new Vector2(0, -4), new Vector2(84, 84), Color.White);
-        face.Sprite = HudIcons.Person;
-        face.RaycastTarget = false;
-        header.profilepic = avatar.SceneObject;
-
-        var frame = UiKit.Box("LevelFrame", bar, new Vector2(-262, 0), new Vector2(236, 84), Palette.Sunflower, radius: 42);
+        var frame = UiKit.Box("LevelFrame", bar, new Vector2(-360, 0), new Vector2(236, 84), Palette.Sunflower, radius: 42);
         frame.RaycastTarget = false;
         header.levelno = UiKit.Label("LevelNo", frame.SceneObject, Vector2.Zero, new Vector2(236, 84), "LEVEL 1", 44, Palette.Midnight);
 

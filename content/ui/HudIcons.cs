@@ -12,14 +12,12 @@ public static class HudIcons
     private static readonly Lazy<Sprite> soundOff = new(() => UiKit.Icon("icon sound off", Size, p => Speaker(p) || Cross(p, new Vector2(0.76f, 0.5f), 0.13f)));
     private static readonly Lazy<Sprite> pause = new(() => UiKit.Icon("icon pause", Size, PauseShape));
     private static readonly Lazy<Sprite> clock = new(() => UiKit.Icon("icon clock", Size, ClockShape));
-    private static readonly Lazy<Sprite> person = new(() => UiKit.Icon("icon person", Size, PersonShape));
     private static readonly Lazy<Sprite> pointer = new(() => UiKit.Icon("icon pointer", Size, PointerShape));
 
     public static Sprite SoundOn => soundOn.Value;
     public static Sprite SoundOff => soundOff.Value;
     public static Sprite Pause => pause.Value;
     public static Sprite Clock => clock.Value;
-    public static Sprite Person => person.Value;
 
     /// <summary>A fat arrow pointing down at what it marks.</summary>
     public static Sprite Pointer => pointer.Value;
@@ -60,13 +58,6 @@ public static class HudIcons
         bool minute = MathF.Abs(d.X) <= 0.045f && d.Y is >= -0.26f and <= 0.03f;
         bool hour = MathF.Abs(d.Y) <= 0.045f && d.X is >= -0.03f and <= 0.2f;
         return ring || minute || hour;
-    }
-
-    private static bool PersonShape(Vector2 p)
-    {
-        bool head = Vector2.Distance(p, new Vector2(0.5f, 0.36f)) <= 0.18f;
-        var s = (p - new Vector2(0.5f, 0.9f)) / new Vector2(0.34f, 0.3f);
-        return head || s.LengthSquared() <= 1 && p.Y <= 0.86f;
     }
 
     private static bool PointerShape(Vector2 p)
