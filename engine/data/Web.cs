@@ -62,6 +62,8 @@ public sealed class WebOperation
 
     internal void Finish(WebResult result, int status, string error, byte[]? bytes = null, Texture2D? texture = null)
     {
+        // The reason may carry what a server sent (a status text, a header): it is made safe to log once, here.
+        error = Log.Quote(error, 400);
         if (result != WebResult.Success) Log.Debug($"Web request failed: {Log.Quote(Url)}: {error}");
         Volatile.Write(ref outcome, new Outcome(result, status, error, bytes ?? Array.Empty<byte>(), texture));
         finished.Set();
@@ -204,7 +206,7 @@ public static class Web
             }
             if (!response.IsSuccessStatusCode)
             {
-                op.Finish(WebResult.ProtocolError, status, $"HTTP {status} {Log.Quote(response.ReasonPhrase, 80)}", body);
+                op.Finish(WebResult.ProtocolError, status, $"HTTP {status} {response.ReasonPhrase}", body);
                 return;
             }
             Texture2D? texture = null;

@@ -139,7 +139,7 @@ public class WebRequest : Behaviour
         }
         catch (JsonMappingException e)
         {
-            Log.Warning($"More-games feed ignored: {e.Message}");
+            Log.Warning($"More-games feed ignored: {Log.Quote(e.Message, 300)}");
             return null;
         }
     }
