@@ -71,4 +71,31 @@ public sealed class SoundTests : IDisposable
         host.Click(Named("PauseButton"));
         Assert.Equal(1f, LastVolumeOf("button"));
     }
+
+    [Fact]
+    public void TheBoardsMomentsSound_TheNearlyFullBarWarnsOnceAsTheWarningStarts()
+    {
+        using var bed = new Pellimoor.Tests.Game.Board.BoardTestBed(1).Start();
+        int Count(string clip) => device.Played.Count(p => p.Clip == clip);
+        void Pick(string kinds)
+        {
+            foreach (char c in kinds)
+            {
+                var item = bed.AddItem(c - 'A', new System.Numerics.Vector3(0, -9, 0));
+                bed.Host.Step();
+                item.ProcessOnSelectItem();
+                bed.Host.StepSeconds(0.5);
+            }
+        }
+
+        Pick("ABCD");
+        Assert.Equal(0, Count("bar-warning"));
+        Pick("E"); // two slots left
+        Assert.Equal(1, Count("bar-warning"));
+        Pick("F"); // one left: the same warning goes on
+        Assert.Equal(1, Count("bar-warning"));
+
+        GameManager.RaiseGameEnd("complete");
+        Assert.Equal(1, Count("level-complete"));
+    }
 }
