@@ -81,13 +81,13 @@ public class TaskPopupTests
     [Fact]
     public void ThePopupsTextsNeverOverlapAndAnUnaffordableTaskShowsItsPrice()
     {
-        var guided = PlayFieldRun.Open(stars: 0, level: 2, gainedStar: true);
+        using var guided = PlayFieldRun.Open(stars: 0, level: 2, gainedStar: true);
         Button? tasks = null;
-        guided.Until(() => (tasks = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>()).FirstOrDefault(b => b.Name == "Button1")) is not null, 6,
-            "the tooltip on the tasks button after the star landed");
+        guided.App.StepUntil(() => (tasks = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>()).FirstOrDefault(b => b.Name == "Button1")) is not null, 6,
+            what: "the tooltip on the tasks button after the star landed");
         guided.Host.Click(tasks!);
-        guided.Until(() => guided.Manager.taskpopup!.GetComponentsInChildren<Image>().Any(i => i.Name == "HintBubble")
-                           && guided.Card.Transform.LocalScale.X == 1, 2, "the guided popup");
+        guided.App.StepUntil(() => guided.Manager.taskpopup!.GetComponentsInChildren<Image>().Any(i => i.Name == "HintBubble")
+                           && guided.Card.Transform.LocalScale.X == 1, 2, what: "the guided popup");
         Assert.Contains(ShownTexts(guided), t => t.Name == "Hint");
         AssertNoTwoOverlap(guided, "the first build's hint");
 
@@ -95,12 +95,12 @@ public class TaskPopupTests
         var run = guided;
         run.Host.Click(run.BuildButton);
         bool sawNextTask = false;
-        run.Until(() =>
+        run.App.StepUntil(() =>
         {
             AssertNoTwoOverlap(run, $"{Time.GameTimeExact:0.00} s after the build");
             sawNextTask |= run.Popup.targettitleRef!.Value == "Flower Beds" && run.Manager.doitbtn!.ActiveInHierarchy;
             return sawNextTask && run.Popup.duptarget is null && run.Card.Transform.LocalPosition.Y == 90;
-        }, 12, "the switch to the next task");
+        }, 12, what: "the switch to the next task");
 
         Assert.True(run.Popup.nostarshint!.SceneObject.ActiveInHierarchy);
         Assert.Equal(run.Popup.getTargetstars.ToString(), run.Popup.hintpriceRef!.Value);
@@ -111,7 +111,7 @@ public class TaskPopupTests
     [Fact]
     public void APanelsTitleStaysClearOfItsCloseButton()
     {
-        var run = PlayFieldRun.Open();
+        using var run = PlayFieldRun.Open();
         foreach (var panel in new[] { run.Manager.settings!, run.Manager.taskpopup! })
         {
             var parts = panel.GetComponentsInChildren<RectTransform>(true);
