@@ -463,13 +463,16 @@ public class BoosterItem : Behaviour
             boostertype.Collect => (CollectTooltip, CollectTooltipDelayMs),
             _ => (ClearShellTooltip, 0),
         };
-        var overlay = TooltipBlocker.Open(page, delayMs, destroyonclick: true, $"booster '{Name}' shows no tooltip")?.GetComponent<TooltipBlocker>();
+        // Not closable by a tap until its page is up, or a tap during the delay would close it unseen.
+        var overlay = TooltipBlocker.Open(page, delayMs, destroyonclick: false, $"booster '{Name}' shows no tooltip")?.GetComponent<TooltipBlocker>();
         if (overlay is null) yield break;
         firstUseShown = overlay;
         if (type == boostertype.ClearShell) SceneObject.Layer = Layers.Highlight;
         else SetLayers(Layers.Highlight);
         onfantooltip = type == boostertype.Fan;
 
+        while (overlay.Alive() && !overlay.PageShown) yield return null;
+        if (overlay.Alive()) overlay.destroyonclick = true;
         while (overlay.Alive()) yield return null;
         if (overlay.ClosedSeen) Prefs.SetString(SeenKey(type), "success");
     }

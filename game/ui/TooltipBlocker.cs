@@ -23,7 +23,6 @@ public class TooltipBlocker : Behaviour
     /// <summary>When true the first press anywhere closes the overlay.</summary>
     public bool destroyonclick;
     private SceneObject? cam;
-    private int shownFrame;
 
     /// <summary>
     /// The continue buttons; pressing one closes the overlay. The pages are switched as a whole, so
@@ -55,9 +54,7 @@ public class TooltipBlocker : Behaviour
 
     protected override void Update()
     {
-        // Only a press that comes after the page is up closes it: a page still waiting for its
-        // delay, or shown by the press that closed the overlay before it, is not closed unseen.
-        if (destroyonclick && PageShown && Time.FrameCount > shownFrame && Input.PointerDown) Close();
+        if (destroyonclick && Input.PointerDown) Close();
     }
 
     private void Close()
@@ -113,7 +110,6 @@ public class TooltipBlocker : Behaviour
             Transform.GetChild(i).SceneObject.SetActive(i == id);
         if (id == BlockingPage) ObjectSelector.blockinput = true;
         PageShown = true;
-        shownFrame = Time.FrameCount;
 
         if (Resources.FindTemplate(CameraTemplate) is null)
         {

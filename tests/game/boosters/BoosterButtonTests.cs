@@ -60,9 +60,9 @@ public class BoosterButtonTests
         var b = Button(type);
         Assert.False(LockOf(b).ActiveSelf);
         var tip = Assert.Single(Tooltips());
-        Assert.True(tip.destroyonclick);
         bed.Host.StepSeconds(delayMs / 1000.0 + 0.1);
         Assert.Equal(page, ShownPage(tip));
+        Assert.True(tip.destroyonclick);
         Assert.False(Prefs.HasKey(key), "seen only once closed");
 
         // The Fan and the Collect lift every direct child (the Fan also its count); the ClearShell only itself.
