@@ -29,14 +29,15 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts painting, on a worker thread, the pictures the first level and the play field show: the
-    /// window does, so that neither stalls on its first showing. Each is painted once per run, by
-    /// whoever asks first.
+    /// Starts painting, on a worker thread, the pictures the first level and the play field show, and
+    /// synthesising their music: the window does, so that neither stalls on its first showing. Each
+    /// is made once per run, by whoever asks first.
     /// </summary>
     public static void PaintAhead() => Task.Run(() =>
     {
         _ = (HudIcons.Clock, HudIcons.SoundOn, HudIcons.SoundOff, HudIcons.Pause, HudIcons.Pointer);
         _ = (BoosterArt.FanIcon, BoosterArt.MagnetIcon, BoosterArt.HandIcon, BoosterArt.LockCover);
         GardenArt.PaintAll();
+        _ = (MusicTracks.Level, MusicTracks.Field);
     });
 }

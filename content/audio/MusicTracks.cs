@@ -12,10 +12,12 @@ public static class MusicTracks
     private const double Bar = 2.0;
     private static readonly int[][] Chords = { new[] { -9, -5, -2 }, new[] { -12, -9, -5 }, new[] { -16, -12, -9 }, new[] { -14, -10, -7 } };
 
-    private static AudioClip? level, playField;
+    // Made on whichever thread asks first (the painting ahead, or a scene's build), and only once.
+    private static readonly Lazy<AudioClip> level = new(() => Loop("level-music", notesPerBar: 8, octave: 12));
+    private static readonly Lazy<AudioClip> playField = new(() => Loop("field-music", notesPerBar: 4, octave: 0));
 
-    public static AudioClip Level => level ??= Loop("level-music", notesPerBar: 8, octave: 12);
-    public static AudioClip Field => playField ??= Loop("field-music", notesPerBar: 4, octave: 0);
+    public static AudioClip Level => level.Value;
+    public static AudioClip Field => playField.Value;
 
     private static AudioClip Loop(string name, int notesPerBar, int octave)
     {

@@ -20,9 +20,12 @@ public sealed class SoundTests : IDisposable
 
     public SoundTests() => AudioDevice.Current = device;
 
+    private readonly List<TestApp> runs = new();
+
     public void Dispose()
     {
         AudioDevice.Current = AudioDevice.Silent.Instance;
+        for (int i = runs.Count - 1; i >= 0; i--) runs[i].Dispose();
         data.Dispose();
     }
 
@@ -31,9 +34,10 @@ public sealed class SoundTests : IDisposable
     {
         AppPaths.UseDataDir(data.Path);
         GameManager.LevelId = 3;
-        var host = new HeadlessHost(GameContent.Register, GamePlayScene.Name, GameContent.Assemblies);
-        host.StepSeconds(0.5);
-        return host;
+        var app = new TestApp(GameContent.Register, GamePlayScene.Name, dataDir: data.Path);
+        runs.Add(app);
+        app.Host.StepSeconds(0.5);
+        return app.Host;
     }
 
     private static Button Named(string name) =>
@@ -70,5 +74,32 @@ public sealed class SoundTests : IDisposable
         Assert.True(Music.EffectiveVolume > 0);
         host.Click(Named("PauseButton"));
         Assert.Equal(1f, LastVolumeOf("button"));
+    }
+
+    [Fact]
+    public void TheBoardsMomentsSound_TheNearlyFullBarWarnsOnceAsTheWarningStarts()
+    {
+        using var bed = new Pellimoor.Tests.Game.Board.BoardTestBed(1).Start();
+        int Count(string clip) => device.Played.Count(p => p.Clip == clip);
+        void Pick(string kinds)
+        {
+            foreach (char c in kinds)
+            {
+                var item = bed.AddItem(c - 'A', new System.Numerics.Vector3(0, -9, 0));
+                bed.Host.Step();
+                item.ProcessOnSelectItem();
+                bed.Host.StepSeconds(0.5);
+            }
+        }
+
+        Pick("ABCD");
+        Assert.Equal(0, Count("bar-warning"));
+        Pick("E"); // two slots left
+        Assert.Equal(1, Count("bar-warning"));
+        Pick("F"); // one left: the same warning goes on
+        Assert.Equal(1, Count("bar-warning"));
+
+        GameManager.RaiseGameEnd("complete");
+        Assert.Equal(1, Count("level-complete"));
     }
 }
