@@ -2,6 +2,7 @@ using Pellimoor.Autoplay;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Game.Board;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Desktop;
@@ -13,23 +14,14 @@ public class AutoplayRelaxedTests
     [Fact]
     public void InRelaxedModeTheBotPlaysALevelItWouldSitOutWaitingForTheClock()
     {
-        var settings = GameSettings.Current;
-        GameSettings.Current = new GameSettings { relaxed = true };
-        try
+        using var app = new TestApp(() =>
         {
-            var host = new HeadlessHost(() =>
-            {
-                GameContent.Register();
-                Resources.RegisterText(LevelData.PackagedName, () => BoardTestBed.Catalogue(2, 4, 9));
-                AutoplayBot.Install(PlayStyle.Idle);
-            }, GamePlayScene.Name, GameContent.Assemblies);
-            GameManager.LevelId = 1;
+            GameContent.Register();
+            Resources.RegisterText(LevelData.PackagedName, () => BoardTestBed.Catalogue(2, 4, 9));
+            AutoplayBot.Install(PlayStyle.Idle);
+        }, GamePlayScene.Name, new GameSettings { relaxed = true });
+        GameManager.LevelId = 1;
 
-            Assert.True(host.StepUntil(() => GameManager.gamestatus == 1, 30), "the level was not won");
-        }
-        finally
-        {
-            GameSettings.Current = settings;
-        }
+        app.StepUntil(() => GameManager.gamestatus == 1, 30, what: "the bot winning the level");
     }
 }

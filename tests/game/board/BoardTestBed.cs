@@ -17,24 +17,21 @@ public sealed class BoardTestBed : IDisposable
     public const string EmptyLevelCatalogue =
         """{"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":2,"spawnitemids":[],"playtime":300}]}""";
 
-    private readonly TempDir dataDir = new("pellimoor-board-");
-
-    public BoardTestBed(int levelId, string catalogue = EmptyLevelCatalogue, int? seed = null)
+    public BoardTestBed(int levelId, string catalogue = EmptyLevelCatalogue, int? seed = null, GameSettings? settings = null)
     {
-        Rng.Reseed(seed);
-        Host = new HeadlessHost(() =>
+        App = new TestApp(() =>
         {
             GameContent.Register();
             Resources.RegisterText("Levels", () => catalogue);
-        }, GamePlayScene.Name, GameContent.Assemblies);
-        AppPaths.UseDataDir(dataDir.Path);
+        }, GamePlayScene.Name, settings, seed: seed);
         GameManager.LevelId = levelId;
         Manager = GameManager.instance ?? throw new InvalidOperationException("the scene has no game manager");
         Spawner = Manager.GetSpawner ?? throw new InvalidOperationException("the game manager has no spawner");
         Bar = SceneManager.Active!.Find("PlayerTargets")!.GetComponent<PlayerTargets>()!;
     }
 
-    public HeadlessHost Host { get; }
+    public TestApp App { get; }
+    public HeadlessHost Host => App.Host;
     public GameManager Manager { get; }
     public PlayerItemSpawner Spawner { get; }
     public PlayerTargets Bar { get; }
@@ -75,11 +72,5 @@ public sealed class BoardTestBed : IDisposable
         new(Enumerable.Range(0, PlayerTargets.SlotCount)
             .Select(k => Bar.SlotItem(k) is { } it && it.Alive() ? (char)('A' + it.id) : '_').ToArray());
 
-    public void Dispose()
-    {
-        Analytics.Flush();
-        AppPaths.UseDataDir(null);
-        Rng.Reseed(null);
-        dataDir.Dispose();
-    }
+    public void Dispose() => App.Dispose();
 }

@@ -23,7 +23,7 @@ public class FairBarTests
         bed.StepSeconds(0.6);
         bed.Tap(third[0]);
         var merging = first.Where(it => it.id == third[0].id).Append(third[0]).ToList();
-        Assert.True(bed.StepUntil(() => merging.All(it => !it.SceneObject.ActiveSelf), 2), "the triple never merged");
+        bed.App.StepUntil(() => merging.All(it => !it.SceneObject.ActiveSelf), 2, what: "the triple merging");
         bed.Step(offset);
         bed.Tap(lateItem[0]);
         bed.StepSeconds(2);

@@ -65,7 +65,7 @@ public class FairEndTests
         using var bed = new FairPlayBed(targets: """{"id":0,"count":1}""", services: true, playtime: 3);
         var a = bed.Heap("A");
         var header = bed.Manager.gameheader!;
-        Assert.True(bed.StepUntil(() => header.secs == 1, 6));
+        bed.App.StepUntil(() => header.secs == 1, 6);
         // Its target check comes 1.2 s after the pick, the time-out within the second.
         bed.Tap(a[0]);
         bed.StepSeconds(3);
@@ -101,10 +101,10 @@ public class FairEndTests
         });
         var fan = SceneManager.Active.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>(true).Single(b => b.type == boostertype.Fan);
         bed.Host.TapObject(fan.SceneObject);
-        Assert.True(bed.StepUntil(() => !bed.Manager.enableboosterselection, 1), "the shuffle never ran");
+        bed.App.StepUntil(() => !bed.Manager.enableboosterselection, 1, what: "the shuffle running");
         var seven = bed.Heap("ABCDEFG");
         bed.TapAll(seven);
-        Assert.True(bed.StepUntil(() => bed.Ends.Count > 0, 2));
+        bed.App.StepUntil(() => bed.Ends.Count > 0, 2);
         Assert.False(bed.Manager.enableboosterselection, "the Fan should still rest");
         bed.StepSeconds(0.5);
 
@@ -124,7 +124,7 @@ public class FairEndTests
     {
         using var bed = new FairPlayBed(services: true);
         bed.TapAll(bed.Heap("ABCDEFG"));
-        Assert.True(bed.StepUntil(() => bed.Ends.Count > 0, 2));
+        bed.App.StepUntil(() => bed.Ends.Count > 0, 2);
         bed.StepSeconds(0.5);
         bed.Click("VideoFreeSlotButton");
         Assert.NotNull(LocalAdNetwork.Showing);

@@ -17,8 +17,6 @@ namespace Pellimoor.Tests.Game.Board;
 public sealed class FairPlayBed : IDisposable
 {
     private const int Columns = 4, Rows = 5;
-    private readonly TempDir dataDir = new("pellimoor-fair-");
-    private readonly GameSettings savedSettings = GameSettings.Current;
     private int cells;
 
     /// <param name="targets">the level's collect targets as JSON records, e.g. <c>{"id":4,"count":2}</c></param>
@@ -30,31 +28,28 @@ public sealed class FairPlayBed : IDisposable
             {"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},
              {"levelno":2,"spawnitemids":[],"playtime":{{playtime}},"collecttargets":[{{targets}}]}]}
             """;
-        Rng.Reseed(seed);
-        GameSettings.Current = new GameSettings { adCloseDelay = 0 };
-        AppPaths.UseDataDir(dataDir.Path);
-        Host = new HeadlessHost(() =>
+        App = new TestApp(() =>
         {
             GameContent.Register();
             Resources.RegisterText(LevelData.PackagedName, () => catalogue);
-        }, services ? BootstrapScene.Name : GamePlayScene.Name, GameContent.Assemblies);
-        AppPaths.UseDataDir(dataDir.Path);
+        }, services ? BootstrapScene.Name : GamePlayScene.Name, new GameSettings { adCloseDelay = 0 }, seed: seed);
         GameManager.LevelId = 1;
         GameManager.CoinCount = coins;
         beforeStart?.Invoke();
         if (services)
         {
-            if (!Host.StepUntil(() => SceneManager.ActiveSceneName == LoadingScene.Name, 3))
-                throw new InvalidOperationException("the services never left the bootstrap scene");
+            App.StepUntil(() => SceneManager.ActiveSceneName == LoadingScene.Name, 3);
             SceneManager.LoadScene(GamePlayScene.Name);
         }
         Host.Step(2);
         Manager = GameManager.instance ?? throw new InvalidOperationException("the scene has no game manager");
         Bar = PlayerItem.playertargets ?? throw new InvalidOperationException("the scene has no slot bar");
         GameManager.OnGameEnd += Ends.Add;
+        App.EveryFrame = Check;
     }
 
-    public HeadlessHost Host { get; }
+    public TestApp App { get; }
+    public HeadlessHost Host => App.Host;
     public GameManager Manager { get; }
     public PlayerTargets Bar { get; }
 
@@ -116,27 +111,9 @@ public sealed class FairPlayBed : IDisposable
         Check();
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step();
-            Check();
-        }
-    }
+    public void Step(int frames = 1) => App.Step(frames);
 
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds * 60));
-
-    /// <summary>Steps until the condition holds; false when <paramref name="maxSeconds"/> ran out first.</summary>
-    public bool StepUntil(Func<bool> condition, double maxSeconds)
-    {
-        for (int f = 0; f < maxSeconds * 60; f++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
-    }
+    public void StepSeconds(double seconds) => App.StepSeconds(seconds);
 
     /// <summary>The kinds in the bar's slots as letters, '_' for an empty slot.</summary>
     public string SlotKinds() =>
@@ -168,10 +145,6 @@ public sealed class FairPlayBed : IDisposable
     public void Dispose()
     {
         GameManager.OnGameEnd -= Ends.Add;
-        Analytics.Flush();
-        GameSettings.Current = savedSettings;
-        AppPaths.UseDataDir(null);
-        Rng.Reseed(null);
-        dataDir.Dispose();
+        App.Dispose();
     }
 }

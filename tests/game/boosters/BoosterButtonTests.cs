@@ -3,6 +3,7 @@ using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
 using Pellimoor.Tests.Game.Board;
+using Pellimoor.Tests.Support;
 using RGame;
 using static RGame.BoosterItem;
 
@@ -134,94 +135,77 @@ public class BoosterButtonTests
     [Fact]
     public void TheLaterBoostersLevelsAreSettings()
     {
-        var settings = GameSettings.Current;
-        GameSettings.Current = new GameSettings { collectUnlockLevel = 3, clearShellUnlockLevel = 4 };
-        try
-        {
-            using var bed = new BoardTestBed(3);
-            UnlockReached(3);
-            Assert.Equal((LockedValue, "false", LockedValue), (IsLocked(boostertype.Fan), IsLocked(boostertype.Collect), IsLocked(boostertype.ClearShell)));
-            Assert.Equal("The ClearShell booster opens at level 4", OpensAtText(boostertype.ClearShell));
-        }
-        finally
-        {
-            GameSettings.Current = settings;
-        }
+        using var bed = new BoardTestBed(3, settings: new GameSettings { collectUnlockLevel = 3, clearShellUnlockLevel = 4 });
+        UnlockReached(3);
+        Assert.Equal((LockedValue, "false", LockedValue), (IsLocked(boostertype.Fan), IsLocked(boostertype.Collect), IsLocked(boostertype.ClearShell)));
+        Assert.Equal("The ClearShell booster opens at level 4", OpensAtText(boostertype.ClearShell));
     }
 
     [Fact]
     public void TwoFanUsesSpendBoth_ThenARewardedVideoRefillsTwoOnce()
     {
-        var settings = GameSettings.Current;
-        GameSettings.Current = new GameSettings();
-        try
+        using var app = new TestApp(() =>
         {
-            var host = new HeadlessHost(() =>
-            {
-                GameContent.Register();
-                Resources.RegisterText("Levels", () => BoardTestBed.EmptyLevelCatalogue);
-            }, GameContent.FirstScene, GameContent.Assemblies);
-            Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3));
-            GameManager.LevelId = 1;
-            UnlockBooster(boostertype.Fan);
-            Prefs.SetString("b2state", "success");
-            SceneManager.LoadScene(GamePlayScene.Name);
-            Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == GamePlayScene.Name, 1));
-            host.StepSeconds(1);
-            var fan = Button(boostertype.Fan);
-            var flyer = fan.Mover!;
-            var home = flyer.Transform.Position;
+            GameContent.Register();
+            Resources.RegisterText("Levels", () => BoardTestBed.EmptyLevelCatalogue);
+        }, GameContent.FirstScene);
+        var host = app.Host;
+        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3));
+        GameManager.LevelId = 1;
+        UnlockBooster(boostertype.Fan);
+        Prefs.SetString("b2state", "success");
+        SceneManager.LoadScene(GamePlayScene.Name);
+        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneName == GamePlayScene.Name, 1));
+        host.StepSeconds(1);
+        var fan = Button(boostertype.Fan);
+        var flyer = fan.Mover!;
+        var home = flyer.Transform.Position;
 
-            host.TapObject(fan.SceneObject);
-            Assert.True(fan.onanim);
-            Assert.Equal("1", CountShown(fan));
-            Assert.True(flyer.ActiveSelf);
-            Assert.False(fan.Icon!.ActiveSelf);
-            host.TapObject(fan.SceneObject); // while it flies: nothing
-            Assert.Equal(1, BoosterCount(boostertype.Fan));
+        host.TapObject(fan.SceneObject);
+        Assert.True(fan.onanim);
+        Assert.Equal("1", CountShown(fan));
+        Assert.True(flyer.ActiveSelf);
+        Assert.False(fan.Icon!.ActiveSelf);
+        host.TapObject(fan.SceneObject); // while it flies: nothing
+        Assert.Equal(1, BoosterCount(boostertype.Fan));
 
-            host.StepSeconds(0.5);
-            AssertNear(home + new Vector3(0, 5, 5), flyer.Transform.Position);
-            Assert.False(GameManager.instance!.enableboosterselection, "the shuffle ran through the header");
-            var head = FanHead(flyer)!;
-            Assert.Equal(40, head.LocalEulerAngles.Y, 2);
-            Assert.NotNull(BladeSpin(head)!.Playing);
+        host.StepSeconds(0.5);
+        AssertNear(home + new Vector3(0, 5, 5), flyer.Transform.Position);
+        Assert.False(GameManager.instance!.enableboosterselection, "the shuffle ran through the header");
+        var head = FanHead(flyer)!;
+        Assert.Equal(40, head.LocalEulerAngles.Y, 2);
+        Assert.NotNull(BladeSpin(head)!.Playing);
 
-            host.StepSeconds(2.6);
-            Assert.False(fan.onanim);
-            Assert.False(flyer.ActiveSelf);
-            Assert.True(fan.Icon!.ActiveSelf);
-            AssertNear(home, flyer.Transform.Position);
+        host.StepSeconds(2.6);
+        Assert.False(fan.onanim);
+        Assert.False(flyer.ActiveSelf);
+        Assert.True(fan.Icon!.ActiveSelf);
+        AssertNear(home, flyer.Transform.Position);
 
-            // The last shuffle still rests: a press now would pay for a refused shuffle, so it costs nothing.
-            host.TapObject(fan.SceneObject);
-            Assert.False(fan.onanim);
-            Assert.Equal(1, BoosterCount(boostertype.Fan));
+        // The last shuffle still rests: a press now would pay for a refused shuffle, so it costs nothing.
+        host.TapObject(fan.SceneObject);
+        Assert.False(fan.onanim);
+        Assert.Equal(1, BoosterCount(boostertype.Fan));
 
-            host.StepSeconds(2.5);
-            host.TapObject(fan.SceneObject);
-            Assert.Equal("0", CountShown(fan));
-            host.StepSeconds(6);
+        host.StepSeconds(2.5);
+        host.TapObject(fan.SceneObject);
+        Assert.Equal("0", CountShown(fan));
+        host.StepSeconds(6);
 
-            host.TapObject(fan.SceneObject);
-            Assert.False(fan.onanim);
-            Assert.NotNull(LocalAdNetwork.ShowingPanel);
-            Assert.Equal(0, BoosterCount(boostertype.Fan));
-            LocalAdNetwork.CloseShowingAd();
-            host.Step(2);
-            Assert.Equal(2, BoosterCount(boostertype.Fan));
-            Assert.Equal("2", CountShown(fan));
+        host.TapObject(fan.SceneObject);
+        Assert.False(fan.onanim);
+        Assert.NotNull(LocalAdNetwork.ShowingPanel);
+        Assert.Equal(0, BoosterCount(boostertype.Fan));
+        LocalAdNetwork.CloseShowingAd();
+        host.Step(2);
+        Assert.Equal(2, BoosterCount(boostertype.Fan));
+        Assert.Equal("2", CountShown(fan));
 
-            Pellimoor.Engine.GameLoop.SetPaused(true);
-            host.Step();
-            Pellimoor.Engine.GameLoop.SetPaused(false);
-            host.Step(3);
-            Assert.Equal(2, BoosterCount(boostertype.Fan));
-        }
-        finally
-        {
-            GameSettings.Current = settings;
-        }
+        Pellimoor.Engine.GameLoop.SetPaused(true);
+        host.Step();
+        Pellimoor.Engine.GameLoop.SetPaused(false);
+        host.Step(3);
+        Assert.Equal(2, BoosterCount(boostertype.Fan));
     }
 
     [Theory]

@@ -96,7 +96,7 @@ public class AnalyticsTests
         });
         var logger = SceneManager.Active.Find("Analytics")!;
 
-        CoreTestBed.StepUntil(host, () => Analytics.CollectionEnabled);
+        bed.App.StepUntil(() => Analytics.CollectionEnabled, 10, offThread: true);
         SceneManager.LoadScene("GamePlay");
         host.Step();
 

@@ -12,15 +12,17 @@ namespace Pellimoor.Tests.Game.Core;
 /// </summary>
 public sealed class CoreTestBed : IDisposable
 {
-    private readonly GameSettings savedSettings = GameSettings.Current;
+    private readonly SettingsScope settings;
     private readonly TempDir dataDir = new("pellimoor-core-");
 
-    public CoreTestBed(string levelsUrl = "")
-    {
-        GameSettings.Current = new GameSettings { levelsUrl = levelsUrl };
-    }
+    public CoreTestBed(string levelsUrl = "") => settings = new SettingsScope(new GameSettings { levelsUrl = levelsUrl });
 
     public string DataDir => dataDir.Path;
+
+    /// <summary>The running app, once <see cref="Start"/> has started it.</summary>
+    public TestApp App => app ?? throw new InvalidOperationException("the bed has not started");
+
+    private TestApp? app;
 
     public string AnalyticsFile => Path.Combine(DataDir, Analytics.FileName);
 
@@ -28,33 +30,21 @@ public sealed class CoreTestBed : IDisposable
     /// unless <paramref name="online"/> is false.</summary>
     public HeadlessHost Start(string firstScene, Action<Scene>? testScene = null, bool online = true)
     {
-        AppPaths.UseDataDir(DataDir);
-        var host = new HeadlessHost(() =>
+        app = new TestApp(() =>
         {
             LoadingScene.Register();
             SceneManager.Register("GamePlay", _ => { });
             SceneManager.Register("GameField", _ => { });
             SceneManager.Register("Test", testScene ?? (_ => { }));
-        }, firstScene, GameContent.Assemblies);
+        }, firstScene, GameSettings.Current, DataDir);
         Web.ReachabilityOverride = online;
-        return host;
-    }
-
-    /// <summary>Steps frames, letting real time pass for work off the main thread, until the condition holds.</summary>
-    public static void StepUntil(HeadlessHost host, Func<bool> condition)
-    {
-        for (int i = 0; i < 3000 && !condition(); i++)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(condition(), "the condition never held");
+        return app.Host;
     }
 
     public void Dispose()
     {
-        Analytics.Flush();
-        GameSettings.Current = savedSettings;
+        app?.Dispose();
+        settings.Dispose();
         dataDir.Dispose();
     }
 }

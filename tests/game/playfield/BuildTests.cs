@@ -9,7 +9,7 @@ public class BuildTests
     [Fact]
     public void ABuildWithExactlyEnoughStarsPaysMarksAndUnlocksTheTask()
     {
-        var run = PlayFieldRun.Open(stars: 1);
+        using var run = PlayFieldRun.Open(stars: 1);
         run.OpenPopup();
 
         run.Host.Click(run.BuildButton);
@@ -19,11 +19,11 @@ public class BuildTests
         Assert.Equal("0", run.Manager.starcount!.Value);
         Assert.False(run.Manager.LevelBtn!.SceneObject.ActiveSelf || run.Manager.ProgressBtn!.SceneObject.ActiveSelf);
 
-        run.Until(() => run.Item(0).SceneObject.ActiveSelf, 1.2, "the paid object showing after the popup closed");
+        run.App.StepUntil(() => run.Item(0).SceneObject.ActiveSelf, 1.2, what: "the paid object showing after the popup closed");
         Assert.False(run.Manager.taskpopup!.ActiveSelf);
         Assert.True(run.Effect(0).ActiveSelf);
-        run.Until(() => PlayFieldManager.Area1Status == "2000000", 6, "the task turning built in the reopened popup");
-        run.Until(() => run.Manager.doitbtn!.ActiveSelf && run.Popup.duptarget is null, 5, "the switch to the next task");
+        run.App.StepUntil(() => PlayFieldManager.Area1Status == "2000000", 6, what: "the task turning built in the reopened popup");
+        run.App.StepUntil(() => run.Manager.doitbtn!.ActiveSelf && run.Popup.duptarget is null, 5, what: "the switch to the next task");
         Assert.Equal("Flower Beds", run.Popup.targettitleRef!.Value);
         Assert.False(run.Manager.LevelBtn!.SceneObject.ActiveSelf, "the buttons stay hidden until the popup is closed");
 
@@ -34,7 +34,7 @@ public class BuildTests
     [Fact]
     public void APriceAboveTheStarsShowsTheDebtOnceThenLeavesNoStars()
     {
-        var run = PlayFieldRun.Open("2220000", stars: 1);
+        using var run = PlayFieldRun.Open("2220000", stars: 1);
 
         run.Manager.OnBuildClick();
 
@@ -46,7 +46,7 @@ public class BuildTests
     [Fact]
     public void ATaskIsSoldOnlyOnceAndABuiltAreaSellsNothing()
     {
-        var run = PlayFieldRun.Open(stars: 5);
+        using var run = PlayFieldRun.Open(stars: 5);
         run.OpenPopup();
 
         run.Host.Click(run.BuildButton);
@@ -56,7 +56,7 @@ public class BuildTests
         Assert.Equal(4, GameManager.starcount);
         Assert.True(Log.Contains("not for sale"));
 
-        var built = PlayFieldRun.Open("2222222", stars: 5);
+        using var built = PlayFieldRun.Open("2222222", stars: 5);
         built.Manager.OnBuildClick();
         Assert.Equal("2222222", PlayFieldManager.Area1Status);
         Assert.Equal(5, GameManager.starcount);

@@ -16,23 +16,15 @@ public class FieldButtonsTests
     [InlineData("https://store.example/pellimoor", "https://store.example/pellimoor/rate", new[] { "MoreGamesButton", "ShareButton", "RateButton" })]
     public void SharingAndRatingShowOnlyWithTheStoreLinkTheyNeed(string storePage, string storeRating, string[] shown)
     {
-        GameSettings.Current = new GameSettings { storePageUrl = storePage, storeRatingUrl = storeRating };
-        try
-        {
-            var run = PlayFieldRun.Open();
-            var names = run.Manager.settings!.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.Name).ToArray();
-            Assert.Equal(shown, names.Where(n => n is "MoreGamesButton" or "ShareButton" or "RateButton"));
-        }
-        finally
-        {
-            GameSettings.Current = new GameSettings();
-        }
+        using var run = PlayFieldRun.Open(settings: new GameSettings { storePageUrl = storePage, storeRatingUrl = storeRating });
+        var names = run.Manager.settings!.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.Name).ToArray();
+        Assert.Equal(shown, names.Where(n => n is "MoreGamesButton" or "ShareButton" or "RateButton"));
     }
 
     [Fact]
     public void TheSoundSwitchMutesForTheRestOfTheRun()
     {
-        var run = PlayFieldRun.Open();
+        using var run = PlayFieldRun.Open();
         run.Host.Click(Named("SettingsButton"));
         Assert.True(run.Manager.settings!.ActiveSelf);
 
@@ -55,36 +47,27 @@ public class FieldButtonsTests
     [Fact]
     public void TheRelaxedSwitchIsKeptAndWinsOverTheSettingsDefault()
     {
-        var settings = GameSettings.Current;
-        GameSettings.Current = new GameSettings { relaxed = true };
-        try
-        {
-            var run = PlayFieldRun.Open();
-            run.Host.Click(Named("SettingsButton"));
-            Assert.True(Named("RelaxedOn").IsActiveAndEnabled, "the settings file's default shows");
+        using var run = PlayFieldRun.Open(settings: new GameSettings { relaxed = true });
+        run.Host.Click(Named("SettingsButton"));
+        Assert.True(Named("RelaxedOn").IsActiveAndEnabled, "the settings file's default shows");
 
-            run.Host.Click(Named("RelaxedOn"));
-            Assert.False(RelaxedMode.On);
-            Assert.Equal(0, Prefs.GetInt(RelaxedMode.PrefsKey, -1));
+        run.Host.Click(Named("RelaxedOn"));
+        Assert.False(RelaxedMode.On);
+        Assert.Equal(0, Prefs.GetInt(RelaxedMode.PrefsKey, -1));
 
-            SceneManager.LoadScene(GameFieldScene.Name);
-            run.Host.Step();
-            run.Host.Click(Named("SettingsButton"));
-            Assert.True(Named("RelaxedOff").IsActiveAndEnabled && !Named("RelaxedOn").IsActiveAndEnabled);
-            run.Host.Click(Named("RelaxedOff"));
-            Assert.True(RelaxedMode.On);
-            Assert.True(Named("RelaxedOn").IsActiveAndEnabled);
-        }
-        finally
-        {
-            GameSettings.Current = settings;
-        }
+        SceneManager.LoadScene(GameFieldScene.Name);
+        run.Host.Step();
+        run.Host.Click(Named("SettingsButton"));
+        Assert.True(Named("RelaxedOff").IsActiveAndEnabled && !Named("RelaxedOn").IsActiveAndEnabled);
+        run.Host.Click(Named("RelaxedOff"));
+        Assert.True(RelaxedMode.On);
+        Assert.True(Named("RelaxedOn").IsActiveAndEnabled);
     }
 
     [Fact]
     public void PlayOpensTheNextLevel()
     {
-        var run = PlayFieldRun.Open();
+        using var run = PlayFieldRun.Open();
 
         run.Host.Click(run.Manager.LevelBtn!);
 

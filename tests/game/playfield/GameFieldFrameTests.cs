@@ -27,7 +27,7 @@ public class GameFieldFrameTests
     /// <summary>Where a field point shows in a frame of the given size, by the engine's own camera maths.</summary>
     private static Vector2 ScreenOf(Screenshot shot, Vector3 fieldPoint)
     {
-        var run = PlayFieldRun.Open(width: shot.Width, height: shot.Height);
+        using var run = PlayFieldRun.Open(width: shot.Width, height: shot.Height);
         return run.Host.ScreenPointOf(run.Manager.Transform.TransformPoint(fieldPoint));
     }
 

@@ -1,5 +1,6 @@
 using Pellimoor.Content;
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Playfield;
@@ -9,36 +10,33 @@ namespace Pellimoor.Tests.Game.Playfield;
 /// the play field loads. "GamePlay" is an empty stand-in unless the content brings its own, and a
 /// bare "ToolTipActivator" stands in for the tooltip template when the content has none.
 /// </summary>
-internal sealed class PlayFieldRun
+internal sealed class PlayFieldRun : IDisposable
 {
-    private PlayFieldRun(HeadlessHost host) => Host = host;
+    private PlayFieldRun(TestApp app) => App = app;
 
-    public HeadlessHost Host { get; }
+    public TestApp App { get; }
+    public HeadlessHost Host => App.Host;
     public PlayFieldManager Manager => PlayFieldManager.instance!;
     public TargetPopup Popup => Manager.targetboard!;
     public SceneObject Card => Popup.taskinsider!;
     public Button BuildButton => Manager.doitbtn!.GetComponent<Button>()!;
 
     public static PlayFieldRun Open(string? status = null, int stars = 0, int level = 3, bool gainedStar = false,
-        int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+        int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, GameSettings? settings = null)
     {
-        var host = StartApp();
+        var app = StartApp(settings, dataDir: null);
         Screen.SetSize(width, height);
         if (status is not null) PlayFieldManager.Area1Status = status;
         GameManager.starcount = stars;
         GameManager.LevelId = level;
         PlayFieldManager.gainedstar = gainedStar;
-        return Enter(host);
+        return Enter(app);
     }
 
     /// <summary>The app started again on the same data folder, as after a quit or a crash, straight into the play field.</summary>
-    public static PlayFieldRun Restart()
-    {
-        AppPaths.UseDataDir(AppPaths.DataDir);
-        return Enter(StartApp());
-    }
+    public static PlayFieldRun Restart() => Enter(StartApp(GameSettings.Current, AppPaths.DataDir));
 
-    private static HeadlessHost StartApp() => new(() =>
+    private static TestApp StartApp(GameSettings? settings, string? dataDir) => new(() =>
     {
         GameContent.Register();
         SceneManager.Register("Start", _ => { });
@@ -50,29 +48,27 @@ internal sealed class PlayFieldRun
                 tooltip.AddComponent<ToolTip>();
                 return tooltip;
             });
-    }, "Start", GameContent.Assemblies);
+    }, "Start", settings, dataDir);
 
-    private static PlayFieldRun Enter(HeadlessHost host)
+    private static PlayFieldRun Enter(TestApp app)
     {
         SceneManager.LoadScene(GameFieldScene.Name);
-        host.Step();
+        app.Step();
         Assert.Equal(GameFieldScene.Name, SceneManager.ActiveSceneName);
-        return new PlayFieldRun(host);
+        return new PlayFieldRun(app);
     }
 
     public Transform Item(int k) => Manager.lockableitem[k];
 
-    /// <summary>Build effect k: child k + 7 of the objects' parent.</summary>
+    /// <summary>The build effect of task k's object.</summary>
     public SceneObject Effect(int k) => Manager.BuildEffect(k)!;
-
-    public void Until(Func<bool> condition, double maxSeconds, string what) =>
-        Assert.True(Host.StepUntil(condition, maxSeconds), $"{what} did not happen within {maxSeconds} s");
 
     /// <summary>Opens the popup with the tasks button and waits until the card has scaled in.</summary>
     public void OpenPopup()
     {
         Host.Click(Manager.ProgressBtn!);
-        Until(() => Card.Transform.LocalScale.X == 1 && Manager.PopupPanel!.LocalPosition.Y == 0, 2,
-            "the popup opening");
+        App.StepUntil(() => Card.Transform.LocalScale.X == 1 && Manager.PopupPanel!.LocalPosition.Y == 0, 2, what: "the popup opening");
     }
+
+    public void Dispose() => App.Dispose();
 }

@@ -15,7 +15,7 @@ public class PlayFieldStatusTests
     [InlineData("22x2", "2202000", "1101000", 0, 2)]
     public void TheAreaStatusDecidesWhatIsShown(string? stored, string status, string shown, int complete, int next)
     {
-        var run = PlayFieldRun.Open(stored);
+        using var run = PlayFieldRun.Open(stored);
 
         Assert.Equal(status, PlayFieldManager.Area1Status);
         for (int k = 0; k < 7; k++)
@@ -31,7 +31,7 @@ public class PlayFieldStatusTests
     [Fact]
     public void ABuiltObjectShowsRevealedAtOnceWithoutAnimation()
     {
-        var run = PlayFieldRun.Open("2222222");
+        using var run = PlayFieldRun.Open("2222222");
         run.Host.Step(3);
 
         var item = run.Item(4);
@@ -46,7 +46,7 @@ public class PlayFieldStatusTests
     [Fact]
     public void APaidTaskUnlocksWithItsEffectAndIsSwitchedToTheNext()
     {
-        var run = PlayFieldRun.Open("2210000", stars: 1);
+        using var run = PlayFieldRun.Open("2210000", stars: 1);
 
         Assert.True(run.Item(0).SceneObject.ActiveSelf && run.Item(1).SceneObject.ActiveSelf && run.Item(2).SceneObject.ActiveSelf);
         Assert.True(run.Effect(2).ActiveSelf);
@@ -55,20 +55,20 @@ public class PlayFieldStatusTests
         Assert.True(run.Item(2).LocalScale.X < 0.2f, "object 2 pops in from nothing");
         Assert.Equal(2, PlayFieldManager.nextTargetId);
 
-        run.Until(() => run.Manager.taskpopup!.ActiveSelf, 4, "the popup reopening");
+        run.App.StepUntil(() => run.Manager.taskpopup!.ActiveSelf, 4, what: "the popup reopening");
         var copy = run.Popup.duptarget!;
         Assert.Equal("2210000", PlayFieldManager.Area1Status);
         Assert.Equal("Fountain", run.Popup.targettitleRef!.Value);
-        run.Until(() => PlayFieldManager.Area1Status == "2220000", 2, "task 2 turning built");
+        run.App.StepUntil(() => PlayFieldManager.Area1Status == "2220000", 2, what: "task 2 turning built");
         Assert.True(run.Manager.targetdonetick!.ActiveSelf);
         Assert.False(run.Manager.doitbtn!.ActiveSelf);
 
-        run.Until(() => run.Popup.targettitleRef!.Value == "Garden Bench", 2.2, "the switch to the next task");
+        run.App.StepUntil(() => run.Popup.targettitleRef!.Value == "Garden Bench", 2.2, what: "the switch to the next task");
         Assert.False(copy.IsDestroyed);
         Assert.Equal("Fountain", copy.GetComponentsInChildren<Text>().First(t => t.Name == "TaskTitle").Value);
-        run.Until(() => copy.IsDestroyed, 1, "the copy of the finished task going");
+        run.App.StepUntil(() => copy.IsDestroyed, 1, what: "the copy of the finished task going");
         Assert.Equal(run.Card.Transform.LocalPosition, new System.Numerics.Vector3(0, 90, 0));
-        run.Until(() => run.Manager.doitbtn!.ActiveSelf, 1.5, "the build button coming back");
+        run.App.StepUntil(() => run.Manager.doitbtn!.ActiveSelf, 1.5, what: "the build button coming back");
         Assert.False(run.Manager.targetdonetick!.ActiveSelf);
         Assert.Equal(0, PlayFieldManager.buildComplete);
     }
@@ -76,7 +76,7 @@ public class PlayFieldStatusTests
     [Fact]
     public void AMissingBuildEffectIsLoggedAndTheOtherObjectsStillShow()
     {
-        var run = PlayFieldRun.Open();
+        using var run = PlayFieldRun.Open();
         for (int k = 0; k < PlayFieldManager.TaskCount; k++) Objects.Destroy(run.Manager.BuildEffect(k)!);
         run.Host.Step();
 
@@ -92,7 +92,7 @@ public class PlayFieldStatusTests
     [Fact]
     public void TheRevealSweepsAcrossThePictureThenSquashesTheObject()
     {
-        var run = PlayFieldRun.Open("1000000");
+        using var run = PlayFieldRun.Open("1000000");
         var fade = run.Item(0).SceneObject.GetComponentInChildren<PlayFieldObjectFade>()!;
         var sweep = fade.particlefx!;
         run.Host.Step();
@@ -100,16 +100,16 @@ public class PlayFieldStatusTests
 
         run.Host.StepSeconds(0.9);
         Assert.False(sweep.SceneObject.ActiveSelf);
-        run.Until(() => sweep.SceneObject.ActiveSelf, 0.2, "the sweep starting a second after the object showed");
+        run.App.StepUntil(() => sweep.SceneObject.ActiveSelf, 0.2, what: "the sweep starting a second after the object showed");
         float lowest = 1, revealed = 0;
         var positions = new List<float>();
-        run.Until(() =>
+        run.App.StepUntil(() =>
         {
             revealed = fade.currentmaterial.GetFloat("_FadeAmount");
             if (sweep.SceneObject.ActiveSelf) positions.Add(sweep.LocalPosition.X);
             lowest = MathF.Min(lowest, run.Item(0).LocalScale.Y);
             return revealed >= 1 && run.Item(0).LocalScale.Y > 0.99f && lowest < 0.91f;
-        }, fade.animtime + 1, "the reveal and the squash");
+        }, fade.animtime + 1, what: "the reveal and the squash");
 
         Assert.False(sweep.SceneObject.ActiveSelf);
         Assert.InRange(lowest, 0.899f, 0.905f);
@@ -125,11 +125,11 @@ public class PlayFieldStatusTests
     [InlineData(2.7f, 2000)]
     public void TheUnlockWaitIsTheTaskTimeInWholeSeconds(float taskTime, int waitMs)
     {
-        var run = PlayFieldRun.Open("0100000");
+        using var run = PlayFieldRun.Open("0100000");
         run.Popup.targets[1].animtime = taskTime;
         double shownAt = Time.GameTimeExact;
 
-        run.Until(() => run.Manager.taskpopup!.ActiveSelf, 4, "the popup reopening");
+        run.App.StepUntil(() => run.Manager.taskpopup!.ActiveSelf, 4, what: "the popup reopening");
 
         Assert.InRange(Time.GameTimeExact - shownAt, 0.25 + waitMs / 1000.0 - 0.02, 0.25 + waitMs / 1000.0 + 0.04);
     }
@@ -141,7 +141,7 @@ public class PlayFieldStatusTests
     [InlineData(1920, 1080)]
     public void TheFieldFitsTheWidthOfThePortraitColumn(int width, int height)
     {
-        var run = PlayFieldRun.Open(width: width, height: height);
+        using var run = PlayFieldRun.Open(width: width, height: height);
         var field = run.Manager.Transform;
 
         float designEdge = run.Host.ScreenPointOf(field.TransformPoint(new System.Numerics.Vector3(3.25f, 0, 0))).X;

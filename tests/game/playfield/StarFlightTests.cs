@@ -11,13 +11,13 @@ public class StarFlightTests
     [InlineData(5, false)]
     public void TheWonStarCountsWhenItLandsAndLevelTwoPointsAtTheTasks(int level, bool tooltip)
     {
-        var run = PlayFieldRun.Open(stars: 3, level: level, gainedStar: true);
+        using var run = PlayFieldRun.Open(stars: 3, level: level, gainedStar: true);
         var star = run.Manager.staranimator!;
         var end = star.finalposobj!.Transform.LocalPosition;
 
         Assert.True(star.SceneObject.ActiveSelf);
         Assert.False(run.Manager.LevelBtn!.Interactable || run.Manager.ProgressBtn!.Interactable);
-        run.Until(() => !star.SceneObject.ActiveSelf, 2.2, "the star landing");
+        run.App.StepUntil(() => !star.SceneObject.ActiveSelf, 2.2, what: "the star landing");
         Assert.Equal(end, star.Transform.LocalPosition);
         Assert.Equal(3, GameManager.starcount);
         Assert.Equal("3", run.Manager.starcount!.Value);
@@ -43,7 +43,7 @@ public class StarFlightTests
         var overlay = run.Manager.BuildHighlight()!;
         Assert.True(overlay.ActiveSelf);
         Assert.True(run.Manager.doitbtn!.GetComponent<Canvas>() is { OverrideSorting: true, SortingOrder: 150 });
-        run.Until(() => run.Card.Transform.LocalScale.X == 1, 1, "the card scaling in");
+        run.App.StepUntil(() => run.Card.Transform.LocalScale.X == 1, 1, what: "the card scaling in");
         run.Host.Click(run.BuildButton);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal("1000000", PlayFieldManager.Area1Status);
@@ -57,11 +57,11 @@ public class StarFlightTests
     [InlineData(3.0)]
     public void AStarInFlightWhenTheAppEndsIsCountedOnceAfterARestart(double endsAfter)
     {
-        var run = PlayFieldRun.Open(stars: 3, level: 4, gainedStar: true);
+        using var run = PlayFieldRun.Open(stars: 3, level: 4, gainedStar: true);
         run.Host.StepSeconds(endsAfter);
         bool landed = run.Manager.LevelBtn!.Interactable;
 
-        var again = PlayFieldRun.Restart();
+        using var again = PlayFieldRun.Restart();
         var star = again.Manager.staranimator!;
         Assert.Equal(!landed, star.SceneObject.ActiveSelf);
         again.Host.StepSeconds(3.5);
@@ -71,7 +71,7 @@ public class StarFlightTests
         Assert.True(again.Manager.LevelBtn!.Interactable);
 
         // And once more: nothing left to fly or count.
-        var third = PlayFieldRun.Restart();
+        using var third = PlayFieldRun.Restart();
         Assert.False(third.Manager.staranimator!.SceneObject.ActiveSelf);
         Assert.Equal(4, GameManager.starcount);
     }
@@ -79,7 +79,7 @@ public class StarFlightTests
     [Fact]
     public void EachActivationFliesAgainFromTheStart()
     {
-        var run = PlayFieldRun.Open();
+        using var run = PlayFieldRun.Open();
         var star = run.Manager.staranimator!;
         int landings = 0;
         star.OnComplete(() => landings++);
@@ -88,7 +88,7 @@ public class StarFlightTests
         {
             star.SceneObject.SetActive(true);
             Assert.Equal(star.initposobj!.Transform.LocalPosition, star.Transform.LocalPosition);
-            run.Until(() => landings == flight, 3, $"landing {flight}");
+            run.App.StepUntil(() => landings == flight, 3, what: $"landing {flight}");
         }
         Assert.Equal(0, GameManager.starcount);
     }

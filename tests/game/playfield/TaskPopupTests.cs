@@ -15,7 +15,7 @@ public class TaskPopupTests
     [InlineData("2222222", 1, true, "Stone Path", 0f)]
     public void TheCardShowsTheCurrentTaskAndSellsItOnlyForEnoughStars(string status, int stars, bool affordable, string title, float progress)
     {
-        var run = PlayFieldRun.Open(status, stars);
+        using var run = PlayFieldRun.Open(status, stars);
 
         run.OpenPopup();
 
@@ -38,25 +38,25 @@ public class TaskPopupTests
     [Fact]
     public void ThePopupSlidesInWithOvershootAndOutWithADip()
     {
-        var run = PlayFieldRun.Open();
+        using var run = PlayFieldRun.Open();
         var panel = run.Manager.PopupPanel!;
         var heights = new List<float>();
 
         run.Host.Click(run.Manager.ProgressBtn!);
-        run.Until(() =>
+        run.App.StepUntil(() =>
         {
             heights.Add(panel.LocalPosition.Y);
             return panel.LocalPosition.Y == 0;
-        }, 1, "the slide in");
+        }, 1, what: "the slide in");
         Assert.InRange(heights.Min(), -0.125f * 960 - 1, -0.1f * 960);
 
         heights.Clear();
         run.Host.Click(run.Popup.SceneObject.GetComponentsInChildren<Button>().First(b => b.Name == "CloseButton"));
-        run.Until(() =>
+        run.App.StepUntil(() =>
         {
             heights.Add(panel.LocalPosition.Y);
             return !run.Manager.taskpopup!.ActiveSelf;
-        }, 1, "the slide out");
+        }, 1, what: "the slide out");
         Assert.InRange(heights.Min(), -0.125f * 1920 - 1, -0.1f * 1920);
         Assert.Equal(1920, panel.LocalPosition.Y);
         Assert.True(run.Manager.LevelBtn!.SceneObject.ActiveSelf && run.Manager.ProgressBtn!.SceneObject.ActiveSelf);

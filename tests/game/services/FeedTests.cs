@@ -35,7 +35,7 @@ public class FeedTests
 
         using (var run = new ServicesRun(settings, dataDir))
         {
-            Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 3));
+            run.App.StepUntil(() => Log.Count("Saved Successfully!") == 3, 20, offThread: true);
             var w = run.Overlay;
             Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.mgpg));
             Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.exitpg));
@@ -55,7 +55,7 @@ public class FeedTests
             var w = run.Overlay;
             Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.mgpg));
             Assert.Equal(0, Log.Count("File Not saved"));
-            Assert.True(run.StepUntilDone(() => ServicesRun.Picture(w.exitpg, 2).Texture!.Width == 5));
+            run.App.StepUntil(() => ServicesRun.Picture(w.exitpg, 2).Texture!.Width == 5, 20, offThread: true);
             Assert.Equal(5, ServicesRun.Picture(w.mgpg, 2).Texture!.Width);
             Assert.Equal(0, Log.Count("Saved Successfully!"));
             Assert.Equal(cached2, File.ReadAllBytes(Path.Combine(dataDir, "mg2")));
@@ -72,7 +72,7 @@ public class FeedTests
         Directory.CreateDirectory(Path.Combine(dataDir, "mg2")); // blocks the file
 
         using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") }, dataDir);
-        Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 2 && Log.Contains("picture 2 not saved")));
+        run.App.StepUntil(() => Log.Count("Saved Successfully!") == 2 && Log.Contains("picture 2 not saved"), 20, offThread: true);
         Assert.Equal(3, ServicesRun.Picture(run.Overlay.mgpg, 2).Texture!.Width);
         Assert.False(Prefs.HasKey("mgpptx2"));
         Assert.Equal("done", Prefs.GetString("mgpptx3"));
@@ -109,7 +109,7 @@ public class FeedTests
         using (var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") }))
         {
             var w = run.Overlay;
-            Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 1));
+            run.App.StepUntil(() => Log.Count("Saved Successfully!") == 1, 20, offThread: true);
             Assert.Equal(new[] { true, false, false }, TilesShown(w.mgpg));
             Assert.Equal(new[] { true, false, false }, TilesShown(w.exitpg));
             Assert.False(w.mgempty!.ActiveSelf || w.exitempty!.ActiveSelf);
@@ -150,7 +150,7 @@ public class FeedTests
             "bad links" => () => Log.Count("Saved Successfully!") == 3,
             _ => () => Log.Contains("More-games feed ignored") || Log.Contains("More-games feed not loaded"),
         };
-        Assert.True(run.StepUntilDone(settled));
+        run.App.StepUntil(settled, 20, offThread: true);
         run.Host.Step(5);
 
         var w = run.Overlay;
@@ -169,7 +169,7 @@ public class FeedTests
         string forged = "<html>\n2026-01-01 00:00:00.000 [error] forged\r\u001b[2K" + new string('x', 5000) + "</html>";
         server.Add("feed.json", forged, announceLength: false);
         using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") });
-        Assert.True(run.StepUntilDone(() => Log.Contains("More-games feed ignored")));
+        run.App.StepUntil(() => Log.Contains("More-games feed ignored"), 20, offThread: true);
 
         var line = Assert.Single(Log.Recent, e => e.Message.StartsWith("More-games feed: ", StringComparison.Ordinal)).Message;
         Assert.StartsWith("More-games feed: <html>\\n2026-01-01 00:00:00.000 [error] forged\\r\\u001b[2K", line);
@@ -203,7 +203,7 @@ public class FeedTests
 
         using (var run = new ServicesRun(settings, dataDir))
         {
-            Assert.True(run.StepUntilDone(() => Log.Count("Saved Successfully!") == 3));
+            run.App.StepUntil(() => Log.Count("Saved Successfully!") == 3, 20, offThread: true);
             var w = run.Overlay;
             var shown = ServicesRun.Picture(w.mgpg, 1).Texture!;
             Assert.Equal((WebRequest.PictureSide, 300), (shown.Width, shown.Height));

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Services;
@@ -21,22 +21,21 @@ internal sealed class ServicesRun : IDisposable
 {
     public const string MarkerName = "LoadingMarker";
 
-    public readonly HeadlessHost Host;
+    public readonly TestApp App;
+    public HeadlessHost Host => App.Host;
     public readonly UrlRecorder Urls = new();
-    private readonly IUrlOpener previousOpener = App.UrlOpener;
+    private readonly IUrlOpener previousOpener = Pellimoor.Engine.App.UrlOpener;
 
     public ServicesRun(GameSettings? settings = null, string? dataDir = null, bool toLoading = true)
     {
         // Every start gets a fresh data folder unless one is chosen for it.
-        if (dataDir is not null) AppPaths.UseDataDir(dataDir);
-        GameSettings.Current = settings ?? new GameSettings();
-        Host = new HeadlessHost(() =>
+        App = new TestApp(() =>
         {
             ExitOverlay.Register();
             BootstrapScene.Register();
             SceneManager.Register("Loading", s => s.Add(new SceneObject(MarkerName)));
-        }, GameContent.FirstScene, GameContent.Assemblies);
-        App.UrlOpener = Urls;
+        }, GameContent.FirstScene, settings, dataDir);
+        Pellimoor.Engine.App.UrlOpener = Urls;
         Host.Step();
         if (toLoading) Host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 2);
     }
@@ -48,19 +47,6 @@ internal sealed class ServicesRun : IDisposable
     public static RawImage Picture(SceneObject page, int k) =>
         page.Transform.GetChild(k).SceneObject.GetComponentInChildren<RawImage>(true)!;
 
-    /// <summary>Steps frames until the condition holds, giving worker threads (downloads) real time to finish.</summary>
-    public bool StepUntilDone(Func<bool> condition, double timeoutSeconds = 20)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > timeoutSeconds) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
     public void PauseAndResume()
     {
         Pellimoor.Engine.GameLoop.SetPaused(true);
@@ -71,8 +57,8 @@ internal sealed class ServicesRun : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Current = new GameSettings();
+        App.Dispose();
         DeviceServices.Clipboard = new MemoryClipboard();
-        App.UrlOpener = previousOpener;
+        Pellimoor.Engine.App.UrlOpener = previousOpener;
     }
 }

@@ -139,27 +139,18 @@ public class CountdownTests
     [Fact]
     public void InRelaxedModeTheClockNeverRunsOutAndNoTimeUpOfferComes()
     {
-        var settings = GameSettings.Current;
-        GameSettings.Current = new GameSettings { relaxed = true };
-        try
-        {
-            using var s = new HudScene();
-            var h = s.Header;
-            Assert.Equal(InGameHeader.RelaxedClock, h.timer!.Value);
+        using var s = new HudScene(settings: new GameSettings { relaxed = true });
+        var h = s.Header;
+        Assert.Equal(InGameHeader.RelaxedClock, h.timer!.Value);
 
-            h.StartTimer(3);
-            s.Host.StepSeconds(20);
-            h.ContinueGameWithTimer(); // the continue after a full bar
-            s.Host.StepSeconds(20);
+        h.StartTimer(3);
+        s.Host.StepSeconds(20);
+        h.ContinueGameWithTimer(); // the continue after a full bar
+        s.Host.StepSeconds(20);
 
-            Assert.Empty(s.Results);
-            Assert.False(h.levelfail!.ActiveSelf);
-            Assert.Equal((InGameHeader.RelaxedClock, 3, 1f), (h.timer.Value, h.secs, h.timerprogress!.FillAmount));
-            Assert.False(Log.Contains(InGameHeader.TimeOutLog));
-        }
-        finally
-        {
-            GameSettings.Current = settings;
-        }
+        Assert.Empty(s.Results);
+        Assert.False(h.levelfail!.ActiveSelf);
+        Assert.Equal((InGameHeader.RelaxedClock, 3, 1f), (h.timer.Value, h.secs, h.timerprogress!.FillAmount));
+        Assert.False(Log.Contains(InGameHeader.TimeOutLog));
     }
 }

@@ -10,9 +10,9 @@ public sealed class HudScene : IDisposable
     private readonly BoardTestBed bed;
 
     /// <summary>Level id 1 of <paramref name="catalogue"/>; by default an empty level of 300 s without targets.</summary>
-    public HudScene(string catalogue = BoardTestBed.EmptyLevelCatalogue)
+    public HudScene(string catalogue = BoardTestBed.EmptyLevelCatalogue, GameSettings? settings = null)
     {
-        bed = new BoardTestBed(1, catalogue).Start();
+        bed = new BoardTestBed(1, catalogue, settings: settings).Start();
         GameManager.OnGameEnd += Results.Add;
     }
 

@@ -1,5 +1,6 @@
 using Pellimoor.Content;
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Ui;
@@ -17,8 +18,7 @@ public sealed class ResultsBed : IDisposable
 
     public ResultsBed(int levelId = 0, int coins = 0, GameSettings? settings = null)
     {
-        GameSettings.Current = settings ?? new GameSettings();
-        Host = new HeadlessHost(() =>
+        App = new TestApp(() =>
         {
             BootstrapScene.Register();
             ExitOverlay.Register();
@@ -26,16 +26,16 @@ public sealed class ResultsBed : IDisposable
             SceneManager.Register("Loading", _ => { });
             SceneManager.Register(SceneName, Build);
             SceneManager.Register("GameField", _ => { });
-        }, BootstrapScene.Name, GameContent.Assemblies);
-        if (!Host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3))
-            throw new InvalidOperationException("the services never left the bootstrap scene");
+        }, BootstrapScene.Name, settings);
+        App.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 3, what: "the services leaving the bootstrap scene");
         SceneManager.LoadScene(SceneName);
         Host.Step(2);
         GameManager.LevelId = levelId;
         GameManager.CoinCount = coins;
     }
 
-    public HeadlessHost Host { get; }
+    public TestApp App { get; }
+    public HeadlessHost Host => App.Host;
 
     public static LevelFail Fail => Find<LevelFail>("LevelFail");
     public static LevelComplete Complete => Find<LevelComplete>("LevelComplete");
@@ -57,7 +57,7 @@ public sealed class ResultsBed : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => GameSettings.Current = new GameSettings();
+    public void Dispose() => App.Dispose();
 
     private static void Build(Scene scene)
     {
