@@ -13,7 +13,6 @@ internal static class FieldHud
 
     private static readonly Color Bar = Palette.Hedge;
     private static readonly Color Pill = Palette.Moss;
-    private static readonly Color Cream = Palette.Buttermilk;
     public static readonly Color Play = Palette.Flame;
     public static readonly Color Tasks = Palette.Cornflower;
     private static readonly Color Dim = Palette.Shade;
@@ -57,16 +56,17 @@ internal static class FieldHud
     {
         var panel = UiKit.Fill("Settings", canvas);
         UiKit.Dimming(panel, Dim);
-        UiKit.Box("Card", panel, new Vector2(0, 30), new Vector2(820, 780), Cream, radius: 60, blocksTaps: false);
-        UiKit.Box("TitleRibbon", panel, new Vector2(0, 380), new Vector2(560, 130), Bar, radius: 40, blocksTaps: false);
-        UiKit.Label("Title", panel, new Vector2(0, 380), new Vector2(560, 120), "Settings", 72, Color.White);
-        UiKit.Label("SoundLabel", panel, new Vector2(-140, 170), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
-        var on = UiKit.CaptionButton("SoundOn", panel, new Vector2(210, 170), new Vector2(170, 140), Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
-        UiKit.Picture("Icon", on.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: false));
-        var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 170), new Vector2(170, 140), Palette.Pewter, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
-        UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 110, GardenArt.Speaker(muted: true));
+        var centre = new Vector2(0, 80);
+        var size = new Vector2(820, 600);
+        PanelStyle.Card(panel, "Card", centre, size);
+        PanelStyle.Title(panel, centre, size, "Settings");
+        UiKit.Label("SoundLabel", panel, new Vector2(-140, 220), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
+        var on = UiKit.CaptionButton("SoundOn", panel, new Vector2(210, 220), new Vector2(170, 130), Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
+        UiKit.Picture("Icon", on.SceneObject, Vector2.Zero, 100, GardenArt.Speaker(muted: false));
+        var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 220), new Vector2(170, 130), Palette.Pewter, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
+        UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 100, GardenArt.Speaker(muted: true));
         manager.audio_icon = new[] { on.SceneObject, off.SceneObject };
-        RelaxedRow(panel, new Vector2(0, 40));
+        RelaxedRow(panel, new Vector2(0, 80));
         // The device services: the more-games page, sharing the game and rating it. Sharing and
         // rating need the game's store page: without one configured they would do nothing, so they are left out.
         var settings = GameSettings.Current;
@@ -74,9 +74,9 @@ internal static class FieldHud
         if (!string.IsNullOrEmpty(settings.storePageUrl)) services.Add(("ShareButton", "SHARE", () => AdsManager.Instance?.NativeShare()));
         if (!string.IsNullOrEmpty(settings.storeRatingUrl)) services.Add(("RateButton", "RATE", () => AdsManager.Instance?.RateMe()));
         for (int i = 0; i < services.Count; i++)
-            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * 250, -100), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
+            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * 250, -90), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
                 services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
-        var close = UiKit.CaptionButton("CloseButton", panel, new Vector2(0, -235), new Vector2(420, 140), Play, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(false), "CLOSE", 64, outline: FieldStyle.CaptionOutline);
+        var close = PanelStyle.CloseButton(panel, centre, size, () => manager.OnSettingsOpen(false));
         BackKey.AddPanel(panel, close);
         panel.SetActive(false);
         return panel;

@@ -8,19 +8,21 @@ namespace Pellimoor.Content;
 /// The task popup, laid out as the play field finds it (<see cref="PlayFieldManager.PopupFrame"/>):
 /// popup → frame (dim backdrop) → [sliding panel, first-build highlight]. The panel holds the window,
 /// the close button, the task card (its parts in the order of <see cref="TargetPopup.CardBuildRow"/>) and the area progress bar.
+/// The no-stars hint is a greyed copy of the build button inside it, price and all: it shows only
+/// with the button, over it, and a tap on it nudges it.
 /// </summary>
 internal static class TaskPopupPanel
 {
     private static readonly Color Dim = Palette.Shade;
-    private static readonly Color Window = Palette.Buttermilk;
-    private static readonly Color Ribbon = Palette.Hedge;
     private static readonly Color CardColor = Palette.Linen;
     private static readonly Color Frame = Palette.Celadon;
     private static readonly Color BuildGreen = Palette.Grass;
-    private static readonly Color Close = Palette.Coral;
     private static readonly Color Ink = Palette.Umber;
     private static readonly Color Track = Palette.Khaki;
     private static readonly Color Fill = Palette.Amber;
+
+    /// <summary>Where the first build's hint bubble stands (canvas units about the centre), under the build button.</summary>
+    public static readonly (Vector2 Position, Vector2 Size) HintBubble = (new(0, -412), new(660, 140));
 
     public static void Build(SceneObject canvas, PlayFieldManager manager, GameFieldTarget[] targets)
     {
@@ -29,12 +31,13 @@ internal static class TaskPopupPanel
         UiKit.Dimming(frame, Dim);
         var panel = UiKit.Fill("Panel", frame);
 
-        UiKit.Box("Window", panel, new Vector2(0, 20), new Vector2(940, 1320), Window, radius: 70, blocksTaps: true);
+        var centre = new Vector2(0, 20);
+        var size = new Vector2(940, 1320);
+        PanelStyle.Card(panel, "Window", centre, size);
         // The card and the copy made for a switch live here, drawn under the title and the close button.
         var cardHolder = UiKit.Fill("CardHolder", panel);
-        UiKit.Box("TitleRibbon", panel, new Vector2(0, 660), new Vector2(640, 140), Ribbon, radius: 44, blocksTaps: false);
-        UiKit.Label("Title", panel, new Vector2(0, 660), new Vector2(640, 130), "Garden Tasks", 70, Color.White);
-        var close = UiKit.CaptionButton("CloseButton", panel, new Vector2(400, 620), new Vector2(120, 120), Close, FieldStyle.ButtonRoundness, manager.OnActiveProgressClose, "X", 70, outline: FieldStyle.CaptionOutline);
+        PanelStyle.Title(panel, centre, size, "Garden Tasks");
+        var close = PanelStyle.CloseButton(panel, centre, size, manager.OnActiveProgressClose);
         BackKey.AddPanel(frame, close);
 
         var popup = popupRoot.AddComponent<TargetPopup>();
@@ -43,20 +46,31 @@ internal static class TaskPopupPanel
         TargetPopup.CheckCard(card);
         popup.taskinsider = card;
 
-        UiKit.Label("ProgressCaption", panel, new Vector2(0, -470), new Vector2(800, 70), "Garden progress", 48, Ink);
-        var fill = UiKit.ProgressBar(panel, "ProgressTrack", "ProgressFill", new Vector2(0, -550), new Vector2(760, 60),
+        UiKit.Label("ProgressCaption", panel, new Vector2(0, -520), new Vector2(800, 70), "Garden progress", 48, Ink);
+        var fill = UiKit.ProgressBar(panel, "ProgressTrack", "ProgressFill", new Vector2(0, -590), new Vector2(760, 60),
             Track, Fill, inset: 8, barRadius: 24, blocksTaps: false);
         popup.areaprogress = fill;
 
         var highlight = UiKit.Fill("BuildHighlight", frame);
         UiKit.Dimming(highlight, Palette.DeepShade);
-        UiKit.Label("Hint", highlight, new Vector2(0, 560), new Vector2(900, 200), "Spend your stars:\ntap BUILD!", 72, Color.White)
-            .OutlineColor = Ink;
+        // Under the build button, which the highlight lifts above its dimming; clear of the title.
+        var bubble = UiKit.Box("HintBubble", highlight, HintBubble.Position, HintBubble.Size, Palette.Mist, radius: 44, blocksTaps: false);
+        UiKit.Label("Hint", bubble.SceneObject, Vector2.Zero, HintBubble.Size, "Spend your stars:\ntap BUILD!", 48, Palette.Midnight);
         highlight.SetActive(false);
 
         manager.taskpopup = popupRoot;
         manager.targetboard = popup;
         popupRoot.SetActive(false);
+    }
+
+    private static readonly Vector2 BuildSize = new(520, 160);
+
+    /// <summary>"BUILD", the star and the price on a build button; returns the price.</summary>
+    private static Text BuildFace(SceneObject button)
+    {
+        UiKit.Label("Label", button, new Vector2(-60, 0), new Vector2(280, 150), "BUILD", 70, Color.White);
+        UiKit.Picture("StarIcon", button, new Vector2(125, 0), 90, GardenArt.Star());
+        return UiKit.Label("Price", button, new Vector2(205, 0), new Vector2(90, 120), "1", 66, Color.White);
     }
 
     private static SceneObject Card(SceneObject holder, PlayFieldManager manager, TargetPopup popup)
@@ -69,15 +83,14 @@ internal static class TaskPopupPanel
         popup.targettitleRef = UiKit.Label("TaskTitle", card, new Vector2(0, -150), new Vector2(760, 100), "", 70, Ink);
 
         var row = UiKit.Rect("BuildRow", card, new Vector2(0, -330), new Vector2(560, 170));
-        var build = UiKit.CaptionButton("BuildButton", row, Vector2.Zero, new Vector2(520, 160), BuildGreen, FieldStyle.ButtonRoundness, manager.OnBuildClick);
-        UiKit.Label("Caption", build.SceneObject, new Vector2(-80, 0), new Vector2(300, 150), "BUILD", 70, Color.White);
-        UiKit.Picture("StarIcon", build.SceneObject, new Vector2(110, 0), 90, GardenArt.Star());
-        popup.starcountRef = UiKit.Label("Price", build.SceneObject, new Vector2(195, 0), new Vector2(90, 120), "1", 66, Color.White);
+        var build = UiKit.CaptionButton("BuildButton", row, Vector2.Zero, BuildSize, BuildGreen, FieldStyle.ButtonRoundness, manager.OnBuildClick);
+        popup.starcountRef = BuildFace(build.SceneObject);
         manager.doitbtn = build.SceneObject;
 
-        var hint = UiKit.CaptionButton("NoStarsHint", row, Vector2.Zero, new Vector2(520, 160), Palette.Ash, FieldStyle.ButtonRoundness, manager.OnNoStarsHint);
-        UiKit.Picture("Lock", hint.SceneObject, new Vector2(-170, 0), 90, GardenArt.Lock());
-        UiKit.Label("Caption", hint.SceneObject, new Vector2(50, 0), new Vector2(380, 150), "More stars", 58, Color.White);
+        var hint = UiKit.CaptionButton("NoStarsHint", build.SceneObject, Vector2.Zero, BuildSize, Palette.Ash, FieldStyle.ButtonRoundness, manager.OnNoStarsHint);
+        hint.AddListener(() => Tween.PunchScale(hint.SceneObject, Tween.Args("x", 0.12f, "y", 0.12f, "time", 0.45f)));
+        popup.hintpriceRef = BuildFace(hint.SceneObject);
+        UiKit.Picture("Lock", hint.SceneObject, new Vector2(-205, 0), 72, GardenArt.Lock());
         popup.nostarshint = hint;
 
         var tick = UiKit.Picture("DoneTick", row, Vector2.Zero, 160, GardenArt.Tick()).SceneObject;

@@ -25,8 +25,10 @@ public static class BootstrapScene
         scene.Add(services);
 
         var splash = UiKit.Canvas("Splash", sortingOrder: 0);
-        UiKit.Dimming(UiKit.Fill("Backdrop", splash), Palette.Slate);
-        UiKit.Label("Title", splash, new Vector2(0, 80), new Vector2(1000, 200), "Pellimoor", 140, Color.White);
+        // The title screen's sky and name, where the title screen puts them, so the splash gives way to it smoothly.
+        UiKit.Dimming(UiKit.Fill("Backdrop", splash), Palette.Powder);
+        UiKit.Label("Title", splash, new Vector2(0, TitleArt.NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower)
+            .OutlineColor = Palette.Midnight;
         scene.Add(splash);
     }
 }

@@ -125,7 +125,7 @@ public static class GamePlayScene
         var light = obj.AddComponent<Light>();
         light.Intensity = 1.05f;
         light.Color = Palette.Daylight;
-        light.Ambient = new Color(0.42f, 0.44f, 0.5f);
+        light.Ambient = Palette.Shadowlight;
         light.Shadows = true;
         light.ShadowExtent = 15;
         return obj;

@@ -11,6 +11,9 @@ public static class LoadingScene
 {
     public const string Name = "Loading";
 
+    /// <summary>Where PLAY stands (canvas units about the centre): under the title art.</summary>
+    public static readonly Vector2 PlayAt = new(0, -470);
+
     /// <summary>Registers the scene and the packaged level catalogue it falls back to.</summary>
     public static void Register()
     {
@@ -28,40 +31,28 @@ public static class LoadingScene
 
     private static void Build(Scene scene)
     {
-        SceneView.MainCamera(scene, Palette.Midnight);
+        SceneView.MainCamera(scene, Palette.Powder);
         var canvas = SceneView.Canvas(scene).SceneObject;
+        TitleArt.Build(canvas);
 
-        var background = UiKit.Box("Background", canvas, Vector2.Zero, Vector2.Zero, Palette.Midnight);
-        background.SceneObject.GetComponent<RectTransform>()!.Stretch();
-        background.RaycastTarget = false;
+        var play = UiKit.TextButton("PlayButton", canvas, PlayAt, new Vector2(560, 170), Palette.Raspberry, "PLAY", 84);
+        play.SceneObject.GetComponentInChildren<Text>()!.OutlineColor = Palette.Smoke;
 
-        var card = UiKit.Box("Card", canvas, new Vector2(0, -170), new Vector2(900, 720), Palette.Harbor, radius: 60);
-        card.RaycastTarget = false;
+        // The loading line and its bar stand under PLAY and leave together once the levels are in.
+        var loadingTitle = UiKit.Label("LoadingTitle", canvas, new Vector2(0, -640), new Vector2(800, 80), "Loading levels...", 48, Palette.Midnight);
+        var bar = UiKit.ProgressBar(loadingTitle.SceneObject, "LoadingTrack", "LoadingBar", new Vector2(0, -80), new Vector2(640, 44),
+            Palette.Abyss.WithAlpha(0.6f), Palette.Aqua, inset: 6, barRadius: 16, blocksTaps: false);
 
-        var title = UiKit.Label("Title", canvas, new Vector2(0, 390), new Vector2(1000, 200), "Pellimoor", 150, Palette.Sunflower);
-        title.OutlineColor = Palette.Midnight;
-        // The loading line and its bar stand under the card and leave together once the levels are in.
-        var loadingTitle = UiKit.Label("LoadingTitle", canvas, new Vector2(0, -690), new Vector2(800, 90), "Loading levels...", 56, Palette.Mist);
-
-        var track = UiKit.Box("LoadingTrack", loadingTitle.SceneObject, new Vector2(0, -100), new Vector2(720, 48), Palette.Abyss, radius: 24);
-        var bar = UiKit.Box("LoadingBar", track.SceneObject, Vector2.Zero, Vector2.Zero, Palette.Aqua, radius: 20);
-        var barRect = bar.SceneObject.GetComponent<RectTransform>()!;
-        barRect.Stretch();
-        barRect.OffsetMin = new Vector2(6, 6);
-        barRect.OffsetMax = new Vector2(-6, -6);
-        bar.FillMethod = ImageFill.Horizontal;
-        bar.FillAmount = 0f;
-
-        var play = UiKit.TextButton("PlayButton", card.SceneObject, new Vector2(0, 150), new Vector2(520, 150), Palette.Raspberry, "PLAY", 76);
-
-        UiKit.Label("DirectLevelHint", card.SceneObject, new Vector2(0, -110), new Vector2(800, 70), "Jump to a level", 44, Palette.Mist);
-        var field = UiKit.Box("LevelInput", card.SceneObject, new Vector2(-110, -240), new Vector2(400, 120), Palette.Mist, radius: 28);
+        // The direct level entry: a small row at the foot of the screen, for players who know where they want to go.
+        var entry = UiKit.Box("DirectLevel", canvas, new Vector2(0, -860), new Vector2(640, 110), Palette.Midnight.WithAlpha(0.55f), radius: 55, blocksTaps: false);
+        UiKit.Label("DirectLevelHint", entry.SceneObject, new Vector2(-190, 0), new Vector2(240, 70), "Go to level", 36, Palette.Mist);
+        var field = UiKit.Box("LevelInput", entry.SceneObject, new Vector2(60, 0), new Vector2(220, 80), Palette.Mist, radius: 24);
         var input = field.SceneObject.AddComponent<InputField>();
         input.Content = InputContent.IntegerNumber;
         input.CharacterLimit = 10;
-        input.Placeholder = "Level no";
-        input.TextLabel = UiKit.Label("Text", field.SceneObject, Vector2.Zero, new Vector2(360, 110), "", 54, Palette.Midnight);
-        var go = UiKit.TextButton("GoButton", card.SceneObject, new Vector2(230, -240), new Vector2(200, 120), Palette.Sky, "GO", 60);
+        input.Placeholder = "no.";
+        input.TextLabel = UiKit.Label("Text", field.SceneObject, Vector2.Zero, new Vector2(200, 76), "", 42, Palette.Midnight);
+        var go = UiKit.TextButton("GoButton", entry.SceneObject, new Vector2(240, 0), new Vector2(110, 80), Palette.Sky, "GO", 40);
 
         var loading = canvas.AddComponent<Loading>();
         loading.lodingtitle = loadingTitle.SceneObject;

@@ -18,9 +18,10 @@ public static class Palette
     public static readonly Color Raspberry = Color.Hex("#ef476f");
     public static readonly Color Sky = Color.Hex("#118ab2");
     public static readonly Color Abyss = Color.Hex("#10223a");
-    public static readonly Color Slate = Color.Hex("#3b3b58");
     /// <summary>The dimming laid over the level under a page.</summary>
     public static readonly Color Dim = new(0.04f, 0.07f, 0.15f, 0.62f);
+    /// <summary>Black at 70 %: the dimming under the exit and more-games pages, over any scene.</summary>
+    public static readonly Color Blackout = new(0, 0, 0, 0.7f);
 
     // The level scene.
     public static readonly Color Powder = Color.Hex("#a7d3e8");
@@ -29,6 +30,8 @@ public static class Palette
     public static readonly Color Basalt = Color.Hex("#5b6275");
     public static readonly Color Graphite = Color.Hex("#3c4254");
     public static readonly Color Daylight = Color.Hex("#fff4e0");
+    /// <summary>The level's ambient light: a cool grey, so shadows read blue-ish under the warm sun.</summary>
+    public static readonly Color Shadowlight = new(0.42f, 0.44f, 0.5f);
     public static readonly Color Butter = Color.Hex("#fff1a8");
     public static readonly Color Tangerine = Color.Hex("#ff9f1c");
     public static readonly Color Bubblegum = Color.Hex("#ff5d8f");
@@ -75,12 +78,8 @@ public static class Palette
     public static readonly Color Honey = Color.Hex("#ffe082");
 
     // The exit and more-games pages.
-    public static readonly Color Ivory = Color.Hex("#fdf6e3");
     public static readonly Color Bone = Color.Hex("#ebe2cb");
     public static readonly Color Driftwood = Color.Hex("#bcae8c");
-    public static readonly Color Tomato = Color.Hex("#eb5757");
-    public static readonly Color Emerald = Color.Hex("#27ae60");
-    public static readonly Color Azure = Color.Hex("#2f80ed");
 
     // The booster row and the tutorial's hand.
     public static readonly Color Cobalt = Color.Hex("#3a86ff");

@@ -28,7 +28,7 @@ public static class ParticlePresets
     public static readonly ParticlePreset Merge = new(28, 0.6f, 4.5f, 0.22f, -4f, Palette.Butter, Palette.Tangerine.WithAlpha(0));
 
     /// <summary>The level won: a big burst of confetti that keeps falling while the effect shows (its scene spreads it over the board).</summary>
-    public static readonly ParticlePreset Confetti = new(90, 1.6f, 2.5f, 0.3f, -6, Palette.Bubblegum, Palette.Sunflower.WithAlpha(0), Rate: 40);
+    public static readonly ParticlePreset Confetti = new(90, 1.8f, 2.5f, 0.36f, -6, Palette.Sunflower, Palette.Bubblegum.WithAlpha(0.5f), Rate: 40);
 
     /// <summary>The collect booster pulling a set out of the heap.</summary>
     public static readonly ParticlePreset CollectPull = new(36, 0.7f, 3.5f, 0.2f, 0, Palette.Lemon, Palette.Crimson.WithAlpha(0));

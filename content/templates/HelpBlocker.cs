@@ -7,7 +7,8 @@ namespace Pellimoor.Content;
 /// <summary>
 /// The tutorial overlay: one child page per tooltip number (unused numbers are empty), each a
 /// full-screen dim panel with a bubble of guidance; the pages the player closes carry a Continue
-/// button. The template shows no page until it is asked for one.
+/// button. The template shows no page until it is asked for one. Page 10, the full bar's, is
+/// empty: the out-of-slots page that opens with it says why, above its own dimming.
 /// </summary>
 public static class HelpBlocker
 {
@@ -21,10 +22,12 @@ public static class HelpBlocker
         (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, -420),
         (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, -420),
         (4, "Collect the targets", "Pick the items shown on the cards\nto win the level!", true, -500),
-        (10, "Out of moves", "The bar is full:\nno three of a kind to merge.", false, -365),
     };
 
     private const int PageCount = 11;
+
+    /// <summary>Lighter than a page's dimming: the level under a guide stays readable, the lifted items bright over it.</summary>
+    public static readonly Color GuideDim = Palette.Dim.WithAlpha(0.38f);
 
     public static void Register() => Resources.RegisterTemplate(Name, Build);
 
@@ -42,7 +45,7 @@ public static class HelpBlocker
             var guide = Array.Find(Pages, p => p.id == id);
             if (guide.title is not null)
             {
-                UiKit.Backdrop("Dim", page, Palette.Dim);
+                UiKit.Backdrop("Dim", page, GuideDim);
                 var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
                 float top = guide.closable ? 130 : 70;
                 UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Midnight);

@@ -16,8 +16,7 @@ public static class ExitOverlay
     /// <summary>Above the game's UI, below ad panels and toasts.</summary>
     private const int SortingOrder = 30000;
 
-    private static readonly Color PageColor = Palette.Ivory;
-    private static readonly Color InkColor = Palette.Slate;
+    private static readonly Vector2 PageSize = new(960, 900);
     private static readonly Color TileColor = Palette.Bone;
     private static readonly Color EmptyColor = Palette.Driftwood;
 
@@ -29,16 +28,17 @@ public static class ExitOverlay
         var web = root.AddComponent<WebRequest>();
 
         var bg = UiKit.Fill("bg", root);
-        UiKit.Dimming(bg, new Color(0, 0, 0, 0.7f));
+        UiKit.Dimming(bg, Palette.Blackout);
 
         var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
         web.exitempty = EmptyState(exit, "Thanks for playing!\nYour progress is saved.");
-        UiKit.CaptionButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Palette.Tomato, roundness: 0.25f, () => web.ExitGame(true), "Quit");
-        var stay = UiKit.CaptionButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Palette.Emerald, roundness: 0.25f, () => web.ExitGame(false), "Stay");
+        UiKit.TextButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Palette.Raspberry, "Quit", 58).AddListener(() => web.ExitGame(true));
+        var stay = UiKit.TextButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Palette.Aqua, "Stay", 58);
+        stay.AddListener(() => web.ExitGame(false));
 
         var more = Page(bg, "mgpg", "More Games", web, out _);
         web.mgempty = EmptyState(more, "No other games to show yet.\nCome back soon!");
-        var close = UiKit.CaptionButton("Close", more, new Vector2(0, -330), new Vector2(340, 130), Palette.Azure, roundness: 0.25f, web.ExitMG, "Close");
+        var close = PanelStyle.CloseButton(more, Vector2.Zero, PageSize, web.ExitMG, name: "Close");
 
         BackKey.AddPanel(exit, stay);
         BackKey.AddPanel(more, close);
@@ -62,8 +62,8 @@ public static class ExitOverlay
 
     private static SceneObject Page(SceneObject bg, string name, string heading, WebRequest web, out RawImage[] pictures)
     {
-        var page = UiKit.Box(name, bg, Vector2.Zero, new Vector2(960, 960), PageColor, radius: 48).SceneObject;
-        UiKit.Label("Title", page, new Vector2(0, 360), new Vector2(900, 120), heading, 72, InkColor);
+        var page = PanelStyle.Card(bg, name, Vector2.Zero, PageSize).SceneObject;
+        PanelStyle.Title(page, Vector2.Zero, PageSize, heading);
         pictures = new RawImage[3];
         for (int k = 1; k <= 3; k++)
         {

@@ -64,12 +64,12 @@ public static class HeaderBar
         var parent = header.Transform.Parent?.SceneObject ?? header.SceneObject;
         var panel = UiKit.Fill("PausePanel", parent);
         UiKit.Backdrop("Backdrop", panel, Palette.Dim);
-        var card = UiKit.Box("Card", panel, new Vector2(0, 40), new Vector2(780, 660), Palette.Harbor, radius: 60);
-        var title = UiKit.Label("Title", card.SceneObject, new Vector2(0, 200), new Vector2(700, 140), "Paused", 104, Palette.Sunflower);
-        title.OutlineColor = Palette.Midnight;
-        var resume = UiKit.TextButton("PauseContinue", card.SceneObject, new Vector2(0, 10), new Vector2(500, 140), Palette.Aqua, "Continue", 64);
+        var size = new Vector2(780, 600);
+        var card = PanelStyle.Card(panel, "Card", new Vector2(0, 40), size);
+        PanelStyle.Title(card.SceneObject, Vector2.Zero, size, "Paused");
+        var resume = UiKit.TextButton("PauseContinue", card.SceneObject, new Vector2(0, 50), new Vector2(500, 140), Palette.Aqua, "Continue", 64);
         resume.AddListener(header.OnPauseContinueClick);
-        var quit = UiKit.TextButton("PauseQuit", card.SceneObject, new Vector2(0, -180), new Vector2(500, 140), Palette.Raspberry, "Quit", 64);
+        var quit = UiKit.TextButton("PauseQuit", card.SceneObject, new Vector2(0, -130), new Vector2(500, 140), Palette.Raspberry, "Quit", 64);
         quit.AddListener(header.OnPauseQuitClick);
         BackKey.AddPanel(panel, resume);
         panel.SetActive(false);

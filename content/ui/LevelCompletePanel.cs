@@ -7,7 +7,9 @@ namespace Pellimoor.Content;
 
 /// <summary>
 /// What goes inside the level complete panel: a cat that rises into view, the star, the ribbon
-/// under the title "COMPLETE" (one letter a piece) and the continue button.
+/// under the title "COMPLETE" (one letter a piece, set by the font's own letter widths), the
+/// reward line (the star and the coins, counting up) and the continue button, which stands above
+/// the booster row.
 /// The screen's animation works in large units (the star grows to scale 150, a letter to 200), so
 /// those pieces are built a fraction of a canvas unit in size. The ribbon is a sprite with a
 /// reveal material: an overlay camera of its own draws it, on a layer no other camera draws, far
@@ -26,11 +28,6 @@ public static class LevelCompletePanel
     private static readonly Vector3 RibbonStage = new(0, 6000, 0);
     private const float RibbonCameraDistance = 10, RibbonCameraFov = 60;
 
-    private static readonly Color Fur = Palette.Apricot;
-    private static readonly Color FurDark = Palette.Terracotta;
-    private static readonly Color Cream = Palette.Milk;
-    private static readonly Color Ink = Palette.Charcoal;
-    private static readonly Color Blush = Palette.Blush;
     private static readonly Color Continue = Palette.Aqua;
     private static readonly Color Sparkle = Palette.Glimmer;
 
@@ -43,7 +40,7 @@ public static class LevelCompletePanel
         var content = SortedLayer(panel, "Content", ContentSortingOrder);
 
         var complete = panel.AddComponent<LevelComplete>();
-        complete.catchar = Cat(content);
+        complete.catchar = Mascot.Build(content, "CatChar", new Vector2(0, -175));
         complete.ribbon = Ribbon(content);
         var title = Rect("Title", content, new Vector2(0, TitleHeight + 12), new Vector2(900, 150));
         complete.wdtitle = title;
@@ -51,7 +48,8 @@ public static class LevelCompletePanel
         var starAnchor = Rect("StarAnchor", content, new Vector2(0, 960), new Vector2(10, 10));
         complete.star = Star(starAnchor);
         complete.sparksfx = Sparks(starAnchor);
-        complete.nxtbtn = TextButton("ContinueButton", content, new Vector2(0, -770), new Vector2(560, 170), Continue, "Continue", 76).SceneObject;
+        (complete.rewardrow, complete.coinrewardgroup, complete.coinreward, complete.welldone) = Reward(content);
+        complete.nxtbtn = TextButton("ContinueButton", content, new Vector2(0, -605), new Vector2(520, 150), Continue, "Continue", 72).SceneObject;
         complete.nxtbtn.GetComponent<Button>()!.AddListener(complete.OnContinueClick);
         // Growth with a bounce past full size; a flight that starts and lands softly.
         complete.easeCurve1 = new AnimationCurve(new(0, 0, 0, 3f), new(0.65f, 1.18f), new(1, 1));
@@ -59,30 +57,6 @@ public static class LevelCompletePanel
 
         panel.SetActive(false);
         return complete;
-    }
-
-    /// <summary>A round cat face over a small body, built from rounded boxes.</summary>
-    private static SceneObject Cat(SceneObject parent)
-    {
-        var cat = Rect("CatChar", parent, new Vector2(0, -260), new Vector2(420, 520));
-        Box("Body", cat, new Vector2(0, -170), new Vector2(300, 220), Fur, radius: 100);
-        Box("Belly", cat, new Vector2(0, -185), new Vector2(170, 150), Cream, radius: 75);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Box(side < 0 ? "EarLeft" : "EarRight", cat, new Vector2(side * 110, 190), new Vector2(110, 130), FurDark, radius: 40);
-            Box(side < 0 ? "PawLeft" : "PawRight", cat, new Vector2(side * 95, -270), new Vector2(100, 70), FurDark, radius: 35);
-        }
-        Box("Head", cat, new Vector2(0, 60), new Vector2(360, 300), Fur, radius: 140);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var eye = Box(side < 0 ? "EyeLeft" : "EyeRight", cat, new Vector2(side * 75, 90), new Vector2(74, 84), Color.White, radius: 37).SceneObject;
-            Box("Pupil", eye, new Vector2(6, -4), new Vector2(40, 50), Ink, radius: 20);
-            Box(side < 0 ? "CheekLeft" : "CheekRight", cat, new Vector2(side * 120, 20), new Vector2(60, 34), Blush, radius: 17);
-        }
-        Box("Nose", cat, new Vector2(0, 35), new Vector2(40, 26), Blush, radius: 13);
-        Box("Mouth", cat, new Vector2(0, 0), new Vector2(80, 18), Ink, radius: 9);
-        foreach (var g in cat.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
-        return cat;
     }
 
     /// <summary>The ribbon sprite, hidden until revealed, and the overlay camera that shows it behind the title.</summary>
@@ -116,15 +90,41 @@ public static class LevelCompletePanel
         return ribbon;
     }
 
-    /// <summary>One letter a piece, each a tiny label that the reveal scales up to full size.</summary>
+    /// <summary>The reward line under the ribbon: the star won and the coins, shown once they are granted.</summary>
+    private static (SceneObject Row, SceneObject Coins, Text Count, SceneObject WellDone) Reward(SceneObject parent)
+    {
+        var row = Box("RewardRow", parent, new Vector2(0, 158), new Vector2(560, 120), Palette.Midnight.WithAlpha(0.85f), radius: 60);
+        row.RaycastTarget = false;
+        var star = Rect("StarIcon", row.SceneObject, new Vector2(-195, 0), new Vector2(88, 88)).AddComponent<Image>();
+        star.Sprite = ResultArt.Star;
+        star.RaycastTarget = false;
+        Label("Stars", row.SceneObject, new Vector2(-105, 0), new Vector2(110, 100), "+1", 60, Color.White);
+        var coins = Rect("Coins", row.SceneObject, new Vector2(110, 0), new Vector2(300, 110));
+        var coin = Rect("CoinIcon", coins, new Vector2(-90, 0), new Vector2(80, 80)).AddComponent<Image>();
+        coin.Sprite = ResultArt.Coin;
+        coin.RaycastTarget = false;
+        var count = Label("CoinCount", coins, new Vector2(40, 0), new Vector2(170, 100), "+0", 60, Palette.Sunflower, TextAlign.Left);
+        // After the tutorial, where no coins are won: a word before the first level.
+        var wellDone = Label("WellDone", row.SceneObject, new Vector2(110, 0), new Vector2(320, 100), "Well done!", 60, Palette.Sunflower).SceneObject;
+        row.SceneObject.SetActive(false);
+        return (row.SceneObject, coins, count, wellDone);
+    }
+
+    /// <summary>The letters' size once the reveal has grown them, in canvas units, and the air between two.</summary>
+    private const float LetterSize = 0.52f * LevelComplete.TitleScale, LetterGap = 8;
+
+    /// <summary>One letter a piece, each a tiny label that the reveal scales up to full size, spaced as the font sets them.</summary>
     private static List<Transform> Letters(SceneObject title)
     {
         var pieces = new List<Transform>();
-        const float spacing = 86;
+        var advances = Title.Select(c => GlyphWidths.Bold(c) * LetterSize + LetterGap).ToArray();
+        float x = -(advances.Sum() - LetterGap) / 2;
         for (int k = 0; k < Title.Length; k++)
         {
-            var x = (k - (Title.Length - 1) / 2f) * spacing;
-            var letter = Label($"Letter{k}", title, new Vector2(x, 0), new Vector2(0.45f, 0.7f), Title[k].ToString(), 0.52f, Color.White);
+            float width = advances[k] - LetterGap;
+            var letter = Label($"Letter{k}", title, new Vector2(x + width / 2, 0), new Vector2(width, 140) / LevelComplete.TitleScale,
+                Title[k].ToString(), LetterSize / LevelComplete.TitleScale, Color.White);
+            x += advances[k];
             letter.OutlineColor = ResultArt.RibbonShade;
             letter.RaycastTarget = false;
             pieces.Add(letter.Transform);

@@ -7,8 +7,9 @@ namespace Pellimoor.Content;
 
 /// <summary>
 /// What goes inside the level fail panel: the coin balance, the time-up offer, the out-of-slots
-/// offer and the fail page with retry. The out-of-slots page sits high, clear of the slot bar that
-/// its highlight shows at the bottom.
+/// offer and the fail page with the downcast mascot and retry. The coin balance stands under the
+/// header, clear of its clock; the out-of-slots page sits high, clear of the slot bar that its
+/// highlight shows at the bottom, and says why the bar is full.
 /// </summary>
 public static class LevelFailPanel
 {
@@ -51,13 +52,14 @@ public static class LevelFailPanel
         var videoContinue = IconButton(timeUp, "VideoContinueButton", new Vector2(0, -120), Video, ResultArt.Video, "+60 s");
         var timeUpNo = NoThanks(timeUp);
 
-        var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 280), OutOfSlotsTitle, "Free one slot and play on");
-        var coinsContinue = PriceButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 60), LevelFail.ContinuePrice);
-        var videoFree = IconButton(outOfSlots, "VideoFreeSlotButton", new Vector2(0, -140), Video, ResultArt.Video, "Free slot");
-        var outOfSlotsNo = NoThanks(outOfSlots);
+        var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 150), OutOfSlotsTitle, "No three of a kind in the bar:\nfree one slot and play on", height: 900);
+        var coinsContinue = PriceButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 0), LevelFail.ContinuePrice);
+        var videoFree = IconButton(outOfSlots, "VideoFreeSlotButton", new Vector2(0, -190), Video, ResultArt.Video, "Free slot");
+        var outOfSlotsNo = NoThanks(outOfSlots, y: -340);
 
-        var failPage = Page(content, "FailPage", Vector2.Zero, FailTitle, "Try the level again");
-        var retry = TextButton("RetryButton", failPage, new Vector2(0, -130), new Vector2(520, 160), Retry, "Retry", 72);
+        var failPage = Page(content, "FailPage", Vector2.Zero, FailTitle, "So close! Try the level again");
+        Mascot.Build(failPage, "Mascot", new Vector2(0, 10), scale: 0.62f, Mascot.Mood.Sad);
+        var retry = TextButton("RetryButton", failPage, new Vector2(0, -300), new Vector2(520, 160), Retry, "Retry", 72);
 
         fail.timeuppage = timeUp;
         fail.outofmoves = outOfSlots;
@@ -81,13 +83,14 @@ public static class LevelFailPanel
         return fail;
     }
 
-    /// <summary>A card with a title and a line under it; its controls go below.</summary>
-    private static SceneObject Page(SceneObject parent, string name, Vector2 position, string title, string subtitle)
+    /// <summary>A card of <paramref name="height"/> with a title and a line or two under it at its top; its controls go below.</summary>
+    private static SceneObject Page(SceneObject parent, string name, Vector2 position, string title, string subtitle, float height = 1000)
     {
-        var page = Box(name, parent, position, new Vector2(900, 1000), Card, radius: 60).SceneObject;
-        var heading = Label("Title", page, new Vector2(0, 370), new Vector2(860, 150), title, 104, Palette.Sunflower);
+        var page = Box(name, parent, position, new Vector2(900, height), Card, radius: 60).SceneObject;
+        float top = height / 2;
+        var heading = Label("Title", page, new Vector2(0, top - 130), new Vector2(860, 150), title, 104, Palette.Sunflower);
         heading.OutlineColor = Ink;
-        Label("Subtitle", page, new Vector2(0, 250), new Vector2(820, 80), subtitle, 44, Ink).Bold = false;
+        Label("Subtitle", page, new Vector2(0, top - 260), new Vector2(820, 110), subtitle, 44, Ink).Bold = false;
         return page;
     }
 
@@ -118,9 +121,9 @@ public static class LevelFailPanel
     }
 
     /// <summary>The decline choice: a plain label that takes taps; its alpha fades in.</summary>
-    private static Button NoThanks(SceneObject page)
+    private static Button NoThanks(SceneObject page, float y = -360)
     {
-        var label = Label("NoThanks", page, new Vector2(0, -360), new Vector2(420, 100), "No thanks", 52, Hint);
+        var label = Label("NoThanks", page, new Vector2(0, y), new Vector2(420, 100), "No thanks", 52, Hint);
         label.Bold = false;
         label.RaycastTarget = true;
         var button = label.SceneObject.AddComponent<Button>();
@@ -130,8 +133,8 @@ public static class LevelFailPanel
 
     private static Text CoinBalance(SceneObject parent)
     {
-        // It covers the middle of the dimmed header band, clear of the pages and the target cards.
-        var holder = Box("CoinBalance", parent, new Vector2(0, 883), new Vector2(280, 110), Ink.WithAlpha(0.95f), radius: 55).SceneObject;
+        // Under the dimmed header, clear of its clock and above the pages.
+        var holder = Box("CoinBalance", parent, new Vector2(0, 712), new Vector2(280, 100), Ink.WithAlpha(0.95f), radius: 50).SceneObject;
         holder.GetComponent<Image>()!.RaycastTarget = false;
         var icon = Rect("CoinIcon", holder, new Vector2(-85, 0), new Vector2(84, 84)).AddComponent<Image>();
         icon.Sprite = ResultArt.Coin;

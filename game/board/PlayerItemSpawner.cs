@@ -31,7 +31,8 @@ public class PlayerItemSpawner : Behaviour
     };
 
     private const int GuidedPicks = 3;
-    private static readonly Vector3 HandOffset = new(1, 1.5f, -1);
+    /// <summary>Where the tutorial's hand stands from the item it points at: right of it, above it, nearer the player.</summary>
+    public static readonly Vector3 HandOffset = new(1, 1.5f, -1);
 
     protected override void Start()
     {
@@ -148,9 +149,9 @@ public class PlayerItemSpawner : Behaviour
         var hand = Resources.FindTemplate("HelpingHand") is null ? null : Objects.Instantiate("HelpingHand");
         if (hand is null) Log.Error("Template \"HelpingHand\" is missing; the tutorial runs without its hand");
         PointAt(hand, 0);
-        if (hand is not null) PulseHand(hand);
-
         int current = 0;
+        if (hand is not null) StartRoutine(Guide(hand, () => current < items.Length ? items[current] : null));
+
         for (int k = 0; k < items.Length; k++)
             if (items[k] is { } it) it.enableselection = k == 0;
 
@@ -176,9 +177,57 @@ public class PlayerItemSpawner : Behaviour
     {
         if (index >= Transform.ChildCount) return;
         var target = Transform.GetChild(index);
-        if (hand is not null) hand.Transform.Position = target.Position + HandOffset;
+        if (hand is not null)
+        {
+            // A bob or pulse still running would carry the hand back to the last item, or leave it grown.
+            Tween.Stop(hand);
+            hand.Transform.LocalScale = Vector3.One;
+            hand.Transform.Position = target.Position + HandOffset;
+            PulseHand(hand);
+        }
         // The whole model under the item's first child is lifted above the overlay.
         if (index < GuidedPicks && target.ChildCount > 0) PlayerTargets.SetLayerTree(target.GetChild(0).SceneObject, Layers.Highlight);
+    }
+
+    /// <summary>Game seconds the hand takes to bob after a tap that missed the guided item, and how high it bobs.</summary>
+    public const float NudgeTime = 0.45f, NudgeHeight = 0.8f;
+
+    /// <summary>
+    /// While the hand shows: the guided item glows (its hint outline, until it is picked), and a tap
+    /// that did not pick it bobs the hand, to show where to tap.
+    /// </summary>
+    private static IEnumerator Guide(SceneObject hand, Func<PlayerItem?> guided)
+    {
+        double bobEnds = 0; // a tap during a bob lets it finish, so the hand comes back to its place
+        PlayerItem? glowing = null;
+        while (hand.Alive() && hand.ActiveSelf)
+        {
+            var now = guided() is { enableselection: true } g && g.Alive() ? g : null;
+            if (now != glowing)
+            {
+                if (glowing.Alive()) glowing!.outline?.HighLight(false);
+                glowing = null;
+            }
+            // The outline is found a frame or two after the item is made: light it once it is there.
+            if (now?.outline is { } outline && glowing is null)
+            {
+                outline.HighLight(true);
+                glowing = now;
+            }
+            if (Input.PointerUp && guided() is { } target && Time.GameTimeExact >= bobEnds)
+            {
+                // The pick lands within a frame of the release; a guided item still waiting was missed.
+                yield return null;
+                yield return null;
+                if (target.Alive() && target.enableselection && hand.ActiveSelf)
+                {
+                    Tween.MoveFrom(hand, Tween.Args("y", hand.Transform.Position.Y + NudgeHeight, "time", NudgeTime, "easeType", EaseType.EaseOutQuad));
+                    bobEnds = Time.GameTimeExact + NudgeTime;
+                }
+            }
+            yield return null;
+        }
+        if (glowing.Alive()) glowing!.outline?.HighLight(false);
     }
 
     private static void PulseHand(SceneObject hand)

@@ -326,10 +326,10 @@ public class PlayFieldManager : Behaviour
         int finished = nextTargetId;
         if (finished < Area1Status.Length && Area1Status[finished] == '1') SetAreaStatus(finished, '2');
         yield return Wait.Ms(2000);
-        StartRoutine(targetboard.SwitchTargetswithAnim());
-        yield return Wait.Ms(1000);
+        // The card rises with the next task on it: its build button, not the finished task's tick.
         doitbtn?.SetActive(true);
         targetdonetick?.SetActive(false);
+        StartRoutine(targetboard.SwitchTargetswithAnim());
     }
 
     private IEnumerator ClosePopup()

@@ -40,6 +40,8 @@ public class TargetPopup : Behaviour
     public SceneObject? duptarget;
     public bool onswitchanim;
     public Button? nostarshint;
+    /// <summary>The price on the no-stars hint, which stands in for the build button while the stars fall short.</summary>
+    public Text? hintpriceRef;
 
     /// <summary>The star price of the current task (0, logged, when the task has no record).</summary>
     public int getTargetstars
@@ -100,14 +102,18 @@ public class TargetPopup : Behaviour
         if (id >= targets.Length) return;
 
         var task = targets[id];
-        int stars = GameManager.starcount;
-        bool affordable = stars >= task.starcount;
+        // A task already paid for is not for sale: its card waits for the done tick, without the
+        // no-stars hint that the stars left after paying would otherwise bring up over it.
+        string status = PlayFieldManager.Area1Status;
+        bool paid = id < status.Length && status[id] == '1';
+        bool affordable = GameManager.starcount >= task.starcount;
         var buildButton = starcountRef?.Transform.Parent?.SceneObject.GetComponent<Button>();
-        if (buildButton is not null) buildButton.Interactable = affordable;
-        nostarshint?.SceneObject.SetActive(!affordable);
+        if (buildButton is not null) buildButton.Interactable = affordable && !paid;
+        nostarshint?.SceneObject.SetActive(!affordable && !paid);
         if (targettitleRef is not null) targettitleRef.Value = task.targettitle ?? "";
         if (targetimageRef is not null) targetimageRef.Sprite = task.targetimage;
         if (starcountRef is not null) starcountRef.Value = task.starcount.ToString();
+        if (hintpriceRef is not null) hintpriceRef.Value = task.starcount.ToString();
     }
 
     /// <summary>Runs after the finished task was marked built, so the card now takes the next task.</summary>

@@ -26,6 +26,15 @@ public class LevelComplete : Behaviour
     public List<Transform> titleobjs = new();
     public SceneObject? nxtbtn;
     public SceneObject? catchar;
+    /// <summary>The reward line, shown as the continue button grows: the star and the coins, whose count runs up to the coins the win stored.</summary>
+    public SceneObject? rewardrow;
+    public SceneObject? coinrewardgroup;
+    public Text? coinreward;
+    /// <summary>Shown in the reward line in place of the coins when the level won was the tutorial (level 0), before the first level.</summary>
+    public SceneObject? welldone;
+
+    /// <summary>Game seconds the coin count takes to run up to the reward.</summary>
+    public const float CoinCountUpTime = 0.8f;
     public AnimationCurve easeCurve1 = AnimationCurve.Linear(0, 0, 1, 1);
     public AnimationCurve easeCurve2 = AnimationCurve.Linear(0, 0, 1, 1);
 
@@ -58,6 +67,7 @@ public class LevelComplete : Behaviour
         foreach (var t in titleobjs)
             if (Live(t)) t.LocalScale = Vector3.Zero;
         if (nxtbtn is not null) nxtbtn.Transform.LocalScale = Vector3.Zero;
+        rewardrow?.SetActive(false);
         Run(AnimateStar());
 
         yield return Wait.Ms(1500);
@@ -69,6 +79,7 @@ public class LevelComplete : Behaviour
         if (SceneObject.ActiveInHierarchy && nxtbtn is not null)
             Tween.ScaleTo(nxtbtn, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", 1f, "easeType", EaseType.EaseOutBack, "islocal", true));
         OnRevealEnd();
+        Run(ShowReward(LevelRewards.Coins(GameManager.LevelId)));
 
         yield return Wait.Ms(1000);
         HideFailPanel();
@@ -79,6 +90,22 @@ public class LevelComplete : Behaviour
         int level = GameManager.LevelId;
         HideFailPanel();
         if (level >= 3 && AdMediationManager.Instance.Alive()) AdMediationManager.Instance!.ShowInterstiatialAd();
+    }
+
+    /// <summary>Shows the reward line and runs its coin count from 0 up to <paramref name="coins"/>, the coins the win stored (on game time: an ad holds it).</summary>
+    private IEnumerator ShowReward(int coins)
+    {
+        bool tutorial = GameManager.LevelId == 1; // the win has stored the next level already
+        rewardrow?.SetActive(true);
+        coinrewardgroup?.SetActive(coins > 0);
+        welldone?.SetActive(tutorial);
+        if (coinreward is null) yield break;
+        for (float t = 0; t < 1; t += Time.DeltaTime / CoinCountUpTime)
+        {
+            coinreward.Value = "+" + (int)(coins * t * (2 - t));
+            yield return null;
+        }
+        coinreward.Value = "+" + coins;
     }
 
     private static void HideFailPanel()

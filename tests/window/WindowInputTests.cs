@@ -1,3 +1,4 @@
+using Pellimoor.Content;
 using Pellimoor.Tests.Support;
 
 namespace Pellimoor.Tests.Window;
@@ -22,8 +23,9 @@ public class WindowInputTests
     public void AnInstantClickWhosePressAndReleaseArriveTogetherStillPressesTheButton()
     {
         using var dir = new TempDir();
-        // The start page's PLAY button sits at the middle of the 540 x 960 window, 10 px below its centre.
-        var result = AppRunner.RunDriven(dir.Path, "sleep 2; xdotool mousemove --window $WINDOW 270 490 click 1",
+        // The start page's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top).
+        int x = (int)(270 + LoadingScene.PlayAt.X / 2), y = (int)(480 - LoadingScene.PlayAt.Y / 2);
+        var result = AppRunner.RunDriven(dir.Path, $"sleep 2; xdotool mousemove --window $WINDOW {x} {y} click 1",
             "--scene", "Loading", "--seconds", "5");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));

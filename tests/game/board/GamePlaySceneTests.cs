@@ -44,7 +44,8 @@ public class GamePlaySceneTests
     /// <summary>
     /// In a window of any shape the whole portrait column shows: the heap's corners, every slot and
     /// every booster inside the window, every graphic of the HUD inside it, the header at its top
-    /// edge; and the pause page's dimming covers the whole window, bars and all, and takes its taps.
+    /// edge, the complete screen's Continue above the booster tiles; and the pause page's dimming
+    /// covers the whole window, bars and all, and takes its taps.
     /// </summary>
     [Theory]
     [InlineData(540, 960)]
@@ -74,6 +75,15 @@ public class GamePlaySceneTests
             var header = SceneManager.Active.Find("Canvas")!.Transform.Find("InGameHeader")!.SceneObject;
             Assert.Equal(h, UiLayout.ScreenRect(header)!.Value.Max.Y, 0.5f);
 
+            // The complete screen's Continue stands above the booster tiles, clear of them.
+            var tiles = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<BoosterItem>(true))
+                .Select(b => b.GetComponent<BoxCollider>()!)
+                .SelectMany(c => new[] { new Vector3(-1, 1, 0), new Vector3(1, 1, 0) }.Select(k => c.Transform.TransformPoint(k * c.Size / 2)))
+                .Select(p => camera.WorldToScreenPoint(p).Y).ToList();
+            Assert.Equal(6, tiles.Count);
+            var resume = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(true)).Single(b => b.Name == "ContinueButton" && b.Transform.Parent!.SceneObject.Name == "Content");
+            Assert.True(UiLayout.ScreenRect(resume.SceneObject)!.Value.Min.Y > tiles.Max(), "the complete screen's Continue should stand above the booster tiles");
+
             header.GetComponent<InGameHeader>()!.ShowPause();
             bed.Host.Step();
             var dimming = UiLayout.Collect().Where(i => i.Graphic.SceneObject.ActiveInHierarchy && i.Graphic.Name == "Backdrop").ToList();
@@ -91,6 +101,36 @@ public class GamePlaySceneTests
             Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         }
     }
+
+    /// <summary>
+    /// The out-of-slots page: its coin balance covers none of the header (the clock above all), and no
+    /// text of a tutorial overlay shows dimmed under it; the page itself says why the bar is full.
+    /// </summary>
+    [Fact]
+    public void TheOutOfSlotsPageCoversNoneOfTheHeaderAndNoGuideTextShowsUnderIt()
+    {
+        using var bed = new BoardTestBed(1).Start();
+        var header = bed.Manager.gameheader!;
+        LevelFail.failtype = 2;
+        header.levelfail!.SetActive(true);
+        bed.Host.Step();
+
+        var shown = UiLayout.Collect();
+        var balance = shown.Single(i => i.Graphic.Name == "CoinBalance");
+        foreach (var part in shown.Where(i => Under(i.Graphic, header.SceneObject) && i.Graphic.Name is "Timer" or "ClockIcon" or "LevelFrame" or "TimerTrack"))
+            Assert.False(balance.Min.X < part.Max.X && part.Min.X < balance.Max.X && balance.Min.Y < part.Max.Y && part.Min.Y < balance.Max.Y,
+                $"the coin balance covers the header's {part.Graphic.Name}");
+        Assert.Contains(header.Transform.Parent!.Children, c => c.SceneObject.Name == "HelpBlocker" && c.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(shown, i => i.Graphic is Text && Ancestors(i.Graphic).Any(o => o.Name == "HelpBlocker"));
+        Assert.Contains(shown, i => i.Graphic is Text { Value: var v } && v.Contains("free one slot"));
+    }
+
+    private static IEnumerable<SceneObject> Ancestors(Component c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent) yield return t.SceneObject;
+    }
+
+    private static bool Under(Component c, SceneObject root) => Ancestors(c).Contains(root);
 
     [Fact]
     public void ItemsComeToRestOnTheFloorInsideTheWalls()

@@ -98,6 +98,39 @@ public class SpawnerTests
         Assert.True(blocker!.IsDestroyed);
     }
 
+    /// <summary>
+    /// The guided item glows; a tap that misses it bobs the hand up and back to its place; a tap on
+    /// it picks it without a bob, and it stops glowing.
+    /// </summary>
+    [Fact]
+    public void AMissedTapInTheTutorialBobsTheHand()
+    {
+        using var bed = new BoardTestBed(0).Start();
+        var items = ObjectSelector.playeritems;
+        var hand = SceneManager.Active!.Find("HelpingHand")!;
+        var rest = hand.Transform.Position;
+        List<float> Heights(int frames) => Enumerable.Range(0, frames).Select(_ =>
+        {
+            bed.Host.Step();
+            return hand.Transform.Position.Y;
+        }).ToList();
+
+        bool Glows(PlayerItem it) => it.outline!.mr!.Materials.Length == 2;
+        bed.Host.Step(10);
+        Assert.True(Glows(items["0"]), $"the guided item should glow ({items["0"].outline?.mr?.Materials.Length})");
+        Assert.False(Glows(items["1"]));
+
+        bed.Host.TapObject(items["4"].SceneObject);
+        Assert.True(Heights(40).Max() > rest.Y + 0.3f, "the hand should bob after a missed tap");
+        Assert.Equal(rest, hand.Transform.Position);
+        Assert.True(items["0"].enableselection);
+
+        bed.Host.TapObject(items["0"].SceneObject);
+        Assert.True(Heights(30).Max() <= rest.Y + 1e-4f, "a tap on the guided item should not bob the hand");
+        Assert.False(items["0"].enableselection);
+        Assert.False(Glows(items["0"]), "a picked item stops glowing");
+    }
+
     [Fact]
     public void TheFirstCatalogueLevelLiftsItsItemsAboveAnOverlayAndRaisesTheTargetBoard()
     {

@@ -66,6 +66,12 @@ public class LevelCompleteTests
         Assert.Equal(1f, ButtonScale, 3);
         Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
         Assert.Equal(levelId, GameManager.LevelId);
+        // The reward line shows what was stored: the coins counted up to the amount the win added.
+        var complete = ResultsBed.Complete;
+        Assert.True(complete.rewardrow!.ActiveSelf);
+        Assert.Equal(coinsAdded > 0, complete.coinrewardgroup!.ActiveSelf);
+        if (coinsAdded > 0) Assert.Equal($"+{GameManager.CoinCount - 7}", complete.coinreward!.Value);
+        Assert.Equal(levelId == 1, complete.welldone!.ActiveSelf); // the tutorial, level 0, was won
     }
 
     [Fact]

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Pellimoor.Engine;
+using static Pellimoor.Engine.UiKit;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The game's mascot, a round cat built from rounded boxes (420 x 520 canvas units at scale 1):
+/// cheering on the title and the complete screen, downcast on the fail page.
+/// </summary>
+public static class Mascot
+{
+    public enum Mood { Happy, Sad }
+
+    public static readonly Vector2 Size = new(420, 520);
+
+    private static readonly Color Fur = Palette.Apricot;
+    private static readonly Color FurDark = Palette.Terracotta;
+    private static readonly Color Belly = Palette.Milk;
+    private static readonly Color Ink = Palette.Charcoal;
+    private static readonly Color Blush = Palette.Blush;
+
+    /// <summary>The cat as a UI object named <paramref name="name"/>; none of it takes taps.</summary>
+    public static SceneObject Build(SceneObject parent, string name, Vector2 position, float scale = 1, Mood mood = Mood.Happy)
+    {
+        var cat = Rect(name, parent, position, Size);
+        cat.Transform.LocalScale = new Vector3(scale, scale, 1);
+        Box("Body", cat, new Vector2(0, -170), new Vector2(300, 220), Fur, radius: 100);
+        Box("Belly", cat, new Vector2(0, -185), new Vector2(170, 150), Belly, radius: 75);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // Ears up when cheering, folded out to the sides when downcast.
+            var ear = mood == Mood.Happy ? new Vector2(side * 110, 190) : new Vector2(side * 150, 160);
+            Box(side < 0 ? "EarLeft" : "EarRight", cat, ear, new Vector2(110, 130), FurDark, radius: 40);
+            Box(side < 0 ? "PawLeft" : "PawRight", cat, new Vector2(side * 95, -270), new Vector2(100, 70), FurDark, radius: 35);
+        }
+        Box("Head", cat, new Vector2(0, 60), new Vector2(360, 300), Fur, radius: 140);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var eye = Box(side < 0 ? "EyeLeft" : "EyeRight", cat, new Vector2(side * 75, 90), new Vector2(74, mood == Mood.Happy ? 84 : 60), Color.White, radius: 30).SceneObject;
+            Box("Pupil", eye, new Vector2(6, mood == Mood.Happy ? -4 : -8), new Vector2(40, mood == Mood.Happy ? 50 : 36), Ink, radius: 18);
+            Box(side < 0 ? "CheekLeft" : "CheekRight", cat, new Vector2(side * 120, 20), new Vector2(60, 34), Blush, radius: 17);
+        }
+        Box("Nose", cat, new Vector2(0, 35), new Vector2(40, 26), Blush, radius: 13);
+        if (mood == Mood.Happy) Box("Mouth", cat, new Vector2(0, 0), new Vector2(80, 18), Ink, radius: 9);
+        else
+        {
+            // A frown: two short strokes meeting at the top, and a tear under one eye.
+            foreach (var side in new[] { -1f, 1f })
+                Box(side < 0 ? "MouthLeft" : "MouthRight", cat, new Vector2(side * 22, -4), new Vector2(48, 16), Ink, radius: 8)
+                    .Transform.LocalEulerAngles = new Vector3(0, 0, side * 22);
+            Box("Tear", cat, new Vector2(-92, 38), new Vector2(22, 34), Palette.Water, radius: 11);
+        }
+        foreach (var g in cat.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
+        return cat;
+    }
+}

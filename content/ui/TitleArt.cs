@@ -1,0 +1,53 @@
+using System.Numerics;
+using Pellimoor.Content.Items;
+using Pellimoor.Engine;
+using static Pellimoor.Engine.UiKit;
+
+namespace Pellimoor.Content;
+
+/// <summary>
+/// The title screen's picture: a sky over a lawn, the game's name, and the mascot cheering in a
+/// ring of the game's items. None of it takes taps.
+/// </summary>
+public static class TitleArt
+{
+    /// <summary>Where the name stands (canvas units about the centre) and where the mascot with its ring does.</summary>
+    public const float NameHeight = 640, MascotHeight = 60;
+
+    /// <summary>The kinds in the ring, clockwise from lower left over the top to lower right (the mascot stands in the gap below), and the ring's size.</summary>
+    private static readonly string[] Ring = { "apple", "duck", "star", "crown", "cupcake", "rocket", "donut", "heart" };
+    private const float RingRadius = 390, IconSize = 190;
+
+    public static void Build(SceneObject canvas)
+    {
+        var sky = Backdrop("Sky", canvas, Palette.Powder);
+        sky.RaycastTarget = false;
+        // The lawn reaches far down: a window narrower than the column shows more of it below.
+        var lawn = Box("Lawn", canvas, new Vector2(0, -2250), new Vector2(4000, 4000), Palette.Lawn, radius: 0, blocksTaps: false);
+        Box("Hill", lawn.SceneObject, new Vector2(-520, 1970), new Vector2(1300, 360), Palette.Pistachio, radius: 180, blocksTaps: false);
+        Box("Hill2", lawn.SceneObject, new Vector2(560, 1950), new Vector2(1200, 320), Palette.Apple, radius: 160, blocksTaps: false);
+        foreach (var (x, y, w) in new[] { (-330f, 860f, 300f), (360f, 780f, 240f), (-420f, 420f, 200f) })
+            Box("Cloud", canvas, new Vector2(x, y), new Vector2(w, w * 0.42f), Color.White.WithAlpha(0.85f), radius: w * 0.21f, blocksTaps: false);
+
+        var name = Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower);
+        name.OutlineColor = Palette.Midnight;
+
+        var stage = Rect("MascotRing", canvas, new Vector2(0, MascotHeight), new Vector2(2 * (RingRadius + IconSize), 2 * (RingRadius + IconSize)));
+        for (int k = 0; k < Ring.Length; k++)
+        {
+            float angle = (200 - k * 220f / (Ring.Length - 1)) * MathF.PI / 180;
+            var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle) * 0.82f) * RingRadius;
+            var icon = Picture($"Item{k}", stage, at, IconSize, ItemCatalog.Icon(KindNamed(Ring[k])));
+            icon.Transform.LocalEulerAngles = new Vector3(0, 0, (k % 2 == 0 ? 1 : -1) * 12);
+        }
+        Mascot.Build(stage, "Mascot", new Vector2(0, -30), scale: 1.05f);
+    }
+
+    private static int KindNamed(string name)
+    {
+        for (int k = 0; k < ItemCatalog.Count; k++)
+            if (ItemCatalog.NameOf(k) == name) return k;
+        Log.Warning($"The title's ring has no item kind '{name}'; it shows the first kind");
+        return 0;
+    }
+}
