@@ -14,7 +14,8 @@ namespace Pellimoor.Bench;
 /// </summary>
 public sealed class RawPhysicsWorld : IDisposable
 {
-    private readonly World world = new() { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = true };
+    // Solved as the game's world is in the same run.
+    private readonly World world = new() { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = true, SolveMode = PhysicsWorld.RunSolveMode };
     private readonly RigidBody?[] bodies;
 
     /// <param name="dynamicBodies">Bodies in a fixed order: index i is the twin of raw body i.</param>

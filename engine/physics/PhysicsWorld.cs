@@ -54,6 +54,12 @@ public sealed class PhysicsWorld : IDisposable
     private static bool threaded, workersReady;
     private static int workersStarting;
 
+    /// <summary>
+    /// A seeded run replays step for step, so it solves deterministically: the regular solver's
+    /// order can differ from one process to the next.
+    /// </summary>
+    public static SolveMode RunSolveMode => Rng.Seed is null ? SolveMode.Regular : SolveMode.Deterministic;
+
     // Frame times are rarely exact multiples of the step in binary; this keeps a 1/60 s frame at one step.
     private const double StepTolerance = 1e-5;
 
@@ -62,9 +68,7 @@ public sealed class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        World = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = true };
-        // A seeded run replays step for step: the regular solver's order can differ from one process to the next.
-        if (Rng.Seed is not null) World.SolveMode = SolveMode.Deterministic;
+        World = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = true, SolveMode = RunSolveMode };
     }
 
     internal World World { get; }
