@@ -1,8 +1,9 @@
 using Pellimoor.Autoplay;
-using Pellimoor.Content;
 using Pellimoor.Content.Items;
+using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.LevelTool;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Tools;
@@ -12,11 +13,11 @@ public class LevelToolTests
 {
     private static string PackagedText()
     {
-        _ = new HeadlessHost(() =>
+        using var app = new TestApp(() =>
         {
             LoadingScene.Register();
             SceneManager.Register("Test", _ => { });
-        }, "Test", GameContent.Assemblies);
+        }, "Test");
         return Resources.LoadText(LevelData.PackagedName)!;
     }
 

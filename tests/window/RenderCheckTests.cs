@@ -37,7 +37,7 @@ public class RenderCheckTests(RenderCheckRun run) : IClassFixture<RenderCheckRun
     /// <summary>The scene loaded headless at the screenshot's size, for the positions the engine expects things at.</summary>
     private static Camera LoadScene(Screenshot shot)
     {
-        _ = new HeadlessHost(GameContent.Register, RenderCheckScene.Name, GameContent.Assemblies);
+        using var app = new TestApp(GameContent.Register, RenderCheckScene.Name);
         Screen.SetSize(shot.Width, shot.Height);
         return Camera.Main!;
     }

@@ -1,6 +1,7 @@
-using Pellimoor.Content;
 using Pellimoor.Content.Items;
+using Pellimoor.Content;
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Core;
@@ -16,11 +17,11 @@ public class LevelCatalogueTests
             .ToArray(),
     };
 
-    private static void StartWith(Action register) => new HeadlessHost(() =>
+    private static TestApp StartWith(Action register) => new(() =>
     {
         register();
         SceneManager.Register("Test", _ => { });
-    }, "Test", GameContent.Assemblies);
+    }, "Test");
 
     [Theory]
     [InlineData(1, 1, 1)]
@@ -53,7 +54,7 @@ public class LevelCatalogueTests
     [Fact]
     public void ThePackagedCatalogueIsPlayable()
     {
-        StartWith(LoadingScene.Register);
+        using var app = StartWith(LoadingScene.Register);
 
         var catalogue = Json.FromJson<LevelData>(Resources.LoadText(LevelData.PackagedName)!);
 
@@ -115,7 +116,7 @@ public class LevelCatalogueTests
     [Fact]
     public void WithoutALoadedCatalogueThePackagedOneIsTaken()
     {
-        StartWith(LoadingScene.Register);
+        using var app = StartWith(LoadingScene.Register);
 
         var level = GameManager.LevelFor(2);
 
@@ -126,7 +127,7 @@ public class LevelCatalogueTests
     [Fact]
     public void ABrokenPackagedCatalogueIsLoggedAndStillGivesALevel()
     {
-        StartWith(() => Resources.RegisterText(LevelData.PackagedName, () => "{\"leveldata\":["));
+        using var app = StartWith(() => Resources.RegisterText(LevelData.PackagedName, () => "{\"leveldata\":["));
 
         var level = GameManager.LevelFor(5);
 

@@ -1,20 +1,21 @@
 using System.Numerics;
-using Pellimoor.Engine;
-using RGame;
 using Pellimoor.Content;
+using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
+using RGame;
 
 namespace Pellimoor.Tests.Game.Misc;
 
 [Collection("Engine")]
 public class SmallBehaviourTests
 {
-    private static HeadlessHost Host(Action<Scene> build) => new(() => SceneManager.Register("Test", build), "Test", GameContent.Assemblies);
+    private static TestApp Host(Action<Scene> build) => new(() => SceneManager.Register("Test", build), "Test");
 
     [Fact]
     public void RotateSpinsAHundredDegreesASecondAboutTheVerticalAxisOnly()
     {
         Rotate? rotate = null;
-        var host = Host(s =>
+        using var host = Host(s =>
         {
             var obj = s.Add(new SceneObject("spinner"));
             obj.Transform.Rotation = Euler.ToQuaternion(10, 20, 30);
@@ -31,7 +32,7 @@ public class SmallBehaviourTests
     public void APunchLiftsTheHandAlongItsCurveAndStretchesTheSpringWithIt()
     {
         PunchAnim? punch = null;
-        var host = Host(s =>
+        using var host = Host(s =>
         {
             var root = s.Add(new SceneObject("booster"));
             punch = root.AddComponent<PunchAnim>();
@@ -60,7 +61,7 @@ public class SmallBehaviourTests
     [Fact]
     public void TestCurveDrawsTheParabolaInTenSegments_AlphaFadeKeepsColours()
     {
-        var host = Host(s =>
+        using var host = Host(s =>
         {
             var c = s.Add(new SceneObject("curve")).AddComponent<TestCurve>();
             c.a = 1;

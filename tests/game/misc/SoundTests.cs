@@ -20,9 +20,12 @@ public sealed class SoundTests : IDisposable
 
     public SoundTests() => AudioDevice.Current = device;
 
+    private readonly List<TestApp> runs = new();
+
     public void Dispose()
     {
         AudioDevice.Current = AudioDevice.Silent.Instance;
+        for (int i = runs.Count - 1; i >= 0; i--) runs[i].Dispose();
         data.Dispose();
     }
 
@@ -31,9 +34,10 @@ public sealed class SoundTests : IDisposable
     {
         AppPaths.UseDataDir(data.Path);
         GameManager.LevelId = 3;
-        var host = new HeadlessHost(GameContent.Register, GamePlayScene.Name, GameContent.Assemblies);
-        host.StepSeconds(0.5);
-        return host;
+        var app = new TestApp(GameContent.Register, GamePlayScene.Name, dataDir: data.Path);
+        runs.Add(app);
+        app.Host.StepSeconds(0.5);
+        return app.Host;
     }
 
     private static Button Named(string name) =>

@@ -1,5 +1,6 @@
 using Pellimoor.Content;
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Services;
@@ -8,14 +9,15 @@ namespace Pellimoor.Tests.Game.Services;
 [Collection("Engine")]
 public class BackKeyTests
 {
-    private static HeadlessHost AppIn(string scene)
+    private static TestApp AppIn(string scene)
     {
-        var host = new HeadlessHost(GameContent.Register, GameContent.FirstScene, GameContent.Assemblies);
+        var app = new TestApp(GameContent.Register, GameContent.FirstScene);
+        var host = app.Host;
         host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 2);
         SceneManager.LoadScene(scene);
         host.StepUntil(() => SceneManager.ActiveSceneName == scene, 1);
         host.StepSeconds(0.5);
-        return host;
+        return app;
     }
 
     private static void Back(HeadlessHost host)
@@ -32,7 +34,8 @@ public class BackKeyTests
     [Fact]
     public void InALevel_BackResumesFromPauseBeforeItAsksToQuit_AndClosesTheExitPageAgain()
     {
-        var host = AppIn("GamePlay");
+        using var app = AppIn("GamePlay");
+        var host = app.Host;
         var header = GameManager.instance!.gameheader!;
         header.ShowPause();
         host.Step();
@@ -53,7 +56,8 @@ public class BackKeyTests
     [Fact]
     public void OnThePlayField_BackClosesTheMoreGamesPageOverTheSettings_ThenTheSettings_ThenAsksToQuit()
     {
-        var host = AppIn("GameField");
+        using var app = AppIn("GameField");
+        var host = app.Host;
         var field = PlayFieldManager.instance!;
         host.Click(ButtonNamed("SettingsButton"));
         host.Click(ButtonNamed("MoreGamesButton"));
