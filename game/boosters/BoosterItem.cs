@@ -210,7 +210,11 @@ public class BoosterItem : Behaviour
     {
         if (val != "complete") return;
         if (SceneObject.ActiveInHierarchy && SceneObject.Layer == Layers.Highlight) SceneObject.Layer = Layers.Default;
-        foreach (var child in Transform.Children) child.SceneObject.Layer = Layers.Default;
+        foreach (var child in Transform.Children)
+        {
+            if (type == boostertype.ClearShell) PlayerTargets.SetLayerTree(child.SceneObject, Layers.Default);
+            else child.SceneObject.Layer = Layers.Default;
+        }
     }
 
     public void DisableFx()
@@ -467,8 +471,10 @@ public class BoosterItem : Behaviour
         var overlay = TooltipBlocker.Open(page, delayMs, destroyonclick: false, $"booster '{Name}' shows no tooltip")?.GetComponent<TooltipBlocker>();
         if (overlay is null) yield break;
         firstUseShown = overlay;
-        if (type == boostertype.ClearShell) SceneObject.Layer = Layers.Highlight;
-        else SetLayers(Layers.Highlight);
+        SetLayers(Layers.Highlight);
+        // The ClearShell's hand sits inside its pusher: lifting the plate alone showed a blank tile
+        // above the overlay.
+        if (type == boostertype.ClearShell) PlayerTargets.SetLayerTree(SceneObject, Layers.Highlight);
         onfantooltip = type == boostertype.Fan;
 
         while (overlay.Alive() && !overlay.PageShown) yield return null;

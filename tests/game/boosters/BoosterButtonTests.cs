@@ -65,10 +65,13 @@ public class BoosterButtonTests
         Assert.True(tip.destroyonclick);
         Assert.False(Prefs.HasKey(key), "seen only once closed");
 
-        // The Fan and the Collect lift every direct child (the Fan also its count); the ClearShell only itself.
+        // Every button lifts its direct children (the Fan also its count, the ClearShell the hand
+        // inside its pusher: lifted alone it showed its plate without the hand).
         Assert.Equal(Layers.Highlight, b.SceneObject.Layer);
         foreach (var child in b.Transform.Children)
-            Assert.Equal(type == boostertype.ClearShell ? Layers.Default : Layers.Highlight, child.SceneObject.Layer);
+            Assert.Equal(Layers.Highlight, child.SceneObject.Layer);
+        if (type == boostertype.ClearShell)
+            Assert.All(b.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), r => Assert.Equal(Layers.Highlight, r.SceneObject.Layer));
         if (type == boostertype.Fan)
         {
             Assert.True(b.Badge!.ActiveSelf);
@@ -84,6 +87,8 @@ public class BoosterButtonTests
         b.OnLC("complete");
         Assert.Equal(Layers.Default, b.SceneObject.Layer);
         Assert.All(b.Transform.Children, c => Assert.Equal(Layers.Default, c.SceneObject.Layer));
+        if (type == boostertype.ClearShell)
+            Assert.All(b.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), r => Assert.Equal(Layers.Default, r.SceneObject.Layer));
 
         SceneManager.LoadScene(GamePlayScene.Name);
         bed.Host.StepSeconds(2.5);
