@@ -24,8 +24,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Awake bodies from which a threaded step pays for the hand-over to the workers. Measured with
     /// the benchmark's threads figures (item-sized bodies tumbling in the play area, 1/60 s steps,
-    /// <see cref="WorkerThreads"/> workers): at 45 awake bodies a threaded step costs up to a quarter
-    /// more, around 60 to 75 the two break even, at 150 it takes 0.55 to 0.8 of the time.
+    /// <see cref="WorkerThreads"/> workers, several runs on a loaded machine): at 45 to 60 awake
+    /// bodies a threaded step took from 0.73 to 1.27 of the single-threaded time, from 75 on it was
+    /// cheaper in every run, at 150 it took 0.55 to 0.8 of the time.
     /// </summary>
     public const int ThreadedFromAwakeBodies = 75;
 

@@ -15,6 +15,29 @@ public class AdTests
     }
 
     [Fact]
+    public void AClickAimedAtThePageUnderAnAdThatJustAppearedNeitherClosesNorOpensIt()
+    {
+        using var run = new ServicesRun(Settings(s => s.adCloseDelay = 0));
+        run.Mediation.ShowInterstiatialAd();
+        run.Host.Step();
+        var panel = LocalAdNetwork.ShowingPanel!;
+        var picture = panel.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == "Picture");
+        int adClicks = 0;
+        LocalAdNetwork.Showing!.OnAdClickedEvent += _ => adClicks++;
+        foreach (var target in new[] { panel.CloseButton, picture })
+        {
+            run.Host.Input.Press(run.Host.ScreenPointOf(target.SceneObject));
+            run.Host.Input.Release();
+            run.Host.Step(2);
+        }
+        Assert.NotNull(LocalAdNetwork.Showing);
+        Assert.Equal(0, adClicks);
+
+        run.Host.Click(panel.CloseButton); // once seen, it closes
+        Assert.Null(LocalAdNetwork.Showing);
+    }
+
+    [Fact]
     public void InterstitialGate_FirstShows_SecondWithin40sRefused_AllowedAfter()
     {
         using var run = new ServicesRun(Settings());
