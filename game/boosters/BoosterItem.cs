@@ -184,30 +184,17 @@ public class BoosterItem : Behaviour
                 Badge?.SetActive(!locked);
                 if (locked) return;
                 ShowCount();
-                if (Prefs.HasKey("b2state")) return;
-                ShowFirstUseTooltip(FanTooltip, 0);
-                SetLayers(Layers.Highlight);
-                Prefs.SetString("b2state", "success");
-                onfantooltip = true;
                 break;
             case boostertype.Collect:
-                LockCover?.SetActive(locked);
-                if (locked || Prefs.HasKey("b1state")) return;
-                ShowFirstUseTooltip(CollectTooltip, CollectTooltipDelayMs);
-                SetLayers(Layers.Highlight);
-                Prefs.SetString("b1state", "success");
-                break;
             case boostertype.ClearShell:
                 LockCover?.SetActive(locked);
-                if (locked || Prefs.HasKey("b3state")) return;
-                ShowFirstUseTooltip(ClearShellTooltip, 0);
-                SceneObject.Layer = Layers.Highlight;
-                Prefs.SetString("b3state", "success");
+                if (locked) return;
                 break;
             default:
                 Log.Error($"Booster '{Name}' has no known type ({(int)type}); its presses do nothing");
-                break;
+                return;
         }
+        if (!Prefs.HasKey(SeenKey(type))) StartRoutine(FirstUseTooltip());
     }
 
     /// <summary>Ends the Fan's first-use highlight.</summary>
@@ -451,9 +438,42 @@ public class BoosterItem : Behaviour
         else Log.Warning("Booster: no game manager to act on the board");
     }
 
-    /// <summary>A first-use tooltip on a tutorial overlay under the header's parent; a tap closes it.</summary>
-    private void ShowFirstUseTooltip(int id, int delayshow)
+    /// <summary>The mark that the player has seen and closed the booster's first-use tooltip.</summary>
+    public static string SeenKey(boostertype booster) => booster switch
     {
-        TooltipBlocker.Open(id, delayshow, destroyonclick: true, $"booster '{Name}' shows no tooltip");
+        boostertype.Fan => "b2state",
+        boostertype.Collect => "b1state",
+        _ => "b3state",
+    };
+
+    // The first-use overlay on screen now; the other boosters' tooltips wait for it to close.
+    private static TooltipBlocker? firstUseShown;
+
+    /// <summary>
+    /// The first-use tooltip on a tutorial overlay under the header's parent; a tap closes it. One at a
+    /// time, so a player who jumped past several unlock levels sees each in turn; it is marked seen only
+    /// once the player has closed it, so a level left before then shows it again.
+    /// </summary>
+    private IEnumerator FirstUseTooltip()
+    {
+        while (firstUseShown.Alive()) yield return null;
+        var (page, delayMs) = type switch
+        {
+            boostertype.Fan => (FanTooltip, 0),
+            boostertype.Collect => (CollectTooltip, CollectTooltipDelayMs),
+            _ => (ClearShellTooltip, 0),
+        };
+        // Not closable by a tap until its page is up, or a tap during the delay would close it unseen.
+        var overlay = TooltipBlocker.Open(page, delayMs, destroyonclick: false, $"booster '{Name}' shows no tooltip")?.GetComponent<TooltipBlocker>();
+        if (overlay is null) yield break;
+        firstUseShown = overlay;
+        if (type == boostertype.ClearShell) SceneObject.Layer = Layers.Highlight;
+        else SetLayers(Layers.Highlight);
+        onfantooltip = type == boostertype.Fan;
+
+        while (overlay.Alive() && !overlay.PageShown) yield return null;
+        if (overlay.Alive()) overlay.destroyonclick = true;
+        while (overlay.Alive()) yield return null;
+        if (overlay.ClosedSeen) Prefs.SetString(SeenKey(type), "success");
     }
 }

@@ -36,6 +36,12 @@ public class TooltipBlocker : Behaviour
     /// <summary>The tooltip camera of the last shown page (null until a page is shown).</summary>
     public SceneObject? Cam => cam;
 
+    /// <summary>True once a page is on screen (a delayed page is not yet).</summary>
+    public bool PageShown { get; private set; }
+
+    /// <summary>True when the player closed the overlay after its page was shown: the page was seen.</summary>
+    public bool ClosedSeen { get; private set; }
+
     protected override void OnEnable()
     {
         foreach (var button in continuebtn)
@@ -54,7 +60,11 @@ public class TooltipBlocker : Behaviour
         if (destroyonclick && Input.PointerDown) Close();
     }
 
-    private void Close() => Objects.Destroy(SceneObject);
+    private void Close()
+    {
+        ClosedSeen = PageShown;
+        Objects.Destroy(SceneObject);
+    }
 
     /// <summary>
     /// Opens an overlay under the in-game header's parent and shows <paramref name="page"/> after <paramref name="delayMs"/>;
@@ -102,6 +112,7 @@ public class TooltipBlocker : Behaviour
         for (int i = 0; i < Transform.ChildCount; i++)
             Page(i)!.SetActive(i == id);
         if (id == BlockingPage) ObjectSelector.blockinput = true;
+        PageShown = true;
 
         if (Resources.FindTemplate(CameraTemplate) is null)
         {

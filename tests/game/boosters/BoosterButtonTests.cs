@@ -60,10 +60,10 @@ public class BoosterButtonTests
         var b = Button(type);
         Assert.False(LockOf(b).ActiveSelf);
         var tip = Assert.Single(Tooltips());
-        Assert.True(tip.destroyonclick);
         bed.Host.StepSeconds(delayMs / 1000.0 + 0.1);
         Assert.Equal(page, ShownPage(tip));
-        Assert.Equal("success", Prefs.GetString(key));
+        Assert.True(tip.destroyonclick);
+        Assert.False(Prefs.HasKey(key), "seen only once closed");
 
         // The Fan and the Collect lift every direct child (the Fan also its count); the ClearShell only itself.
         Assert.Equal(Layers.Highlight, b.SceneObject.Layer);
@@ -78,6 +78,9 @@ public class BoosterButtonTests
 
         b.OnLC("fail");
         Assert.Equal(Layers.Highlight, b.SceneObject.Layer);
+        CloseByTap(bed);
+        Assert.Empty(Tooltips());
+        Assert.Equal("success", Prefs.GetString(key));
         b.OnLC("complete");
         Assert.Equal(Layers.Default, b.SceneObject.Layer);
         Assert.All(b.Transform.Children, c => Assert.Equal(Layers.Default, c.SceneObject.Layer));
@@ -87,6 +90,46 @@ public class BoosterButtonTests
         Assert.Empty(Tooltips());
         Assert.Equal(Layers.Default, Button(type).SceneObject.Layer);
         Assert.False(LockOf(Button(type)).ActiveSelf);
+    }
+
+    private static void CloseByTap(BoardTestBed bed) => bed.Host.Tap(new Vector2(5, 5));
+
+    [Fact]
+    public void APlayerWhoJumpedPastAllUnlockLevelsSeesEachFirstUseTooltipInTurn_MarkedSeenOnlyWhenClosed()
+    {
+        using var bed = new BoardTestBed(80);
+        UnlockReached(80);
+        bed.Start();
+
+        // The Fan's comes first; the others wait and nothing is marked yet.
+        Assert.Equal(2, ShownPage(Assert.Single(Tooltips())));
+        CloseByTap(bed);
+        Assert.Equal("success", Prefs.GetString("b2state"));
+
+        // The Collect's page waits two seconds: a tap meanwhile does not close it unseen.
+        var collect = Assert.Single(Tooltips());
+        Assert.False(collect.PageShown);
+        CloseByTap(bed);
+        Assert.Same(collect, Assert.Single(Tooltips()));
+        bed.Host.StepSeconds(2.1);
+        Assert.Equal(1, ShownPage(collect));
+        Assert.False(Prefs.HasKey("b1state") || Prefs.HasKey("b3state"));
+
+        // Leaving the level with a tooltip unseen brings it back, and only the unseen ones come.
+        SceneManager.LoadScene(GamePlayScene.Name);
+        bed.Host.StepSeconds(2.1);
+        Assert.Equal(1, ShownPage(Assert.Single(Tooltips())));
+        CloseByTap(bed);
+        Assert.Equal("success", Prefs.GetString("b1state"));
+        Assert.Equal(3, ShownPage(Assert.Single(Tooltips())));
+        Assert.Equal(Layers.Highlight, Button(boostertype.ClearShell).SceneObject.Layer);
+        CloseByTap(bed);
+        Assert.Equal("success", Prefs.GetString("b3state"));
+        Assert.Empty(Tooltips());
+
+        SceneManager.LoadScene(GamePlayScene.Name);
+        bed.Host.StepSeconds(2.5);
+        Assert.Empty(Tooltips());
     }
 
     [Theory]
