@@ -31,6 +31,9 @@ public partial class GameManager : Behaviour
 
     public static int AddStars(int stars) => Prefs.AddToCount(StarsKey, stars);
 
+    /// <summary>Takes <paramref name="stars"/> from the balance, which stops at 0; returns what is left.</summary>
+    public static int SpendStars(int stars) => Prefs.AddToCount(StarsKey, -(long)stars);
+
     /// <summary>Moves the stored level id on by one (saturating) and returns the new id.</summary>
     public static int AdvanceLevel() => Prefs.AddToCount(LevelKey, 1);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Pellimoor.Engine;
 
@@ -379,9 +380,11 @@ public class PlayFieldManager : Behaviour
         int price = targetboard!.getTargetstars;
         SetAreaStatus(id, '1');
         ActivateTaskPopup(false, false);
-        GameManager.starcount = GameManager.starcount - price;
+        long left = (long)GameManager.starcount - price;
+        GameManager.SpendStars(price);
         UpdateUIData();
-        if (GameManager.starcount < 0) GameManager.starcount = 0;
+        // A price above the balance shows the shortfall once; the stored balance stays at 0.
+        if (left < 0 && starcount is not null) starcount.Value = left.ToString(CultureInfo.InvariantCulture);
         HideBuildHighlight();
     }
 

@@ -44,6 +44,18 @@ public class BuildTests
     }
 
     [Fact]
+    public void ABuildFromADamagedNegativeBalanceLeavesNoStarsInsteadOfWrappingToAFortune()
+    {
+        using var run = PlayFieldRun.Open("2220000", stars: int.MinValue);
+
+        run.Manager.OnBuildClick();
+
+        Assert.Equal("2221000", PlayFieldManager.Area1Status);
+        Assert.Equal(0, GameManager.starcount);
+        Assert.Equal((int.MinValue - 3L).ToString(), run.Manager.starcount!.Value);
+    }
+
+    [Fact]
     public void ATaskIsSoldOnlyOnceAndABuiltAreaSellsNothing()
     {
         using var run = PlayFieldRun.Open(stars: 5);
