@@ -19,6 +19,21 @@ public sealed class MeshRenderer : Component
     public bool ReceiveShadows { get; set; } = true;
 
     protected internal override void OnCloned() => Materials = (Material[])Materials.Clone();
+
+    /// <summary>The world-space box around every vertex of the mesh renderers under <paramref name="root"/>, inactive ones included.</summary>
+    public static (Vector3 Min, Vector3 Max) WorldBounds(SceneObject root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var w = r.Transform.TransformPoint(v);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        return (min, max);
+    }
 }
 
 /// <summary>An image that shows a texture (or a part of one).</summary>

@@ -163,9 +163,16 @@ public class WebRequest : Behaviour
         if (!Prefs.HasKey(marker) && SaveTextureFile(texture, id)) Prefs.SetString(marker, "done");
     }
 
+    /// <summary>Tile <paramref name="id"/> of a more-games page: the page's child of that position.</summary>
+    public static SceneObject? Tile(SceneObject page, int id) =>
+        id >= 0 && id < page.Transform.ChildCount ? page.Transform.GetChild(id).SceneObject : null;
+
+    /// <summary>The picture of tile <paramref name="id"/>.</summary>
+    public static RawImage? PictureSlot(SceneObject page, int id) => Tile(page, id)?.GetComponentInChildren<RawImage>(true);
+
     private static void SetPicture(SceneObject page, int id, Texture2D texture)
     {
-        var slot = id < page.Transform.ChildCount ? page.Transform.GetChild(id).SceneObject.GetComponentInChildren<RawImage>(true) : null;
+        var slot = PictureSlot(page, id);
         if (slot is null) Log.Error($"Page '{page.Name}' has no picture {id}");
         else slot.Texture = texture;
     }
@@ -223,7 +230,7 @@ public class WebRequest : Behaviour
         bool any = hasPicture[1] || hasPicture[2] || hasPicture[3];
         foreach (var (page, empty) in new[] { (exitpg, exitempty), (mgpg, mgempty) })
         {
-            for (int k = 1; k <= 3 && k < page.Transform.ChildCount; k++) page.Transform.GetChild(k).SceneObject.SetActive(hasPicture[k]);
+            for (int k = 1; k <= 3 && k < page.Transform.ChildCount; k++) Tile(page, k)!.SetActive(hasPicture[k]);
             empty?.SetActive(!any);
         }
     }

@@ -19,11 +19,20 @@ public class TargetBoard : Behaviour
     // A card counts as standing on a slot within 100 local units of it.
     private const float SlotRadiusSquared = 10000f;
 
+    /// <summary>Card k of the board is its child k; a card shows the kind's icon (child <see cref="CardIcon"/>) and the count still to pick (child <see cref="CardCount"/>).</summary>
+    public const int CardIcon = 0, CardCount = 1;
+
     public SceneObject? title;
     private readonly Vector3[] locs = new Vector3[SlotCount];
     private readonly List<int> targetid = new();
     private readonly List<int> targetcount = new();
     private readonly Transform?[] cards = new Transform?[SlotCount];
+
+    /// <summary>Card <paramref name="k"/> (0-based).</summary>
+    public Transform Card(int k) => Transform.GetChild(k);
+
+    /// <summary>The count a card shows.</summary>
+    public static Text? CountLabel(Transform card) => card.ChildCount > CardCount ? card.GetChild(CardCount).SceneObject.GetComponent<Text>() : null;
 
     protected override void Awake()
     {
@@ -53,7 +62,7 @@ public class TargetBoard : Behaviour
         var card = Transform.GetChild(targetno - 1);
         cards[targetno - 1] = card;
         card.SceneObject.SetActive(true);
-        var icon = CardPart<Image>(card, 0);
+        var icon = CardPart<Image>(card, CardIcon);
         if (icon is not null) icon.Sprite = Icon(id);
         SetCount(card, count);
         targetid.Add(id);
@@ -206,7 +215,7 @@ public class TargetBoard : Behaviour
 
     private static void SetCount(Transform card, int count)
     {
-        var label = CardPart<Text>(card, 1);
+        var label = CardPart<Text>(card, CardCount);
         if (label is not null) label.Value = count.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -8,6 +8,9 @@ namespace RGame;
 /// </summary>
 public class ToolTip : Behaviour
 {
+    /// <summary>A highlighted button's bobbing pointer is its child at this position.</summary>
+    public const int PointerChild = 1;
+
     /// <summary>How far the pointer bobs up, in canvas units, and how long each way takes.</summary>
     public const float BobHeight = 20f;
     public const float BobTime = 0.5f;
@@ -33,12 +36,12 @@ public class ToolTip : Behaviour
             return;
         }
         button.SetActive(true);
-        if (button.Transform.ChildCount < 2)
+        if (button.Transform.ChildCount <= PointerChild)
         {
             Log.Warning($"ToolTip: button '{button.Name}' has no pointer");
             return;
         }
-        var pointer = button.Transform.GetChild(1);
+        var pointer = button.Transform.GetChild(PointerChild);
         Tween.MoveTo(pointer.SceneObject, Tween.Args(
             "y", pointer.LocalPosition.Y + BobHeight,
             "loopType", LoopType.PingPong,

@@ -14,6 +14,9 @@ public class TooltipBlocker : Behaviour
     /// <summary>The page that keeps item taps off until the player closes it.</summary>
     public const int BlockingPage = 4;
 
+    /// <summary>Page <paramref name="id"/>: the overlay's child of that position; null past the last.</summary>
+    public SceneObject? Page(int id) => id >= 0 && id < Transform.ChildCount ? Transform.GetChild(id).SceneObject : null;
+
     /// <summary>The template of the overlay itself.</summary>
     public const string Template = "HelpBlocker";
 
@@ -107,7 +110,7 @@ public class TooltipBlocker : Behaviour
         if (id < 0 || id >= Transform.ChildCount)
             Log.Error($"TooltipBlocker: there is no page {id} ({Transform.ChildCount} pages)");
         for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).SceneObject.SetActive(i == id);
+            Page(i)!.SetActive(i == id);
         if (id == BlockingPage) ObjectSelector.blockinput = true;
         PageShown = true;
 

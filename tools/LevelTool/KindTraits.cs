@@ -29,15 +29,7 @@ public sealed record KindTraits(int Kind, string Name, Color Main, string Colour
     /// <summary>From the model's extents: round (all about equal), long (one much longer), flat (one much thinner), else chunky.</summary>
     private static string ShapeOf(SceneObject model)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
-            foreach (var v in r.Mesh!.Vertices)
-            {
-                var w = r.Transform.TransformPoint(v);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
+        var (min, max) = MeshRenderer.WorldBounds(model);
         var size = max - min;
         var e = new[] { size.X, size.Y, size.Z }.Order().ToArray();
         if (e[2] > 1.6f * e[1]) return "long";

@@ -171,19 +171,7 @@ public class ItemCatalogTests
         return size.X * size.Y * size.Z;
     }
 
-    private static (Vector3 min, Vector3 max) Bounds(SceneObject root)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
-            foreach (var v in r.Mesh!.Vertices)
-            {
-                var w = r.Transform.TransformPoint(v);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-        return (min, max);
-    }
+    private static (Vector3 min, Vector3 max) Bounds(SceneObject root) => MeshRenderer.WorldBounds(root);
 
     private static bool AtMost(Vector3 a, Vector3 b) => a.X <= b.X && a.Y <= b.Y && a.Z <= b.Z;
 

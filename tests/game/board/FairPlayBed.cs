@@ -134,7 +134,7 @@ public sealed class FairPlayBed : IDisposable
 
     /// <summary>The number still to pick on target card <paramref name="card"/> (0-based), as its label shows it.</summary>
     public int TargetLeft(int card) =>
-        int.Parse(Manager.targetboard!.Transform.GetChild(card).GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        int.Parse(TargetBoard.CountLabel(Manager.targetboard!.Card(card))!.Value);
 
     private void Check()
     {

@@ -359,7 +359,7 @@ internal sealed class FairPlayRun
         if (manager.IsDecided || manager.targetboard is not { } board) return;
         for (int i = 0; i < targets.Length && i < TargetBoard.SlotCount; i++)
         {
-            int shown = int.Parse(board.Transform.GetChild(i).GetChild(1).SceneObject.GetComponent<Text>()!.Value, CultureInfo.InvariantCulture);
+            int shown = int.Parse(TargetBoard.CountLabel(board.Card(i))!.Value, CultureInfo.InvariantCulture);
             int left = Math.Max(0, targets[i].count - placed.GetValueOrDefault(targets[i].id));
             if (shown != left) Broken($"{Where()}: target {i} shows {shown}, {left} left to pick");
         }

@@ -93,8 +93,7 @@ public class PlacementTests
         Assert.True(Log.Contains("has no slot for item"));
         Assert.False(picked.IsOnMove);
         // The B in the bar counted, the refused one did not.
-        var card = bed.Manager.targetboard!.Transform.GetChild(0);
-        Assert.Equal("2", card.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("2", TargetBoard.CountLabel(bed.Manager.targetboard!.Card(0))!.Value);
     }
 
     [Fact]

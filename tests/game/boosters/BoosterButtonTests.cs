@@ -24,7 +24,7 @@ public class BoosterButtonTests
         SceneManager.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<TooltipBlocker>(true)).Where(t => t.Alive()).ToArray();
 
     private static int ShownPage(TooltipBlocker t) =>
-        Enumerable.Range(0, t.Transform.ChildCount).Single(k => t.Transform.GetChild(k).SceneObject.ActiveSelf);
+        Enumerable.Range(0, t.Transform.ChildCount).Single(k => t.Page(k)!.ActiveSelf);
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");

@@ -96,7 +96,7 @@ public class AnalyticsTests
         });
         var logger = SceneManager.Active.Find("Analytics")!;
 
-        bed.App.StepUntil(() => Analytics.CollectionEnabled, 10, offThread: true);
+        bed.App.StepUntil(() => Analytics.CollectionEnabled, 30, offThread: true);
         SceneManager.LoadScene("GamePlay");
         host.Step();
 

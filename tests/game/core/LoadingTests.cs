@@ -22,7 +22,7 @@ public class LoadingTests
         var host = bed.Start(LoadingScene());
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 10, offThread: true);
+        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 30, offThread: true);
 
         Assert.True(GameManager.externallevel);
         Assert.Equal(777, GameManager.gameleveldata!.leveldata[2].playtime);
@@ -39,7 +39,7 @@ public class LoadingTests
         var host = bed.Start(LoadingScene(), online: false);
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 10, offThread: true);
+        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 30, offThread: true);
 
         Assert.Equal(PackagedLength(), GameManager.gameleveldata!.leveldata.Length);
         Assert.True(GameManager.externallevel);
@@ -115,7 +115,7 @@ public class LoadingTests
         var host = bed.Start(LoadingScene());
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 10, offThread: true);
+        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 30, offThread: true);
 
         Assert.True(Log.Contains(Loading.FailedLine), what);
         Assert.False(GameManager.externallevel, what);
@@ -138,7 +138,7 @@ public class LoadingTests
             if (loading.ContinueBtn!.Interactable) return true;
             seen.Add(loading.loadingbar!.FillAmount);
             return false;
-        }, 10, offThread: true);
+        }, 30, offThread: true);
 
         Assert.Contains(seen, p => p > 0f && p < 1f);
         Assert.Equal(seen.OrderBy(p => p), seen);

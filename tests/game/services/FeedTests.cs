@@ -90,7 +90,7 @@ public class FeedTests
     }
 
     private static bool[] TilesShown(SceneObject page) =>
-        Enumerable.Range(1, 3).Select(k => page.Transform.GetChild(k).SceneObject.ActiveSelf).ToArray();
+        Enumerable.Range(1, 3).Select(k => WebRequest.Tile(page, k)!.ActiveSelf).ToArray();
 
     [Fact]
     public void WithoutPictures_BothPagesSayNothingIsThereInsteadOfEmptyTiles_APictureThatComesShowsItsTileAlone()

@@ -45,7 +45,7 @@ internal sealed class ServicesRun : IDisposable
     public WebRequest Overlay => WebRequest.instance!;
 
     public static RawImage Picture(SceneObject page, int k) =>
-        page.Transform.GetChild(k).SceneObject.GetComponentInChildren<RawImage>(true)!;
+        WebRequest.PictureSlot(page, k)!;
 
     public void PauseAndResume()
     {

@@ -8,7 +8,7 @@ namespace Pellimoor.Tests.Game.Ui;
 [Collection("Engine")]
 public class OverlayTests
 {
-    private static SceneObject Page(TooltipBlocker overlay, int id) => overlay.Transform.GetChild(id).SceneObject;
+    private static SceneObject Page(TooltipBlocker overlay, int id) => overlay.Page(id)!;
 
     private static Camera LevelCamera => SceneManager.Active.Find(TooltipBlocker.LevelCamera)!.GetComponent<Camera>()!;
 
@@ -98,7 +98,7 @@ public class OverlayTests
         Assert.True(tip.blackbg!.ActiveSelf && button.ActiveSelf);
         Assert.False(tip.btns[0]!.ActiveSelf);
 
-        var pointer = button.Transform.GetChild(1);
+        var pointer = button.Transform.GetChild(ToolTip.PointerChild);
         float home = pointer.LocalPosition.Y;
         s.Host.StepSeconds(ToolTip.BobTime);
         Assert.Equal(home + ToolTip.BobHeight, pointer.LocalPosition.Y, 2);

@@ -10,9 +10,9 @@ public class TargetBoardTests
     private static string Catalogue(string targets) =>
         $$"""{"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":2,"spawnitemids":[],"collecttargets":[{{targets}}],"playtime":300}]}""";
 
-    private static Transform Card(HudScene s, int k) => s.Board.Transform.GetChild(k);
+    private static Transform Card(HudScene s, int k) => s.Board.Card(k);
 
-    private static string Count(HudScene s, int k) => Card(s, k).GetChild(1).SceneObject.GetComponent<Text>()!.Value;
+    private static string Count(HudScene s, int k) => TargetBoard.CountLabel(Card(s, k))!.Value;
 
     [Theory]
     [InlineData("", new int[0])]
@@ -27,7 +27,7 @@ public class TargetBoardTests
             bool used = k < shown.Length;
             Assert.Equal(used, Card(s, k).SceneObject.ActiveSelf);
             if (!used) continue;
-            Assert.Same(icons[shown[k]], Card(s, k).GetChild(0).SceneObject.GetComponent<Image>()!.Sprite);
+            Assert.Same(icons[shown[k]], Card(s, k).GetChild(TargetBoard.CardIcon).SceneObject.GetComponent<Image>()!.Sprite);
         }
 
         // A pick schedules the completion check only when there is something to complete.
