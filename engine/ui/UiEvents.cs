@@ -100,14 +100,16 @@ public static class UiEvents
     }
 
     /// <summary>The button a press at the screen point would press, or null.</summary>
-    public static Button? ButtonAt(Vector2 screenPoint) =>
-        OwnerOf<Button>(Raycast(screenPoint)) is { Interactable: true, IsActiveAndEnabled: true, Settled: true } button ? button : null;
+    public static Button? ButtonAt(Vector2 screenPoint) => PressableOwner(Raycast(screenPoint));
+
+    private static Button? PressableOwner(Graphic? hit) =>
+        OwnerOf<Button>(hit) is { Interactable: true, IsActiveAndEnabled: true, Settled: true } button ? button : null;
 
     private static void PointerDown(Vector2 point)
     {
         Release();
         var hit = Raycast(point);
-        if (ButtonAt(point) is { } button)
+        if (PressableOwner(hit) is { } button)
         {
             pressed = button;
             button.IsPressed = true;

@@ -41,7 +41,9 @@ public class SlotBarWarning : Behaviour
             phase = 0.25f; // start half lit, so the warning shows at once
             GameSounds.Play(GameSounds.BarWarning);
         }
+        bool wasWarning = IsWarning;
         IsWarning = warn;
+        if (!warn && !wasWarning) return; // the plates already show their own colours
         phase = (phase + Time.DeltaTime / period) % 1f;
         // 0 at the start of a pulse, 1 in its middle: the plate glows up and fades back smoothly.
         float glow = 0.5f - 0.5f * MathF.Cos(2 * MathF.PI * phase);
