@@ -57,25 +57,33 @@ public static class WindowHost
             Console.Error.WriteLine("The window cannot open: there is no display (DISPLAY and WAYLAND_DISPLAY are unset).");
             return 3;
         }
+        TextDrawer? text = null;
+        Task<RaylibAudio?>? audio = null;
         try
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
+            // Opening the window takes the window system a tenth of a second: meanwhile worker
+            // threads rasterise the fonts and open the audio device, neither of which needs it.
+            text = new TextDrawer(settings.RegularFont, settings.BoldFont);
+            audio = Task.Run(RaylibAudio.Open);
             R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             Console.Error.WriteLine($"The window cannot open: the native graphics library failed to load ({e.GetType().Name}).");
+            Discard(text, audio);
             return 3;
         }
         if (!R.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window cannot open: no display or no OpenGL 3.3 driver.");
+            Discard(text, audio);
             return 3;
         }
         try
         {
-            return Loop(settings);
+            return Loop(settings, text, audio);
         }
         finally
         {
@@ -83,19 +91,26 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(WindowSettings settings)
+    /// <summary>Lets go of what was made for a window that did not open.</summary>
+    private static void Discard(TextDrawer? text, Task<RaylibAudio?>? audio)
+    {
+        text?.Dispose();
+        try { audio?.Result?.Dispose(); }
+        catch (AggregateException) { } // the native library that failed to load the window failed the audio too
+    }
+
+    private static int Loop(WindowSettings settings, TextDrawer text, Task<RaylibAudio?> audioOpening)
     {
         R.Raylib.SetExitKey(R.KeyboardKey.Null);
-        var audio = RaylibAudio.Open();
         FrameRenderer renderer;
         try
         {
-            renderer = new FrameRenderer(settings.RegularFont, settings.BoldFont);
+            renderer = new FrameRenderer(text);
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
-            audio?.Dispose();
+            Discard(text, audioOpening);
             return 3;
         }
         using var _ = renderer;
@@ -106,6 +121,7 @@ public static class WindowHost
             Input.Source = input;
             settings.Register();
         }, settings.FirstScene, settings.ResetAssemblies);
+        var audio = audioOpening.Result;
         AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
 
         var clock = new FrameClock(settings.LogFrameTimes);
