@@ -59,31 +59,34 @@ public static class WindowHost
         }
         TextDrawer? text = null;
         Task<RaylibAudio?>? audio = null;
+        Task? starting = null;
         try
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
             // Opening the window takes the window system a tenth of a second: meanwhile worker
-            // threads rasterise the fonts and open the audio device, neither of which needs it.
+            // threads rasterise the fonts, open the audio device and start the game (its content
+            // and first scene), none of which needs the window. The loop waits for each before use.
             text = new TextDrawer(settings.RegularFont, settings.BoldFont);
             audio = Task.Run(RaylibAudio.Open);
+            starting = Task.Run(() => GameLoop.Start(settings.Register, settings.FirstScene, settings.ResetAssemblies));
             R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             Console.Error.WriteLine($"The window cannot open: the native graphics library failed to load ({e.GetType().Name}).");
-            Discard(text, audio);
+            Discard(text, audio, starting);
             return 3;
         }
         if (!R.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window cannot open: no display or no OpenGL 3.3 driver.");
-            Discard(text, audio);
+            Discard(text, audio, starting);
             return 3;
         }
         try
         {
-            return Loop(settings, text, audio);
+            return Loop(settings, text, audio, starting);
         }
         finally
         {
@@ -91,15 +94,17 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Lets go of what was made for a window that did not open.</summary>
-    private static void Discard(TextDrawer? text, Task<RaylibAudio?>? audio)
+    /// <summary>Lets go of what was made for a window that did not open (once the workers are done with it).</summary>
+    private static void Discard(TextDrawer? text, Task<RaylibAudio?>? audio, Task? starting)
     {
         text?.Dispose();
         try { audio?.Result?.Dispose(); }
         catch (AggregateException) { } // the native library that failed to load the window failed the audio too
+        try { starting?.Wait(); }
+        catch (AggregateException) { } // the window's failure is the one reported
     }
 
-    private static int Loop(WindowSettings settings, TextDrawer text, Task<RaylibAudio?> audioOpening)
+    private static int Loop(WindowSettings settings, TextDrawer text, Task<RaylibAudio?> audioOpening, Task starting)
     {
         R.Raylib.SetExitKey(R.KeyboardKey.Null);
         FrameRenderer renderer;
@@ -110,17 +115,13 @@ public static class WindowHost
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
-            Discard(text, audioOpening);
+            Discard(text, audioOpening, starting);
             return 3;
         }
         using var _ = renderer;
         var input = new RaylibInput();
-        Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
-        GameLoop.Start(() =>
-        {
-            Input.Source = input;
-            settings.Register();
-        }, settings.FirstScene, settings.ResetAssemblies);
+        starting.GetAwaiter().GetResult();
+        Input.Source = input;
         var audio = audioOpening.Result;
         AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
 
