@@ -31,6 +31,9 @@ public class PlayerItem : Behaviour
     public static bool IsOnAnim;
     private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
 
+    /// <summary>The transform's version when the play area's keeper last found the item inside.</summary>
+    internal int insideAtVersion = -1;
+
     private static readonly Vector3 NoCenterAxis = new(-1, -1, -1);
 
     [StaticReset]
