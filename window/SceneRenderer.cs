@@ -228,7 +228,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = ShadowFocus(camera) - forward * (depth * 0.5f);
         var lightViewProjection = Projection.View(eye, light.Transform.Rotation) * Projection.Orthographic(extent, 0f, depth);
 
-        shadowMap.Begin();
+        var raylibLightViewProjection = Projection.ToRaylib(lightViewProjection);
+        shadowMap.Begin(raylibLightViewProjection);
         int mask = camera.CullingMask;
         for (int i = 0; i < groups.Count; i++)
         {
@@ -241,11 +242,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.ShadowCasting != ShadowCasting.On || !InMask(mask, r) || !HasSolidMaterial(r)) continue;
             shadowMap.Add(r, gpu.Mesh(r.Mesh!), Projection.ToRaylib(r.Transform.WorldMatrix));
         }
-        shadowMap.Render(shaders.Depth, gpu.White, Projection.ToRaylib(lightViewProjection));
+        shadowMap.Render(shaders.Depth, gpu.White);
         R.Rlgl.SetCullFace(CullClockwise);
         R.Rlgl.DisableDepthTest();
 
-        lit.Set(shaders.LitLightVP, Projection.ToRaylib(lightViewProjection));
+        lit.Set(shaders.LitLightVP, raylibLightViewProjection);
         lit.Set(shaders.LitShadowTexel, 1f / ShadowMapSize);
         lit.Set(shaders.LitShadowMap, 10);
         R.Rlgl.ActiveTextureSlot(10);

@@ -4,12 +4,13 @@ using R = Raylib_cs;
 namespace Pellimoor.Window;
 
 /// <summary>
-/// The light's depth map in two layers. Casters that kept their mesh and matrix for
-/// <see cref="StillFrames"/> frames are drawn once into a cached depth map; each frame the cache is
-/// copied into the live map by one blit and only the casters that moved since are drawn on top.
-/// Depth keeps the nearest of all casters whatever the order, so the live map is the same, pixel
-/// for pixel, as drawing every caster. A cached caster that moves or goes, or a moved light, draws
-/// the cache again. While nothing moves, the cache itself is the map: no copy, no draw.
+/// The light's depth map in two layers. Casters that stayed in place for <see cref="StillFrames"/>
+/// frames are drawn once into a cached depth map; each frame the cache is copied into the live map by
+/// one blit and only the casters that moved since are drawn on top. Depth keeps the nearest of all
+/// casters whatever the order, so the live map is the same as drawing every caster, up to the drift
+/// <see cref="LightSpace"/> allows a cached caster from the pose it was cached at. A cached caster
+/// that drifts further, changes its mesh or goes, or a moved light, draws the cache again. While
+/// nothing moves, the cache itself is the map: no copy, no draw.
 /// </summary>
 internal sealed unsafe class ShadowCache : IDisposable
 {
@@ -23,7 +24,14 @@ internal sealed unsafe class ShadowCache : IDisposable
     private sealed class Caster
     {
         public R.Mesh Mesh;
+        public float Radius;
+
+        /// <summary>This frame's pose.</summary>
         public Matrix4x4 World;
+
+        /// <summary>The pose the caster keeps near: where its still frames began, then where it was drawn into the cache.</summary>
+        public Matrix4x4 Anchor;
+
         public int Still;
         public bool Cached;
         public int SeenFrame;
@@ -35,7 +43,8 @@ internal sealed unsafe class ShadowCache : IDisposable
     private R.RenderTexture2D live, cache;
     private delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
     private bool created;
-    private Matrix4x4 cachedLight;
+    private Matrix4x4 cachedLight, lightViewProjection;
+    private LightSpace lightSpace;
     private bool cacheValid;
     private int frameNumber;
 
@@ -72,9 +81,12 @@ internal sealed unsafe class ShadowCache : IDisposable
     /// <summary>Times the cache was drawn again from scratch (a cached caster moved or went, or the light moved).</summary>
     public int Rebuilds { get; private set; }
 
-    public void Begin()
+    /// <summary>Starts a frame of casters seen by <paramref name="raylibLightViewProjection"/>.</summary>
+    public void Begin(Matrix4x4 raylibLightViewProjection)
     {
         frameNumber++;
+        if (raylibLightViewProjection != lightViewProjection) lightSpace = new LightSpace(raylibLightViewProjection, size);
+        lightViewProjection = raylibLightViewProjection;
         frame.Clear();
         Draws = Triangles = 0;
     }
@@ -85,20 +97,22 @@ internal sealed unsafe class ShadowCache : IDisposable
         if (!casters.TryGetValue(key, out var c)) casters[key] = c = new Caster { Still = -1 };
         if (c.SeenFrame == frameNumber) return; // drawn once per frame
         c.SeenFrame = frameNumber;
-        if (c.Mesh.VaoId == mesh.VaoId && c.World == raylibWorld && c.Still >= 0) c.Still++;
+        if (c.Still >= 0 && c.Mesh.VaoId == mesh.VaoId && lightSpace.InPlace(c.Anchor, raylibWorld, c.Radius)) c.Still++;
         else
         {
             if (c.Cached) cacheValid = false;
+            if (c.Still < 0 || c.Mesh.VaoId != mesh.VaoId) c.Radius = LightSpace.Radius(mesh);
             c.Mesh = mesh;
-            c.World = raylibWorld;
+            c.Anchor = raylibWorld;
             c.Still = 0;
             c.Cached = false;
         }
+        c.World = raylibWorld;
         frame.Add(c);
     }
 
-    /// <summary>Fills the live map for this frame's casters as seen by <paramref name="lightViewProjection"/> (raylib layout).</summary>
-    public void Render(ShaderProgram depth, R.Texture2D white, Matrix4x4 lightViewProjection)
+    /// <summary>Fills the live map for this frame's casters.</summary>
+    public void Render(ShaderProgram depth, R.Texture2D white)
     {
         foreach (var (key, c) in casters)
             if (c.SeenFrame != frameNumber)
@@ -110,7 +124,7 @@ internal sealed unsafe class ShadowCache : IDisposable
         DepthTexture = live.Depth.Id;
         if (cache.Id == 0)
         {
-            Draw(live, depth, white, lightViewProjection, clear: true, cachedOnly: false, all: true);
+            Draw(live, depth, white, clear: true, cachedOnly: false, all: true);
             return;
         }
         if (!cacheValid)
@@ -119,9 +133,9 @@ internal sealed unsafe class ShadowCache : IDisposable
             cachedLight = lightViewProjection;
             cacheValid = true;
             Rebuilds++;
-            Draw(cache, depth, white, lightViewProjection, clear: true, cachedOnly: true, all: false);
+            Draw(cache, depth, white, clear: true, cachedOnly: true, all: false);
         }
-        else if (AnyNewlyStill()) Draw(cache, depth, white, lightViewProjection, clear: false, cachedOnly: true, all: false);
+        else if (AnyNewlyStill()) Draw(cache, depth, white, clear: false, cachedOnly: true, all: false);
         if (AllCached())
         {
             DepthTexture = cache.Depth.Id;
@@ -134,7 +148,7 @@ internal sealed unsafe class ShadowCache : IDisposable
         blit(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
         R.Rlgl.BindFramebuffer(ReadFramebuffer, live.Id);
         R.Raylib.EndTextureMode();
-        Draw(live, depth, white, lightViewProjection, clear: false, cachedOnly: false, all: false);
+        Draw(live, depth, white, clear: false, cachedOnly: false, all: false);
     }
 
     private bool AllCached()
@@ -155,7 +169,7 @@ internal sealed unsafe class ShadowCache : IDisposable
     /// Draws into <paramref name="target"/>: with <paramref name="cachedOnly"/> the still casters not
     /// cached yet (they join the cache), else the casters outside the cache (or every one with <paramref name="all"/>).
     /// </summary>
-    private void Draw(R.RenderTexture2D target, ShaderProgram depth, R.Texture2D white, Matrix4x4 lightViewProjection, bool clear, bool cachedOnly, bool all)
+    private void Draw(R.RenderTexture2D target, ShaderProgram depth, R.Texture2D white, bool clear, bool cachedOnly, bool all)
     {
         R.Raylib.BeginTextureMode(target);
         if (clear) R.Raylib.ClearBackground(R.Color.White);
@@ -167,7 +181,11 @@ internal sealed unsafe class ShadowCache : IDisposable
         {
             bool draw = all || (cachedOnly ? !c.Cached && c.Still >= StillFrames : !c.Cached);
             if (!draw) continue;
-            if (cachedOnly) c.Cached = true;
+            if (cachedOnly)
+            {
+                c.Cached = true;
+                c.Anchor = c.World;
+            }
             depth.Draw(c.Mesh, Engine.Color.White, white, c.World);
             Draws++;
             Triangles += c.Mesh.TriangleCount;

@@ -34,6 +34,9 @@ public class PlayerItem : Behaviour
     // level; one per thread, as the hosts of tests may run side by side.
     [ThreadStatic] private static RoutineRuns<PlayerItem>? bounces;
 
+    /// <summary>The transform's version when the play area's keeper last found the item inside.</summary>
+    internal int insideAtVersion = -1;
+
     private static readonly Vector3 NoCenterAxis = new(-1, -1, -1);
 
     [StaticReset]
