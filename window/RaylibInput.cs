@@ -18,8 +18,6 @@ internal sealed class RaylibInput : IInputSource
 
     private readonly StringBuilder typed = new();
 
-    public RaylibInput() => MouseButtonEdges.Install();
-
     public void Poll(ref InputFrame frame)
     {
         var mouse = R.Raylib.GetMousePosition();
