@@ -24,15 +24,19 @@ public static class DrawBench
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Whether a <paramref name="part"/> of the bench can draw; without a display it says it is skipped, on the console and in the report.</summary>
+    public static bool CanDraw(string part, Report report)
+    {
+        if (HasDisplay) return true;
+        string message = $"{part} skipped: there is no display (run the bench under xvfb-run)";
+        Console.WriteLine(message);
+        report.Note(message);
+        return false;
+    }
+
     public static void Run(IReadOnlyList<int> sizes, Report report)
     {
-        if (!HasDisplay)
-        {
-            const string message = "drawing skipped: there is no display (run the bench under xvfb-run)";
-            Console.WriteLine(message);
-            report.Note(message);
-            return;
-        }
+        if (!CanDraw("drawing", report)) return;
         R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
         R.Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Pellimoor bench");
         try

@@ -7,7 +7,7 @@ namespace Pellimoor.Engine;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
-    internal readonly List<Behaviour> Behaviours = new();
+    internal readonly SceneBehaviours Behaviours = new();
     internal readonly RoutineRunner Routines = new();
     internal readonly List<Component> PendingStart = new();
     private PhysicsWorld? physics;
