@@ -84,7 +84,7 @@ public sealed class PhysicsWorld : IDisposable
         var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body);
         body.Entry = entry;
         entries.Add(entry);
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
             if (c is Collider col && col.State.EnabledCalled && !col.IsDestroyed) entry.Attach(col);
         var v = body.Velocity;
         var w = body.AngularVelocity;
@@ -167,7 +167,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static PhysicsEntry? StaticEntryOf(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
             if (c is Collider { Entry: { Owner: null } entry }) return entry;
         return null;
     }

@@ -38,7 +38,7 @@ internal static class Cloner
         if (parent is not null) t.SetParent(parent, worldPositionStays: false);
         map[src] = dst;
         map[src.Transform] = t;
-        foreach (var c in src.Components)
+        foreach (var c in src.ComponentList)
         {
             if (c.IsDestroyed) continue;
             var cc = (Component)memberwiseClone.Invoke(c, null)!;
@@ -49,7 +49,7 @@ internal static class Cloner
             map[c] = cc;
             pairs.Add((c, cc));
         }
-        foreach (var child in src.Transform.Children)
+        foreach (var child in src.Transform.ChildList)
             if (!child.SceneObject.IsDestroyed) CopyTree(child.SceneObject, t, map, pairs);
         return dst;
     }

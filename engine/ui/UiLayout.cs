@@ -129,7 +129,7 @@ public static class UiLayout
             (canvas.OverrideSorting ? overrides : roots).Add(new Batch(canvas, RootFrame(), sequence++));
             return; // its subtree belongs to this canvas
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
@@ -152,7 +152,7 @@ public static class UiLayout
             overrides.Add(new Batch(nested, frame, sequence++));
             return;
         }
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g)
@@ -161,7 +161,7 @@ public static class UiLayout
                 items.Add(new UiDrawItem(g, min, max, frame.Scale, order, overrideBatch));
             }
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
