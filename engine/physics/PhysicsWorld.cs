@@ -65,6 +65,9 @@ public sealed class PhysicsWorld : IDisposable
     private const double StepTolerance = 1e-5;
 
     private readonly List<PhysicsEntry> entries = new();
+    private readonly List<PhysicsEntry> awake = new();
+    private static readonly Comparison<PhysicsEntry> JoinOrder = (a, b) => a.Joined.CompareTo(b.Joined);
+    private long joined;
     private double accumulator;
 
     public PhysicsWorld()
@@ -81,7 +84,7 @@ public sealed class PhysicsWorld : IDisposable
         if (IsDisposed || body.Entry is not null) return;
         var obj = body.SceneObject;
         ReleaseStaticEntryOf(obj);
-        var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body);
+        var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body, joined++);
         body.Entry = entry;
         entries.Add(entry);
         foreach (var c in obj.ComponentList)
@@ -113,7 +116,7 @@ public sealed class PhysicsWorld : IDisposable
         var entry = StaticEntryOf(obj);
         if (entry is null)
         {
-            entry = new PhysicsEntry(this, World.CreateRigidBody(), obj.Transform, owner: null);
+            entry = new PhysicsEntry(this, World.CreateRigidBody(), obj.Transform, owner: null, joined++);
             entries.Add(entry);
         }
         entry.Attach(collider);
@@ -140,7 +143,20 @@ public sealed class PhysicsWorld : IDisposable
             steps++;
         }
         if (steps == 0) return;
-        for (int i = 0; i < entries.Count; i++) entries[i].PushTransform();
+        PushAwakeBodies();
+    }
+
+    /// <summary>
+    /// Only awake bodies move, so only they write their poses back: most of a settled heap sleeps.
+    /// They write in the order their entries joined, as a walk over every entry would.
+    /// </summary>
+    private void PushAwakeBodies()
+    {
+        awake.Clear();
+        foreach (var body in World.RigidBodies.Active)
+            if (body.Tag is PhysicsEntry { Owner: not null } entry) awake.Add(entry);
+        awake.Sort(JoinOrder);
+        for (int i = 0; i < awake.Count; i++) awake[i].PushTransform();
     }
 
     public void Dispose()
