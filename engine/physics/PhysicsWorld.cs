@@ -66,7 +66,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly List<PhysicsEntry> entries = new();
     private readonly List<PhysicsEntry> awake = new();
-    private static readonly Comparison<PhysicsEntry> JoinOrder = (a, b) => a.Joined.CompareTo(b.Joined);
+
+    /// <summary>Awake bodies up to which they are put in join order by insertion (a few hundred compares at most).</summary>
+    private const int SortedPushUpTo = 24;
+
     private long joined;
     private double accumulator;
 
@@ -148,15 +151,28 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Only awake bodies move, so only they write their poses back: most of a settled heap sleeps.
-    /// They write in the order their entries joined, as a walk over every entry would.
+    /// They write in the order their entries joined, as a walk over every entry does; while many
+    /// are awake, that walk is the cheaper way to that order.
     /// </summary>
     private void PushAwakeBodies()
     {
+        var active = World.RigidBodies.Active;
+        if (active.Length > SortedPushUpTo)
+        {
+            for (int i = 0; i < entries.Count; i++) entries[i].PushTransform();
+            return;
+        }
         awake.Clear();
-        foreach (var body in World.RigidBodies.Active)
-            if (body.Tag is PhysicsEntry { Owner: not null } entry) awake.Add(entry);
-        awake.Sort(JoinOrder);
+        foreach (var body in active)
+            if (body.Tag is PhysicsEntry { Owner: not null } entry) InsertInJoinOrder(awake, entry);
         for (int i = 0; i < awake.Count; i++) awake[i].PushTransform();
+    }
+
+    private static void InsertInJoinOrder(List<PhysicsEntry> list, PhysicsEntry entry)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Joined > entry.Joined) at--;
+        list.Insert(at, entry);
     }
 
     public void Dispose()
