@@ -72,6 +72,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private long joined;
     private double accumulator;
+    // Bodies that joined so far, and how many the backend's pools are sized for.
+    private int bodies, reservedFor;
 
     public PhysicsWorld()
     {
@@ -90,6 +92,8 @@ public sealed class PhysicsWorld : IDisposable
         var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body, joined++);
         body.Entry = entry;
         entries.Add(entry);
+        JitterReserve.ForBody(entry.Body);
+        bodies++;
         foreach (var c in obj.ComponentList)
             if (c is Collider col && col.State.EnabledCalled && !col.IsDestroyed) entry.Attach(col);
         var v = body.Velocity;
@@ -135,6 +139,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Simulate(float deltaTime)
     {
         if (IsDisposed || !(deltaTime > 0f)) return;
+        if (bodies > reservedFor) reservedFor = JitterReserve.ForBodies(World, bodies);
         for (int i = 0; i < entries.Count; i++) entries[i].PullTransform();
 
         accumulator = Math.Min(accumulator + deltaTime, MaxStepsPerFrame * (double)StepTime);
@@ -181,6 +186,7 @@ public sealed class PhysicsWorld : IDisposable
         IsDisposed = true;
         foreach (var e in entries) e.Release();
         entries.Clear();
+        awake.Clear();
         World.Dispose();
     }
 

@@ -77,13 +77,13 @@ internal static class SceneTree
                 if (old.PendingStart.Remove(b)) scene.PendingStart.Add(b);
                 foreach (var r in b.OwnedRoutines) old.Routines.MoveTo(r, scene.Routines);
             }
-        foreach (var c in obj.Transform.ChildList) SetScene(c.SceneObject, scene);
+        foreach (var c in obj.Transform.Children) SetScene(c.SceneObject, scene);
     }
 
     public static SceneObject? Find(SceneObject obj, string name)
     {
         if (obj.Name == name && !obj.IsDestroyed) return obj;
-        foreach (var c in obj.Transform.ChildList)
+        foreach (var c in obj.Transform.Children)
         {
             var found = Find(c.SceneObject, name);
             if (found is not null) return found;
@@ -95,6 +95,6 @@ internal static class SceneTree
     public static void Collect(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var c in obj.Transform.ChildList) Collect(c.SceneObject, into);
+        foreach (var c in obj.Transform.Children) Collect(c.SceneObject, into);
     }
 }

@@ -129,7 +129,7 @@ public static class UiLayout
             (canvas.OverrideSorting ? overrides : roots).Add(new Batch(canvas, RootFrame(), sequence++));
             return; // its subtree belongs to this canvas
         }
-        var children = obj.Transform.ChildList;
+        var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
@@ -161,7 +161,7 @@ public static class UiLayout
                 items.Add(new UiDrawItem(g, min, max, frame.Scale, order, overrideBatch));
             }
         }
-        var children = obj.Transform.ChildList;
+        var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
