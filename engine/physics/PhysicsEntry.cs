@@ -94,6 +94,7 @@ internal sealed class PhysicsEntry
         if (inner is null) return;
         c.Shape = new ColliderShape(c, inner, c.ScaledCenter(builtScale));
         Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        JitterReserve.ForTree(Body.World);
         Wake();
     }
 

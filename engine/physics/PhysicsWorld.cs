@@ -66,6 +66,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly List<PhysicsEntry> entries = new();
     private double accumulator;
+    // Bodies that joined so far, and how many the backend's pools are sized for.
+    private int bodies, reservedFor;
 
     public PhysicsWorld()
     {
@@ -84,6 +86,8 @@ public sealed class PhysicsWorld : IDisposable
         var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body);
         body.Entry = entry;
         entries.Add(entry);
+        JitterReserve.ForBody(entry.Body);
+        bodies++;
         foreach (var c in obj.Components)
             if (c is Collider col && col.State.EnabledCalled && !col.IsDestroyed) entry.Attach(col);
         var v = body.Velocity;
@@ -129,6 +133,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Simulate(float deltaTime)
     {
         if (IsDisposed || !(deltaTime > 0f)) return;
+        if (bodies > reservedFor) reservedFor = JitterReserve.ForBodies(World, bodies);
         for (int i = 0; i < entries.Count; i++) entries[i].PullTransform();
 
         accumulator = Math.Min(accumulator + deltaTime, MaxStepsPerFrame * (double)StepTime);

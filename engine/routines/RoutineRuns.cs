@@ -7,8 +7,8 @@ namespace Pellimoor.Engine;
 /// run reuses an iterator of an earlier one, so that starting a run allocates nothing once warm.
 /// The body is an iterator that loops forever, one pass per run, and yields <see cref="RoutineRun.End"/>
 /// where a run ends (in place of <c>yield break</c> or of falling off its end). Runs that overlap
-/// get iterators of their own. A run stopped halfway (its owner deactivated) drops its iterator,
-/// which cannot start over, and the next run makes a fresh one.
+/// get iterators of their own. A run stopped halfway (its owner deactivated, its scene unloaded)
+/// drops its iterator, which cannot start over, for a fresh one.
 /// <code>
 /// private RoutineRuns? checks;
 /// checks = new(CheckRuns, ready: 2);                  // in Awake: made with the behaviour, not in play
@@ -167,10 +167,11 @@ public abstract class RoutineRun : IEnumerator
 
     private protected abstract void Release();
 
+    /// <summary>The iterator cannot go on from where it is: a fresh one is made now, not at the next start in play.</summary>
     private void Drop()
     {
         (iterator as IDisposable)?.Dispose();
-        iterator = null;
+        iterator = MakeIterator();
         Finish();
     }
 
