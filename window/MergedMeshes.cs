@@ -103,7 +103,7 @@ internal sealed unsafe class MergedMeshes : IDisposable
         m.Colors = (byte*)R.Raylib.MemAlloc((uint)(vertices * 4));
         m.Indices = (ushort*)R.Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
         int v0 = 0, i0 = 0;
-        foreach (var p in parts.OrderBy(SurfaceOfBox))
+        foreach (var p in parts)
         {
             var mesh = p.Mesh;
             Matrix4x4.Invert(p.Local, out var inverse);
@@ -136,26 +136,6 @@ internal sealed unsafe class MergedMeshes : IDisposable
         m.TriangleCount = i0 / 3;
         R.Raylib.UploadMesh(ref m, false);
         return m;
-    }
-
-    /// <summary>
-    /// The surface of the box around a placed part: the mesh takes its parts smallest first, so a
-    /// piece lying on a bigger one (a rim on the floor, a ribbon on a box) covers it before it is
-    /// drawn, and the depth test drops the hidden fragments before they are shaded.
-    /// </summary>
-    private static float SurfaceOfBox(MergePart p)
-    {
-        var (min, max) = p.Mesh.Bounds;
-        var lo = new Vector3(float.MaxValue);
-        var hi = new Vector3(float.MinValue);
-        for (int corner = 0; corner < 8; corner++)
-        {
-            var c = Vector3.Transform(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z), p.Local);
-            lo = Vector3.Min(lo, c);
-            hi = Vector3.Max(hi, c);
-        }
-        var size = hi - lo;
-        return size.X * size.Y + size.Y * size.Z + size.Z * size.X;
     }
 
     private static ushort Index(ushort index, int count, int offset) => (ushort)((index < count ? index : 0) + offset);
