@@ -3,10 +3,35 @@ using R = Raylib_cs;
 
 namespace Pellimoor.Window;
 
+/// <summary>The box of a mesh's vertices about its origin and its farthest vertex's distance from the origin.</summary>
+internal readonly record struct MeshExtent(Vector3 Min, Vector3 Max, float Radius)
+{
+    /// <summary>A mesh whose vertices are not kept in memory: its size is unknown.</summary>
+    public static readonly MeshExtent Unknown = new(default, default, float.PositiveInfinity);
+
+    public bool IsKnown => !float.IsPositiveInfinity(Radius);
+
+    public static unsafe MeshExtent Of(R.Mesh mesh)
+    {
+        if (mesh.Vertices == null || mesh.VertexCount == 0) return Unknown;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        float farthest = 0f;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var v = new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+            farthest = MathF.Max(farthest, v.LengthSquared());
+        }
+        return new MeshExtent(min, max, MathF.Sqrt(farthest));
+    }
+}
+
 /// <summary>
 /// The light's orthographic view as the shadow cache measures it: how far a caster may drift from
-/// the pose it was drawn into the cache at and still count as in place. Matrices are in raylib
-/// layout (column vectors, the translation in the fourth column).
+/// the pose it was drawn into the cache at and still count as in place, and the texels it covers.
+/// Matrices are in raylib layout (column vectors, the translation in the fourth column).
 /// </summary>
 internal readonly struct LightSpace
 {
@@ -23,8 +48,13 @@ internal readonly struct LightSpace
     /// </summary>
     public const float DriftDepth = 0.0003f;
 
+    private readonly Matrix4x4 viewProjection;
+    private readonly int mapSize;
+
     public LightSpace(Matrix4x4 raylibViewProjection, int mapSize)
     {
+        viewProjection = raylibViewProjection;
+        this.mapSize = mapSize;
         // The orthographic rows scale world units into clip space: x by 1/extent, z by 2/depth.
         float clipPerUnitX = new Vector3(raylibViewProjection.M11, raylibViewProjection.M12, raylibViewProjection.M13).Length();
         float clipPerUnitZ = new Vector3(raylibViewProjection.M31, raylibViewProjection.M32, raylibViewProjection.M33).Length();
@@ -57,16 +87,25 @@ internal readonly struct LightSpace
         return move + axes * radius;
     }
 
-    /// <summary>The distance of the mesh's farthest vertex from its origin (infinite when its vertices are not kept in memory).</summary>
-    public static unsafe float Radius(R.Mesh mesh)
+    /// <summary>
+    /// The texels a mesh of <paramref name="extent"/> covers at <paramref name="world"/>: its box's
+    /// corners seen by the light, widened by a texel for the rasterizer's rounding (the whole map for
+    /// a mesh of unknown size).
+    /// </summary>
+    public TexelRect Footprint(in Matrix4x4 world, in MeshExtent extent)
     {
-        if (mesh.Vertices == null) return float.PositiveInfinity;
-        float farthest = 0f;
-        for (int i = 0; i < mesh.VertexCount; i++)
+        if (!extent.IsKnown) return TexelRect.Whole(mapSize);
+        var m = viewProjection * world;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
         {
-            var v = new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]);
-            farthest = MathF.Max(farthest, v.LengthSquared());
+            var p = new Vector3((corner & 1) == 0 ? extent.Min.X : extent.Max.X, (corner & 2) == 0 ? extent.Min.Y : extent.Max.Y, (corner & 4) == 0 ? extent.Min.Z : extent.Max.Z);
+            float x = m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14;
+            float y = m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24;
+            (x0, x1, y0, y1) = (MathF.Min(x0, x), MathF.Max(x1, x), MathF.Min(y0, y), MathF.Max(y1, y));
         }
-        return MathF.Sqrt(farthest);
+        int n = mapSize;
+        int Texel(float clip, int widen) => Math.Clamp((int)MathF.Floor((clip + 1f) * 0.5f * n) + widen, 0, n);
+        return new TexelRect(Texel(x0, -1), Texel(y0, -1), Texel(x1, 2), Texel(y1, 2));
     }
 }

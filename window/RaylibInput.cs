@@ -15,8 +15,6 @@ internal sealed class RaylibInput : IInputSource
 
     private readonly StringBuilder typed = new();
 
-    public RaylibInput() => MouseButtonEdges.Install();
-
     public void Poll(ref InputFrame frame)
     {
         var mouse = R.Raylib.GetMousePosition();

@@ -73,6 +73,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int ShadowDraws => shadowMap.Draws;
     public int ShadowTriangles => shadowMap.Triangles;
     public int ShadowCacheRebuilds => shadowMap.Rebuilds;
+    public int ShadowCacheRepairs => shadowMap.Repairs;
+
+    /// <inheritdoc cref="ShadowCache.DifferencesFromFullDraw"/>
+    internal int ShadowMapDifferences() => shadowMap.DifferencesFromFullDraw(shaders.Depth, gpu.White);
     public int LitDraws { get; private set; }
     public int LitTriangles { get; private set; }
 

@@ -43,8 +43,8 @@ internal sealed unsafe class TextDrawer : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         foreach (char c in "•…×÷✓✔✕★☆♥←→↑↓€£°·–—‘’“”©®™%∞▶")
-            list.Add(c);
-        return list.Distinct().ToArray();
+            if (c >= 127) list.Add(c);
+        return list.ToArray();
     }
 
     private static Raster? Rasterise(byte[]? ttf, string name)

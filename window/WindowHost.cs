@@ -64,11 +64,18 @@ public static class WindowHost
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
             // Opening the window takes the window system a tenth of a second: meanwhile worker
-            // threads rasterise the fonts, open the audio device and start the game (its content
-            // and first scene), none of which needs the window. The loop waits for each before use.
+            // threads rasterise the fonts, open the audio device, look up the mouse hook and start
+            // the game (its content and first scene), none of which needs the window. The loop
+            // waits for each before use.
             text = new TextDrawer(settings.RegularFont, settings.BoldFont);
             audio = Task.Run(RaylibAudio.Open);
-            starting = Task.Run(() => GameLoop.Start(settings.Register, settings.FirstScene, settings.ResetAssemblies));
+            MouseButtonEdges.LookUpAhead();
+            var input = new RaylibInput();
+            starting = Task.Run(() => GameLoop.Start(() =>
+            {
+                Input.Source = input; // first: the autoplay bot's pointer wraps it
+                settings.Register();
+            }, settings.FirstScene, settings.ResetAssemblies));
             R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
@@ -119,9 +126,8 @@ public static class WindowHost
             return 3;
         }
         using var _ = renderer;
-        var input = new RaylibInput();
+        MouseButtonEdges.Install();
         starting.GetAwaiter().GetResult();
-        Input.Source = input;
         var audio = audioOpening.Result;
         AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
 

@@ -39,7 +39,7 @@ internal static class Cloner
         if (parent is not null) t.SetParent(parent, worldPositionStays: false);
         map[src] = dst;
         map[src.Transform] = t;
-        foreach (var c in src.Components)
+        foreach (var c in src.ComponentList)
         {
             if (c.IsDestroyed) continue;
             var cc = (Component)memberwiseClone.Invoke(c, null)!;

@@ -152,7 +152,7 @@ public static class UiLayout
             overrides.Add(new Batch(nested, frame, sequence++));
             return;
         }
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g)

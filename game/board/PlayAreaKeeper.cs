@@ -39,9 +39,10 @@ public class PlayAreaKeeper : Behaviour
         checkedMax = max;
         foreach (var item in ObjectSelector.playeritems.Values)
         {
-            if (!Loose(item)) continue;
+            if (!item.Alive()) continue;
             int version = item.Transform.Version;
-            if (!boundsMoved && version == item.insideAtVersion && item.physicsBody!.IsSleeping) continue;
+            if (!boundsMoved && version == item.insideAtVersion && item.physicsBody is { IsSleeping: true }) continue;
+            if (!Loose(item)) continue;
             if (Outside(Centre(item))) Return(item);
             else item.insideAtVersion = version;
         }

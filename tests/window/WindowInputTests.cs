@@ -37,4 +37,15 @@ public class WindowInputTests
         string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));
         Assert.Contains("Scene loaded: GamePlay", log);
     }
+
+    [WindowFact]
+    public void TheAutoplayBotsPointerDrivesTheWindowedGame_ItGetsFromTheStartPageIntoALevel()
+    {
+        using var dir = new TempDir();
+        var result = AppRunner.Run(dir.Path, "--autoplay", "--seconds", "6");
+        Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
+        string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));
+        Assert.Contains("Autoplay: press 'PlayButton' in Loading", log);
+        Assert.Contains("Scene loaded: GamePlay", log);
+    }
 }
