@@ -6,7 +6,8 @@ namespace Pellimoor.Tests.Window;
 /// <summary>
 /// The game's renderer (merged item meshes, cached shadow map) against the benchmark's bare
 /// renderer drawing every part of every item on its own, on the same frames of a generated level:
-/// while the heap falls (moving and cached shadow casters mixed) and once it has settled.
+/// while the heap falls (moving and cached shadow casters mixed), once it has settled, and with every
+/// other item no longer receiving shadows (the game's lit program without the shadow lookup).
 /// </summary>
 [Collection("Engine")]
 public class MergedRendererTests(ITestOutputHelper output)
@@ -18,13 +19,13 @@ public class MergedRendererTests(ITestOutputHelper output)
     private const double MaxDifferentShare = 0.002;
 
     [WindowFact]
-    public void TheMergedRendererDrawsWhatTheBareRendererDrawsWhileTheHeapFallsAndOnceItSettled()
+    public void TheMergedRendererDrawsWhatTheBareRendererDrawsWhileTheHeapFallsOnceItSettledAndWithoutShadowsOnSomeItems()
     {
         using var dir = new TempDir();
         var result = AppRunner.RunBench(dir.Path, "--frames", dir.Path);
         Assert.True(result.ExitCode == 0, $"the frame comparison failed ({result.ExitCode}):\n{result.Output}");
         output.WriteLine(result.Output);
-        for (int shot = 0; shot < 2; shot++)
+        for (int shot = 0; shot < 3; shot++)
         {
             var game = new Screenshot(Path.Combine(dir.Path, $"game-{shot}.png"));
             var raw = new Screenshot(Path.Combine(dir.Path, $"raw-{shot}.png"));
