@@ -24,15 +24,19 @@ public static class DrawBench
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Whether a <paramref name="part"/> of the bench can draw; without a display it says it is skipped, on the console and in the report.</summary>
+    public static bool CanDraw(string part, Report report)
+    {
+        if (HasDisplay) return true;
+        string message = $"{part} skipped: there is no display (run the bench under xvfb-run)";
+        Console.WriteLine(message);
+        report.Note(message);
+        return false;
+    }
+
     public static void Run(IReadOnlyList<int> sizes, Report report)
     {
-        if (!HasDisplay)
-        {
-            const string message = "drawing skipped: there is no display (run the bench under xvfb-run)";
-            Console.WriteLine(message);
-            report.Note(message);
-            return;
-        }
+        if (!CanDraw("drawing", report)) return;
         R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
         R.Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Pellimoor bench");
         try
@@ -63,7 +67,7 @@ public static class DrawBench
             Frame(raw.CaptureAndDraw);
         }
         var scene = renderer.Scene;
-        int rebuilds = scene.ShadowCacheRebuilds;
+        int rebuilds = scene.ShadowCacheRebuilds, repairs = scene.ShadowCacheRepairs;
         long lit = 0, litTriangles = 0, shadow = 0, shadowTriangles = 0;
         var game = new Samples();
         var bare = new Samples();
@@ -85,8 +89,8 @@ public static class DrawBench
         report.Compare($"draw_{items}", "ms/frame", game, bare);
         int frames = Blocks * BlockFrames;
         report.Note($"draw {items}: a game frame drew {lit / frames} meshes ({litTriangles / frames} triangles) in its camera passes and {shadow / frames} " +
-                    $"shadow casters ({shadowTriangles / frames} triangles) on average, the shadow cache drawn again in {scene.ShadowCacheRebuilds - rebuilds} " +
-                    $"of {frames} frames (each block starts with one: the heap moved while the bare renderer drew); the bare one's last frame " +
+                    $"shadow casters ({shadowTriangles / frames} triangles) on average, the shadow cache drawn again in full in {scene.ShadowCacheRebuilds - rebuilds} " +
+                    $"and in part in {scene.ShadowCacheRepairs - repairs} of {frames} frames; the bare one's last frame " +
                     $"{raw.DrawCount} ({raw.Triangles}) and {raw.ShadowDrawCount} ({raw.ShadowTriangles}); {Blocks} blocks of {BlockFrames} frames each side");
     }
 

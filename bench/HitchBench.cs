@@ -26,13 +26,7 @@ public static class HitchBench
 
     public static void Run(Report report)
     {
-        if (!DrawBench.HasDisplay)
-        {
-            const string message = "hitches skipped: there is no display (run the bench under xvfb-run)";
-            Console.WriteLine(message);
-            report.Note(message);
-            return;
-        }
+        if (!DrawBench.CanDraw("hitches", report)) return;
         Console.WriteLine($"hitches ({PlaySeconds} s of autoplay in the window) ...");
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add("--child");

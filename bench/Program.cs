@@ -16,6 +16,7 @@ public static class Program
             {
                 case "--child" when i + 1 < args.Length: return args[++i] == HitchBench.Child ? HitchBench.RunChild() : StartupBench.RunChild(args[i]);
                 case "--frames" when i + 1 < args.Length: return FrameCompare.Run(args[++i]);
+                case "--shadow-check": return ShadowCheck.Run();
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--items" when i + 1 < args.Length: sizes = args[++i].Split(',').Select(int.Parse).ToArray(); break;
                 default:

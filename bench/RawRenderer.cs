@@ -6,9 +6,10 @@ using R = Raylib_cs;
 namespace Pellimoor.Bench;
 
 /// <summary>
-/// The drawing baseline: a bare raylib program with the game's lit, depth and outline shaders, its
-/// own copies of the meshes and its own shadow map. Each frame it walks the game scene for a flat
-/// list of meshes with matrices and colours (<see cref="Capture"/>) and draws it.
+/// The drawing baseline: a bare raylib program with a textbook lit shader (<see cref="TextbookLit"/>),
+/// the game's depth and outline shaders, its own copies of the meshes and its own shadow map. Each
+/// frame it walks the game scene for a flat list of meshes with matrices and colours
+/// (<see cref="Capture"/>) and draws it.
 /// </summary>
 internal sealed unsafe class RawRenderer : IDisposable
 {
@@ -45,7 +46,7 @@ internal sealed unsafe class RawRenderer : IDisposable
 
     public RawRenderer()
     {
-        lit = R.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        lit = R.Raylib.LoadShaderFromMemory(TextbookLit.Vertex, TextbookLit.Fragment);
         depth = R.Raylib.LoadShaderFromMemory(ShaderSources.PlainVertex, ShaderSources.DepthFragment);
         outline = R.Raylib.LoadShaderFromMemory(ShaderSources.OutlineVertex, ShaderSources.SolidFragment);
         litMaterial = Material(lit);

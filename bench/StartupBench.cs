@@ -24,13 +24,7 @@ public static class StartupBench
 
     public static void Run(Report report)
     {
-        if (!DrawBench.HasDisplay)
-        {
-            const string message = "start-up skipped: there is no display (run the bench under xvfb-run)";
-            Console.WriteLine(message);
-            report.Note(message);
-            return;
-        }
+        if (!DrawBench.CanDraw("start-up", report)) return;
         Console.WriteLine("start-up ...");
         var gameTimes = new List<double>();
         var rawTimes = new List<double>();

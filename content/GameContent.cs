@@ -30,8 +30,8 @@ public static class GameContent
 
     /// <summary>
     /// Starts painting, on a worker thread, the pictures the first level and the play field show, and
-    /// synthesising their music: the window does, so that neither stalls on its first showing. Each
-    /// is made once per run, by whoever asks first.
+    /// synthesising their music and sounds: the window does, so that neither stalls on its first
+    /// showing. Each is made once per run, by whoever asks first.
     /// </summary>
     public static void PaintAhead() => Task.Run(() =>
     {
@@ -39,5 +39,6 @@ public static class GameContent
         _ = (BoosterArt.FanIcon, BoosterArt.MagnetIcon, BoosterArt.HandIcon, BoosterArt.LockCover);
         GardenArt.PaintAll();
         _ = (MusicTracks.Level, MusicTracks.Field);
+        foreach (var clip in EffectSounds.All.Append(BoardSounds.Merge).Append(BoardSounds.Tap)) _ = clip.Samples;
     });
 }

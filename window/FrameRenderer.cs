@@ -18,12 +18,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly UiRenderer ui;
     private readonly delegate* unmanaged<uint, void> glClear;
 
-    public FrameRenderer(byte[]? regularFont, byte[]? boldFont)
+    public FrameRenderer(byte[]? regularFont, byte[]? boldFont) : this(new TextDrawer(regularFont, boldFont)) { }
+
+    /// <summary>A renderer that draws its text with <paramref name="text"/> (and disposes it).</summary>
+    public FrameRenderer(TextDrawer text)
     {
+        this.text = text;
         gpu.Init();
         shaders = new Shaders();
         scene = new SceneRenderer(gpu, shaders);
-        text = new TextDrawer(regularFont, boldFont);
         ui = new UiRenderer(gpu, text);
         // raylib clears colour and depth together; overlay cameras need depth alone.
         glClear = (delegate* unmanaged<uint, void>)GlFunctions.Find("glClear");

@@ -11,6 +11,10 @@ internal readonly record struct MergePart(Mesh Mesh, Matrix4x4 Local, Color Colo
 internal sealed class MergedMesh
 {
     public R.Mesh Gpu;
+
+    /// <summary>Every part's colour is opaque.</summary>
+    public bool Opaque;
+
     public int Users;
     public MergeKey Key = null!;
 }
@@ -69,7 +73,7 @@ internal sealed unsafe class MergedMeshes : IDisposable
         if (!meshes.TryGetValue(key, out var merged))
         {
             if (Build(parts) is not { } gpu) return null;
-            merged = new MergedMesh { Gpu = gpu, Key = key };
+            merged = new MergedMesh { Gpu = gpu, Key = key, Opaque = parts.All(p => p.Color.A >= 1f) };
             meshes[key] = merged;
         }
         merged.Users++;

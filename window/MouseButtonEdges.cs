@@ -21,14 +21,37 @@ internal static unsafe class MouseButtonEdges
 
     public static bool Installed { get; private set; }
 
+    // The two entry points, looked up once: the window host starts the lookup while the window opens.
+    private static Task<(nint CurrentContext, nint SetCallback)?>? lookup;
+
+    /// <summary>Starts looking up the window library's entry points on a worker thread (no window needed yet).</summary>
+    public static void LookUpAhead() => lookup ??= Task.Run(LookUp);
+
     /// <summary>Hooks the window's button events; call once, after the window opened.</summary>
     public static void Install()
     {
         if (Installed) return;
+        LookUpAhead();
+        if (lookup!.GetAwaiter().GetResult() is not { } found) return;
+        var currentContext = (delegate* unmanaged<IntPtr>)found.CurrentContext;
+        var setCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)found.SetCallback;
+        var window = currentContext();
+        if (window == IntPtr.Zero)
+        {
+            Log.Warning("Mouse button hook: no window is current; a click shorter than a frame may be missed");
+            return;
+        }
+        previous = setCallback(window, &OnButton);
+        Installed = true;
+    }
+
+    /// <summary>The addresses of the window library's current-context getter and button-callback setter; null (after a log line) where they cannot be found.</summary>
+    private static (nint CurrentContext, nint SetCallback)? LookUp()
+    {
         if (!OperatingSystem.IsLinux() || Environment.Is64BitProcess is false)
         {
             Log.Debug("Mouse button hook: not on this platform; a click shorter than a frame may be missed");
-            return;
+            return null;
         }
         try
         {
@@ -37,30 +60,22 @@ internal static unsafe class MouseButtonEdges
                 || dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero)
             {
                 Log.Warning("Mouse button hook: raylib's library was not found; a click shorter than a frame may be missed");
-                return;
+                return null;
             }
             var symbols = ElfSymbols.Read(Marshal.PtrToStringUTF8(info.FileName)!, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
             if (symbols is null)
             {
                 Log.Warning("Mouse button hook: the window library's entry points are not in raylib's symbol table; a click shorter than a frame may be missed");
-                return;
+                return null;
             }
             // The table holds offsets within the library: the exported anchor gives its load address.
             nint loadBase = anchor - (nint)symbols[0];
-            var currentContext = (delegate* unmanaged<IntPtr>)(loadBase + (nint)symbols[1]);
-            var setCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)(loadBase + (nint)symbols[2]);
-            var window = currentContext();
-            if (window == IntPtr.Zero)
-            {
-                Log.Warning("Mouse button hook: no window is current; a click shorter than a frame may be missed");
-                return;
-            }
-            previous = setCallback(window, &OnButton);
-            Installed = true;
+            return (loadBase + (nint)symbols[1], loadBase + (nint)symbols[2]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
             Log.Warning($"Mouse button hook: {e.Message}; a click shorter than a frame may be missed");
+            return null;
         }
     }
 

@@ -11,14 +11,9 @@ internal sealed class RaylibInput : IInputSource
     private static readonly (R.KeyboardKey Raylib, Key Key)[] repeating =
     {
         (R.KeyboardKey.Backspace, Key.Backspace),
-        (R.KeyboardKey.Delete, Key.Delete),
-        (R.KeyboardKey.Left, Key.Left),
-        (R.KeyboardKey.Right, Key.Right),
     };
 
     private readonly StringBuilder typed = new();
-
-    public RaylibInput() => MouseButtonEdges.Install();
 
     public void Poll(ref InputFrame frame)
     {
@@ -42,15 +37,8 @@ internal sealed class RaylibInput : IInputSource
     private static Key KeyOf(R.KeyboardKey key) => key switch
     {
         R.KeyboardKey.Escape => Key.Escape,
-        R.KeyboardKey.Enter or R.KeyboardKey.KpEnter => Key.Enter,
         R.KeyboardKey.Backspace => Key.Backspace,
-        R.KeyboardKey.Delete => Key.Delete,
-        R.KeyboardKey.Left => Key.Left,
-        R.KeyboardKey.Right => Key.Right,
-        R.KeyboardKey.Home => Key.Home,
-        R.KeyboardKey.End => Key.End,
         R.KeyboardKey.F11 => Key.F11,
-        R.KeyboardKey.F12 => Key.F12,
         R.KeyboardKey.Space => Key.Space,
         R.KeyboardKey.One or R.KeyboardKey.Kp1 => Key.Digit1,
         R.KeyboardKey.Two or R.KeyboardKey.Kp2 => Key.Digit2,

@@ -16,6 +16,7 @@ namespace Pellimoor.Window;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int ShadowMapSize = 1024;
+    private const int ShadowMapSlot = 10;
     private const int CullClockwise = 1; // GL "back" with counter-clockwise front faces
     private const int CullCounterClockwise = 0;
     private const float RevealAmountEdge = 0.15f;
@@ -59,7 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GroupDraw> groupOrder = new(256);
     private Light? light;
     private bool shadowsDrawn;
-    private int shadowsOnUniform = -1;
+    private bool blending = true;
 
     public SceneRenderer(Gpu gpu, Shaders shaders)
     {
@@ -72,6 +73,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int ShadowDraws => shadowMap.Draws;
     public int ShadowTriangles => shadowMap.Triangles;
     public int ShadowCacheRebuilds => shadowMap.Rebuilds;
+    public int ShadowCacheRepairs => shadowMap.Repairs;
+
+    /// <inheritdoc cref="ShadowCache.DifferencesFromFullDraw"/>
+    internal int ShadowMapDifferences() => shadowMap.DifferencesFromFullDraw(shaders.Depth, gpu.White);
     public int LitDraws { get; private set; }
     public int LitTriangles { get; private set; }
 
@@ -187,11 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         R.Raylib.BeginMode3D(new R.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, R.CameraProjection.Perspective));
         R.Rlgl.SetCullFace(CullCounterClockwise);
-        foreach (int shadows in new[] { 1, 0 })
-        {
-            shaders.Lit.Set(shaders.LitShadowsOn, shadowsOnUniform = shadows);
-            shaders.Lit.Draw(quad, Color.White, white, outside);
-        }
+        foreach (var lit in shaders.Lit) lit.Program.Draw(quad, Color.White, white, outside);
         R.Rlgl.SetCullFace(CullClockwise);
         shaders.Outline.Draw(quad, Color.White, white, outside);
         R.Rlgl.DisableBackfaceCulling();
@@ -205,22 +206,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Renders the shadow casters seen by <paramref name="camera"/> into the depth map and sets the lit shader's light.</summary>
+    /// <summary>Renders the shadow casters seen by <paramref name="camera"/> into the depth map and sets the lit programs' light.</summary>
     public void PrepareLight(Camera camera)
     {
-        var lit = shaders.Lit;
         shadowsDrawn = false;
         if (light is null)
         {
-            lit.Set(shaders.LitLightColor, Vector3.Zero);
-            lit.Set(shaders.LitAmbient, Vector3.One);
-            lit.Set(shaders.LitLightDir, -Vector3.UnitY);
+            foreach (var lit in shaders.Lit) lit.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
             return;
         }
         var forward = Vector3.Normalize(light.Transform.Forward);
-        lit.Set(shaders.LitLightDir, forward);
-        lit.Set(shaders.LitLightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity);
-        lit.Set(shaders.LitAmbient, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
+        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
+        foreach (var lit in shaders.Lit) lit.SetLight(forward, color, ambient);
         if (!light.Shadows || shadowMap.Live.Id == 0) return;
 
         float extent = MathF.Max(0.5f, light.ShadowExtent);
@@ -228,7 +226,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = ShadowFocus(camera) - forward * (depth * 0.5f);
         var lightViewProjection = Projection.View(eye, light.Transform.Rotation) * Projection.Orthographic(extent, 0f, depth);
 
-        shadowMap.Begin();
+        var raylibLightViewProjection = Projection.ToRaylib(lightViewProjection);
+        shadowMap.Begin(raylibLightViewProjection);
         int mask = camera.CullingMask;
         for (int i = 0; i < groups.Count; i++)
         {
@@ -241,14 +240,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.ShadowCasting != ShadowCasting.On || !InMask(mask, r) || !HasSolidMaterial(r)) continue;
             shadowMap.Add(r, gpu.Mesh(r.Mesh!), Projection.ToRaylib(r.Transform.WorldMatrix));
         }
-        shadowMap.Render(shaders.Depth, gpu.White, Projection.ToRaylib(lightViewProjection));
+        shadowMap.Render(shaders.Depth, gpu.White);
         R.Rlgl.SetCullFace(CullClockwise);
         R.Rlgl.DisableDepthTest();
 
-        lit.Set(shaders.LitLightVP, Projection.ToRaylib(lightViewProjection));
-        lit.Set(shaders.LitShadowTexel, 1f / ShadowMapSize);
-        lit.Set(shaders.LitShadowMap, 10);
-        R.Rlgl.ActiveTextureSlot(10);
+        foreach (var lit in shaders.Lit)
+            if (lit.Shadowed) lit.SetShadowMap(raylibLightViewProjection, ShadowMapSize, ShadowMapSlot);
+        R.Rlgl.ActiveTextureSlot(ShadowMapSlot);
         R.Rlgl.EnableTexture(shadowMap.DepthTexture);
         R.Rlgl.ActiveTextureSlot(0);
         shadowsDrawn = true;
@@ -289,6 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (InMask(mask, outlines[i])) DrawOutlines(outlines[i]);
         for (int i = 0; i < meshRenderers.Count; i++)
             if (InMask(mask, meshRenderers[i])) DrawMeshRenderer(meshRenderers[i]);
+        SetBlending(true);
 
         R.Rlgl.DisableBackfaceCulling();
         R.Rlgl.DisableDepthMask();
@@ -324,10 +323,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawGroup(RenderGroup g)
     {
-        SetShadowsOn(g.ReceivesShadows);
-        var mesh = g.Mesh!.Gpu;
-        shaders.Lit.Draw(mesh, Color.White, gpu.White, Projection.ToRaylib(g.Root.Transform.WorldMatrix));
-        Count(mesh);
+        var merged = g.Mesh!;
+        SetBlending(!merged.Opaque);
+        shaders.LitFor(textured: false, shadowed: shadowsDrawn && g.ReceivesShadows)
+            .Draw(merged.Gpu, Color.White, gpu.White, Projection.ToRaylib(g.Root.Transform.WorldMatrix));
+        Count(merged.Gpu);
     }
 
     /// <summary>The outline shells of a merged part, drawn over its own mesh.</summary>
@@ -348,11 +348,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (m is null) continue;
             var texture = gpu.Texture(m.Texture);
+            bool lit = m.Shader == ShaderKind.Lit;
+            SetBlending(!lit || m.Texture is not null || m.Color.A < 1f);
             switch (m.Shader)
             {
                 case ShaderKind.Lit:
-                    SetShadowsOn(r.ReceiveShadows);
-                    shaders.Lit.Draw(mesh, m.Color, texture, world);
+                    shaders.LitFor(textured: m.Texture is not null, shadowed: shadowsDrawn && r.ReceiveShadows).Draw(mesh, m.Color, texture, world);
                     break;
                 case ShaderKind.Outline:
                     DrawOutline(mesh, m, world);
@@ -370,6 +371,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOutline(R.Mesh mesh, Material m, Matrix4x4 world)
     {
+        SetBlending(true);
         R.Rlgl.SetCullFace(CullClockwise);
         shaders.Outline.Set(shaders.OutlineWidth, m.OutlineWidth);
         shaders.Outline.Draw(mesh, m.Color, gpu.Texture(m.Texture), world);
@@ -377,10 +379,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Count(mesh);
     }
 
-    private void SetShadowsOn(bool receives)
+    /// <summary>
+    /// Blending off for opaque lit draws: it leaves their pixels as they are, but software GL would
+    /// still read and mix the colour under every fragment.
+    /// </summary>
+    private void SetBlending(bool on)
     {
-        int shadows = shadowsDrawn && receives ? 1 : 0;
-        if (shadows != shadowsOnUniform) shaders.Lit.Set(shaders.LitShadowsOn, shadowsOnUniform = shadows);
+        if (on == blending) return;
+        blending = on;
+        if (on) R.Rlgl.EnableColorBlend();
+        else R.Rlgl.DisableColorBlend();
     }
 
     private void Count(R.Mesh mesh)

@@ -6,46 +6,70 @@ namespace Pellimoor.Window;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    /// <summary>
+    /// The lit program for one kind of draw. Software GL runs every line of a fragment program for
+    /// every fragment, branches and uniform switches included, so what a draw does not need is left
+    /// out of its program: a <paramref name="textured"/> one samples texture0 (untextured draws,
+    /// the merged vertex-coloured meshes among them, take their colour from colDiffuse and the
+    /// vertex colour alone), a <paramref name="shadowed"/> one looks up the light's depth map.
+    /// </summary>
+    public static (string Vertex, string Fragment) Lit(bool textured, bool shadowed)
+    {
+        string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
+        return (header + LitVertexBody, header + LitFragmentBody);
+    }
+
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         out vec3 fragNormal;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef SHADOWED
+        uniform mat4 matModel;
+        uniform mat4 lightVP;
         out vec4 fragLight;
+        #endif
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragLight = lightVP * world;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+        #endif
+        #ifdef SHADOWED
+            fragLight = lightVP * (matModel * vec4(vertexPosition, 1.0));
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// Ambient plus the directional light, the light's share from a 3x3 box of depth texels around
+    /// the fragment's place in the shadow map (1 outside the map; faces turned away get no light).
+    /// </summary>
+    private const string LitFragmentBody = """
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec4 fragLight;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform sampler2D shadowMap;
-        uniform int shadowsOn;
-        uniform float shadowTexel;
         out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWED
+        in vec4 fragLight;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
         float lightVisible(float ndl)
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -57,11 +81,20 @@ internal static class ShaderSources
                     lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
             return lit / 9.0;
         }
+        #endif
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            float visible = shadowsOn == 1 && ndl > 0.0 ? lightVisible(ndl) : 1.0;
+        #ifdef SHADOWED
+            float visible = ndl > 0.0 ? lightVisible(ndl) : 1.0;
+        #else
+            float visible = 1.0;
+        #endif
             finalColor = vec4(base.rgb * (ambient + lightColor * ndl * visible), base.a);
         }
         """;

@@ -39,35 +39,68 @@ internal sealed unsafe class ShaderProgram
     }
 }
 
+/// <summary>One kind of lit program (<see cref="ShaderSources.Lit"/>) and its light's uniforms.</summary>
+internal sealed class LitProgram
+{
+    private readonly int lightDir, lightColor, ambient, lightVP, shadowMap, shadowTexel;
+
+    public LitProgram(bool textured, bool shadowed)
+    {
+        var (vertex, fragment) = ShaderSources.Lit(textured, shadowed);
+        Program = new ShaderProgram($"lit{(textured ? " textured" : "")}{(shadowed ? " shadowed" : "")}", vertex, fragment);
+        Shadowed = shadowed;
+        lightDir = Program.Location("lightDir");
+        lightColor = Program.Location("lightColor");
+        ambient = Program.Location("ambient");
+        if (!shadowed) return;
+        lightVP = Program.Location("lightVP");
+        shadowMap = Program.Location("shadowMap");
+        shadowTexel = Program.Location("shadowTexel");
+    }
+
+    public ShaderProgram Program { get; }
+    public bool Shadowed { get; }
+
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambientColor)
+    {
+        Program.Set(lightDir, direction);
+        Program.Set(lightColor, color);
+        Program.Set(ambient, ambientColor);
+    }
+
+    /// <summary>The depth map on texture unit <paramref name="slot"/>, seen through <paramref name="raylibLightViewProjection"/>.</summary>
+    public void SetShadowMap(Matrix4x4 raylibLightViewProjection, int size, int slot)
+    {
+        Program.Set(lightVP, raylibLightViewProjection);
+        Program.Set(shadowTexel, 1f / size);
+        Program.Set(shadowMap, slot);
+    }
+}
+
 /// <summary>The programs of every material kind plus the shadow depth pass.</summary>
 internal sealed class Shaders
 {
-    public readonly ShaderProgram Lit = new("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+    /// <summary>The lit programs by kind: untextured and textured, each without and with shadows.</summary>
+    public readonly LitProgram[] Lit = { new(false, false), new(false, true), new(true, false), new(true, true) };
     public readonly ShaderProgram Unlit = new("unlit", ShaderSources.PlainVertex, ShaderSources.UnlitFragment);
     public readonly ShaderProgram Reveal = new("reveal", ShaderSources.PlainVertex, ShaderSources.RevealFragment);
     public readonly ShaderProgram Outline = new("outline", ShaderSources.OutlineVertex, ShaderSources.SolidFragment);
     public readonly ShaderProgram Depth = new("depth", ShaderSources.PlainVertex, ShaderSources.DepthFragment);
 
-    public readonly int LitLightVP, LitLightDir, LitLightColor, LitAmbient, LitShadowMap, LitShadowsOn, LitShadowTexel;
     public readonly int RevealAmount, RevealEdge, OutlineWidth;
 
     public Shaders()
     {
-        LitLightVP = Lit.Location("lightVP");
-        LitLightDir = Lit.Location("lightDir");
-        LitLightColor = Lit.Location("lightColor");
-        LitAmbient = Lit.Location("ambient");
-        LitShadowMap = Lit.Location("shadowMap");
-        LitShadowsOn = Lit.Location("shadowsOn");
-        LitShadowTexel = Lit.Location("shadowTexel");
         RevealAmount = Reveal.Location("amount");
         RevealEdge = Reveal.Location("edge");
         OutlineWidth = Outline.Location("outlineWidth");
     }
 
+    public ShaderProgram LitFor(bool textured, bool shadowed) => Lit[(textured ? 2 : 0) + (shadowed ? 1 : 0)].Program;
+
     public void Unload()
     {
-        Lit.Unload();
+        foreach (var lit in Lit) lit.Program.Unload();
         Unlit.Unload();
         Reveal.Unload();
         Outline.Unload();

@@ -17,14 +17,25 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Printable ASCII plus the symbols the game's texts use.</summary>
     public static readonly int[] Codepoints = BuildCodepoints();
 
-    // Each font is rasterised when text first needs it: the first frame shows one of them.
-    private readonly byte[]? regularTtf, boldTtf;
+    /// <summary>A font's glyphs and its atlas image with mipmaps, made on the CPU (no window or GL needed).</summary>
+    private readonly struct Raster(R.GlyphInfo* glyphs, R.Rectangle* recs, R.Image atlas)
+    {
+        public readonly R.GlyphInfo* Glyphs = glyphs;
+        public readonly R.Rectangle* Recs = recs;
+        public readonly R.Image Atlas = atlas;
+    }
+
+    // Each font is rasterised on a worker thread from the moment the drawer is made, which the
+    // window does before it opens (opening takes the window system a tenth of a second); the atlas
+    // goes to the GPU when text first needs the font. Null: the built-in font stands in.
+    private readonly Task<Raster?> regularRaster;
+    private readonly Task<Raster?>? boldRaster;
     private R.Font? regular, bold;
 
     public TextDrawer(byte[]? regularTtf, byte[]? boldTtf)
     {
-        this.regularTtf = regularTtf;
-        this.boldTtf = boldTtf;
+        regularRaster = Task.Run(() => Rasterise(regularTtf, "regular"));
+        if (boldTtf is not null) boldRaster = Task.Run(() => Rasterise(boldTtf, "bold"));
     }
 
     private static int[] BuildCodepoints()
@@ -32,18 +43,17 @@ internal sealed unsafe class TextDrawer : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         foreach (char c in "•…×÷✓✔✕★☆♥←→↑↓€£°·–—‘’“”©®™%∞▶")
-            list.Add(c);
-        return list.Distinct().ToArray();
+            if (c >= 127) list.Add(c);
+        return list.ToArray();
     }
 
-    private static R.Font Load(byte[]? ttf, string name)
+    private static Raster? Rasterise(byte[]? ttf, string name)
     {
         if (ttf is null || ttf.Length == 0)
         {
             Log.Warning($"No {name} font file: text uses the built-in font");
-            return R.Raylib.GetFontDefault();
+            return null;
         }
-        R.Font font;
         fixed (byte* data = ttf)
         fixed (int* cps = Codepoints)
         {
@@ -51,19 +61,26 @@ internal sealed unsafe class TextDrawer : IDisposable
             if (glyphs == null)
             {
                 Log.Warning($"The {name} font could not be loaded: text uses the built-in font");
-                return R.Raylib.GetFontDefault();
+                return null;
             }
             R.Rectangle* recs;
             var atlas = R.Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, RasterSize, GlyphPadding, 0);
             // The mipmaps are made here on the CPU: software GL builds its first GPU mipmaps slowly at start-up.
             R.Raylib.ImageMipmaps(&atlas);
-            font = new R.Font
-            {
-                BaseSize = RasterSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs,
-                Texture = R.Raylib.LoadTextureFromImage(atlas),
-            };
-            R.Raylib.UnloadImage(atlas);
+            return new Raster(glyphs, recs, atlas);
         }
+    }
+
+    /// <summary>Uploads a rasterised font's atlas (on the window's thread); the built-in font without one.</summary>
+    private static R.Font Upload(Raster? raster, string name)
+    {
+        if (raster is not { } r) return R.Raylib.GetFontDefault();
+        var font = new R.Font
+        {
+            BaseSize = RasterSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = r.Glyphs, Recs = r.Recs,
+            Texture = R.Raylib.LoadTextureFromImage(r.Atlas),
+        };
+        R.Raylib.UnloadImage(r.Atlas);
         if (font.Texture.Id == 0)
         {
             Log.Warning($"The {name} font could not be loaded: text uses the built-in font");
@@ -75,7 +92,9 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     public R.Font Font(bool isBold) =>
-        isBold && boldTtf is not null ? bold ??= Load(boldTtf, "bold") : regular ??= Load(regularTtf, "regular");
+        isBold && boldRaster is not null
+            ? bold ??= Upload(boldRaster.GetAwaiter().GetResult(), "bold")
+            : regular ??= Upload(regularRaster.GetAwaiter().GetResult(), "regular");
 
     /// <summary>Width in pixels of one line of <paramref name="text"/> (from <paramref name="start"/>, <paramref name="length"/> chars).</summary>
     public float Measure(R.Font font, string text, int start, int length, float size)
@@ -123,5 +142,18 @@ internal sealed unsafe class TextDrawer : IDisposable
         var fallback = R.Raylib.GetFontDefault();
         foreach (var font in new[] { regular, bold })
             if (font is { } f && f.Texture.Id != fallback.Texture.Id) R.Raylib.UnloadFont(f);
+        // A font that was never shown still holds its glyphs and atlas in CPU memory.
+        if (regular is null) Free(regularRaster);
+        if (bold is null && boldRaster is not null) Free(boldRaster);
+    }
+
+    private static void Free(Task<Raster?> raster)
+    {
+        try { raster.Wait(); }
+        catch (AggregateException) { return; } // a font that failed to rasterise holds nothing
+        if (raster.Result is not { } r) return;
+        R.Raylib.UnloadFontData(r.Glyphs, Codepoints.Length);
+        R.Raylib.MemFree(r.Recs);
+        R.Raylib.UnloadImage(r.Atlas);
     }
 }

@@ -57,25 +57,43 @@ public static class WindowHost
             Console.Error.WriteLine("The window cannot open: there is no display (DISPLAY and WAYLAND_DISPLAY are unset).");
             return 3;
         }
+        TextDrawer? text = null;
+        Task<RaylibAudio?>? audio = null;
+        Task? starting = null;
         try
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
+            // Opening the window takes the window system a tenth of a second: meanwhile worker
+            // threads rasterise the fonts, open the audio device, look up the mouse hook and start
+            // the game (its content and first scene), none of which needs the window. The loop
+            // waits for each before use.
+            text = new TextDrawer(settings.RegularFont, settings.BoldFont);
+            audio = Task.Run(RaylibAudio.Open);
+            MouseButtonEdges.LookUpAhead();
+            var input = new RaylibInput();
+            starting = Task.Run(() => GameLoop.Start(() =>
+            {
+                Input.Source = input; // first: the autoplay bot's pointer wraps it
+                settings.Register();
+            }, settings.FirstScene, settings.ResetAssemblies));
             R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             Console.Error.WriteLine($"The window cannot open: the native graphics library failed to load ({e.GetType().Name}).");
+            Discard(text, audio, starting);
             return 3;
         }
         if (!R.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window cannot open: no display or no OpenGL 3.3 driver.");
+            Discard(text, audio, starting);
             return 3;
         }
         try
         {
-            return Loop(settings);
+            return Loop(settings, text, audio, starting);
         }
         finally
         {
@@ -83,29 +101,34 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(WindowSettings settings)
+    /// <summary>Lets go of what was made for a window that did not open (once the workers are done with it).</summary>
+    private static void Discard(TextDrawer? text, Task<RaylibAudio?>? audio, Task? starting)
+    {
+        text?.Dispose();
+        try { audio?.Result?.Dispose(); }
+        catch (AggregateException) { } // the native library that failed to load the window failed the audio too
+        try { starting?.Wait(); }
+        catch (AggregateException) { } // the window's failure is the one reported
+    }
+
+    private static int Loop(WindowSettings settings, TextDrawer text, Task<RaylibAudio?> audioOpening, Task starting)
     {
         R.Raylib.SetExitKey(R.KeyboardKey.Null);
-        var audio = RaylibAudio.Open();
         FrameRenderer renderer;
         try
         {
-            renderer = new FrameRenderer(settings.RegularFont, settings.BoldFont);
+            renderer = new FrameRenderer(text);
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
-            audio?.Dispose();
+            Discard(text, audioOpening, starting);
             return 3;
         }
         using var _ = renderer;
-        var input = new RaylibInput();
-        Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
-        GameLoop.Start(() =>
-        {
-            Input.Source = input;
-            settings.Register();
-        }, settings.FirstScene, settings.ResetAssemblies);
+        MouseButtonEdges.Install();
+        starting.GetAwaiter().GetResult();
+        var audio = audioOpening.Result;
         AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
 
         var clock = new FrameClock(settings.LogFrameTimes);

@@ -2,15 +2,13 @@ using Pellimoor.Engine;
 
 namespace Pellimoor.Content;
 
-/// <summary>The board's two sounds, synthesised once: a bright two-note chime for a merge and a soft tick for a tap.</summary>
+/// <summary>The board's two sounds, each synthesised once when first played (or made ahead): a bright two-note chime for a merge and a soft tick for a tap.</summary>
 public static class BoardSounds
 {
     private const int Rate = Synth.Rate;
-    private static AudioClip? merge;
-    private static AudioClip? tap;
 
-    public static AudioClip Merge => merge ??= new AudioClip("merge", Chime(), Rate);
-    public static AudioClip Tap => tap ??= new AudioClip("tap", Tick(), Rate);
+    public static AudioClip Merge { get; } = new("merge", Rate, Chime);
+    public static AudioClip Tap { get; } = new("tap", Rate, Tick);
 
     /// <summary>Two bell tones a fifth apart (E6 then B6), each with a quick attack and a soft decay.</summary>
     private static short[] Chime()

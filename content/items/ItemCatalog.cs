@@ -6,8 +6,8 @@ namespace Pellimoor.Content.Items;
 /// <summary>
 /// The item kinds of the board. A kind is an index 0 .. <see cref="Count"/> − 1 into the templates
 /// and the icons. Every item object has a dynamic <see cref="PhysicsBody"/> (mass 1) and its
-/// colliders on the root and its mesh renderers on the children; the first child, named "Outline",
-/// is the main part and holds one material, so an outline behaviour can show the hint by drawing
+/// colliders on the root and its mesh renderers on the children; the first child, named
+/// <see cref="MainPartName"/>, is the main part and holds one material, so an outline behaviour can show the hint by drawing
 /// it with [its material, <see cref="OutlineMaterial"/>].
 /// </summary>
 public static class ItemCatalog
@@ -17,6 +17,9 @@ public static class ItemCatalog
 
     /// <summary>Number of kinds.</summary>
     public static int Count => ItemKinds.All.Length;
+
+    /// <summary>The name of an item's main part: the child that carries the hint outline.</summary>
+    public const string MainPartName = "Outline";
 
     /// <summary>The shared outline material of every item (bright yellow-white, 0.06 units wide).</summary>
     public static Material OutlineMaterial { get; } =
@@ -43,7 +46,7 @@ public static class ItemCatalog
 
     /// <summary>
     /// A new, detached item object of <paramref name="kind"/>. <paramref name="attachOutline"/>, when
-    /// given, is called once with the "Outline" child, its renderer and <see cref="OutlineMaterial"/>.
+    /// given, is called once with the <see cref="MainPartName"/> child, its renderer and <see cref="OutlineMaterial"/>.
     /// </summary>
     public static SceneObject Build(int kind, Action<SceneObject, MeshRenderer, Material>? attachOutline = null)
     {

@@ -6,7 +6,7 @@ namespace Pellimoor.Content.Items;
 /// <summary>
 /// The recipe of one item kind: coloured parts (meshes placed in the item's space) and the
 /// colliders of its body. The first part is the main one: it becomes the first child, named
-/// "Outline", and carries the hint outline.
+/// <see cref="ItemCatalog.MainPartName"/>, and carries the hint outline.
 /// </summary>
 internal sealed class ItemModel
 {
@@ -115,7 +115,7 @@ internal sealed class ItemModel
         for (int i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
-            var child = new SceneObject(i == 0 ? "Outline" : $"Part{i}", root.Transform);
+            var child = new SceneObject(i == 0 ? ItemCatalog.MainPartName : $"Part{i}", root.Transform);
             child.Transform.LocalPosition = p.Position * ItemCatalog.BuildScale;
             child.Transform.LocalRotation = p.Rotation;
             child.Transform.LocalScale = p.Scale * ItemCatalog.BuildScale;

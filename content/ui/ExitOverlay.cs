@@ -30,13 +30,13 @@ public static class ExitOverlay
         var bg = UiKit.Fill("bg", root);
         UiKit.Dimming(bg, Palette.Blackout);
 
-        var exit = Page(bg, "exitpg", "Leaving so soon?", web, out var exitPictures);
+        var (exit, exitTitle, exitPictures) = Page(bg, "exitpg", "Leaving so soon?", web);
         web.exitempty = EmptyState(exit, "Thanks for playing!\nYour progress is saved.");
         UiKit.TextButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Palette.Raspberry, "Quit", 58).AddListener(() => web.ExitGame(true));
         var stay = UiKit.TextButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Palette.Aqua, "Stay", 58);
         stay.AddListener(() => web.ExitGame(false));
 
-        var more = Page(bg, "mgpg", "More Games", web, out _);
+        var (more, _, _) = Page(bg, "mgpg", "More Games", web);
         web.mgempty = EmptyState(more, "No other games to show yet.\nCome back soon!");
         var close = PanelStyle.CloseButton(more, Vector2.Zero, PageSize, web.ExitMG, name: "Close");
 
@@ -48,7 +48,7 @@ public static class ExitOverlay
         web.img1 = exitPictures[0];
         web.img2 = exitPictures[1];
         web.img3 = exitPictures[2];
-        web.title = exit.Transform.GetChild(0).SceneObject.GetComponent<Text>();
+        web.title = exitTitle;
 
         exit.SetActive(false);
         more.SetActive(false);
@@ -60,11 +60,11 @@ public static class ExitOverlay
     private static SceneObject EmptyState(SceneObject page, string text) =>
         UiKit.Label("Empty", page, new Vector2(0, 40), new Vector2(860, 260), text, 60, EmptyColor).SceneObject;
 
-    private static SceneObject Page(SceneObject bg, string name, string heading, WebRequest web, out RawImage[] pictures)
+    private static (SceneObject Page, Text Title, RawImage[] Pictures) Page(SceneObject bg, string name, string heading, WebRequest web)
     {
         var page = PanelStyle.Card(bg, name, Vector2.Zero, PageSize).SceneObject;
-        PanelStyle.Title(page, Vector2.Zero, PageSize, heading);
-        pictures = new RawImage[3];
+        var title = PanelStyle.Title(page, Vector2.Zero, PageSize, heading);
+        var pictures = new RawImage[3];
         for (int k = 1; k <= 3; k++)
         {
             int link = k;
@@ -74,6 +74,6 @@ public static class ExitOverlay
             picture.RaycastTarget = false;
             pictures[k - 1] = picture;
         }
-        return page;
+        return (page, title, pictures);
     }
 }

@@ -1,11 +1,28 @@
 namespace Pellimoor.Engine;
 
 /// <summary>Mono 16-bit samples in memory (from a WAV in the content or synthesised).</summary>
-public sealed class AudioClip(string name, short[] samples, int sampleRate)
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
-    public short[] Samples { get; } = samples;
-    public int SampleRate { get; } = sampleRate;
+    private readonly Lazy<short[]> samples;
+
+    public AudioClip(string name, short[] samples, int sampleRate) : this(name, sampleRate, new Lazy<short[]>(samples)) { }
+
+    /// <summary>
+    /// A clip whose samples are made when first asked for, once, on whichever thread asks first:
+    /// a synthesised sound costs nothing at start-up, and can be made ahead on a worker thread.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, Func<short[]> make) : this(name, sampleRate, new Lazy<short[]>(make)) { }
+
+    private AudioClip(string name, int sampleRate, Lazy<short[]> samples)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        this.samples = samples;
+    }
+
+    public string Name { get; }
+    public short[] Samples => samples.Value;
+    public int SampleRate { get; }
     public float Length => (float)Samples.Length / SampleRate;
 
     internal object? BackendData { get; set; }

@@ -14,7 +14,9 @@ namespace Pellimoor.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal readonly List<RoutineState> OwnedRoutines = new();
+    // Room for the few routines a behaviour keeps going at once, so the first ones started in play do not grow it.
+    internal const int OwnedRoutineRoom = 4;
+    internal readonly List<RoutineState> OwnedRoutines = new(OwnedRoutineRoom);
 
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
@@ -33,6 +35,7 @@ public abstract class Behaviour : Component
         if (!IsActiveOrLoading())
         {
             Log.Warning($"Routine not started: '{Name}' is inactive");
+            (routine as RoutineRun)?.Abandon();
             return default;
         }
         var r = RoutineState.Rent(routine, this, scene);

@@ -63,9 +63,14 @@ public abstract class Component
     public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 }
 
-/// <summary>Engine bookkeeping of a component, replaced wholesale when a component is cloned.</summary>
-internal sealed class ComponentState
+/// <summary>
+/// Engine bookkeeping of a component, replaced wholesale when a component is cloned. A struct held
+/// in the component itself: the frame's checks read it without a second object to fetch.
+/// </summary>
+internal struct ComponentState
 {
+    public ComponentState() { }
+
     public bool Enabled = true;
     public bool Awoken;
     public bool EnabledCalled;

@@ -16,7 +16,7 @@ internal static class Lifecycle
         {
             if (!obj.IsLive) continue;
             // Index loop: a callback may add components to this object.
-            for (int i = 0; i < obj.Components.Count; i++) Activate(obj.Components[i]);
+            for (int i = 0; i < obj.ComponentList.Count; i++) Activate(obj.ComponentList[i]);
         }
         Return(list);
     }
@@ -61,9 +61,9 @@ internal static class Lifecycle
     private static void DisableAll(List<SceneObject> objects)
     {
         foreach (var obj in objects)
-            for (int i = 0; i < obj.Components.Count; i++)
+            for (int i = 0; i < obj.ComponentList.Count; i++)
             {
-                var c = obj.Components[i];
+                var c = obj.ComponentList[i];
                 Disable(c);
                 if (c is Behaviour b) b.StopAllRoutines();
             }
@@ -78,9 +78,9 @@ internal static class Lifecycle
         DisableAll(list);
         foreach (var obj in list)
         {
-            for (int i = 0; i < obj.Components.Count; i++)
+            for (int i = 0; i < obj.ComponentList.Count; i++)
             {
-                var c = obj.Components[i];
+                var c = obj.ComponentList[i];
                 if (c.State.Awoken && !c.State.Destroyed) Call(c, Hook.OnDestroy);
                 c.State.Destroyed = true;
                 if (c is Behaviour b) scene?.Behaviours.Remove(b);

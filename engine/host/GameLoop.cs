@@ -129,7 +129,7 @@ public static class GameLoop
         if (paused == was) return;
         PauseChanged?.Invoke(paused);
         foreach (var scene in new[] { SceneManager.Persistent, SceneManager.Active })
-            foreach (var b in scene.Behaviours.ToArray())
+            foreach (var b in scene.Behaviours.All.ToArray())
                 if (b.IsActiveAndEnabled) Lifecycle.Call(b, paused ? Hook.Paused : Hook.Resumed);
     }
 
@@ -155,7 +155,7 @@ public static class GameLoop
 
     private static void RunUpdates(Scene scene)
     {
-        var list = scene.Behaviours;
+        var list = scene.Behaviours.Updating;
         int n = list.Count;
         if (updateSnapshot.Length < n) updateSnapshot = new Behaviour[Math.Max(n, updateSnapshot.Length * 2)];
         list.CopyTo(updateSnapshot, 0);

@@ -6,15 +6,8 @@ public enum Key
 {
     None,
     Escape,
-    Enter,
     Backspace,
-    Delete,
-    Left,
-    Right,
-    Home,
-    End,
     F11,
-    F12,
     Space,
     Digit1,
     Digit2,
@@ -55,12 +48,18 @@ public interface IInputSource
 /// The primary pointer (mouse button 0 or the first touch) and keys of the current frame. A frame
 /// shows at most one pointer edge: when a source reports a press and a release together, the
 /// press shows in this frame and the release in the next, so a click shorter than a frame is
-/// still a tap (down in one frame, up in the next) for every reader.
+/// still a tap (down in one frame, up in the next) for every reader. Likewise a key shows at most
+/// once a frame: a second press of it within one (long) frame shows in the next frame.
 /// </summary>
 public static class Input
 {
     private static InputFrame current;
     private static readonly List<Key> keys = new();
+    private static readonly List<Key> polledKeys = new();
+
+    // Presses of a key the source reported again within a frame, not yet shown, oldest first.
+    private static readonly List<Key> keysWaiting = new(KeysWaitingAtMost);
+    private const int KeysWaitingAtMost = 8;
 
     // Edges the source reported but not yet shown, oldest first (true: a press, false: a release).
     private static readonly bool[] queued = new bool[4];
@@ -81,15 +80,18 @@ public static class Input
     {
         current = default;
         keys.Clear();
+        keysWaiting.Clear();
         queuedCount = 0;
         Source = null;
     }
 
     internal static void BeginFrame()
     {
-        var frame = new InputFrame { PointerPosition = current.PointerPosition, KeysDown = keys };
-        keys.Clear();
+        polledKeys.Clear();
+        var frame = new InputFrame { PointerPosition = current.PointerPosition, KeysDown = polledKeys };
         Source?.Poll(ref frame);
+        ShowKeys();
+        frame.KeysDown = keys;
         if (frame.PointerPressed && frame.PointerReleased)
         {
             Queue(!frame.PointerHeld);
@@ -109,6 +111,22 @@ public static class Input
             if (queuedCount > 0) frame.PointerHeld = press;
         }
         current = frame;
+    }
+
+    /// <summary>The waiting presses, then the new ones, each key once; a repeated key waits for the next frame.</summary>
+    private static void ShowKeys()
+    {
+        keys.Clear();
+        int waiting = keysWaiting.Count;
+        for (int i = 0; i < waiting; i++) ShowKey(keysWaiting[i]);
+        keysWaiting.RemoveRange(0, waiting);
+        foreach (var key in polledKeys) ShowKey(key);
+    }
+
+    private static void ShowKey(Key key)
+    {
+        if (!keys.Contains(key)) keys.Add(key);
+        else if (keysWaiting.Count < KeysWaitingAtMost) keysWaiting.Add(key);
     }
 
     private static void Queue(bool press)

@@ -15,9 +15,10 @@ internal sealed class PhysicsEntry
     private int syncedVersion = -1;
     private Vector3 builtScale;
 
-    public PhysicsEntry(PhysicsWorld world, RigidBody body, Transform transform, PhysicsBody? owner)
+    public PhysicsEntry(PhysicsWorld world, RigidBody body, Transform transform, PhysicsBody? owner, long joined)
     {
         World = world;
+        Joined = joined;
         Body = body;
         Transform = transform;
         Owner = owner;
@@ -38,6 +39,9 @@ internal sealed class PhysicsEntry
     }
 
     public PhysicsWorld World { get; }
+
+    /// <summary>When the entry joined its world, counted: entries run in this order.</summary>
+    public long Joined { get; }
     public RigidBody Body { get; }
     public Transform Transform { get; }
 
@@ -94,6 +98,7 @@ internal sealed class PhysicsEntry
         if (inner is null) return;
         c.Shape = new ColliderShape(c, inner, c.ScaledCenter(builtScale));
         Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        JitterReserve.ForTree(Body.World);
         Wake();
     }
 

@@ -65,7 +65,15 @@ public sealed class PhysicsWorld : IDisposable
     private const double StepTolerance = 1e-5;
 
     private readonly List<PhysicsEntry> entries = new();
+    private readonly List<PhysicsEntry> awake = new();
+
+    /// <summary>Awake bodies up to which they are put in join order by insertion (a few hundred compares at most).</summary>
+    private const int SortedPushUpTo = 24;
+
+    private long joined;
     private double accumulator;
+    // Bodies that joined so far, and how many the backend's pools are sized for.
+    private int bodies, reservedFor;
 
     public PhysicsWorld()
     {
@@ -81,10 +89,12 @@ public sealed class PhysicsWorld : IDisposable
         if (IsDisposed || body.Entry is not null) return;
         var obj = body.SceneObject;
         ReleaseStaticEntryOf(obj);
-        var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body);
+        var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body, joined++);
         body.Entry = entry;
         entries.Add(entry);
-        foreach (var c in obj.Components)
+        JitterReserve.ForBody(entry.Body);
+        bodies++;
+        foreach (var c in obj.ComponentList)
             if (c is Collider col && col.State.EnabledCalled && !col.IsDestroyed) entry.Attach(col);
         var v = body.Velocity;
         var w = body.AngularVelocity;
@@ -113,7 +123,7 @@ public sealed class PhysicsWorld : IDisposable
         var entry = StaticEntryOf(obj);
         if (entry is null)
         {
-            entry = new PhysicsEntry(this, World.CreateRigidBody(), obj.Transform, owner: null);
+            entry = new PhysicsEntry(this, World.CreateRigidBody(), obj.Transform, owner: null, joined++);
             entries.Add(entry);
         }
         entry.Attach(collider);
@@ -129,6 +139,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Simulate(float deltaTime)
     {
         if (IsDisposed || !(deltaTime > 0f)) return;
+        if (bodies > reservedFor) reservedFor = JitterReserve.ForBodies(World, bodies);
         for (int i = 0; i < entries.Count; i++) entries[i].PullTransform();
 
         accumulator = Math.Min(accumulator + deltaTime, MaxStepsPerFrame * (double)StepTime);
@@ -140,7 +151,33 @@ public sealed class PhysicsWorld : IDisposable
             steps++;
         }
         if (steps == 0) return;
-        for (int i = 0; i < entries.Count; i++) entries[i].PushTransform();
+        PushAwakeBodies();
+    }
+
+    /// <summary>
+    /// Only awake bodies move, so only they write their poses back: most of a settled heap sleeps.
+    /// They write in the order their entries joined, as a walk over every entry does; while many
+    /// are awake, that walk is the cheaper way to that order.
+    /// </summary>
+    private void PushAwakeBodies()
+    {
+        var active = World.RigidBodies.Active;
+        if (active.Length > SortedPushUpTo)
+        {
+            for (int i = 0; i < entries.Count; i++) entries[i].PushTransform();
+            return;
+        }
+        awake.Clear();
+        foreach (var body in active)
+            if (body.Tag is PhysicsEntry { Owner: not null } entry) InsertInJoinOrder(awake, entry);
+        for (int i = 0; i < awake.Count; i++) awake[i].PushTransform();
+    }
+
+    private static void InsertInJoinOrder(List<PhysicsEntry> list, PhysicsEntry entry)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Joined > entry.Joined) at--;
+        list.Insert(at, entry);
     }
 
     public void Dispose()
@@ -149,6 +186,7 @@ public sealed class PhysicsWorld : IDisposable
         IsDisposed = true;
         foreach (var e in entries) e.Release();
         entries.Clear();
+        awake.Clear();
         World.Dispose();
     }
 
@@ -167,7 +205,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static PhysicsEntry? StaticEntryOf(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
             if (c is Collider { Entry: { Owner: null } entry }) return entry;
         return null;
     }

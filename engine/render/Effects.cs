@@ -8,9 +8,29 @@ namespace Pellimoor.Engine;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    public int Burst { get; set; } = 20;
-    public float Rate { get; set; }
-    public float Lifetime { get; set; } = 0.8f;
+    private int burst = 20;
+    private float rate, lifetime = 0.8f;
+
+    public ParticleEffect() => Reserve();
+
+    public int Burst
+    {
+        get => burst;
+        set { burst = value; Reserve(); }
+    }
+
+    public float Rate
+    {
+        get => rate;
+        set { rate = value; Reserve(); }
+    }
+
+    public float Lifetime
+    {
+        get => lifetime;
+        set { lifetime = value; Reserve(); }
+    }
+
     public float Speed { get; set; } = 3f;
     public float Size { get; set; } = 0.25f;
     public float Gravity { get; set; } = -4f;
@@ -31,8 +51,15 @@ public sealed class ParticleEffect : Component
 
     internal bool CapLogged;
 
-    // The list is sized for a burst up front, so the first burst in play does not grow it.
-    protected internal override void Awake() => Particles.EnsureCapacity(Math.Clamp(Burst, 0, ParticleSimulation.MaxParticles));
+    // The list is sized for a burst and the particles the rate keeps alive as the effect is set up
+    // (and again on Awake, for a copy, whose list starts empty), so that play does not grow it.
+    protected internal override void Awake() => Reserve();
+
+    private void Reserve()
+    {
+        float alive = Math.Max(0, burst) + (rate > 0 && float.IsFinite(rate) && lifetime > 0 && float.IsFinite(lifetime) ? MathF.Ceiling(rate * lifetime) + 1 : 0);
+        Particles.EnsureCapacity((int)Math.Min(alive, ParticleSimulation.MaxParticles));
+    }
 
     protected internal override void OnEnable() => ParticleSimulation.Add(this);
 

@@ -20,7 +20,9 @@ internal static class ParticleSimulation
     private static readonly List<ParticleEffect> enabled = new();
     private static Random? random;
 
-    private static Random Random => random ??= Rng.Seed is int seed ? new Random(seed) : new Random();
+    private static Random Random => random ??= NewRandom();
+
+    private static Random NewRandom() => Rng.Seed is int seed ? new Random(seed) : new Random();
 
     public static void Add(ParticleEffect effect)
     {
@@ -43,7 +45,7 @@ internal static class ParticleSimulation
     public static void Reset()
     {
         enabled.Clear();
-        random = null;
+        random = NewRandom(); // made with the run rather than at the first burst in play
     }
 
     private static void Simulate(ParticleEffect effect, float dt)

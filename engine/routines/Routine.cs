@@ -44,7 +44,7 @@ internal sealed class RoutineState
     [ThreadStatic] private static Stack<RoutineState>? pool;
 
     private IEnumerator? body;
-    private readonly Stack<IEnumerator> nested = new();
+    private readonly Stack<IEnumerator> nested = new(4); // sized up front: a first nested wait in play does not grow it
     private readonly List<(RoutineState State, int Run)> awaiters = new();
     internal object? Waiting;
     internal RoutineState? AwaitedState;
@@ -127,8 +127,10 @@ internal sealed class RoutineState
     {
         IsDone = true;
         Run++;
+        // Reused bodies still inside the stack were stopped halfway.
+        while (nested.Count > 0) (nested.Pop() as RoutineRun)?.Abandon();
+        (body as RoutineRun)?.Abandon();
         body = null;
-        nested.Clear();
         Owner?.OwnedRoutines.Remove(this);
     }
 }

@@ -7,7 +7,8 @@ namespace Pellimoor.Engine;
 /// Copies an object tree. Every component is copied field by field; references to objects,
 /// transforms and components inside the copied tree point to their copies, arrays and lists are
 /// new containers (with remapped entries), and everything else (meshes, materials, sprites,
-/// delegates) is shared. Components fix up anything else in <see cref="Component.OnCloned"/>.
+/// delegates) is shared, except the pools of reused routines (<see cref="RoutineRuns"/>), which the
+/// copy starts without. Components fix up anything else in <see cref="Component.OnCloned"/>.
 /// </summary>
 internal static class Cloner
 {
@@ -38,7 +39,7 @@ internal static class Cloner
         if (parent is not null) t.SetParent(parent, worldPositionStays: false);
         map[src] = dst;
         map[src.Transform] = t;
-        foreach (var c in src.Components)
+        foreach (var c in src.ComponentList)
         {
             if (c.IsDestroyed) continue;
             var cc = (Component)memberwiseClone.Invoke(c, null)!;
@@ -58,7 +59,7 @@ internal static class Cloner
     {
         // The list is readonly and shared after MemberwiseClone: give the copy its own.
         typeof(Behaviour).GetField(nameof(Behaviour.OwnedRoutines), BindingFlags.Instance | BindingFlags.NonPublic)!
-            .SetValue(b, new List<RoutineState>());
+            .SetValue(b, new List<RoutineState>(Behaviour.OwnedRoutineRoom));
     }
 
     private static void Remap(Component c, Dictionary<object, object> map)
@@ -67,6 +68,11 @@ internal static class Cloner
         {
             var value = f.GetValue(c);
             if (value is null) continue;
+            if (value is IRoutineRuns)
+            {
+                f.SetValue(c, null); // bound to the original's methods: the copy makes its own on first use
+                continue;
+            }
             var mapped = MapValue(value, map);
             if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
         }

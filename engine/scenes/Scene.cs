@@ -7,7 +7,7 @@ namespace Pellimoor.Engine;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
-    internal readonly List<Behaviour> Behaviours = new();
+    internal readonly SceneBehaviours Behaviours = new();
     internal readonly RoutineRunner Routines = new();
     internal readonly List<Component> PendingStart = new();
     private PhysicsWorld? physics;
@@ -70,7 +70,7 @@ internal static class SceneTree
         var old = obj.Scene;
         obj.Scene = scene;
         if (old is not null && scene is not null && !ReferenceEquals(old, scene))
-            foreach (var c in obj.Components)
+            foreach (var c in obj.ComponentList)
             {
                 if (c is not Behaviour b) continue;
                 if (old.Behaviours.Remove(b)) scene.Behaviours.Add(b);

@@ -115,19 +115,26 @@ public static class UiLayout
 
     private static void FindRootCanvases(IReadOnlyList<SceneObject> sceneRoots)
     {
-        for (int i = 0; i < sceneRoots.Count; i++) FindRootCanvases(sceneRoots[i]);
+        for (int i = 0; i < sceneRoots.Count; i++)
+            if (sceneRoots[i].IsLive) FindRootCanvases(sceneRoots[i]);
     }
+
+    /// <summary>The walk below a live object: a child is live when it is active and not destroyed.</summary>
+    private static bool LiveUnderLiveParent(SceneObject child) => child.ActiveSelf && !child.IsDestroyed;
 
     private static void FindRootCanvases(SceneObject obj)
     {
-        if (!obj.IsLive) return;
         if (obj.GetComponent<Canvas>() is { Enabled: true } canvas)
         {
             (canvas.OverrideSorting ? overrides : roots).Add(new Batch(canvas, RootFrame(), sequence++));
             return; // its subtree belongs to this canvas
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) FindRootCanvases(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (LiveUnderLiveParent(child)) FindRootCanvases(child);
+        }
     }
 
     private static Frame RootFrame()
@@ -137,15 +144,15 @@ public static class UiLayout
         return new Frame(CanvasOrigin + size * 0.5f * s, new Vector2(s, s), size, new Vector2(0.5f, 0.5f));
     }
 
+    /// <summary>Adds the graphics of a live object's subtree.</summary>
     private static void Walk(SceneObject obj, Frame frame, int order, bool overrideBatch, bool isBatchRoot)
     {
-        if (!obj.IsLive) return;
         if (!isBatchRoot && obj.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true } nested)
         {
             overrides.Add(new Batch(nested, frame, sequence++));
             return;
         }
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g)
@@ -158,7 +165,7 @@ public static class UiLayout
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            Walk(child, Child(frame, child), order, overrideBatch, isBatchRoot: false);
+            if (LiveUnderLiveParent(child)) Walk(child, Child(frame, child), order, overrideBatch, isBatchRoot: false);
         }
     }
 

@@ -11,18 +11,27 @@ public class FXController : Behaviour
     public SpriteRenderer[] disableboostericon = Array.Empty<SpriteRenderer>();
     public SceneObject? lcfx;
 
+    private RoutineRuns<Vector3>? mergeFxRuns;
+
+    protected override void Awake() => mergeFxRuns = new(MergeFxRuns, ready: 2);
+
     /// <summary>Shows the one merge effect at <paramref name="pos"/> for a second of wall-clock time.</summary>
-    public IEnumerator ShowMergeFx(Vector3 pos)
+    public IEnumerator ShowMergeFx(Vector3 pos) => (mergeFxRuns ??= new(MergeFxRuns)).Next(pos);
+
+    private IEnumerator MergeFxRuns(RoutineRun<Vector3> run)
     {
-        if (mergefx is null)
+        while (true)
         {
-            Log.Warning("FXController has no merge effect");
-            yield break;
+            if (mergefx is null) Log.Warning("FXController has no merge effect");
+            else
+            {
+                mergefx.SetActive(true);
+                mergefx.Transform.Position = run.Arg;
+                yield return Wait.Ms(1000);
+                mergefx.SetActive(false);
+            }
+            yield return RoutineRun.End;
         }
-        mergefx.SetActive(true);
-        mergefx.Transform.Position = pos;
-        yield return Wait.Ms(1000);
-        mergefx.SetActive(false);
     }
 
     public IEnumerator DisableBooster(int id, float time)

@@ -10,6 +10,9 @@ namespace RGame;
 /// and leave the level unwinnable. A selectable item whose centre (the middle of its colliders; a
 /// model's origin may lie well off it) is outside the walls or below the floor is put back above
 /// the middle of the heap, at rest, and falls onto it again.
+/// An item found inside is not looked at again while its body sleeps and its transform has not
+/// changed since (most of a settled heap): nothing has moved it, and a change of its colliders
+/// would have woken the body.
 /// </summary>
 public class PlayAreaKeeper : Behaviour
 {
@@ -26,11 +29,23 @@ public class PlayAreaKeeper : Behaviour
     public Vector3 dropPoint;
 
     private int returned;
+    private Vector3 checkedMin, checkedMax;
 
     protected override void Update()
     {
+        // Moved walls make every earlier finding stale.
+        bool boundsMoved = min != checkedMin || max != checkedMax;
+        checkedMin = min;
+        checkedMax = max;
         foreach (var item in ObjectSelector.playeritems.Values)
-            if (Loose(item) && Outside(Centre(item))) Return(item);
+        {
+            if (!item.Alive()) continue;
+            int version = item.Transform.Version;
+            if (!boundsMoved && version == item.insideAtVersion && item.physicsBody is { IsSleeping: true }) continue;
+            if (!Loose(item)) continue;
+            if (Outside(Centre(item))) Return(item);
+            else item.insideAtVersion = version;
+        }
     }
 
     /// <summary>The world middle of the item's colliders; its origin when it has none.</summary>

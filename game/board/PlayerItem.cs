@@ -30,6 +30,12 @@ public class PlayerItem : Behaviour
     private static Vector3 centeraxis = NoCenterAxis;
     public static bool IsOnAnim;
     private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+    // One pool of landing squashes for all the items of the heap, each of which lands about once a
+    // level; one per thread, as the hosts of tests may run side by side.
+    [ThreadStatic] private static RoutineRuns<PlayerItem>? bounces;
+
+    /// <summary>The transform's version when the play area's keeper last found the item inside.</summary>
+    internal int insideAtVersion = -1;
 
     private static readonly Vector3 NoCenterAxis = new(-1, -1, -1);
 
@@ -141,18 +147,25 @@ public class PlayerItem : Behaviour
     }
 
     /// <summary>The landing squash: only the depth axis dips, from 0.75 to 0.70 and back.</summary>
-    public IEnumerator Bounce()
+    public IEnumerator Bounce() => (bounces ??= new(BounceRuns)).Next(this);
+
+    private static IEnumerator BounceRuns(RoutineRun<PlayerItem> run)
     {
-        float tm = 0;
-        var scale = new Vector3(0.75f);
-        while (tm < 1)
+        while (true)
         {
-            tm += Time.DeltaTime / 0.15f;
-            scale.Z = 0.75f - 0.05f * (4 * tm - 4 * tm * tm);
-            Transform.LocalScale = scale;
-            yield return null;
+            var transform = run.Arg.Transform;
+            float tm = 0;
+            var scale = new Vector3(0.75f);
+            while (tm < 1)
+            {
+                tm += Time.DeltaTime / 0.15f;
+                scale.Z = 0.75f - 0.05f * (4 * tm - 4 * tm * tm);
+                transform.LocalScale = scale;
+                yield return null;
+            }
+            transform.LocalScale = new Vector3(0.75f);
+            yield return RoutineRun.End;
         }
-        Transform.LocalScale = new Vector3(0.75f);
     }
 
     public float EvaluateBounce(float val) => 4 * val - 4 * val * val;

@@ -11,6 +11,7 @@ public class PlayerItemSpawner : Behaviour
     public Template[] spawnprefablist = Array.Empty<Template>();
     public Sprite[] spimages = Array.Empty<Sprite>();
     public bool allmatchcomplete;
+    private RoutineRuns? winChecks;
 
     /// <summary>The 3 × 5 grid of spawn areas (local x, z), back row first.</summary>
     private static readonly Vector2[] SpawnAreas =
@@ -33,6 +34,8 @@ public class PlayerItemSpawner : Behaviour
     private const int GuidedPicks = 3;
     /// <summary>Where the tutorial's hand stands from the item it points at: right of it, above it, nearer the player.</summary>
     public static readonly Vector3 HandOffset = new(1, 1.5f, -1);
+
+    protected override void Awake() => winChecks = new(WinCheckRuns, ready: 2);
 
     protected override void Start()
     {
@@ -266,13 +269,24 @@ public class PlayerItemSpawner : Behaviour
         it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection && !it.onextraprocess;
 
     /// <summary>The win test: once no item of the level is active, clears the bar and declares the win once.</summary>
-    public IEnumerator CheckIsAllMatchComplete()
+    public IEnumerator CheckIsAllMatchComplete() => (winChecks ??= new(WinCheckRuns)).Next();
+
+    private IEnumerator WinCheckRuns()
     {
-        yield return Wait.Ms(500);
+        while (true)
+        {
+            yield return Wait.Ms(500);
+            DeclareWinIfCleared();
+            yield return RoutineRun.End;
+        }
+    }
+
+    private void DeclareWinIfCleared()
+    {
         foreach (var child in Transform.Children)
-            if (child.SceneObject.ActiveInHierarchy) yield break;
+            if (child.SceneObject.ActiveInHierarchy) return;
         // A decided level takes no win; the test runs again when a continue reopens a lost one.
-        if (allmatchcomplete || GameManager.instance is not { } manager || !manager.OfferWin()) yield break;
+        if (allmatchcomplete || GameManager.instance is not { } manager || !manager.OfferWin()) return;
         allmatchcomplete = true;
         PlayerItem.playertargets?.ClearAllSlotsIfAnyOnLComplete();
         manager.OnLevelComplete();

@@ -11,17 +11,23 @@ public partial class PlayerTargets
     private const int TooltipOutOfMoves = 10;
 
     /// <summary>Merges the leftmost triple of one kind whose three items stand still, then starts the full-bar check.</summary>
-    public IEnumerator CheckForMatchItems()
+    public IEnumerator CheckForMatchItems() => (matchChecks ??= new(MatchCheckRuns)).Next();
+
+    private IEnumerator MatchCheckRuns()
     {
-        yield return Wait.Ms(10);
-        for (int i = 1; i < SlotCount - 1; i++)
+        while (true)
         {
-            if (!IsStillTriple(i)) continue;
-            Merge(i);
-            GameManager.instance?.audiocontroller?.PlayClip(ClipMerge);
-            break;
+            yield return Wait.Ms(10);
+            for (int i = 1; i < SlotCount - 1; i++)
+            {
+                if (!IsStillTriple(i)) continue;
+                Merge(i);
+                GameManager.instance?.audiocontroller?.PlayClip(ClipMerge);
+                break;
+            }
+            StartFreeRoutine(CheckSlotsIsFull());
+            yield return RoutineRun.End;
         }
-        StartFreeRoutine(CheckSlotsIsFull());
     }
 
     private bool IsStillTriple(int i)
@@ -105,11 +111,17 @@ public partial class PlayerTargets
     /// The slid items are still moving during the first check: look again once they have settled, or
     /// a triple formed by the slide would wait for a landing that may never come.
     /// </summary>
-    private IEnumerator CheckAfterSlide()
+    private IEnumerator CheckAfterSlide() => (slideChecks ??= new(SlideCheckRuns)).Next();
+
+    private IEnumerator SlideCheckRuns()
     {
-        yield return CheckForMatchItems();
-        yield return Wait.Ms(1000);
-        yield return CheckForMatchItems();
+        while (true)
+        {
+            yield return CheckForMatchItems();
+            yield return Wait.Ms(1000);
+            yield return CheckForMatchItems();
+            yield return RoutineRun.End;
+        }
     }
 
     /// <summary>A continue reopened the level: look at the bar again (a full bar may have been left undecided meanwhile).</summary>
@@ -121,21 +133,27 @@ public partial class PlayerTargets
     /// it, do not hold it. The shared <c>isempty</c>/<c>count</c>/<c>checkcount</c> state is reset
     /// by every new check and lowered by all running ones.
     /// </summary>
-    public IEnumerator CheckSlotsIsFull()
+    public IEnumerator CheckSlotsIsFull() => (fullBarChecks ??= new(FullBarCheckRuns)).Next();
+
+    private IEnumerator FullBarCheckRuns()
     {
-        fullchecks++;
-        yield return null;
-        isempty = false;
-        count = 0;
-        checkcount = 2;
-        while (checkcount > 0 && !AnyMoving())
+        while (true)
         {
-            ScanForRoom();
-            checkcount--;
-            yield return Wait.Ms(250);
+            fullchecks++;
+            yield return null;
+            isempty = false;
+            count = 0;
+            checkcount = 2;
+            while (checkcount > 0 && !AnyMoving())
+            {
+                ScanForRoom();
+                checkcount--;
+                yield return Wait.Ms(250);
+            }
+            checkonmainthread = true;
+            fullchecks--;
+            yield return RoutineRun.End;
         }
-        checkonmainthread = true;
-        fullchecks--;
     }
 
     private bool AnyMoving()

@@ -34,6 +34,20 @@ public partial class PlayerTargets : Behaviour
 
     private static readonly Action<PlayerItem> SettleInSlot = it => it.Transform.LocalScale = new Vector3(0.75f);
     private Action<PlayerItem>? land;
+    // The routines of every pick and merge reuse their runs (see RoutineRuns).
+    private RoutineRuns<PlayerItem>? landings;
+    private RoutineRuns? matchChecks, slideChecks, fullBarChecks;
+
+    protected override void Awake()
+    {
+        // As many runs as a quick player keeps going at once, made with the bar rather than in play.
+        landings = new(LandRuns, ready: 3);
+        matchChecks = new(MatchCheckRuns, ready: 4);
+        slideChecks = new(SlideCheckRuns, ready: 2);
+        fullBarChecks = new(FullBarCheckRuns, ready: 4);
+        land = Land;
+        mergeArrived = FinishMerge;
+    }
 
     protected override void Start()
     {
@@ -126,13 +140,19 @@ public partial class PlayerTargets : Behaviour
         _item.MoveTo(t, c, 0.2f, 1, land ??= Land);
     }
 
-    private void Land(PlayerItem landed) => StartRoutine(LandRoutine(landed));
+    private void Land(PlayerItem landed) => StartRoutine((landings ??= new(LandRuns)).Next(landed));
 
-    private IEnumerator LandRoutine(PlayerItem landed)
+    /// <summary>One landing a pass: the squash, then the match check.</summary>
+    private IEnumerator LandRuns(RoutineRun<PlayerItem> run)
     {
-        landed.Transform.LocalScale = new Vector3(0.75f);
-        yield return landed.Bounce();
-        yield return CheckForMatchItems();
+        while (true)
+        {
+            var landed = run.Arg;
+            landed.Transform.LocalScale = new Vector3(0.75f);
+            yield return landed.Bounce();
+            yield return CheckForMatchItems();
+            yield return RoutineRun.End;
+        }
     }
 
     public Vector3 GetLastItemPos()

@@ -22,4 +22,23 @@ public static class SoundSwitch
         AudioListener.Volume = mute ? 0f : 1f;
         Prefs.SetInt(PrefKey, mute ? 0 : 1);
     }
+
+    /// <summary>A screen's sound icon was chosen: its pair shows the choice and the sound follows it.</summary>
+    public static void Choose(IReadOnlyList<SceneObject?> icons, bool mute, string screen)
+    {
+        ShowIcons(icons, mute, screen);
+        Set(mute);
+    }
+
+    /// <summary>A screen's pair of sound icons: the first shows while the sound is on, the second while it is off.</summary>
+    public static void ShowIcons(IReadOnlyList<SceneObject?> icons, bool muted, string screen)
+    {
+        if (icons.Count < 2)
+        {
+            Log.Warning($"{screen}: the sound switch needs two icons");
+            return;
+        }
+        icons[0]?.SetActive(!muted);
+        icons[1]?.SetActive(muted);
+    }
 }

@@ -422,24 +422,9 @@ public class PlayFieldManager : Behaviour
         Log.Debug("GAIN STARS");
     }
 
-    private void OnInitAudio() => ShowAudioIcons(AudioListener.Volume != 1);
+    private void OnInitAudio() => SoundSwitch.ShowIcons(audio_icon, SoundSwitch.Muted, "The play field");
 
-    public void OnAudioIconSelected(bool ison)
-    {
-        ShowAudioIcons(ison);
-        SoundSwitch.Set(ison);
-    }
-
-    private void ShowAudioIcons(bool muted)
-    {
-        if (audio_icon.Length < 2)
-        {
-            Log.Warning("The play field's sound switch needs two icons");
-            return;
-        }
-        audio_icon[0].SetActive(!muted);
-        audio_icon[1].SetActive(muted);
-    }
+    public void OnAudioIconSelected(bool ison) => SoundSwitch.Choose(audio_icon, ison, "The play field");
 
     /// <summary>Stores the status with <paramref name="status"/> at <paramref name="id"/>; an id outside the string changes nothing.</summary>
     private static void SetAreaStatus(int id, char status)

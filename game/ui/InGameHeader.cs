@@ -206,25 +206,10 @@ public class InGameHeader : Behaviour
         }
     }
 
-    public void OnInitAudio() => ShowAudioIcon(AudioListener.Volume != 1f);
+    public void OnInitAudio() => SoundSwitch.ShowIcons(audio_icon, SoundSwitch.Muted, nameof(InGameHeader));
 
     /// <summary>Bound to the two sound icons: true mutes the game, false turns the sound back on.</summary>
-    public void OnAudioIconSelected(bool ison)
-    {
-        ShowAudioIcon(ison);
-        SoundSwitch.Set(ison);
-    }
-
-    private void ShowAudioIcon(bool muted)
-    {
-        if (audio_icon.Length < 2)
-        {
-            Log.Warning("InGameHeader: the sound switch needs two icons");
-            return;
-        }
-        audio_icon[0]?.SetActive(!muted);
-        audio_icon[1]?.SetActive(muted);
-    }
+    public void OnAudioIconSelected(bool ison) => SoundSwitch.Choose(audio_icon, ison, nameof(InGameHeader));
 
     public void ShowPause()
     {

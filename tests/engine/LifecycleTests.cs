@@ -108,6 +108,41 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.Start", "c.Start", "p.Update", "c.Update" }, Recorder.Calls.Skip(8));
     }
 
+    private class Ticker : Behaviour
+    {
+        public string Tag = "";
+        protected internal override void Update() => Recorder.Calls.Add($"{Tag}.Update");
+    }
+
+    private sealed class InheritedTicker : Ticker;
+
+    private sealed class Silent : Behaviour;
+
+    [Fact]
+    public void UpdatesReachOwnAndInheritedOverridesInWakingOrder_AcrossDestroysAndNewcomers()
+    {
+        var host = Host(_ => { });
+        SceneObject Add<T>(string tag) where T : Behaviour, new()
+        {
+            var o = SceneManager.Active.Add(new SceneObject(tag));
+            if (o.AddComponent<T>() is Ticker t) t.Tag = tag;
+            return o;
+        }
+        Add<Ticker>("a");
+        Add<Silent>("s");
+        var b = Add<InheritedTicker>("b");
+        Add<Ticker>("c");
+        host.Step();
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        Objects.Destroy(b);
+        host.Step();
+        Add<InheritedTicker>("d");
+        Add<Silent>("t");
+        host.Step();
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update", "a.Update", "c.Update", "d.Update" }, Recorder.Calls);
+    }
+
     private sealed class Chain : Behaviour
     {
         public readonly List<(string, int)> Marks = new();

@@ -177,9 +177,10 @@ public class SceneGraphTests
         var copy = Objects.Instantiate(original, original.Transform.Parent);
         var h = copy.GetComponent<Holder>()!;
         Assert.NotSame(holder, h);
-        Assert.Same(copy.Transform.GetChild(0).SceneObject, h.inside);
+        var partCopy = copy.Transform.Find("part")!.SceneObject;
+        Assert.Same(partCopy, h.inside);
         Assert.Same(outsider.Transform, h.outside);
-        Assert.Same(copy.Transform.GetChild(0).SceneObject, h.list[0]);
+        Assert.Same(partCopy, h.list[0]);
         Assert.Same(outsider, h.list[1]);
         Assert.Same(h, h.peers[0]);
         Assert.NotSame(holder.list, h.list);

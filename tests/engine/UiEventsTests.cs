@@ -304,6 +304,25 @@ public class UiEventsTests
     }
 
     [Fact]
+    public void EveryPressOfAKeyWithinOneLongFrameShows_OneAFrameInTheOrderPressed()
+    {
+        var host = Host(_ => { });
+        host.Input.PressKey(Key.Escape);
+        host.Input.PressKey(Key.M);
+        host.Input.PressKey(Key.Escape);
+        host.Input.PressKey(Key.Escape);
+        var shown = new List<Key[]>();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            // A press in the second frame joins the one still waiting from the first.
+            if (frame == 1) host.Input.PressKey(Key.M);
+            host.Step();
+            shown.Add(new[] { Key.Escape, Key.M }.Where(Input.KeyDown).ToArray());
+        }
+        Assert.Equal(new[] { new[] { Key.Escape, Key.M }, [Key.Escape, Key.M], [Key.Escape], [] }, shown);
+    }
+
+    [Fact]
     public void TheInteractableButtonUnderThePointerIsHovered_APageOpeningUnderAStillPointerIsSeenSoon()
     {
         Button? go = null, locked = null;

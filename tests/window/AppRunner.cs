@@ -1,13 +1,14 @@
 using System.Diagnostics;
+using Pellimoor.Engine;
 
 namespace Pellimoor.Tests.Window;
 
-/// <summary>Starts the real app in a virtual X display and collects its output.</summary>
+/// <summary>Starts the real app on a virtual X screen of its own and collects its output.</summary>
 internal static class AppRunner
 {
-    public const string XvfbMissing = "xvfb-run is not on the PATH (apt-get install xvfb)";
+    public const string XvfbMissing = "Xvfb is not on the PATH (apt-get install xvfb)";
 
-    public static bool XvfbAvailable => FindOnPath("xvfb-run") is not null;
+    public static bool XvfbAvailable => FindOnPath("Xvfb") is not null;
 
     public const string XdotoolMissing = "xdotool is not on the PATH (apt-get install xdotool)";
 
@@ -15,39 +16,69 @@ internal static class AppRunner
 
     public sealed record Result(int ExitCode, string Output);
 
+    /// <summary>How long a driver waits for the window or a log line before it gives up, and how long a whole run may take.</summary>
+    private static readonly TimeSpan DriverBudget = TimeSpan.FromSeconds(60), RunBudget = TimeSpan.FromMinutes(2);
+
     /// <summary>Runs the app with <paramref name="args"/>; the app's own data folder and every file go under <paramref name="workDir"/>.</summary>
     public static Result Run(string workDir, params string[] args) =>
-        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }, workDir, WithDataDir(workDir, args), null);
+        OnScreen("dotnet", [AppDll(), .. WithDataDir(workDir, args)], workDir);
 
-    /// <summary>Runs the benchmark program with <paramref name="args"/> in a virtual X display.</summary>
+    /// <summary>Runs the benchmark program with <paramref name="args"/> on a virtual X screen.</summary>
     public static Result RunBench(string workDir, params string[] args) =>
-        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", BuildOutput("bench", "Pellimoor.Bench.dll") }, workDir, args, null);
+        OnScreen("dotnet", [BuildOutput("bench", "Pellimoor.Bench.dll"), .. args], workDir);
 
     /// <summary>
-    /// Runs the app in a virtual X display while a shell script drives it as a player would
-    /// (xdotool); the script finds the window in <c>$WINDOW</c> once it is shown.
+    /// Runs the app on a virtual X screen while a shell script drives it as a player would
+    /// (xdotool). The script starts once the window shows (its id in <c>$WINDOW</c>); it waits on
+    /// the app with <c>logged TEXT [N]</c>, which holds until the app's log has TEXT (N times), and
+    /// fails when the app has quit or after the driver's budget, never on a guessed delay. Once the
+    /// script is done (or has given up) the app is ended, which counts as a clean exit; an app that
+    /// quit or crashed on its own keeps its exit code.
     /// </summary>
     public static Result RunDriven(string workDir, string driver, params string[] args)
     {
         if (!XdotoolAvailable) throw new InvalidOperationException(XdotoolMissing);
-        string script = "dotnet \"$0\" \"$@\" & app=$!; "
-            + "WINDOW=$(xdotool search --sync --onlyvisible --name '^Pellimoor$' | head -n 1); "
-            + driver + "; wait $app";
-        return Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, AppDll() }, workDir, WithDataDir(workDir, args), null);
+        int polls = (int)(DriverBudget.TotalSeconds * 10);
+        string log = Path.Combine(DataDir(workDir), FileLogSink.FileName);
+        string script = $$"""
+            dotnet "$0" "$@" & app=$!
+            poll() { n=0; until eval "$1"; do kill -0 $app 2>/dev/null && [ $n -lt {{polls}} ] || return 1; n=$((n+1)); sleep 0.1; done; }
+            logged() { want=$1; poll "[ \$(cat '{{log}}' 2>/dev/null | grep -cF -- \"\$want\") -ge ${2:-1} ]"; }
+            poll 'WINDOW=$(xdotool search --onlyvisible --name "^Pellimoor$" 2>/dev/null | head -n 1); [ -n "$WINDOW" ]' && {
+            {{driver}}
+            }
+            if kill -TERM $app 2>/dev/null; then wait $app; status=$?; [ $status -eq 143 ] && exit 0; exit $status; fi
+            wait $app
+            """;
+        return OnScreen("sh", ["-c", script, AppDll(), .. WithDataDir(workDir, args)], workDir);
     }
 
     /// <summary>Runs the app with no display at all.</summary>
     public static Result RunWithoutDisplay(string workDir, params string[] args) =>
-        Start("dotnet", new[] { AppDll() }, workDir, WithDataDir(workDir, args), start =>
+        Start("dotnet", [AppDll(), .. WithDataDir(workDir, args)], workDir, start =>
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         });
 
-    private static Result Start(string program, string[] prefix, string workDir, string[] args, Action<ProcessStartInfo>? configure)
+    /// <summary>
+    /// Runs a program on a new Xvfb screen. Xvfb picks a free display itself and names it once it
+    /// takes clients, so runs started at the same moment never share or wait on a screen.
+    /// </summary>
+    private static Result OnScreen(string program, string[] args, string workDir)
     {
         // On CI a window test is never skipped: a missing tool fails it with the reason.
-        if (program == "xvfb-run" && !XvfbAvailable) throw new InvalidOperationException(XvfbMissing);
+        if (!XvfbAvailable) throw new InvalidOperationException(XvfbMissing);
+        using var screen = VirtualScreen.Start();
+        return Start(program, args, workDir, start =>
+        {
+            start.Environment["DISPLAY"] = screen.Display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        });
+    }
+
+    private static Result Start(string program, string[] args, string workDir, Action<ProcessStartInfo> configure)
+    {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -55,13 +86,12 @@ internal static class AppRunner
             UseShellExecute = false,
             WorkingDirectory = workDir,
         };
-        configure?.Invoke(start);
-        foreach (var a in prefix) start.ArgumentList.Add(a);
+        configure(start);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(RunBudget))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("the app did not quit on its own");
@@ -69,7 +99,9 @@ internal static class AppRunner
         return new Result(process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    private static string[] WithDataDir(string workDir, string[] args) => [.. args, "--data-dir", Path.Combine(workDir, "data")];
+    private static string DataDir(string workDir) => Path.Combine(workDir, "data");
+
+    private static string[] WithDataDir(string workDir, string[] args) => [.. args, "--data-dir", DataDir(workDir)];
 
     private static string AppDll() => BuildOutput("app", "Pellimoor.dll");
 
@@ -91,4 +123,50 @@ internal static class AppRunner
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
+}
+
+/// <summary>An Xvfb server of one run, stopped when disposed.</summary>
+internal sealed class VirtualScreen : IDisposable
+{
+    private static readonly TimeSpan StartBudget = TimeSpan.FromSeconds(30);
+
+    private readonly Process server;
+
+    private VirtualScreen(Process server, string display)
+    {
+        this.server = server;
+        Display = display;
+    }
+
+    /// <summary>The value of DISPLAY for the screen's clients.</summary>
+    public string Display { get; }
+
+    public static VirtualScreen Start()
+    {
+        var start = new ProcessStartInfo("Xvfb")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // -displayfd: the server writes its display number to stdout once it takes clients.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start)!;
+        var errors = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (number.Wait(StartBudget) && int.TryParse(number.Result, out int display))
+            return new VirtualScreen(server, $":{display}");
+        Stop(server);
+        throw new InvalidOperationException($"Xvfb did not start: {errors.Result}");
+    }
+
+    public void Dispose() => Stop(server);
+
+    private static void Stop(Process server)
+    {
+        try { server.Kill(); }
+        catch (InvalidOperationException) { } // it has quit already
+        server.WaitForExit();
+        server.Dispose();
+    }
 }

@@ -1,7 +1,7 @@
 namespace Pellimoor.Tests.Window;
 
 /// <summary>
-/// A test that runs the real app on a virtual X screen (xvfb-run; xdotool as well when it drives
+/// A test that runs the real app on a virtual X screen (Xvfb; xdotool as well when it drives
 /// the window). Where a tool is missing the run reports the test as skipped, with the reason; on
 /// CI (<c>CI=true</c>) it is never skipped: it runs and fails at the missing tool.
 /// </summary>

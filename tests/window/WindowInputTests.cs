@@ -1,5 +1,6 @@
 using Pellimoor.Content;
 using Pellimoor.Tests.Support;
+using Pellimoor.Window;
 
 namespace Pellimoor.Tests.Window;
 
@@ -11,8 +12,12 @@ public class WindowInputTests
     public void EveryQuickPressOfEscapeCounts_TheExitPageOpensAndClosesInTurn()
     {
         using var dir = new TempDir();
-        var result = AppRunner.RunDriven(dir.Path, "sleep 2.5; xdotool mousemove --window $WINDOW 270 100; for i in 1 2 3 4 5 6; do xdotool key Escape; sleep 0.15; done",
-            "--seconds", "6");
+        // The presses come 0.15 s apart as soon as the start page is up, when its first frames are long and two presses
+        // may fall in one frame; the app is ended once the last has been handled.
+        var result = AppRunner.RunDriven(dir.Path,
+            "logged 'Scene loaded: Loading' && xdotool mousemove --window $WINDOW 270 100 && "
+            + "for i in 1 2 3 4 5 6; do xdotool key Escape; sleep 0.15; done && logged \"Back key: closes 'exitpg'\" 3",
+            "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         var log = File.ReadAllLines(Path.Combine(dir.Path, "data", "pellimoor.log"));
         Assert.Equal(3, log.Count(l => l.Contains("Back key: opens the exit page")));
@@ -25,10 +30,22 @@ public class WindowInputTests
         using var dir = new TempDir();
         // The start page's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top).
         int x = (int)(270 + LoadingScene.PlayAt.X / 2), y = (int)(480 - LoadingScene.PlayAt.Y / 2);
-        var result = AppRunner.RunDriven(dir.Path, $"sleep 2; xdotool mousemove --window $WINDOW {x} {y} click 1",
-            "--scene", "Loading", "--seconds", "5");
+        var result = AppRunner.RunDriven(dir.Path,
+            $"logged '{WindowHost.FirstFrameLine}' && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
+            "--scene", "Loading", "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));
+        Assert.Contains("Scene loaded: GamePlay", log);
+    }
+
+    [WindowFact]
+    public void TheAutoplayBotsPointerDrivesTheWindowedGame_ItGetsFromTheStartPageIntoALevel()
+    {
+        using var dir = new TempDir();
+        var result = AppRunner.Run(dir.Path, "--autoplay", "--seconds", "6");
+        Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
+        string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));
+        Assert.Contains("Autoplay: press 'PlayButton' in Loading", log);
         Assert.Contains("Scene loaded: GamePlay", log);
     }
 }

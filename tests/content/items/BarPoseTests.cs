@@ -22,7 +22,7 @@ public class BarPoseTests
         using var bed = new BoardTestBed(1).Start();
         var camera = Camera.Main!;
         const int slot = 3;
-        var plate = bed.Bar.Transform.GetChild(slot).GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
+        var plate = bed.Bar.GetComponent<SlotBarWarning>()!.plates[slot];
         var (plateMin, plateMax) = ScreenBounds(camera, [plate]);
         var size = plateMax - plateMin;
 

@@ -53,10 +53,9 @@ public class ItemCatalogTests
         }
         Assert.InRange(renderers.Sum(r => r.Mesh!.Vertices.Length), 1, 400);
 
-        // The outline goes on the first child, a main part (not a small detail).
+        // The outline goes on the main part (not a small detail), the child of that name.
         var (outlineObject, outlineRenderer, outlineMaterial) = Assert.Single(outlined);
-        Assert.Same(root.Transform.GetChild(0).SceneObject, outlineObject);
-        Assert.Equal("Outline", outlineObject.Name);
+        Assert.Same(root.Transform.Find(ItemCatalog.MainPartName)?.SceneObject, outlineObject);
         Assert.Same(outlineObject.GetComponent<MeshRenderer>(), outlineRenderer);
         Assert.Equal(ShaderKind.Outline, outlineMaterial.Shader);
         Assert.Same(ItemCatalog.OutlineMaterial, outlineMaterial);

@@ -22,8 +22,8 @@ public class LayoutCheckTests
         // The parts in place but the count badge without its label: the Fan names the badge.
         if (type != BoosterItem.boostertype.Fan) return;
         var flyer = new SceneObject("Fan", button.Transform);
-        new SceneObject("Head", flyer.Transform);
-        new SceneObject("Blades", flyer.Transform.GetChild(0)).AddComponent<Animator>();
+        var head = new SceneObject("Head", flyer.Transform);
+        new SceneObject("Blades", head.Transform).AddComponent<Animator>();
         for (int k = 1; k <= BoosterItem.Part.FanBadge; k++) new SceneObject($"Part {k}", button.Transform);
         e = Assert.Throws<InvalidOperationException>(() => BoosterItem.CheckLayout(button, type));
         Assert.Contains("count badge", e.Message);

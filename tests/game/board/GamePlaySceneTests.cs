@@ -172,6 +172,25 @@ public class GamePlaySceneTests
         Assert.True(item.enableselection);
     }
 
+    /// <summary>A settled heap sleeps; the keeper must still see a sleeping item put outside by code or left outside by walls moved in.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASleepingItemLeftOutsideIsDroppedBackOntoTheHeap(bool moveWalls)
+    {
+        using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, 1, 2, 3), seed: 2).Start();
+        bed.Host.StepSeconds(8);
+        var keeper = SceneManager.Active!.Find("PlayArea")!.GetComponent<PlayAreaKeeper>()!;
+        var item = ObjectSelector.playeritems.Values.Where(i => i.physicsBody!.IsSleeping).MaxBy(i => PlayAreaKeeper.Centre(i).X)!;
+        Assert.NotNull(item);
+        if (moveWalls) keeper.max = keeper.max with { X = PlayAreaKeeper.Centre(item).X - PlayAreaKeeper.Margin - 0.1f };
+        else item.Transform.Position += new Vector3(40, 0, 0);
+
+        bed.Host.Step(2);
+        Assert.True(Log.Contains($"Item '{item.Name}' (kind {item.id}) left the play area"));
+        Assert.False(keeper.Outside(PlayAreaKeeper.Centre(item)));
+    }
+
     [Fact]
     public void TheClipPlayerRingsThroughItsSourcesAndTheMergeEffectShowsForASecond()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 using RGame;
 
@@ -79,7 +80,7 @@ public class SpawnerTests
         {
             var guided = items[pick.ToString()];
             Assert.Equal(guided.Transform.Position + new Vector3(1, 1.5f, -1), hand.Transform.Position);
-            Assert.Equal(Layers.Highlight, guided.Transform.GetChild(0).SceneObject.Layer);
+            Assert.Equal(Layers.Highlight, guided.Transform.Find(ItemCatalog.MainPartName)!.SceneObject.Layer);
             Assert.True(guided.enableselection);
             Assert.All(items.Values.Where(it => it != guided), it => Assert.False(it.enableselection));
             items[(pick + 1).ToString()].ProcessOnSelectItem(); // not the guided one: ignored

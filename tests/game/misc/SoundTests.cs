@@ -77,6 +77,24 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void ASynthesisedClipIsMadeOnceWhenFirstAskedFor_EvenByManyThreadsAtOnce()
+    {
+        int made = 0;
+        var clip = new AudioClip("test", 100, () =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(20);
+            return new short[50];
+        });
+        Assert.Equal(0, made);
+        var seen = new short[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = clip.Samples);
+        Assert.Equal(1, made);
+        Assert.All(seen, s => Assert.Same(seen[0], s));
+        Assert.Equal(0.5f, clip.Length);
+    }
+
+    [Fact]
     public void TheBoardsMomentsSound_TheNearlyFullBarWarnsOnceAsTheWarningStarts()
     {
         using var bed = new Pellimoor.Tests.Game.Board.BoardTestBed(1).Start();

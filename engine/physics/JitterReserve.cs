@@ -1,0 +1,74 @@
+using System.Numerics;
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Pellimoor.Engine;
+
+/// <summary>
+/// Sizes Jitter2's free lists and contact sets while a level builds, so that its play does not
+/// grow them. Jitter2 (2.13) keeps them in collections that grow whenever play frees or touches
+/// more than ever before: the world's free contact records and islands (a picked item's contacts
+/// end, the heap splits), the free nodes of its broad-phase tree (a removed shape frees its
+/// nodes), each body's contact and neighbour sets and each island's body set (the heap settles
+/// anew after a pick). Sizing them changes no result. Jitter2 has no API for it, so the fields are
+/// reached by name; a version without them is logged once and left as it is.
+/// </summary>
+internal static class JitterReserve
+{
+    /// <summary>Contacts and neighbours one item keeps at most in a heap, with room to spare.</summary>
+    public const int ContactsPerBody = 16;
+
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+
+    private static readonly FieldInfo? arbiterPool = Field(typeof(World), "arbiterPool", typeof(Stack<Arbiter>));
+    private static readonly FieldInfo? islandPool = Field(typeof(World), "islandPool", typeof(Stack<Island>));
+    private static readonly FieldInfo? freeNodes = Field(typeof(DynamicTree), "freeNodes", typeof(Stack<int>));
+    private static readonly FieldInfo? contacts = Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
+    private static readonly FieldInfo? connections = Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
+    private static readonly FieldInfo? islandBodies = Field(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
+
+    /// <summary>A body joined the world: its own contact and neighbour sets.</summary>
+    public static void ForBody(RigidBody body)
+    {
+        (contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(ContactsPerBody);
+        (connections?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(ContactsPerBody);
+    }
+
+    /// <summary>
+    /// The world's pools and every island, live or pooled, for <paramref name="bodies"/> bodies: any
+    /// island may come to hold the whole heap. Sizes are rounded up to a power of two, so that a
+    /// level adding its bodies one by one sizes each island only a few times.
+    /// </summary>
+    /// <returns>The number of bodies sized for.</returns>
+    public static int ForBodies(World world, int bodies)
+    {
+        int room = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(bodies, 1));
+        (arbiterPool?.GetValue(world) as Stack<Arbiter>)?.EnsureCapacity(room * ContactsPerBody);
+        if (islandBodies is not null)
+        {
+            foreach (var island in world.Islands) Bodies(island)?.EnsureCapacity(room);
+            if (islandPool?.GetValue(world) is Stack<Island> pool)
+            {
+                pool.EnsureCapacity(room);
+                foreach (var island in pool) Bodies(island)?.EnsureCapacity(room);
+            }
+        }
+        return room;
+    }
+
+    /// <summary>A shape joined the broad-phase tree: its free list gets room for every node the tree has.</summary>
+    public static void ForTree(World world) =>
+        (freeNodes?.GetValue(world.DynamicTree) as Stack<int>)?.EnsureCapacity(world.DynamicTree.Nodes.Length);
+
+    private static HashSet<RigidBody>? Bodies(Island island) => islandBodies!.GetValue(island) as HashSet<RigidBody>;
+
+    private static FieldInfo? Field(Type owner, string name, Type type)
+    {
+        var f = owner.GetField(name, Instance);
+        if (f is not null && f.FieldType == type) return f;
+        Log.Debug($"Jitter2's {owner.Name}.{name} is not a {type.Name} in this version: it is left to grow in play");
+        return null;
+    }
+}
