@@ -5,7 +5,8 @@ namespace Pellimoor.Tests.Window;
 /// <summary>
 /// The game's renderer (merged item meshes, cached shadow map) against the benchmark's bare
 /// renderer drawing every part of every item on its own, on the same frames of a generated level:
-/// while the heap falls (moving and cached shadow casters mixed) and once it has settled.
+/// while the heap falls (moving and cached shadow casters mixed), once it has settled, and with every
+/// other item no longer receiving shadows (the game's lit program without the shadow lookup).
 /// </summary>
 [Collection("Engine")]
 public class MergedRendererTests(BenchFrames frames, ITestOutputHelper output) : IClassFixture<BenchFrames>
@@ -17,10 +18,10 @@ public class MergedRendererTests(BenchFrames frames, ITestOutputHelper output) :
     private const double MaxDifferentShare = 0.002;
 
     [WindowFact]
-    public void TheMergedRendererDrawsWhatTheBareRendererDrawsWhileTheHeapFallsAndOnceItSettled()
+    public void TheMergedRendererDrawsWhatTheBareRendererDrawsWhileTheHeapFallsOnceItSettledAndWithoutShadowsOnSomeItems()
     {
         output.WriteLine(frames.Output);
-        for (int shot = 0; shot < 2; shot++)
+        for (int shot = 0; shot < 3; shot++)
         {
             var game = frames.Frame($"game-{shot}.png");
             var raw = frames.Frame($"raw-{shot}.png");
