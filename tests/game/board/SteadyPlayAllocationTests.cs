@@ -9,9 +9,9 @@ namespace Pellimoor.Tests.Game.Board;
 
 /// <summary>
 /// A level of the real "GamePlay" scene played by the autoplay bot: a heap of 90 items that falls
-/// and settles, picks, landings, merges, gap closing and the level clock ticking. Once warm, its
-/// frames allocate nothing on the main thread (the bot's own share, as the player's stand-in, is
-/// taken out).
+/// and settles, picks (counted on the level's collect targets), landings, merges, gap closing and
+/// the level clock ticking. Once warm, its frames allocate nothing on the main thread (the bot's
+/// own share, as the player's stand-in, is taken out).
 /// </summary>
 [Collection("Engine")]
 public class SteadyPlayAllocationTests
@@ -23,8 +23,7 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void PicksMergesAndTheClockAllocateNothingOnceTheGameIsWarm()
     {
-        // Two levels first take the pick and merge paths through the JIT's tiers (code not optimized yet
-        // may allocate where the optimized code does not) and fill the process-wide pools.
+        // Two levels first run the pick and merge paths through the JIT and fill the process-wide pools.
         Play(seed: 6);
         Play(seed: 8);
         var run = Play(seed: 7);
@@ -74,13 +73,16 @@ public class SteadyPlayAllocationTests
     private static int InHeap() => ObjectSelector.playeritems.Values.Count(i =>
         i.Alive() && i.SceneObject.ActiveInHierarchy && i.physicsBody is { IsKinematic: false });
 
-    /// <summary>Level 2 spawns three items of each of <see cref="Items"/> / 3 kinds, on a clock long enough to keep running.</summary>
+    /// <summary>
+    /// Level 2 spawns three items of each of <see cref="Items"/> / 3 kinds, on a clock long enough to
+    /// keep running, with targets on three kinds too large to be met before the heap is cleared.
+    /// </summary>
     private static string Catalogue()
     {
         string kinds = string.Join(",", Enumerable.Range(0, Items / 3).Select(k => k.ToString(CultureInfo.InvariantCulture)));
         return $$"""
             {"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":1,"spawnitemids":[0],"playtime":300},
-             {"levelno":2,"spawnitemids":[{{kinds}}],"collecttargets":[],"playtime":600}]}
+             {"levelno":2,"spawnitemids":[{{kinds}}],"collecttargets":[{"id":0,"count":99},{"id":1,"count":99},{"id":2,"count":99}],"playtime":600}]}
             """;
     }
 
