@@ -57,43 +57,29 @@ public static class WindowHost
             Console.Error.WriteLine("The window cannot open: there is no display (DISPLAY and WAYLAND_DISPLAY are unset).");
             return 3;
         }
-        TextDrawer? text = null;
-        Task<RaylibAudio?>? audio = null;
-        Task? starting = null;
+        StartAhead? ahead = null;
         try
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
-            // Opening the window takes the window system a tenth of a second: meanwhile worker
-            // threads rasterise the fonts, open the audio device, look up the mouse hook and start
-            // the game (its content and first scene), none of which needs the window. The loop
-            // waits for each before use.
-            text = new TextDrawer(settings.RegularFont, settings.BoldFont);
-            audio = Task.Run(RaylibAudio.Open);
-            MouseButtonEdges.LookUpAhead();
-            var input = new RaylibInput();
-            starting = Task.Run(() => GameLoop.Start(() =>
-            {
-                Input.Source = input; // first: the autoplay bot's pointer wraps it
-                settings.Register();
-            }, settings.FirstScene, settings.ResetAssemblies));
+            ahead = new StartAhead(settings, new RaylibInput());
             R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             Console.Error.WriteLine($"The window cannot open: the native graphics library failed to load ({e.GetType().Name}).");
-            Discard(text, audio, starting);
+            ahead?.Discard();
             return 3;
         }
         if (!R.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window cannot open: no display or no OpenGL 3.3 driver.");
-            Discard(text, audio, starting);
+            ahead.Discard();
             return 3;
         }
         try
         {
-            return Loop(settings, text, audio, starting);
+            return Loop(settings, ahead);
         }
         finally
         {
@@ -101,34 +87,24 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Lets go of what was made for a window that did not open (once the workers are done with it).</summary>
-    private static void Discard(TextDrawer? text, Task<RaylibAudio?>? audio, Task? starting)
-    {
-        text?.Dispose();
-        try { audio?.Result?.Dispose(); }
-        catch (AggregateException) { } // the native library that failed to load the window failed the audio too
-        try { starting?.Wait(); }
-        catch (AggregateException) { } // the window's failure is the one reported
-    }
-
-    private static int Loop(WindowSettings settings, TextDrawer text, Task<RaylibAudio?> audioOpening, Task starting)
+    private static int Loop(WindowSettings settings, StartAhead ahead)
     {
         R.Raylib.SetExitKey(R.KeyboardKey.Null);
         FrameRenderer renderer;
         try
         {
-            renderer = new FrameRenderer(text);
+            renderer = new FrameRenderer(ahead.Text);
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
-            Discard(text, audioOpening, starting);
+            ahead.Discard();
             return 3;
         }
         using var _ = renderer;
         MouseButtonEdges.Install();
-        starting.GetAwaiter().GetResult();
-        var audio = audioOpening.Result;
+        ahead.WaitForGame();
+        var audio = ahead.Audio;
         AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
 
         var clock = new FrameClock(settings.LogFrameTimes);

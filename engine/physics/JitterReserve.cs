@@ -12,13 +12,17 @@ namespace Pellimoor.Engine;
 /// more than ever before: the world's free contact records and islands (a picked item's contacts
 /// end, the heap splits), the free nodes of its broad-phase tree (a removed shape frees its
 /// nodes), each body's contact and neighbour sets and each island's body set (the heap settles
-/// anew after a pick). Sizing them changes no result. Jitter2 has no API for it, so the fields are
-/// reached by name; a version without them is logged once and left as it is.
+/// anew after a pick); likewise the locks of its contact table get their wait events up front.
+/// None of it changes a result. Jitter2 has no API for it, so the fields are reached by name; a
+/// version without them is logged once and left as it is.
 /// </summary>
 internal static class JitterReserve
 {
-    /// <summary>Contacts and neighbours one item keeps at most in a heap, with room to spare.</summary>
-    public const int ContactsPerBody = 16;
+    /// <summary>
+    /// Contacts and neighbours one item keeps at most in a heap, with room to spare: an item of
+    /// several colliders touches a neighbour with each of them.
+    /// </summary>
+    public const int ContactsPerBody = 32;
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
@@ -28,6 +32,27 @@ internal static class JitterReserve
     private static readonly FieldInfo? contacts = Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
     private static readonly FieldInfo? connections = Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
     private static readonly FieldInfo? islandBodies = Field(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
+    private static readonly FieldInfo? arbiters = typeof(World).GetField("arbiters", Instance);
+    private static readonly FieldInfo? shardLocks = arbiters?.FieldType.GetField("locks", Instance) is { } f && f.FieldType == typeof(Lock[]) ? f : null;
+    private static readonly MethodInfo? createWaitEvent = typeof(Lock).GetMethod("CreateWaitEvent", Instance, [typeof(bool)]);
+    private static readonly FieldInfo? shardTables = arbiters?.FieldType.GetField("dictionaries", Instance) is { } t
+        && t.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]) ? t : null;
+
+    /// <summary>
+    /// A new world: the locks of its contact table get their wait events now. A threaded step
+    /// takes them from several threads at once, and a lock makes its wait event the first time a
+    /// thread has to wait for it, which would be in play, on whichever thread lost the race.
+    /// </summary>
+    public static void ForWorld(World world)
+    {
+        // Held as an Array: the locks are only handed to reflection, never locked here.
+        if (shardLocks?.GetValue(arbiters!.GetValue(world)) is not Array locks || createWaitEvent is null)
+        {
+            Log.Debug("Jitter2's contact table locks are not reachable in this version: they make their wait events in play");
+            return;
+        }
+        foreach (object? l in locks) createWaitEvent.Invoke(l, [false]);
+    }
 
     /// <summary>A body joined the world: its own contact and neighbour sets.</summary>
     public static void ForBody(RigidBody body)
@@ -46,6 +71,10 @@ internal static class JitterReserve
     {
         int room = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(bodies, 1));
         (arbiterPool?.GetValue(world) as Stack<Arbiter>)?.EnsureCapacity(room * ContactsPerBody);
+        // The contact table is split in shards by key: each gets room for twice its even share of the
+        // contacts (each one is shared by two bodies), as a hash does not spread them evenly.
+        if (arbiters?.GetValue(world) is { } table && shardTables?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+            foreach (var shard in shards) shard.EnsureCapacity(room * ContactsPerBody / shards.Length);
         if (islandBodies is not null)
         {
             foreach (var island in world.Islands) Bodies(island)?.EnsureCapacity(room);

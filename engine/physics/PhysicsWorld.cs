@@ -79,6 +79,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld()
     {
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = true, SolveMode = RunSolveMode };
+        JitterReserve.ForWorld(World);
     }
 
     internal World World { get; }

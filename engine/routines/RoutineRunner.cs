@@ -9,7 +9,8 @@ internal sealed class RoutineRunner
     // Comparisons of clocks allow for float error in fixed-step sums.
     private const double Epsilon = 1e-6;
     private readonly List<RoutineState> routines = new();
-    private readonly List<ScheduledCall> scheduled = new();
+    // Room for the calls a scene keeps pending at once (one per counted pick, among others), so play does not grow it.
+    private readonly List<ScheduledCall> scheduled = new(16);
     private RoutineState[] snapshot = new RoutineState[64];
 
     public int Count => routines.Count;
@@ -147,11 +148,18 @@ internal sealed class RoutineRunner
 
     public void Schedule(ScheduledCall call) => scheduled.Add(call);
 
-    public void CancelScheduled(Behaviour owner, string name) =>
-        scheduled.RemoveAll(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
+    public void CancelScheduled(Behaviour owner, string name)
+    {
+        for (int i = scheduled.Count - 1; i >= 0; i--)
+            if (scheduled[i].Is(owner, name)) scheduled.RemoveAt(i);
+    }
 
-    public bool IsScheduled(Behaviour owner, string name) =>
-        scheduled.Exists(c => ReferenceEquals(c.Owner, owner) && c.Name == name);
+    public bool IsScheduled(Behaviour owner, string name)
+    {
+        foreach (var c in scheduled)
+            if (c.Is(owner, name)) return true;
+        return false;
+    }
 
     private void RunScheduled()
     {
@@ -181,4 +189,8 @@ internal sealed class RoutineRunner
     }
 }
 
-internal sealed record ScheduledCall(Behaviour Owner, string Name, MethodInfo Method, double Due);
+/// <summary>A call scheduled by name; a value, so that scheduling one allocates nothing.</summary>
+internal readonly record struct ScheduledCall(Behaviour Owner, string Name, MethodInfo Method, double Due)
+{
+    public bool Is(Behaviour owner, string name) => ReferenceEquals(Owner, owner) && Name == name;
+}

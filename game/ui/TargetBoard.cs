@@ -27,6 +27,8 @@ public class TargetBoard : Behaviour
     private readonly List<int> targetid = new();
     private readonly List<int> targetcount = new();
     private readonly Transform?[] cards = new Transform?[SlotCount];
+    // Every counted pick pulses its card: the pulses reuse their runs.
+    private RoutineRuns<int>? blinks;
 
     /// <summary>Card <paramref name="k"/> (0-based).</summary>
     public Transform Card(int k) => Transform.GetChild(k);
@@ -41,6 +43,7 @@ public class TargetBoard : Behaviour
             Log.Warning($"TargetBoard: expects {SlotCount} cards, has {Transform.ChildCount}");
         for (int i = 0; i < n; i++) locs[i] = Transform.GetChild(i).LocalPosition;
         title?.SetActive(false);
+        blinks = new(BlinkRuns, ready: SlotCount);
     }
 
     protected override void OnEnable() => GameManager.OnGameEnd += OnGameStatus;
@@ -84,7 +87,7 @@ public class TargetBoard : Behaviour
             if (card is not null)
             {
                 SetCount(card, targetcount[i]);
-                StartRoutine(Blinkit(i));
+                StartRoutine((blinks ??= new(BlinkRuns)).Next(i));
             }
             if (targetcount[i] <= 0) OnTargetReached(i);
         }
@@ -99,19 +102,24 @@ public class TargetBoard : Behaviour
     }
 
     /// <summary>A short pulse of the card: scale 1 + p − p² while p rises by four times the frame time.</summary>
-    private IEnumerator Blinkit(int indx)
+    private IEnumerator BlinkRuns(RoutineRun<int> run)
     {
-        var card = cards[indx];
-        if (card is null) yield break;
-        float p = 0;
-        while (p <= 1)
+        while (true)
         {
-            float s = 1 + p - p * p;
-            card.LocalScale = new Vector3(s, s, s);
-            yield return null;
-            p += 4 * Time.DeltaTime;
+            if (cards[run.Arg] is { } card)
+            {
+                float p = 0;
+                while (p <= 1)
+                {
+                    float s = 1 + p - p * p;
+                    card.LocalScale = new Vector3(s, s, s);
+                    yield return null;
+                    p += 4 * Time.DeltaTime;
+                }
+                card.LocalScale = Vector3.One;
+            }
+            yield return RoutineRun.End;
         }
-        card.LocalScale = Vector3.One;
     }
 
     private void OnTargetReached(int index)
