@@ -11,13 +11,17 @@ namespace Pellimoor.Bench;
 /// them: a frame while the heap still falls (moving and cached casters mixed), one of the settled heap,
 /// and one where every other item no longer receives shadows (as items do on the slot bar), which
 /// the game draws with its lit program without the shadow lookup.
-/// Sprites and particles, which the bare renderer leaves out, are switched off.
+/// Sprites and particles, which the bare renderer leaves out, are switched off. Then, after a few
+/// more seconds of whole frames in which the clock's text changed and the header's sound button
+/// was tinted anew every frame (so it and its icon draw live), one frame with the UI shown from its
+/// layer and the same frame with every UI item drawn on its own (ui-held.png, ui-direct.png).
 /// </summary>
 public static class FrameCompare
 {
     public const int Items = 45;
     public static readonly double[] CaptureSeconds = { 1.5, 6, 6.5 };
     private const int UnshadowedShot = 2;
+    public const double UiSeconds = 2.5;
 
     public static int Run(string directory)
     {
@@ -51,12 +55,32 @@ public static class FrameCompare
                 Save(raw.DrawFrame, Path.Combine(directory, $"raw-{shot}.png"));
                 Console.WriteLine($"frame {frame}: {renderer.Scene.LitDraws} lit and {renderer.Scene.ShadowDraws} shadow draws against {raw.DrawCount} and {raw.ShadowDrawCount}; shadow cache drawn {renderer.Scene.ShadowCacheRebuilds} times");
             }
+            CompareUi(renderer, session, directory);
             return 0;
         }
         finally
         {
             R.Raylib.CloseWindow();
         }
+    }
+
+    private static void CompareUi(FrameRenderer renderer, GameSession session, string directory)
+    {
+        var ui = renderer.Ui;
+        int redraws = ui.LayerRedraws;
+        var button = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Image>()).First(i => i.SceneObject.Name == "SoundOn");
+        var tint = button.Color;
+        for (int f = (int)Math.Round(UiSeconds / GameSession.FrameTime); f > 0; f--)
+        {
+            session.Step();
+            button.Color = f % 2 == 0 ? tint : new Color(tint.R * 0.8f, tint.G * 0.8f, tint.B * 0.8f, tint.A);
+            Save(renderer.Draw, f == 1 ? Path.Combine(directory, "ui-held.png") : null);
+        }
+        var (held, live) = ui.LayerCounts;
+        ui.UseLayer = false;
+        Save(renderer.Draw, Path.Combine(directory, "ui-direct.png"));
+        ui.UseLayer = true;
+        Console.WriteLine($"ui layer: {held} items held, {live} drawn live, the layer drawn {ui.LayerRedraws - redraws} times in {UiSeconds} s");
     }
 
     private static void StopShadowsOnEveryOtherItem()

@@ -36,6 +36,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>The 3D part, for the benchmark's counts and its comparison with the bare renderer.</summary>
     internal SceneRenderer Scene => scene;
 
+    /// <summary>The UI part, for the benchmark's frames of the UI drawn with and without its layer.</summary>
+    internal UiRenderer Ui => ui;
+
     /// <summary>Compiles the 3D programs with hidden draws in the next frame (call once, on an idle frame).</summary>
     public void WarmUpNextFrame() => warmUpPending = true;
 
@@ -92,6 +95,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        ui.Dispose();
         text.Dispose();
         gpu.Dispose();
         shaders.Unload();

@@ -6,9 +6,10 @@ namespace Pellimoor.Window;
 
 /// <summary>
 /// Draws the UI draw list over the 3D view. Rects come in screen pixels with the origin at the
-/// bottom-left; raylib's 2D space has it at the top-left.
+/// bottom-left; raylib's 2D space has it at the top-left. The normal canvases' items that stay
+/// still are drawn once into a <see cref="UiLayer"/> and shown from it.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private const int RadialSegments = 48;
     private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f);
@@ -17,6 +18,30 @@ internal sealed class UiRenderer
     private readonly TextDrawer text;
     private readonly Dictionary<Graphic, Button> buttonsByTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Text, InputField> fieldsByLabel = new(ReferenceEqualityComparer.Instance);
+    private readonly UiLayer layer = new();
+    // The normal canvases' items of this frame: their index in the draw list, look, bounds and whether they draw live.
+    private readonly List<int> normal = new();
+    private readonly List<UiLook> looks = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> bounds = new();
+    private readonly List<bool> live = new();
+    private bool caretShown;
+
+    /// <summary>Off: every item is drawn straight onto the screen (the benchmark's frames compare both ways).</summary>
+    internal bool UseLayer { get; set; } = true;
+
+    /// <summary>Items of the normal canvases the last frame showed from the layer, and drew live.</summary>
+    internal (int Held, int Live) LayerCounts
+    {
+        get
+        {
+            int held = 0;
+            for (int k = 0; k < live.Count; k++) if (!live[k]) held++;
+            return (held, live.Count - held);
+        }
+    }
+
+    /// <summary>How often the layer's texture was drawn again.</summary>
+    internal int LayerRedraws => layer.Redraws;
 
     public UiRenderer(Gpu gpu, TextDrawer text)
     {
@@ -24,7 +49,11 @@ internal sealed class UiRenderer
         this.text = text;
     }
 
-    /// <summary>Finds the buttons and input fields that change how some graphics look.</summary>
+    /// <summary>
+    /// Finds the buttons and input fields that change how some graphics look, and draws the items
+    /// that stay still into the layer when they changed. Call it before anything else of the frame
+    /// is drawn: the layer's texture is drawn to in between.
+    /// </summary>
     public void Prepare(IReadOnlyList<UiDrawItem> items)
     {
         buttonsByTarget.Clear();
@@ -37,23 +66,78 @@ internal sealed class UiRenderer
             if (obj.GetComponent<InputField>() is { TextLabel: { } label } field)
                 fieldsByLabel[label] = field;
         }
-    }
-
-    /// <summary>Draws the items of one part of the list: the normal canvases or the override-sorted ones.</summary>
-    public void Draw(IReadOnlyList<UiDrawItem> items, bool overrideBatches)
-    {
+        caretShown = Time.RealTimeExact % 1.0 < 0.5;
+        normal.Clear();
+        looks.Clear();
+        bounds.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Override != overrideBatches) continue;
-            switch (item.Graphic)
-            {
-                case Image image: DrawImage(item, image); break;
-                case RawImage raw when raw.Texture is not null: DrawTexture(item, raw.Texture, Look(raw), ImageFill.None, 1f, false); break;
-                case Text label: DrawText(item, label); break;
-            }
+            if (item.Override || !Drawn(item.Graphic)) continue;
+            normal.Add(i);
+            looks.Add(LookOf(item));
+            bounds.Add(item.Graphic is Text label ? TextBounds(item, label) : (item.Min, item.Max));
+        }
+        if (!UseLayer || Screen.Width <= 0 || Screen.Height <= 0)
+        {
+            layer.Release();
+            live.Clear();
+            for (int k = 0; k < normal.Count; k++) live.Add(true);
+            return;
+        }
+        if (!layer.Plan(looks, bounds, live)) return;
+        layer.BeginDraw();
+        for (int k = 0; k < normal.Count; k++)
+            if (!live[k]) DrawItem(items[normal[k]]);
+        layer.EndDraw();
+    }
+
+    /// <summary>
+    /// Draws the items of one part of the list: the normal canvases (the layer, then the items
+    /// drawn live; <see cref="Prepare"/> ran on the same list this frame) or the override-sorted ones.
+    /// </summary>
+    public void Draw(IReadOnlyList<UiDrawItem> items, bool overrideBatches)
+    {
+        if (overrideBatches)
+        {
+            for (int i = 0; i < items.Count; i++)
+                if (items[i].Override) DrawItem(items[i]);
+        }
+        else
+        {
+            layer.Composite();
+            for (int k = 0; k < normal.Count; k++)
+                if (live[k]) DrawItem(items[normal[k]]);
         }
         R.Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool Drawn(Graphic g) => g is Image or Text or RawImage { Texture: not null };
+
+    private void DrawItem(UiDrawItem item)
+    {
+        switch (item.Graphic)
+        {
+            case Image image: DrawImage(item, image); break;
+            case RawImage raw when raw.Texture is not null: DrawTexture(item, raw.Texture, Look(raw), ImageFill.None, 1f, false); break;
+            case Text label: DrawText(item, label); break;
+        }
+    }
+
+    private UiLook LookOf(UiDrawItem item)
+    {
+        var g = item.Graphic;
+        var color = Look(g);
+        return g switch
+        {
+            Image i => new UiLook(g, item.Min, item.Max, item.Scale, color, i.Sprite?.Texture, i.Sprite?.Texture.Version ?? 0,
+                i.FillMethod, i.FillAmount, i.PreserveAspect, i.CornerRadius, null, 0, default, false, default, false),
+            RawImage r => new UiLook(g, item.Min, item.Max, item.Scale, color, r.Texture, r.Texture?.Version ?? 0,
+                default, 1f, false, 0f, null, 0, default, false, default, false),
+            Text t => new UiLook(g, item.Min, item.Max, item.Scale, color, null, 0, default, 1f, false, 0f,
+                t.Value, t.FontSize, t.Align, t.Bold, t.OutlineColor, CaretShown(t)),
+            _ => new UiLook(g, item.Min, item.Max, item.Scale, color, null, 0, default, 1f, false, 0f, null, 0, default, false, default, false),
+        };
     }
 
     private Color Look(Graphic g)
@@ -187,23 +271,60 @@ internal sealed class UiRenderer
         R.Rlgl.Vertex2f(p.X, Screen.Height - p.Y);
     }
 
+    private bool CaretShown(Text label) => caretShown && fieldsByLabel.TryGetValue(label, out var field) && field.IsFocused;
+
+    /// <summary>A label's lines: font, pixel size, line count and height, and the screen y (down) of the first line's top, the block centred in the rect.</summary>
+    private bool Layout(UiDrawItem item, Text label, out R.Font font, out float size, out int lines, out float lineHeight, out float top)
+    {
+        (font, lines, lineHeight, top) = (default, 1, 0f, 0f);
+        size = label.FontSize * item.Scale.Y;
+        if ((label.Value.Length == 0 && !CaretShown(label)) || size < 1f) return false;
+        font = text.Font(label.Bold);
+        foreach (char c in label.Value) if (c == '\n') lines++;
+        lineHeight = size * TextDrawer.LineSpacing;
+        top = Screen.Height - item.Center.Y - (lineHeight * (lines - 1) + size) * 0.5f;
+        return true;
+    }
+
+    private static float LineX(UiDrawItem item, Text label, float width) => label.Align switch
+    {
+        TextAlign.Left => item.Min.X,
+        TextAlign.Right => item.Max.X - width,
+        _ => item.Center.X - width * 0.5f,
+    };
+
+    private static float OutlineWidth(float size) => MathF.Max(1f, size * 0.06f);
+
+    /// <summary>A rect (origin bottom-left) that the label's glyphs, outline and caret stay inside; empty when it draws nothing.</summary>
+    private (Vector2 Min, Vector2 Max) TextBounds(UiDrawItem item, Text label)
+    {
+        if (!Layout(item, label, out var font, out float size, out int lines, out float lineHeight, out float top)) return (item.Min, item.Min);
+        var value = label.Value;
+        float left = item.Min.X, right = item.Max.X;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = value.IndexOf('\n', start);
+            if (end < 0) end = value.Length;
+            float width = text.Measure(font, value, start, end - start, size);
+            float x = LineX(item, label, width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + width + 2f + MathF.Max(2f, size * 0.08f));
+            start = end + 1;
+        }
+        // Glyph quads carry the atlas padding, and a glyph may reach a little past its advance and line.
+        float pad = OutlineWidth(size) + size * 0.5f + 2f;
+        float bottom = top + (lines - 1) * lineHeight + size;
+        return (new Vector2(left - pad, Screen.Height - bottom - pad), new Vector2(right + pad, Screen.Height - top + pad));
+    }
+
     private void DrawText(UiDrawItem item, Text label)
     {
+        if (!Layout(item, label, out var font, out float size, out int lines, out float lineHeight, out float top)) return;
         var value = label.Value;
-        fieldsByLabel.TryGetValue(label, out var field);
-        bool caret = field is { IsFocused: true } && Time.RealTimeExact % 1.0 < 0.5;
-        if (value.Length == 0 && !caret) return;
-        var font = text.Font(label.Bold);
-        float size = label.FontSize * item.Scale.Y;
-        if (size < 1f) return;
-        int lines = 1;
-        foreach (char c in value) if (c == '\n') lines++;
-        float lineHeight = size * TextDrawer.LineSpacing;
-        // Screen y (down) of the first line's top, the block centred in the rect.
-        float top = Screen.Height - item.Center.Y - (lineHeight * (lines - 1) + size) * 0.5f;
         var color = Colors.ToRaylib(Look(label));
         var outline = label.OutlineColor.A > 0 ? Colors.ToRaylib(label.OutlineColor) : default;
-        float outlineWidth = MathF.Max(1f, size * 0.06f);
+        float outlineWidth = OutlineWidth(size);
         int start = 0;
         float endX = item.Min.X;
         for (int line = 0; line < lines; line++)
@@ -212,12 +333,7 @@ internal sealed class UiRenderer
             if (end < 0) end = value.Length;
             int length = end - start;
             float width = text.Measure(font, value, start, length, size);
-            float x = label.Align switch
-            {
-                TextAlign.Left => item.Min.X,
-                TextAlign.Right => item.Max.X - width,
-                _ => item.Center.X - width * 0.5f,
-            };
+            float x = LineX(item, label, width);
             var pos = new Vector2(x, top + line * lineHeight);
             if (outline.A > 0)
                 for (int k = 0; k < 8; k++)
@@ -229,10 +345,12 @@ internal sealed class UiRenderer
             endX = x + width;
             start = end + 1;
         }
-        if (caret)
+        if (CaretShown(label))
         {
             float caretTop = top + (lines - 1) * lineHeight;
             R.Raylib.DrawRectangleRec(new R.Rectangle(endX + 2f, caretTop, MathF.Max(2f, size * 0.08f), size), color);
         }
     }
+
+    public void Dispose() => layer.Dispose();
 }

@@ -1,4 +1,3 @@
-using Pellimoor.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Pellimoor.Tests.Window;
@@ -10,7 +9,7 @@ namespace Pellimoor.Tests.Window;
 /// other item no longer receiving shadows (the game's lit program without the shadow lookup).
 /// </summary>
 [Collection("Engine")]
-public class MergedRendererTests(ITestOutputHelper output)
+public class MergedRendererTests(BenchFrames frames, ITestOutputHelper output) : IClassFixture<BenchFrames>
 {
     /// <summary>Channel difference above which a pixel counts as different (merged normals and matrices round differently).</summary>
     private const int Tolerance = 24;
@@ -21,22 +20,17 @@ public class MergedRendererTests(ITestOutputHelper output)
     [WindowFact]
     public void TheMergedRendererDrawsWhatTheBareRendererDrawsWhileTheHeapFallsOnceItSettledAndWithoutShadowsOnSomeItems()
     {
-        using var dir = new TempDir();
-        var result = AppRunner.RunBench(dir.Path, "--frames", dir.Path);
-        Assert.True(result.ExitCode == 0, $"the frame comparison failed ({result.ExitCode}):\n{result.Output}");
-        output.WriteLine(result.Output);
+        output.WriteLine(frames.Output);
         for (int shot = 0; shot < 3; shot++)
         {
-            var game = new Screenshot(Path.Combine(dir.Path, $"game-{shot}.png"));
-            var raw = new Screenshot(Path.Combine(dir.Path, $"raw-{shot}.png"));
-            Assert.Equal((raw.Width, raw.Height), (game.Width, game.Height));
-            int different = 0;
+            var game = frames.Frame($"game-{shot}.png");
+            var raw = frames.Frame($"raw-{shot}.png");
+            int different = BenchFrames.DifferentPixels(game, raw, Tolerance);
             var colours = new HashSet<int>();
             for (int y = 0; y < game.Height; y++)
                 for (int x = 0; x < game.Width; x++)
                 {
-                    var (a, b) = (game[x, y], raw[x, y]);
-                    if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > Tolerance) different++;
+                    var a = game[x, y];
                     colours.Add(a.R >> 4 << 8 | a.G >> 4 << 4 | a.B >> 4);
                 }
             double share = different / (double)(game.Width * game.Height);
