@@ -96,7 +96,6 @@ public sealed class PhysicsWorld : IDisposable
         entries.Add(entry);
         JitterReserve.ForBody(entry.Body);
         bodies++;
-        awake.EnsureCapacity(bodies); // every body may wake at once: the level's build sizes the list, not its play
         foreach (var c in obj.ComponentList)
             if (c is Collider col && col.State.EnabledCalled && !col.IsDestroyed) entry.Attach(col);
         var v = body.Velocity;
