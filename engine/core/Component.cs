@@ -33,6 +33,7 @@ public abstract class Component
         {
             if (State.Enabled == value) return;
             State.Enabled = value;
+            SceneTree.Changed();
             if (sceneObject is null || !sceneObject.IsLive || !State.Awoken) return;
             if (value) Lifecycle.Enable(this);
             else Lifecycle.Disable(this);

@@ -9,6 +9,8 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private Scene? scene;
+    private bool isDestroyed;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null)
     {
@@ -25,9 +27,17 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>The scene this object lives in; null while detached (templates being built).</summary>
-    public Scene? Scene { get; internal set; }
+    public Scene? Scene
+    {
+        get => scene;
+        internal set { scene = value; SceneTree.Changed(); }
+    }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set { isDestroyed = value; SceneTree.Changed(); }
+    }
 
     internal bool DestroyQueued { get; set; }
 
@@ -46,6 +56,7 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         bool wasLive = IsLive;
         activeSelf = value;
+        SceneTree.Changed();
         if (Scene is not { IsLoaded: true }) return;
         if (value && !wasLive && IsLive) Lifecycle.Activate(this);
         else if (!value && wasLive) Lifecycle.Deactivate(this);
@@ -61,11 +72,16 @@ public sealed class SceneObject
         if (component.SceneObjectOrNull is not null) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         components.Add(component);
+        SceneTree.Changed();
         if (IsLive) Lifecycle.Activate(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        SceneTree.Changed();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -127,6 +127,7 @@ public sealed class Transform
             var list = Parent.children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            SceneTree.Changed();
         }
     }
 
@@ -165,6 +166,7 @@ public sealed class Transform
         var newScene = parent?.SceneObject.Scene ?? obj.Scene;
         if (parent is not null) parent.children.Add(this);
         else newScene?.AddRootInternal(obj);
+        SceneTree.Changed();
         if (!ReferenceEquals(newScene, obj.Scene)) SceneTree.SetScene(obj, newScene);
 
         if (worldPositionStays)
@@ -185,6 +187,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneTree.Changed();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

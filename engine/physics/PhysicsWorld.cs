@@ -65,10 +65,11 @@ public sealed class PhysicsWorld : IDisposable
     private const double StepTolerance = 1e-5;
 
     private readonly List<PhysicsEntry> entries = new();
-    private readonly List<PhysicsEntry> awake = new();
 
     /// <summary>Awake bodies up to which they are put in join order by insertion (a few hundred compares at most).</summary>
     private const int SortedPushUpTo = 24;
+
+    private readonly PhysicsEntry[] awake = new PhysicsEntry[SortedPushUpTo];
 
     private long joined;
     private double accumulator;
@@ -168,17 +169,17 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < entries.Count; i++) entries[i].PushTransform();
             return;
         }
-        awake.Clear();
+        int count = 0;
         foreach (var body in active)
-            if (body.Tag is PhysicsEntry { Owner: not null } entry) InsertInJoinOrder(awake, entry);
-        for (int i = 0; i < awake.Count; i++) awake[i].PushTransform();
-    }
-
-    private static void InsertInJoinOrder(List<PhysicsEntry> list, PhysicsEntry entry)
-    {
-        int at = list.Count;
-        while (at > 0 && list[at - 1].Joined > entry.Joined) at--;
-        list.Insert(at, entry);
+        {
+            if (body.Tag is not PhysicsEntry { Owner: not null } entry) continue;
+            // Insertion into join order: few entries, mostly in order already.
+            int at = count++;
+            for (; at > 0 && awake[at - 1].Joined > entry.Joined; at--) awake[at] = awake[at - 1];
+            awake[at] = entry;
+        }
+        for (int i = 0; i < count; i++) awake[i].PushTransform();
+        Array.Clear(awake, 0, count);
     }
 
     public void Dispose()
@@ -187,7 +188,6 @@ public sealed class PhysicsWorld : IDisposable
         IsDisposed = true;
         foreach (var e in entries) e.Release();
         entries.Clear();
-        awake.Clear();
         World.Dispose();
     }
 

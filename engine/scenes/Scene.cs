@@ -17,7 +17,13 @@ public sealed class Scene
     public string Name { get; }
 
     /// <summary>False while the scene's builder runs; objects added then wake together afterwards.</summary>
-    public bool IsLoaded { get; internal set; }
+    public bool IsLoaded
+    {
+        get => isLoaded;
+        internal set { isLoaded = value; SceneTree.Changed(); }
+    }
+
+    private bool isLoaded;
 
     internal bool IsUnloaded { get; set; }
 
@@ -33,6 +39,7 @@ public sealed class Scene
         if (ReferenceEquals(obj.Scene, this)) return obj;
         obj.Scene?.RemoveRoot(obj);
         roots.Add(obj);
+        SceneTree.Changed();
         SceneTree.SetScene(obj, this);
         if (obj.IsLive) Lifecycle.Activate(obj);
         return obj;
@@ -49,14 +56,24 @@ public sealed class Scene
         return null;
     }
 
-    internal void AddRootInternal(SceneObject obj) => roots.Add(obj);
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void AddRootInternal(SceneObject obj)
+    {
+        roots.Add(obj);
+        SceneTree.Changed();
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        roots.Remove(obj);
+        SceneTree.Changed();
+    }
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
 
     internal void SetRootIndex(SceneObject obj, int index)
     {
         roots.Remove(obj);
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+        SceneTree.Changed();
     }
 
     public override string ToString() => $"Scene({Name})";
@@ -64,6 +81,16 @@ public sealed class Scene
 
 internal static class SceneTree
 {
+    /// <summary>
+    /// Bumped whenever the shape of a scene tree may change: an object joins or leaves a parent, a
+    /// scene or its place among its siblings, is switched on or off or destroyed, or gains, loses,
+    /// switches on or off a component; a scene finishes loading. Walks that depend only on that shape
+    /// (the UI's root canvases) keep their result while it stands.
+    /// </summary>
+    public static int Version { get; private set; }
+
+    public static void Changed() => Version++;
+
     /// <summary>Moves a subtree to another scene, taking its behaviours' frame calls and routines along.</summary>
     public static void SetScene(SceneObject obj, Scene? scene)
     {

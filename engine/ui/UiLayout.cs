@@ -30,7 +30,10 @@ public static class UiLayout
     private static readonly List<Batch> overrides = new();
     private static readonly List<UiDrawItem> items = new();
     private static readonly List<SceneObject> chain = new();
+    private static readonly List<Canvas> rootCanvases = new();
     private static int sequence;
+    private static int rootsFoundAt = -1;
+    private static Scene? rootsPersistent, rootsActive;
 
     /// <summary>Pixels per canvas unit.</summary>
     public static float CanvasScale => PortraitColumn.Scale;
@@ -52,9 +55,13 @@ public static class UiLayout
         roots.Clear();
         overrides.Clear();
         items.Clear();
-        sequence = 0;
-        FindRootCanvases(SceneManager.Persistent.Roots);
-        FindRootCanvases(SceneManager.Active.Roots);
+        FindRootCanvases();
+        var rootFrame = RootFrame();
+        for (sequence = 0; sequence < rootCanvases.Count; sequence++)
+        {
+            var canvas = rootCanvases[sequence];
+            (canvas.OverrideSorting ? overrides : roots).Add(new Batch(canvas, rootFrame, sequence));
+        }
         SortByOrder(roots, 0);
         for (int i = 0; i < roots.Count; i++)
         {
@@ -113,6 +120,22 @@ public static class UiLayout
     private static bool Before(Batch a, Batch b) =>
         a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder < b.Canvas.SortingOrder : a.Sequence < b.Sequence;
 
+    /// <summary>
+    /// The live canvases that are not under another, in scene order, looked for again only when a
+    /// scene tree changed shape since the last look (most frames: never).
+    /// </summary>
+    private static void FindRootCanvases()
+    {
+        if (rootsFoundAt == SceneTree.Version && ReferenceEquals(rootsPersistent, SceneManager.Persistent) &&
+            ReferenceEquals(rootsActive, SceneManager.Active)) return;
+        rootCanvases.Clear();
+        FindRootCanvases(SceneManager.Persistent.Roots);
+        FindRootCanvases(SceneManager.Active.Roots);
+        rootsFoundAt = SceneTree.Version;
+        rootsPersistent = SceneManager.Persistent;
+        rootsActive = SceneManager.Active;
+    }
+
     private static void FindRootCanvases(IReadOnlyList<SceneObject> sceneRoots)
     {
         for (int i = 0; i < sceneRoots.Count; i++)
@@ -126,7 +149,7 @@ public static class UiLayout
     {
         if (obj.GetComponent<Canvas>() is { Enabled: true } canvas)
         {
-            (canvas.OverrideSorting ? overrides : roots).Add(new Batch(canvas, RootFrame(), sequence++));
+            rootCanvases.Add(canvas);
             return; // its subtree belongs to this canvas
         }
         var children = obj.Transform.Children;

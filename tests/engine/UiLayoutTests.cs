@@ -58,6 +58,44 @@ public class UiLayoutTests
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 
+    /// <summary>Root canvases are found again only after a change of the tree: every kind of change must show in the next walk, within the frame.</summary>
+    [Fact]
+    public void CanvasesMovedSwitchedOffReorderedOrAddedShowInTheNextWalkOfTheSameFrame()
+    {
+        SceneObject? world = null, a = null, b = null;
+        new HeadlessHost(() => SceneManager.Register("Ui", s =>
+        {
+            world = s.Add(new SceneObject("World"));
+            a = new SceneObject("A", world.Transform);
+            a.AddComponent<Canvas>();
+            b = s.Add(new SceneObject("B"));
+            b.AddComponent<Canvas>();
+            foreach (var canvas in new[] { a, b }) new SceneObject(canvas.Name + "-image", canvas.Transform).AddComponent<Image>();
+        }), "Ui", []);
+        string[] Drawn() => UiLayout.Collect().Select(i => i.Graphic.Name).ToArray();
+
+        Assert.Equal(new[] { "A-image", "B-image" }, Drawn());
+        b!.Transform.SetParent(world!.Transform);
+        b.Transform.SetAsFirstSibling();
+        Assert.Equal(new[] { "B-image", "A-image" }, Drawn());
+        a!.GetComponent<Canvas>()!.Enabled = false;
+        Assert.Equal(new[] { "B-image" }, Drawn());
+        a.GetComponent<Canvas>()!.Enabled = true;
+        Assert.Equal(new[] { "B-image", "A-image" }, Drawn());
+        b.SetActive(false);
+        Assert.Equal(new[] { "A-image" }, Drawn());
+        b.SetActive(true);
+        Assert.Equal(new[] { "B-image", "A-image" }, Drawn());
+        var nested = new SceneObject("Nested", a.Transform);
+        nested.AddComponent<Canvas>().SortingOrder = -1;
+        new SceneObject("Nested-image", nested.Transform).AddComponent<Image>();
+        Assert.Equal(new[] { "B-image", "A-image", "Nested-image" }, Drawn());
+        nested.Transform.SetParent(null);
+        Assert.Equal(new[] { "Nested-image", "B-image", "A-image" }, Drawn());
+        nested.GetComponent<Canvas>()!.OverrideSorting = true;
+        Assert.Equal(new[] { "B-image", "A-image", "Nested-image" }, Drawn());
+    }
+
     [Fact]
     public void ScaleOfAParentScalesTheChildAboutThePivot_AnObjectOutsideACanvasHasNoRect()
     {
