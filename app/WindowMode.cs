@@ -17,8 +17,8 @@ public static class WindowMode
     {
         Seconds = options.Seconds,
         ScreenshotPath = options.Screenshot,
-        RegularFont = ContentFile("fonts/DejaVuSans.ttf"),
-        BoldFont = ContentFile("fonts/DejaVuSans-Bold.ttf"),
+        RegularFont = () => ContentFile("fonts/DejaVuSans.ttf"),
+        BoldFont = () => ContentFile("fonts/DejaVuSans-Bold.ttf"),
         ReportDrawAllocations = options.ReportDrawAllocations,
         ThreadedPhysics = options.Seed is null,
         LogFrameTimes = options.Autoplay,

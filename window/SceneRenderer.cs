@@ -193,6 +193,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Raylib.BeginMode3D(new R.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, R.CameraProjection.Perspective));
         R.Rlgl.SetCullFace(CullCounterClockwise);
         foreach (var lit in shaders.Lit) lit.Program.Draw(quad, Color.White, white, outside);
+        SetBlending(false); // opaque lit draws: another program variant in software GL
+        foreach (var lit in shaders.Lit) lit.Program.Draw(quad, Color.White, white, outside);
+        SetBlending(true);
         R.Rlgl.SetCullFace(CullClockwise);
         shaders.Outline.Draw(quad, Color.White, white, outside);
         R.Rlgl.DisableBackfaceCulling();

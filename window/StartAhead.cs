@@ -4,10 +4,10 @@ namespace Pellimoor.Window;
 
 /// <summary>
 /// What the window's start needs but the window itself does not, begun while the window system
-/// opens the window (a tenth of a second): the fonts' rasters, the audio device, the mouse hook's
-/// lookup and the game's start (its content and first scene). A thread of its own hands them out
-/// and starts the game: the thread pool's first use starts the pool, which would otherwise cost
-/// the window's thread several milliseconds.
+/// opens the window (a tenth of a second): the font files and their rasters, the audio device, the
+/// mouse hook's lookup and the game's start (its content and first scene). A thread of its own
+/// hands them out and starts the game: the thread pool's first use starts the pool, which would
+/// otherwise cost the window's thread several milliseconds.
 /// </summary>
 internal sealed class StartAhead
 {
@@ -20,7 +20,7 @@ internal sealed class StartAhead
         {
             try
             {
-                var text = new TextDrawer(settings.RegularFont, settings.BoldFont);
+                var text = new TextDrawer(settings.RegularFont?.Invoke(), settings.BoldFont?.Invoke());
                 var audio = Task.Run(RaylibAudio.Open);
                 MouseButtonEdges.LookUpAhead();
                 handedOut.SetResult((text, audio));

@@ -39,6 +39,7 @@ internal sealed class UiLayer : IDisposable
     private readonly List<UiLook> held = new();
     private readonly List<UiLook> wanted = new();
     private R.RenderTexture2D target;
+    private bool failed;
     private (int X, int Y, int W, int H) region;
     private long frame;
 
@@ -88,8 +89,8 @@ internal sealed class UiLayer : IDisposable
         bool resized = target.Id != 0 && (target.Texture.Width != Screen.Width || target.Texture.Height != Screen.Height);
         if (!resized && SameLooks(wanted, held)) return false;
         held.Clear();
+        if (wanted.Count == 0) return false;
         held.AddRange(wanted);
-        if (held.Count == 0) return false;
         if (min.X > max.X)
         {
             region = default;
@@ -102,19 +103,24 @@ internal sealed class UiLayer : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing the held items into the texture (call <see cref="EndDraw"/> after them).</summary>
-    public void BeginDraw()
+    /// <summary>
+    /// Starts drawing the held items into the texture (call <see cref="EndDraw"/> after them); false
+    /// when there is no texture to draw to, and the items must all be drawn live.
+    /// </summary>
+    public bool BeginDraw()
     {
-        if (target.Id == 0 || target.Texture.Width != Screen.Width || target.Texture.Height != Screen.Height)
+        bool sized = target.Id != 0 && target.Texture.Width == Screen.Width && target.Texture.Height == Screen.Height;
+        if (!sized && !MakeTarget())
         {
-            if (target.Id != 0) R.Raylib.UnloadRenderTexture(target);
-            target = R.Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+            held.Clear();
+            return false;
         }
         Redraws++;
         R.Raylib.BeginTextureMode(target);
         R.Raylib.ClearBackground(new R.Color(0, 0, 0, 0));
         R.Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         R.Raylib.BeginBlendMode(R.BlendMode.CustomSeparate);
+        return true;
     }
 
     public void EndDraw()
@@ -158,9 +164,38 @@ internal sealed class UiLayer : IDisposable
     /// <summary>Drops what the texture holds and the texture itself (the UI is being drawn without it).</summary>
     public void Release()
     {
-        if (target.Id != 0) R.Raylib.UnloadRenderTexture(target);
-        target = default;
+        DropTarget();
         held.Clear();
+    }
+
+    /// <summary>A colour-only framebuffer of the screen's size (the items need no depth).</summary>
+    private unsafe bool MakeTarget()
+    {
+        DropTarget();
+        if (failed) return false;
+        var (w, h) = (Screen.Width, Screen.Height);
+        target.Id = R.Rlgl.LoadFramebuffer();
+        target.Texture = new R.Texture2D
+        {
+            Id = R.Rlgl.LoadTexture(null, w, h, R.PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w, Height = h, Mipmaps = 1, Format = R.PixelFormat.UncompressedR8G8B8A8,
+        };
+        R.Rlgl.EnableFramebuffer(target.Id);
+        R.Rlgl.FramebufferAttach(target.Id, target.Texture.Id, R.FramebufferAttachType.ColorChannel0, R.FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = target.Id != 0 && target.Texture.Id != 0 && R.Rlgl.FramebufferComplete(target.Id);
+        R.Rlgl.DisableFramebuffer();
+        if (complete) return true;
+        Log.Warning("The UI layer's framebuffer is incomplete: every UI item is drawn on its own");
+        failed = true;
+        DropTarget();
+        return false;
+    }
+
+    private void DropTarget()
+    {
+        if (target.Texture.Id != 0) R.Rlgl.UnloadTexture(target.Texture.Id);
+        if (target.Id != 0) R.Rlgl.UnloadFramebuffer(target.Id);
+        target = default;
     }
 
     public void Dispose() => Release();

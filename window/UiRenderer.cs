@@ -86,7 +86,11 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         if (!layer.Plan(looks, bounds, live)) return;
-        layer.BeginDraw();
+        if (!layer.BeginDraw())
+        {
+            for (int k = 0; k < live.Count; k++) live[k] = true;
+            return;
+        }
         for (int k = 0; k < normal.Count; k++)
             if (!live[k]) DrawItem(items[normal[k]]);
         layer.EndDraw();

@@ -13,8 +13,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
     /// <summary>Save the last frame here as PNG before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
-    public byte[]? RegularFont { get; init; }
-    public byte[]? BoldFont { get; init; }
+    /// <summary>Read the font files; called on a worker thread while the window opens.</summary>
+    public Func<byte[]?>? RegularFont { get; init; }
+    public Func<byte[]?>? BoldFont { get; init; }
 
     /// <summary>Physics steps may use worker threads when many bodies are awake (a seeded run keeps one thread to replay).</summary>
     public bool ThreadedPhysics { get; init; } = true;
