@@ -192,10 +192,14 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    /// <summary>The physics entry that places a body or static colliders at this transform: told of every change.</summary>
+    internal PhysicsEntry? PhysicsEntry { get; set; }
+
     private void MarkDirty()
     {
         worldDirty = true;
         Version++;
+        PhysicsEntry?.TransformChanged();
         foreach (var c in children) c.MarkDirty();
     }
 }

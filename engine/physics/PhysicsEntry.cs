@@ -19,6 +19,7 @@ internal sealed class PhysicsEntry
     {
         World = world;
         Joined = joined;
+        transform.PhysicsEntry = this;
         Body = body;
         Transform = transform;
         Owner = owner;
@@ -69,9 +70,23 @@ internal sealed class PhysicsEntry
         ApplyMass();
     }
 
+    /// <summary>Waiting for the next frame's pull, its transform having changed.</summary>
+    public bool PullQueued { get; set; }
+
+    public bool IsReleased { get; private set; }
+
+    public void TransformChanged()
+    {
+        if (PullQueued || IsReleased) return;
+        PullQueued = true;
+        World.QueuePull(this);
+    }
+
     /// <summary>Takes the entry out of the simulation; its colliders keep no backend state.</summary>
     public void Release()
     {
+        IsReleased = true;
+        if (ReferenceEquals(Transform.PhysicsEntry, this)) Transform.PhysicsEntry = null;
         foreach (var c in colliders)
         {
             c.Entry = null;

@@ -66,10 +66,11 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly List<PhysicsEntry> entries = new();
 
-    /// <summary>Awake bodies up to which they are put in join order by insertion (a few hundred compares at most).</summary>
-    private const int SortedPushUpTo = 24;
+    /// <summary>Entries up to which the pull and the push put them in join order by insertion (a few hundred compares at most).</summary>
+    private const int InJoinOrderUpTo = 24;
 
-    private readonly PhysicsEntry[] awake = new PhysicsEntry[SortedPushUpTo];
+    private readonly PhysicsEntry[] ordered = new PhysicsEntry[InJoinOrderUpTo];
+    private readonly List<PhysicsEntry> moved = new();
 
     private long joined;
     private double accumulator;
@@ -142,7 +143,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (IsDisposed || !(deltaTime > 0f)) return;
         if (bodies > reservedFor) reservedFor = JitterReserve.ForBodies(World, bodies);
-        for (int i = 0; i < entries.Count; i++) entries[i].PullTransform();
+        PullMovedTransforms();
 
         accumulator = Math.Min(accumulator + deltaTime, MaxStepsPerFrame * (double)StepTime);
         int steps = 0;
@@ -156,6 +157,37 @@ public sealed class PhysicsWorld : IDisposable
         PushAwakeBodies();
     }
 
+    internal void QueuePull(PhysicsEntry entry) => moved.Add(entry);
+
+    /// <summary>
+    /// Bodies and colliders whose transforms changed since the last pull are placed there, in the
+    /// order their entries joined, as a walk over every entry would; while many changed, that walk
+    /// is the cheaper way to that order.
+    /// </summary>
+    private void PullMovedTransforms()
+    {
+        if (moved.Count > InJoinOrderUpTo)
+        {
+            for (int i = 0; i < entries.Count; i++)
+            {
+                entries[i].PullQueued = false;
+                entries[i].PullTransform();
+            }
+            moved.Clear();
+            return;
+        }
+        int count = 0;
+        foreach (var entry in moved)
+            if (!entry.IsReleased) InsertInJoinOrder(entry, ref count);
+        moved.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            ordered[i].PullQueued = false;
+            ordered[i].PullTransform();
+        }
+        Array.Clear(ordered, 0, count);
+    }
+
     /// <summary>
     /// Only awake bodies move, so only they write their poses back: most of a settled heap sleeps.
     /// They write in the order their entries joined, as a walk over every entry does; while many
@@ -164,22 +196,24 @@ public sealed class PhysicsWorld : IDisposable
     private void PushAwakeBodies()
     {
         var active = World.RigidBodies.Active;
-        if (active.Length > SortedPushUpTo)
+        if (active.Length > InJoinOrderUpTo)
         {
             for (int i = 0; i < entries.Count; i++) entries[i].PushTransform();
             return;
         }
         int count = 0;
         foreach (var body in active)
-        {
-            if (body.Tag is not PhysicsEntry { Owner: not null } entry) continue;
-            // Insertion into join order: few entries, mostly in order already.
-            int at = count++;
-            for (; at > 0 && awake[at - 1].Joined > entry.Joined; at--) awake[at] = awake[at - 1];
-            awake[at] = entry;
-        }
-        for (int i = 0; i < count; i++) awake[i].PushTransform();
-        Array.Clear(awake, 0, count);
+            if (body.Tag is PhysicsEntry { Owner: not null } entry) InsertInJoinOrder(entry, ref count);
+        for (int i = 0; i < count; i++) ordered[i].PushTransform();
+        Array.Clear(ordered, 0, count);
+    }
+
+    /// <summary>Insertion into join order: few entries, mostly in order already.</summary>
+    private void InsertInJoinOrder(PhysicsEntry entry, ref int count)
+    {
+        int at = count++;
+        for (; at > 0 && ordered[at - 1].Joined > entry.Joined; at--) ordered[at] = ordered[at - 1];
+        ordered[at] = entry;
     }
 
     public void Dispose()

@@ -204,6 +204,13 @@ public class PhysicsTests
         host.StepSeconds(3);
         Near(new Vector3(dynamicAt.X, 1f, dynamicAt.Z), dynamic.Transform.Position);
         Near(parent.InverseTransformPoint(dynamic.Transform.Position), dynamic.Transform.LocalPosition, 0.001f);
+
+        // Moving only the parent moves the bodies under it: their own transforms were not touched.
+        parent.Position += new Vector3(0, 0, 3);
+        host.Step();
+        kinematicAt = parent.TransformPoint(new Vector3(1, 0, 0));
+        Assert.True(SweepDown(kinematicAt.X, kinematicAt.Z, out hit));
+        Assert.Same(kinematic.SceneObject, hit.SceneObject);
     }
 
     [Theory]
