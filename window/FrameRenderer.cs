@@ -12,7 +12,9 @@ namespace Pellimoor.Window;
 internal sealed unsafe class FrameRenderer : IDisposable
 {
     private readonly Gpu gpu = new();
-    private readonly Shaders shaders;
+    // The programs are compiled when a 3D draw first needs them, else once the first frame is on
+    // screen (see CompilePrograms): a first screen of UI alone shows without waiting for them.
+    private readonly Lazy<Shaders> shaders = new(() => new Shaders());
     private readonly SceneRenderer scene;
     private readonly TextDrawer text;
     private readonly UiRenderer ui;
@@ -25,7 +27,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
     {
         this.text = text;
         gpu.Init();
-        shaders = new Shaders();
         scene = new SceneRenderer(gpu, shaders);
         ui = new UiRenderer(gpu, text);
         // raylib clears colour and depth together; overlay cameras need depth alone.
@@ -38,6 +39,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     /// <summary>The UI part, for the benchmark's frames of the UI drawn with and without its layer.</summary>
     internal UiRenderer Ui => ui;
+
+    /// <summary>Compiles the GPU programs now if no draw has needed them yet.</summary>
+    /// <exception cref="ShaderCompileException">A program did not compile (the driver lacks OpenGL 3.3).</exception>
+    public void CompilePrograms() => _ = shaders.Value;
 
     /// <summary>Compiles the 3D programs with hidden draws in the next frame (call once, on an idle frame).</summary>
     public void WarmUpNextFrame() => warmUpPending = true;
@@ -98,6 +103,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         ui.Dispose();
         text.Dispose();
         gpu.Dispose();
-        shaders.Unload();
+        if (shaders.IsValueCreated) shaders.Value.Unload();
     }
 }

@@ -45,7 +45,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
 
     private readonly Gpu gpu;
-    private readonly Shaders shaders;
+    private readonly Lazy<Shaders> programs;
+    private Shaders shaders => programs.Value;
     private readonly R.Mesh quad;
     private readonly List<MeshRenderer> meshRenderers = new(256);
     private readonly List<RenderGroup> groups = new(256);
@@ -62,10 +63,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool shadowsDrawn;
     private bool blending = true;
 
-    public SceneRenderer(Gpu gpu, Shaders shaders)
+    /// <summary>A renderer over <paramref name="gpu"/>; its programs are compiled when a draw first needs them.</summary>
+    public SceneRenderer(Gpu gpu, Lazy<Shaders> programs)
     {
         this.gpu = gpu;
-        this.shaders = shaders;
+        this.programs = programs;
         quad = gpu.Mesh(QuadMesh);
     }
 

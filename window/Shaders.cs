@@ -10,7 +10,7 @@ internal sealed unsafe class ShaderProgram
     public ShaderProgram(string name, string vertex, string fragment)
     {
         Shader = R.Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!R.Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"the {name} shader did not compile");
+        if (!R.Raylib.IsShaderValid(Shader)) throw new ShaderCompileException($"the {name} shader did not compile");
         Material = R.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -76,6 +76,9 @@ internal sealed class LitProgram
         Program.Set(shadowMap, slot);
     }
 }
+
+/// <summary>A GPU program did not compile: the driver lacks what the renderer needs (OpenGL 3.3).</summary>
+internal sealed class ShaderCompileException(string message) : InvalidOperationException(message);
 
 /// <summary>The programs of every material kind plus the shadow depth pass.</summary>
 internal sealed class Shaders

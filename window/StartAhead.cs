@@ -47,7 +47,7 @@ internal sealed class StartAhead
     /// <summary>Waits until the game has started; a failure of its start is thrown here.</summary>
     public void WaitForGame() => starting.GetAwaiter().GetResult();
 
-    /// <summary>Lets go of what was made, for a window that did not open or cannot draw (once the work is done).</summary>
+    /// <summary>Lets go of what was made, for a window that did not open (once the work is done).</summary>
     public void Discard()
     {
         try { starting.Wait(); }

@@ -91,23 +91,28 @@ public static class WindowHost
     private static int Loop(WindowSettings settings, StartAhead ahead)
     {
         R.Raylib.SetExitKey(R.KeyboardKey.Null);
-        FrameRenderer renderer;
-        try
-        {
-            renderer = new FrameRenderer(ahead.Text);
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
-            ahead.Discard();
-            return 3;
-        }
-        using var _ = renderer;
+        using var renderer = new FrameRenderer(ahead.Text);
         MouseButtonEdges.Install();
         ahead.WaitForGame();
         var audio = ahead.Audio;
         AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
+        int code = 0;
+        try
+        {
+            Frames(settings, renderer, audio);
+        }
+        catch (ShaderCompileException e)
+        {
+            Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
+            code = 3;
+        }
+        audio?.Dispose();
+        AudioDevice.Current = AudioDevice.Silent.Instance;
+        return code;
+    }
 
+    private static void Frames(WindowSettings settings, FrameRenderer renderer, RaylibAudio? audio)
+    {
         var clock = new FrameClock(settings.LogFrameTimes);
         int targetFps = 0;
         bool minimised = false;
@@ -145,6 +150,7 @@ public static class WindowHost
             if (frames == 1)
             {
                 Log.Debug(FirstFrameLine);
+                renderer.CompilePrograms(); // unless the first frame drew in 3D already
                 PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
                 CodeWarmUp.Start(settings.ResetAssemblies);
                 renderer.WarmUpNextFrame();
@@ -156,9 +162,6 @@ public static class WindowHost
         if (settings.ScreenshotPath is { } path) SaveScreenshot(renderer, path);
         if (settings.ReportDrawAllocations)
             Console.WriteLine($"draw allocations: {drawBytes} bytes over {measuredFrames} frames");
-        audio?.Dispose();
-        AudioDevice.Current = AudioDevice.Silent.Instance;
-        return 0;
     }
 
     /// <summary>Draws the last state once more and saves it: the back buffer is undefined after a swap.</summary>
