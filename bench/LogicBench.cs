@@ -24,7 +24,7 @@ public static class LogicBench
     private sealed class Tally
     {
         public readonly Samples Game = new(), Raw = new(), PickFrames = new(), QuietFrames = new();
-        public long GameBytes, RawBytes, BotBytes, BotTicks, GameFrames, RawFrames;
+        public long GameBytes, OtherThreadBytes, RawBytes, BotBytes, BotTicks, GameFrames, RawFrames;
         public int Items, Asleep, Picks, AllocatingFrames, Ended;
     }
 
@@ -37,7 +37,8 @@ public static class LogicBench
         report.Compare($"logic_{items}", "ms/frame", tally.Game, tally.Raw);
         report.Value($"alloc_{items}", "B/frame", (double)tally.GameBytes / tally.GameFrames);
         report.Note($"logic {items}: {tally.Items / Rounds} items, {tally.Asleep / Rounds} asleep after {SettleSeconds} s; {tally.Picks} picks in {tally.GameFrames} frames " +
-                    $"({Rounds} rounds, {tally.Ended} ended early); the game allocated in {tally.AllocatingFrames} frames; " +
+                    $"({Rounds} rounds, {tally.Ended} ended early); the game allocated in {tally.AllocatingFrames} frames, " +
+                    $"other threads (the physics workers among them) {tally.OtherThreadBytes / (double)tally.GameFrames:0.000} B a frame; " +
                     $"bot (not counted) {Samples.Milliseconds(0, tally.BotTicks) / tally.GameFrames:0.000} ms and {tally.BotBytes / (double)tally.GameFrames:0} B a frame; " +
                     $"raw world {tally.RawBytes / (double)tally.RawFrames:0.0} B/frame; game frames with a pick {tally.PickFrames.Mean:0.000} ms " +
                     $"(p99 {tally.PickFrames.P99:0.000}), without {tally.QuietFrames.Mean:0.000} ms (p99 {tally.QuietFrames.P99:0.000})");
@@ -72,11 +73,14 @@ public static class LogicBench
             }
             for (int f = 0; f < BlockFrames; f++)
             {
+                long all0 = GC.GetTotalAllocatedBytes(precise: true);
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 session.Step();
                 long t1 = Stopwatch.GetTimestamp();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0 - bot.Bytes;
+                long main = GC.GetAllocatedBytesForCurrentThread() - a0;
+                tally.OtherThreadBytes += GC.GetTotalAllocatedBytes(precise: true) - all0 - main;
+                long bytes = main - bot.Bytes;
                 tally.GameBytes += bytes;
                 tally.BotBytes += bot.Bytes;
                 tally.BotTicks += bot.Ticks;
