@@ -83,7 +83,10 @@ public sealed class PhysicsBody : Component
     }
 
     /// <summary>The simulation put the body to sleep (it lay still for a while); false while not simulated.</summary>
-    public bool IsSleeping => Entry is { } e && !e.Body.IsActive;
+    public bool IsSleeping => Entry is not null && !BackendActive;
+
+    /// <summary>The backend body is active: kept by the world after every step (the only time that changes), read without reaching into the backend.</summary>
+    internal bool BackendActive { get; set; }
 
     /// <summary>The simulation entry while the body is in its scene's world.</summary>
     internal PhysicsEntry? Entry { get; set; }

@@ -71,6 +71,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly PhysicsEntry[] ordered = new PhysicsEntry[InJoinOrderUpTo];
     private readonly List<PhysicsEntry> moved = new();
+    private readonly List<PhysicsBody> awakeOwners = new();
 
     private long joined;
     private double accumulator;
@@ -95,6 +96,7 @@ public sealed class PhysicsWorld : IDisposable
         var entry = new PhysicsEntry(this, World.CreateRigidBody(), body.Transform, body, joined++);
         body.Entry = entry;
         entries.Add(entry);
+        NoteJoined(entry);
         JitterReserve.ForBody(entry.Body);
         bodies++;
         foreach (var c in obj.ComponentList)
@@ -154,10 +156,33 @@ public sealed class PhysicsWorld : IDisposable
             steps++;
         }
         if (steps == 0) return;
+        NoteAwakeBodies();
         PushAwakeBodies();
     }
 
     internal void QueuePull(PhysicsEntry entry) => moved.Add(entry);
+
+    /// <summary>A body joins active (the backend starts bodies awake); its flag follows the backend from then on.</summary>
+    internal void NoteJoined(PhysicsEntry entry)
+    {
+        if (entry.Owner is null) return;
+        entry.Owner.BackendActive = entry.Body.IsActive;
+        if (entry.Owner.BackendActive) awakeOwners.Add(entry.Owner);
+    }
+
+    /// <summary>Bodies fall asleep and wake up only in a step: after it, the flags of the bodies awake before and now are set again.</summary>
+    private void NoteAwakeBodies()
+    {
+        foreach (var body in awakeOwners)
+            if (ReferenceEquals(body.Entry?.World, this)) body.BackendActive = false;
+        awakeOwners.Clear();
+        foreach (var body in World.RigidBodies.Active)
+            if (body.Tag is PhysicsEntry { Owner: { } owner })
+            {
+                owner.BackendActive = true;
+                awakeOwners.Add(owner);
+            }
+    }
 
     /// <summary>
     /// Bodies and colliders whose transforms changed since the last pull are placed there, in the
@@ -222,6 +247,7 @@ public sealed class PhysicsWorld : IDisposable
         IsDisposed = true;
         foreach (var e in entries) e.Release();
         entries.Clear();
+        awakeOwners.Clear();
         World.Dispose();
     }
 

@@ -245,6 +245,13 @@ public class PhysicsTests
         body.Velocity = new Vector3(0, 5, 0);
         host.Step(10);
         Assert.True(body.Transform.Position.Y > 1f, $"woken body rose: {body.Transform.Position}");
+        Assert.False(body.IsSleeping);
+        Assert.True(host.StepUntil(() => body.IsSleeping, 10));
+        body.Enabled = false;
+        Assert.False(body.IsSleeping); // out of the world
+        body.Enabled = true;
+        Assert.False(body.IsSleeping); // a body joins awake
+        Assert.True(host.StepUntil(() => body.IsSleeping, 10));
 
         body.IsKinematic = true;
         Assert.Equal(Vector3.Zero, body.Velocity);
