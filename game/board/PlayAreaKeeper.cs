@@ -71,7 +71,7 @@ public class PlayAreaKeeper : Behaviour
 
     /// <summary>A heap item the simulation moves; items on their way to the bar or merging are left alone.</summary>
     private static bool Loose(PlayerItem item) =>
-        item.Alive() && item.enableselection && !item.onextraprocess && item.physicsBody is { IsKinematic: false } &&
+        item.enableselection && !item.onextraprocess && item.physicsBody is { IsKinematic: false } &&
         item.SceneObject.ActiveInHierarchy;
 
     private void Return(PlayerItem item)
