@@ -42,18 +42,42 @@ public sealed class PhysicsWorld : IDisposable
         get => threaded;
         set
         {
-            if (value && !threaded && Interlocked.Exchange(ref workersStarting, 1) == 0)
-                Task.Run(() =>
-                {
-                    Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(WorkerThreads);
-                    Volatile.Write(ref workersReady, true);
-                });
+            if (value && !threaded && Interlocked.Exchange(ref workersStarting, 1) == 0) ChangeWorkers(WorkerThreads);
             threaded = value;
         }
     }
 
-    private static bool threaded, workersReady;
+    /// <summary>The workers are up: steps with enough awake bodies run threaded while <see cref="Threaded"/> is on.</summary>
+    internal static bool WorkersReady => Volatile.Read(ref workersReady);
+
+    /// <summary>
+    /// Sets the pool to <paramref name="threads"/> threads in the background (the calling one
+    /// included); steps stay on one thread until it is done. Call it from the thread that steps.
+    /// </summary>
+    internal static Task ChangeWorkers(int threads)
+    {
+        Volatile.Write(ref workersReady, false);
+        Volatile.Write(ref workersChanging, true);
+        return Task.Run(() =>
+        {
+            // The pool starts with the backend's own count of workers; steps leave it alone until it is made.
+            var pool = Jitter2.Parallelization.ThreadPool.Instance;
+            lock (workerChange)
+            {
+                pool.ChangeThreadCount(threads);
+                Volatile.Write(ref workersChanging, false);
+                Volatile.Write(ref workersReady, true);
+            }
+        });
+    }
+
+    private static bool threaded, workersReady, workersChanging;
     private static int workersStarting;
+
+    // Every step on one thread ends by pausing the pool's workers. A pause while the pool changes
+    // its count of workers can leave a worker asleep that was told to stop, and the change waiting
+    // for it for ever (threaded steps never start): steps wait while the count changes.
+    private static readonly object workerChange = new();
 
     /// <summary>
     /// A seeded run replays step for step, so it solves deterministically: the regular solver's
@@ -148,6 +172,17 @@ public sealed class PhysicsWorld : IDisposable
         PullMovedTransforms();
 
         accumulator = Math.Min(accumulator + deltaTime, MaxStepsPerFrame * (double)StepTime);
+        int steps;
+        if (Volatile.Read(ref workersChanging))
+            lock (workerChange) steps = TakeSteps();
+        else steps = TakeSteps();
+        if (steps == 0) return;
+        NoteAwakeBodies();
+        PushAwakeBodies();
+    }
+
+    private int TakeSteps()
+    {
         int steps = 0;
         while (accumulator >= StepTime - StepTolerance)
         {
@@ -155,9 +190,7 @@ public sealed class PhysicsWorld : IDisposable
             accumulator -= StepTime;
             steps++;
         }
-        if (steps == 0) return;
-        NoteAwakeBodies();
-        PushAwakeBodies();
+        return steps;
     }
 
     internal void QueuePull(PhysicsEntry entry) => moved.Add(entry);

@@ -275,6 +275,36 @@ public class PhysicsTests
         }
     }
 
+    [Fact]
+    public void TheWorkersChangeTheirCount_WhileFramesStepOnOneThread()
+    {
+        // Each step on one thread pauses the workers as it ends; threads busy on every core, as
+        // the software renderer's are in the window, make the workers slow to see a change.
+        var host = Host(s =>
+        {
+            Floor(s);
+            Crate(s, "crate", new Vector3(0, 3, 0));
+        });
+        using var busy = new CancellationTokenSource();
+        var spinners = Enumerable.Range(0, 2 * Environment.ProcessorCount)
+            .Select(_ => new Thread(() => { while (!busy.IsCancellationRequested) Thread.SpinWait(1000); }) { IsBackground = true }).ToList();
+        spinners.ForEach(t => t.Start());
+        try
+        {
+            for (int change = 0; change < 12; change++)
+            {
+                var changed = PhysicsWorld.ChangeWorkers(change % 2 == 0 ? 3 : PhysicsWorld.WorkerThreads);
+                var started = System.Diagnostics.Stopwatch.StartNew();
+                while (!changed.IsCompleted && started.Elapsed < TimeSpan.FromSeconds(5)) host.Step();
+                Assert.True(changed.IsCompleted && PhysicsWorld.WorkersReady, $"change {change} of the workers was not done after 5 s of frames");
+            }
+        }
+        finally
+        {
+            busy.Cancel();
+        }
+    }
+
     /// <summary>Each kind of collider on an object at y = 1 scaled by (2, 3, 2), offset up by Center (0, 0.5, 0): where the sweep meets its top.</summary>
     [Theory]
     [InlineData("box", 1 + 1.5f + 1.5f)]          // centre 1 + 0.5·3, half height 0.5·3
