@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Pellimoor.Engine;
 using RGame;
 
@@ -28,20 +29,44 @@ public static class LogicBench
         public int Items, Asleep, Picks, AllocatingFrames, Ended;
     }
 
+    /// <summary>
+    /// Warm-up rounds stop once one leaves the JIT fewer than this many methods to compile (first
+    /// compiles and the rejits of the optimising tiers, on every thread).
+    /// </summary>
+    public const int SettledMethods = 20;
+    public const int MaxWarmUps = 12;
+
     public static void Run(int items, Report report)
     {
-        // A first round that is not counted runs the pick paths through the JIT's tiers.
-        Measure(items, seed: 6, new Tally());
+        int warmUps = WarmUp(items);
         var tally = new Tally();
         for (int round = 0; round < Rounds; round++) Measure(items, seed: 7 + round, tally);
         report.Compare($"logic_{items}", "ms/frame", tally.Game, tally.Raw);
         report.Value($"alloc_{items}", "B/frame", (double)tally.GameBytes / tally.GameFrames);
-        report.Note($"logic {items}: {tally.Items / Rounds} items, {tally.Asleep / Rounds} asleep after {SettleSeconds} s; {tally.Picks} picks in {tally.GameFrames} frames " +
+        report.Note($"logic {items}: {warmUps} warm-up rounds; {tally.Items / Rounds} items, {tally.Asleep / Rounds} asleep after {SettleSeconds} s; {tally.Picks} picks in {tally.GameFrames} frames " +
                     $"({Rounds} rounds, {tally.Ended} ended early); the game allocated in {tally.AllocatingFrames} frames, " +
                     $"other threads (the physics workers among them) {tally.OtherThreadBytes / (double)tally.GameFrames:0.000} B a frame; " +
                     $"bot (not counted) {Samples.Milliseconds(0, tally.BotTicks) / tally.GameFrames:0.000} ms and {tally.BotBytes / (double)tally.GameFrames:0} B a frame; " +
                     $"raw world {tally.RawBytes / (double)tally.RawFrames:0.0} B/frame; game frames with a pick {tally.PickFrames.Mean:0.000} ms " +
                     $"(p99 {tally.PickFrames.P99:0.000}), without {tally.QuietFrames.Mean:0.000} ms (p99 {tally.QuietFrames.P99:0.000})");
+    }
+
+    /// <summary>
+    /// Rounds that are not counted, until the code of the pick paths, the physics and the bare world
+    /// has gone through the JIT's tiers: the figures are those of a game played for more than its
+    /// first few seconds (start-up and first-level costs have their own figures). One round is not
+    /// enough: the optimising tier compiles hot methods in the background, rounds behind.
+    /// </summary>
+    private static int WarmUp(int items)
+    {
+        long compiled = JitInfo.GetCompiledMethodCount();
+        for (int round = 1; ; round++)
+        {
+            Measure(items, seed: 6, new Tally());
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now - compiled < SettledMethods || round == MaxWarmUps) return round;
+            compiled = now;
+        }
     }
 
     private static void Measure(int items, int seed, Tally tally)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 
 namespace Pellimoor.Engine;
 
@@ -137,15 +138,16 @@ internal sealed class RoutineState
 
 /// <summary>
 /// Wait instructions for routines. Instances are immutable and cached by value, so the waits a
-/// game yields over and over allocate nothing after their first use.
+/// game yields over and over allocate nothing after their first use; a cached wait is found
+/// without a lock (routines yield them every frame; test hosts may run side by side).
 /// </summary>
 public static class Wait
 {
     /// <summary>Distinct durations kept; past this, waits are made fresh.</summary>
     private const int CacheLimit = 256;
 
-    private static readonly Dictionary<float, WaitSeconds> seconds = new();
-    private static readonly Dictionary<double, WaitRealtime> realtime = new();
+    private static readonly ConcurrentDictionary<float, WaitSeconds> seconds = new();
+    private static readonly ConcurrentDictionary<double, WaitRealtime> realtime = new();
 
     /// <summary>Game seconds (the frame clock).</summary>
     public static WaitSeconds Seconds(float value) => Cached(seconds, value, static v => new WaitSeconds(v));
@@ -157,15 +159,11 @@ public static class Wait
     /// <summary>Waits until the condition holds, checked once per frame.</summary>
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 
-    private static T Cached<TKey, T>(Dictionary<TKey, T> cache, TKey key, Func<TKey, T> make) where TKey : notnull
+    private static T Cached<TKey, T>(ConcurrentDictionary<TKey, T> cache, TKey key, Func<TKey, T> make) where TKey : notnull
     {
-        lock (cache)
-        {
-            if (cache.TryGetValue(key, out var wait)) return wait;
-            wait = make(key);
-            if (cache.Count < CacheLimit) cache[key] = wait;
-            return wait;
-        }
+        if (cache.TryGetValue(key, out var wait)) return wait;
+        wait = make(key);
+        return cache.Count < CacheLimit ? cache.GetOrAdd(key, wait) : wait;
     }
 }
 
