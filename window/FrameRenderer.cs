@@ -44,10 +44,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <exception cref="ShaderCompileException">A program did not compile (the driver lacks OpenGL 3.3).</exception>
     public void CompilePrograms() => _ = shaders.Value;
 
-    /// <summary>Compiles the 3D programs with hidden draws in the next frame (call once, on an idle frame).</summary>
-    public void WarmUpNextFrame() => warmUpPending = true;
+    /// <summary>
+    /// Compiles the 3D programs with hidden draws in the next frame (call once, on an idle frame),
+    /// unless a frame that drew in 3D did it already: the first frame that needs the programs
+    /// warms up the rest of them too, so that its long frame does not leave a second one behind.
+    /// </summary>
+    public void WarmUpNextFrame() => warmUpPending = !warmedUp;
 
-    private bool warmUpPending;
+    private bool warmUpPending, warmedUp;
 
     public void Draw()
     {
@@ -62,9 +66,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
             R.Raylib.ClearBackground(Colors.ToRaylib(baseCamera.Background));
             scene.Draw(baseCamera);
         }
-        if (warmUpPending)
+        if (warmUpPending || (!warmedUp && shaders.IsValueCreated))
         {
             warmUpPending = false;
+            warmedUp = true;
             scene.WarmUp();
         }
         ui.Draw(items, overrideBatches: false);

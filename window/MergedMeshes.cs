@@ -15,6 +15,9 @@ internal sealed class MergedMesh
     /// <summary>Every part's colour is opaque.</summary>
     public bool Opaque;
 
+    /// <summary>The box of its vertices, to leave it out of views it lies outside.</summary>
+    public MeshExtent Extent;
+
     public int Users;
     public MergeKey Key = null!;
 }
@@ -73,7 +76,7 @@ internal sealed unsafe class MergedMeshes : IDisposable
         if (!meshes.TryGetValue(key, out var merged))
         {
             if (Build(parts) is not { } gpu) return null;
-            merged = new MergedMesh { Gpu = gpu, Key = key, Opaque = parts.All(p => p.Color.A >= 1f) };
+            merged = new MergedMesh { Gpu = gpu, Key = key, Opaque = parts.All(p => p.Color.A >= 1f), Extent = MeshExtent.Of(gpu) };
             meshes[key] = merged;
         }
         merged.Users++;

@@ -9,7 +9,8 @@ namespace Pellimoor.Window;
 /// <see cref="ShadowCache"/>), then per camera the opaque mesh renderers, the sprites back to front
 /// and the particles as camera-facing quads. The solid lit parts of each rigid model
 /// (<see cref="RenderGroup"/>) draw as one merged, vertex-coloured mesh; other renderers draw each
-/// material of theirs over the whole mesh.
+/// material of theirs over the whole mesh. A merged model wholly outside the camera's view (or the
+/// light's, for the shadow map) is left out of that pass (<see cref="ViewVolume"/>).
 /// Engine meshes wind clockwise seen from outside and the projection keeps the left-handed
 /// world unmirrored, so on screen the front faces are clockwise: culling is flipped.
 /// </summary>
@@ -233,11 +234,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var raylibLightViewProjection = Projection.ToRaylib(lightViewProjection);
         shadowMap.Begin(raylibLightViewProjection);
+        var lightVolume = new ViewVolume(lightViewProjection);
         int mask = camera.CullingMask;
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (g.CastsShadow && InMask(mask, g.Layer)) shadowMap.Add(g.Root, g.Mesh!.Gpu, Projection.ToRaylib(g.Root.Transform.WorldMatrix));
+            if (!g.CastsShadow || !InMask(mask, g.Layer)) continue;
+            var world = g.Root.Transform.WorldMatrix;
+            if (lightVolume.MayShow(world, g.Mesh!.Extent)) shadowMap.Add(g.Root, g.Mesh.Gpu, Projection.ToRaylib(world));
         }
         for (int i = 0; i < meshRenderers.Count; i++)
         {
@@ -287,7 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.SetMatrixModelView(Projection.ToRaylib(view));
         R.Rlgl.SetCullFace(CullCounterClockwise);
         int mask = camera.CullingMask;
-        DrawGroups(view, mask);
+        DrawGroups(view, new ViewVolume(view * projection), mask);
         for (int i = 0; i < outlines.Count; i++)
             if (InMask(mask, outlines[i])) DrawOutlines(outlines[i]);
         for (int i = 0; i < meshRenderers.Count; i++)
@@ -312,13 +316,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < lines.Count; i++) R.Raylib.DrawLine3D(lines[i].From, lines[i].To, Colors.ToRaylib(lines[i].Color));
     }
 
-    private void DrawGroups(Matrix4x4 view, int mask)
+    private void DrawGroups(Matrix4x4 view, in ViewVolume volume, int mask)
     {
         groupOrder.Clear();
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (!InMask(mask, g.Layer)) continue;
+            if (!InMask(mask, g.Layer) || !volume.MayShow(g.Root.Transform.WorldMatrix, g.Mesh!.Extent)) continue;
             float depth = Vector3.Transform(g.Root.Transform.Position, view).Z;
             groupOrder.Add(new GroupDraw { Group = g, Order = g.HasBody ? depth : StaticPiecesAfter + depth });
         }
