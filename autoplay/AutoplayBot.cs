@@ -93,6 +93,7 @@ public sealed class AutoplayBot : IFrameSystem
     /// <summary>Runs after the behaviours; what it presses or releases is seen by the next frame.</summary>
     public void Tick()
     {
+        if (GameManager.selector.Alive() && GameManager.gamestatus == 0) picks.LookAhead();
         if (pointer.Holding()) return;
         double now = Time.GameTimeExact;
         // The game clock stands still while an ad is up: its close button is pressed without the wait.

@@ -24,7 +24,17 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
     /// <summary>A heap item moving faster than this (units a second) is not picked yet.</summary>
     private const float StillSpeed = 1.5f;
 
-    private readonly Dictionary<PlayerItem, Vector2> reachable = new();
+    /// <summary>
+    /// Touch sweeps the bot makes a frame while it looks over the heap. One sweep costs about what a
+    /// player's tap does; a whole heap looked over in the frame of a pick (150 sweeps) made that
+    /// frame several milliseconds long, so the bot looks ahead in slices between its picks.
+    /// </summary>
+    public const int SweepsPerFrame = 12;
+
+    // The last full look over the heap, which picks choose from, and the one under way.
+    private Dictionary<PlayerItem, Vector2> reachable = new(), looking = new();
+    private readonly List<PlayerItem> toLook = new();
+    private int looked;
 
     public PlayStyle Style { get; set; }
 
@@ -70,14 +80,10 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
         foreach (int n in inBar.Values) kept += n % 3;
         int free = PlayerTargets.SlotCount - kept;
 
-        FindReachable();
+        DropUnpickable();
         if (reachable.Count == 0) return false;
         var byKind = reachable.Keys.GroupBy(it => it.id).ToList();
-        if (Style == PlayStyle.Careless)
-        {
-            point = Aim(byKind[pace.Next(byKind.Count)].First(), inBar, free);
-            return true;
-        }
+        if (Style == PlayStyle.Careless) return Aim(byKind[pace.Next(byKind.Count)].First(), inBar, free, out point);
         int Held(int kind) => inBar.GetValueOrDefault(kind) % 3;
 
         var choice = byKind.Where(g => Held(g.Key) == 2)
@@ -90,16 +96,24 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
             if (PlayerItem.IsOnAnim || AnyMoving(bar)) return false;
             choice = byKind.OrderByDescending(g => Held(g.Key)).ThenByDescending(g => g.Count()).First();
         }
-        point = Aim(choice.First(), inBar, free);
-        return true;
+        return Aim(choice.First(), inBar, free, out point);
     }
 
-    private Vector2 Aim(PlayerItem pick, Dictionary<int, int> inBar, int free)
+    /// <summary>
+    /// Aims at where <paramref name="pick"/> was found, if a sweep there still finds a pickable
+    /// item of its kind (the heap may have moved since it was looked at); else forgets it.
+    /// </summary>
+    private bool Aim(PlayerItem pick, Dictionary<int, int> inBar, int free, out Vector2 point)
     {
-        var point = reachable[pick];
+        point = reachable[pick];
+        if (ObjectSelector.ItemAt(point) is not { } found || !Pickable(found) || found.id != pick.id)
+        {
+            reachable.Remove(pick);
+            return false;
+        }
         Log.Debug(string.Create(CultureInfo.InvariantCulture,
-            $"Autoplay: pick '{pick.Name}' kind {pick.id} at ({point.X:0},{point.Y:0}); {inBar.GetValueOrDefault(pick.id) % 3} of its kind and {free} free slots in the bar"));
-        return point;
+            $"Autoplay: pick '{found.Name}' kind {found.id} at ({point.X:0},{point.Y:0}); {inBar.GetValueOrDefault(found.id) % 3} of its kind and {free} free slots in the bar"));
+        return true;
     }
 
     private static bool AnyMoving(PlayerTargets bar)
@@ -109,22 +123,46 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
         return false;
     }
 
-    /// <summary>Selectable, still heap items with the screen point where the touch sweep finds them.</summary>
-    private void FindReachable()
+    /// <summary>
+    /// Looks over the next slice of the heap (<see cref="SweepsPerFrame"/>) for selectable, still
+    /// items and the screen point where the touch sweep finds them; a finished look is what the
+    /// next picks choose from. Call it every frame of a level.
+    /// </summary>
+    public void LookAhead()
     {
-        reachable.Clear();
-        if (Camera.Main is not { } camera) return;
-        foreach (var it in ObjectSelector.playeritems.Values)
+        if (looked == toLook.Count)
         {
-            if (!Pickable(it)) continue;
-            var p = camera.WorldToScreenPoint(it.Transform.Position);
-            if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) continue;
-            var point = new Vector2(p.X, p.Y);
-            // A tap there would also press a button (an item high in the drop can sit under the pause button).
-            if (UiEvents.ButtonAt(point) is not null) continue;
-            // Whatever the sweep finds there is reachable at that point, the item aimed at or one in front of it.
-            if (ObjectSelector.ItemAt(point) is { } found && Pickable(found)) reachable.TryAdd(found, point);
+            (reachable, looking) = (looking, reachable);
+            looking.Clear();
+            toLook.Clear();
+            toLook.AddRange(ObjectSelector.playeritems.Values);
+            looked = 0;
         }
+        if (Camera.Main is not { } camera) return;
+        int sweeps = 0;
+        while (looked < toLook.Count && sweeps < SweepsPerFrame)
+            if (Look(toLook[looked++], camera)) sweeps++;
+    }
+
+    /// <summary>Notes where a tap reaches the item, if it is pickable and on screen; true when that took a sweep.</summary>
+    private bool Look(PlayerItem it, Camera camera)
+    {
+        if (!Pickable(it)) return false;
+        var p = camera.WorldToScreenPoint(it.Transform.Position);
+        if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) return false;
+        var point = new Vector2(p.X, p.Y);
+        // A tap there would also press a button (an item high in the drop can sit under the pause button).
+        if (UiEvents.ButtonAt(point) is not null) return false;
+        // Whatever the sweep finds there is reachable at that point, the item aimed at or one in front of it.
+        if (ObjectSelector.ItemAt(point) is { } found && Pickable(found)) looking.TryAdd(found, point);
+        return true;
+    }
+
+    /// <summary>Items picked, merged or set moving since they were looked at are left out.</summary>
+    private void DropUnpickable()
+    {
+        foreach (var it in reachable.Keys)
+            if (!Pickable(it)) reachable.Remove(it);
     }
 
     private static bool Pickable(PlayerItem it) =>

@@ -88,6 +88,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
         ui.Draw(items, overrideBatches: true);
     }
 
+    /// <summary>Hands everything drawn so far to the rasterizer (<see cref="Gpu.Flush"/>), the batched 2D draws included.</summary>
+    public void Flush()
+    {
+        R.Rlgl.DrawRenderBatchActive();
+        gpu.Flush();
+    }
+
     private static Camera? FindBaseCamera()
     {
         var all = CameraRegistry.All;

@@ -18,9 +18,23 @@ internal sealed unsafe class Gpu : IDisposable
 
     public R.Texture2D White { get; private set; }
 
+    private delegate* unmanaged<void> glFlush;
+
     public void Init()
     {
         White = new R.Texture2D { Id = R.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = R.PixelFormat.UncompressedR8G8B8A8 };
+        glFlush = (delegate* unmanaged<void>)GlFunctions.Find("glFlush");
+    }
+
+    /// <summary>
+    /// Hands the draws so far to the rasterizer. Software GL sets up each draw on the calling
+    /// thread but shades pixels on its worker threads, and only once draws are flushed (at the
+    /// latest by the buffer swap): a flush part-way lets the workers shade what is set up while
+    /// this thread goes on with the rest of the frame.
+    /// </summary>
+    public void Flush()
+    {
+        if (glFlush != null) glFlush();
     }
 
     /// <summary>The uploaded mesh, uploading it on first use.</summary>

@@ -42,6 +42,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<GroupDraw> frontToBack = static (a, b) => a.Order.CompareTo(b.Order);
     private const float StaticPiecesAfter = 1e6f;
 
+    /// <summary>
+    /// Models drawn between two flushes (<see cref="Gpu.Flush"/>) in a camera pass. A full heap's
+    /// pixels are then shaded while the rest is set up, not all after the last draw; each flush
+    /// costs the rasterizer a round of storing and reloading its tiles.
+    /// </summary>
+    private const int FlushEvery = 25;
+
     private static readonly Comparison<SpriteDraw> backToFront = static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
 
@@ -327,7 +334,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             groupOrder.Add(new GroupDraw { Group = g, Order = g.HasBody ? depth : StaticPiecesAfter + depth });
         }
         groupOrder.Sort(frontToBack);
-        for (int i = 0; i < groupOrder.Count; i++) DrawGroup(groupOrder[i].Group);
+        for (int i = 0; i < groupOrder.Count; i++)
+        {
+            DrawGroup(groupOrder[i].Group);
+            if (i % FlushEvery == FlushEvery - 1) gpu.Flush();
+        }
     }
 
     private void DrawGroup(RenderGroup g)

@@ -113,41 +113,39 @@ public static class WindowHost
 
     private static void Frames(WindowSettings settings, FrameRenderer renderer, RaylibAudio? audio)
     {
+        var frame = new WindowFrame(audio);
         var clock = new FrameClock(settings.LogFrameTimes);
-        int targetFps = 0;
-        bool minimised = false;
-        bool handCursor = false;
-        int frames = 0;
         long drawBytes = 0;
         int measuredFrames = 0;
+        bool logicAhead = false;
         while (!R.Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
         {
-            if (Time.TargetFrameRate != targetFps) R.Raylib.SetTargetFPS(targetFps = Time.TargetFrameRate);
-            if (R.Raylib.IsWindowMinimized() != minimised) GameLoop.SetPaused(MinimisedPause, minimised = !minimised);
-            Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
-
-            float real = frames == 0 ? 1f / Math.Max(1, targetFps) : R.Raylib.GetFrameTime();
-            GameLoop.Frame(Math.Min(real, MaxFrameTime), real);
-            frames++;
-            if (Input.KeyDown(Key.F11)) R.Raylib.ToggleBorderlessWindowed();
-            audio?.Update();
-            if (PointerCursor.OverPressable != handCursor)
-                R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
+            if (!logicAhead) frame.Logic();
 
             R.Raylib.BeginDrawing();
-            if (!minimised)
+            if (!frame.Minimised)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Draw();
-                if (frames > WarmUpFrames)
+                if (frame.Count > WarmUpFrames)
                 {
                     drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     measuredFrames++;
                 }
             }
+            // The GL has taken all it needs of this frame: the next frame's logic runs while its
+            // pixels are shaded, and the swap after it rarely waits. The first frame goes on screen
+            // as soon as it can.
+            logicAhead = frame.Count > 1;
+            if (logicAhead)
+            {
+                renderer.Flush();
+                frame.Logic();
+            }
             R.Raylib.EndDrawing();
             clock.FramePresented();
-            if (frames == 1)
+            frame.AfterPresent();
+            if (frame.Count == 1)
             {
                 Log.Debug(FirstFrameLine);
                 renderer.CompilePrograms(); // unless the first frame drew in 3D already

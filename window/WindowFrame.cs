@@ -1,0 +1,44 @@
+using Pellimoor.Engine;
+using R = Raylib_cs;
+
+namespace Pellimoor.Window;
+
+/// <summary>
+/// One frame of the game's logic in the window, with what the window does around it: the frame
+/// rate, a minimised window's pause, the screen's size, the frame's time, audio and the pointer's
+/// cursor. Changes to the window itself (the borderless toggle) wait until the frame drawn
+/// before this logic is on screen.
+/// </summary>
+internal sealed class WindowFrame(RaylibAudio? audio)
+{
+    private int targetFps;
+    private bool handCursor, toggleBorderless;
+
+    /// <summary>Logic frames run so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The window is minimised: nothing is drawn.</summary>
+    public bool Minimised { get; private set; }
+
+    public void Logic()
+    {
+        if (Time.TargetFrameRate != targetFps) R.Raylib.SetTargetFPS(targetFps = Time.TargetFrameRate);
+        if (R.Raylib.IsWindowMinimized() != Minimised) GameLoop.SetPaused(WindowHost.MinimisedPause, Minimised = !Minimised);
+        Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
+
+        float real = Count == 0 ? 1f / Math.Max(1, targetFps) : R.Raylib.GetFrameTime();
+        GameLoop.Frame(Math.Min(real, WindowHost.MaxFrameTime), real);
+        Count++;
+        toggleBorderless |= Input.KeyDown(Key.F11);
+        audio?.Update();
+        if (PointerCursor.OverPressable != handCursor)
+            R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
+    }
+
+    public void AfterPresent()
+    {
+        if (!toggleBorderless) return;
+        toggleBorderless = false;
+        R.Raylib.ToggleBorderlessWindowed();
+    }
+}
