@@ -134,8 +134,9 @@ public static class WindowHost
                 }
             }
             // The GL has taken all it needs of this frame: the next frame's logic runs while its
-            // pixels are shaded, and the swap after it rarely waits. The first frame goes on screen
-            // as soon as it can.
+            // pixels are shaded, and the swap after it rarely waits. Each logic frame still takes
+            // its input, frame time and state in order; a tap shows on screen one frame later than
+            // if the logic waited for the swap. The first frame goes on screen as soon as it can.
             logicAhead = frame.Count > 1;
             if (logicAhead)
             {
