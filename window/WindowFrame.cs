@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pellimoor.Engine;
 using R = Raylib_cs;
 
@@ -7,11 +8,13 @@ namespace Pellimoor.Window;
 /// One frame of the game's logic in the window, with what the window does around it: the frame
 /// rate, a minimised window's pause, the screen's size, the frame's time, audio and the pointer's
 /// cursor. Changes to the window itself (the borderless toggle) wait until the frame drawn
-/// before this logic is on screen.
+/// before this logic is on screen. A frame's time is the real time since the last one began: the
+/// logic may run ahead of the buffer swap, where raylib measures its frames.
 /// </summary>
 internal sealed class WindowFrame(RaylibAudio? audio)
 {
     private int targetFps;
+    private long lastStart;
     private bool handCursor, toggleBorderless;
 
     /// <summary>Logic frames run so far.</summary>
@@ -26,7 +29,9 @@ internal sealed class WindowFrame(RaylibAudio? audio)
         if (R.Raylib.IsWindowMinimized() != Minimised) GameLoop.SetPaused(WindowHost.MinimisedPause, Minimised = !Minimised);
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
 
-        float real = Count == 0 ? 1f / Math.Max(1, targetFps) : R.Raylib.GetFrameTime();
+        long start = Stopwatch.GetTimestamp();
+        float real = Count == 0 ? 1f / Math.Max(1, targetFps) : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
+        lastStart = start;
         GameLoop.Frame(Math.Min(real, WindowHost.MaxFrameTime), real);
         Count++;
         toggleBorderless |= Input.KeyDown(Key.F11);
