@@ -8,14 +8,16 @@ namespace Pellimoor.Window;
 /// One frame of the game's logic in the window, with what the window does around it: the frame
 /// rate, a minimised window's pause, the screen's size, the frame's time, audio and the pointer's
 /// cursor. Changes to the window itself (the borderless toggle) wait until the frame drawn
-/// before this logic is on screen. A frame's time is the real time since the last one began: the
-/// logic may run ahead of the buffer swap, where raylib measures its frames.
+/// before this logic is on screen. The logic may run ahead of the buffer swap, where raylib
+/// measures its frames and polls the input: a frame's time is the real time since the last one
+/// began, and a frame with no swap since the last one polls the input itself (a press is read by
+/// one frame only).
 /// </summary>
 internal sealed class WindowFrame(RaylibAudio? audio)
 {
     private int targetFps;
     private long lastStart;
-    private bool handCursor, toggleBorderless;
+    private bool handCursor, toggleBorderless, polled;
 
     /// <summary>Logic frames run so far.</summary>
     public int Count { get; private set; }
@@ -25,6 +27,8 @@ internal sealed class WindowFrame(RaylibAudio? audio)
 
     public void Logic()
     {
+        if (!polled) R.Raylib.PollInputEvents();
+        polled = false;
         if (Time.TargetFrameRate != targetFps) R.Raylib.SetTargetFPS(targetFps = Time.TargetFrameRate);
         if (R.Raylib.IsWindowMinimized() != Minimised) GameLoop.SetPaused(WindowHost.MinimisedPause, Minimised = !Minimised);
         Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
@@ -40,8 +44,10 @@ internal sealed class WindowFrame(RaylibAudio? audio)
             R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
     }
 
+    /// <summary>Call after each buffer swap, which polls the input for the next logic frame.</summary>
     public void AfterPresent()
     {
+        polled = true;
         if (!toggleBorderless) return;
         toggleBorderless = false;
         R.Raylib.ToggleBorderlessWindowed();

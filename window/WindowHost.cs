@@ -137,14 +137,10 @@ public static class WindowHost
             // pixels are shaded, and the swap after it rarely waits. Each logic frame still takes
             // its input, frame time and state in order; a tap shows on screen one frame later than
             // if the logic waited for the swap. The first frame goes on screen as soon as it can.
-            bool wasAhead = logicAhead;
             logicAhead = frame.Count > 1;
             if (logicAhead)
             {
                 renderer.Flush();
-                // The first frame run ahead follows the last one with no swap between: raylib polls
-                // the input at the swap, so this frame polls its own (a press is not read twice).
-                if (!wasAhead) R.Raylib.PollInputEvents();
                 frame.Logic();
             }
             R.Raylib.EndDrawing();
