@@ -35,6 +35,7 @@ public static class LevelRules
                 return Text($"it names item kind {kind}, which has no template (kinds are 0 to {kindCount - 1})");
         if (level.playtime <= 0 || level.playtime > MaxPlayTime)
             return Text($"its play time {level.playtime} s is not between 1 and {MaxPlayTime} s");
+        if (LevelFeatures.Problem(level) is { } feature) return feature;
 
         // Only the first cards are shown, and a pick counts against the first open target of its kind.
         var asked = new Dictionary<int, long>();
