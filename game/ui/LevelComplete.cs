@@ -191,7 +191,8 @@ public class LevelComplete : Behaviour
     {
         int level = GameManager.LevelId;
         Log.Debug("level id:" + level);
-        if (PlayFieldManager.buildComplete == 0 && level >= 2) SceneManager.LoadScene("GameField");
+        // Every win from level 2 on goes to the play field: its garden never runs out of tasks.
+        if (level >= 2) SceneManager.LoadScene("GameField");
         else SceneManager.LoadScene(SceneManager.ActiveSceneName);
     }
 }
