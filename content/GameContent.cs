@@ -26,6 +26,7 @@ public static class GameContent
         TooltipTemplates.Register();
         Demo.RenderCheckScene.Register();
         Demo.BarShowcaseScene.Register();
+        RGame.LevelData.PastTheEnd = id => Levels.LevelGenerator.Checked(id);
     }
 
     /// <summary>
