@@ -89,13 +89,15 @@ public static class LevelGenerator
         int count = entries * LevelRules.ItemsPerEntry;
         int playtime = 5 * (int)Math.Ceiling(count * perItem / 5);
 
-        return new Level
+        var level = new Level
         {
             levelno = n,
             spawnitemids = spawn.ToArray(),
             collecttargets = asked,
             playtime = playtime,
         };
+        LevelFeatures.MixIn(level, seed);
+        return level;
     }
 
     /// <summary>Most kinds one level can hold with at most <see cref="MaxPerFamily"/> of a colour family.</summary>
