@@ -39,6 +39,8 @@ public static class Prefs
     private static TimeSpan retryAt;
     private static bool failing;
     private static bool tempNameTaken;
+    /// <summary>Writes a change still pending after a failed write as soon as the pause before a retry is over.</summary>
+    private static readonly Timer retryTimer = new(_ => RetryPending());
     private static readonly HashSet<string> stuck = new();
 
     /// <summary>A host start reads the file again.</summary>
@@ -157,6 +159,29 @@ public static class Prefs
     {
         dirty = true;
         if (batchDepth == 0) Save();
+    }
+
+    /// <summary>
+    /// Writes what is not on disk yet, now, even during the pause after a failed write (a clean quit
+    /// calls it, so that a change that could not be saved gets a last try).
+    /// </summary>
+    public static void Flush()
+    {
+        lock (gate)
+            if (dirty && batchDepth == 0) WriteOut();
+    }
+
+    private static void RetryPending()
+    {
+        try
+        {
+            lock (gate)
+                if (dirty && batchDepth == 0) Save();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the preferences' retry");
+        }
     }
 
     /// <summary>A number written as text ("6"): read as the number.</summary>
@@ -295,8 +320,14 @@ public static class Prefs
 
     private static void Save()
     {
-        if (folder is null || values is null) return;
-        if (failing && clock.Elapsed < retryAt) return; // still pausing after a failed write: kept in memory
+        if (failing && clock.Elapsed < retryAt) return; // still pausing after a failed write: kept in memory (the timer retries)
+        WriteOut();
+    }
+
+    /// <summary>Writes the store; false when the write failed (the changes stay in memory and a retry is timed).</summary>
+    private static bool WriteOut()
+    {
+        if (folder is null || values is null) return false;
         string main = Path.Combine(folder, FileName);
         string temp = main + ".tmp";
         string backup = main + ".bak";
@@ -318,15 +349,18 @@ public static class Prefs
             if (failing) Log.Warning("Preferences are saved again");
             failing = false;
             retryPause = TimeSpan.Zero;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             retryPause = retryPause == TimeSpan.Zero ? FirstRetryPause : TimeSpan.FromTicks(Math.Min(retryPause.Ticks * 2, MaxRetryPause.Ticks));
             retryAt = clock.Elapsed + retryPause;
-            if (failing) return;
+            retryTimer.Change(retryPause, Timeout.InfiniteTimeSpan);
+            if (failing) return false;
             failing = true;
             Log.Error($"Progress cannot be saved ({e.Message}); the game goes on and keeps trying");
             SavingFailed?.Invoke();
+            return false;
         }
     }
 

@@ -221,6 +221,31 @@ public class PrefsTests
         }
     }
 
+    /// <summary>
+    /// A change that failed to save lands without a further write from the game: at once when the
+    /// game quits (<see cref="Prefs.Flush"/>), else by itself as soon as a retry may run.
+    /// </summary>
+    [Fact]
+    public void AChangeThatFailedToSave_IsWrittenAtTheQuit_OrByItselfOnceARetryMayRun()
+    {
+        string dir = FreshFolder();
+        string main = Path.Combine(dir, "prefs.json");
+        Prefs.SetInt("TM_Coins", 1);
+        using (Immutable(dir)) Prefs.SetInt("TM_Coins", 2);
+        Prefs.Flush();
+        Assert.Contains("\"TM_Coins\": 2", File.ReadAllText(main));
+
+        using (Immutable(dir)) Prefs.SetInt("TM_Coins", 3);
+        Assert.True(Prefs.SavingFails);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.ReadAllText(main).Contains("\"TM_Coins\": 3"))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the pending change was never written");
+            Thread.Sleep(10);
+        }
+        Assert.False(Prefs.SavingFails);
+    }
+
     internal static IDisposable Immutable(string dir)
     {
         Chattr("+i", dir);
