@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -34,13 +33,14 @@ public static class Prefs
     private static bool damagedCopyKept;
     private static int batchDepth;
     private static bool dirty;
-    private static readonly Stopwatch clock = Stopwatch.StartNew();
     private static TimeSpan retryPause;
     private static TimeSpan retryAt;
-    private static bool failing;
+
+    /// <summary>The pauses between tries run on the engine's real clock, which a fixed-step run advances with its frames.</summary>
+    private static TimeSpan Now => TimeSpan.FromSeconds(Time.RealTimeExact);
+    /// <summary>True while the last write failed; read without the lock by every frame.</summary>
+    private static volatile bool failing;
     private static bool tempNameTaken;
-    /// <summary>Writes a change still pending after a failed write as soon as the pause before a retry is over.</summary>
-    private static readonly Timer retryTimer = new(_ => RetryPending());
     private static readonly HashSet<string> stuck = new();
 
     /// <summary>A host start reads the file again.</summary>
@@ -171,17 +171,12 @@ public static class Prefs
             if (dirty && batchDepth == 0) WriteOut();
     }
 
-    private static void RetryPending()
+    /// <summary>Every frame: a change still pending after a failed write is written as soon as the pause before a retry is over.</summary>
+    internal static void OnFrame()
     {
-        try
-        {
-            lock (gate)
-                if (dirty && batchDepth == 0) Save();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "the preferences' retry");
-        }
+        if (!failing) return;
+        lock (gate)
+            if (dirty && batchDepth == 0 && Now >= retryAt) WriteOut();
     }
 
     /// <summary>A number written as text ("6"): read as the number.</summary>
@@ -320,11 +315,11 @@ public static class Prefs
 
     private static void Save()
     {
-        if (failing && clock.Elapsed < retryAt) return; // still pausing after a failed write: kept in memory (the timer retries)
+        if (failing && Now < retryAt) return; // still pausing after a failed write: kept in memory (the next frame past the pause retries)
         WriteOut();
     }
 
-    /// <summary>Writes the store; false when the write failed (the changes stay in memory and a retry is timed).</summary>
+    /// <summary>Writes the store; false when the write failed (the changes stay in memory and a retry is due after a pause).</summary>
     private static bool WriteOut()
     {
         if (folder is null || values is null) return false;
@@ -354,8 +349,7 @@ public static class Prefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             retryPause = retryPause == TimeSpan.Zero ? FirstRetryPause : TimeSpan.FromTicks(Math.Min(retryPause.Ticks * 2, MaxRetryPause.Ticks));
-            retryAt = clock.Elapsed + retryPause;
-            retryTimer.Change(retryPause, Timeout.InfiniteTimeSpan);
+            retryAt = Now + retryPause;
             if (failing) return false;
             failing = true;
             Log.Error($"Progress cannot be saved ({e.Message}); the game goes on and keeps trying");
