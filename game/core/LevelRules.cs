@@ -45,6 +45,7 @@ public static class LevelRules
         long items = (long)kinds.Length * ItemsPerEntry;
         if (level.playtime < items * MinSecondsPerItem)
             return Text($"its clock of {level.playtime} s gives less than {MinSecondsPerItem} s for each of its {items} items");
+        if (LevelFeatures.Problem(level) is { } feature) return feature;
 
         // Only the first cards are shown, and a pick counts against the first open target of its kind.
         var asked = new Dictionary<int, long>();
