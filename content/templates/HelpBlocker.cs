@@ -22,6 +22,10 @@ public static class HelpBlocker
         (Page(BoosterItem.boostertype.Fan), Titled(BoosterItem.boostertype.Fan), "Tap it to stir the heap\nand bring new items on top.", true, -420),
         (Page(BoosterItem.boostertype.ClearShell), Titled(BoosterItem.boostertype.ClearShell), "Tap it to send the last item\nin the bar back to the heap.", true, -420),
         (4, "Collect the targets", "Pick the items shown on the cards\nto win the level!", true, -500),
+        // The level features' pages; the board writes the numbers of the level into their text.
+        (HeapLocks.FrozenPage, "Frozen items", "They thaw after a few merges.\nMake matches to melt the ice!", true, -560),
+        (HeapLocks.CratePage, "Crates", "Merge items picked next to a crate\nand it opens: three more inside!", true, -560),
+        (HeapLocks.LidPage, "A lid over the heap", "It lifts after a few merges.\nThe pips count them down.", true, -560),
     };
 
     // A booster's first-use page and its title come from the booster table, as the padlock's text does.
