@@ -31,6 +31,7 @@ public static class GameContent
         HelpBlocker.Register();
         HelpingHand.Register();
         TooltipTemplates.Register();
+        LevelFeatureArt.Register();
         Demo.RenderCheckScene.Register();
         Demo.BarShowcaseScene.Register();
     }

@@ -52,6 +52,12 @@ public static class WindowHost
     /// <summary>Frames drawn before the allocation report starts counting (caches and uploads settle).</summary>
     private const int WarmUpFrames = 30;
 
+    /// <summary>Measured frames after which the allocation report is logged as well (a test waits for that line).</summary>
+    public const int DrawReportFrames = 60;
+
+    /// <summary>The allocation report: bytes the draw loop allocated over the frames measured after the warm-up.</summary>
+    public static string DrawAllocationsLine(long bytes, int frames) => $"draw allocations: {bytes} bytes over {frames} frames";
+
     public static int Run(WindowSettings settings)
     {
         // raylib crashes instead of failing when the windowing system cannot start: look first.
@@ -130,7 +136,8 @@ public static class WindowHost
                 if (frame.Count > WarmUpFrames)
                 {
                     drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                    measuredFrames++;
+                    if (++measuredFrames == DrawReportFrames && settings.ReportDrawAllocations)
+                        Log.Debug(DrawAllocationsLine(drawBytes, measuredFrames));
                 }
             }
             // The GL has taken all it needs of this frame: the next frame's logic runs while its
@@ -160,7 +167,7 @@ public static class WindowHost
 
         if (settings.ScreenshotPath is { } path) SaveScreenshot(renderer, path);
         if (settings.ReportDrawAllocations)
-            Console.WriteLine($"draw allocations: {drawBytes} bytes over {measuredFrames} frames");
+            Console.WriteLine(DrawAllocationsLine(drawBytes, measuredFrames));
     }
 
     /// <summary>Draws the last state once more and saves it: the back buffer is undefined after a swap.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -34,9 +33,11 @@ public static class Prefs
     private static bool damagedCopyKept;
     private static int batchDepth;
     private static bool dirty;
-    private static readonly Stopwatch clock = Stopwatch.StartNew();
     private static TimeSpan retryPause;
     private static TimeSpan retryAt;
+
+    /// <summary>The pauses between tries run on the engine's real clock, which a fixed-step run advances with its frames.</summary>
+    private static TimeSpan Now => TimeSpan.FromSeconds(Time.RealTimeExact);
     private static bool failing;
     private static bool tempNameTaken;
     private static readonly HashSet<string> stuck = new();
@@ -296,7 +297,7 @@ public static class Prefs
     private static void Save()
     {
         if (folder is null || values is null) return;
-        if (failing && clock.Elapsed < retryAt) return; // still pausing after a failed write: kept in memory
+        if (failing && Now < retryAt) return; // still pausing after a failed write: kept in memory
         string main = Path.Combine(folder, FileName);
         string temp = main + ".tmp";
         string backup = main + ".bak";
@@ -322,7 +323,7 @@ public static class Prefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             retryPause = retryPause == TimeSpan.Zero ? FirstRetryPause : TimeSpan.FromTicks(Math.Min(retryPause.Ticks * 2, MaxRetryPause.Ticks));
-            retryAt = clock.Elapsed + retryPause;
+            retryAt = Now + retryPause;
             if (failing) return;
             failing = true;
             Log.Error($"Progress cannot be saved ({e.Message}); the game goes on and keeps trying");

@@ -227,6 +227,7 @@ public class PlayerItem : Behaviour
     {
         if (!enableselection) return;
         enableselection = false;
+        PickedFrom = Transform.Position;
         DisablePhysics();
         Shadow(false);
         if (!playertargets.Alive())
@@ -245,6 +246,9 @@ public class PlayerItem : Behaviour
         EnablePhysics();
         Shadow(true);
     }
+
+    /// <summary>Where the item lay in the heap when it was picked (a crate opens at a merge of items picked next to it).</summary>
+    public Vector3 PickedFrom { get; private set; }
 
     /// <summary>The whirl's axis point (tests read it).</summary>
     internal static Vector3 CenterAxis => centeraxis;

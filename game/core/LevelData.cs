@@ -145,6 +145,16 @@ public class Level
     public Target[] collecttargets = Array.Empty<Target>();
     public int playtime;
 
+    // The optional features (see LevelFeatures); 0 in a catalogue that does not name them.
+    /// <summary>Items of the open heap that start frozen, and the merges after which they thaw.</summary>
+    public int frozen, thawafter;
+
+    /// <summary>Triples packed in crates.</summary>
+    public int crates;
+
+    /// <summary>Triples under the lid, and the merges after which it lifts.</summary>
+    public int lidded, liftafter;
+
     /// <summary>A copy with its own arrays, numbered <paramref name="number"/>.</summary>
     public Level CopyAs(int number) => new()
     {
@@ -152,6 +162,11 @@ public class Level
         spawnitemids = (int[])spawnitemids.Clone(),
         collecttargets = (Target[])collecttargets.Clone(),
         playtime = playtime,
+        frozen = frozen,
+        thawafter = thawafter,
+        crates = crates,
+        lidded = lidded,
+        liftafter = liftafter,
     };
 }
 

@@ -1,4 +1,5 @@
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 
 namespace Pellimoor.Tests.Desktop;
 
@@ -8,13 +9,13 @@ public class DataFolderTests
     /// A data folder that refuses every write (immutable, so that it holds for root too): the game
     /// plays on, and each store that cannot write says so once instead of on every write.
     /// </summary>
-    [Fact]
+    [ImmutableFact]
     public async Task AFolderThatRefusesWrites_IsAFewClearLines_AndTheGamePlaysOn()
     {
         string dir = AppPaths.NewTemporaryFolder();
         string output, errors;
         int code;
-        using (Pellimoor.Tests.Engine.PrefsTests.Immutable(dir))
+        using (ImmutableFlag.On(dir))
         {
             using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", "4",
                 "--seconds", "90", "--data-dir", dir);

@@ -95,10 +95,10 @@ public class KillTests
         {
             var drain = RunToEnd(app);
             string log = Path.Combine(dir, FileLogSink.FileName);
-            var clock = Stopwatch.StartNew();
+            // Bounded by the run itself, which quits after its seconds of game time.
             while (!(File.Exists(log) && File.ReadAllText(log).Contains(moment.After)))
             {
-                if (app.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30)) return $"the run never logged '{moment.After}'";
+                if (app.HasExited) return $"the run never logged '{moment.After}'";
                 await Task.Delay(2);
             }
             await Task.Delay(delayMs);

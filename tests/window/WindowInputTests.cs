@@ -1,4 +1,5 @@
 using Pellimoor.Content;
+using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
 using Pellimoor.Window;
 
@@ -28,21 +29,22 @@ public class WindowInputTests
     public void AnInstantClickWhosePressAndReleaseArriveTogetherStillPressesTheButton()
     {
         using var dir = new TempDir();
-        // The start page's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top).
+        // The start page's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top),
+        // clicked the moment it takes presses: the press and release arrive in one frame.
         int x = (int)(270 + LoadingScene.PlayAt.X / 2), y = (int)(480 - LoadingScene.PlayAt.Y / 2);
         var result = AppRunner.RunDriven(dir.Path,
-            $"logged '{WindowHost.FirstFrameLine}' && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
+            $"logged \"{Button.TakesPressesLine("PlayButton")}\" && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
             "--scene", "Loading", "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));
         Assert.Contains("Scene loaded: GamePlay", log);
     }
 
-    [WindowFact]
+    [WindowFact(Drives = true)]
     public void TheAutoplayBotsPointerDrivesTheWindowedGame_ItGetsFromTheStartPageIntoALevel()
     {
         using var dir = new TempDir();
-        var result = AppRunner.Run(dir.Path, "--autoplay", "--seconds", "6");
+        var result = AppRunner.RunDriven(dir.Path, "logged 'Scene loaded: GamePlay'", "--autoplay", "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));
         Assert.Contains("Autoplay: press 'PlayButton' in Loading", log);

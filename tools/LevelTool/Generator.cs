@@ -51,7 +51,12 @@ public static class Generator
         var usable = traits.Where(k => !k.NearTheFloor).ToArray();
         var used = new int[traits.Length];
         var levels = new List<Level> { new() { levelno = 0, playtime = 300 } };
-        for (int n = 1; n <= Levels; n++) levels.Add(LevelAt(n, rng, usable, used));
+        for (int n = 1; n <= Levels; n++)
+        {
+            var level = LevelAt(n, rng, usable, used);
+            LevelFeatures.MixIn(level, seed);
+            levels.Add(level);
+        }
         return new LevelData { leveldata = levels.ToArray() };
     }
 
@@ -151,11 +156,16 @@ public static class Generator
         {
             var l = catalogue.leveldata[i];
             string targets = string.Join(",", l.collecttargets.Select(t => Invariant($"{{\"id\":{t.id},\"count\":{t.count}}}")));
-            text.Append(Invariant($"  {{\"levelno\":{l.levelno},\"spawnitemids\":[{string.Join(",", l.spawnitemids)}],\"collecttargets\":[{targets}],\"playtime\":{l.playtime}}}"));
+            text.Append(Invariant($"  {{\"levelno\":{l.levelno},\"spawnitemids\":[{string.Join(",", l.spawnitemids)}],\"collecttargets\":[{targets}],\"playtime\":{l.playtime}{FeatureFields(l)}}}"));
             text.Append(i + 1 < catalogue.leveldata.Length ? ",\n" : "\n");
         }
         return text.Append("]}\n").ToString();
     }
+
+    /// <summary>The level's feature fields that are set, each with its comma before it.</summary>
+    private static string FeatureFields(Level l) => string.Concat(
+        new[] { ("frozen", l.frozen), ("thawafter", l.thawafter), ("crates", l.crates), ("lidded", l.lidded), ("liftafter", l.liftafter) }
+            .Where(f => f.Item2 != 0).Select(f => Invariant($",\"{f.Item1}\":{f.Item2}")));
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }
