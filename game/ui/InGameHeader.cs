@@ -91,7 +91,7 @@ public class InGameHeader : Behaviour
             if (fx.Alive()) fx!.ShowLFx(true);
             else Log.Warning("InGameHeader: no effects controller for the level-complete effect");
             iscomplete = true;
-            Invoke(nameof(ShowLFUI), 0.1f);
+            ShowLFUI();
         }
         else if (res == "fail")
         {
