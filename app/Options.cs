@@ -51,7 +51,8 @@ public sealed record Options
           --version          show the version
 
         A lone -- is skipped. Exit codes: 0 done, 1 the run failed, 2 a bad command line,
-        3 the window cannot open (no display or no OpenGL 3.3 driver).
+        3 the window cannot open (no display or no OpenGL 3.3 driver),
+        4 another copy of the game is running on the same data folder.
         """;
 
     /// <summary>Reads the flags; a flag may also be written --flag=value, and a lone -- (which launchers put

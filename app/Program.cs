@@ -8,7 +8,8 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line, 3 the window cannot open (from the window backend).</summary>
+    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line, 3 the window cannot open (from the window
+    /// backend), 4 another copy of the game holds the data folder.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         Options options;
@@ -34,18 +35,33 @@ public static class Program
         return Start(options, errors);
     }
 
+    public const int FolderHeldCode = 4;
+
     private static int Start(Options options, TextWriter errors)
     {
         AppPaths.UseDataDir(options.DataDir);
+        string folder;
         try
         {
-            _ = AppPaths.DataDir;
+            folder = AppPaths.DataDir;
         }
         catch (IOException e)
         {
             errors.WriteLine($"Pellimoor: {e.Message}");
             return 1;
         }
+        // Taken before the log opens: a second copy neither writes the store nor touches the first one's log.
+        if (!DataFolderLock.TryTake(folder, out var folderLock))
+        {
+            errors.WriteLine($"Pellimoor: another copy of the game is running on the data folder {folder}; close it first (or give this one its own --data-dir)");
+            if (!options.Headless) WindowMode.ShowFolderHeld(options);
+            return FolderHeldCode;
+        }
+        using (folderLock) return Play(options, errors);
+    }
+
+    private static int Play(Options options, TextWriter errors)
+    {
         FileLogSink? logFile = null;
         try
         {
@@ -77,6 +93,8 @@ public static class Program
         }
         finally
         {
+            // A change that could not be saved yet gets its last try (window closed, quit, end of --seconds).
+            Prefs.Flush();
             AppDomain.CurrentDomain.UnhandledException -= LogUnhandled;
             Log.RemoveSink(console);
             if (logFile is not null)

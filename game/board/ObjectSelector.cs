@@ -27,7 +27,7 @@ public class ObjectSelector : Behaviour
     private static bool warnedNoCamera;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         playeritems = new Dictionary<string, PlayerItem>();
         blockinput = false;

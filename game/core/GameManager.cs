@@ -38,7 +38,7 @@ public partial class GameManager : Behaviour
     public static int AdvanceLevel() => Prefs.AddToCount(LevelKey, 1);
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         selector = null;

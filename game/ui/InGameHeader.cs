@@ -52,7 +52,7 @@ public class InGameHeader : Behaviour
     private Routine? countdown;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         OnTooltipActive = null;
         camdata = null;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Pellimoor.Content.Items;
-using Pellimoor.Engine;
 using RGame;
 
 namespace Pellimoor.LevelTool;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellimoor.Content;
 using Pellimoor.Content.Items;
 using Pellimoor.Engine;
