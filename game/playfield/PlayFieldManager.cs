@@ -96,7 +96,7 @@ public class PlayFieldManager : Behaviour
     private bool flying;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
     }
