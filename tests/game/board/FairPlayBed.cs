@@ -110,6 +110,13 @@ public sealed class FairPlayBed : IDisposable
         Check();
     }
 
+    /// <summary>A key pressed for one frame, as the keyboard gives it.</summary>
+    public void PressKey(Key key)
+    {
+        Host.Input.PressKey(key);
+        Step();
+    }
+
     public void Step(int frames = 1) => App.Step(frames);
 
     public void StepSeconds(double seconds) => App.StepSeconds(seconds);
