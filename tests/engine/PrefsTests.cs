@@ -223,6 +223,30 @@ public class PrefsTests
         }
     }
 
+    /// <summary>
+    /// A change that failed to save lands without a further write from the game: at once when the
+    /// game quits (<see cref="Prefs.Flush"/>), else by itself with the first frame past the pause.
+    /// </summary>
+    [ImmutableFact]
+    public void AChangeThatFailedToSave_IsWrittenAtTheQuit_OrByItselfOnceARetryMayRun()
+    {
+        var host = StartHost();
+        string dir = FreshFolder();
+        string main = Path.Combine(dir, "prefs.json");
+        Prefs.SetInt("TM_Coins", 1);
+        using (ImmutableFlag.On(dir)) Prefs.SetInt("TM_Coins", 2);
+        Prefs.Flush();
+        Assert.Contains("\"TM_Coins\": 2", File.ReadAllText(main));
+
+        using (ImmutableFlag.On(dir)) Prefs.SetInt("TM_Coins", 3);
+        Assert.True(Prefs.SavingFails);
+        host.StepSeconds(0.9);
+        Assert.DoesNotContain("\"TM_Coins\": 3", File.ReadAllText(main));
+        host.StepSeconds(0.2);
+        Assert.Contains("\"TM_Coins\": 3", File.ReadAllText(main));
+        Assert.False(Prefs.SavingFails);
+    }
+
     [Fact]
     public void AWriteAfterADamagedLoad_KeepsTheGoodBackup()
     {
