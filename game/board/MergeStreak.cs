@@ -36,9 +36,6 @@ public class MergeStreak : Behaviour
     /// <summary>Coins earned by streaks in this level and not yet stored.</summary>
     public int PendingCoins { get; private set; }
 
-    /// <summary>Raised with the streak's count on every merge from the second of a streak on.</summary>
-    public static event Action<int>? OnStreak;
-
     private double lastAt = double.NegativeInfinity;
     private int nextPop, nextCoinPop;
     // Every label's pops so far: a pop whose label was taken for a newer one stops.
@@ -47,9 +44,6 @@ public class MergeStreak : Behaviour
     private RoutineRuns<(int Label, int Generation)>? popRuns;
     private static readonly string[] CountTexts = Enumerable.Range(0, 21).Select(n => n <= 1 ? "+1" : "x" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
     private static readonly string CoinText = "+" + RewardCoins.ToString(CultureInfo.InvariantCulture);
-
-    [StaticReset]
-    private static void ResetStatics() => OnStreak = null;
 
     protected override void Awake()
     {
@@ -70,7 +64,6 @@ public class MergeStreak : Behaviour
         Count = now - lastAt <= Window ? Count + 1 : 1;
         lastAt = now;
         if (audio is not null && stepclips.Length > 0) audio.PlayClip(stepclips[Math.Min(Count, stepclips.Length) - 1]);
-        if (Count >= 2) OnStreak?.Invoke(Count);
     }
 
     /// <summary>The merge has finished at <paramref name="world"/>: its pop shows there, and a streak of three or more pays.</summary>
@@ -148,7 +141,7 @@ public class MergeStreak : Behaviour
         var parent = pops.Length > 0 ? pops[0].Transform.Parent?.SceneObject : null;
         if (camera is null || parent is null || UiLayout.ScreenRect(parent) is not { } box) return false;
         var screen = camera.WorldToScreenPoint(world);
-        at = UiLayout.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - UiLayout.ScreenToCanvas((box.Min + box.Max) * 0.5f);
+        at = (new Vector2(screen.X, screen.Y) - (box.Min + box.Max) * 0.5f) / UiLayout.CanvasScale;
         return true;
     }
 }
