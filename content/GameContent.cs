@@ -34,6 +34,7 @@ public static class GameContent
         LevelFeatureArt.Register();
         Demo.RenderCheckScene.Register();
         Demo.BarShowcaseScene.Register();
+        RGame.LevelData.PastTheEnd = id => Levels.LevelGenerator.Checked(id);
     }
 
     /// <summary>
