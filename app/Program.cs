@@ -75,9 +75,11 @@ public static class Program
         var console = new ConsoleLogSink(verbose: false);
         if (logFile is not null) Log.AddSink(logFile);
         Log.AddSink(console);
+        AppDomain.CurrentDomain.UnhandledException += LogUnhandled;
         try
         {
             Log.Debug($"Pellimoor {VersionText()} starting; data folder {AppPaths.DataDir}");
+            if (options.FailOnWorker) new Thread(() => throw new InvalidOperationException("a worker's failure, asked for on the command line")).Start();
             GameSettings.Current = GameSettings.Load(AppPaths.DataDir);
             if (options.LevelsUrl is not null) GameSettings.Current.levelsUrl = options.LevelsUrl;
             if (options.FeedUrl is not null) GameSettings.Current.feedUrl = options.FeedUrl;
@@ -93,6 +95,7 @@ public static class Program
         {
             // A change that could not be saved yet gets its last try (window closed, quit, end of --seconds).
             Prefs.Flush();
+            AppDomain.CurrentDomain.UnhandledException -= LogUnhandled;
             Log.RemoveSink(console);
             if (logFile is not null)
             {
@@ -102,10 +105,19 @@ public static class Program
         }
     }
 
-    private static string VersionText()
+    /// <summary>An exception no code caught, on any thread, ends the process: the log keeps it (each line is flushed as it is written).</summary>
+    private static void LogUnhandled(object sender, UnhandledExceptionEventArgs e) =>
+        Log.Write(LogLevel.Error, $"Unhandled exception on thread '{Thread.CurrentThread.Name ?? Environment.CurrentManagedThreadId.ToString()}', the run ends: {e.ExceptionObject}");
+
+    /// <summary>The version and, when the build came from a git checkout, the commit it came from ("0.1.0 (commit 1a2b3c4d5e6f)").</summary>
+    public static string VersionText()
     {
         var asm = typeof(Program).Assembly;
-        string? v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        return (v ?? asm.GetName().Version?.ToString() ?? "0").Split('+')[0];
+        string v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                   ?? asm.GetName().Version?.ToString() ?? "0";
+        int plus = v.IndexOf('+');
+        if (plus < 0) return v;
+        string commit = v[(plus + 1)..];
+        return $"{v[..plus]} (commit {commit[..Math.Min(12, commit.Length)]})";
     }
 }

@@ -20,6 +20,7 @@ public static class WindowMode
         RegularFont = () => ContentFile("fonts/DejaVuSans.ttf"),
         BoldFont = () => ContentFile("fonts/DejaVuSans-Bold.ttf"),
         ReportDrawAllocations = options.ReportDrawAllocations,
+        HoldAudio = options.HoldAudio,
         ThreadedPhysics = options.Seed is null,
         LogFrameTimes = options.Autoplay,
         AfterFirstFrame = GameContent.PaintAhead,

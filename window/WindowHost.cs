@@ -28,6 +28,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
 
     /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
     public bool ReportDrawAllocations { get; init; }
+
+    /// <summary>Developer check: the audio device never answers (the game plays silent meanwhile).</summary>
+    public bool HoldAudio { get; init; }
 }
 
 /// <summary>Runs the engine in a resizable portrait window until it is closed or the game quits.</summary>
@@ -100,26 +103,23 @@ public static class WindowHost
         using var renderer = new FrameRenderer(ahead.Text);
         MouseButtonEdges.Install();
         ahead.WaitForGame();
-        var audio = ahead.Audio;
-        AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
+        var frame = new WindowFrame(ahead.Audio);
         int code = 0;
         try
         {
-            Frames(settings, renderer, audio);
+            Frames(settings, renderer, frame);
         }
         catch (ShaderCompileException e)
         {
             Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
             code = 3;
         }
-        audio?.Dispose();
-        AudioDevice.Current = AudioDevice.Silent.Instance;
+        frame.CloseAudio();
         return code;
     }
 
-    private static void Frames(WindowSettings settings, FrameRenderer renderer, RaylibAudio? audio)
+    private static void Frames(WindowSettings settings, FrameRenderer renderer, WindowFrame frame)
     {
-        var frame = new WindowFrame(audio);
         var clock = new FrameClock(settings.LogFrameTimes);
         long drawBytes = 0;
         int measuredFrames = 0;

@@ -53,7 +53,8 @@ public static class HelpBlocker
             var guide = Array.Find(Pages, p => p.id == id);
             if (guide.title is not null)
             {
-                UiKit.Backdrop("Dim", page, GuideDim);
+                // The tutorial's guide is tapped through, onto the item it lifts; a page the player closes takes the tap.
+                UiKit.Backdrop("Dim", page, GuideDim).RaycastTarget = guide.closable;
                 var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
                 float top = guide.closable ? 130 : 70;
                 UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Midnight);

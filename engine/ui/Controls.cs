@@ -30,7 +30,6 @@ public sealed class Button : Component
     public bool Settled => Time.RealTimeExact - MovedAt >= SettleSeconds - 1e-9;
 
     public void AddListener(Action onClick) => listeners.Add(onClick);
-    public void RemoveAllListeners() => listeners.Clear();
     public int ListenerCount => listeners.Count;
 
     /// <summary>Runs the listeners when the button is interactable and live.</summary>

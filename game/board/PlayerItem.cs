@@ -40,7 +40,7 @@ public class PlayerItem : Behaviour
     private static readonly Vector3 NoCenterAxis = new(-1, -1, -1);
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         playertargets = null;
         centeraxis = NoCenterAxis;
@@ -190,7 +190,10 @@ public class PlayerItem : Behaviour
     }
 
     /// <summary>Starts the shuffle whirl around the heap's axis at the item's own depth.</summary>
+    /// <param name="force">The strength the shuffle booster draws (15 to 19); the whirl is the same for every strength.</param>
+#pragma warning disable IDE0060 // the booster's call passes a strength: the operation keeps its parameter
     public void PushUpForShuffle(int force)
+#pragma warning restore IDE0060
     {
         // The axis point is taken from the first shuffle of the run and kept for later levels.
         if (centeraxis.X == -1) centeraxis = Transform.Parent?.Position ?? Vector3.Zero;

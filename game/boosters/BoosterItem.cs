@@ -180,6 +180,11 @@ public partial class BoosterItem : Behaviour
     /// <summary>One press of the button (the selector calls it once per press).</summary>
     public void OnItemSelect()
     {
+        if (GameManager.instance is { IsDecided: true })
+        {
+            Log.Debug($"Booster '{Name}': the level is decided; press ignored");
+            return;
+        }
         if (Locked(type))
         {
             // Tapped again while it still says so: once is enough.

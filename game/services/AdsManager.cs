@@ -32,7 +32,7 @@ public class AdsManager : Behaviour
     public static byte rewardtype;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         Instance = null;
         isreadytoshow = true;

@@ -52,7 +52,7 @@ public class InGameHeader : Behaviour
     private Routine? countdown;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         OnTooltipActive = null;
         camdata = null;
@@ -213,6 +213,8 @@ public class InGameHeader : Behaviour
 
     public void ShowPause()
     {
+        // A decided level has its result page up: there is nothing to pause.
+        if (GameManager.instance is { IsDecided: true }) return;
         GameManager.onpause = true;
         pause?.SetActive(true);
         ObjectSelector.blockinput = true;

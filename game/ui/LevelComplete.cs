@@ -206,7 +206,8 @@ public class LevelComplete : Behaviour
         if (coinreward is not null && rewardrow is { ActiveSelf: true }) coinreward.Value = "+" + rewardcoins;
         int level = GameManager.LevelId;
         Log.Debug("level id:" + level);
-        if (PlayFieldManager.buildComplete == 0 && level >= 2) SceneManager.LoadScene("GameField");
+        // Every win from level 2 on goes to the play field: its garden never runs out of tasks.
+        if (level >= 2) SceneManager.LoadScene("GameField");
         else SceneManager.LoadScene(SceneManager.ActiveSceneName);
         if (level >= 3 && AdsManager.Instance.Alive()) AdsManager.Instance!.ShowInterstitialAfterSceneChange();
     }

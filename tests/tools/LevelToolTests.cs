@@ -2,6 +2,7 @@ using Pellimoor.Autoplay;
 using Pellimoor.Content.Items;
 using Pellimoor.Content;
 using Pellimoor.Engine;
+using Pellimoor.Content.Levels;
 using Pellimoor.LevelTool;
 using Pellimoor.Tests.Support;
 using RGame;
@@ -45,7 +46,7 @@ public class LevelToolTests
         {
             var kinds = levels[n].spawnitemids.Distinct().Select(k => traits[k]).ToList();
             Assert.All(kinds, k => Assert.False(k.NearTheFloor, $"level {n}: {k.Name} is close to the floor's colour"));
-            Assert.All(kinds.GroupBy(k => k.ColourFamily), g => Assert.True(g.Count() <= Generator.MaxPerFamily, $"level {n}: {g.Count()} {g.Key} kinds"));
+            Assert.All(kinds.GroupBy(k => k.ColourFamily), g => Assert.True(g.Count() <= LevelGenerator.MaxPerFamily, $"level {n}: {g.Count()} {g.Key} kinds"));
         }
         Assert.Equal(Enumerable.Range(0, traits.Length), levels.SelectMany(l => l.spawnitemids).Distinct().Order());
     }

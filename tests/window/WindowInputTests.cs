@@ -1,7 +1,6 @@
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
-using Pellimoor.Window;
 
 namespace Pellimoor.Tests.Window;
 

@@ -32,8 +32,6 @@ public readonly record struct Outcome(int Level, int Seed, bool Won, double Seco
 /// </summary>
 public static class PlayThrough
 {
-    private const float FrameTime = 1f / 60;
-
     /// <summary>Game seconds past the level's own time before a try is given up (it has lost by then).</summary>
     private const double Overtime = 30;
 

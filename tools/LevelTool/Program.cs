@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pellimoor.Content.Items;
+using Pellimoor.Content.Levels;
 using Pellimoor.Engine;
 
 namespace Pellimoor.LevelTool;

@@ -154,8 +154,9 @@ public class LoadingTests
     [InlineData(0, 1, "GameField")]
     [InlineData(0, 40, "GameField")]
     [InlineData(1, 0, "GamePlay")]
-    [InlineData(1, 9, "GamePlay")]
-    [InlineData(-1, 9, "GamePlay")]
+    // A built area no longer skips the field: the next area waits there.
+    [InlineData(1, 9, "GameField")]
+    [InlineData(-1, 9, "GameField")]
     public void ContinueRoutesByProgress(int buildComplete, int levelId, string expected)
     {
         using var bed = new CoreTestBed();

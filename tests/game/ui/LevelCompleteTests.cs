@@ -147,9 +147,9 @@ public class LevelCompleteTests
     [Theory]
     [InlineData(1, 0, ResultsBed.SceneName)]
     [InlineData(2, 0, "GameField")]
-    [InlineData(2, 1, ResultsBed.SceneName)]
+    [InlineData(2, 1, "GameField")]
     [InlineData(9, 0, "GameField")]
-    public void ContinueGoesToThePlayFieldUntilItIsBuilt(int levelId, int buildComplete, string expected)
+    public void ContinueGoesToThePlayFieldFromLevelTwoOnEvenWithItsAreaBuilt(int levelId, int buildComplete, string expected)
     {
         using var bed = Opened(levelId, buildComplete: buildComplete);
         var before = GameManager.instance;
