@@ -127,7 +127,7 @@ public class RenderCheckTests(RenderCheckRun run) : IClassFixture<RenderCheckRun
     }
 }
 
-[Collection("Engine")]
+[Collection("Window")]
 public class DrawAllocationTests(ITestOutputHelper output)
 {
     [WindowFact(Drives = true)]
@@ -147,6 +147,7 @@ public class DrawAllocationTests(ITestOutputHelper output)
     }
 }
 
+[Collection("Window")]
 public class WindowStartupTests
 {
     [Fact]

@@ -5,7 +5,7 @@ using Pellimoor.Tests.Support;
 namespace Pellimoor.Tests.Window;
 
 /// <summary>The real window driven by an X client, as a player's mouse and keyboard drive it.</summary>
-[Collection("Engine")]
+[Collection("Window")]
 public class WindowInputTests
 {
     [WindowFact(Drives = true)]

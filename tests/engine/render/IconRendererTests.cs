@@ -3,6 +3,7 @@ using Pellimoor.Engine;
 
 namespace Pellimoor.Tests.Engine;
 
+[Collection("Engine")]
 public class IconRendererTests
 {
     private static SceneObject Model() => IconModel.Build();
