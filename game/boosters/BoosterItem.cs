@@ -210,6 +210,7 @@ public partial class BoosterItem : Behaviour
     {
         if (BoosterCount(type) <= 0)
         {
+            Log.Debug($"{Kind.Title} booster: none left; a rewarded video is offered");
             OfferRefill();
             return false;
         }
@@ -220,6 +221,7 @@ public partial class BoosterItem : Behaviour
         }
         DeductBooster(type, 1);
         ShowCount();
+        Log.Debug($"{Kind.Title} booster: used, {BoosterCount(type)} left");
         return true;
     }
 
