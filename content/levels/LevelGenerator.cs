@@ -29,6 +29,9 @@ public static class LevelGenerator
     /// <summary>The level at which the heaps reach their late size.</summary>
     private const int FullSizeLevel = 150;
 
+    /// <summary>The first fifth-level tooth marked hard (it says so and pays as one).</summary>
+    private const int FirstHardFifth = 25;
+
     /// <summary>Places the kinds' turn moves on from one level to the next (prime to the kind count, so every kind leads in turn).</summary>
     private const int KindStride = 7;
 
@@ -95,6 +98,8 @@ public static class LevelGenerator
             spawnitemids = spawn.ToArray(),
             collecttargets = asked,
             playtime = playtime,
+            // The fifth-level teeth are hard levels too once the curve has them bite (every tenth one is by the game's rule).
+            hard = step == Step.Harder && n >= FirstHardFifth ? 1 : 0,
         };
         LevelFeatures.MixIn(level, seed);
         return level;

@@ -71,6 +71,7 @@ public class PlayerItemSpawner : Behaviour
     public IEnumerator CreateItems(Level lvl)
     {
         Header?.SetLevelNo(lvl.levelno);
+        Header?.ShowHard(HardLevel.Is(lvl));
         Header?.StartTimer(lvl.playtime);
 
         var areas = (Vector2[])SpawnAreas.Clone();

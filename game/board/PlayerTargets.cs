@@ -15,6 +15,8 @@ public partial class PlayerTargets : Behaviour
     private bool isunderprocess;
 #pragma warning restore CS0649
     public FXController? fxcontroller;
+    /// <summary>Counts merges into streaks, rings their chimes and pops their texts; without it a merge rings the plain chime.</summary>
+    public MergeStreak? streak;
     // Shared with the matching half of the bar.
     private bool isoutofslots;
     private PlayerItemSpawner? spawner;
@@ -155,10 +157,11 @@ public partial class PlayerTargets : Behaviour
         }
     }
 
+    /// <summary>Where the item the clear would take stands (the origin when there is none).</summary>
     public Vector3 GetLastItemPos()
     {
         for (int k = SlotCount - 1; k >= 0; k--)
-            if (Occupied(k)) return item[k]!.Transform.Position;
+            if (Clearable(k)) return item[k]!.Transform.Position;
         return Vector3.Zero;
     }
 

@@ -10,25 +10,28 @@ public partial class BoosterItem
         new BoosterKind
         {
             Type = boostertype.Fan, Title = "Fan", UnlockLevel = () => FanUnlockLevel,
-            SeenKey = "b2state", TooltipPage = 2, Sound = () => GameSounds.Booster, Price = 150,
+            SeenKey = "b2state", TooltipPage = 2, Sound = () => GameSounds.Booster, Price = 300,
             ViaHeader = h => h.OnBoostersShuffleClick(), Direct = m => m.OnSelectBoosterShuffle(), Use = b => b.FanUse(),
+            Ready = m => m.enableboosterselection,
             MoverPart = Part.FanFlyer, IconPart = Part.FanIcon, LockPart = Part.FanLock, BadgePart = Part.FanBadge,
             PartNames = "fan, icon, lock", MissingParts = FanPartsMissing,
         },
         new BoosterKind
         {
             Type = boostertype.Collect, Title = "Collect", UnlockLevel = () => GameSettings.Current.collectUnlockLevel,
-            SeenKey = "b1state", TooltipPage = 1, TooltipDelayMs = 2000, Sound = () => GameSounds.Booster, Price = 200,
+            SeenKey = "b1state", TooltipPage = 1, TooltipDelayMs = 2000, Sound = () => GameSounds.Booster, Price = 400,
             ViaHeader = h => h.OnBoosterCollectSet(), Direct = m => m.OnBoosterCollectSet(), Use = b => b.CollectUse(),
-            MoverPart = Part.CollectEffect, IconPart = Part.CollectMagnet, LockPart = Part.CollectLock, PartNames = "effect, magnet, lock",
+            Ready = m => m.enableboosterselection && m.HasSetInHeap,
+            MoverPart = Part.CollectEffect, IconPart = Part.CollectMagnet, LockPart = Part.CollectLock, BadgePart = Part.CollectBadge, PartNames = "effect, magnet, lock",
             MissingParts = button => button.GetChild(Part.CollectMagnet).SceneObject.GetComponent<Animator>() is null ? "the magnet's animator" : null,
         },
         new BoosterKind
         {
             Type = boostertype.ClearShell, Title = "ClearShell", UnlockLevel = () => GameSettings.Current.clearShellUnlockLevel,
-            SeenKey = "b3state", TooltipPage = 3, Sound = () => GameSounds.Booster, Price = 100,
+            SeenKey = "b3state", TooltipPage = 3, Sound = () => GameSounds.Booster, Price = 250,
             ViaHeader = h => h.OnBosstersItemsClear(), Direct = m => m.OnBoosterItemsClear(), Use = b => b.ClearShellUse(),
-            MoverPart = Part.ClearShellPusher, LockPart = Part.ClearShellLock, PartNames = "pusher, lock",
+            Ready = m => m.enableboosterselection && PlayerItem.playertargets is { } bar && bar.Alive() && bar.HasClearable,
+            MoverPart = Part.ClearShellPusher, LockPart = Part.ClearShellLock, BadgePart = Part.ClearShellBadge, PartNames = "pusher, lock",
             MissingParts = button => button.GetChild(Part.ClearShellPusher).SceneObject.GetComponent<PunchAnim>() is null ? "the pusher's punch" : null,
         },
     };
@@ -38,10 +41,7 @@ public partial class BoosterItem
 
     private static string? FanPartsMissing(Transform button)
     {
-        if (FanHead(button.GetChild(Part.FanFlyer).SceneObject) is not { } head || BladeSpin(head) is null) return "the fan's head with the blades' animator";
-        if (button.ChildCount <= Part.FanBadge || button.GetChild(Part.FanBadge) is not { ChildCount: > 0 } badge
-            || badge.GetChild(0).SceneObject.GetComponent<CountLabel>() is null)
-            return $"child {Part.FanBadge}, the count badge with its label";
-        return null;
+        return FanHead(button.GetChild(Part.FanFlyer).SceneObject) is not { } head || BladeSpin(head) is null
+            ? "the fan's head with the blades' animator" : null;
     }
 }

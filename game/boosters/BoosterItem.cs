@@ -45,15 +45,15 @@ public partial class BoosterItem : Behaviour
     /// order and checks them with <see cref="CheckLayout"/>):
     /// <list type="table">
     /// <item><term>Fan</term><description>the flying fan (its head, whose first child spins the blades), the idle icon, the lock, the count badge (its label first)</description></item>
-    /// <item><term>Collect</term><description>the burst effect, the magnet with its animator, the lock</description></item>
-    /// <item><term>ClearShell</term><description>the pusher with its punch, the lock</description></item>
+    /// <item><term>Collect</term><description>the burst effect, the magnet with its animator, the lock, the count badge</description></item>
+    /// <item><term>ClearShell</term><description>the pusher with its punch, the lock, the count badge</description></item>
     /// </list>
     /// </summary>
     public static class Part
     {
         public const int FanFlyer = 0, FanIcon = 1, FanLock = 2, FanBadge = 3;
-        public const int CollectEffect = 0, CollectMagnet = 1, CollectLock = 2;
-        public const int ClearShellPusher = 0, ClearShellLock = 1;
+        public const int CollectEffect = 0, CollectMagnet = 1, CollectLock = 2, CollectBadge = 3;
+        public const int ClearShellPusher = 0, ClearShellLock = 1, ClearShellBadge = 2;
     }
 
     /// <summary>This button's row of the table.</summary>
@@ -69,9 +69,9 @@ public partial class BoosterItem : Behaviour
     public SceneObject? Icon => Kind.IconPart >= 0 ? Child(Kind.IconPart) : null;
 
     /// <summary>The count badge.</summary>
-    public SceneObject? Badge => Kind.BadgePart >= 0 ? Child(Kind.BadgePart) : null;
+    public SceneObject? Badge => Child(Kind.BadgePart);
 
-    /// <summary>The Fan's count label, on its badge.</summary>
+    /// <summary>The count label, on its badge.</summary>
     public CountLabel? CountLabel => Badge?.Transform is { ChildCount: > 0 } badge ? badge.GetChild(0).SceneObject.GetComponent<CountLabel>() : null;
 
     /// <summary>The Fan's head on the flying fan; its first child's animator spins the blades.</summary>
@@ -92,7 +92,11 @@ public partial class BoosterItem : Behaviour
     {
         var kind = KindOf(type);
         if (button.ChildCount <= kind.LockPart) return $"children 0 to {kind.LockPart} ({kind.PartNames})";
-        return kind.MissingParts(button);
+        if (kind.MissingParts(button) is { } missing) return missing;
+        if (button.ChildCount <= kind.BadgePart || button.GetChild(kind.BadgePart) is not { ChildCount: > 0 } badge
+            || badge.GetChild(0).SceneObject.GetComponent<CountLabel>() is null)
+            return $"child {kind.BadgePart}, the count badge with its label";
+        return null;
     }
 
     // ---- preference helpers -------------------------------------------------------------
@@ -123,7 +127,7 @@ public partial class BoosterItem : Behaviour
     public static string OpensAtText(boostertype booster) =>
         string.Create(CultureInfo.InvariantCulture, $"The {KindOf(booster).Title} booster opens at level {UnlockLevel(booster)}");
 
-    public static int BoosterCount(boostertype booster) => Prefs.GetInt(CountKey(booster), StartCount);
+    public static int BoosterCount(boostertype booster) => Prefs.GetCount(CountKey(booster), StartCount);
 
     /// <summary>Spends <paramref name="value"/> boosters; the count never goes below 0.</summary>
     public static void DeductBooster(boostertype booster, int value) => Prefs.AddToCount(CountKey(booster), -(long)value, StartCount);
@@ -197,24 +201,33 @@ public partial class BoosterItem : Behaviour
 
     // ---- the three uses -----------------------------------------------------------------
 
-    private IEnumerator FanUse()
+    /// <summary>
+    /// Spends one of the kind's count for a use the board would take now; with none left, offers
+    /// the rewarded video instead. A use the board would refuse (the rest after a shuffle, no set
+    /// in the heap, nothing in the bar) costs nothing.
+    /// </summary>
+    private bool Spend()
     {
-        if (onanim) yield break;
         if (BoosterCount(type) <= 0)
         {
             OfferRefill();
-            yield break;
+            return false;
         }
-        // Within five seconds of a shuffle the next one would be refused: nothing is spent for it.
-        if (GameManager.instance.Alive() && !GameManager.instance!.enableboosterselection)
+        if (GameManager.instance.Alive() && !Kind.Ready(GameManager.instance!))
         {
-            Log.Debug("Fan booster: the last shuffle is still settling; press ignored");
-            yield break;
+            Log.Debug($"{Kind.Title} booster: the board takes no use now; press ignored");
+            return false;
         }
-        if (onfantooltip) ClearTooltips();
-        onanim = true;
         DeductBooster(type, 1);
         ShowCount();
+        return true;
+    }
+
+    private IEnumerator FanUse()
+    {
+        if (onanim || !Spend()) yield break;
+        if (onfantooltip) ClearTooltips();
+        onanim = true;
 
         var fan = Mover;
         var icon = Icon;
@@ -288,6 +301,7 @@ public partial class BoosterItem : Behaviour
 
     private IEnumerator CollectUse()
     {
+        if (!Spend()) yield break;
         fx = Mover;
         var animated = Icon;
         animobj = animated?.GetComponent<Animator>();
@@ -300,6 +314,7 @@ public partial class BoosterItem : Behaviour
 
     private IEnumerator ClearShellUse()
     {
+        if (!Spend()) yield break;
         var part = Mover?.GetComponent<PunchAnim>();
         var bar = PlayerItem.playertargets;
         var fxc = bar.Alive() ? bar!.fxcontroller : null;
@@ -379,12 +394,23 @@ public partial class BoosterItem : Behaviour
         animator.SetTrigger(PlayTrigger);
     }
 
-    /// <summary>Passes the kind's action on through the header; without one, straight to the game manager.</summary>
+    /// <summary>
+    /// Passes the kind's action on through the header; without one, straight to the game manager.
+    /// A use the board no longer takes at this moment of the animation (the level was decided
+    /// meanwhile, the set or the bar item is gone) gives its booster back.
+    /// </summary>
     private void Forward()
     {
         var kind = Kind;
-        GameSounds.Play(kind.Sound());
         var manager = GameManager.instance;
+        if (manager.Alive() && (manager!.IsDecided || !kind.Ready(manager)))
+        {
+            Log.Debug($"{kind.Title} booster: the board no longer takes the use; the booster is given back");
+            AddBooster(type, 1);
+            ShowCount();
+            return;
+        }
+        GameSounds.Play(kind.Sound());
         if (manager.Alive() && manager!.gameheader.Alive()) kind.ViaHeader(manager.gameheader!);
         else if (manager.Alive())
         {

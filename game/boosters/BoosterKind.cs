@@ -44,6 +44,9 @@ public sealed record BoosterKind
     public required Action<InGameHeader> ViaHeader { get; init; }
     public required Action<GameManager> Direct { get; init; }
 
+    /// <summary>The board takes a use now (a use it would refuse costs nothing).</summary>
+    public required Func<GameManager, bool> Ready { get; init; }
+
     /// <summary>The button's use of it: the animation that reaches the action at its moment.</summary>
     public required Func<BoosterItem, IEnumerator> Use { get; init; }
 
@@ -51,7 +54,7 @@ public sealed record BoosterKind
     public required int LockPart { get; init; }
     public required int MoverPart { get; init; }
     public int IconPart { get; init; } = -1;
-    public int BadgePart { get; init; } = -1;
+    public required int BadgePart { get; init; }
 
     /// <summary>The button's children up to its lock, by name ("fan, icon, lock").</summary>
     public required string PartNames { get; init; }

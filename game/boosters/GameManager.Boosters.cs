@@ -98,6 +98,9 @@ public partial class GameManager
         return list;
     }
 
+    /// <summary>Three heap items of one kind are there for the collect set.</summary>
+    public bool HasSetInHeap => FindSet() is not null;
+
     /// <summary>The first (A, B, C) of one kind in child order, B and C the first others of A's kind; null when none.</summary>
     private PlayerItem[]? FindSet()
     {

@@ -102,7 +102,7 @@ public class LevelData
         LevelData catalogue;
         try
         {
-            catalogue = Json.FromJson<LevelData>(text);
+            catalogue = Json.FromJson(text, GameJson.Default.LevelData);
         }
         catch (JsonMappingException e)
         {
@@ -171,6 +171,9 @@ public class Level
     /// <summary>Triples under the lid, and the merges after which it lifts.</summary>
     public int lidded, liftafter;
 
+    /// <summary>1 for a hard tooth of the curve besides every tenth level (see <see cref="HardLevel"/>).</summary>
+    public int hard;
+
     /// <summary>A copy with its own arrays, numbered <paramref name="number"/>.</summary>
     public Level CopyAs(int number) => new()
     {
@@ -183,6 +186,7 @@ public class Level
         crates = crates,
         lidded = lidded,
         liftafter = liftafter,
+        hard = hard,
     };
 }
 

@@ -43,7 +43,7 @@ public static class Generator
 
     /// <summary>The level's feature fields that are set, each with its comma before it.</summary>
     private static string FeatureFields(Level l) => string.Concat(
-        new[] { ("frozen", l.frozen), ("thawafter", l.thawafter), ("crates", l.crates), ("lidded", l.lidded), ("liftafter", l.liftafter) }
+        new[] { ("frozen", l.frozen), ("thawafter", l.thawafter), ("crates", l.crates), ("lidded", l.lidded), ("liftafter", l.liftafter), ("hard", l.hard) }
             .Where(f => f.Item2 != 0).Select(f => Invariant($",\"{f.Item1}\":{f.Item2}")));
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
