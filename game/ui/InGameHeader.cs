@@ -224,6 +224,8 @@ public class InGameHeader : Behaviour
             }
             if (secs <= 0)
             {
+                // "Time's up!" comes with the clock at 00:00, not the second before.
+                ShowTime();
                 if (!iscomplete)
                 {
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();

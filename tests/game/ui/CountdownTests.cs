@@ -31,7 +31,7 @@ public class CountdownTests
 
         Assert.True(s.Host.StepUntil(() => s.Results.Count > 0, 20));
         Assert.InRange(Time.GameTimeExact - t0, 122 - 1e-6, 122 + Frame);
-        Assert.Equal(("00:01", 0), (h.timer.Value, h.secs));
+        Assert.Equal(("00:00", 0), (h.timer.Value, h.secs)); // "Time's up!" with the clock at zero
         Assert.Equal(0, LevelFail.failtype);
         Assert.True(h.levelfail!.ActiveSelf);
         s.Host.StepSeconds(5);
