@@ -214,6 +214,7 @@ public class InGameHeader : Behaviour
     public void ShowPause()
     {
         GameManager.onpause = true;
+        HoldHeap(true);
         pause?.SetActive(true);
         ObjectSelector.blockinput = true;
     }
@@ -221,8 +222,15 @@ public class InGameHeader : Behaviour
     public void HidePause()
     {
         GameManager.onpause = false;
+        HoldHeap(false);
         pause?.SetActive(false);
         ObjectSelector.blockinput = false;
+    }
+
+    /// <summary>The level's physics stands still while the pause page shows.</summary>
+    private void HoldHeap(bool held)
+    {
+        if (SceneObject.Scene is { } scene) scene.Physics.Held = held;
     }
 
     public void OnPauseContinueClick() => HidePause();

@@ -38,6 +38,22 @@ public class WindowInputTests
         Assert.Contains("Scene loaded: GamePlay", log);
     }
 
+    [WindowFact(Drives = true)]
+    public void AStillScreenStopsDrawingYetTakesTheNextClick()
+    {
+        using var dir = new TempDir();
+        // The play field's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top).
+        int x = (int)(270 + FieldHud.PlayButton.Position.X / 2), y = (int)(480 - FieldHud.PlayButton.Position.Y / 2);
+        var result = AppRunner.RunDriven(dir.Path,
+            $"logged '{WindowHost.StillLine} GameField' && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
+            "--scene", "GameField", "--seconds", "90");
+        Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "data", "pellimoor.log"));
+        int still = Array.FindIndex(log, l => l.Contains($"{WindowHost.StillLine} GameField"));
+        Assert.True(still >= 0, "the play field's picture never stayed the same:\n" + string.Join("\n", log));
+        Assert.True(log[still..].Any(l => l.Contains("Scene loaded: GamePlay")), string.Join("\n", log));
+    }
+
     [WindowFact]
     public void TheAutoplayBotsPointerDrivesTheWindowedGame_ItGetsFromTheStartPageIntoALevel()
     {
