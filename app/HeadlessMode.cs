@@ -17,12 +17,6 @@ public static class HeadlessMode
         GameLoop.Start(() =>
         {
             GameContent.Register();
-            // A build without the scene still runs, so tools and checks see a clean start and a clear error.
-            if (!SceneManager.IsRegistered(scene))
-            {
-                Log.Error($"Scene '{scene}' is not registered; running an empty scene");
-                SceneManager.Register(scene, _ => { });
-            }
             if (options.Autoplay) AutoplayBot.Install();
         }, scene, GameContent.Assemblies);
 

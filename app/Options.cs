@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pellimoor.Autoplay;
+using Pellimoor.Content;
 using Pellimoor.Engine;
 
 namespace Pellimoor.Desktop;
@@ -25,6 +26,10 @@ public sealed record Options
     public bool DebugLines { get; init; }
     /// <summary>Developer check, not in the usage text: print the draw loop's allocations.</summary>
     public bool ReportDrawAllocations { get; init; }
+    /// <summary>Developer check, not in the usage text: a worker thread throws once the run has started (the crash log's path).</summary>
+    public bool FailOnWorker { get; init; }
+    /// <summary>Developer check, not in the usage text: the audio device never answers (window runs).</summary>
+    public bool HoldAudio { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -45,18 +50,21 @@ public sealed record Options
           --help             show this text
           --version          show the version
 
-        Exit codes: 0 done, 1 the run failed, 2 a bad command line,
-        3 the window cannot open (no display or no OpenGL 3.3 driver).
+        A lone -- is skipped. Exit codes: 0 done, 1 the run failed, 2 a bad command line,
+        3 the window cannot open (no display or no OpenGL 3.3 driver),
+        4 another copy of the game is running on the same data folder.
         """;
 
-    /// <summary>Reads the flags; a flag may also be written --flag=value. Throws <see cref="UsageException"/>
-    /// for an unknown flag, a missing or bad value.</summary>
+    /// <summary>Reads the flags; a flag may also be written --flag=value, and a lone -- (which launchers put
+    /// before the arguments they pass through) is skipped. Throws <see cref="UsageException"/> for an
+    /// unknown flag or scene, a missing or bad value.</summary>
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (arg == "--") continue;
             string flag = arg;
             string? inline = null;
             int eq = arg.IndexOf('=');
@@ -83,10 +91,12 @@ public sealed record Options
                 "--feed-url" => o with { FeedUrl = WebUrl(flag, Value()) },
                 "--seed" => o with { Seed = Integer(flag, Value()) },
                 "--seconds" => o with { Seconds = PositiveSeconds(flag, Value()) },
-                "--scene" => o with { Scene = NonEmpty(flag, Value()) },
+                "--scene" => o with { Scene = KnownScene(flag, Value()) },
                 "--screenshot" => o with { Screenshot = NonEmpty(flag, Value()) },
                 "--debug-lines" => Flag(NoValue, o with { DebugLines = true }),
                 "--report-draw-allocations" => Flag(NoValue, o with { ReportDrawAllocations = true }),
+                "--fail-on-worker" => Flag(NoValue, o with { FailOnWorker = true }),
+                "--hold-audio" => Flag(NoValue, o with { HoldAudio = true }),
                 "--headless" => Flag(NoValue, o with { Headless = true }),
                 "--fast" => Flag(NoValue, o with { Fast = true }),
                 "--autoplay" => Flag(NoValue, o with { Autoplay = true }),
@@ -107,6 +117,10 @@ public sealed record Options
 
     private static string NonEmpty(string flag, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{flag} needs a non-empty value") : value;
+
+    private static string KnownScene(string flag, string value) =>
+        GameContent.Scenes.Contains(value, StringComparer.Ordinal)
+            ? value : throw new UsageException($"{flag}: no scene '{value}'; the scenes are {string.Join(", ", GameContent.Scenes)}");
 
     private static string WebUrl(string flag, string value) =>
         App.TryParseWebUrl(value, out _, out string reason) ? value : throw new UsageException($"{flag}: '{value}' is not an http or https URL ({reason})");

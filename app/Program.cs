@@ -8,7 +8,8 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line, 3 the window cannot open (from the window backend).</summary>
+    /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line, 3 the window cannot open (from the window
+    /// backend), 4 another copy of the game holds the data folder.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         Options options;
@@ -34,18 +35,33 @@ public static class Program
         return Start(options, errors);
     }
 
+    public const int FolderHeldCode = 4;
+
     private static int Start(Options options, TextWriter errors)
     {
         AppPaths.UseDataDir(options.DataDir);
+        string folder;
         try
         {
-            _ = AppPaths.DataDir;
+            folder = AppPaths.DataDir;
         }
         catch (IOException e)
         {
             errors.WriteLine($"Pellimoor: {e.Message}");
             return 1;
         }
+        // Taken before the log opens: a second copy neither writes the store nor touches the first one's log.
+        if (!DataFolderLock.TryTake(folder, out var folderLock))
+        {
+            errors.WriteLine($"Pellimoor: another copy of the game is running on the data folder {folder}; close it first (or give this one its own --data-dir)");
+            if (!options.Headless) WindowMode.ShowFolderHeld(options);
+            return FolderHeldCode;
+        }
+        using (folderLock) return Play(options, errors);
+    }
+
+    private static int Play(Options options, TextWriter errors)
+    {
         FileLogSink? logFile = null;
         try
         {
@@ -59,9 +75,11 @@ public static class Program
         var console = new ConsoleLogSink(verbose: false);
         if (logFile is not null) Log.AddSink(logFile);
         Log.AddSink(console);
+        AppDomain.CurrentDomain.UnhandledException += LogUnhandled;
         try
         {
             Log.Debug($"Pellimoor {VersionText()} starting; data folder {AppPaths.DataDir}");
+            if (options.FailOnWorker) new Thread(() => throw new InvalidOperationException("a worker's failure, asked for on the command line")).Start();
             GameSettings.Current = GameSettings.Load(AppPaths.DataDir);
             if (options.LevelsUrl is not null) GameSettings.Current.levelsUrl = options.LevelsUrl;
             if (options.FeedUrl is not null) GameSettings.Current.feedUrl = options.FeedUrl;
@@ -75,6 +93,9 @@ public static class Program
         }
         finally
         {
+            // A change that could not be saved yet gets its last try (window closed, quit, end of --seconds).
+            Prefs.Flush();
+            AppDomain.CurrentDomain.UnhandledException -= LogUnhandled;
             Log.RemoveSink(console);
             if (logFile is not null)
             {
@@ -84,10 +105,19 @@ public static class Program
         }
     }
 
-    private static string VersionText()
+    /// <summary>An exception no code caught, on any thread, ends the process: the log keeps it (each line is flushed as it is written).</summary>
+    private static void LogUnhandled(object sender, UnhandledExceptionEventArgs e) =>
+        Log.Write(LogLevel.Error, $"Unhandled exception on thread '{Thread.CurrentThread.Name ?? Environment.CurrentManagedThreadId.ToString()}', the run ends: {e.ExceptionObject}");
+
+    /// <summary>The version and, when the build came from a git checkout, the commit it came from ("0.1.0 (commit 1a2b3c4d5e6f)").</summary>
+    public static string VersionText()
     {
         var asm = typeof(Program).Assembly;
-        string? v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        return (v ?? asm.GetName().Version?.ToString() ?? "0").Split('+')[0];
+        string v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                   ?? asm.GetName().Version?.ToString() ?? "0";
+        int plus = v.IndexOf('+');
+        if (plus < 0) return v;
+        string commit = v[(plus + 1)..];
+        return $"{v[..plus]} (commit {commit[..Math.Min(12, commit.Length)]})";
     }
 }

@@ -20,9 +20,19 @@ public static class WindowMode
         RegularFont = () => ContentFile("fonts/DejaVuSans.ttf"),
         BoldFont = () => ContentFile("fonts/DejaVuSans-Bold.ttf"),
         ReportDrawAllocations = options.ReportDrawAllocations,
+        HoldAudio = options.HoldAudio,
         ThreadedPhysics = options.Seed is null,
         LogFrameTimes = options.Autoplay,
         AfterFirstFrame = GameContent.PaintAhead,
+    });
+
+    /// <summary>The page that says another copy holds the data folder, until OK, Escape or the window's close.</summary>
+    public static void ShowFolderHeld(Options options) => WindowHost.Run(new WindowSettings(FolderHeldScene.Register, FolderHeldScene.Name, [])
+    {
+        Seconds = options.Seconds,
+        ScreenshotPath = options.Screenshot,
+        RegularFont = () => ContentFile("fonts/DejaVuSans.ttf"),
+        BoldFont = () => ContentFile("fonts/DejaVuSans-Bold.ttf"),
     });
 
     private static byte[]? ContentFile(string name)

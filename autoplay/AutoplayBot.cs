@@ -66,12 +66,12 @@ public sealed class AutoplayBot : IFrameSystem
     private double lastPickAt = -1;
     private ObjectSelector? level;
 
-    private AutoplayBot(IInputSource? under, int seed, PlayStyle? only)
+    private AutoplayBot(IInputSource? under, int seed, PlayStyle? only, PlayerModel human)
     {
         pace = new Random(seed);
         pointer = new BotPointer(under);
         screens = new ScreenNavigator(pointer);
-        picks = new PickStrategy(pace, only);
+        picks = new PickStrategy(pace, only, human);
     }
 
     /// <summary>
@@ -79,11 +79,12 @@ public sealed class AutoplayBot : IFrameSystem
     /// host registers. The bot draws its pace from the run's seed. With <paramref name="only"/> it
     /// plays every level in that style; without, levels from <see cref="PickStrategy.FirstMistakeLevel"/>
     /// on are now and then played carelessly or idly (the first loss of a level makes it careful for
-    /// the rest of it), so the offers after a loss are played too.
+    /// the rest of it), so the offers after a loss are played too. <paramref name="human"/> sets how
+    /// the <see cref="PlayStyle.Human"/> style plays (<see cref="PlayerModel.Default"/> when absent).
     /// </summary>
-    public static AutoplayBot Install(PlayStyle? only = null)
+    public static AutoplayBot Install(PlayStyle? only = null, PlayerModel? human = null)
     {
-        var bot = new AutoplayBot(Input.Source, Rng.Seed ?? 0, only);
+        var bot = new AutoplayBot(Input.Source, Rng.Seed ?? 0, only, human ?? PlayerModel.Default);
         Input.Source = bot.pointer.Source;
         GameLoop.AddSystem(bot, beforeBehaviours: false);
         Log.Debug("Autoplay: the bot plays this run");

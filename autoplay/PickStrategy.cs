@@ -7,12 +7,13 @@ namespace Pellimoor.Autoplay;
 
 /// <summary>
 /// How the bot plays a level: carefully; carelessly (any reachable item, so the bar fills up and
-/// the out-of-slots offer comes); or not at all until the clock runs out (the time-up offer).
+/// the out-of-slots offer comes); not at all until the clock runs out (the time-up offer); or as a
+/// human would (<see cref="PlayerModel"/>): carefully, but with wrong picks and a human's pace.
 /// </summary>
-public enum PlayStyle { Careful, Careless, Idle }
+public enum PlayStyle { Careful, Careless, Idle, Human }
 
 /// <summary>Chooses the heap item to pick next, and where on screen a tap reaches it.</summary>
-internal sealed class PickStrategy(Random pace, PlayStyle? only)
+internal sealed class PickStrategy(Random pace, PlayStyle? only, PlayerModel human)
 {
     /// <summary>
     /// Levels from <see cref="FirstMistakeLevel"/> on are played carelessly or idly at these odds
@@ -38,19 +39,33 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
 
     public PlayStyle Style { get; set; }
 
+    // Whether the human's next pick goes wrong, drawn once a pick (a pick aimed again after the heap moved keeps it).
+    private bool wrongNext;
+
     /// <summary>A careless player taps at any moment, also while the bar still merges or closes its gaps.</summary>
     public const float CarelessMaxGap = 0.75f;
 
     /// <summary>Game seconds from this pick to the next.</summary>
-    public double NextGap() => Style == PlayStyle.Careless
-        ? pace.NextDouble() * CarelessMaxGap
-        : AutoplayBot.MinPickGap + pace.NextDouble() * (AutoplayBot.MaxPickGap - AutoplayBot.MinPickGap);
+    public double NextGap()
+    {
+        if (Style == PlayStyle.Human)
+        {
+            DrawWrongNext();
+            return human.NextGap(pace, reachable.Count);
+        }
+        return Style == PlayStyle.Careless
+            ? pace.NextDouble() * CarelessMaxGap
+            : AutoplayBot.MinPickGap + pace.NextDouble() * (AutoplayBot.MaxPickGap - AutoplayBot.MinPickGap);
+    }
+
+    private void DrawWrongNext() => wrongNext = pace.NextDouble() < human.WrongPicks;
 
     public void ChooseStyle(int levelId)
     {
         Style = only ?? DrawStyle(levelId);
         // Relaxed mode has no clock to wait out: an idle level would never end.
         if (Style == PlayStyle.Idle && RelaxedMode.On) Style = PlayStyle.Careful;
+        DrawWrongNext();
         Log.Debug($"Autoplay: plays level {levelId} {Style.ToString().ToLowerInvariant()}");
     }
 
@@ -83,7 +98,7 @@ internal sealed class PickStrategy(Random pace, PlayStyle? only)
         DropUnpickable();
         if (reachable.Count == 0) return false;
         var byKind = reachable.Keys.GroupBy(it => it.id).ToList();
-        if (Style == PlayStyle.Careless) return Aim(byKind[pace.Next(byKind.Count)].First(), inBar, free, out point);
+        if (Style == PlayStyle.Careless || (Style == PlayStyle.Human && wrongNext)) return Aim(byKind[pace.Next(byKind.Count)].First(), inBar, free, out point);
         int Held(int kind) => inBar.GetValueOrDefault(kind) % 3;
 
         var choice = byKind.Where(g => Held(g.Key) == 2)

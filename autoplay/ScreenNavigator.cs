@@ -60,7 +60,7 @@ internal sealed class ScreenNavigator(BotPointer pointer)
             foreach (var highlighted in tip.btns)
                 if (highlighted is { ActiveInHierarchy: true } && TryPress(highlighted.GetComponent<Button>())) return true;
 
-        bool unlocking = PlayFieldManager.Area1Status.Contains('1');
+        bool unlocking = PlayFieldManager.AreaStatus.Contains('1');
         if (field.taskpopup is { ActiveInHierarchy: true } popup)
         {
             if (unlocking || !PopupSettled(field)) return false;

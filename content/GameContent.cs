@@ -12,6 +12,13 @@ public static class GameContent
     public static readonly IReadOnlyList<Assembly> Assemblies =
         new[] { typeof(Pellimoor.Sdk.Analytics).Assembly, typeof(RGame.GameManager).Assembly, typeof(GameContent).Assembly };
 
+    /// <summary>The scenes <see cref="Register"/> makes, the normal start first.</summary>
+    public static readonly IReadOnlyList<string> Scenes = new[]
+    {
+        BootstrapScene.Name, LoadingScene.Name, GameFieldScene.Name, GamePlayScene.Name,
+        Demo.BarShowcaseScene.Name, Demo.RenderCheckScene.Name,
+    };
+
     public static void Register()
     {
         GameLayers.Register();
@@ -24,8 +31,10 @@ public static class GameContent
         HelpBlocker.Register();
         HelpingHand.Register();
         TooltipTemplates.Register();
+        LevelFeatureArt.Register();
         Demo.RenderCheckScene.Register();
         Demo.BarShowcaseScene.Register();
+        RGame.LevelData.PastTheEnd = id => Levels.LevelGenerator.Checked(id);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Pellimoor.Engine;
 using R = Raylib_cs;
 

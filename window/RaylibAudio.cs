@@ -28,10 +28,14 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     private byte* musicData;
     private float musicVolume = -1;
 
-    /// <summary>Opens the audio device; null (after one log line) when there is none.</summary>
+    /// <summary>Opens the audio device; null (after one log line of ours) when there is none.</summary>
     public static RaylibAudio? Open()
     {
+        SoundLibraryMessages.Silence();
+        // The audio library's own warning for a missing device says what the line below says.
+        R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Error);
         R.Raylib.InitAudioDevice();
+        R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
         if (R.Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         Log.Warning("No audio device: sound is off");
         return null;

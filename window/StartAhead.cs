@@ -21,7 +21,8 @@ internal sealed class StartAhead
             try
             {
                 var text = new TextDrawer(settings.RegularFont?.Invoke(), settings.BoldFont?.Invoke());
-                var audio = Task.Run(RaylibAudio.Open);
+                // A held device never answers (a developer check of a start that must not wait for it).
+                var audio = settings.HoldAudio ? new TaskCompletionSource<RaylibAudio?>().Task : Task.Run(RaylibAudio.Open);
                 MouseButtonEdges.LookUpAhead();
                 handedOut.SetResult((text, audio));
             }
@@ -41,8 +42,8 @@ internal sealed class StartAhead
     /// <summary>The text drawer, its fonts rasterised or on their way.</summary>
     public TextDrawer Text => handedOut.Task.GetAwaiter().GetResult().Text;
 
-    /// <summary>The audio device once it is open; null without one.</summary>
-    public RaylibAudio? Audio => handedOut.Task.GetAwaiter().GetResult().Audio.GetAwaiter().GetResult();
+    /// <summary>The audio device's opening: its device once open, null without one. The window does not wait for it.</summary>
+    public Task<RaylibAudio?> Audio => handedOut.Task.GetAwaiter().GetResult().Audio;
 
     /// <summary>Waits until the game has started; a failure of its start is thrown here.</summary>
     public void WaitForGame() => starting.GetAwaiter().GetResult();
@@ -55,6 +56,7 @@ internal sealed class StartAhead
         if (!handedOut.Task.IsCompletedSuccessfully) return;
         var (text, audio) = handedOut.Task.Result;
         text.Dispose();
+        if (!audio.IsCompleted) return;
         try { audio.Result?.Dispose(); }
         catch (AggregateException) { } // the native library that failed to load the window failed the audio too
     }

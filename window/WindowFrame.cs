@@ -13,8 +13,11 @@ namespace Pellimoor.Window;
 /// began, and a frame with no swap since the last one polls the input itself (a press is read by
 /// one frame only).
 /// </summary>
-internal sealed class WindowFrame(RaylibAudio? audio)
+internal sealed class WindowFrame(Task<RaylibAudio?> audioOpening)
 {
+    private RaylibAudio? audio;
+    private bool audioAttached;
+
     private int targetFps;
     private long lastStart;
     private bool handCursor, toggleBorderless, polled;
@@ -39,6 +42,7 @@ internal sealed class WindowFrame(RaylibAudio? audio)
         GameLoop.Frame(Math.Min(real, WindowHost.MaxFrameTime), real);
         Count++;
         toggleBorderless |= Input.KeyDown(Key.F11);
+        if (!audioAttached && audioOpening.IsCompleted) AttachAudio();
         audio?.Update();
         if (PointerCursor.OverPressable != handCursor)
             R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
@@ -65,5 +69,32 @@ internal sealed class WindowFrame(RaylibAudio? audio)
         if (!toggleBorderless) return;
         toggleBorderless = false;
         R.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// The game plays silent until the audio device has opened: a device that is slow to answer
+    /// (or never does) holds no frame. Sounds asked for meanwhile are not played later.
+    /// </summary>
+    private void AttachAudio()
+    {
+        audioAttached = true;
+        try
+        {
+            audio = audioOpening.Result;
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"The audio device failed to open ({e.InnerException?.Message}): sound is off");
+        }
+        if (audio is not null) AudioDevice.Current = audio;
+    }
+
+    /// <summary>Closes the audio device; one still opening is left to the end of the process.</summary>
+    public void CloseAudio()
+    {
+        AudioDevice.Current = AudioDevice.Silent.Instance;
+        if (!audioAttached) Log.Debug("The audio device had not answered by the end of the run");
+        audio?.Dispose();
+        audio = null;
     }
 }

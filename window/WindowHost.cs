@@ -28,6 +28,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
 
     /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
     public bool ReportDrawAllocations { get; init; }
+
+    /// <summary>Developer check: the audio device never answers (the game plays silent meanwhile).</summary>
+    public bool HoldAudio { get; init; }
 }
 
 /// <summary>Runs the engine in a resizable portrait window until it is closed or the game quits.</summary>
@@ -53,6 +56,12 @@ public static class WindowHost
 
     /// <summary>Frames drawn before the allocation report starts counting (caches and uploads settle).</summary>
     private const int WarmUpFrames = 30;
+
+    /// <summary>Measured frames after which the allocation report is logged as well (a test waits for that line).</summary>
+    public const int DrawReportFrames = 60;
+
+    /// <summary>The allocation report: bytes the draw loop allocated over the frames measured after the warm-up.</summary>
+    public static string DrawAllocationsLine(long bytes, int frames) => $"draw allocations: {bytes} bytes over {frames} frames";
 
     public static int Run(WindowSettings settings)
     {
@@ -99,26 +108,23 @@ public static class WindowHost
         using var renderer = new FrameRenderer(ahead.Text);
         MouseButtonEdges.Install();
         ahead.WaitForGame();
-        var audio = ahead.Audio;
-        AudioDevice.Current = (IAudioDevice?)audio ?? AudioDevice.Silent.Instance;
+        var frame = new WindowFrame(ahead.Audio);
         int code = 0;
         try
         {
-            Frames(settings, renderer, audio);
+            Frames(settings, renderer, frame);
         }
         catch (ShaderCompileException e)
         {
             Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
             code = 3;
         }
-        audio?.Dispose();
-        AudioDevice.Current = AudioDevice.Silent.Instance;
+        frame.CloseAudio();
         return code;
     }
 
-    private static void Frames(WindowSettings settings, FrameRenderer renderer, RaylibAudio? audio)
+    private static void Frames(WindowSettings settings, FrameRenderer renderer, WindowFrame frame)
     {
-        var frame = new WindowFrame(audio);
         var clock = new FrameClock(settings.LogFrameTimes);
         long drawBytes = 0;
         int measuredFrames = 0;
@@ -131,7 +137,8 @@ public static class WindowHost
             logicAhead = false;
             // A frame whose picture is the one on screen is not drawn, and the loop sleeps until
             // the next frame is due (input is read then, at most a frame late).
-            bool changed = renderer.Collect() | FrameDemand.Take();
+            // The allocation report measures drawn frames: it has every frame drawn.
+            bool changed = renderer.Collect() | FrameDemand.Take() || settings.ReportDrawAllocations;
             if (frame.Minimised || !pacing.ShouldDraw(Time.RealTimeExact, changed, Input.Acted))
             {
                 if (pacing.StillFrames == StillLineFrames && stillIn != SceneManager.ActiveSceneName)
@@ -147,7 +154,8 @@ public static class WindowHost
             if (frame.Count > WarmUpFrames)
             {
                 drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                measuredFrames++;
+                if (++measuredFrames == DrawReportFrames && settings.ReportDrawAllocations)
+                    Log.Debug(DrawAllocationsLine(drawBytes, measuredFrames));
             }
             // The GL has taken all it needs of this frame: the next frame's logic runs while its
             // pixels are shaded, and the swap after it rarely waits. Each logic frame still takes
@@ -175,7 +183,7 @@ public static class WindowHost
 
         if (settings.ScreenshotPath is { } path) SaveScreenshot(renderer, path);
         if (settings.ReportDrawAllocations)
-            Console.WriteLine($"draw allocations: {drawBytes} bytes over {measuredFrames} frames");
+            Console.WriteLine(DrawAllocationsLine(drawBytes, measuredFrames));
     }
 
     /// <summary>Draws the last state once more and saves it: the back buffer is undefined after a swap.</summary>

@@ -75,6 +75,13 @@ public static class BoosterButtons
 
         var icon = Sprite(button, "Icon", BoosterArt.FanIcon, new Vector3(0, 0, Lift), 1);
         Lock(button);
+        CountBadge(button);
+        return icon;
+    }
+
+    /// <summary>The count badge at the button's top right, hidden until the button shows its count.</summary>
+    private static void CountBadge(SceneObject button)
+    {
         var badge = Sprite(button, "Badge", BoosterArt.Badge, new Vector3(0.82f, 0.82f, 5 * Lift), 6).SceneObject;
         // The label draws its own sprite once the button sets the count.
         var label = new SceneObject("Count", badge.Transform);
@@ -82,10 +89,9 @@ public static class BoosterButtons
         label.AddComponent<SpriteRenderer>().SortingOrder = 7;
         label.AddComponent<CountLabel>().height = 0.6f;
         badge.SetActive(false);
-        return icon;
     }
 
-    /// <summary>Children: the burst, the magnet with its pull animation, the lock.</summary>
+    /// <summary>Children: the burst, the magnet with its pull animation, the lock, the count badge.</summary>
     private static SpriteRenderer CollectButton(SceneObject row, Vector3 at)
     {
         var button = Button(row, "CollectBooster", BoosterItem.boostertype.Collect, at, Palette.Candy);
@@ -100,10 +106,11 @@ public static class BoosterButtons
             .Track(AnimatedProperty.LocalScale, new AnimationCurve(new(0, 1), new(0.15f, 1.25f), new(0.5f, 0.95f), new(1, 1)))
             .Track(AnimatedProperty.LocalEulerZ, new AnimationCurve(new(0, 0), new(0.2f, 12), new(0.4f, -12), new(0.6f, 8), new(0.8f, -4), new(1, 0)));
         Lock(button);
+        CountBadge(button);
         return magnet;
     }
 
-    /// <summary>Children: the pusher (a hand on a spring, with its punch), the lock.</summary>
+    /// <summary>Children: the pusher (a hand on a spring, with its punch), the lock, the count badge.</summary>
     private static (SpriteRenderer Hand, SpriteRenderer Spring) ClearShellButton(SceneObject row, Vector3 at)
     {
         var button = Button(row, "ClearShellBooster", BoosterItem.boostertype.ClearShell, at, Palette.Sunflower);
@@ -123,6 +130,7 @@ public static class BoosterButtons
         punch.maxpunchheight = 1.2f;
         punch.curve = new AnimationCurve(new(0, 0), new(0.35f, 1), new(0.6f, 0.75f), new(1, 0));
         Lock(button);
+        CountBadge(button);
         return (hand, spring);
     }
 }

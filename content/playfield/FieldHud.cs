@@ -33,6 +33,13 @@ public static class FieldHud
         var gear = UiKit.CaptionButton("SettingsButton", hud, new Vector2(440, 870), new Vector2(96, 96), Pill, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(true));
         UiKit.Picture("Gear", gear.SceneObject, Vector2.Zero, 76, GardenArt.Gear());
 
+        // The star chest under the header: it fills with every star earned and pays boosters when full.
+        UiKit.Box("ChestPill", hud, new Vector2(370, 715), new Vector2(300, 100), Pill, radius: 50, blocksTaps: false);
+        UiKit.Picture("ChestIcon", hud, new Vector2(260, 720), 110, GardenArt.Chest());
+        manager.chestfill = UiKit.ProgressBar(hud, "ChestTrack", "ChestFill", new Vector2(400, 700), new Vector2(190, 34),
+            Palette.Khaki, Palette.Amber, inset: 5, barRadius: 14, blocksTaps: false);
+        manager.chestcount = UiKit.Label("ChestCount", hud, new Vector2(400, 745), new Vector2(190, 50), "0/10", 40, Color.White);
+
         manager.LevelBtn = UiKit.CaptionButton("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, FieldStyle.ButtonRoundness, manager.PlayGame, "PLAY", 90, outline: FieldStyle.CaptionOutline);
         manager.ProgressBtn = UiKit.CaptionButton("TasksButton", hud, TasksButton.Position, TasksButton.Size, Tasks, FieldStyle.ButtonRoundness, manager.OnActiveProgressClick);
         UiKit.Picture("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, 18), 110, GardenArt.Tasks());

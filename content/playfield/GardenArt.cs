@@ -36,7 +36,7 @@ internal static class GardenArt
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> painted = new();
 
     /// <summary>The picture <paramref name="paint"/> makes, painted on first use and kept: the play field is built again at every visit.</summary>
-    private static Sprite Once(Func<Sprite> paint, [CallerArgumentExpression(nameof(paint))] string key = "") =>
+    internal static Sprite Once(Func<Sprite> paint, [CallerArgumentExpression(nameof(paint))] string key = "") =>
         painted.GetOrAdd(key, static (_, p) => new Lazy<Sprite>(p), paint).Value;
 
     /// <summary>Paints every picture now (thread-safe: the window paints them ahead on a worker thread).</summary>
@@ -45,7 +45,7 @@ internal static class GardenArt
         foreach (var paint in new Func<Sprite>[]
                  {
                      Backdrop, StonePath, FlowerBeds, FlowerBedCard, Fountain, Bench, AppleTree, Lanterns, Gazebo, Shadow,
-                     Star, Coin, Gear, () => Speaker(false), () => Speaker(true), Tasks, Tick, Lock,
+                     Star, Coin, Chest, Gear, () => Speaker(false), () => Speaker(true), Tasks, Tick, Lock,
                  })
             paint();
     }
@@ -281,6 +281,20 @@ internal static class GardenArt
         p.Circle(V(64, 64), 38, Palette.Goldleaf, GoldDark, 3);
         p.Box(V(56, 40), V(72, 88), 6, GoldDark);
         return p.ToSprite("coin", 100);
+    }
+
+    /// <summary>The star chest: a wooden chest with a gold lock and a star on its lid.</summary>
+    public static Sprite Chest() => Once(PaintChest);
+
+    private static Sprite PaintChest()
+    {
+        var p = new Painter(128, 128);
+        p.Box(V(10, 10), V(118, 70), 10, Wood, WoodDark, 5);
+        p.Box(V(6, 66), V(122, 104), 18, Palette.Rust, WoodDark, 5);
+        foreach (float x in new[] { 30f, 98f }) p.Box(V(x - 6, 10), V(x + 6, 104), 3, GoldDark);
+        p.Box(V(54, 52), V(74, 78), 5, Gold, GoldDark, 3);
+        p.Circle(V(64, 62), 4, Ink);
+        return p.ToSprite("chest", 100);
     }
 
     public static Sprite Gear() => Once(PaintGear);

@@ -24,7 +24,7 @@ internal static class TaskPopupPanel
     /// <summary>Where the first build's hint bubble stands (canvas units about the centre), under the build button.</summary>
     public static readonly (Vector2 Position, Vector2 Size) HintBubble = (new(0, -412), new(660, 140));
 
-    public static void Build(SceneObject canvas, PlayFieldManager manager, GameFieldTarget[] targets)
+    public static void Build(SceneObject canvas, PlayFieldManager manager, GameFieldTarget[] targets, string areaTitle)
     {
         var popupRoot = UiKit.Fill("TaskPopup", canvas);
         var frame = UiKit.Fill("Frame", popupRoot);
@@ -42,11 +42,13 @@ internal static class TaskPopupPanel
 
         var popup = popupRoot.AddComponent<TargetPopup>();
         popup.targets = targets;
+        popup.areatitle = areaTitle;
+        popup.completeimage = PondArt.Rosette();
         var card = Card(cardHolder, manager, popup);
         TargetPopup.CheckCard(card);
         popup.taskinsider = card;
 
-        UiKit.Label("ProgressCaption", panel, new Vector2(0, -520), new Vector2(800, 70), "Garden progress", 48, Ink);
+        UiKit.Label("ProgressCaption", panel, new Vector2(0, -520), new Vector2(800, 70), areaTitle, 48, Ink);
         var fill = UiKit.ProgressBar(panel, "ProgressTrack", "ProgressFill", new Vector2(0, -590), new Vector2(760, 60),
             Track, Fill, inset: 8, barRadius: 24, blocksTaps: false);
         popup.areaprogress = fill;
@@ -92,6 +94,11 @@ internal static class TaskPopupPanel
         popup.hintpriceRef = BuildFace(hint.SceneObject);
         UiKit.Picture("Lock", hint.SceneObject, new Vector2(-205, 0), 72, GardenArt.Lock());
         popup.nostarshint = hint;
+
+        // A complete area's card offers the next area in the build button's place.
+        popup.nextareabtn = UiKit.CaptionButton("NextAreaButton", row, Vector2.Zero, BuildSize, Palette.Cornflower, FieldStyle.ButtonRoundness,
+            manager.OnNextAreaClick, "NEXT GARDEN", 60, outline: FieldStyle.CaptionOutline).SceneObject;
+        popup.nextareabtn.SetActive(false);
 
         var tick = UiKit.Picture("DoneTick", row, Vector2.Zero, 160, GardenArt.Tick()).SceneObject;
         tick.SetActive(false);

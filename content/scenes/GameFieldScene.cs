@@ -19,7 +19,10 @@ public static class GameFieldScene
 
     private static void Build(Scene scene)
     {
-        SceneView.MainCamera(scene, Palette.Lawn);
+        // The area in play: its objects, its light (on the lawn round the backdrop too), its name on the popup.
+        var area = GardenObjects.For(GardenAreas.Current);
+        var light = area.Light;
+        SceneView.MainCamera(scene, new Color(Palette.Lawn.R * light.R, Palette.Lawn.G * light.G, Palette.Lawn.B * light.B));
         var canvas = SceneView.Canvas(scene).SceneObject;
 
         var field = new SceneObject("PlayField");
@@ -27,16 +30,18 @@ public static class GameFieldScene
         var backdrop = new SceneObject("Backdrop");
         backdrop.Transform.SetParent(field.Transform, worldPositionStays: false);
         backdrop.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
-        backdrop.AddComponent<SpriteRenderer>().Sprite = GardenArt.Backdrop();
+        var backdropRenderer = backdrop.AddComponent<SpriteRenderer>();
+        backdropRenderer.Sprite = GardenArt.Backdrop();
+        backdropRenderer.Color = light;
         var objects = new SceneObject("Objects");
         objects.Transform.SetParent(field.Transform, worldPositionStays: false);
-        var (items, targets) = GardenObjects.Build(objects);
+        var (items, targets) = GardenObjects.Build(objects, area);
 
         // The manager wakes when the scene goes live, after every field below is wired.
         var manager = field.AddComponent<PlayFieldManager>();
         manager.lockableitem = items;
         FieldHud.Build(canvas, manager);
-        TaskPopupPanel.Build(canvas, manager, targets);
+        TaskPopupPanel.Build(canvas, manager, targets, area.Title);
         field.AddComponent<KeyShortcuts>().field = manager;
         GameAudio.AddMusic(scene, MusicTracks.Field);
         manager.CheckLayout();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pellimoor.Engine;
 using Pellimoor.Content.Items;
 using RGame;
-using static Pellimoor.Engine.UiKit;
 
 namespace Pellimoor.Content;
 

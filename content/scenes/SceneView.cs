@@ -1,5 +1,4 @@
 using Pellimoor.Engine;
-using RGame;
 
 namespace Pellimoor.Content;
 

@@ -18,11 +18,19 @@ public static class HelpBlocker
     private static readonly (int id, string title, string body, bool closable, float bubbleY)[] Pages =
     {
         (0, "Tap the glowing item", "It jumps into the bar below.\nThree of a kind merge!", false, 650),
-        (1, "Collect booster", "Tap it to pull a whole set\nof three out of the heap.", true, -420),
-        (2, "Fan booster", "Tap it to stir the heap\nand bring new items on top.", true, -420),
-        (3, "ClearShell booster", "Tap it to send the last item\nin the bar back to the heap.", true, -420),
+        (Page(BoosterItem.boostertype.Collect), Titled(BoosterItem.boostertype.Collect), "Tap it to pull a whole set\nof three out of the heap.", true, -420),
+        (Page(BoosterItem.boostertype.Fan), Titled(BoosterItem.boostertype.Fan), "Tap it to stir the heap\nand bring new items on top.", true, -420),
+        (Page(BoosterItem.boostertype.ClearShell), Titled(BoosterItem.boostertype.ClearShell), "Tap it to send the last item\nin the bar back to the heap.", true, -420),
         (4, "Collect the targets", "Pick the items shown on the cards\nto win the level!", true, -500),
+        // The level features' pages; the board writes the numbers of the level into their text.
+        (HeapLocks.FrozenPage, "Frozen items", "They thaw after a few merges.\nMake matches to melt the ice!", true, -560),
+        (HeapLocks.CratePage, "Crates", "Merge items picked next to a crate\nand it opens: three more inside!", true, -560),
+        (HeapLocks.LidPage, "A lid over the heap", "It lifts after a few merges.\nThe pips count them down.", true, -560),
     };
+
+    // A booster's first-use page and its title come from the booster table, as the padlock's text does.
+    private static int Page(BoosterItem.boostertype type) => BoosterItem.KindOf(type).TooltipPage;
+    private static string Titled(BoosterItem.boostertype type) => BoosterItem.KindOf(type).Title + " booster";
 
     private const int PageCount = 11;
 
@@ -45,7 +53,8 @@ public static class HelpBlocker
             var guide = Array.Find(Pages, p => p.id == id);
             if (guide.title is not null)
             {
-                UiKit.Backdrop("Dim", page, GuideDim);
+                // The tutorial's guide is tapped through, onto the item it lifts; a page the player closes takes the tap.
+                UiKit.Backdrop("Dim", page, GuideDim).RaycastTarget = guide.closable;
                 var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
                 float top = guide.closable ? 130 : 70;
                 UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Midnight);

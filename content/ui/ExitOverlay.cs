@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pellimoor.Engine;
-using Pellimoor.Sdk;
 using RGame;
 
 namespace Pellimoor.Content;

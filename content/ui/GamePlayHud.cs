@@ -1,4 +1,3 @@
-using Pellimoor.Engine;
 using RGame;
 
 namespace Pellimoor.Content;

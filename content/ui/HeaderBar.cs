@@ -29,6 +29,8 @@ public static class HeaderBar
         var frame = UiKit.Box("LevelFrame", bar, new Vector2(-360, 0), new Vector2(236, 84), Palette.Sunflower, radius: 42);
         frame.RaycastTarget = false;
         header.levelno = UiKit.Label("LevelNo", frame.SceneObject, Vector2.Zero, new Vector2(236, 84), "LEVEL 1", 44, Palette.Midnight);
+        header.hardbadge = HardBadge(frame.SceneObject);
+        header.hardbanner = HardBanner(header);
 
         var clock = UiKit.Box("ClockIcon", bar, new Vector2(-92, 18), new Vector2(58, 58), Palette.Sunflower);
         clock.Sprite = HudIcons.Clock;
@@ -56,6 +58,26 @@ public static class HeaderBar
         pauseButton.AddListener(header.ShowPause);
 
         header.pause = PausePanel(header);
+    }
+
+    /// <summary>A red tag hanging from the level label's frame: "HARD" (hidden on other levels).</summary>
+    private static SceneObject HardBadge(SceneObject frame)
+    {
+        var badge = UiKit.Box("HardBadge", frame, new Vector2(0, -52), new Vector2(150, 44), Palette.Crimson, radius: 22, blocksTaps: false);
+        UiKit.Label("HardText", badge.SceneObject, Vector2.Zero, new Vector2(150, 44), "HARD", 32, Color.White);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
+    }
+
+    /// <summary>A ribbon across the upper play area (a sibling of the header), up for a moment at a hard level's start.</summary>
+    private static SceneObject HardBanner(InGameHeader header)
+    {
+        var parent = header.Transform.Parent?.SceneObject ?? header.SceneObject;
+        var ribbon = UiKit.Box("HardBanner", parent, new Vector2(0, 420), new Vector2(900, 220), Palette.Crimson.WithAlpha(0.94f), radius: 40, blocksTaps: false);
+        UiKit.Label("HardTitle", ribbon.SceneObject, new Vector2(0, 30), new Vector2(860, 110), "Hard level", 88, Color.White);
+        UiKit.Label("HardPays", ribbon.SceneObject, new Vector2(0, -58), new Vector2(860, 60), "double coins and a booster", 42, Palette.Butter);
+        ribbon.SceneObject.SetActive(false);
+        return ribbon.SceneObject;
     }
 
     /// <summary>A full-screen panel over the level (a sibling of the header), hidden until the pause button.</summary>

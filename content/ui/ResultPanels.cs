@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellimoor.Engine;
 using RGame;
 

@@ -73,8 +73,6 @@ public abstract class Behaviour : Component
         SceneOfOwner().Routines.Schedule(new ScheduledCall(this, methodName, method, Time.GameTimeExact + seconds));
     }
 
-    public void CancelInvoke(string methodName) => SceneOfOwner().Routines.CancelScheduled(this, methodName);
-
     public bool IsInvoking(string methodName) => SceneOfOwner().Routines.IsScheduled(this, methodName);
 
     private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();

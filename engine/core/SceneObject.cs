@@ -90,12 +90,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -131,16 +125,6 @@ public sealed class SceneObject
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
         foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
-    }
-
-    public T? GetComponentInParent<T>() where T : class
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            var found = t.SceneObject.GetComponent<T>();
-            if (found is not null) return found;
-        }
-        return null;
     }
 
     public override string ToString() => $"SceneObject({Name})";

@@ -100,8 +100,6 @@ public sealed class Transform
         return Vector3.Transform(worldPoint, inverse);
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     /// <summary>Both world values at once: the subtree is marked changed once, not once per value.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -132,7 +130,6 @@ public sealed class Transform
     }
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
-    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>The first direct child with this name, or null.</summary>
     public Transform? Find(string name)

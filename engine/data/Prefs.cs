@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -34,10 +33,13 @@ public static class Prefs
     private static bool damagedCopyKept;
     private static int batchDepth;
     private static bool dirty;
-    private static readonly Stopwatch clock = Stopwatch.StartNew();
     private static TimeSpan retryPause;
     private static TimeSpan retryAt;
-    private static bool failing;
+
+    /// <summary>The pauses between tries run on the engine's real clock, which a fixed-step run advances with its frames.</summary>
+    private static TimeSpan Now => TimeSpan.FromSeconds(Time.RealTimeExact);
+    /// <summary>True while the last write failed; read without the lock by every frame.</summary>
+    private static volatile bool failing;
     private static bool tempNameTaken;
     private static readonly HashSet<string> stuck = new();
 
@@ -157,6 +159,24 @@ public static class Prefs
     {
         dirty = true;
         if (batchDepth == 0) Save();
+    }
+
+    /// <summary>
+    /// Writes what is not on disk yet, now, even during the pause after a failed write (a clean quit
+    /// calls it, so that a change that could not be saved gets a last try).
+    /// </summary>
+    public static void Flush()
+    {
+        lock (gate)
+            if (dirty && batchDepth == 0) WriteOut();
+    }
+
+    /// <summary>Every frame: a change still pending after a failed write is written as soon as the pause before a retry is over.</summary>
+    internal static void OnFrame()
+    {
+        if (!failing) return;
+        lock (gate)
+            if (dirty && batchDepth == 0 && Now >= retryAt) WriteOut();
     }
 
     /// <summary>A number written as text ("6"): read as the number.</summary>
@@ -295,8 +315,14 @@ public static class Prefs
 
     private static void Save()
     {
-        if (folder is null || values is null) return;
-        if (failing && clock.Elapsed < retryAt) return; // still pausing after a failed write: kept in memory
+        if (failing && Now < retryAt) return; // still pausing after a failed write: kept in memory (the next frame past the pause retries)
+        WriteOut();
+    }
+
+    /// <summary>Writes the store; false when the write failed (the changes stay in memory and a retry is due after a pause).</summary>
+    private static bool WriteOut()
+    {
+        if (folder is null || values is null) return false;
         string main = Path.Combine(folder, FileName);
         string temp = main + ".tmp";
         string backup = main + ".bak";
@@ -318,15 +344,17 @@ public static class Prefs
             if (failing) Log.Warning("Preferences are saved again");
             failing = false;
             retryPause = TimeSpan.Zero;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             retryPause = retryPause == TimeSpan.Zero ? FirstRetryPause : TimeSpan.FromTicks(Math.Min(retryPause.Ticks * 2, MaxRetryPause.Ticks));
-            retryAt = clock.Elapsed + retryPause;
-            if (failing) return;
+            retryAt = Now + retryPause;
+            if (failing) return false;
             failing = true;
             Log.Error($"Progress cannot be saved ({e.Message}); the game goes on and keeps trying");
             SavingFailed?.Invoke();
+            return false;
         }
     }
 

@@ -41,13 +41,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file; never throws (a full disk loses the last lines, not the game's exit).</summary>
     public void Dispose()
     {
-        lock (gate)
+        lock (gate) Close();
+    }
+
+    private void Close()
+    {
+        try
         {
             writer?.Dispose();
-            writer = null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] The last lines of the log could not be written: {e.Message}");
+        }
+        writer = null;
     }
 
     private void Open()
@@ -59,8 +69,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Rotate()
     {
-        writer!.Dispose();
-        writer = null;
+        Close();
         try
         {
             Open();

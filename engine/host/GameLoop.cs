@@ -91,6 +91,7 @@ public static class GameLoop
     public static void Frame(float deltaTime, double realDelta)
     {
         Time.BeginFrame(IsPaused ? 0f : deltaTime, realDelta);
+        Prefs.OnFrame();
         Input.BeginFrame();
         foreach (var s in early) s.Tick();
         RunStarts(SceneManager.Persistent);

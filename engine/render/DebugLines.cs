@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pellimoor.Engine;
 
 namespace Pellimoor.Engine;
 

@@ -36,8 +36,6 @@ public sealed class Texture2D
         Version++;
     }
 
-    public void MarkChanged() => Version++;
-
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

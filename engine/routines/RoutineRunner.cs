@@ -148,12 +148,6 @@ internal sealed class RoutineRunner
 
     public void Schedule(ScheduledCall call) => scheduled.Add(call);
 
-    public void CancelScheduled(Behaviour owner, string name)
-    {
-        for (int i = scheduled.Count - 1; i >= 0; i--)
-            if (scheduled[i].Is(owner, name)) scheduled.RemoveAt(i);
-    }
-
     public bool IsScheduled(Behaviour owner, string name)
     {
         foreach (var c in scheduled)

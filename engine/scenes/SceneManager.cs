@@ -20,6 +20,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes.</summary>
+    public static IReadOnlyCollection<string> Names => builders.Keys;
+
     /// <summary>Requests a load; it happens at the end of the current frame. The last request wins.</summary>
     public static void LoadScene(string name)
     {

@@ -19,6 +19,9 @@ public sealed class Button : Component
     /// </summary>
     public const double SettleSeconds = 0.25;
 
+    /// <summary>The log line written once a shown button has settled and is interactable: from then on a press counts.</summary>
+    public static string TakesPressesLine(string name) => $"Button '{name}' takes presses";
+
     /// <summary>When it last appeared or moved on screen (real time).</summary>
     internal double MovedAt = double.NegativeInfinity;
     internal (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)? LastRect;
@@ -27,7 +30,6 @@ public sealed class Button : Component
     public bool Settled => Time.RealTimeExact - MovedAt >= SettleSeconds - 1e-9;
 
     public void AddListener(Action onClick) => listeners.Add(onClick);
-    public void RemoveAllListeners() => listeners.Clear();
     public int ListenerCount => listeners.Count;
 
     /// <summary>Runs the listeners when the button is interactable and live.</summary>

@@ -131,7 +131,10 @@ public static class UiEvents
         if (!settling.Contains(button)) settling.Add(button);
     }
 
-    /// <summary>A watched button that moved (a page sliding in) starts its settling time again.</summary>
+    /// <summary>
+    /// A watched button that moved (a page sliding in) starts its settling time again; one shown
+    /// while it takes no press (not interactable yet) is watched until it does.
+    /// </summary>
     private static void TrackSettling()
     {
         for (int i = settling.Count - 1; i >= 0; i--)
@@ -148,7 +151,12 @@ public static class UiEvents
                 if (button.LastRect is not null) button.MovedAt = Time.RealTimeExact;
                 button.LastRect = rect;
             }
-            else if (button.Settled) settling.RemoveAt(i);
+            else if (button.Settled && button.Interactable)
+            {
+                // The moment a player's press first counts, which window tests wait for before they click.
+                settling.RemoveAt(i);
+                Log.Debug(Button.TakesPressesLine(button.Name));
+            }
         }
     }
 

@@ -41,11 +41,6 @@ public static class UiLayout
     /// <summary>Lower-left corner of the reference area in screen pixels.</summary>
     public static Vector2 CanvasOrigin => PortraitColumn.Origin;
 
-    /// <summary>Canvas units (origin bottom-left of the reference area) to screen pixels.</summary>
-    public static Vector2 CanvasToScreen(Vector2 canvasPoint) => CanvasOrigin + canvasPoint * CanvasScale;
-
-    public static Vector2 ScreenToCanvas(Vector2 screenPoint) => (screenPoint - CanvasOrigin) / CanvasScale;
-
     /// <summary>
     /// Every live graphic of the loaded scenes in draw order. The list is reused by the next call,
     /// and the walk allocates nothing once the lists have grown.

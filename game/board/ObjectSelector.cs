@@ -27,15 +27,20 @@ public class ObjectSelector : Behaviour
     private static bool warnedNoCamera;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         playeritems = new Dictionary<string, PlayerItem>();
         blockinput = false;
         warnedNoCamera = false;
     }
 
-    /// <summary>Taps reach the board: the selector is active, the game has not ended and nothing blocks input.</summary>
-    public bool AcceptsInput => IsActiveAndEnabled && !resultcomplete && !blockinput;
+    /// <summary>
+    /// Taps reach the board: the selector is active, the game has not ended, the level is not
+    /// decided (won, or lost with no continue taken yet) and nothing blocks input.
+    /// </summary>
+    public bool AcceptsInput => IsActiveAndEnabled && !resultcomplete && !blockinput && !LevelDecided;
+
+    private static bool LevelDecided => GameManager.instance is { IsDecided: true };
 
     /// <summary>The level has ended for this selector: input stays off until <see cref="enableControls"/>.</summary>
     public bool GameEnded => resultcomplete;
@@ -59,14 +64,30 @@ public class ObjectSelector : Behaviour
         Log.Debug("OBJECT SELECTOR.. COMPLETE");
     }
 
-    public void enableControls() => resultcomplete = false;
+    /// <summary>Input returns after a continue; a delayed step (a booster's rest ending) gives nothing back to a decided level.</summary>
+    public void enableControls()
+    {
+        if (LevelDecided)
+        {
+            Log.Debug("Object selector: the level is decided; input stays off");
+            return;
+        }
+        resultcomplete = false;
+    }
 
     protected override void Update()
     {
-        if (resultcomplete || blockinput) return;
+        if (!AcceptsInput)
+        {
+            // A press held while blocked is dropped: after the block only a new press picks or presses.
+            mousehold = false;
+            rb = null;
+            return;
+        }
         if (Input.PointerDown)
         {
-            mousehold = true;
+            // A press on a page, panel, button or dimming is theirs, not the board's.
+            mousehold = !UiEvents.IsPointerOverUi(Input.PointerPosition);
             boosterselected = false;
         }
         if (Input.PointerUp)

@@ -40,7 +40,7 @@ public class PlayerItem : Behaviour
     private static readonly Vector3 NoCenterAxis = new(-1, -1, -1);
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         playertargets = null;
         centeraxis = NoCenterAxis;
@@ -190,7 +190,10 @@ public class PlayerItem : Behaviour
     }
 
     /// <summary>Starts the shuffle whirl around the heap's axis at the item's own depth.</summary>
+    /// <param name="force">The strength the shuffle booster draws (15 to 19); the whirl is the same for every strength.</param>
+#pragma warning disable IDE0060 // the booster's call passes a strength: the operation keeps its parameter
     public void PushUpForShuffle(int force)
+#pragma warning restore IDE0060
     {
         // The axis point is taken from the first shuffle of the run and kept for later levels.
         if (centeraxis.X == -1) centeraxis = Transform.Parent?.Position ?? Vector3.Zero;
@@ -227,6 +230,7 @@ public class PlayerItem : Behaviour
     {
         if (!enableselection) return;
         enableselection = false;
+        PickedFrom = Transform.Position;
         DisablePhysics();
         Shadow(false);
         if (!playertargets.Alive())
@@ -245,6 +249,9 @@ public class PlayerItem : Behaviour
         EnablePhysics();
         Shadow(true);
     }
+
+    /// <summary>Where the item lay in the heap when it was picked (a crate opens at a merge of items picked next to it).</summary>
+    public Vector3 PickedFrom { get; private set; }
 
     /// <summary>The whirl's axis point (tests read it).</summary>
     internal static Vector3 CenterAxis => centeraxis;

@@ -71,6 +71,7 @@ public class PlayerItemSpawner : Behaviour
     public IEnumerator CreateItems(Level lvl)
     {
         Header?.SetLevelNo(lvl.levelno);
+        Header?.ShowHard(HardLevel.Is(lvl));
         Header?.StartTimer(lvl.playtime);
 
         var areas = (Vector2[])SpawnAreas.Clone();
@@ -82,21 +83,15 @@ public class PlayerItemSpawner : Behaviour
             (areas[a], areas[b]) = (areas[b], areas[a]);
         }
 
-        int counter = 0, area = 0;
+        int area = 0;
         float height = 0;
-        foreach (int k in lvl.spawnitemids)
+        var heap = new List<PlayerItem>();
+        foreach (int k in lvl.spawnitemids.AsSpan(0, LevelFeatures.HeapEntries(lvl)))
         {
             if (!IsKind(k)) continue;
             for (int copy = 0; copy < 3; copy++)
             {
-                var obj = Objects.Instantiate(spawnprefablist[k], Transform);
-                float rx = Rng.Range(0, 360), ry = Rng.Range(0, 360), rz = Rng.Range(0, 360);
-                obj.Transform.Rotation = Euler.ToQuaternion(rx, ry, rz);
-                var playerItem = obj.AddComponent<PlayerItem>();
-                playerItem.id = k;
-                float dx = Rng.Range(-1f, 1f), dz = Rng.Range(-1f, 1f);
-                obj.Transform.LocalPosition = new Vector3(areas[area].X + dx, height, areas[area].Y + dz);
-                Register(obj, playerItem, counter++);
+                heap.Add(MakeItem(k, new Vector3(areas[area].X, height, areas[area].Y), jitter: 1));
                 if (area == areas.Length - 1)
                 {
                     height += 3;
@@ -105,6 +100,7 @@ public class PlayerItemSpawner : Behaviour
                 else area++;
             }
         }
+        locks = HeapLocks.Lay(this, lvl, heap);
 
         if (lvl.levelno == 1)
         {
@@ -115,12 +111,38 @@ public class PlayerItemSpawner : Behaviour
         }
     }
 
-    private bool IsKind(int k)
+    internal bool IsKind(int k)
     {
         if (k >= 0 && k < spawnprefablist.Length && spawnprefablist[k] is not null) return true;
         Log.Error($"Item kind {k} has no template ({spawnprefablist.Length} templates); skipped");
         return false;
     }
+
+    private HeapLocks? locks;
+    private int made;
+
+    /// <summary>
+    /// A new heap item of kind <paramref name="kind"/> at a place in the spawner's space (moved up to
+    /// <paramref name="jitter"/> along x and z), turned at random and named in build order.
+    /// </summary>
+    internal PlayerItem MakeItem(int kind, Vector3 localPosition, float jitter = 0)
+    {
+        var obj = Objects.Instantiate(spawnprefablist[kind], Transform);
+        float rx = Rng.Range(0, 360), ry = Rng.Range(0, 360), rz = Rng.Range(0, 360);
+        obj.Transform.Rotation = Euler.ToQuaternion(rx, ry, rz);
+        var playerItem = obj.AddComponent<PlayerItem>();
+        playerItem.id = kind;
+        if (jitter > 0) localPosition += new Vector3(Rng.Range(-jitter, jitter), 0, Rng.Range(-jitter, jitter));
+        obj.Transform.LocalPosition = localPosition;
+        Register(obj, playerItem, made++);
+        return playerItem;
+    }
+
+    /// <summary>The level's locks (null for a level without features).</summary>
+    public HeapLocks? Locks => locks;
+
+    /// <summary>A merge finished in the bar.</summary>
+    internal void OnMerge(PlayerItem l, PlayerItem m, PlayerItem r) => locks?.OnMerge(l, m, r);
 
     private static void Register(SceneObject obj, PlayerItem playerItem, int number)
     {

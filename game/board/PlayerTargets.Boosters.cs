@@ -6,16 +6,39 @@ namespace RGame;
 /// <summary>The slot bar's part in the clear booster and the continue after a full bar.</summary>
 public partial class PlayerTargets
 {
-    /// <summary>Throws back up to <paramref name="dcount"/> items, from the last filled slot down.</summary>
+    /// <summary>
+    /// Throws back up to <paramref name="dcount"/> items, from the last filled slot down. An item
+    /// flying into a merge is not taken: its two partners would stay hovering above the bar.
+    /// </summary>
     public void ClearElementsonBooster(int dcount)
     {
         for (int k = SlotCount - 1; k >= 0 && dcount > 0; k--)
         {
-            if (!Occupied(k)) continue;
+            if (!Clearable(k)) continue;
             ThrowBack(item[k]!);
             item[k] = null;
             dcount--;
         }
+    }
+
+    /// <summary>The bar holds an item the clear can take.</summary>
+    public bool HasClearable
+    {
+        get
+        {
+            for (int k = 0; k < SlotCount; k++)
+                if (Clearable(k)) return true;
+            return false;
+        }
+    }
+
+    private bool Clearable(int k) => Occupied(k) && !InMerge(item[k]!);
+
+    private bool InMerge(PlayerItem it)
+    {
+        foreach (var (l, m, r) in merging)
+            if (ReferenceEquals(it, l) || ReferenceEquals(it, m) || ReferenceEquals(it, r)) return true;
+        return false;
     }
 
     /// <summary>Dips under the heap's centre and lands within five units of it, then drops into the heap.</summary>

@@ -73,6 +73,7 @@ public partial class PlayerTargets
         TakeOutOfBar(m);
         ClearSpaces();
         GameManager.levelstarcount++;
+        spawner?.OnMerge(l, m, r);
         if (spawner is not null) StartFreeRoutine(spawner.CheckIsAllMatchComplete());
     }
 

@@ -155,10 +155,11 @@ public partial class PlayerTargets : Behaviour
         }
     }
 
+    /// <summary>Where the item the clear would take stands (the origin when there is none).</summary>
     public Vector3 GetLastItemPos()
     {
         for (int k = SlotCount - 1; k >= 0; k--)
-            if (Occupied(k)) return item[k]!.Transform.Position;
+            if (Clearable(k)) return item[k]!.Transform.Position;
         return Vector3.Zero;
     }
 

@@ -7,11 +7,11 @@ using Pellimoor.Sdk;
 namespace RGame;
 
 /// <summary>
-/// A booster button of the level: its lock, the Fan's count, the first-use tooltip and the animation
+/// A booster button of the level: its lock, its count, the first-use tooltip and the animation
 /// that triggers the booster's action through the header. Locks, counts and first-use marks live in
-/// the preference store.
+/// the preference store; what differs between the kinds is read from <see cref="Kinds"/>.
 /// </summary>
-public class BoosterItem : Behaviour
+public partial class BoosterItem : Behaviour
 {
 #pragma warning disable CS8981 // the game's own lower-case name
     public enum boostertype { Fan = 0, Collect = 1, ClearShell = 2 }
@@ -32,8 +32,6 @@ public class BoosterItem : Behaviour
     /// <summary>The level id from which the Fan is open; the other boosters' levels are settings.</summary>
     public const int FanUnlockLevel = 5;
 
-    private const int FanTooltip = 2, CollectTooltip = 1, ClearShellTooltip = 3;
-    private const int CollectTooltipDelayMs = 2000;
     private const int FanSpinMs = 2000;
 
     // Where the ClearShell's moving part rests: a press during a slide must not take the
@@ -47,47 +45,33 @@ public class BoosterItem : Behaviour
     /// order and checks them with <see cref="CheckLayout"/>):
     /// <list type="table">
     /// <item><term>Fan</term><description>the flying fan (its head, whose first child spins the blades), the idle icon, the lock, the count badge (its label first)</description></item>
-    /// <item><term>Collect</term><description>the burst effect, the magnet with its animator, the lock</description></item>
-    /// <item><term>ClearShell</term><description>the pusher with its punch, the lock</description></item>
+    /// <item><term>Collect</term><description>the burst effect, the magnet with its animator, the lock, the count badge</description></item>
+    /// <item><term>ClearShell</term><description>the pusher with its punch, the lock, the count badge</description></item>
     /// </list>
     /// </summary>
     public static class Part
     {
         public const int FanFlyer = 0, FanIcon = 1, FanLock = 2, FanBadge = 3;
-        public const int CollectEffect = 0, CollectMagnet = 1, CollectLock = 2;
-        public const int ClearShellPusher = 0, ClearShellLock = 1;
-
-        public static int Lock(boostertype type) => type switch
-        {
-            boostertype.Fan => FanLock,
-            boostertype.Collect => CollectLock,
-            _ => ClearShellLock,
-        };
+        public const int CollectEffect = 0, CollectMagnet = 1, CollectLock = 2, CollectBadge = 3;
+        public const int ClearShellPusher = 0, ClearShellLock = 1, ClearShellBadge = 2;
     }
 
+    /// <summary>This button's row of the table.</summary>
+    public BoosterKind Kind => KindOf(type);
+
     /// <summary>The padlock shown while the booster is locked.</summary>
-    public SceneObject? LockCover => Child(Part.Lock(type));
+    public SceneObject? LockCover => Child(Kind.LockPart);
 
     /// <summary>The Fan's flying fan, the Collect's burst, the ClearShell's pusher: what the press sets moving.</summary>
-    public SceneObject? Mover => Child(type switch
-    {
-        boostertype.Fan => Part.FanFlyer,
-        boostertype.Collect => Part.CollectEffect,
-        _ => Part.ClearShellPusher,
-    });
+    public SceneObject? Mover => Child(Kind.MoverPart);
 
     /// <summary>The Fan's idle icon; the Collect's magnet.</summary>
-    public SceneObject? Icon => type switch
-    {
-        boostertype.Fan => Child(Part.FanIcon),
-        boostertype.Collect => Child(Part.CollectMagnet),
-        _ => null,
-    };
+    public SceneObject? Icon => Kind.IconPart >= 0 ? Child(Kind.IconPart) : null;
 
-    /// <summary>The Fan's count badge.</summary>
-    public SceneObject? Badge => type == boostertype.Fan ? Child(Part.FanBadge) : null;
+    /// <summary>The count badge.</summary>
+    public SceneObject? Badge => Child(Kind.BadgePart);
 
-    /// <summary>The Fan's count label, on its badge.</summary>
+    /// <summary>The count label, on its badge.</summary>
     public CountLabel? CountLabel => Badge?.Transform is { ChildCount: > 0 } badge ? badge.GetChild(0).SceneObject.GetComponent<CountLabel>() : null;
 
     /// <summary>The Fan's head on the flying fan; its first child's animator spins the blades.</summary>
@@ -106,38 +90,24 @@ public class BoosterItem : Behaviour
 
     private static string? Missing(Transform button, boostertype type)
     {
-        SceneObject? At(int k) => k < button.ChildCount ? button.GetChild(k).SceneObject : null;
-        switch (type)
-        {
-            case boostertype.Fan:
-                if (At(Part.FanLock) is null) return "children 0 to 2 (fan, icon, lock)";
-                if (FanHead(At(Part.FanFlyer)!) is not { } head || BladeSpin(head) is null) return "the fan's head with the blades' animator";
-                if (At(Part.FanBadge)?.Transform is not { ChildCount: > 0 } badge || badge.GetChild(0).SceneObject.GetComponent<CountLabel>() is null)
-                    return $"child {Part.FanBadge}, the count badge with its label";
-                return null;
-            case boostertype.Collect:
-                if (At(Part.CollectLock) is null) return "children 0 to 2 (effect, magnet, lock)";
-                return At(Part.CollectMagnet)!.GetComponent<Animator>() is null ? "the magnet's animator" : null;
-            default:
-                if (At(Part.ClearShellLock) is null) return "children 0 and 1 (pusher, lock)";
-                return At(Part.ClearShellPusher)!.GetComponent<PunchAnim>() is null ? "the pusher's punch" : null;
-        }
+        var kind = KindOf(type);
+        if (button.ChildCount <= kind.LockPart) return $"children 0 to {kind.LockPart} ({kind.PartNames})";
+        if (kind.MissingParts(button) is { } missing) return missing;
+        if (button.ChildCount <= kind.BadgePart || button.GetChild(kind.BadgePart) is not { ChildCount: > 0 } badge
+            || badge.GetChild(0).SceneObject.GetComponent<CountLabel>() is null)
+            return $"child {kind.BadgePart}, the count badge with its label";
+        return null;
     }
 
     // ---- preference helpers -------------------------------------------------------------
 
     /// <summary>The stored lock text: "true" while locked (also when nothing is stored).</summary>
-    public static string IsLocked(boostertype booster) => Prefs.GetString(booster.ToString(), LockedValue);
+    public static string IsLocked(boostertype booster) => Prefs.GetString(KindOf(booster).LockKey, LockedValue);
 
-    public static void UnlockBooster(boostertype booster) => Prefs.SetString(booster.ToString(), "false");
+    public static void UnlockBooster(boostertype booster) => Prefs.SetString(KindOf(booster).LockKey, "false");
 
     /// <summary>The level id from which a booster is open.</summary>
-    public static int UnlockLevel(boostertype booster) => booster switch
-    {
-        boostertype.Fan => FanUnlockLevel,
-        boostertype.Collect => GameSettings.Current.collectUnlockLevel,
-        _ => GameSettings.Current.clearShellUnlockLevel,
-    };
+    public static int UnlockLevel(boostertype booster) => KindOf(booster).UnlockLevel();
 
     /// <summary>
     /// Opens every booster whose level the player has reached with level id <paramref name="levelId"/>.
@@ -145,17 +115,17 @@ public class BoosterItem : Behaviour
     /// </summary>
     public static void UnlockReached(int levelId)
     {
-        foreach (var booster in Enum.GetValues<boostertype>())
-            if (levelId >= UnlockLevel(booster) && Locked(booster))
+        foreach (var kind in Kinds)
+            if (levelId >= kind.UnlockLevel() && Locked(kind.Type))
             {
-                UnlockBooster(booster);
-                Log.Debug($"Booster {booster} unlocked at level id {levelId}");
+                UnlockBooster(kind.Type);
+                Log.Debug($"Booster {kind.Type} unlocked at level id {levelId}");
             }
     }
 
     /// <summary>What a tap on a padlocked booster says.</summary>
     public static string OpensAtText(boostertype booster) =>
-        string.Create(CultureInfo.InvariantCulture, $"The {booster} booster opens at level {UnlockLevel(booster)}");
+        string.Create(CultureInfo.InvariantCulture, $"The {KindOf(booster).Title} booster opens at level {UnlockLevel(booster)}");
 
     public static int BoosterCount(boostertype booster) => Prefs.GetInt(CountKey(booster), StartCount);
 
@@ -164,7 +134,7 @@ public class BoosterItem : Behaviour
 
     public static void AddBooster(boostertype booster, int value) => Prefs.AddToCount(CountKey(booster), value, StartCount);
 
-    private static string CountKey(boostertype booster) => booster + "cnt";
+    private static string CountKey(boostertype booster) => KindOf(booster).CountKey;
 
     private static bool Locked(boostertype booster) => IsLocked(booster) == LockedValue;
 
@@ -176,24 +146,16 @@ public class BoosterItem : Behaviour
 
     protected override void Start()
     {
-        bool locked = Locked(type);
-        switch (type)
+        if ((int)type < 0 || (int)type >= Kinds.Count)
         {
-            case boostertype.Fan:
-                LockCover?.SetActive(locked);
-                Badge?.SetActive(!locked);
-                if (locked) return;
-                ShowCount();
-                break;
-            case boostertype.Collect:
-            case boostertype.ClearShell:
-                LockCover?.SetActive(locked);
-                if (locked) return;
-                break;
-            default:
-                Log.Error($"Booster '{Name}' has no known type ({(int)type}); its presses do nothing");
-                return;
+            Log.Error($"Booster '{Name}' has no known type ({(int)type}); its presses do nothing");
+            return;
         }
+        bool locked = Locked(type);
+        LockCover?.SetActive(locked);
+        Badge?.SetActive(!locked);
+        if (locked) return;
+        if (Badge is not null) ShowCount();
         if (!Prefs.HasKey(SeenKey(type))) StartRoutine(FirstUseTooltip());
     }
 
@@ -210,11 +172,7 @@ public class BoosterItem : Behaviour
     {
         if (val != "complete") return;
         if (SceneObject.ActiveInHierarchy && SceneObject.Layer == Layers.Highlight) SceneObject.Layer = Layers.Default;
-        foreach (var child in Transform.Children)
-        {
-            if (type == boostertype.ClearShell) PlayerTargets.SetLayerTree(child.SceneObject, Layers.Default);
-            else child.SceneObject.Layer = Layers.Default;
-        }
+        foreach (var child in Transform.Children) PlayerTargets.SetLayerTree(child.SceneObject, Layers.Default);
     }
 
     public void DisableFx()
@@ -226,6 +184,11 @@ public class BoosterItem : Behaviour
     /// <summary>One press of the button (the selector calls it once per press).</summary>
     public void OnItemSelect()
     {
+        if (GameManager.instance is { IsDecided: true })
+        {
+            Log.Debug($"Booster '{Name}': the level is decided; press ignored");
+            return;
+        }
         if (Locked(type))
         {
             // Tapped again while it still says so: once is enough.
@@ -233,46 +196,45 @@ public class BoosterItem : Behaviour
             if (!Toast.Visible.Contains(opens)) Toast.ShowLong(opens);
             return;
         }
-        switch (type)
-        {
-            case boostertype.Fan:
-                if (!onanim) StartRoutine(FanUse());
-                break;
-            case boostertype.Collect:
-                CollectUse();
-                break;
-            case boostertype.ClearShell:
-                StartRoutine(ClearShellUse());
-                break;
-        }
+        if ((int)type >= 0 && (int)type < Kinds.Count) StartRoutine(Kind.Use(this));
     }
 
     // ---- the three uses -----------------------------------------------------------------
 
-    private IEnumerator FanUse()
+    /// <summary>
+    /// Spends one of the kind's count for a use the board would take now; with none left, offers
+    /// the rewarded video instead. A use the board would refuse (the rest after a shuffle, no set
+    /// in the heap, nothing in the bar) costs nothing.
+    /// </summary>
+    private bool Spend()
     {
-        if (BoosterCount(boostertype.Fan) <= 0)
+        if (BoosterCount(type) <= 0)
         {
             OfferRefill();
-            yield break;
+            return false;
         }
-        // Within five seconds of a shuffle the next one would be refused: nothing is spent for it.
-        if (GameManager.instance.Alive() && !GameManager.instance!.enableboosterselection)
+        if (GameManager.instance.Alive() && !Kind.Ready(GameManager.instance!))
         {
-            Log.Debug("Fan booster: the last shuffle is still settling; press ignored");
-            yield break;
+            Log.Debug($"{Kind.Title} booster: the board takes no use now; press ignored");
+            return false;
         }
-        if (onfantooltip) ClearTooltips();
-        onanim = true;
         DeductBooster(type, 1);
         ShowCount();
+        return true;
+    }
+
+    private IEnumerator FanUse()
+    {
+        if (onanim || !Spend()) yield break;
+        if (onfantooltip) ClearTooltips();
+        onanim = true;
 
         var fan = Mover;
         var icon = Icon;
         if (fan is null)
         {
             // The booster is paid for: its shuffle still runs, only without the flight.
-            Forward(h => h.OnBoostersShuffleClick(), m => m.OnSelectBoosterShuffle());
+            Forward();
             onanim = false;
             yield break;
         }
@@ -289,7 +251,7 @@ public class BoosterItem : Behaviour
         }
         fan.Transform.Position = high;
 
-        Forward(h => h.OnBoostersShuffleClick(), m => m.OnSelectBoosterShuffle());
+        Forward();
         Spin(fan);
         yield return Wait.Ms(FanSpinMs);
 
@@ -319,43 +281,47 @@ public class BoosterItem : Behaviour
         Play(animobj, "fan head");
     }
 
-    /// <summary>No Fan left: a rewarded video grants two, once, when it comes back.</summary>
+    /// <summary>None left: a rewarded video grants the kind's grant, once, when it comes back.</summary>
     private void OfferRefill()
     {
         var ads = AdMediationManager.Instance;
         if (!ads.Alive())
         {
-            Log.Warning("Fan booster: no ad service for a refill");
+            Log.Warning($"{Kind.Title} booster: no ad service for a refill");
             return;
         }
+        var kind = Kind;
         ads!.ShowRewardVideo(() =>
         {
-            AddBooster(boostertype.Fan, 2);
+            AddBooster(kind.Type, kind.VideoGrant);
             // The level may have been left while the video played; the count is stored either way.
             if (this.Alive()) ShowCount();
         });
     }
 
-    private void CollectUse()
+    private IEnumerator CollectUse()
     {
+        if (!Spend()) yield break;
         fx = Mover;
         var animated = Icon;
         animobj = animated?.GetComponent<Animator>();
         fx?.SetActive(true);
         Play(animobj, "animated object");
-        Forward(h => h.OnBoosterCollectSet(), m => m.OnBoosterCollectSet());
+        Forward();
         Invoke(nameof(DisableFx), 2);
+        yield break;
     }
 
     private IEnumerator ClearShellUse()
     {
+        if (!Spend()) yield break;
         var part = Mover?.GetComponent<PunchAnim>();
         var bar = PlayerItem.playertargets;
         var fxc = bar.Alive() ? bar!.fxcontroller : null;
         if (part is null)
         {
             Log.Warning($"Booster '{Name}': no moving part with a punch animation; clearing without it");
-            Forward(h => h.OnBosstersItemsClear(), m => m.OnBoosterItemsClear());
+            Forward();
             yield break;
         }
         partrest ??= part.Transform.LocalPosition;
@@ -375,7 +341,7 @@ public class BoosterItem : Behaviour
         part.Transform.Position = aim;
         part.StartRoutine(part.StartPunch());
         yield return Wait.Ms(200);
-        Forward(h => h.OnBosstersItemsClear(), m => m.OnBoosterItemsClear());
+        Forward();
         yield return Wait.Ms(200);
 
         for (float t = 0; t < 1; t += 4 * Time.DeltaTime)
@@ -400,14 +366,14 @@ public class BoosterItem : Behaviour
         else label.Value = BoosterCount(type).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The button, its direct children and (Fan) the count label on one layer.</summary>
+    /// <summary>
+    /// The button and all its parts on one layer: a part left under the overlay (the ClearShell's
+    /// hand inside its pusher, the Fan's count on its badge) showed a blank tile above it.
+    /// </summary>
     private void SetLayers(int layer)
     {
-        SceneObject.Layer = layer;
-        foreach (var child in Transform.Children) child.SceneObject.Layer = layer;
-        if (type != boostertype.Fan) return;
-        if (CountLabel is { } label) label.SceneObject.Layer = layer;
-        else Log.Debug("Item not found");
+        PlayerTargets.SetLayerTree(SceneObject, layer);
+        if (Badge is not null && CountLabel is null) Log.Debug("Item not found");
     }
 
     private SceneObject? Child(int index)
@@ -428,27 +394,34 @@ public class BoosterItem : Behaviour
         animator.SetTrigger(PlayTrigger);
     }
 
-    /// <summary>Passes an action on through the header; without one, straight to the game manager.</summary>
-    private static void Forward(Action<InGameHeader> viaHeader, Action<GameManager> direct)
+    /// <summary>
+    /// Passes the kind's action on through the header; without one, straight to the game manager.
+    /// A use the board no longer takes at this moment of the animation (the level was decided
+    /// meanwhile, the set or the bar item is gone) gives its booster back.
+    /// </summary>
+    private void Forward()
     {
-        GameSounds.Play(GameSounds.Booster);
+        var kind = Kind;
         var manager = GameManager.instance;
-        if (manager.Alive() && manager!.gameheader.Alive()) viaHeader(manager.gameheader!);
+        if (manager.Alive() && (manager!.IsDecided || !kind.Ready(manager)))
+        {
+            Log.Debug($"{kind.Title} booster: the board no longer takes the use; the booster is given back");
+            AddBooster(type, 1);
+            ShowCount();
+            return;
+        }
+        GameSounds.Play(kind.Sound());
+        if (manager.Alive() && manager!.gameheader.Alive()) kind.ViaHeader(manager.gameheader!);
         else if (manager.Alive())
         {
             Log.Warning("Booster: no in-game header; the action goes straight to the game manager");
-            direct(manager!);
+            kind.Direct(manager!);
         }
         else Log.Warning("Booster: no game manager to act on the board");
     }
 
     /// <summary>The mark that the player has seen and closed the booster's first-use tooltip.</summary>
-    public static string SeenKey(boostertype booster) => booster switch
-    {
-        boostertype.Fan => "b2state",
-        boostertype.Collect => "b1state",
-        _ => "b3state",
-    };
+    public static string SeenKey(boostertype booster) => KindOf(booster).SeenKey;
 
     // The first-use overlay on screen now; the other boosters' tooltips wait for it to close.
     private static TooltipBlocker? firstUseShown;
@@ -461,20 +434,11 @@ public class BoosterItem : Behaviour
     private IEnumerator FirstUseTooltip()
     {
         while (firstUseShown.Alive()) yield return null;
-        var (page, delayMs) = type switch
-        {
-            boostertype.Fan => (FanTooltip, 0),
-            boostertype.Collect => (CollectTooltip, CollectTooltipDelayMs),
-            _ => (ClearShellTooltip, 0),
-        };
         // Not closable by a tap until its page is up, or a tap during the delay would close it unseen.
-        var overlay = TooltipBlocker.Open(page, delayMs, destroyonclick: false, $"booster '{Name}' shows no tooltip")?.GetComponent<TooltipBlocker>();
+        var overlay = TooltipBlocker.Open(Kind.TooltipPage, Kind.TooltipDelayMs, destroyonclick: false, $"booster '{Name}' shows no tooltip")?.GetComponent<TooltipBlocker>();
         if (overlay is null) yield break;
         firstUseShown = overlay;
         SetLayers(Layers.Highlight);
-        // The ClearShell's hand sits inside its pusher: lifting the plate alone showed a blank tile
-        // above the overlay.
-        if (type == boostertype.ClearShell) PlayerTargets.SetLayerTree(SceneObject, Layers.Highlight);
         onfantooltip = type == boostertype.Fan;
 
         while (overlay.Alive() && !overlay.PageShown) yield return null;

@@ -17,7 +17,7 @@ public partial class GameManager
     /// <summary>Whirls every item still lying in the heap; booster actions rest for five seconds.</summary>
     public void OnSelectBoosterShuffle()
     {
-        if (!enableboosterselection) return;
+        if (!enableboosterselection || IsDecided) return;
         foreach (var it in HeapItems())
             it.PushUpForShuffle(Rng.Range(15, 20));
         enableboosterselection = false;
@@ -27,7 +27,7 @@ public partial class GameManager
     /// <summary>Throws the last item of the slot bar back into the heap.</summary>
     public void OnBoosterItemsClear()
     {
-        if (!enableboosterselection) return;
+        if (!enableboosterselection || IsDecided) return;
         var bar = PlayerItem.playertargets;
         if (bar.Alive()) bar!.ClearElementsonBooster(1);
         else Log.Warning("Clear booster: there is no slot bar");
@@ -37,7 +37,7 @@ public partial class GameManager
     /// <summary>Takes the first three heap items of one kind, in child order, out of the play area.</summary>
     public void OnBoosterCollectSet()
     {
-        if (!enableboosterselection) return;
+        if (!enableboosterselection || IsDecided) return;
         if (FindSet() is not { } set)
         {
             Log.Error(NoSetLog);
@@ -80,6 +80,8 @@ public partial class GameManager
 
     private void ReturnControl()
     {
+        // A rest that ends after the level was decided gives nothing back; a continue reopens it first.
+        if (IsDecided) return;
         if (PlayerItem.playertargets.Alive()) PlayerItem.playertargets!.ResetSlotsBack();
         if (selector.Alive()) selector!.enableControls();
     }
@@ -95,6 +97,9 @@ public partial class GameManager
                 list.Add(it);
         return list;
     }
+
+    /// <summary>Three heap items of one kind are there for the collect set.</summary>
+    public bool HasSetInHeap => FindSet() is not null;
 
     /// <summary>The first (A, B, C) of one kind in child order, B and C the first others of A's kind; null when none.</summary>
     private PlayerItem[]? FindSet()

@@ -24,5 +24,7 @@ public class AnalyticsLogger : Behaviour
 
     /// <summary>The event carries the level alone: every event of the game has the one integer parameter
     /// "level", and the reason is known to the caller only.</summary>
+#pragma warning disable IDE0060 // the callers say why the level failed; the event leaves it out
     public static void LogLevelFail(int level, string reason) => Analytics.LogEvent("level_fail", ("level", level));
+#pragma warning restore IDE0060
 }

@@ -38,7 +38,7 @@ public partial class GameManager : Behaviour
     public static int AdvanceLevel() => Prefs.AddToCount(LevelKey, 1);
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         selector = null;
@@ -54,7 +54,7 @@ public partial class GameManager : Behaviour
     internal static void RaiseGameEnd(string result) => OnGameEnd?.Invoke(result);
 
     /// <summary>
-    /// The level record the board builds for <paramref name="levelId"/> (see <see cref="LevelData.LevelFor"/>).
+    /// The level record the board builds for <paramref name="levelId"/> (see <see cref="LevelData.LevelFor(int)"/>).
     /// Without a catalogue (a level opened before the loading scene ran) the packaged one is taken.
     /// </summary>
     public static Level LevelFor(int levelId)

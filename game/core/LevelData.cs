@@ -16,8 +16,18 @@ public class LevelData
     /// <summary>Longest catalogue text accepted (characters).</summary>
     public const int MaxTextLength = 1 << 20;
 
-    /// <summary>Level ids past the end of the catalogue replay this many of its last levels in turn.</summary>
+    /// <summary>Without a level maker, level ids past the end of the catalogue replay this many of its last levels in turn.</summary>
     public const int ReplayWindow = 20;
+
+    /// <summary>
+    /// Makes the level of an id past a catalogue's end, from the id alone (the same level for every
+    /// player and replay), checked by the level rules; null when it cannot. The content sets it when
+    /// it registers: it is the same pure function for every run.
+    /// </summary>
+    public static Func<int, Level?>? PastTheEnd { get; set; }
+
+    // The level made last for an id past the end: the board asks for its level more than once.
+    private Level? made;
 
     public Level[] leveldata =
     {
@@ -32,11 +42,15 @@ public class LevelData
 
     /// <summary>
     /// The level to build for <paramref name="levelId"/>. Ids 0 .. n−1 are the catalogue's own entries.
-    /// Ids at or past the end replay the last <see cref="ReplayWindow"/> entries in turn (id n plays
-    /// the first of them, and so on), as a copy whose <c>levelno</c> is the id, so the label keeps
-    /// counting up and the first-level tutorial never comes back. A negative id is treated as 1.
+    /// Ids at or past the end are made by <see cref="PastTheEnd"/>; without it (or when it fails)
+    /// they replay the last <see cref="ReplayWindow"/> entries in turn (id n plays the first of
+    /// them, and so on), as a copy whose <c>levelno</c> is the id, so the label keeps counting up
+    /// and the first-level tutorial never comes back. A negative id is treated as 1.
     /// </summary>
-    public Level LevelFor(int levelId)
+    public Level LevelFor(int levelId) => LevelFor(levelId, PastTheEnd);
+
+    /// <summary>The level to build for <paramref name="levelId"/>, with <paramref name="pastTheEnd"/> as the maker of ids past the end.</summary>
+    public Level LevelFor(int levelId, Func<int, Level?>? pastTheEnd)
     {
         if (levelId < 0)
         {
@@ -45,6 +59,8 @@ public class LevelData
         }
         int n = leveldata.Length;
         if (levelId < n) return leveldata[levelId];
+        if (made?.levelno == levelId) return made;
+        if (pastTheEnd?.Invoke(levelId) is { } level && level.levelno == levelId) return made = level;
         int window = Math.Min(ReplayWindow, n - 1);
         if (window <= 0) return leveldata[0].CopyAs(levelId);
         int index = n - window + (int)((levelId - (long)n) % window);
@@ -145,6 +161,19 @@ public class Level
     public Target[] collecttargets = Array.Empty<Target>();
     public int playtime;
 
+    // The optional features (see LevelFeatures); 0 in a catalogue that does not name them.
+    /// <summary>Items of the open heap that start frozen, and the merges after which they thaw.</summary>
+    public int frozen, thawafter;
+
+    /// <summary>Triples packed in crates.</summary>
+    public int crates;
+
+    /// <summary>Triples under the lid, and the merges after which it lifts.</summary>
+    public int lidded, liftafter;
+
+    /// <summary>1 for a hard tooth of the curve besides every tenth level (see <see cref="HardLevel"/>).</summary>
+    public int hard;
+
     /// <summary>A copy with its own arrays, numbered <paramref name="number"/>.</summary>
     public Level CopyAs(int number) => new()
     {
@@ -152,6 +181,12 @@ public class Level
         spawnitemids = (int[])spawnitemids.Clone(),
         collecttargets = (Target[])collecttargets.Clone(),
         playtime = playtime,
+        frozen = frozen,
+        thawafter = thawafter,
+        crates = crates,
+        lidded = lidded,
+        liftafter = liftafter,
+        hard = hard,
     };
 }
 

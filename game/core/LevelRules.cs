@@ -4,8 +4,8 @@ namespace RGame;
 
 /// <summary>
 /// What makes a catalogue level playable: it names at least one kind, every kind it names has a
-/// template, it fits the size cap, its clock is positive and bounded, and each collect target asks
-/// for a kind the level spawns, no more of it than the level holds.
+/// template, it fits the size cap, its clock is bounded and gives at least a floor of seconds per
+/// item, and each collect target asks for a kind the level spawns, no more of it than the level holds.
 /// </summary>
 public static class LevelRules
 {
@@ -18,6 +18,13 @@ public static class LevelRules
 
     /// <summary>Longest level clock, in seconds (an hour).</summary>
     public const int MaxPlayTime = 3600;
+
+    /// <summary>
+    /// Fewest clock seconds a level gives per item it builds. A quick player needs about a second a
+    /// pick (the tap, the flight to the bar, finding the next item); a shorter clock is lost by
+    /// everyone. The tightest packaged level gives well over 1.5 s an item.
+    /// </summary>
+    public const double MinSecondsPerItem = 1;
 
     /// <summary>Every entry of <c>spawnitemids</c> builds this many items of its kind.</summary>
     public const int ItemsPerEntry = 3;
@@ -35,6 +42,10 @@ public static class LevelRules
                 return Text($"it names item kind {kind}, which has no template (kinds are 0 to {kindCount - 1})");
         if (level.playtime <= 0 || level.playtime > MaxPlayTime)
             return Text($"its play time {level.playtime} s is not between 1 and {MaxPlayTime} s");
+        long items = (long)kinds.Length * ItemsPerEntry;
+        if (level.playtime < items * MinSecondsPerItem)
+            return Text($"its clock of {level.playtime} s gives less than {MinSecondsPerItem} s for each of its {items} items");
+        if (LevelFeatures.Problem(level) is { } feature) return feature;
 
         // Only the first cards are shown, and a pick counts against the first open target of its kind.
         var asked = new Dictionary<int, long>();

@@ -96,11 +96,10 @@ public class Loading : Behaviour
         lodingtitle?.SetActive(false);
     }
 
-    /// <summary>A new player and a finished play field go to a level; everyone else to the play field.</summary>
+    /// <summary>A new player goes to a level; everyone else to the play field, whose garden never runs out of tasks.</summary>
     public void LoadGame()
     {
-        if (PlayFieldManager.buildComplete != 0) SceneManager.LoadScene("GamePlay");
-        else if (GameManager.LevelId == 0) SceneManager.LoadScene("GamePlay");
+        if (GameManager.LevelId == 0) SceneManager.LoadScene("GamePlay");
         else SceneManager.LoadScene("GameField");
     }
 

@@ -15,7 +15,7 @@ public static class SoundSwitch
 
     /// <summary>Every start takes the stored choice.</summary>
     [StaticReset]
-    private static void Restore() => AudioListener.Volume = Prefs.GetInt(PrefKey, 1) == 0 ? 0f : 1f;
+    internal static void Restore() => AudioListener.Volume = Prefs.GetInt(PrefKey, 1) == 0 ? 0f : 1f;
 
     public static void Set(bool mute)
     {

@@ -6,11 +6,12 @@ namespace RGame;
 /// <summary>Draws a straight row of points along x as red debug lines in a debug overlay pass.</summary>
 public class Test : Behaviour
 {
-#pragma warning disable CS0414 // tuning values, not read
+    // The behaviour's tuning values, kept with their names and defaults as the scene content knows them; the drawing reads none.
+#pragma warning disable CS0414, IDE0051, IDE0052
     private float a = 1;
     private float b = 1;
     private float c = 1;
-#pragma warning restore CS0414
+#pragma warning restore CS0414, IDE0051, IDE0052
     private readonly Vector3[] points = new Vector3[11];
 
     /// <summary>The overlay pass of a debug view.</summary>

@@ -9,9 +9,10 @@ public class TestCurve : Behaviour
     public float a;
     public float b;
     public float c;
-#pragma warning disable CS0169 // kept with the tuning fields it belongs to
+    // Kept with the tuning fields it belongs to, in the field order the scene content knows; nothing reads it.
+#pragma warning disable CS0169, IDE0051
     private float t;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0051
     private readonly Vector3[] pt = new Vector3[11];
 
     protected override void Start()

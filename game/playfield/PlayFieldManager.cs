@@ -46,15 +46,28 @@ public class PlayFieldManager : Behaviour
         set => Prefs.SetInt("PFStarWon", value ? 1 : 0);
     }
 
+    /// <summary>The current area is all built (kept in the store as it always was; the garden itself goes on).</summary>
     public static int buildComplete { get => Prefs.GetInt("BComp", 0); set => Prefs.SetInt("BComp", value); }
-    public static string Area1Status { get => Prefs.GetString("PFAREA1", DefaultStatus); set => Prefs.SetString("PFAREA1", value); }
+
+    /// <summary>The first area's status, under the key it always had.</summary>
+    public static string Area1Status { get => Prefs.GetString(GardenAreas.StatusKey(1), DefaultStatus); set => Prefs.SetString(GardenAreas.StatusKey(1), value); }
+
+    /// <summary>The status of the area in play: one character per task, '0' unbuilt, '1' paid for, '2' built.</summary>
+    public static string AreaStatus
+    {
+        get => Prefs.GetString(GardenAreas.StatusKey(GardenAreas.Current), DefaultStatus);
+        set => Prefs.SetString(GardenAreas.StatusKey(GardenAreas.Current), value);
+    }
+
+    /// <summary>Every task of the area in play is built: the popup shows the area complete and offers the next.</summary>
+    public static bool AreaComplete => GardenAreas.IsComplete(AreaStatus);
 
     /// <summary>The current task: the first one not yet built ('0' or '1'); 0 when every task is built.</summary>
     public static int nextTargetId
     {
         get
         {
-            string status = Area1Status;
+            string status = AreaStatus;
             for (int i = 0; i < status.Length; i++)
                 if (status[i] is '0' or '1') return i;
             return 0;
@@ -75,11 +88,15 @@ public class PlayFieldManager : Behaviour
     public SceneObject? settings;
     public SceneObject[] audio_icon = Array.Empty<SceneObject>();
 
+    /// <summary>The star chest's bar and its count ("7/10").</summary>
+    public Image? chestfill;
+    public Text? chestcount;
+
     // A star flight is under way: the won star is counted when it lands.
     private bool flying;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
     }
@@ -121,7 +138,6 @@ public class PlayFieldManager : Behaviour
         if (staranimator is null)
         {
             Log.Error("The play field has no star animator: the won star is counted at once");
-            CountWonStar();
             OnStarLanded();
             return;
         }
@@ -135,17 +151,23 @@ public class PlayFieldManager : Behaviour
     /// The won star joins the count and the flag goes down in one write, so an app that ends during
     /// the flight flies it again on the next visit and counts it once.
     /// </summary>
-    private static void CountWonStar() => Prefs.Batch(() =>
+    private static bool CountWonStar()
     {
-        gainedstar = false;
-        GameManager.AddStars(1);
-    });
+        bool paid = false;
+        Prefs.Batch(() =>
+        {
+            gainedstar = false;
+            GameManager.AddStars(1);
+            paid = GardenAreas.AddChestStar();
+        });
+        return paid;
+    }
 
     private void OnStarLanded()
     {
         GameSounds.Play(GameSounds.StarLanding);
         flying = false;
-        CountWonStar();
+        if (CountWonStar()) AdsManager.Instance?.ToastMessage(ChestPaidText);
         ShowStars();
         SetButtonsInteractable(true);
         if (GameManager.LevelId == TooltipLevel) ShowProgressTooltip();
@@ -182,9 +204,14 @@ public class PlayFieldManager : Behaviour
         });
     }
 
+    public const string ChestPaidText = "Star chest full: a booster of every kind!";
+
     private void ShowStars()
     {
         if (starcount is not null) starcount.Value = GameManager.starcount.ToString();
+        int chest = GardenAreas.ChestStars;
+        if (chestfill is not null) chestfill.FillAmount = chest / (float)GardenAreas.ChestSize;
+        if (chestcount is not null) chestcount.Value = $"{chest}/{GardenAreas.ChestSize}";
     }
 
     private void SetButtonsInteractable(bool interactable)
@@ -267,7 +294,7 @@ public class PlayFieldManager : Behaviour
     /// </summary>
     private static string CheckedStatus()
     {
-        string stored = Area1Status;
+        string stored = AreaStatus;
         var chars = stored.PadRight(DefaultStatus.Length, '0').ToCharArray();
         for (int i = 0; i < chars.Length; i++)
             if (chars[i] is not ('0' or '1' or '2')) chars[i] = '0';
@@ -275,7 +302,7 @@ public class PlayFieldManager : Behaviour
         if (status != stored)
         {
             Log.Warning($"Area status '{stored}' is damaged; repaired to '{status}'");
-            Area1Status = status;
+            AreaStatus = status;
         }
         return status;
     }
@@ -325,7 +352,7 @@ public class PlayFieldManager : Behaviour
         doitbtn?.SetActive(false);
         targetdonetick?.SetActive(true);
         int finished = nextTargetId;
-        if (finished < Area1Status.Length && Area1Status[finished] == '1') SetAreaStatus(finished, '2');
+        if (finished < AreaStatus.Length && AreaStatus[finished] == '1') SetAreaStatus(finished, '2');
         yield return Wait.Ms(2000);
         // The card rises with the next task on it: its build button, not the finished task's tick.
         doitbtn?.SetActive(true);
@@ -355,7 +382,7 @@ public class PlayFieldManager : Behaviour
         get
         {
             int id = nextTargetId;
-            string status = Area1Status;
+            string status = AreaStatus;
             return id < status.Length && status[id] == '0' && targetboard is not null && id < targetboard.targets.Length;
         }
     }
@@ -414,6 +441,13 @@ public class PlayFieldManager : Behaviour
         ActivateTaskPopup(false, false);
     }
 
+    /// <summary>The complete area's card offers the next area: it opens, and the field shows it.</summary>
+    public void OnNextAreaClick()
+    {
+        if (GardenAreas.OpenNext()) SceneManager.LoadScene(SceneManager.ActiveSceneName);
+        else Log.Warning("Next area pressed while the area in play still has tasks; nothing opens");
+    }
+
     public void OnSettingsOpen(bool isopen) => settings?.SetActive(isopen);
 
     public void OnNoStarsHint()
@@ -429,10 +463,10 @@ public class PlayFieldManager : Behaviour
     /// <summary>Stores the status with <paramref name="status"/> at <paramref name="id"/>; an id outside the string changes nothing.</summary>
     private static void SetAreaStatus(int id, char status)
     {
-        string current = Area1Status;
+        string current = AreaStatus;
         if (id < 0 || id >= current.Length) return;
         var chars = current.ToCharArray();
         chars[id] = status;
-        Area1Status = new string(chars);
+        AreaStatus = new string(chars);
     }
 }

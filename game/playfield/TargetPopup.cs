@@ -43,6 +43,11 @@ public class TargetPopup : Behaviour
     /// <summary>The price on the no-stars hint, which stands in for the build button while the stars fall short.</summary>
     public Text? hintpriceRef;
 
+    /// <summary>What a complete area's card shows: the area's name, its picture and the button that opens the next area.</summary>
+    public string areatitle = "Garden";
+    public Sprite? completeimage;
+    public SceneObject? nextareabtn;
+
     /// <summary>The star price of the current task (0, logged, when the task has no record).</summary>
     public int getTargetstars
     {
@@ -98,16 +103,26 @@ public class TargetPopup : Behaviour
             Log.Error($"TargetPopup on '{Name}' has no tasks");
             return;
         }
-        if (areaprogress is not null) areaprogress.FillAmount = (float)id / targets.Length;
+        // A complete area shows as complete, its bar full, never a task of its own again.
+        bool complete = PlayFieldManager.AreaComplete;
+        if (areaprogress is not null) areaprogress.FillAmount = complete ? 1 : (float)id / targets.Length;
+        var buildButton = starcountRef?.Transform.Parent?.SceneObject.GetComponent<Button>();
+        buildButton?.SceneObject.SetActive(!complete);
+        nextareabtn?.SetActive(complete);
+        if (complete)
+        {
+            if (targettitleRef is not null) targettitleRef.Value = $"{areatitle} complete!";
+            if (targetimageRef is not null && completeimage is not null) targetimageRef.Sprite = completeimage;
+            return;
+        }
         if (id >= targets.Length) return;
 
         var task = targets[id];
         // A task already paid for is not for sale: its card waits for the done tick, without the
         // no-stars hint that the stars left after paying would otherwise bring up over it.
-        string status = PlayFieldManager.Area1Status;
+        string status = PlayFieldManager.AreaStatus;
         bool paid = id < status.Length && status[id] == '1';
         bool affordable = GameManager.starcount >= task.starcount;
-        var buildButton = starcountRef?.Transform.Parent?.SceneObject.GetComponent<Button>();
         if (buildButton is not null) buildButton.Interactable = affordable && !paid;
         nostarshint?.SceneObject.SetActive(!affordable && !paid);
         if (targettitleRef is not null) targettitleRef.Value = task.targettitle ?? "";

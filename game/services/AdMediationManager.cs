@@ -25,7 +25,7 @@ public class AdMediationManager : Behaviour
     private int tryload = 3;
 
     [StaticReset]
-    private static void ResetStatics() => Instance = null;
+    internal static void ResetStatics() => Instance = null;
 
     protected override void Start()
     {

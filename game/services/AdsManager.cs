@@ -32,7 +32,7 @@ public class AdsManager : Behaviour
     public static byte rewardtype;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         Instance = null;
         isreadytoshow = true;
@@ -82,8 +82,22 @@ public class AdsManager : Behaviour
         }
 
         if (isrewarded) DispatchReward();
+        ShowPendingInterstitial();
 
         if (Input.KeyDown(Key.Escape)) OnBackKey();
+    }
+
+    // The scene that asked for the interstitial between levels; it shows once another one has replaced it.
+    private Scene? interstitialFrom;
+
+    /// <summary>Asks for the interstitial between levels: it shows in the first frame of the scene that comes next, not over this one.</summary>
+    public void ShowInterstitialAfterSceneChange() => interstitialFrom = SceneManager.Active;
+
+    private void ShowPendingInterstitial()
+    {
+        if (interstitialFrom is null || ReferenceEquals(interstitialFrom, SceneManager.Active)) return;
+        interstitialFrom = null;
+        if (AdMediationManager.Instance.Alive()) AdMediationManager.Instance!.ShowInterstiatialAd();
     }
 
     private void DispatchReward()

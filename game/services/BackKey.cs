@@ -12,7 +12,7 @@ public static class BackKey
     private static readonly List<(SceneObject Panel, Button Close)> panels = new();
 
     [StaticReset]
-    private static void ResetStatics() => panels.Clear();
+    internal static void ResetStatics() => panels.Clear();
 
     /// <summary>While it is shown, the back key closes <paramref name="panel"/> by pressing <paramref name="close"/>.</summary>
     public static void AddPanel(SceneObject panel, Button close)

@@ -52,7 +52,7 @@ public class WebRequest : Behaviour
     private data extdata;
 
     [StaticReset]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 
     protected override void Start()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Pellimoor.Engine;
 
 namespace RGame;
@@ -17,6 +18,10 @@ public class InGameHeader : Behaviour
     public SceneObject? levelcomplete;
     public SceneObject? levelfail;
     public SceneObject? pause;
+
+    /// <summary>The "HARD" badge by the level label and the short "Hard level" banner of a hard level's start.</summary>
+    public SceneObject? hardbadge;
+    public SceneObject? hardbanner;
     public SceneObject?[] audio_icon = new SceneObject?[2];
     public bool iscomplete;
     public int secs;
@@ -32,6 +37,11 @@ public class InGameHeader : Behaviour
 
     /// <summary>Seconds before a resumed countdown's first tick.</summary>
     public const float ResumeDelay = 0.5f;
+
+    /// <summary>Game seconds the "Hard level" banner stays up at a hard level's start (the clock waits <see cref="StartDelay"/>).</summary>
+    public const float HardBannerSeconds = 2f;
+
+    public const string HardBannerLog = "Hard level: the banner is shown";
 
     /// <summary>The countdown a rewarded continue after a time-out grants.</summary>
     public const int ContinueSeconds = 60;
@@ -52,7 +62,7 @@ public class InGameHeader : Behaviour
     private Routine? countdown;
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         OnTooltipActive = null;
         camdata = null;
@@ -91,7 +101,7 @@ public class InGameHeader : Behaviour
             if (fx.Alive()) fx!.ShowLFx(true);
             else Log.Warning("InGameHeader: no effects controller for the level-complete effect");
             iscomplete = true;
-            Invoke(nameof(ShowLFUI), 0.1f);
+            ShowLFUI();
         }
         else if (res == "fail")
         {
@@ -118,6 +128,25 @@ public class InGameHeader : Behaviour
         }
         if (level == 0) levelno.Transform.Parent?.SceneObject.SetActive(false);
         else levelno.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A hard level shows its badge for the whole level and its banner for a moment at the start.</summary>
+    public void ShowHard(bool hard)
+    {
+        hardbadge?.SetActive(hard);
+        hardbanner?.SetActive(false);
+        if (!hard || hardbanner is null) return;
+        hardbanner.SetActive(true);
+        hardbanner.Transform.LocalScale = new Vector3(0.6f);
+        Tween.ScaleTo(hardbanner, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", 0.3f, "easeType", EaseType.EaseOutBack, "islocal", true));
+        Log.Debug(HardBannerLog);
+        StartRoutine(HideHardBanner());
+    }
+
+    private IEnumerator HideHardBanner()
+    {
+        yield return Wait.Seconds(HardBannerSeconds);
+        hardbanner?.SetActive(false);
     }
 
     public void StartTimer(int _secs)
@@ -213,6 +242,8 @@ public class InGameHeader : Behaviour
 
     public void ShowPause()
     {
+        // A decided level has its result page up: there is nothing to pause.
+        if (GameManager.instance is { IsDecided: true }) return;
         GameManager.onpause = true;
         HoldHeap(true);
         pause?.SetActive(true);

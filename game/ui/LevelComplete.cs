@@ -5,9 +5,10 @@ using Pellimoor.Engine;
 namespace RGame;
 
 /// <summary>
-/// The level complete screen: a timed reveal (the character rises, the star grows and flies to its
-/// place over the ribbon, the title pops in letter by letter, the continue button grows) and, as
-/// the button appears, the interstitial. The level's rewards were stored with the win
+/// The level complete screen: a quick reveal (the character rises, the star grows and flies to its
+/// place over the ribbon, the title pops in letter by letter, the continue button grows and takes
+/// presses 1.35 s after the opening, while the coins still count up). The interstitial is asked
+/// for once Continue is pressed, on the way to the next scene. The level's rewards were stored with the win
 /// (<see cref="LevelRewards"/>); this screen only shows them. Its routines run on real time and go
 /// on while the panel is hidden; a scene change ends them.
 /// </summary>
@@ -53,43 +54,49 @@ public class LevelComplete : Behaviour
 
     protected override void OnEnable()
     {
+        StopReveal();
+        Run(Reveal());
+    }
+
+    private void StopReveal()
+    {
         foreach (var r in running) r.Stop();
         running.Clear();
-        Run(Reveal());
     }
 
     private void Run(IEnumerator routine) => running.Add(StartFreeRoutine(routine));
 
+    /// <summary>Real seconds from the opening to the continue button's growth, and how long it grows.</summary>
+    public const float ButtonAt = 0.7f, ButtonGrowTime = 0.4f;
+
+    /// <summary>Real seconds from the opening to the title's first letter, and between two letters.</summary>
+    public const float TitleAt = 0.15f, TitleLetterGap = 0.05f;
+
     private IEnumerator Reveal()
     {
         var home = catchar?.Transform.LocalPosition ?? Vector3.Zero;
-        if (catchar is not null) catchar.Transform.LocalPosition = home + new Vector3(0, -1000, 0);
+        if (catchar is not null)
+        {
+            catchar.Transform.LocalPosition = home + new Vector3(0, -1000, 0);
+            Tween.MoveTo(catchar, Tween.Args("y", home.Y, "easeType", EaseType.EaseOutBack, "time", 0.6f, "islocal", true));
+        }
         foreach (var t in titleobjs)
             if (Live(t)) t.LocalScale = Vector3.Zero;
         if (nxtbtn is not null) nxtbtn.Transform.LocalScale = Vector3.Zero;
         rewardrow?.SetActive(false);
         Run(AnimateStar());
 
-        yield return Wait.Ms(1500);
-        if (catchar is not null)
-            Tween.MoveTo(catchar, Tween.Args("y", home.Y, "easeType", EaseType.EaseInCubic, "time", 1f, "islocal", true));
+        yield return Wait.Ms((int)(TitleAt * 1000));
         Run(ActivateTitle());
 
-        yield return Wait.Ms(3000);
+        yield return Wait.Ms((int)((ButtonAt - TitleAt) * 1000));
         if (SceneObject.ActiveInHierarchy && nxtbtn is not null)
-            Tween.ScaleTo(nxtbtn, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", 1f, "easeType", EaseType.EaseOutBack, "islocal", true));
-        OnRevealEnd();
+            Tween.ScaleTo(nxtbtn, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", ButtonGrowTime, "easeType", EaseType.EaseOutBack, "islocal", true));
+        HideFailPanel();
         Run(ShowReward(LevelRewards.Coins(GameManager.LevelId)));
 
         yield return Wait.Ms(1000);
         HideFailPanel();
-    }
-
-    private static void OnRevealEnd()
-    {
-        int level = GameManager.LevelId;
-        HideFailPanel();
-        if (level >= 3 && AdMediationManager.Instance.Alive()) AdMediationManager.Instance!.ShowInterstiatialAd();
     }
 
     /// <summary>Shows the reward line and runs its coin count from 0 up to <paramref name="coins"/>, the coins the win stored (on game time: an ad holds it).</summary>
@@ -99,6 +106,7 @@ public class LevelComplete : Behaviour
         rewardrow?.SetActive(true);
         coinrewardgroup?.SetActive(coins > 0);
         welldone?.SetActive(tutorial);
+        rewardcoins = coins;
         if (coinreward is null) yield break;
         for (float t = 0; t < 1; t += Time.DeltaTime / CoinCountUpTime)
         {
@@ -117,7 +125,6 @@ public class LevelComplete : Behaviour
 
     private IEnumerator AnimateStar()
     {
-        yield return Wait.Ms(500);
         if (star is not null)
         {
             var t = star.Transform;
@@ -126,19 +133,19 @@ public class LevelComplete : Behaviour
             while (p <= 1)
             {
                 t.LocalScale = to * easeCurve1.Evaluate(p);
-                p += Time.DeltaTime / 0.5f;
+                p += Time.DeltaTime / 0.35f;
                 yield return null;
                 if (p <= 1) sparksfx?.SetActive(true);
             }
 
-            yield return Wait.Ms(1000);
+            yield return Wait.Ms(200);
             var from = t.LocalPosition;
             p = 0;
             while (p <= 1)
             {
                 float w = easeCurve2.Evaluate(p);
                 t.LocalPosition = from * (1 - w) + StarTarget * w;
-                p += Time.DeltaTime / 1f;
+                p += Time.DeltaTime / 0.5f;
                 yield return null;
             }
             GameSounds.Play(GameSounds.StarLanding);
@@ -160,7 +167,7 @@ public class LevelComplete : Behaviour
         for (int id = 0; id < TitlePieces; id++)
         {
             Run(GetTl(id));
-            yield return Wait.Ms(80);
+            yield return Wait.Ms((int)(TitleLetterGap * 1000));
         }
     }
 
@@ -187,11 +194,21 @@ public class LevelComplete : Behaviour
 
     public void OnStarTweenComplete() { }
 
+    private int rewardcoins;
+
+    /// <summary>
+    /// Finishes the coin count, moves on (to the play field until it is built, else the next level)
+    /// and asks for the interstitial on the way: it shows over the next scene, never over the reward.
+    /// </summary>
     public void OnContinueClick()
     {
+        StopReveal();
+        if (coinreward is not null && rewardrow is { ActiveSelf: true }) coinreward.Value = "+" + rewardcoins;
         int level = GameManager.LevelId;
         Log.Debug("level id:" + level);
-        if (PlayFieldManager.buildComplete == 0 && level >= 2) SceneManager.LoadScene("GameField");
+        // Every win from level 2 on goes to the play field: its garden never runs out of tasks.
+        if (level >= 2) SceneManager.LoadScene("GameField");
         else SceneManager.LoadScene(SceneManager.ActiveSceneName);
+        if (level >= 3 && AdsManager.Instance.Alive()) AdsManager.Instance!.ShowInterstitialAfterSceneChange();
     }
 }

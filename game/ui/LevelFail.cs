@@ -42,7 +42,7 @@ public class LevelFail : Behaviour
     public AnimationCurve curve = AnimationCurve.Linear(0, 0, 1, 1);
 
     [StaticReset]
-    private static void ResetStatics() => failtype = 0;
+    internal static void ResetStatics() => failtype = 0;
 
     protected override void OnEnable()
     {

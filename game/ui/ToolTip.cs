@@ -51,7 +51,9 @@ public class ToolTip : Behaviour
     }
 
     /// <summary>Bound to every button of the tooltip; which one was pressed does not matter.</summary>
+#pragma warning disable IDE0060 // the template binds each button with its id; the action is the same for all
     public void OnButtonClick(int id) => _onclick?.Invoke();
+#pragma warning restore IDE0060
 
     public void ClearTooltip() => Objects.Destroy(SceneObject);
 }

@@ -81,7 +81,7 @@ public static class LocalAdNetwork
     }
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         queue.Clear();
         // A source of its own: ad fill never shifts the game's seeded draws.

@@ -182,7 +182,7 @@ public static class Analytics
 
     /// <summary>A new run starts with collection not yet switched on; what earlier runs logged is written first.</summary>
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         Flush();
         lock (gate)

@@ -39,7 +39,7 @@ public static class Toast
     }
 
     [StaticReset]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         shown.Clear();
         overlay = null;

@@ -19,6 +19,8 @@ public class CommandLineTests
             Seed = -42, Headless = true, Fast = true, Autoplay = true, Seconds = 2.5, Scene = "GamePlay", DebugLines = true,
         }, o);
         Assert.Equal(new Options(), Options.Parse(Array.Empty<string>()));
+        // A launcher's lone "--" before the arguments it passes through is skipped.
+        Assert.Equal(new Options { Headless = true, Scene = "Loading" }, Options.Parse(new[] { "--", "--headless", "--scene", "Loading" }));
     }
 
     [Theory]
@@ -35,6 +37,7 @@ public class CommandLineTests
     [InlineData("--data-dir=", "needs a non-empty value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--fast", "--fast needs --headless")]
+    [InlineData("--headless --scene Nowhere", "--scene: no scene 'Nowhere'; the scenes are Bootstrap, Loading, GameField, GamePlay, BarShowcase, RenderCheck")]
     public void BadCommandLines_AreOneErrorLineAndExitCode2(string line, string message)
     {
         var (code, output, errors) = Run(line);
@@ -46,7 +49,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--help", "--data-dir DIR")]
-    [InlineData("--version", "Pellimoor 0.1.0")]
+    [InlineData("--version", "Pellimoor 0.1.0 (commit ")]
     [InlineData("--headless --help", "Usage:")]
     [InlineData("--help", "3 the window cannot open")]
     public void HelpAndVersion_PrintAndExit0(string line, string expected)
@@ -77,7 +80,7 @@ public class CommandLineTests
         Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
 
         string log = File.ReadAllText(Path.Combine(dir, FileLogSink.FileName));
-        Assert.Contains("[debug] Pellimoor 0.1.0 starting", log);
+        Assert.Matches(@"\[debug\] Pellimoor 0\.1\.0 \(commit [0-9a-f]{12}\) starting", log);
         Assert.Contains("Headless run ended after 120 frames", log);
     }
 
@@ -107,5 +110,21 @@ public class CommandLineTests
         int downloaded = Array.FindIndex(log, l => l.Contains("Level catalogue downloaded"));
         Assert.True(downloaded >= 0, "the run ended before the catalogue arrived");
         Assert.Contains("Headless run ended after 180 frames", log[^1]);
+    }
+
+    [Fact]
+    public async Task AnExceptionNoCodeCatchesOnAWorkerThread_IsInTheLogBeforeTheRunEnds()
+    {
+        string dir = AppPaths.NewTemporaryFolder();
+        using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--seconds", "30", "--fail-on-worker", "--data-dir", dir);
+        var errors = app.StandardError.ReadToEndAsync();
+        _ = await app.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await app.WaitForExitAsync(limit.Token);
+        Assert.NotEqual(0, app.ExitCode);
+        string log = File.ReadAllText(Path.Combine(dir, FileLogSink.FileName));
+        Assert.Contains("[error] Unhandled exception on thread", log);
+        Assert.Contains("InvalidOperationException: a worker's failure, asked for on the command line", log);
+        _ = await errors;
     }
 }

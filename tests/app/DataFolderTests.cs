@@ -1,20 +1,75 @@
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 
 namespace Pellimoor.Tests.Desktop;
 
 public class DataFolderTests
 {
+    private static async Task<(int Code, string Errors)> RunToEnd(System.Diagnostics.Process app)
+    {
+        var errors = app.StandardError.ReadToEndAsync();
+        await app.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await app.WaitForExitAsync(limit.Token);
+        return (app.ExitCode, await errors);
+    }
+
+    /// <summary>
+    /// Copy A plays on a folder; copy B, started on the same folder with a bot that would win level
+    /// after level, is turned away with exit code 4 and one line, writing nothing: neither the store
+    /// A holds nor A's log. A killed A leaves no lock behind.
+    /// </summary>
+    [Fact]
+    public async Task ASecondCopyOnTheSameFolder_ExitsWith4AndWritesNothing_AndAKilledCopyLeavesItFree()
+    {
+        string dir = AppPaths.NewTemporaryFolder();
+        string store = Path.Combine(dir, Prefs.FileName), log = Path.Combine(dir, FileLogSink.FileName);
+        File.WriteAllText(store, """{"TM_Level_No": 7, "TM_Coins": 390}""");
+        using var first = TestEnvironment.StartProgram("Pellimoor", "--headless", "--seconds", "120", "--scene", "Loading", "--data-dir", dir);
+        var firstRun = RunToEnd(first);
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene loaded: Loading")))
+            {
+                Assert.False(first.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30), "copy A never loaded its first scene");
+                await Task.Delay(5);
+            }
+            byte[] storeBefore = File.ReadAllBytes(store);
+            string logBefore = File.ReadAllText(log);
+
+            using var second = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", "3",
+                "--seconds", "20", "--scene", "GamePlay", "--data-dir", dir);
+            var (code, errors) = await RunToEnd(second);
+
+            Assert.True(code == 4, $"exit code {code}: {errors}");
+            Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("another copy of the game is running"));
+            Assert.Equal(storeBefore, File.ReadAllBytes(store));
+            Assert.StartsWith(logBefore, File.ReadAllText(log));
+            Assert.Equal(1, System.Text.RegularExpressions.Regex.Count(File.ReadAllText(log), "starting; data folder"));
+        }
+        finally
+        {
+            first.Kill();
+            await firstRun;
+        }
+
+        using var third = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "1", "--data-dir", dir);
+        var (thirdCode, thirdErrors) = await RunToEnd(third);
+        Assert.True(thirdCode == 0, $"after copy A was killed: exit code {thirdCode}: {thirdErrors}");
+    }
+
     /// <summary>
     /// A data folder that refuses every write (immutable, so that it holds for root too): the game
     /// plays on, and each store that cannot write says so once instead of on every write.
     /// </summary>
-    [Fact]
+    [ImmutableFact]
     public async Task AFolderThatRefusesWrites_IsAFewClearLines_AndTheGamePlaysOn()
     {
         string dir = AppPaths.NewTemporaryFolder();
         string output, errors;
         int code;
-        using (Pellimoor.Tests.Engine.PrefsTests.Immutable(dir))
+        using (ImmutableFlag.On(dir))
         {
             using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", "4",
                 "--seconds", "90", "--data-dir", dir);

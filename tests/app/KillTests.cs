@@ -17,6 +17,13 @@ public class KillTests
     private const int AtOnce = 4;
     private const int StartLevel = 2;
     private const int StartCoins = 0;
+    private const string StartArea = "2222220";
+
+    private const int LastTaskPrice = 5;
+
+    /// <summary>The stars the last task cost once it was bought (its status leaves '0' when it is paid).</summary>
+    private static int StarsSpent(JsonElement store) =>
+        store.TryGetProperty("PFAREA1", out var v) && v.GetString() is { Length: > 6 } area && area[6] != '0' ? LastTaskPrice : 0;
 
     /// <summary>
     /// Where a round kills: a random delay after a log line. The win's line starts the level complete
@@ -82,11 +89,11 @@ public class KillTests
     private static async Task<string> KillAndRestart(int seed, Moment moment, ConcurrentBag<bool> owed)
     {
         string dir = AppPaths.NewTemporaryFolder();
-        // Every task but the last (5 stars) built: a few stars buy nothing, and the play field is
-        // unfinished, so each win goes through the star flight. No coins: no continue is paid before
-        // the second win.
+        // Every task but the last (5 stars) built: the play field is unfinished, so each win goes
+        // through the star flight (the bot may buy the last task once the stars cover it). No
+        // coins: no continue is paid before the second win.
         File.WriteAllText(Path.Combine(dir, Prefs.FileName),
-            $$"""{"TM_Level_No": {{StartLevel}}, "TM_Coins": {{StartCoins}}, "TM_StarCount": 0, "PFStarWon": {{moment.StarOwed}}, "PFAREA1": "2222220", "BComp": 0}""");
+            $$"""{"TM_Level_No": {{StartLevel}}, "TM_Coins": {{StartCoins}}, "TM_StarCount": 0, "PFStarWon": {{moment.StarOwed}}, "PFAREA1": "{{StartArea}}", "BComp": 0}""");
         int delayMs = new Random(seed).Next(0, moment.MaxDelayMs);
 
         var args = new List<string> { "--headless", "--autoplay", "--seed", seed.ToString(), "--seconds", "60", "--scene", moment.Scene, "--data-dir", dir };
@@ -95,10 +102,10 @@ public class KillTests
         {
             var drain = RunToEnd(app);
             string log = Path.Combine(dir, FileLogSink.FileName);
-            var clock = Stopwatch.StartNew();
+            // Bounded by the run itself, which quits after its seconds of game time.
             while (!(File.Exists(log) && File.ReadAllText(log).Contains(moment.After)))
             {
-                if (app.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30)) return $"the run never logged '{moment.After}'";
+                if (app.HasExited) return $"the run never logged '{moment.After}'";
                 await Task.Delay(2);
             }
             await Task.Delay(delayMs);
@@ -108,7 +115,7 @@ public class KillTests
 
         var store = Stored(dir);
         int won = Int(store, "TM_Level_No") - StartLevel;
-        int coins = Int(store, "TM_Coins"), stars = Int(store, "TM_StarCount"), flag = Int(store, "PFStarWon");
+        int coins = Int(store, "TM_Coins"), stars = Int(store, "TM_StarCount") + StarsSpent(store), flag = Int(store, "PFStarWon");
         int earned = Enumerable.Range(StartLevel + 1, Math.Max(won, 0)).Sum(LevelRewards.Coins);
         string state = $"{delayMs} ms after '{moment.After}': {won} won, {coins} coins, {stars} stars, star flag {flag}";
         if (won < 0) return state;
@@ -116,7 +123,7 @@ public class KillTests
         // Coins: every won level's reward, less whole continues paid from them.
         if (coins > StartCoins + earned || (StartCoins + earned - coins) % LevelFail.ContinuePrice != 0)
             return $"{state}; the wins earned {earned} coins";
-        // Stars: one for each win (and the one owed at the start), counted or still to fly.
+        // Stars: one for each win (and the one owed at the start), counted, spent on a task or still to fly.
         int due = won + moment.StarOwed;
         if (stars + flag != due || flag > 1) return $"{state}; {due} stars are due";
 
@@ -128,7 +135,7 @@ public class KillTests
             if (code != 0) return $"{state}; the restart failed ({code}): {errors}";
         }
         var after = Stored(dir);
-        if ((Int(after, "TM_StarCount"), Int(after, "PFStarWon"), Int(after, "TM_Coins")) != (due, 0, coins))
+        if ((Int(after, "TM_StarCount") + StarsSpent(after), Int(after, "PFStarWon"), Int(after, "TM_Coins")) != (due, 0, coins))
             return $"{state}; after a restart {Int(after, "TM_StarCount")} stars, flag {Int(after, "PFStarWon")}, {Int(after, "TM_Coins")} coins";
         return "";
     }

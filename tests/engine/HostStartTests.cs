@@ -10,7 +10,7 @@ public class HostStartTests
         public static int Value = 7;
 
         [StaticReset]
-        private static void Reset() => Value = 7;
+        internal static void Reset() => Value = 7;
     }
 
     private static HeadlessHost Start(params System.Reflection.Assembly[] resets) =>

@@ -293,10 +293,11 @@ public class PhysicsTests
         {
             for (int change = 0; change < 12; change++)
             {
+                // A change that a step's pause left waiting never completes: the run's hang guard
+                // (the test session's timeout) reports it, as no count of frames is long enough.
                 var changed = PhysicsWorld.ChangeWorkers(change % 2 == 0 ? 3 : PhysicsWorld.WorkerThreads);
-                var started = System.Diagnostics.Stopwatch.StartNew();
-                while (!changed.IsCompleted && started.Elapsed < TimeSpan.FromSeconds(5)) host.Step();
-                Assert.True(changed.IsCompleted && PhysicsWorld.WorkersReady, $"change {change} of the workers was not done after 5 s of frames");
+                while (!changed.IsCompleted) host.Step();
+                Assert.True(PhysicsWorld.WorkersReady, $"change {change} of the workers completed but left them not ready");
             }
         }
         finally

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Pellimoor.Engine;
+using Pellimoor.Tests.Support;
 
 namespace Pellimoor.Tests.Engine;
 
@@ -166,7 +167,7 @@ public class PrefsTests
     }
 
     /// <summary>A file that cannot be replaced (immutable) on the temporary or backup name: saving goes around it, logged once.</summary>
-    [Theory]
+    [ImmutableTheory]
     [InlineData("prefs.json.tmp")]
     [InlineData("prefs.json.bak")]
     public void AFileThatCannotBeReplaced_IsWrittenAround(string blocked)
@@ -176,7 +177,7 @@ public class PrefsTests
         string path = Path.Combine(dir, blocked);
         File.WriteAllText(path, "{}");
         int before = Log.Count("cannot be replaced");
-        using (Immutable(path))
+        using (ImmutableFlag.On(path))
         {
             Reopen(dir);
             for (int coins = 2; coins <= 4; coins++) Prefs.SetInt("TM_Coins", coins);
@@ -188,9 +189,10 @@ public class PrefsTests
     }
 
     /// <summary>A data folder the game cannot write (immutable, so that it holds for root too).</summary>
-    [Fact]
+    [ImmutableFact]
     public void AFolderThatRefusesWrites_IsOneErrorLine_ThenTheGameGoesOnAndSavesOnceItCan()
     {
+        var host = StartHost(); // its frames advance the clock the store's pauses run on
         string dir = FreshFolder();
         Prefs.SetInt("TM_Coins", 1);
         File.Delete(Path.Combine(dir, "prefs.json.bak"));
@@ -200,7 +202,7 @@ public class PrefsTests
         int failedBefore = Log.Count("Progress cannot be saved");
         try
         {
-            using (Immutable(dir))
+            using (ImmutableFlag.On(dir))
             {
                 for (int i = 2; i <= 500; i++) Prefs.SetInt("TM_Coins", i);
                 Assert.Equal(500, Prefs.GetInt("TM_Coins"));
@@ -208,7 +210,7 @@ public class PrefsTests
                 Assert.Equal(failedBefore + 1, Log.Count("Progress cannot be saved"));
                 Assert.Equal(1, raised);
             }
-            Thread.Sleep(1100); // past the first pause before a new try
+            host.StepSeconds(1.1); // past the first pause before a new try
             Prefs.SetInt("TM_Level_No", 3);
             Assert.False(Prefs.SavingFails);
             Assert.True(Log.Contains("Preferences are saved again"));
@@ -221,22 +223,28 @@ public class PrefsTests
         }
     }
 
-    internal static IDisposable Immutable(string dir)
+    /// <summary>
+    /// A change that failed to save lands without a further write from the game: at once when the
+    /// game quits (<see cref="Prefs.Flush"/>), else by itself with the first frame past the pause.
+    /// </summary>
+    [ImmutableFact]
+    public void AChangeThatFailedToSave_IsWrittenAtTheQuit_OrByItselfOnceARetryMayRun()
     {
-        Chattr("+i", dir);
-        return new Undo(() => Chattr("-i", dir));
-    }
+        var host = StartHost();
+        string dir = FreshFolder();
+        string main = Path.Combine(dir, "prefs.json");
+        Prefs.SetInt("TM_Coins", 1);
+        using (ImmutableFlag.On(dir)) Prefs.SetInt("TM_Coins", 2);
+        Prefs.Flush();
+        Assert.Contains("\"TM_Coins\": 2", File.ReadAllText(main));
 
-    private static void Chattr(string flag, string path)
-    {
-        using var p = System.Diagnostics.Process.Start("chattr", new[] { flag, path })!;
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"chattr {flag} failed on the test machine's temporary folder");
-    }
-
-    private sealed class Undo(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
+        using (ImmutableFlag.On(dir)) Prefs.SetInt("TM_Coins", 3);
+        Assert.True(Prefs.SavingFails);
+        host.StepSeconds(0.9);
+        Assert.DoesNotContain("\"TM_Coins\": 3", File.ReadAllText(main));
+        host.StepSeconds(0.2);
+        Assert.Contains("\"TM_Coins\": 3", File.ReadAllText(main));
+        Assert.False(Prefs.SavingFails);
     }
 
     [Fact]
@@ -286,7 +294,7 @@ public class PrefsTests
         Assert.False(Prefs.HasKey("k"));
     }
 
-    private static void StartHost() => _ = new HeadlessHost(() => SceneManager.Register("Empty", _ => { }), "Empty", []);
+    private static HeadlessHost StartHost() => new(() => SceneManager.Register("Empty", _ => { }), "Empty", []);
 
     [Fact]
     public void AFolderThatCannotBeCreated_IsAClearError_AndPrefsStayInMemory()
@@ -310,12 +318,13 @@ public class PrefsTests
         {
             string dir = AppPaths.NewTemporaryFolder();
             using var child = TestEnvironment.StartProgram("PrefsWriter", dir);
-            Assert.NotNull(child.StandardOutput.ReadLine()); // at least one step is on disk
-            Thread.Sleep(random.Next(0, 40));
+            // Killed after a random count of steps is on disk, while it goes on writing the next ones.
+            int steps = random.Next(1, 200);
+            for (int read = 0; read < steps; read++) Assert.NotNull(child.StandardOutput.ReadLine());
             child.Kill();
             child.WaitForExit();
             int printed = child.StandardOutput.ReadToEnd()
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).DefaultIfEmpty(1).Last();
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).DefaultIfEmpty(steps).Last();
 
             Reopen(dir);
             int counter = Prefs.GetInt("counter");

@@ -3,6 +3,7 @@ using Pellimoor.Engine;
 
 namespace Pellimoor.Tests.Engine;
 
+[Collection("Engine")]
 public class TransformPoseTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Pellimoor.Autoplay;
 using Pellimoor.Content.Items;
 using Pellimoor.Content;
 using Pellimoor.Engine;
+using Pellimoor.Content.Levels;
 using Pellimoor.LevelTool;
 using Pellimoor.Tests.Support;
 using RGame;
@@ -45,7 +46,7 @@ public class LevelToolTests
         {
             var kinds = levels[n].spawnitemids.Distinct().Select(k => traits[k]).ToList();
             Assert.All(kinds, k => Assert.False(k.NearTheFloor, $"level {n}: {k.Name} is close to the floor's colour"));
-            Assert.All(kinds.GroupBy(k => k.ColourFamily), g => Assert.True(g.Count() <= Generator.MaxPerFamily, $"level {n}: {g.Count()} {g.Key} kinds"));
+            Assert.All(kinds.GroupBy(k => k.ColourFamily), g => Assert.True(g.Count() <= LevelGenerator.MaxPerFamily, $"level {n}: {g.Count()} {g.Key} kinds"));
         }
         Assert.Equal(Enumerable.Range(0, traits.Length), levels.SelectMany(l => l.spawnitemids).Distinct().Order());
     }
@@ -82,6 +83,57 @@ public class LevelToolTests
         Assert.Equal("full-bar", careless.How);
     }
 
+    /// <summary>The player model is slower than the bot, and with every pick gone wrong it fills the bar the careful choice keeps clear.</summary>
+    [Fact]
+    public void ThePlayerModelTakesAHumansTimeAndItsWrongPicksFillTheBar()
+    {
+        string text = PackagedText();
+        var catalogue = LevelData.Parse(text, out _)!;
+        const int late = 180;
+
+        var bot = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1);
+        var sure = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1, PlayStyle.Human, new PlayerModel(WrongPicks: 0));
+        var wrong = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1, PlayStyle.Human, new PlayerModel(WrongPicks: 1));
+
+        Assert.True(bot.Won && sure.Won, $"{bot.ToLine()} / {sure.ToLine()}");
+        Assert.True(sure.Seconds > 1.5 * bot.Seconds, $"the player took {sure.Seconds} s, the bot {bot.Seconds} s");
+        Assert.True(sure.ByPlayer && !bot.ByPlayer);
+        Assert.Equal("full-bar", wrong.How);
+    }
+
+    [Fact]
+    public void CheckNamesACatalogueThatRepeatsLevelOneDropsATargetOrRepeatsAKey()
+    {
+        string file = Path.Combine(AppPaths.NewTemporaryFolder(), "levels.json");
+        File.WriteAllText(file, """
+            {"leveldata":[{"levelno":0},
+            {"levelno":1,"spawnitemids":[4,9,4],"collecttargets":[],"playtime":90},
+            {"levelno":1,"spawnitemids":[4,9,4],"collecttargets":[],"playtime":90,"playtime":20},
+            {"levelno":1,"spawnitemids":[1,2,3,5],"collecttargets":[{"id":1,"count":3},{"id":2,"count":3},{"id":3,"count":3},{"id":5,"count":3}],"playtime":100}]}
+            """);
+
+        var (code, output) = RunTool("check", file, "--seeds", "1", "--player-seeds", "0", "--jobs", "2");
+
+        Assert.True(code == 1, output);
+        Assert.Contains("FAULT: levels 2, 3 are numbered 1", output);
+        Assert.Contains("FAULT: level 3 has 4 collect targets", output);
+        Assert.Contains("FAULT: level 2 gives the key \"playtime\" twice", output);
+        Assert.Contains("3 faults of the catalogue", output);
+    }
+
+    [Fact]
+    public void HelpGoesToTheStandardOutputAndABadPlayerSettingIsRefused()
+    {
+        var (code, output) = RunTool("--help");
+        Assert.Equal(0, code);
+        Assert.StartsWith("LevelTool: ", output);
+        Assert.Contains("--player-seeds", output);
+
+        (code, output) = RunTool("check", "--wrong", "1.5");
+        Assert.Equal(2, code);
+        Assert.Contains("the share of wrong picks is not between 0 and 1", output);
+    }
+
     [Fact]
     public void CheckPassesGoodLevelsAndNamesEachBadOne()
     {
@@ -94,18 +146,18 @@ public class LevelToolTests
             {"levelno":4,"spawnitemids":[1,2,3,5],"collecttargets":[{"id":5,"count":3}],"playtime":100}]}
             """);
 
-        var (code, output) = RunTool("check", file, "--seeds", "1", "--jobs", "2");
+        var (code, output) = RunTool("check", file, "--seeds", "1", "--player-seeds", "2", "--jobs", "2");
 
         Assert.True(code == 1, output);
         var lines = output.Split('\n');
-        Assert.Contains(lines, l => l.StartsWith("    1      9      2") && l.Contains("1/1"));
+        Assert.Contains(lines, l => l.StartsWith("    1      9      2") && l.Contains("1/1    100%"));
         Assert.Contains(lines, l => l.StartsWith("    2  INVALID: ") && l.Contains("item kind 900"));
         Assert.Contains(lines, l => l.StartsWith("    3  INVALID: ") && l.Contains("no item kind"));
         Assert.Contains(lines, l => l.StartsWith("    4     12      4") && l.Contains("1/1"));
         Assert.Contains("4 levels: 2 valid and won by the careful bot within their time in most tries, 2 invalid", output);
 
         File.WriteAllLines(file, File.ReadAllLines(file).Where(l => !l.Contains("\"levelno\":2,") && !l.Contains("\"levelno\":3,")));
-        Assert.Equal(0, RunTool("check", file, "--seeds", "1", "--jobs", "2").Code);
+        Assert.Equal(0, RunTool("check", file, "--seeds", "1", "--player-seeds", "0", "--jobs", "2").Code);
     }
 
     private static (int Code, string Output) RunTool(params string[] args)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Pellimoor.Engine;
 
 namespace Pellimoor.Tests.Window;
@@ -115,6 +116,8 @@ internal static class AppRunner
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Pellimoor.sln"))) root = root.Parent;
         if (root is null) throw new InvalidOperationException("the solution folder was not found above the test output");
         var dll = Path.Combine(root.FullName, project, "bin", configuration, framework, file);
+        // A Release build of a program is made for this machine's runtime, in a folder of its own.
+        if (!File.Exists(dll)) dll = Path.Combine(root.FullName, project, "bin", configuration, framework, RuntimeInformation.RuntimeIdentifier, file);
         if (!File.Exists(dll)) throw new FileNotFoundException($"{file} is not built", dll);
         return dll;
     }

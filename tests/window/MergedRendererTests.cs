@@ -8,8 +8,8 @@ namespace Pellimoor.Tests.Window;
 /// while the heap falls (moving and cached shadow casters mixed), once it has settled, and with every
 /// other item no longer receiving shadows (the game's lit program without the shadow lookup).
 /// </summary>
-[Collection("Engine")]
-public class MergedRendererTests(BenchFrames frames, ITestOutputHelper output) : IClassFixture<BenchFrames>
+[Collection("Window")]
+public class MergedRendererTests(BenchFrames frames, ITestOutputHelper output)
 {
     /// <summary>Channel difference above which a pixel counts as different (merged normals and matrices round differently).</summary>
     private const int Tolerance = 24;

@@ -4,6 +4,7 @@ using Pellimoor.Content;
 using Pellimoor.Content.Demo;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
+using Pellimoor.Window;
 using Xunit.Abstractions;
 
 namespace Pellimoor.Tests.Window;
@@ -126,24 +127,27 @@ public class RenderCheckTests(RenderCheckRun run) : IClassFixture<RenderCheckRun
     }
 }
 
-[Collection("Engine")]
+[Collection("Window")]
 public class DrawAllocationTests(ITestOutputHelper output)
 {
-    [WindowFact]
+    [WindowFact(Drives = true)]
     public void TheDrawLoopAllocatesNothingPerFrameOnceTheSceneIsLoaded()
     {
         using var dir = new TempDir();
-        var result = AppRunner.Run(dir.Path, "--scene", RenderCheckScene.Name, "--seconds", "8", "--report-draw-allocations");
+        // The run lasts until the report of its first measured frames is logged, however slowly a busy machine draws them.
+        var result = AppRunner.RunDriven(dir.Path, "logged 'draw allocations:'",
+            "--scene", RenderCheckScene.Name, "--seconds", "120", "--report-draw-allocations");
         Assert.True(result.ExitCode == 0, result.Output);
-        var m = Regex.Match(result.Output, @"draw allocations: (\d+) bytes over (\d+) frames");
-        Assert.True(m.Success, result.Output);
+        string log = File.ReadAllText(Path.Combine(dir.Path, "data", FileLogSink.FileName));
+        var m = Regex.Match(log, @"draw allocations: (\d+) bytes over (\d+) frames");
+        Assert.True(m.Success, log);
         output.WriteLine(m.Value);
-        // Game time runs at no less than 10 frames a second (long frames are clamped), so the count is never tiny.
-        Assert.True(int.Parse(m.Groups[2].Value) >= 40, m.Value);
+        Assert.Equal(WindowHost.DrawReportFrames, int.Parse(m.Groups[2].Value));
         Assert.Equal(0L, long.Parse(m.Groups[1].Value));
     }
 }
 
+[Collection("Window")]
 public class WindowStartupTests
 {
     [Fact]

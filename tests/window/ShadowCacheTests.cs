@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Pellimoor.Tests.Window;
 
 /// <summary>The cached shadow map, mended where casters leave it, against one drawn afresh every frame of play.</summary>
-[Collection("Engine")]
+[Collection("Window")]
 public class ShadowCacheTests(ITestOutputHelper output)
 {
     [WindowFact]

@@ -8,8 +8,8 @@ namespace Pellimoor.Tests.Window;
 /// live over it) against the same frame with every item drawn on its own, after seconds of play in
 /// which the clock's text changed and the header's sound button was tinted anew every frame.
 /// </summary>
-[Collection("Engine")]
-public class UiLayerFrameTests(BenchFrames frames, ITestOutputHelper output) : IClassFixture<BenchFrames>
+[Collection("Window")]
+public class UiLayerFrameTests(BenchFrames frames, ITestOutputHelper output)
 {
     /// <summary>The layer's premultiplied colour rounds a level or two apart from blending item by item.</summary>
     private const int Tolerance = 4;

@@ -1,11 +1,11 @@
 using Pellimoor.Content;
+using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
-using Pellimoor.Window;
 
 namespace Pellimoor.Tests.Window;
 
 /// <summary>The real window driven by an X client, as a player's mouse and keyboard drive it.</summary>
-[Collection("Engine")]
+[Collection("Window")]
 public class WindowInputTests
 {
     [WindowFact(Drives = true)]
@@ -28,10 +28,11 @@ public class WindowInputTests
     public void AnInstantClickWhosePressAndReleaseArriveTogetherStillPressesTheButton()
     {
         using var dir = new TempDir();
-        // The start page's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top).
+        // The start page's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top),
+        // clicked the moment it takes presses: the press and release arrive in one frame.
         int x = (int)(270 + LoadingScene.PlayAt.X / 2), y = (int)(480 - LoadingScene.PlayAt.Y / 2);
         var result = AppRunner.RunDriven(dir.Path,
-            $"logged '{WindowHost.FirstFrameLine}' && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
+            $"logged \"{Button.TakesPressesLine("PlayButton")}\" && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
             "--scene", "Loading", "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));
@@ -45,7 +46,7 @@ public class WindowInputTests
         // The play field's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top).
         int x = (int)(270 + FieldHud.PlayButton.Position.X / 2), y = (int)(480 - FieldHud.PlayButton.Position.Y / 2);
         var result = AppRunner.RunDriven(dir.Path,
-            $"logged '{WindowHost.StillLine} GameField' && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
+            $"logged \"{Button.TakesPressesLine("PlayButton")}\" && logged '{WindowHost.StillLine} GameField' && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
             "--scene", "GameField", "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         var log = File.ReadAllLines(Path.Combine(dir.Path, "data", "pellimoor.log"));
@@ -58,7 +59,7 @@ public class WindowInputTests
     public void TheAutoplayBotsPointerDrivesTheWindowedGame_ItGetsFromTheStartPageIntoALevel()
     {
         using var dir = new TempDir();
-        var result = AppRunner.Run(dir.Path, "--autoplay", "--seconds", "6");
+        var result = AppRunner.RunDriven(dir.Path, "logged 'Scene loaded: GamePlay'", "--autoplay", "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         string log = File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log"));
         Assert.Contains("Autoplay: press 'PlayButton' in Loading", log);

@@ -9,16 +9,19 @@ namespace Pellimoor.LevelTool;
 
 /// <summary>
 /// <c>check</c>: every level against the game's own rules, then the careful bot's play-through of
-/// each valid level over a few seeds, in parallel worker processes (the game's state is class-wide,
-/// so one process plays one level at a time).
+/// each valid level over a few seeds and the player model's first tries over several more, in
+/// parallel worker processes (the game's state is class-wide, so one process plays one level at a time).
 /// </summary>
 public static class Checker
 {
-    public sealed record Row(int Level, Level Record, string? Problem, Outcome[] Tries)
+    public sealed record Row(int Level, Level Record, string? Problem, Outcome[] Tries, Outcome[] PlayerTries)
     {
         public int Items => Record.spawnitemids?.Length * LevelRules.ItemsPerEntry ?? 0;
         public int Kinds => Record.spawnitemids?.Distinct().Count() ?? 0;
         public int Wins => Tries.Count(t => t.Won);
+
+        /// <summary>Share of the player model's first tries won (NaN when it did not play the level).</summary>
+        public double PlayerRate => PlayerTries.Length == 0 ? double.NaN : PlayerTries.Count(t => t.Won) / (double)PlayerTries.Length;
         /// <summary>
         /// Valid and won in most tries: a careful player can still lose a hard level to bad luck
         /// with the heap now and then, and the table shows every loss.
@@ -46,16 +49,21 @@ public static class Checker
         int jobs = Program.IntOption(args, "--jobs", Math.Max(1, Environment.ProcessorCount - 1), 1, 256);
         string? plot = Program.Option(args, "--plot");
         var style = PlayThrough.BotStyle(args);
+        var players = new Players(PlayThrough.PlayerSeeds(args), PlayerOptions.FromArgs(args));
         var clock = Stopwatch.StartNew();
 
         if (!File.Exists(file)) return Program.Fail($"no catalogue file {file}");
-        var catalogue = LevelData.Parse(File.ReadAllText(file), out var problem);
+        string text = File.ReadAllText(file);
+        var catalogue = LevelData.Parse(text, out var problem);
         if (catalogue is null)
         {
             Console.WriteLine($"{file}: not a level catalogue: {problem}");
             return 1;
         }
-        var rows = Check(file, catalogue, seeds, jobs, style);
+        var faults = CatalogueFaults.Find(text, catalogue);
+        foreach (var fault in faults) Console.WriteLine($"FAULT: {fault}");
+        var rows = Check(file, catalogue, seeds, jobs, style, players);
+        if (players.Seeds > 0) Console.WriteLine($"player model: {players.Model}, first tries over {players.Seeds} seeds");
         Print(rows, seeds);
         int passed = rows.Count(r => r.Passed);
         int invalid = rows.Count(r => r.Problem is not null);
@@ -66,35 +74,41 @@ public static class Checker
             File.WriteAllBytes(plot, Plot.Draw(rows));
             Console.WriteLine($"difficulty plot written to {plot}");
         }
-        return passed == rows.Count ? 0 : 1;
+        if (faults.Count > 0) Console.WriteLine($"{faults.Count} faults of the catalogue (listed above)");
+        return passed == rows.Count && faults.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>The rows of every level after the placeholder: its problem, or the bot's tries.</summary>
-    public static List<Row> Check(string file, LevelData catalogue, int seeds, int jobs, PlayStyle style)
+    /// <summary>The player model's tries a level and how it plays.</summary>
+    public sealed record Players(int Seeds, PlayerModel Model);
+
+    /// <summary>The rows of every level after the placeholder: its problem, or the bot's and the player model's tries.</summary>
+    public static List<Row> Check(string file, LevelData catalogue, int seeds, int jobs, PlayStyle style, Players players)
     {
         var levels = catalogue.leveldata;
         var problems = Enumerable.Range(0, levels.Length).Select(i => i == 0 ? null : LevelRules.Problem(levels[i], ItemCatalog.Count)).ToArray();
         var playable = Enumerable.Range(1, levels.Length - 1).Where(i => problems[i] is null).ToArray();
-        var outcomes = PlayInWorkers(file, playable, seeds, jobs, style).ToLookup(o => o.Level);
+        var outcomes = PlayInWorkers(file, playable, seeds, jobs, style, players).ToLookup(o => o.Level);
         return Enumerable.Range(1, levels.Length - 1)
-            .Select(i => new Row(i, levels[i], problems[i], outcomes[i].OrderBy(o => o.Seed).ToArray()))
+            .Select(i => new Row(i, levels[i], problems[i],
+                outcomes[i].Where(o => !o.ByPlayer).OrderBy(o => o.Seed).ToArray(),
+                outcomes[i].Where(o => o.ByPlayer).OrderBy(o => o.Seed).ToArray()))
             .ToList();
     }
 
-    private static List<Outcome> PlayInWorkers(string file, int[] levels, int seeds, int jobs, PlayStyle style)
+    private static List<Outcome> PlayInWorkers(string file, int[] levels, int seeds, int jobs, PlayStyle style, Players players)
     {
         // Level i goes to worker i mod n: the heaps grow with the level, so each worker gets small and large ones.
         int n = Math.Min(jobs, Math.Max(1, levels.Length));
         var workers = Enumerable.Range(0, n)
             .Select(w => levels.Where((_, k) => k % n == w).ToArray())
             .Where(share => share.Length > 0)
-            .Select(share => Task.Run(() => Worker(file, share, seeds, style)))
+            .Select(share => Task.Run(() => Worker(file, share, seeds, style, players)))
             .ToArray();
         Task.WaitAll(workers);
         return workers.SelectMany(t => t.Result).ToList();
     }
 
-    private static List<Outcome> Worker(string file, int[] levels, int seeds, PlayStyle style)
+    private static List<Outcome> Worker(string file, int[] levels, int seeds, PlayStyle style, Players players)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -104,8 +118,13 @@ public static class Checker
         };
         // Under "dotnet LevelTool.dll" the host is dotnet itself and the tool's assembly comes first.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in new[] { "play", file, "--levels", string.Join(",", levels), "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--bot", style.ToString().ToLowerInvariant() })
-            start.ArgumentList.Add(a);
+        string[] options =
+        [
+            "play", file, "--levels", string.Join(",", levels), "--seeds", seeds.ToString(CultureInfo.InvariantCulture),
+            "--bot", style.ToString().ToLowerInvariant(), "--player-seeds", players.Seeds.ToString(CultureInfo.InvariantCulture),
+            .. PlayerOptions.ToArgs(players.Model),
+        ];
+        foreach (var a in options) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var outcomes = new List<Outcome>();
@@ -116,9 +135,16 @@ public static class Checker
         return outcomes;
     }
 
+    /// <summary>How the player model's lost tries ended, counted ("  2 full-bar, 1 time-up"), or nothing.</summary>
+    private static string PlayerLosses(Row r)
+    {
+        var lost = r.PlayerTries.Where(t => !t.Won).GroupBy(t => t.How).Select(g => $"{g.Count()} {g.Key}").ToArray();
+        return lost.Length == 0 ? "" : "  " + string.Join(", ", lost);
+    }
+
     private static void Print(List<Row> rows, int seeds)
     {
-        Console.WriteLine("level  items  kinds   time  bot median  margin  wins");
+        Console.WriteLine("level  items  kinds   time  bot median  margin  wins  player");
         foreach (var r in rows)
         {
             if (r.Problem is not null)
@@ -128,8 +154,10 @@ public static class Checker
             }
             string median = double.IsNaN(r.Median) ? "-" : r.Median.ToString("0.0", CultureInfo.InvariantCulture) + " s";
             string lost = string.Join(",", r.Tries.Where(t => !t.Won).Select(t => $"seed {t.Seed} {t.How}"));
+            string player = double.IsNaN(r.PlayerRate) ? "-" : r.PlayerRate.ToString("P0", CultureInfo.InvariantCulture).Replace(" ", "");
+            string playerLost = PlayerLosses(r);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {r.Items,5}  {r.Kinds,5}  {r.Record.playtime,4} s  {median,10}  {r.Margin,6:P0}  {r.Wins}/{seeds}{(lost.Length > 0 ? "  lost: " + lost : "")}"));
+                $"{r.Level,5}  {r.Items,5}  {r.Kinds,5}  {r.Record.playtime,4} s  {median,10}  {r.Margin,6:P0}  {r.Wins}/{seeds}  {player,6}{playerLost}{(lost.Length > 0 ? "  bot lost: " + lost : "")}"));
         }
     }
 }

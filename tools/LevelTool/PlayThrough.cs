@@ -7,35 +7,35 @@ using RGame;
 
 namespace Pellimoor.LevelTool;
 
-/// <summary>One try of one level by the bot: won or not, and the clock seconds it took.</summary>
-public readonly record struct Outcome(int Level, int Seed, bool Won, double Seconds, string How)
+/// <summary>One try of one level by the bot or the player model: won or not, and the clock seconds it took.</summary>
+public readonly record struct Outcome(int Level, int Seed, bool Won, double Seconds, string How, bool ByPlayer = false)
 {
     private const string Tag = "outcome";
 
-    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Tag} {Level} {Seed} {(Won ? 1 : 0)} {Seconds:0.###} {How}");
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture,
+        $"{Tag} {Level} {Seed} {(Won ? 1 : 0)} {Seconds:0.###} {How} {(ByPlayer ? "player" : "bot")}");
 
     public static Outcome? FromLine(string line)
     {
         var p = line.Split(' ');
-        if (p.Length != 6 || p[0] != Tag) return null;
+        if (p.Length != 7 || p[0] != Tag) return null;
         var c = CultureInfo.InvariantCulture;
-        return new Outcome(int.Parse(p[1], c), int.Parse(p[2], c), p[3] == "1", double.Parse(p[4], c), p[5]);
+        return new Outcome(int.Parse(p[1], c), int.Parse(p[2], c), p[3] == "1", double.Parse(p[4], c), p[5], p[6] == "player");
     }
 }
 
 /// <summary>
 /// Plays a level of a catalogue headless, in the real "GamePlay" scene at fixed 1/60 s frames, with
-/// the careful bot tapping through the real input path, on a fresh data folder (boosters locked,
-/// as a player meets the level for the first time).
+/// the bot tapping through the real input path in the given style (the human style as the player
+/// model says), on a fresh data folder (boosters locked, as a player meets the level for the first
+/// time); the try ends at the level's first win or loss.
 /// </summary>
 public static class PlayThrough
 {
-    private const float FrameTime = 1f / 60;
-
     /// <summary>Game seconds past the level's own time before a try is given up (it has lost by then).</summary>
     private const double Overtime = 30;
 
-    public static Outcome Play(string catalogue, Level level, int levelId, int seed, PlayStyle style = PlayStyle.Careful)
+    public static Outcome Play(string catalogue, Level level, int levelId, int seed, PlayStyle style = PlayStyle.Careful, PlayerModel? human = null)
     {
         string dir = AppPaths.NewTemporaryFolder();
         var settings = GameSettings.Current;
@@ -48,7 +48,7 @@ public static class PlayThrough
             {
                 GameContent.Register();
                 Resources.RegisterText(LevelData.PackagedName, () => catalogue);
-                AutoplayBot.Install(style);
+                AutoplayBot.Install(style, human);
             }, GamePlayScene.Name, GameContent.Assemblies);
             GameManager.LevelId = levelId;
             string? result = null;
@@ -66,7 +66,7 @@ public static class PlayThrough
                 _ when !ReferenceEquals(GameManager.instance, manager) => "gave-up",
                 _ => "unfinished",
             };
-            return new Outcome(levelId, seed, result == "complete", used, how);
+            return new Outcome(levelId, seed, result == "complete", used, how, style == PlayStyle.Human);
         }
         finally
         {
@@ -79,8 +79,9 @@ public static class PlayThrough
     }
 
     /// <summary>
-    /// The worker of <c>check</c>: <c>play FILE --levels 3,7,11 --seeds N [--bot careless]</c> plays
-    /// each level over seeds 1..N and writes one outcome line per try.
+    /// The worker of <c>check</c>: <c>play FILE --levels 3,7,11 --seeds N --player-seeds M [--bot
+    /// careless] [player model options]</c> plays each level with the bot over seeds 1..N, then with
+    /// the player model over seeds 1..M, and writes one outcome line per try.
     /// </summary>
     public static int RunWorker(string[] args)
     {
@@ -91,15 +92,25 @@ public static class PlayThrough
         if (args.Contains("--verbose")) Log.AddSink(new ConsoleLogSink(verbose: true));
         var levels = (Program.Option(args, "--levels") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)
             .Select(s => int.Parse(s, CultureInfo.InvariantCulture));
+        int playerSeeds = PlayerSeeds(args);
         var style = BotStyle(args);
+        var human = PlayerOptions.FromArgs(args);
         foreach (int id in levels)
-            for (int seed = 1; seed <= seeds; seed++)
-            {
-                Console.WriteLine(Play(text, catalogue.leveldata[id], id, seed, style).ToLine());
-                Console.Out.Flush();
-            }
+        {
+            for (int seed = 1; seed <= seeds; seed++) Report(Play(text, catalogue.leveldata[id], id, seed, style));
+            for (int seed = 1; seed <= playerSeeds; seed++) Report(Play(text, catalogue.leveldata[id], id, seed, PlayStyle.Human, human));
+        }
         return 0;
+
+        static void Report(Outcome o)
+        {
+            Console.WriteLine(o.ToLine());
+            Console.Out.Flush();
+        }
     }
+
+    /// <summary>Tries of the player model a level (<c>--player-seeds N</c>, 6 when absent).</summary>
+    public static int PlayerSeeds(string[] args) => Program.IntOption(args, "--player-seeds", 6, 0, 100);
 
     /// <summary>The bot of <c>--bot careful|careless</c> (careful when absent).</summary>
     public static PlayStyle BotStyle(string[] args) => Program.Option(args, "--bot", "careful") switch

@@ -5,7 +5,8 @@ namespace Pellimoor.LevelTool;
 
 /// <summary>
 /// The difficulty curve as a PNG: the careful bot's time margin of each level as bars (left axis,
-/// red where the bot lost most tries) and the level's item count as a line (right axis).
+/// red where the bot lost most tries), the player model's first-try wins of each level as dots
+/// with their 10-level average as a line (left axis), and the level's item count as a line (right axis).
 /// </summary>
 public static class Plot
 {
@@ -18,6 +19,10 @@ public static class Plot
     private static readonly Color MarginColor = Color.Hex("#5b9bd5");
     private static readonly Color LostColor = Color.Hex("#d9453a");
     private static readonly Color ItemColor = Color.Hex("#ed7d31");
+    private static readonly Color PlayerColor = Color.Hex("#2e9e4f");
+
+    /// <summary>Levels in the player model's running average.</summary>
+    private const int Window = 10;
 
     public static byte[] Draw(IReadOnlyList<Checker.Row> rows)
     {
@@ -52,6 +57,15 @@ public static class Plot
         }
         int ItemY(int items) => y0 - (int)(plotH * Math.Min(1, items / (double)MaxItems));
 
+        int RateY(double rate) => y0 - (int)(plotH * Math.Clamp(rate, 0, 1));
+        int Mid(int i) => x0 + (int)((i + 0.5) * step);
+        var average = RunningAverage(rows);
+        for (int i = 0; i < rows.Count; i++)
+            if (!double.IsNaN(rows[i].PlayerRate)) Fill(image, Mid(i) - 2, RateY(rows[i].PlayerRate) - 2, 5, 5, PlayerColor);
+        for (int i = 1; i < rows.Count; i++)
+            if (!double.IsNaN(average[i - 1]) && !double.IsNaN(average[i]))
+                Line(image, Mid(i - 1), RateY(average[i - 1]), Mid(i), RateY(average[i]), PlayerColor);
+
         for (int level = 0; level <= rows.Count; level += rows.Count > 100 ? 20 : 10)
         {
             int x = x0 + (int)(level * step);
@@ -59,10 +73,19 @@ public static class Plot
             Text(image, Invariant($"{level}"), x - 2 * 6 * Invariant($"{level}").Length / 2, y0 + 12, Axis);
         }
         Text(image, "level", x0 + plotW / 2 - 30, y0 + 40, Axis);
-        Text(image, "time margin %", x0, Top - 30, MarginColor);
+        Text(image, "bot time margin %", x0, Top - 30, MarginColor);
+        Text(image, "player wins %", x0 + 260, Top - 30, PlayerColor);
         Text(image, "items", x0 + plotW - 60, Top - 30, ItemColor);
         return Picture.EncodePng(image);
     }
+
+    /// <summary>The player model's win rate averaged over the level and the ones before it in the window (NaN without tries).</summary>
+    private static double[] RunningAverage(IReadOnlyList<Checker.Row> rows) =>
+        Enumerable.Range(0, rows.Count).Select(i =>
+        {
+            var rates = rows.Skip(Math.Max(0, i - Window + 1)).Take(Math.Min(Window, i + 1)).Select(r => r.PlayerRate).Where(r => !double.IsNaN(r)).ToArray();
+            return rates.Length == 0 ? double.NaN : rates.Average();
+        }).ToArray();
 
     private static void Fill(Texture2D image, int x, int y, int w, int h, Color c)
     {
@@ -113,6 +136,11 @@ public static class Plot
         ['9'] = [".###.", "#...#", "#...#", ".####", "....#", "...#.", ".##.."],
         ['%'] = ["##...", "##..#", "...#.", "..#..", ".#...", "#..##", "...##"],
         ['a'] = [".....", ".....", ".###.", "....#", ".####", "#...#", ".####"],
+        ['b'] = ["#....", "#....", "####.", "#...#", "#...#", "#...#", "####."],
+        ['o'] = [".....", ".....", ".###.", "#...#", "#...#", "#...#", ".###."],
+        ['p'] = [".....", ".....", "####.", "#...#", "####.", "#....", "#...."],
+        ['w'] = [".....", ".....", "#...#", "#...#", "#.#.#", "#.#.#", ".#.#."],
+        ['y'] = [".....", ".....", "#...#", "#...#", ".####", "....#", ".###."],
         ['e'] = [".....", ".....", ".###.", "#...#", "#####", "#....", ".###."],
         ['g'] = [".....", ".####", "#...#", "#...#", ".####", "....#", ".###."],
         ['i'] = ["..#..", ".....", ".##..", "..#..", "..#..", "..#..", ".###."],

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pellimoor.Content.Items;
+using Pellimoor.Content.Levels;
 using Pellimoor.Engine;
 
 namespace Pellimoor.LevelTool;
@@ -10,11 +11,19 @@ public static class Program
     private const string Usage = """
         LevelTool: the level catalogue's checker and generator
 
-          check [FILE] [--plot PNG] [--seeds N] [--jobs N] [--bot careful|careless]
+          check [FILE] [--plot PNG] [--seeds N] [--player-seeds N] [--jobs N] [--bot careful|careless]
+                [--wrong F] [--gap MIN,MAX] [--pause ODDS,SECONDS] [--search S]
                 validates every level with the game's rules, then plays each one with the careful
-                bot over N seeds (default 3) in N parallel workers; one line per level and a
-                summary; exit 0 only when every level is valid and won within its time in most
-                tries. FILE defaults to the packaged catalogue; --plot draws the difficulty curve.
+                bot over N seeds (default 3) and with the player model over N more (default 6;
+                first tries, boosters locked), in N parallel workers; one line per level and a
+                summary; exit 0 only when every level is valid and won by the bot within its time
+                in most tries and the catalogue has no fault (a key given twice, a level other
+                than the first numbered 1, more collect targets than the board shows). FILE
+                defaults to the packaged catalogue; --plot draws the difficulty curve.
+                The player model: a careful player whose picks go to a kind in view at random F of
+                the time (default 0.2), MIN to MAX seconds between picks (0.5,1.1), a pause of half
+                to all of SECONDS after ODDS of the picks (0.05,4), and S seconds more a pick for
+                each pickable item in view (0.01).
           generate [--seed N] [--out FILE]
                 writes the packaged catalogue (content/data/Levels.json) from the seed
           kinds  lists each item kind's colour family and form, as the generator sees them
@@ -33,6 +42,7 @@ public static class Program
                 "kinds" => ListKinds(),
                 "contact-sheet" when args.Length == 2 => ContactSheet(args[1]),
                 "play" => PlayThrough.RunWorker(args[1..]),
+                "--help" or "-h" or "help" => Help(),
                 _ => Fail(Usage),
             };
         }
@@ -54,6 +64,12 @@ public static class Program
     {
         File.WriteAllBytes(path, Picture.EncodePng(ItemCatalog.ContactSheet()));
         Console.WriteLine($"{ItemCatalog.Count} kinds in {ItemCatalog.SheetPoses} poses written to {path}");
+        return 0;
+    }
+
+    private static int Help()
+    {
+        Console.WriteLine(Usage);
         return 0;
     }
 

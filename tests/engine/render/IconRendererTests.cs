@@ -3,20 +3,10 @@ using Pellimoor.Engine;
 
 namespace Pellimoor.Tests.Engine;
 
+[Collection("Engine")]
 public class IconRendererTests
 {
-    private static SceneObject Model()
-    {
-        var root = new SceneObject("model");
-        var body = new SceneObject("body", root.Transform);
-        body.AddComponent<MeshRenderer>().Materials = [new Material("red", ShaderKind.Lit, new Color(1, 0, 0))];
-        body.GetComponent<MeshRenderer>()!.Mesh = Meshes.Box();
-        var hat = new SceneObject("hat", root.Transform);
-        hat.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
-        hat.AddComponent<MeshRenderer>().Materials = [new Material("blue", ShaderKind.Lit, new Color(0, 0, 1))];
-        hat.GetComponent<MeshRenderer>()!.Mesh = Meshes.Sphere(0.25f);
-        return root;
-    }
+    private static SceneObject Model() => IconModel.Build();
 
     [Fact]
     public void TheModelFillsTheMiddleOnAClearBackgroundInItsOwnColours()
@@ -42,9 +32,26 @@ public class IconRendererTests
         Assert.InRange(rim, 2, 12);
     }
 
+    /// <summary>
+    /// An icon is drawn when first shown, so every run draws its own: a run of another process (its
+    /// own hash seeds, threads and allocations), and a render after another model, draw the same pixels.
+    /// </summary>
     [Fact]
-    public void RenderingIsDeterministic() =>
-        Assert.Equal(IconRenderer.Render(Model(), 48).Pixels, IconRenderer.Render(Model(), 48).Pixels);
+    public void RenderingIsDeterministic_AcrossProcessesAndAfterOtherModels()
+    {
+        using var child = TestEnvironment.StartProgram("IconWriter");
+        string? theirs = child.StandardOutput.ReadLine();
+        child.WaitForExit();
+        Assert.True(child.ExitCode == 0, child.StandardError.ReadToEnd());
+
+        string ours = IconModel.Digest(IconModel.Render());
+        Assert.Equal(theirs, ours);
+        var other = new SceneObject("other");
+        other.AddComponent<MeshRenderer>().Materials = [new Material("green", ShaderKind.Lit, new Color(0, 1, 0))];
+        other.GetComponent<MeshRenderer>()!.Mesh = Meshes.Sphere(0.5f);
+        IconRenderer.Render(other, 96);
+        Assert.Equal(ours, IconModel.Digest(IconModel.Render()));
+    }
 
     [Fact]
     public void AnIconSpriteIsDrawnOnceWhenFirstShownAndNotBefore()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pellimoor.Content;
 using Pellimoor.Engine;
-using Pellimoor.Sdk;
 using Pellimoor.Tests.Support;
 using RGame;
 

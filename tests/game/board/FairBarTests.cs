@@ -1,4 +1,3 @@
-using RGame;
 
 namespace Pellimoor.Tests.Game.Board;
 

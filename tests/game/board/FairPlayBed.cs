@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pellimoor.Content;
 using Pellimoor.Engine;
-using Pellimoor.Sdk;
 using Pellimoor.Tests.Support;
 using RGame;
 
@@ -109,6 +108,13 @@ public sealed class FairPlayBed : IDisposable
             .First(b => b.Name == name);
         Host.Click(button);
         Check();
+    }
+
+    /// <summary>A key pressed for one frame, as the keyboard gives it.</summary>
+    public void PressKey(Key key)
+    {
+        Host.Input.PressKey(key);
+        Step();
     }
 
     public void Step(int frames = 1) => App.Step(frames);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pellimoor.Engine;
-using Pellimoor.Tests.Game.Board;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Board;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pellimoor.Engine;
-using Pellimoor.Tests.Game.Board;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Board;
@@ -95,6 +94,8 @@ public class SelectorTests
         Assert.Equal(7, bed.Bar.EmptyCount);
         Assert.True(Log.Contains("OBJECT SELECTOR.. COMPLETE"));
 
+        // As a continue does: the page goes, input comes back.
+        bed.Manager.gameheader!.levelfail!.SetActive(false);
         GameManager.selector!.enableControls();
         bed.Host.TapObject(target.SceneObject);
         Assert.Equal(6, bed.Bar.EmptyCount);

@@ -140,7 +140,9 @@ public class BoosterActionTests
         Assert.True(bed.Host.StepUntil(() => GameManager.selector!.GameEnded, 3), "the full bar ends the level");
         Assert.Equal(2, LevelFail.failtype);
 
-        bed.Manager.OnBoosterItemsClear();
+        // The continue's way (the booster's clear is refused on a decided level): a slot freed, the level reopened.
+        bed.Manager.ClearSlotForContinue();
+        bed.Manager.Reopen();
         Assert.Equal("BCEGHI_", bed.SlotKinds());
         bed.Host.StepSeconds(0.9);
         Assert.True(GameManager.selector!.GameEnded);

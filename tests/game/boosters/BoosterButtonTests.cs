@@ -257,7 +257,7 @@ public class BoosterButtonTests
     }
 
     [Theory]
-    [InlineData(0)]
+    [InlineData(1)] // (an empty bar takes no use: see BoosterCountTests)
     [InlineData(2)]
     public void TheClearShellSlidesToTheLastBarItem_PunchesItBack_AndReturns(int inBar)
     {
@@ -269,7 +269,7 @@ public class BoosterButtonTests
         bed.Host.StepSeconds(1);
         foreach (var it in items[..inBar]) it.ProcessOnSelectItem();
         bed.Host.StepSeconds(1);
-        float aimX = inBar == 0 ? 0 : bed.Bar.SlotItem(inBar - 1)!.Transform.Position.X;
+        float aimX = bed.Bar.SlotItem(inBar - 1)!.Transform.Position.X;
 
         var b = Button(boostertype.ClearShell);
         var part = b.Mover!.Transform;
@@ -281,7 +281,7 @@ public class BoosterButtonTests
         Assert.Equal(home.Y, part.Position.Y, 3);
         Assert.True(icons[0].Color.A < 0.5f && icons[1].Color.A < 0.5f, "the other two boosters are dimmed");
         bed.Host.StepSeconds(0.3);
-        Assert.Equal(inBar == 0 ? "_______" : "B______", bed.SlotKinds());
+        Assert.Equal(inBar == 1 ? "_______" : "B______", bed.SlotKinds());
         bed.Host.StepSeconds(0.6);
         AssertNear(home, part.Position);
         Assert.Equal(1f, icons[0].Color.A);

@@ -49,4 +49,22 @@ public class BoosterPrefsTests
             AppPaths.UseDataDir(null);
         }
     }
+
+    [Fact]
+    public void TheBoosterTableHoldsEachKindAtItsTypeWithKeysAndAPageOfItsOwn_AndTheTooltipTitlesItAsThePadlockDoes()
+    {
+        Assert.Equal(Enum.GetValues<boostertype>(), Kinds.Select(k => k.Type));
+        foreach (var pick in new Func<BoosterKind, object>[] { k => k.LockKey, k => k.CountKey, k => k.SeenKey, k => k.TooltipPage, k => k.Title })
+            Assert.Equal(Kinds.Count, Kinds.Select(pick).Distinct().Count());
+        Assert.All(Kinds, k => Assert.True(k.Price > 0 && k.VideoGrant > 0, $"{k.Type} has a price and a grant"));
+
+        using var app = new Pellimoor.Tests.Support.TestApp(Pellimoor.Content.GameContent.Register, Pellimoor.Content.GamePlayScene.Name);
+        var overlay = Objects.Instantiate(Pellimoor.Content.HelpBlocker.Name).GetComponent<TooltipBlocker>()!;
+        foreach (var kind in Kinds)
+        {
+            string title = overlay.Page(kind.TooltipPage)!.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.Name == "Title").Value;
+            Assert.Equal($"{kind.Title} booster", title);
+            Assert.StartsWith($"The {kind.Title} booster opens", OpensAtText(kind.Type));
+        }
+    }
 }

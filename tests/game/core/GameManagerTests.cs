@@ -39,14 +39,37 @@ public class GameManagerTests
         }).ToList();
     }
 
-    [Fact]
-    public void TheManagerWakesAsTheInstanceWithItsClipPlayer()
+    private sealed class RecordingDevice : IAudioDevice
     {
-        using var bed = new CoreTestBed();
-        var (_, manager, _) = Level(bed);
+        public readonly List<string> Played = new();
+        public void Play(AudioClip clip, float volume) => Played.Add(clip.Name);
+    }
 
-        Assert.Same(manager, GameManager.instance);
-        Assert.Same(manager.GetComponent<AudioController>(), manager.audiocontroller);
+    /// <summary>The level's sounds go through the clip player of the manager its scene woke: a triple in the bar chimes.</summary>
+    [Fact]
+    public void TheManagerWakesAsTheInstanceWithItsClipPlayer_ATripleInTheBarChimesThroughIt()
+    {
+        var device = new RecordingDevice();
+        AudioDevice.Current = device;
+        try
+        {
+            using var bed = new Board.BoardTestBed(1).Start();
+            var items = Enumerable.Range(0, 3).Select(n => bed.AddItem(0, new System.Numerics.Vector3(n * 2 - 2, -9, 0))).ToList();
+            bed.Host.Step();
+            Assert.DoesNotContain(Pellimoor.Content.BoardSounds.Merge.Name, device.Played);
+            foreach (var it in items)
+            {
+                it.ProcessOnSelectItem();
+                bed.Host.Step();
+            }
+            bed.Host.StepSeconds(1);
+            Assert.Single(device.Played, Pellimoor.Content.BoardSounds.Merge.Name);
+            Assert.Equal(0, bed.Manager.audiocontroller!.CurrentId);
+        }
+        finally
+        {
+            AudioDevice.Current = AudioDevice.Silent.Instance;
+        }
     }
 
     [Fact]

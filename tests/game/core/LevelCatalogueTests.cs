@@ -31,9 +31,9 @@ public class LevelCatalogueTests
     [InlineData(45, 5, 45)]   // and round again
     [InlineData(int.MaxValue, 5 + (int)((int.MaxValue - 25L) % 20), int.MaxValue)]
     [InlineData(-3, 1, 1)]
-    public void LevelIdsPastTheEndReplayLateLevelsWithACountingLabel(int levelId, int entry, int levelno)
+    public void WithoutALevelMakerIdsPastTheEndReplayLateLevelsWithACountingLabel(int levelId, int entry, int levelno)
     {
-        var level = Catalogue(25).LevelFor(levelId);
+        var level = Catalogue(25).LevelFor(levelId, pastTheEnd: null);
 
         Assert.Equal(1000 + entry, level.playtime);
         Assert.Equal(levelno, level.levelno);
@@ -44,11 +44,29 @@ public class LevelCatalogueTests
     {
         var catalogue = Catalogue(3);
 
-        var replayed = Enumerable.Range(3, 4).Select(catalogue.LevelFor).ToArray();
+        var replayed = Enumerable.Range(3, 4).Select(id => catalogue.LevelFor(id, pastTheEnd: null)).ToArray();
 
         Assert.Equal(new[] { 1001, 1002, 1001, 1002 }, replayed.Select(l => l.playtime));
         Assert.Equal(new[] { 3, 4, 5, 6 }, replayed.Select(l => l.levelno));
         Assert.Equal(1, catalogue.leveldata[1].levelno);
+    }
+
+    [Fact]
+    public void IdsPastTheEndAreMadeByTheLevelMakerOnceAnIdAndLeftToTheReplayWhenItFails()
+    {
+        var catalogue = Catalogue(25);
+        int calls = 0;
+        Level? Maker(int id)
+        {
+            calls++;
+            return id == 30 ? null : new Level { levelno = id, spawnitemids = new[] { 7 }, playtime = 2000 + id };
+        }
+
+        Assert.Equal(2026, catalogue.LevelFor(26, Maker).playtime);
+        Assert.Same(catalogue.LevelFor(27, Maker), catalogue.LevelFor(27, Maker));
+        Assert.Equal(2, calls);
+        Assert.Equal(1010, catalogue.LevelFor(30, Maker).playtime); // the maker failed: the replay's entry 10
+        Assert.Equal(1024, catalogue.LevelFor(24, Maker).playtime);
     }
 
     [Fact]
@@ -76,8 +94,10 @@ public class LevelCatalogueTests
         { "a playable level", l => l, null },
         { "a target of all six of a twice-named kind", l => { l.collecttargets = new[] { new Target(4, 6) }; return l; }, null },
         { "targets past the third are not shown and not checked", l => { l.collecttargets = new[] { new Target(4, 1), new Target(4, 1), new Target(9, 1), new Target(9, 40) }; return l; }, null },
-        { "the largest heap", l => { l.spawnitemids = new int[LevelRules.MaxItems / 3]; return l; }, null },
-        { "one entry past the cap", l => { l.spawnitemids = new int[LevelRules.MaxItems / 3 + 1]; return l; }, "more than the cap" },
+        { "the largest heap on the shortest clock", l => { l.spawnitemids = new int[LevelRules.MaxItems / 3]; l.playtime = LevelRules.MaxItems; return l; }, null },
+        { "one entry past the cap", l => { l.spawnitemids = new int[LevelRules.MaxItems / 3 + 1]; l.playtime = 600; return l; }, "more than the cap" },
+        { "the largest heap on a one-second clock", l => { l.spawnitemids = new int[LevelRules.MaxItems / 3]; l.playtime = 1; return l; }, "gives less than 1 s for each of its 180 items" },
+        { "a second short of the floor", l => { l.playtime = 8; return l; }, "clock of 8 s" },
         { "a kind past the templates", l => { l.spawnitemids = new[] { 4, 44 }; return l; }, "item kind 44" },
         { "a negative kind", l => { l.spawnitemids = new[] { -1 }; return l; }, "item kind -1" },
         { "no kinds", l => { l.spawnitemids = Array.Empty<int>(); return l; }, "no item kind" },

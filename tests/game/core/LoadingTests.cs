@@ -73,6 +73,8 @@ public class LoadingTests
             "6 items of kind 5" },
         { "a target of a kind it lacks", WithLevelTwo("""{"levelno":2,"spawnitemids":[5,6],"collecttargets":[{"id":7,"count":3}],"playtime":60}"""),
             "kind 7, and it spawns 0" },
+        { "180 items on a one-second clock", WithLevelTwo("""{"levelno":2,"spawnitemids":[""" + string.Join(",", Enumerable.Repeat(3, 60)) + "],\"playtime\":1}"),
+            "clock of 1 s gives less than 1 s for each of its 180 items" },
         { "no clock", WithLevelTwo("""{"levelno":2,"spawnitemids":[5],"playtime":0}"""), "play time 0 s" },
     };
 
@@ -152,8 +154,9 @@ public class LoadingTests
     [InlineData(0, 1, "GameField")]
     [InlineData(0, 40, "GameField")]
     [InlineData(1, 0, "GamePlay")]
-    [InlineData(1, 9, "GamePlay")]
-    [InlineData(-1, 9, "GamePlay")]
+    // A built area no longer skips the field: the next area waits there.
+    [InlineData(1, 9, "GameField")]
+    [InlineData(-1, 9, "GameField")]
     public void ContinueRoutesByProgress(int buildComplete, int levelId, string expected)
     {
         using var bed = new CoreTestBed();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
 using RGame;

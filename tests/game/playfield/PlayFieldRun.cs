@@ -21,12 +21,16 @@ internal sealed class PlayFieldRun : IDisposable
     public SceneObject Card => Popup.taskinsider!;
     public Button BuildButton => Manager.doitbtn!.GetComponent<Button>()!;
 
+    /// <param name="status">the stored status of the area in play, <paramref name="area"/></param>
+    /// <param name="chest">stars already in the star chest</param>
     public static PlayFieldRun Open(string? status = null, int stars = 0, int level = 3, bool gainedStar = false,
-        int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, GameSettings? settings = null)
+        int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, GameSettings? settings = null, int area = 1, int chest = 0)
     {
         var app = StartApp(settings, dataDir: null);
         Screen.SetSize(width, height);
-        if (status is not null) PlayFieldManager.Area1Status = status;
+        if (area != 1) Prefs.SetInt(GardenAreas.AreaKey, area);
+        if (chest != 0) Prefs.SetInt(GardenAreas.ChestKey, chest);
+        if (status is not null) PlayFieldManager.AreaStatus = status;
         GameManager.starcount = stars;
         GameManager.LevelId = level;
         PlayFieldManager.gainedstar = gainedStar;

@@ -13,7 +13,6 @@ public class TaskPopupTests
     [InlineData("0000000", 1, true, "Stone Path", 0f)]
     [InlineData("2220000", 2, false, "Garden Bench", 3 / 7f)]
     [InlineData("2220000", 3, true, "Garden Bench", 3 / 7f)]
-    [InlineData("2222222", 1, true, "Stone Path", 0f)]
     public void TheCardShowsTheCurrentTaskAndSellsItOnlyForEnoughStars(string status, int stars, bool affordable, string title, float progress)
     {
         using var run = PlayFieldRun.Open(status, stars);

@@ -1,5 +1,6 @@
 using Pellimoor.Engine;
 using Pellimoor.Sdk;
+using Pellimoor.Tests.Support;
 using RGame;
 
 namespace Pellimoor.Tests.Game.Services;
@@ -48,19 +49,19 @@ public class DeviceServicesTests
         Assert.Equal(opened, run.Urls.Opened.Count);
     }
 
-    [Fact]
+    [ImmutableFact]
     public void AStoreThatCannotBeWritten_IsToldToThePlayerOnce()
     {
         using var run = new ServicesRun();
         run.Host.Step();
-        using (Pellimoor.Tests.Engine.PrefsTests.Immutable(AppPaths.DataDir))
+        using (ImmutableFlag.On(AppPaths.DataDir))
         {
             Prefs.SetInt("TM_Coins", 40);
             Prefs.SetInt("TM_Coins", 50);
             run.Host.Step();
             Assert.Equal(new[] { AdsManager.ProgressNotSavedToast }, Toast.Visible);
         }
-        Thread.Sleep(1100);
+        run.Host.StepSeconds(1.1); // past the store's first pause before a new try
         Prefs.SetInt("TM_Coins", 60);
         Assert.False(Prefs.SavingFails);
     }

@@ -19,7 +19,7 @@ public class FeedTests
         server.Add("p3.png", Picture(4, Color.Hex("#2f80ed")), announceLength: false);
     }
 
-    private static int[] Sides(WebRequest w, SceneObject page) =>
+    private static int[] Sides(SceneObject page) =>
         Enumerable.Range(1, 3).Select(k => ServicesRun.Picture(page, k).Texture!.Width).ToArray();
 
     [Fact]
@@ -37,8 +37,8 @@ public class FeedTests
         {
             run.App.StepUntil(() => Log.Count("Saved Successfully!") == 3, 20, offThread: true);
             var w = run.Overlay;
-            Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.mgpg));
-            Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.exitpg));
+            Assert.Equal(new[] { 2, 3, 4 }, Sides(w.mgpg));
+            Assert.Equal(new[] { 2, 3, 4 }, Sides(w.exitpg));
             for (int k = 1; k <= 3; k++) Assert.Equal("done", Prefs.GetString("mgpptx" + k));
             cached2 = File.ReadAllBytes(Path.Combine(dataDir, "mg2"));
 
@@ -53,7 +53,7 @@ public class FeedTests
         using (var run = new ServicesRun(settings, dataDir, toLoading: false))
         {
             var w = run.Overlay;
-            Assert.Equal(new[] { 2, 3, 4 }, Sides(w, w.mgpg));
+            Assert.Equal(new[] { 2, 3, 4 }, Sides(w.mgpg));
             Assert.Equal(0, Log.Count("File Not saved"));
             run.App.StepUntil(() => ServicesRun.Picture(w.exitpg, 2).Texture!.Width == 5, 20, offThread: true);
             Assert.Equal(5, ServicesRun.Picture(w.mgpg, 2).Texture!.Width);
@@ -84,8 +84,8 @@ public class FeedTests
         using var run = new ServicesRun();
         Assert.Equal(3, Log.Count("File Not saved")); // one look per picture: both pages share it
         var w = run.Overlay;
-        Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.mgpg));
-        Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.exitpg));
+        Assert.Equal(new[] { 1, 1, 1 }, Sides(w.mgpg));
+        Assert.Equal(new[] { 1, 1, 1 }, Sides(w.exitpg));
         Assert.True(Log.Contains("No more-games feed configured"));
     }
 
@@ -158,7 +158,7 @@ public class FeedTests
         // Only the feed with bad pictures is taken, and its links are sound.
         Assert.Equal(kind == "no png" ? 3 : 0, run.Urls.Opened.Count);
         Assert.False(Log.Contains("Exception"));
-        if (kind != "bad links") Assert.Equal(new[] { 1, 1, 1 }, Sides(w, w.mgpg));
+        if (kind != "bad links") Assert.Equal(new[] { 1, 1, 1 }, Sides(w.mgpg));
         if (kind == "no png") Assert.False(File.Exists(Path.Combine(AppPaths.DataDir, "mg1")));
     }
 
@@ -224,7 +224,7 @@ public class FeedTests
         {
             var w = run.Overlay;
             for (int k = 1; k <= 3; k++) Assert.Same(ServicesRun.Picture(w.mgpg, k).Texture, ServicesRun.Picture(w.exitpg, k).Texture);
-            Assert.Equal(new[] { 512, 3, 40 }, Sides(w, w.mgpg));
+            Assert.Equal(new[] { 512, 3, 40 }, Sides(w.mgpg));
         }
     }
 }

@@ -59,16 +59,13 @@ public class HeaderTests
     }
 
     [Fact]
-    public void AWinShowsTheEffectAtOnceAndTheCompleteScreenAfterATenthOfASecond()
+    public void AWinShowsTheEffectAndTheCompleteScreenAtOnce()
     {
         using var s = new HudScene();
         s.Manager.OnLevelComplete();
         Assert.True(s.Manager.fxcontroller!.lcfx!.ActiveSelf);
         Assert.True(s.Header.iscomplete);
-        s.Host.StepSeconds(0.1 - 1.0 / 60);
-        Assert.False(s.Header.levelcomplete!.ActiveSelf);
-        s.Host.Step();
-        Assert.True(s.Header.levelcomplete.ActiveSelf);
+        Assert.True(s.Header.levelcomplete!.ActiveSelf);
         Assert.Equal("LevelComplete", s.Header.levelcomplete.Name);
 
         s.Header.levelfail!.SetActive(true);

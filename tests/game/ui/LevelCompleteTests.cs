@@ -30,13 +30,13 @@ public class LevelCompleteTests
     /// state before the win, so no write came between); the screen then only shows them.
     /// </summary>
     [Theory]
-    [InlineData(1, 0, "", false)]
-    [InlineData(2, 40, "", false)]
-    [InlineData(3, 50, "", true)]
-    [InlineData(5, 70, "Fan", true)]
-    [InlineData(10, 120, "Fan Collect", true)]
-    [InlineData(15, 170, "Fan Collect ClearShell", true)]
-    public void TheWinStoresTheRewardsWithTheLevelAndTheScreenAddsNothing(int levelId, int coinsAdded, string unlocked, bool interstitial)
+    [InlineData(1, 0, "")]
+    [InlineData(2, 40, "")]
+    [InlineData(3, 50, "")]
+    [InlineData(5, 70, "Fan")]
+    [InlineData(10, 120, "Fan Collect")]
+    [InlineData(15, 170, "Fan Collect ClearShell")]
+    public void TheWinStoresTheRewardsWithTheLevelAndTheScreenAddsNothing(int levelId, int coinsAdded, string unlocked)
     {
         using var bed = new ResultsBed(levelId - 1, coins: 7);
         GameManager.instance!.OnLevelComplete();
@@ -52,18 +52,9 @@ public class LevelCompleteTests
         Assert.False(previous.TryGetProperty("PFStarWon", out _));
 
         ResultsBed.Complete.SceneObject.SetActive(true);
-        bed.Host.StepSeconds(4.4);
-        Assert.Equal(0f, ButtonScale);
-        Assert.True(AdsManager.isreadytoshow);
-
-        bed.Host.StepSeconds(0.2);
-        if (!interstitial) Assert.InRange(ButtonScale, 0.001f, 1f); // with an ad up the growth waits for it
-        Assert.Equal(interstitial, !AdsManager.isreadytoshow);
-        Assert.Equal(interstitial ? AdFormat.Interstitial : null, LocalAdNetwork.Showing?.Format);
-
-        LocalAdNetwork.CloseShowingAd(); // the game clock, and the button's growth, stand still while an ad is up
-        bed.Host.StepSeconds(1.5);
+        bed.Host.StepSeconds(3);
         Assert.Equal(1f, ButtonScale, 3);
+        Assert.Null(LocalAdNetwork.Showing); // the interstitial waits for Continue
         Assert.Equal(7 + coinsAdded, GameManager.CoinCount);
         Assert.Equal(levelId, GameManager.LevelId);
         // The reward line shows what was stored: the coins counted up to the amount the win added.
@@ -72,6 +63,42 @@ public class LevelCompleteTests
         Assert.Equal(coinsAdded > 0, complete.coinrewardgroup!.ActiveSelf);
         if (coinsAdded > 0) Assert.Equal($"+{GameManager.CoinCount - 7}", complete.coinreward!.Value);
         Assert.Equal(levelId == 1, complete.welldone!.ActiveSelf); // the tutorial, level 0, was won
+    }
+
+    /// <summary>
+    /// Continue takes presses within 1.5 s of the win while the coins still count up; a press
+    /// finishes the count, and the interstitial (from level 3 on) is asked for on the way to the
+    /// next scene: it never shows over the complete screen.
+    /// </summary>
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(12, true)]
+    public void ContinueTakesPressesWithinASecondAndAHalf_TheInterstitialOnlyAfterIt(int levelId, bool interstitial)
+    {
+        using var bed = new ResultsBed(levelId - 1, coins: 7);
+        PlayFieldManager.buildComplete = 1;
+        GameManager.instance!.gameheader!.levelcomplete = ResultsBed.Complete.SceneObject;
+        GameManager.instance.OnLevelComplete(); // the header opens the screen as the win is declared
+        var complete = ResultsBed.Complete;
+        var button = complete.nxtbtn!.GetComponent<Button>()!;
+        Assert.True(complete.SceneObject.ActiveInHierarchy);
+
+        int frames = 0;
+        while (!UiEvents.IsPressable(button, out _) || ButtonScale < 0.999f) // grown to its full size
+        {
+            Assert.Null(LocalAdNetwork.Showing);
+            Assert.True(++frames <= 90, "Continue takes no press 1.5 s after the win");
+            bed.Host.Step();
+        }
+        Assert.NotEqual($"+{LevelRewards.Coins(levelId)}", complete.coinreward!.Value); // still counting up
+
+        bed.Host.Click(button);
+        Assert.Equal($"+{LevelRewards.Coins(levelId)}", complete.coinreward.Value); // the press finished it
+        Assert.Null(LocalAdNetwork.Showing);
+        Assert.True(complete.IsDestroyed); // the next scene has replaced the screen
+        bed.Host.Step();
+        Assert.Equal(interstitial ? AdFormat.Interstitial : null, LocalAdNetwork.Showing?.Format);
     }
 
     [Fact]
@@ -110,9 +137,9 @@ public class LevelCompleteTests
         bed.Host.Step();
         panel.SetActive(true);
 
-        bed.Host.StepSeconds(4.4); // 6.4 s after the first opening, 4.4 s after the second
+        bed.Host.StepSeconds(0.6); // 2.6 s after the first opening, 0.6 s after the second
         Assert.Equal(0f, ButtonScale);
-        bed.Host.StepSeconds(3);
+        bed.Host.StepSeconds(1);
         Assert.True(ButtonScale > 0);
         Assert.Equal(60, GameManager.CoinCount);
     }
@@ -120,23 +147,14 @@ public class LevelCompleteTests
     [Theory]
     [InlineData(1, 0, ResultsBed.SceneName)]
     [InlineData(2, 0, "GameField")]
-    [InlineData(2, 1, ResultsBed.SceneName)]
+    [InlineData(2, 1, "GameField")]
     [InlineData(9, 0, "GameField")]
-    public void ContinueGoesToThePlayFieldUntilItIsBuilt(int levelId, int buildComplete, string expected)
+    public void ContinueGoesToThePlayFieldFromLevelTwoOnEvenWithItsAreaBuilt(int levelId, int buildComplete, string expected)
     {
         using var bed = Opened(levelId, buildComplete: buildComplete);
         var before = GameManager.instance;
-        bed.Host.StepSeconds(6);
-        var button = ResultsBed.Complete.nxtbtn!.GetComponent<Button>()!;
-        if (LocalAdNetwork.Showing is not null)
-        {
-            // The interstitial covers the screen, the continue too, until it is closed.
-            Assert.Throws<InvalidOperationException>(() => bed.Host.Click(button));
-            LocalAdNetwork.CloseShowingAd();
-            bed.Host.StepSeconds(1.5);
-        }
-
-        bed.Host.Click(button);
+        bed.Host.StepSeconds(2);
+        bed.Host.Click(ResultsBed.Complete.nxtbtn!.GetComponent<Button>()!);
 
         Assert.True(Log.Contains($"level id:{levelId}"));
         Assert.Equal(expected, SceneManager.ActiveSceneName);
@@ -198,8 +216,8 @@ public class LevelCompleteTests
             }
         }
 
-        Assert.InRange(firstFrame[0], 90, 92); // 1.5 s after opening
-        for (int k = 1; k < pieces.Count; k++) Assert.InRange(firstFrame[k] - firstFrame[k - 1], 4, 6); // 80 ms apart
+        Assert.InRange(firstFrame[0], 9, 11); // 0.15 s after opening
+        for (int k = 1; k < pieces.Count; k++) Assert.InRange(firstFrame[k] - firstFrame[k - 1], 2, 4); // 50 ms apart
         Assert.All(peak, p => Assert.InRange(p, 250f, 267f));
         Assert.All(pieces, t => Assert.Equal(new Vector3(LevelComplete.TitleScale), t.LocalScale));
     }

@@ -1,9 +1,7 @@
-using System.Numerics;
-using Pellimoor.Content;
 using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 
-namespace Pellimoor.LevelTool;
+namespace Pellimoor.Content.Levels;
 
 /// <summary>
 /// What a player tells an item kind by at a glance: the colour family of its main part (from hue
@@ -17,7 +15,10 @@ public sealed record KindTraits(int Kind, string Name, Color Main, string Colour
 
     public bool NearTheFloor => FloorDistance < NearFloor;
 
-    public static KindTraits[] All() => Enumerable.Range(0, ItemCatalog.Count).Select(Of).ToArray();
+    private static readonly Lazy<KindTraits[]> all = new(() => Enumerable.Range(0, ItemCatalog.Count).Select(Of).ToArray());
+
+    /// <summary>Every kind's traits, in kind order (measured once a run: they follow from the models alone).</summary>
+    public static KindTraits[] All() => all.Value;
 
     public static KindTraits Of(int kind)
     {
