@@ -6,7 +6,7 @@ namespace Pellimoor.Engine;
 /// particles) with the last frame drawn and leaves the last picture on screen while they are the
 /// same, so a behaviour that moves, fades or changes something drawn gets its frames by doing so.
 /// A behaviour whose pixels change without any of that (pixels painted into a texture in place
-/// without <see cref="Texture2D.MarkChanged"/>) asks with <see cref="Request"/> in each frame that
+/// without a new <see cref="Texture2D.Version"/>) asks with <see cref="Request"/> in each frame that
 /// must show.
 /// </summary>
 public static class FrameDemand

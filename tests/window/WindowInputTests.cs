@@ -1,6 +1,7 @@
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
+using Pellimoor.Window;
 
 namespace Pellimoor.Tests.Window;
 
