@@ -128,11 +128,17 @@ public class PlayFieldManager : Behaviour
         Transform.LocalScale = new Vector3(x * 0.82f / 3.25f);
     }
 
-    public void UpdateUIData()
+    /// <summary>The header's level, stars and coins and the star chest, as stored now.</summary>
+    public void ShowCounts()
     {
         if (levelid is not null) levelid.Value = "Level " + GameManager.LevelId;
         ShowStars();
         if (coinscount is not null) coinscount.Value = GameManager.CoinCount.ToString();
+    }
+
+    public void UpdateUIData()
+    {
+        ShowCounts();
         if (!gainedstar || flying) return;
 
         if (staranimator is null)
@@ -449,6 +455,11 @@ public class PlayFieldManager : Behaviour
     }
 
     public void OnSettingsOpen(bool isopen) => settings?.SetActive(isopen);
+
+    /// <summary>The coin shop's page, opened from the settings panel.</summary>
+    public SceneObject? shop;
+
+    public void OnShopOpen(bool isopen) => shop?.SetActive(isopen);
 
     public void OnNoStarsHint()
     {

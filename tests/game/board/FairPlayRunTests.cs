@@ -228,7 +228,8 @@ internal sealed class FairPlayRun
         string pick = choices[rnd.Next(choices.Length)];
         if (Shown(pick) is not { } button) return;
         Count(pick);
-        if (pick == "CoinsContinueButton") coinsDue.Add((-LevelFail.ContinuePrice, Now + 1));
+        if (pick == "CoinsContinueButton")
+            coinsDue.Add((-SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<LevelFail>(true)).Single().ContinuePriceNow, Now + 1));
         Press(bed.Host.ScreenPointOf(button.SceneObject));
     }
 
