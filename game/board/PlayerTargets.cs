@@ -15,6 +15,8 @@ public partial class PlayerTargets : Behaviour
     private bool isunderprocess;
 #pragma warning restore CS0649
     public FXController? fxcontroller;
+    /// <summary>Counts merges into streaks, rings their chimes and pops their texts; without it a merge rings the plain chime.</summary>
+    public MergeStreak? streak;
     // Shared with the matching half of the bar.
     private bool isoutofslots;
     private PlayerItemSpawner? spawner;
