@@ -63,7 +63,7 @@ public sealed class GameSettings
         try
         {
             // A value is never logged: the file holds the ad key. The key's name is.
-            settings = Json.FromJsonPerMember<GameSettings>(File.ReadAllText(path),
+            settings = Json.FromJsonPerMember(File.ReadAllText(path), GameJson.Default.GameSettings,
                 (key, kind) => Log.Error($"Setting {key} must be {kind}: default used"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -127,7 +127,7 @@ public class WebRequest : Behaviour
         }
         try
         {
-            var feed = Json.FromJson<data>(text);
+            var feed = Json.FromJson(text, GameJson.Default.data);
             feed.Name ??= "";
             feed.Link1 ??= "";
             feed.Link2 ??= "";
