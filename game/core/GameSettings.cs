@@ -54,6 +54,7 @@ public sealed class GameSettings
     public static GameSettings Load(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
+        SafeFile.MoveAsideIfOdd(path, "the settings", forReading: true);
         if (!File.Exists(path))
         {
             Log.Debug("No settings file: default settings used");

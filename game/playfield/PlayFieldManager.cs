@@ -411,10 +411,14 @@ public class PlayFieldManager : Behaviour
         }
         SetButtonsActive(false);
         int price = targetboard!.getTargetstars;
-        SetAreaStatus(id, '1');
-        ActivateTaskPopup(false, false);
         long left = (long)GameManager.starcount - price;
-        GameManager.SpendStars(price);
+        // One write: a crash between a paid mark and the stars spent would give the task for free.
+        Prefs.Batch(() =>
+        {
+            SetAreaStatus(id, '1');
+            GameManager.SpendStars(price);
+        });
+        ActivateTaskPopup(false, false);
         UpdateUIData();
         // A price above the balance shows the shortfall once; the stored balance stays at 0.
         if (left < 0 && starcount is not null) starcount.Value = left.ToString(CultureInfo.InvariantCulture);
