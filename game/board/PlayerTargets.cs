@@ -174,6 +174,9 @@ public partial class PlayerTargets : Behaviour
         foreach (var child in t.Transform.Children) SetLayerTree(child.SceneObject, layer);
     }
 
+    /// <summary>The item stands in one of the bar's slots.</summary>
+    public bool Holds(PlayerItem it) => Array.IndexOf(item, it) >= 0;
+
     /// <summary>The item in slot <paramref name="k"/>, or null (the autoplay bot and tests read the bar through it).</summary>
     public PlayerItem? SlotItem(int k) => item[k];
 
