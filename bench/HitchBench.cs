@@ -58,7 +58,7 @@ public static class HitchBench
         Log.AddSink(watch);
         FrameClock.Presented += watch.Frame;
         string dir = Path.Combine(Path.GetTempPath(), "pellimoor-bench", Guid.NewGuid().ToString("N"));
-        int code = Desktop.Program.Run(new[] { "--data-dir", dir, "--autoplay", "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture) },
+        int code = Desktop.Program.Run(new[] { "--data-dir", dir, "--autoplay", "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture), "--window-size", $"{WindowHost.Width}x{WindowHost.Height}" },
             TextWriter.Null, Console.Error);
         FrameClock.Presented -= watch.Frame;
         try { Directory.Delete(dir, recursive: true); }
