@@ -12,16 +12,16 @@ public class WindowInputTests
     public void EveryQuickPressOfEscapeCounts_TheExitPageOpensAndClosesInTurn()
     {
         using var dir = new TempDir();
-        // The presses come 0.15 s apart as soon as the start page is up, when its first frames are long and two presses
-        // may fall in one frame; the app is ended once the last has been handled.
+        // The presses come 0.15 s apart as soon as the start page takes input (its PLAY button takes presses), when its
+        // first frames are long and two presses may fall in one frame; the app is ended once the last has been handled.
         var result = AppRunner.RunDriven(dir.Path,
-            "logged 'Scene loaded: Loading' && xdotool mousemove --window $WINDOW 270 100 && "
+            $"logged \"{Button.TakesPressesLine("PlayButton")}\" && xdotool mousemove --window $WINDOW 270 100 && "
             + "for i in 1 2 3 4 5 6; do xdotool key Escape; sleep 0.15; done && logged \"Back key: closes 'exitpg'\" 3",
             "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         var log = File.ReadAllLines(Path.Combine(dir.Path, "data", "pellimoor.log"));
-        Assert.Equal(3, log.Count(l => l.Contains("Back key: opens the exit page")));
-        Assert.Equal(3, log.Count(l => l.Contains("Back key: closes 'exitpg'")));
+        Assert.True(log.Count(l => l.Contains("Back key: opens the exit page")) == 3, string.Join("\n", log));
+        Assert.True(log.Count(l => l.Contains("Back key: closes 'exitpg'")) == 3, string.Join("\n", log));
     }
 
     [WindowFact(Drives = true)]
