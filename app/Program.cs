@@ -1,5 +1,6 @@
 using System.Reflection;
 using Pellimoor.Engine;
+using Pellimoor.Window;
 using RGame;
 
 namespace Pellimoor.Desktop;
@@ -48,6 +49,7 @@ public static class Program
         catch (IOException e)
         {
             errors.WriteLine($"Pellimoor: {e.Message}");
+            if (!options.Headless) StartFailure.Show(e.Message);
             return 1;
         }
         // Taken before the log opens: a second copy neither writes the store nor touches the first one's log.
@@ -89,6 +91,7 @@ public static class Program
         catch (Exception e)
         {
             Log.Exception(e, "the run");
+            if (!options.Headless) StartFailure.Show($"The game stopped: {e.Message} (the log in {AppPaths.DataDir} has the details)");
             return 1;
         }
         finally

@@ -21,6 +21,7 @@ public static class WindowMode
         BoldFont = () => ContentFile("fonts/DejaVuSans-Bold.ttf"),
         ReportDrawAllocations = options.ReportDrawAllocations,
         HoldAudio = options.HoldAudio,
+        Icon = GameIcon.Rgba,
         ThreadedPhysics = options.Seed is null,
         LogFrameTimes = options.Autoplay,
         AfterFirstFrame = GameContent.PaintAhead,

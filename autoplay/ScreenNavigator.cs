@@ -52,7 +52,8 @@ internal sealed class ScreenNavigator(BotPointer pointer)
     /// The play field: follows a tooltip's highlighted button; builds the current task whenever the
     /// stars pay for it (tasks button, then the card's build button once it has grown in); waits
     /// while a paid task unlocks and its popup switches to the next task; closes the popup when
-    /// nothing more can be built, and only then presses play. True when it pressed something.
+    /// nothing more can be built, and only then presses play. A complete area's card opens the next
+    /// area. True when it pressed something.
     /// </summary>
     public bool PlayFieldStep(PlayFieldManager field)
     {
@@ -64,12 +65,13 @@ internal sealed class ScreenNavigator(BotPointer pointer)
         if (field.taskpopup is { ActiveInHierarchy: true } popup)
         {
             if (unlocking || !PopupSettled(field)) return false;
+            if (PlayFieldManager.AreaComplete) return TryPress(field.targetboard?.nextareabtn?.GetComponent<Button>());
             if (field.CanBuildNext) return TryPress(field.doitbtn?.GetComponent<Button>());
             return TryPress(popup.GetComponentsInChildren<Button>(includeInactive: false).FirstOrDefault(b => b.Name == "CloseButton"));
         }
         // A paid task reopens the popup itself once its object has popped in.
         if (unlocking) return false;
-        return TryPress(field.CanBuildNext ? field.ProgressBtn : field.LevelBtn);
+        return TryPress(field.CanBuildNext || PlayFieldManager.AreaComplete ? field.ProgressBtn : field.LevelBtn);
     }
 
     /// <summary>
@@ -96,11 +98,15 @@ internal sealed class ScreenNavigator(BotPointer pointer)
         return true;
     }
 
-    /// <summary>The popup has slid in, its card has grown in, the build button is back and no copy of a finished card is left.</summary>
+    /// <summary>
+    /// The popup has slid in, its card has grown in, the build button (a complete area's: the next
+    /// area's) is back and no copy of a finished card is left.
+    /// </summary>
     private static bool PopupSettled(PlayFieldManager field)
     {
         var card = field.targetboard?.taskinsider;
-        if (card is null || field.doitbtn is not { ActiveSelf: true } || field.PopupPanel is not { } panel) return false;
+        var button = PlayFieldManager.AreaComplete ? field.targetboard?.nextareabtn : field.doitbtn;
+        if (card is null || button is not { ActiveSelf: true } || field.PopupPanel is not { } panel) return false;
         return panel.LocalPosition == Vector3.Zero && card.Transform.LocalScale == Vector3.One &&
                card.Transform.Parent is { ChildCount: 1 };
     }

@@ -44,10 +44,11 @@ public static class GameContent
     /// </summary>
     public static void PaintAhead() => Task.Run(() =>
     {
+        _ = MusicTracks.Title.Samples; // the first screen's music, wanted first
         _ = (HudIcons.Clock, HudIcons.SoundOn, HudIcons.SoundOff, HudIcons.Pause, HudIcons.Pointer);
         _ = (BoosterArt.FanIcon, BoosterArt.MagnetIcon, BoosterArt.HandIcon, BoosterArt.LockCover);
         GardenArt.PaintAll();
         _ = (MusicTracks.Level, MusicTracks.Field);
-        foreach (var clip in EffectSounds.All.Append(BoardSounds.Merge).Append(BoardSounds.Tap)) _ = clip.Samples;
+        foreach (var clip in EffectSounds.All.Append(BoardSounds.Merge).Append(BoardSounds.Tap).Concat(BoardSounds.StreakSteps)) _ = clip.Samples;
     });
 }

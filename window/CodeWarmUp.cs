@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Pellimoor.Engine;
@@ -14,11 +15,14 @@ internal static class CodeWarmUp
 {
     public static void Start(IEnumerable<Assembly> assemblies)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return; // a native build was compiled whole ahead of time
         var list = assemblies.Concat(new[] { typeof(GameLoop).Assembly, typeof(Jitter2.World).Assembly }).Distinct().ToArray();
         var thread = new Thread(() => Compile(list)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "It compiles what code the build has; a type the trimmer removed is simply not compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "It compiles what code the build has; a member the trimmer removed is simply not compiled.")]
     private static void Compile(Assembly[] assemblies)
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -21,8 +21,7 @@ internal sealed unsafe class ShadowCache : IDisposable
     private const int CullCounterClockwise = 0;
     private const uint ReadFramebuffer = 0x8CA8;   // GL_READ_FRAMEBUFFER
     private const uint DrawFramebuffer = 0x8CA9;   // GL_DRAW_FRAMEBUFFER
-    private const uint DepthBufferBit = 0x100;     // GL_DEPTH_BUFFER_BIT
-    private const uint Nearest = 0x2600;           // GL_NEAREST
+    private const int DepthBufferBit = 0x100;     // GL_DEPTH_BUFFER_BIT
 
     private sealed class Caster
     {
@@ -49,7 +48,8 @@ internal sealed unsafe class ShadowCache : IDisposable
     private readonly List<Caster> cached = new(256);
     private readonly DirtyRegion cacheDirty, liveDirty;
     private R.RenderTexture2D live, cache;
-    private delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
+    // rlgl's blit (nearest texels), whose binding takes no arguments: called through raylib's export.
+    private delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> blit;
     private bool created;
     private Matrix4x4 cachedLight, lightViewProjection;
     private LightSpace lightSpace;
@@ -77,8 +77,8 @@ internal sealed unsafe class ShadowCache : IDisposable
     {
         created = true;
         live = DepthTarget(size);
-        blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlFunctions.Find("glBlitFramebuffer");
-        if (blit == null) Engine.Log.Warning("glBlitFramebuffer was not found: the shadow map is drawn in full every frame");
+        blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)GlFunctions.Raylib("rlBlitFramebuffer");
+        if (blit == null) Engine.Log.Warning("rlBlitFramebuffer was not found: the shadow map is drawn in full every frame");
         cache = live.Id == 0 || blit == null ? default : DepthTarget(size);
     }
 
@@ -164,12 +164,12 @@ internal sealed unsafe class ShadowCache : IDisposable
         R.Raylib.BeginTextureMode(live);
         R.Rlgl.BindFramebuffer(ReadFramebuffer, cache.Id);
         R.Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
-        if (liveDirty.IsWhole) blit(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        if (liveDirty.IsWhole) blit(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
         else
             for (int i = 0; i < liveDirty.Rects.Count; i++)
             {
                 var r = liveDirty.Rects[i];
-                blit(r.X0, r.Y0, r.X1, r.Y1, r.X0, r.Y0, r.X1, r.Y1, DepthBufferBit, Nearest);
+                blit(r.X0, r.Y0, r.X1, r.Y1, r.X0, r.Y0, r.X1, r.Y1, DepthBufferBit);
             }
         R.Rlgl.BindFramebuffer(ReadFramebuffer, live.Id);
         liveDirty.Clear();

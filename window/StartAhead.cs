@@ -23,7 +23,7 @@ internal sealed class StartAhead
                 var text = new TextDrawer(settings.RegularFont?.Invoke(), settings.BoldFont?.Invoke());
                 // A held device never answers (a developer check of a start that must not wait for it).
                 var audio = settings.HoldAudio ? new TaskCompletionSource<RaylibAudio?>().Task : Task.Run(RaylibAudio.Open);
-                MouseButtonEdges.LookUpAhead();
+                GlfwFunctions.LookUpAhead();
                 handedOut.SetResult((text, audio));
             }
             catch (Exception e)

@@ -29,6 +29,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
     /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
     public bool ReportDrawAllocations { get; init; }
 
+    /// <summary>The window's icon as RGBA bytes of a square of the given side.</summary>
+    public Func<int, byte[]>? Icon { get; init; }
+
     /// <summary>Developer check: the audio device never answers (the game plays silent meanwhile).</summary>
     public bool HoldAudio { get; init; }
 }
@@ -64,7 +67,7 @@ public static class WindowHost
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Console.Error.WriteLine("The window cannot open: there is no display (DISPLAY and WAYLAND_DISPLAY are unset).");
+            StartFailure.Report("The window cannot open: there is no display (DISPLAY and WAYLAND_DISPLAY are unset).");
             return 3;
         }
         StartAhead? ahead = null;
@@ -77,16 +80,17 @@ public static class WindowHost
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
-            Console.Error.WriteLine($"The window cannot open: the native graphics library failed to load ({e.GetType().Name}).");
+            StartFailure.Report($"The window cannot open: the native graphics library failed to load ({e.GetType().Name}).");
             ahead?.Discard();
             return 3;
         }
         if (!R.Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The window cannot open: no display or no OpenGL 3.3 driver.");
+            StartFailure.Report("The window cannot open: no display or no OpenGL 3.3 driver.");
             ahead.Discard();
             return 3;
         }
+        if (settings.Icon is { } icon) SetIcon(icon);
         try
         {
             return Loop(settings, ahead);
@@ -95,6 +99,13 @@ public static class WindowHost
         {
             R.Raylib.CloseWindow();
         }
+    }
+
+    private static unsafe void SetIcon(Func<int, byte[]> icon)
+    {
+        const int side = 64;
+        fixed (byte* pixels = icon(side))
+            R.Raylib.SetWindowIcon(new R.Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = R.PixelFormat.UncompressedR8G8B8A8 });
     }
 
     private static int Loop(WindowSettings settings, StartAhead ahead)
@@ -111,7 +122,7 @@ public static class WindowHost
         }
         catch (ShaderCompileException e)
         {
-            Console.Error.WriteLine($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
+            StartFailure.Report($"The window cannot draw: {e.Message} (an OpenGL 3.3 driver is needed).");
             code = 3;
         }
         frame.CloseAudio();

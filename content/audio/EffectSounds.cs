@@ -28,12 +28,31 @@ public static class EffectSounds
         Synth.Bell(s, Synth.At(0.07), Synth.Note(19), 0.24, decay: 10, seconds: 0.28);
     });
 
-    /// <summary>A whoosh under a rising glide.</summary>
-    public static AudioClip Booster { get; } = Make("booster", 0.45, s =>
+    /// <summary>The Fan: a long whoosh that swirls (two glides up and down under it).</summary>
+    public static AudioClip Fan { get; } = Make("booster-fan", 0.7, s =>
     {
-        Synth.Whoosh(s, 0, 0.45, 0.45);
-        Synth.Glide(s, 0, 330, 990, 0.18, 0.4, decay: 5);
+        Synth.Whoosh(s, 0, 0.5, 0.7);
+        Synth.Glide(s, 0, 260, 520, 0.12, 0.35, decay: 3);
+        Synth.Glide(s, Synth.At(0.33), 520, 300, 0.1, 0.35, decay: 4);
     });
+
+    /// <summary>The Collect: a magnet's pull, a fast rising glide ending on three quick high notes.</summary>
+    public static AudioClip Collect { get; } = Make("booster-collect", 0.55, s =>
+    {
+        Synth.Glide(s, 0, 220, 880, 0.2, 0.25, decay: 4);
+        for (int k = 0; k < 3; k++) Synth.Bell(s, Synth.At(0.22 + k * 0.07), Synth.Note(15 + 4 * k), 0.16, decay: 14, seconds: 0.3 - k * 0.05);
+    });
+
+    /// <summary>The ClearShell: a short falling glide with a soft pluck, an item sent back.</summary>
+    public static AudioClip ClearShell { get; } = Make("booster-clearshell", 0.4, s =>
+    {
+        Synth.Whoosh(s, 0, 0.25, 0.25);
+        Synth.Glide(s, 0, 880, 330, 0.2, 0.3, decay: 6);
+        Synth.Bell(s, Synth.At(0.26), Synth.Note(7), 0.18, decay: 18, seconds: 0.14);
+    });
+
+    /// <summary>The clock's tick in the last seconds: a short dry knock, the higher one on even seconds.</summary>
+    public static AudioClip Tick { get; } = Make("clock-tick", 0.06, s => Synth.Glide(s, 0, 1800, 1200, 0.32, 0.06, decay: 90));
 
     /// <summary>A short soft pop.</summary>
     public static AudioClip Button { get; } = Make("button", 0.06, s => Synth.Glide(s, 0, 900, 600, 0.3, 0.06, decay: 70));
@@ -53,7 +72,7 @@ public static class EffectSounds
     });
 
     /// <summary>Every sound of the game's moments, for making them ahead.</summary>
-    public static IEnumerable<AudioClip> All => new[] { LevelComplete, LevelFail, Coin, Booster, Button, StarLanding, BarWarning };
+    public static IEnumerable<AudioClip> All => new[] { LevelComplete, LevelFail, Coin, Fan, Collect, ClearShell, Tick, Button, StarLanding, BarWarning };
 
     private static AudioClip Make(string name, double seconds, Action<short[]> write) => new(name, Synth.Rate, () =>
     {

@@ -15,7 +15,10 @@ public static class GameAudio
         GameSounds.LevelComplete = EffectSounds.LevelComplete;
         GameSounds.LevelFail = EffectSounds.LevelFail;
         GameSounds.Coin = EffectSounds.Coin;
-        GameSounds.Booster = EffectSounds.Booster;
+        GameSounds.Fan = EffectSounds.Fan;
+        GameSounds.Collect = EffectSounds.Collect;
+        GameSounds.ClearShell = EffectSounds.ClearShell;
+        GameSounds.ClockTick = EffectSounds.Tick;
         GameSounds.StarLanding = EffectSounds.StarLanding;
         GameSounds.BarWarning = EffectSounds.BarWarning;
     }

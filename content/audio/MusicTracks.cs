@@ -3,9 +3,9 @@ using Pellimoor.Engine;
 namespace Pellimoor.Content;
 
 /// <summary>
-/// The two quiet music loops, synthesised once on first use: four chords (C, A minor, F, G) of two
+/// The quiet music loops, synthesised once on first use: four chords (C, A minor, F, G) of two
 /// seconds each under a slow bell line; the level's loop moves in eighths, the play field's in
-/// quarters and lower.
+/// quarters and lower, the title's in a lilting six to the bar, an octave up.
 /// </summary>
 public static class MusicTracks
 {
@@ -15,6 +15,9 @@ public static class MusicTracks
     // Made on whichever thread asks first (the painting ahead, or a scene's build), and only once.
     private static readonly Lazy<AudioClip> level = new(() => Loop("level-music", notesPerBar: 8, octave: 12));
     private static readonly Lazy<AudioClip> playField = new(() => Loop("field-music", notesPerBar: 4, octave: 0));
+
+    /// <summary>The title's loop; its samples are made when first played or painted ahead, not as the first screen is built.</summary>
+    public static AudioClip Title { get; } = new("title-music", Synth.Rate, () => Loop("title-music", notesPerBar: 6, octave: 12).Samples);
 
     public static AudioClip Level => level.Value;
     public static AudioClip Field => playField.Value;

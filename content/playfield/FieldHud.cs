@@ -57,6 +57,7 @@ internal static class FieldHud
         manager.staranimator = animator;
 
         manager.settings = Settings(canvas, manager);
+        manager.shop = ShopPanel.Build(canvas, manager);
     }
 
     private static SceneObject Settings(SceneObject canvas, PlayFieldManager manager)
@@ -77,11 +78,17 @@ internal static class FieldHud
         // The device services: the more-games page, sharing the game and rating it. Sharing and
         // rating need the game's store page: without one configured they would do nothing, so they are left out.
         var settings = GameSettings.Current;
-        var services = new List<(string name, string caption, Action click)> { ("MoreGamesButton", "MORE", () => AdsManager.Instance?.ShowMoreGames()) };
+        var services = new List<(string name, string caption, Action click)>
+        {
+            ("ShopButton", "SHOP", () => manager.OnShopOpen(true)),
+            ("MoreGamesButton", "MORE", () => AdsManager.Instance?.ShowMoreGames()),
+        };
         if (!string.IsNullOrEmpty(settings.storePageUrl)) services.Add(("ShareButton", "SHARE", () => AdsManager.Instance?.NativeShare()));
         if (!string.IsNullOrEmpty(settings.storeRatingUrl)) services.Add(("RateButton", "RATE", () => AdsManager.Instance?.RateMe()));
+        // Four buttons (both store links set) stand closer and narrower to stay on the card.
+        float spacing = services.Count > 3 ? 195 : 250, width = services.Count > 3 ? 180 : 220;
         for (int i = 0; i < services.Count; i++)
-            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * 250, -90), new Vector2(220, 110), Tasks, FieldStyle.ButtonRoundness,
+            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * spacing, -90), new Vector2(width, 110), Tasks, FieldStyle.ButtonRoundness,
                 services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
         var close = PanelStyle.CloseButton(panel, centre, size, () => manager.OnSettingsOpen(false));
         BackKey.AddPanel(panel, close);

@@ -75,6 +75,7 @@ public static class GamePlayScene
         var root = new SceneObject("GameManager");
         root.Transform.Position = new Vector3(0, SpawnerHeight, 0);
         var audio = Audio(root);
+        bar.streak = StreakPops.Build(canvas.SceneObject, bar.SceneObject, audio);
         var manager = root.AddComponent<GameManager>();
         manager.gameheader = header;
         manager.targetboard = targets;
@@ -223,6 +224,7 @@ public static class GamePlayScene
     {
         var obj = new SceneObject("FXController");
         var fx = obj.AddComponent<FXController>();
+        fx.kindcolours = Enumerable.Range(0, ItemCatalog.Count).Select(ItemCatalog.MainColor).ToArray();
 
         var merge = new SceneObject("MergeFx", obj.Transform);
         ParticlePresets.Merge.AddTo(merge);
@@ -249,13 +251,14 @@ public static class GamePlayScene
     }
 
     /// <summary>
-    /// Clip 0 is the merge chime, clip 1 the tap click, played on two sources in turn. The sources
-    /// sit on the root itself: its children are the level's items and nothing else.
+    /// Clip 0 is the merge chime, clip 1 the tap click, then the rising chimes of a merge streak,
+    /// played on two sources in turn. The sources sit on the root itself: its children are the
+    /// level's items and nothing else.
     /// </summary>
     private static AudioController Audio(SceneObject root)
     {
         var audio = root.AddComponent<AudioController>();
-        audio.clips = new[] { BoardSounds.Merge, BoardSounds.Tap };
+        audio.clips = new[] { BoardSounds.Merge, BoardSounds.Tap }.Concat(BoardSounds.StreakSteps).ToArray();
         var sources = new AudioSource[2];
         for (int k = 0; k < sources.Length; k++) sources[k] = root.AddComponent<AudioSource>();
         audio.audsource = sources;

@@ -33,6 +33,7 @@ public static class LoadingScene
         SceneView.MainCamera(scene, Palette.Powder);
         var canvas = SceneView.Canvas(scene).SceneObject;
         TitleArt.Build(canvas);
+        GameAudio.AddMusic(scene, MusicTracks.Title);
 
         var play = UiKit.TextButton("PlayButton", canvas, PlayAt, new Vector2(560, 170), Palette.Raspberry, "PLAY", 84);
         play.SceneObject.GetComponentInChildren<Text>()!.OutlineColor = Palette.Smoke;

@@ -54,6 +54,7 @@ public static class LevelFailPanel
 
         var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 150), OutOfSlotsTitle, "No three of a kind in the bar:\nfree one slot and play on", height: 900);
         var coinsContinue = PriceButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 0), LevelFail.ContinuePrice);
+        fail.continueprice = coinsContinue.SceneObject.Transform.Find("Price")!.SceneObject.GetComponent<Text>();
         var videoFree = IconButton(outOfSlots, "VideoFreeSlotButton", new Vector2(0, -190), Video, ResultArt.Video, "Free slot");
         var outOfSlotsNo = NoThanks(outOfSlots, y: -340);
 

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Pellimoor.Content.Items;
 using Pellimoor.Engine;
+using RGame;
 using static Pellimoor.Engine.UiKit;
 
 namespace Pellimoor.Content;
 
 /// <summary>
 /// The title screen's picture: a sky over a lawn, the game's name, and the mascot cheering in a
-/// ring of the game's items. None of it takes taps.
+/// ring of the game's items, all kept moving by <see cref="TitleMotion"/>. Only the mascot takes
+/// taps (it hops).
 /// </summary>
 public static class TitleArt
 {
@@ -18,8 +20,10 @@ public static class TitleArt
     private static readonly string[] Ring = { "apple", "duck", "star", "crown", "cupcake", "rocket", "donut", "heart" };
     private const float RingRadius = 390, IconSize = 190;
 
-    public static void Build(SceneObject canvas)
+    public static TitleMotion Build(SceneObject canvas)
     {
+        var motion = canvas.AddComponent<TitleMotion>();
+        var clouds = new List<RectTransform>();
         var sky = Backdrop("Sky", canvas, Palette.Powder);
         sky.RaycastTarget = false;
         // The lawn reaches far down: a window narrower than the column shows more of it below.
@@ -27,20 +31,25 @@ public static class TitleArt
         Box("Hill", lawn.SceneObject, new Vector2(-520, 1970), new Vector2(1300, 360), Palette.Pistachio, radius: 180, blocksTaps: false);
         Box("Hill2", lawn.SceneObject, new Vector2(560, 1950), new Vector2(1200, 320), Palette.Apple, radius: 160, blocksTaps: false);
         foreach (var (x, y, w) in new[] { (-330f, 860f, 300f), (360f, 780f, 240f), (-420f, 420f, 200f) })
-            Box("Cloud", canvas, new Vector2(x, y), new Vector2(w, w * 0.42f), Color.White.WithAlpha(0.85f), radius: w * 0.21f, blocksTaps: false);
+            clouds.Add(Box("Cloud", canvas, new Vector2(x, y), new Vector2(w, w * 0.42f), Color.White.WithAlpha(0.85f), radius: w * 0.21f, blocksTaps: false)
+                .GetComponent<RectTransform>()!);
+        motion.clouds = clouds.ToArray();
 
         var name = Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower);
         name.OutlineColor = Palette.Midnight;
 
         var stage = Rect("MascotRing", canvas, new Vector2(0, MascotHeight), new Vector2(2 * (RingRadius + IconSize), 2 * (RingRadius + IconSize)));
-        for (int k = 0; k < Ring.Length; k++)
-        {
-            float angle = (200 - k * 220f / (Ring.Length - 1)) * MathF.PI / 180;
-            var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle) * 0.82f) * RingRadius;
-            var icon = Picture($"Item{k}", stage, at, IconSize, ItemCatalog.Icon(KindNamed(Ring[k])));
-            icon.Transform.LocalEulerAngles = new Vector3(0, 0, (k % 2 == 0 ? 1 : -1) * 12);
-        }
-        Mascot.Build(stage, "Mascot", new Vector2(0, -30), scale: 1.05f);
+        // The motion turns the ring; the mascot, drawn after it, hides the items passing below.
+        motion.ringitems = Ring.Select((kind, k) => Picture($"Item{k}", stage, Vector2.Zero, IconSize, ItemCatalog.Icon(KindNamed(kind))).GetComponent<RectTransform>()!).ToArray();
+        motion.ringradius = new Vector2(RingRadius, RingRadius * 0.82f);
+        var mascot = Mascot.Build(stage, "Mascot", new Vector2(0, -30), scale: 1.05f);
+        motion.mascot = mascot.GetComponent<RectTransform>();
+        motion.mascotscale = 1.05f;
+        motion.eyes = new[] { "EyeLeft", "EyeRight" }.Select(n => mascot.Transform.Find(n)!).ToArray();
+        // The tap area over the mascot's head and body: a tap makes it hop.
+        var tap = Box("MascotTap", mascot, new Vector2(0, -20), new Vector2(380, 480), Color.Clear);
+        tap.SceneObject.AddComponent<Button>().AddListener(motion.OnMascotTap);
+        return motion;
     }
 
     private static int KindNamed(string name)

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Pellimoor.Engine;
 
@@ -12,6 +12,9 @@ namespace Pellimoor.Engine;
 /// enabled and its object active (see <see cref="GameLoop"/> for the whole frame).
 /// <see cref="OnApplicationPause"/> comes on pause and resume, in between.
 /// </summary>
+// Calls are scheduled by method name and the update pass looks for an Update of the behaviour's own:
+// a trimmed build keeps every method of every behaviour.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     // Room for the few routines a behaviour keeps going at once, so the first ones started in play do not grow it.
@@ -68,24 +71,12 @@ public abstract class Behaviour : Component
     /// <paramref name="seconds"/> of game time, unless the behaviour is destroyed first.</summary>
     public void Invoke(string methodName, float seconds)
     {
-        var method = FindMethod(GetType(), methodName)
+        var method = BehaviourMethods.Find(GetType(), methodName)
                      ?? throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}'");
         SceneOfOwner().Routines.Schedule(new ScheduledCall(this, methodName, method, Time.GameTimeExact + seconds));
     }
 
     public bool IsInvoking(string methodName) => SceneOfOwner().Routines.IsScheduled(this, methodName);
-
-    private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
-
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        if (methodCache.TryGetValue((type, name), out var m)) return m;
-        for (var t = type; t is not null && m is null; t = t.BaseType)
-            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                null, Type.EmptyTypes, null);
-        methodCache[(type, name)] = m;
-        return m;
-    }
 
     private Scene SceneOfOwner() =>
         SceneObject.Scene ?? throw new InvalidOperationException($"'{Name}' is not in a scene");

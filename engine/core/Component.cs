@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pellimoor.Engine;
 
 /// <summary>
@@ -14,6 +16,10 @@ namespace Pellimoor.Engine;
 /// every awoken component.</item>
 /// </list>
 /// </summary>
+// Copies of a template copy every field of its components and take new lists from a newly made one
+// (Cloner): a trimmed build keeps them all.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+                            | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class Component
 {
     private SceneObject? sceneObject;

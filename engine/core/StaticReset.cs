@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pellimoor.Engine;
@@ -24,6 +25,11 @@ internal static class StaticReset
         }
     }
 
+    // Until the resets come from a table made at compile time: a trimmed build keeps the reset methods
+    // of the game's assemblies through the TrimmerRootAssembly entries of the app.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The app roots the assemblies whose resets it runs.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The app roots the assemblies whose resets it runs.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The app roots the assemblies whose resets it runs.")]
     private static MethodInfo[] Discover(Assembly asm)
     {
         var found = new List<MethodInfo>();

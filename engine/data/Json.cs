@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Pellimoor.Engine;
 
@@ -11,7 +12,10 @@ namespace Pellimoor.Engine;
 /// Mapping starts from a newly made record and overwrites only the keys present; unknown keys are
 /// ignored, and so is a JSON null. Supported member types: int, long, float, double, bool, string,
 /// enums (as numbers), arrays and List&lt;T&gt; of these, nested records and structs. Members of
-/// other types are left out in both directions.
+/// other types are left out in both directions. The members are those of the record's
+/// source-generated serializer metadata (a <see cref="JsonSerializerContext"/> with fields
+/// included and no naming policy), so no member is found by reflection: a trimmed or natively
+/// compiled game maps the same records.
 /// </summary>
 public static class Json
 {
@@ -21,16 +25,15 @@ public static class Json
     /// <summary>Deepest nesting of objects and arrays.</summary>
     public const int MaxDepth = 64;
 
-    private static readonly ConcurrentDictionary<Type, Member[]> membersByType = new();
+    private static readonly ConcurrentDictionary<JsonTypeInfo, Member[]> membersByType = new();
 
     /// <summary>Maps <paramref name="text"/> onto a new T. Throws <see cref="JsonMappingException"/> for
     /// malformed JSON, wrong types, or input over the size or depth cap.</summary>
-    public static T FromJson<T>(string text) where T : new()
+    public static T FromJson<T>(string text, JsonTypeInfo<T> record)
     {
         using var doc = ParseObject(text);
-        return (T)MapRecord(doc.RootElement, typeof(T), "$");
+        return (T)MapRecord(doc.RootElement, record, "$");
     }
-
     /// <summary>The text as a JSON document whose root is an object, within the size and depth caps.</summary>
     private static JsonDocument ParseObject(string text)
     {
@@ -57,14 +60,14 @@ public static class Json
     /// value it takes; the other members are still read. Throws <see cref="JsonMappingException"/>
     /// only when the text as a whole is not a JSON object (malformed, too large or too deep).
     /// </summary>
-    public static T FromJsonPerMember<T>(string text, Action<string, string> rejected) where T : new()
+    public static T FromJsonPerMember<T>(string text, JsonTypeInfo<T> record, Action<string, string> rejected)
     {
         using var doc = ParseObject(text);
-        return (T)MapRecord(doc.RootElement, typeof(T), "$", rejected);
+        return (T)MapRecord(doc.RootElement, record, "$", rejected);
     }
 
     /// <summary>The kind of JSON value a member of <paramref name="type"/> takes, for messages.</summary>
-    private static string KindName(Type type) => Classify(type) switch
+    private static string KindName(Type type, JsonSerializerOptions options) => Classify(type, options) switch
     {
         Kind.Int or Kind.Long or Kind.Enum => "a whole number",
         Kind.Float or Kind.Double => "a number",
@@ -74,13 +77,13 @@ public static class Json
         _ => "an object",
     };
 
-    public static string ToJson(object record)
+    public static string ToJson<T>(T record, JsonTypeInfo<T> info)
     {
         ArgumentNullException.ThrowIfNull(record);
-        if (Classify(record.GetType()) != Kind.Record) throw new JsonMappingException($"{record.GetType().Name} is not a record");
+        if (Classify(record.GetType(), info.Options) != Kind.Record) throw new JsonMappingException($"{record.GetType().Name} is not a record");
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
-            WriteRecord(w, record, 1);
+            WriteRecord(w, record, info.Options, 1);
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
@@ -88,7 +91,7 @@ public static class Json
 
     private sealed record Member(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set);
 
-    private static Kind Classify(Type t)
+    private static Kind Classify(Type t, JsonSerializerOptions options)
     {
         if (t == typeof(int)) return Kind.Int;
         if (t == typeof(long)) return Kind.Long;
@@ -97,33 +100,33 @@ public static class Json
         if (t == typeof(bool)) return Kind.Bool;
         if (t == typeof(string)) return Kind.String;
         if (t.IsEnum) return Kind.Enum;
-        if (t.IsArray) return t.GetArrayRank() == 1 && Classify(t.GetElementType()!) != Kind.Unsupported ? Kind.Array : Kind.Unsupported;
+        if (t.IsArray) return t.GetArrayRank() == 1 && Classify(t.GetElementType()!, options) != Kind.Unsupported ? Kind.Array : Kind.Unsupported;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-            return Classify(t.GetGenericArguments()[0]) != Kind.Unsupported ? Kind.List : Kind.Unsupported;
+            return Classify(t.GetGenericArguments()[0], options) != Kind.Unsupported ? Kind.List : Kind.Unsupported;
         if (t.IsPrimitive || t.IsPointer || t.IsAbstract || t.IsGenericTypeDefinition || typeof(Delegate).IsAssignableFrom(t)) return Kind.Unsupported;
-        if (t.IsValueType) return t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true ? Kind.Unsupported : Kind.Record;
-        if (t.IsClass && t.GetConstructor(Type.EmptyTypes) is not null && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true) return Kind.Record;
-        return Kind.Unsupported;
+        if (t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return Kind.Unsupported;
+        return options.TryGetTypeInfo(t, out var info) && info.Kind == JsonTypeInfoKind.Object ? Kind.Record : Kind.Unsupported;
     }
 
-    private static Member[] MembersOf(Type t) => membersByType.GetOrAdd(t, static type =>
+    private static Member[] MembersOf(JsonTypeInfo info) => membersByType.GetOrAdd(info, static type =>
     {
         var list = new List<Member>();
-        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (!f.IsInitOnly && Classify(f.FieldType) != Kind.Unsupported)
-                list.Add(new Member(f.Name, f.FieldType, f.GetValue, f.SetValue));
-        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-            if (p.GetIndexParameters().Length == 0 && p.GetMethod?.IsPublic == true && p.SetMethod?.IsPublic == true && Classify(p.PropertyType) != Kind.Unsupported)
-                list.Add(new Member(p.Name, p.PropertyType, p.GetValue, p.SetValue));
+        foreach (var p in type.Properties)
+            if (p.Get is { } get && p.Set is { } set && Classify(p.PropertyType, type.Options) != Kind.Unsupported)
+                list.Add(new Member(p.Name, p.PropertyType, get, set));
         return list.ToArray();
     });
 
+    /// <summary>A new record of the type: its parameterless constructor, or (a record struct) its constructor given no values.</summary>
+    private static object NewRecord(JsonTypeInfo info) =>
+        info.CreateObject?.Invoke() ?? JsonSerializer.Deserialize("{}"u8, info)!; // boxed for structs: members are set on the box
+
     /// <summary>The record of <paramref name="e"/>; with <paramref name="rejected"/>, a member that does not fit is reported and left at its default.</summary>
-    private static object MapRecord(JsonElement e, Type type, string path, Action<string, string>? rejected = null)
+    private static object MapRecord(JsonElement e, JsonTypeInfo info, string path, Action<string, string>? rejected = null)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(path, "an object", e);
-        object record = Activator.CreateInstance(type)!; // boxed for structs: members are set on the box
-        var members = MembersOf(type);
+        object record = NewRecord(info);
+        var members = MembersOf(info);
         foreach (var p in e.EnumerateObject())
         {
             if (p.Value.ValueKind == JsonValueKind.Null) continue;
@@ -131,19 +134,19 @@ public static class Json
             if (m is null) continue;
             try
             {
-                m.Set(record, MapValue(p.Value, m.Type, $"{path}.{p.Name}"));
+                m.Set(record, MapValue(p.Value, m.Type, info.Options, $"{path}.{p.Name}"));
             }
             catch (JsonMappingException) when (rejected is not null)
             {
-                rejected(m.Name, KindName(m.Type));
+                rejected(m.Name, KindName(m.Type, info.Options));
             }
         }
         return record;
     }
 
-    private static object MapValue(JsonElement e, Type type, string path)
+    private static object MapValue(JsonElement e, Type type, JsonSerializerOptions options, string path)
     {
-        switch (Classify(type))
+        switch (Classify(type, options))
         {
             case Kind.Int:
                 if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i)) return i;
@@ -168,30 +171,32 @@ public static class Json
                 throw Wrong(path, $"a number of {type.Name}", e);
             case Kind.Array:
             case Kind.List:
-                return MapSequence(e, type, path);
+                return MapSequence(e, type, options, path);
             case Kind.Record:
-                return MapRecord(e, type, path);
+                return MapRecord(e, options.GetTypeInfo(type), path);
             default:
                 throw new JsonMappingException($"{path}: {type.Name} cannot be mapped");
         }
     }
 
-    private static object MapSequence(JsonElement e, Type type, string path)
+    private static object MapSequence(JsonElement e, Type type, JsonSerializerOptions options, string path)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Wrong(path, "an array", e);
         Type element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-        var items = Array.CreateInstance(element, e.GetArrayLength());
+        IList items = type.IsArray
+            ? Array.CreateInstanceFromArrayType(type, e.GetArrayLength())
+            : (IList)options.GetTypeInfo(type).CreateObject!();
         int k = 0;
         foreach (var item in e.EnumerateArray())
         {
             string at = $"{path}[{k}]";
             if (item.ValueKind == JsonValueKind.Null) throw Wrong(at, "a value", item);
-            items.SetValue(MapValue(item, element, at), k++);
+            var value = MapValue(item, element, options, at);
+            if (type.IsArray) items[k] = value;
+            else items.Add(value);
+            k++;
         }
-        if (type.IsArray) return items;
-        var list = (IList)Activator.CreateInstance(type, items.Length)!;
-        foreach (var x in items) list.Add(x);
-        return list;
+        return items;
     }
 
     private static JsonMappingException Wrong(string path, string expected, JsonElement found)
@@ -211,19 +216,19 @@ public static class Json
         _ => "nothing",
     };
 
-    private static void WriteRecord(Utf8JsonWriter w, object record, int depth)
+    private static void WriteRecord(Utf8JsonWriter w, object record, JsonSerializerOptions options, int depth)
     {
         if (depth > MaxDepth) throw new JsonMappingException($"Records nest deeper than {MaxDepth} levels (a cycle?)");
         w.WriteStartObject();
-        foreach (var m in MembersOf(record.GetType()))
+        foreach (var m in MembersOf(options.GetTypeInfo(record.GetType())))
         {
             w.WritePropertyName(m.Name);
-            WriteValue(w, m.Get(record), m.Name, depth);
+            WriteValue(w, m.Get(record), m.Name, options, depth);
         }
         w.WriteEndObject();
     }
 
-    private static void WriteValue(Utf8JsonWriter w, object? value, string name, int depth)
+    private static void WriteValue(Utf8JsonWriter w, object? value, string name, JsonSerializerOptions options, int depth)
     {
         switch (value)
         {
@@ -239,10 +244,10 @@ public static class Json
             case IList list:
                 if (depth + 1 > MaxDepth) throw new JsonMappingException($"Records nest deeper than {MaxDepth} levels (a cycle?)");
                 w.WriteStartArray();
-                foreach (var item in list) WriteValue(w, item, name, depth + 1);
+                foreach (var item in list) WriteValue(w, item, name, options, depth + 1);
                 w.WriteEndArray();
                 break;
-            default: WriteRecord(w, value, depth + 1); break;
+            default: WriteRecord(w, value, options, depth + 1); break;
         }
     }
 }

@@ -63,7 +63,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private void Open()
     {
         FileRotation.RotateIfFull(path, MaxBytes);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        var stream = SafeFile.OpenAppend(path);
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
     }
 

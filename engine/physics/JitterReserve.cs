@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Jitter2;
@@ -25,6 +26,9 @@ internal static class JitterReserve
     public const int ContactsPerBody = 32;
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+    private const DynamicallyAccessedMemberTypes AllFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
+    private static readonly List<string> missing = new();
 
     private static readonly FieldInfo? arbiterPool = Field(typeof(World), "arbiterPool", typeof(Stack<Arbiter>));
     private static readonly FieldInfo? islandPool = Field(typeof(World), "islandPool", typeof(Stack<Island>));
@@ -32,11 +36,19 @@ internal static class JitterReserve
     private static readonly FieldInfo? contacts = Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
     private static readonly FieldInfo? connections = Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
     private static readonly FieldInfo? islandBodies = Field(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
-    private static readonly FieldInfo? arbiters = typeof(World).GetField("arbiters", Instance);
-    private static readonly FieldInfo? shardLocks = arbiters?.FieldType.GetField("locks", Instance) is { } f && f.FieldType == typeof(Lock[]) ? f : null;
-    private static readonly MethodInfo? createWaitEvent = typeof(Lock).GetMethod("CreateWaitEvent", Instance, [typeof(bool)]);
-    private static readonly FieldInfo? shardTables = arbiters?.FieldType.GetField("dictionaries", Instance) is { } t
-        && t.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]) ? t : null;
+    private static readonly FieldInfo? arbiters = Field(typeof(World), "arbiters", null);
+    private static readonly FieldInfo? shardLocks = TableField("locks", typeof(Lock[]));
+    private static readonly FieldInfo? shardTables = TableField("dictionaries", typeof(Dictionary<ArbiterKey, Arbiter>[]));
+    private static readonly MethodInfo? createWaitEvent = Found(typeof(Lock).GetMethod("CreateWaitEvent", Instance, [typeof(bool)]), "Lock.CreateWaitEvent");
+
+    /// <summary>The members this version of Jitter2 (or of the runtime's Lock) lacks; a test keeps it empty.</summary>
+    public static IReadOnlyList<string> Missing
+    {
+        get
+        {
+            lock (missing) return missing.ToArray();
+        }
+    }
 
     /// <summary>
     /// A new world: the locks of its contact table get their wait events now. A threaded step
@@ -93,11 +105,24 @@ internal static class JitterReserve
 
     private static HashSet<RigidBody>? Bodies(Island island) => islandBodies!.GetValue(island) as HashSet<RigidBody>;
 
-    private static FieldInfo? Field(Type owner, string name, Type type)
+    private static FieldInfo? Field([DynamicallyAccessedMembers(AllFields)] Type owner, string name, Type? type)
     {
         var f = owner.GetField(name, Instance);
-        if (f is not null && f.FieldType == type) return f;
-        Log.Debug($"Jitter2's {owner.Name}.{name} is not a {type.Name} in this version: it is left to grow in play");
+        if (f is not null && (type is null || f.FieldType == type)) return f;
+        return Found<FieldInfo>(null, $"{owner.Name}.{name}");
+    }
+
+    /// <summary>A field of the world's contact table, whose type Jitter2 keeps to itself (kept whole in a trimmed build).</summary>
+    [DynamicDependency(AllFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The table's type is kept whole by the dependency above.")]
+    private static FieldInfo? TableField(string name, Type type) =>
+        arbiters?.FieldType.GetField(name, Instance) is { } f && f.FieldType == type ? f : Found<FieldInfo>(null, $"World.arbiters.{name}");
+
+    private static T? Found<T>(T? member, string name) where T : MemberInfo
+    {
+        if (member is not null) return member;
+        Log.Debug($"Jitter2's {name} is not as this version of the game knows it: what it holds is left to grow in play");
+        lock (missing) missing.Add(name);
         return null;
     }
 }

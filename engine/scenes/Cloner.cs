@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pellimoor.Engine;
@@ -64,6 +65,7 @@ internal static class Cloner
 
     private static void Remap(Component c, Dictionary<object, object> map)
     {
+        Component? fresh = null;
         foreach (var f in Fields(c.GetType()))
         {
             var value = f.GetValue(c);
@@ -73,10 +75,42 @@ internal static class Cloner
                 f.SetValue(c, null); // bound to the original's methods: the copy makes its own on first use
                 continue;
             }
+            if (IsList(value) && !map.ContainsKey(value))
+            {
+                f.SetValue(c, CopyList((IList)value, EmptyListOfField(c, f, value, ref fresh), map));
+                continue;
+            }
             var mapped = MapValue(value, map);
             if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
         }
     }
+
+    private static bool IsList(object value) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>);
+
+    private static IList CopyList(IList list, IList copy, Dictionary<object, object> map)
+    {
+        foreach (var e in list) copy.Add(e is null ? null : MapValue(e, map));
+        return copy;
+    }
+
+    /// <summary>
+    /// A new empty list for a component's list field: the one a newly made component of the type
+    /// starts with (its field initialiser), so that a natively compiled build, which cannot make a
+    /// List of any element type on demand, never has to.
+    /// </summary>
+    private static IList EmptyListOfField(Component c, FieldInfo f, object list, ref Component? fresh)
+    {
+        try
+        {
+            fresh ??= NewComponentLike(c);
+        }
+        catch (MissingMethodException)
+        {
+        }
+        return fresh is not null && f.GetValue(fresh) is IList l && l.GetType() == list.GetType() && l.Count == 0 ? l : NewListLike(list);
+    }
+
+    private static Component NewComponentLike(Component c) => (Component)Activator.CreateInstance(c.GetType())!;
 
     private static object MapValue(object value, Dictionary<object, object> map)
     {
@@ -92,18 +126,19 @@ internal static class Cloner
             }
             case Array arr:
                 return arr.Clone();
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list) copy.Add(e is null ? null : MapValue(e, map));
-                return copy;
-            }
+            case IList list when IsList(value):
+                return CopyList(list, NewListLike(value), map);
             default:
                 return value;
         }
     }
 
-    private static FieldInfo[] Fields(Type type)
+    // A list inside an array, or in a field its component's type does not start with one.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A List<T> always has its public parameterless constructor, and the list being copied is of a type the program makes.")]
+    private static IList NewListLike(object list) => (IList)Activator.CreateInstance(list.GetType())!;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each base type up to Component is a component, whose fields the class's annotation keeps.")]
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         if (fieldCache.TryGetValue(type, out var cached)) return cached;
         var list = new List<FieldInfo>();

@@ -30,7 +30,12 @@ internal sealed class SceneBehaviours
         return true;
     }
 
-    private static bool HasUpdate(Behaviour b) => hasUpdate.GetOrAdd(b.GetType(), static type =>
-        type.GetMethod(nameof(Behaviour.Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?.DeclaringType != typeof(Behaviour));
+    private static bool HasUpdate(Behaviour b)
+    {
+        var type = b.GetType();
+        if (hasUpdate.TryGetValue(type, out bool has)) return has;
+        has = type.GetMethod(nameof(Behaviour.Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?.DeclaringType != typeof(Behaviour);
+        return hasUpdate[type] = has;
+    }
 }

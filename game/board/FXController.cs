@@ -10,13 +10,28 @@ public class FXController : Behaviour
     public SceneObject? mergefx;
     public SpriteRenderer[] disableboostericon = Array.Empty<SpriteRenderer>();
     public SceneObject? lcfx;
+    /// <summary>Each item kind's colour, which its merge burst takes (the effect's own colours for a kind without one).</summary>
+    public Color[] kindcolours = Array.Empty<Color>();
 
     private RoutineRuns<Vector3>? mergeFxRuns;
+    private ParticleEffect? mergeParticles;
 
-    protected override void Awake() => mergeFxRuns = new(MergeFxRuns, ready: 2);
+    protected override void Awake()
+    {
+        mergeFxRuns = new(MergeFxRuns, ready: 2);
+        mergeParticles = mergefx?.GetComponent<ParticleEffect>();
+    }
 
-    /// <summary>Shows the one merge effect at <paramref name="pos"/> for a second of wall-clock time.</summary>
-    public IEnumerator ShowMergeFx(Vector3 pos) => (mergeFxRuns ??= new(MergeFxRuns)).Next(pos);
+    /// <summary>Shows the one merge effect at <paramref name="pos"/>, in the colour of <paramref name="kind"/>, for a second of wall-clock time.</summary>
+    public IEnumerator ShowMergeFx(Vector3 pos, int kind = -1)
+    {
+        if (mergeParticles is not null && kind >= 0 && kind < kindcolours.Length)
+        {
+            mergeParticles.StartColor = kindcolours[kind];
+            mergeParticles.EndColor = kindcolours[kind].WithAlpha(0);
+        }
+        return (mergeFxRuns ??= new(MergeFxRuns)).Next(pos);
+    }
 
     private IEnumerator MergeFxRuns(RoutineRun<Vector3> run)
     {
@@ -25,6 +40,7 @@ public class FXController : Behaviour
             if (mergefx is null) Log.Warning("FXController has no merge effect");
             else
             {
+                mergefx.SetActive(false); // a merge while the last burst shows bursts again
                 mergefx.SetActive(true);
                 mergefx.Transform.Position = run.Arg;
                 yield return Wait.Ms(1000);

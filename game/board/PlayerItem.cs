@@ -224,7 +224,9 @@ public class PlayerItem : Behaviour
 
     /// <summary>
     /// The pick: freezes the item and hands it to the slot bar. The target board counts it only when
-    /// the bar took it; a refused item is back in the heap and may be picked (and counted) later.
+    /// the bar took it; a refused item is back in the heap and may be picked (and counted) later. A
+    /// pick that wins the level (its last target, or the heap's last item with the bar all sets)
+    /// wins it now, as it is accepted: a clock that runs out during its merge takes nothing.
     /// </summary>
     public void ProcessOnSelectItem()
     {
@@ -239,7 +241,9 @@ public class PlayerItem : Behaviour
             ReturnToHeap();
             return;
         }
-        if (playertargets!.ProcessFillLocations(this)) GameManager.instance?.targetboard?.OnTargetSelected(id);
+        if (!playertargets!.ProcessFillLocations(this)) return;
+        GameManager.instance?.targetboard?.OnTargetSelected(id);
+        Transform.Parent?.SceneObject.GetComponent<PlayerItemSpawner>()?.DeclareWinIfPickCleared();
     }
 
     /// <summary>Puts a pick the bar could not take back into the heap, selectable and simulated again.</summary>

@@ -303,14 +303,41 @@ public class PlayerItemSpawner : Behaviour
         }
     }
 
+    /// <summary>
+    /// After an accepted pick: when no item is left outside the bar and the bar holds only whole
+    /// sets of three, the merges to come clear the level, and it is won now; the bar plays its
+    /// last merges under the complete screen.
+    /// </summary>
+    public void DeclareWinIfPickCleared()
+    {
+        var bar = PlayerItem.playertargets;
+        if (!bar.Alive()) return;
+        Span<int> perKind = stackalloc int[Math.Max(1, spawnprefablist.Length)];
+        foreach (var child in Transform.Children)
+        {
+            if (!child.SceneObject.ActiveInHierarchy) continue;
+            var it = child.SceneObject.GetComponent<PlayerItem>();
+            if (it is null || !bar!.Holds(it) || it.id < 0 || it.id >= perKind.Length) return;
+            perKind[it.id]++;
+        }
+        foreach (int n in perKind)
+            if (n % 3 != 0) return;
+        DeclareWin(clearBar: false);
+    }
+
     private void DeclareWinIfCleared()
     {
         foreach (var child in Transform.Children)
             if (child.SceneObject.ActiveInHierarchy) return;
+        DeclareWin(clearBar: true);
+    }
+
+    private void DeclareWin(bool clearBar)
+    {
         // A decided level takes no win; the test runs again when a continue reopens a lost one.
         if (allmatchcomplete || GameManager.instance is not { } manager || !manager.OfferWin()) return;
         allmatchcomplete = true;
-        PlayerItem.playertargets?.ClearAllSlotsIfAnyOnLComplete();
+        if (clearBar) PlayerItem.playertargets?.ClearAllSlotsIfAnyOnLComplete();
         manager.OnLevelComplete();
     }
 }

@@ -22,7 +22,8 @@ public partial class PlayerTargets
             {
                 if (!IsStillTriple(i)) continue;
                 Merge(i);
-                GameManager.instance?.audiocontroller?.PlayClip(ClipMerge);
+                if (streak is not null) streak.OnMergeStarted();
+                else GameManager.instance?.audiocontroller?.PlayClip(ClipMerge);
                 break;
             }
             StartFreeRoutine(CheckSlotsIsFull());
@@ -43,12 +44,15 @@ public partial class PlayerTargets
         PlayerItem l = item[i - 1]!, m = item[i]!, r = item[i + 1]!;
         var t = m.Transform.Position + 3 * Vector3.UnitY + 1.25f * Vector3.UnitZ;
         merging.Add((l, m, r));
-        m.MoveTo(t, 0.25f, 2, Arrived, true);
+        m.MoveTo(t, 0.25f, 2, Swell, true);
         l.MoveTo(t, t - 2 * Vector3.UnitX, 0.3f, 2, Arrived);
         r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, mergeArrived ??= FinishMerge);
     }
 
     private static readonly Action<PlayerItem> Arrived = _ => { };
+
+    /// <summary>The middle item swells as it waits for the other two: the merge pops rather than vanishes.</summary>
+    private static readonly Action<PlayerItem> Swell = it => it.Transform.LocalScale = new Vector3(1.2f);
 
     // Merges in flight, found again by their right item when it arrives; kept in fields so a merge allocates nothing.
     private readonly List<(PlayerItem L, PlayerItem M, PlayerItem R)> merging = new(2);
@@ -66,8 +70,12 @@ public partial class PlayerTargets
         if (at < 0) return;
         var (l, m, r) = merging[at];
         merging.RemoveAt(at);
-        if (fxcontroller is not null && m.Alive())
-            fxcontroller.StartFreeRoutine(fxcontroller.ShowMergeFx(m.Transform.Position + 0.75f * Vector3.UnitZ));
+        if (m.Alive())
+        {
+            var burst = m.Transform.Position + 0.75f * Vector3.UnitZ;
+            if (fxcontroller is not null) fxcontroller.StartFreeRoutine(fxcontroller.ShowMergeFx(burst, m.id));
+            streak?.OnMergeFinished(burst);
+        }
         TakeOutOfBar(l);
         TakeOutOfBar(r);
         TakeOutOfBar(m);

@@ -15,6 +15,8 @@ public partial class PlayerTargets : Behaviour
     private bool isunderprocess;
 #pragma warning restore CS0649
     public FXController? fxcontroller;
+    /// <summary>Counts merges into streaks, rings their chimes and pops their texts; without it a merge rings the plain chime.</summary>
+    public MergeStreak? streak;
     // Shared with the matching half of the bar.
     private bool isoutofslots;
     private PlayerItemSpawner? spawner;
@@ -171,6 +173,9 @@ public partial class PlayerTargets : Behaviour
         t.Layer = layer;
         foreach (var child in t.Transform.Children) SetLayerTree(child.SceneObject, layer);
     }
+
+    /// <summary>The item stands in one of the bar's slots.</summary>
+    public bool Holds(PlayerItem it) => Array.IndexOf(item, it) >= 0;
 
     /// <summary>The item in slot <paramref name="k"/>, or null (the autoplay bot and tests read the bar through it).</summary>
     public PlayerItem? SlotItem(int k) => item[k];

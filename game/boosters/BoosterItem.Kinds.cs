@@ -10,7 +10,7 @@ public partial class BoosterItem
         new BoosterKind
         {
             Type = boostertype.Fan, Title = "Fan", UnlockLevel = () => FanUnlockLevel,
-            SeenKey = "b2state", TooltipPage = 2, Sound = () => GameSounds.Booster, Price = 150,
+            SeenKey = "b2state", TooltipPage = 2, Sound = () => GameSounds.Fan, Price = 300,
             ViaHeader = h => h.OnBoostersShuffleClick(), Direct = m => m.OnSelectBoosterShuffle(), Use = b => b.FanUse(),
             Ready = m => m.enableboosterselection,
             MoverPart = Part.FanFlyer, IconPart = Part.FanIcon, LockPart = Part.FanLock, BadgePart = Part.FanBadge,
@@ -19,7 +19,7 @@ public partial class BoosterItem
         new BoosterKind
         {
             Type = boostertype.Collect, Title = "Collect", UnlockLevel = () => GameSettings.Current.collectUnlockLevel,
-            SeenKey = "b1state", TooltipPage = 1, TooltipDelayMs = 2000, Sound = () => GameSounds.Booster, Price = 200,
+            SeenKey = "b1state", TooltipPage = 1, TooltipDelayMs = 2000, Sound = () => GameSounds.Collect, Price = 400,
             ViaHeader = h => h.OnBoosterCollectSet(), Direct = m => m.OnBoosterCollectSet(), Use = b => b.CollectUse(),
             Ready = m => m.enableboosterselection && m.HasSetInHeap,
             MoverPart = Part.CollectEffect, IconPart = Part.CollectMagnet, LockPart = Part.CollectLock, BadgePart = Part.CollectBadge, PartNames = "effect, magnet, lock",
@@ -28,7 +28,7 @@ public partial class BoosterItem
         new BoosterKind
         {
             Type = boostertype.ClearShell, Title = "ClearShell", UnlockLevel = () => GameSettings.Current.clearShellUnlockLevel,
-            SeenKey = "b3state", TooltipPage = 3, Sound = () => GameSounds.Booster, Price = 100,
+            SeenKey = "b3state", TooltipPage = 3, Sound = () => GameSounds.ClearShell, Price = 250,
             ViaHeader = h => h.OnBosstersItemsClear(), Direct = m => m.OnBoosterItemsClear(), Use = b => b.ClearShellUse(),
             Ready = m => m.enableboosterselection && PlayerItem.playertargets is { } bar && bar.Alive() && bar.HasClearable,
             MoverPart = Part.ClearShellPusher, LockPart = Part.ClearShellLock, BadgePart = Part.ClearShellBadge, PartNames = "pusher, lock",

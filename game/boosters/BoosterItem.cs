@@ -127,7 +127,7 @@ public partial class BoosterItem : Behaviour
     public static string OpensAtText(boostertype booster) =>
         string.Create(CultureInfo.InvariantCulture, $"The {KindOf(booster).Title} booster opens at level {UnlockLevel(booster)}");
 
-    public static int BoosterCount(boostertype booster) => Prefs.GetInt(CountKey(booster), StartCount);
+    public static int BoosterCount(boostertype booster) => Prefs.GetCount(CountKey(booster), StartCount);
 
     /// <summary>Spends <paramref name="value"/> boosters; the count never goes below 0.</summary>
     public static void DeductBooster(boostertype booster, int value) => Prefs.AddToCount(CountKey(booster), -(long)value, StartCount);

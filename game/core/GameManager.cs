@@ -21,9 +21,9 @@ public partial class GameManager : Behaviour
     private const string StarsKey = "TM_StarCount", CoinsKey = "TM_Coins", LevelKey = "TM_Level_No";
 
     public static int levelstarcount { get => levelstars; set => levelstars = value; }
-    public static int starcount { get => Prefs.GetInt(StarsKey, 0); set => Prefs.SetInt(StarsKey, value); }
-    public static int CoinCount { get => Prefs.GetInt(CoinsKey, 0); set => Prefs.SetInt(CoinsKey, value); }
-    public static int LevelId { get => Prefs.GetInt(LevelKey, 0); set => Prefs.SetInt(LevelKey, value); }
+    public static int starcount { get => Prefs.GetCount(StarsKey, 0); set => Prefs.SetInt(StarsKey, value); }
+    public static int CoinCount { get => Prefs.GetCount(CoinsKey, 0); set => Prefs.SetInt(CoinsKey, value); }
+    public static int LevelId { get => Prefs.GetCount(LevelKey, 0); set => Prefs.SetInt(LevelKey, value); }
     public PlayerItemSpawner? GetSpawner => GetComponent<PlayerItemSpawner>();
 
     /// <summary>Adds (or, negative, takes) coins; the balance saturates instead of wrapping.</summary>

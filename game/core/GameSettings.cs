@@ -54,6 +54,7 @@ public sealed class GameSettings
     public static GameSettings Load(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
+        SafeFile.MoveAsideIfOdd(path, "the settings", forReading: true);
         if (!File.Exists(path))
         {
             Log.Debug("No settings file: default settings used");
@@ -63,7 +64,7 @@ public sealed class GameSettings
         try
         {
             // A value is never logged: the file holds the ad key. The key's name is.
-            settings = Json.FromJsonPerMember<GameSettings>(File.ReadAllText(path),
+            settings = Json.FromJsonPerMember(File.ReadAllText(path), GameJson.Default.GameSettings,
                 (key, kind) => Log.Error($"Setting {key} must be {kind}: default used"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -102,7 +102,7 @@ public class LevelData
         LevelData catalogue;
         try
         {
-            catalogue = Json.FromJson<LevelData>(text);
+            catalogue = Json.FromJson(text, GameJson.Default.LevelData);
         }
         catch (JsonMappingException e)
         {

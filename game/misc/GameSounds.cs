@@ -11,7 +11,11 @@ public static class GameSounds
     public static AudioClip? LevelComplete { get; set; }
     public static AudioClip? LevelFail { get; set; }
     public static AudioClip? Coin { get; set; }
-    public static AudioClip? Booster { get; set; }
+    public static AudioClip? Fan { get; set; }
+    public static AudioClip? Collect { get; set; }
+    public static AudioClip? ClearShell { get; set; }
+    /// <summary>The clock's tick in a level's last seconds.</summary>
+    public static AudioClip? ClockTick { get; set; }
     public static AudioClip? StarLanding { get; set; }
     public static AudioClip? BarWarning { get; set; }
 

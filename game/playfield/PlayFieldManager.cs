@@ -128,11 +128,17 @@ public class PlayFieldManager : Behaviour
         Transform.LocalScale = new Vector3(x * 0.82f / 3.25f);
     }
 
-    public void UpdateUIData()
+    /// <summary>The header's level, stars and coins and the star chest, as stored now.</summary>
+    public void ShowCounts()
     {
         if (levelid is not null) levelid.Value = "Level " + GameManager.LevelId;
         ShowStars();
         if (coinscount is not null) coinscount.Value = GameManager.CoinCount.ToString();
+    }
+
+    public void UpdateUIData()
+    {
+        ShowCounts();
         if (!gainedstar || flying) return;
 
         if (staranimator is null)
@@ -405,10 +411,14 @@ public class PlayFieldManager : Behaviour
         }
         SetButtonsActive(false);
         int price = targetboard!.getTargetstars;
-        SetAreaStatus(id, '1');
-        ActivateTaskPopup(false, false);
         long left = (long)GameManager.starcount - price;
-        GameManager.SpendStars(price);
+        // One write: a crash between a paid mark and the stars spent would give the task for free.
+        Prefs.Batch(() =>
+        {
+            SetAreaStatus(id, '1');
+            GameManager.SpendStars(price);
+        });
+        ActivateTaskPopup(false, false);
         UpdateUIData();
         // A price above the balance shows the shortfall once; the stored balance stays at 0.
         if (left < 0 && starcount is not null) starcount.Value = left.ToString(CultureInfo.InvariantCulture);
@@ -449,6 +459,11 @@ public class PlayFieldManager : Behaviour
     }
 
     public void OnSettingsOpen(bool isopen) => settings?.SetActive(isopen);
+
+    /// <summary>The coin shop's page, opened from the settings panel.</summary>
+    public SceneObject? shop;
+
+    public void OnShopOpen(bool isopen) => shop?.SetActive(isopen);
 
     public void OnNoStarsHint()
     {

@@ -127,7 +127,7 @@ public class WebRequest : Behaviour
         }
         try
         {
-            var feed = Json.FromJson<data>(text);
+            var feed = Json.FromJson(text, GameJson.Default.data);
             feed.Name ??= "";
             feed.Link1 ??= "";
             feed.Link2 ??= "";
@@ -183,16 +183,15 @@ public class WebRequest : Behaviour
     private static bool SaveTextureFile(Texture2D tx, int id)
     {
         var path = CachePath(id);
-        var temp = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temp, Picture.EncodePng(tx));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.MoveAsideIfOdd(path, $"more-games picture {id}");
+            SafeFile.Replace(path, Picture.EncodePng(tx));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"More-games picture {id} not saved: {e.Message}");
-            TryDelete(temp);
+            TryDelete(path + ".tmp");
             return false;
         }
         Log.Debug("Saved Successfully!");
@@ -208,6 +207,7 @@ public class WebRequest : Behaviour
     private static Texture2D GetTextureSavedFile(int id)
     {
         var path = CachePath(id);
+        SafeFile.MoveAsideIfOdd(path, $"more-games picture {id}", forReading: true);
         if (!File.Exists(path))
         {
             Log.Debug("File Not saved");

@@ -164,6 +164,7 @@ public class InGameHeader : Behaviour
         secs = ContinueSeconds;
         maxdelay = ContinueSeconds;
         ShowTime();
+        Tense(secs);
         iscomplete = false;
         if (timerprogress is not null)
         {
@@ -193,6 +194,34 @@ public class InGameHeader : Behaviour
         if (timer is not null) timer.Value = FormatTime(secs);
     }
 
+    /// <summary>The clock's colour in the last <see cref="WarningSeconds"/>, and how long one of its pulses lasts (real seconds).</summary>
+    public static readonly Color TenseColor = new(1f, 0.3f, 0.3f);
+    public const float PulseTime = 0.35f;
+
+    private double pulseAt = double.NegativeInfinity;
+    private Color? calmColor;
+
+    /// <summary>The clock shows <paramref name="shown"/> seconds: in the last ones it turns red, pulses and ticks.</summary>
+    private void Tense(int shown)
+    {
+        if (timer is null) return;
+        calmColor ??= timer.Color;
+        bool tense = shown is > 0 and <= WarningSeconds;
+        timer.Color = tense ? TenseColor : calmColor.Value;
+        if (!tense) return;
+        pulseAt = Time.RealTimeExact;
+        GameSounds.Play(GameSounds.ClockTick);
+    }
+
+    /// <summary>Runs a pulse of the clock: it swells and settles back.</summary>
+    protected override void Update()
+    {
+        if (timer is null) return;
+        float t = (float)((Time.RealTimeExact - pulseAt) / PulseTime);
+        float scale = t is >= 0 and < 1 ? 1 + 0.3f * MathF.Sin(MathF.PI * t) : 1;
+        if (timer.Transform.LocalScale.X != scale) timer.Transform.LocalScale = new Vector3(scale, scale, 1);
+    }
+
     private void StartCountdown(float delay)
     {
         StopRoutine(countdown);
@@ -216,6 +245,7 @@ public class InGameHeader : Behaviour
             if (ontooltipactive || GameManager.onpause) continue;
             // The label shows the second that just ran out, so it lags the count by one.
             ShowTime();
+            Tense(secs);
             secs--;
             if (timerprogress is not null)
             {
@@ -224,6 +254,8 @@ public class InGameHeader : Behaviour
             }
             if (secs <= 0)
             {
+                // "Time's up!" comes with the clock at 00:00, not the second before.
+                ShowTime();
                 if (!iscomplete)
                 {
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();

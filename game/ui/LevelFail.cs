@@ -7,12 +7,14 @@ namespace RGame;
 /// <summary>
 /// The level fail screen. It opens on the page for the reason the level was lost: after a
 /// time-out a rewarded video buys a fresh minute while a five-second bar drains; after a full bar
-/// 100 coins or a rewarded video free one slot. Declining, or the bar running dry, brings up the
+/// coins (100 for the first continue of a level, then 200, then 300) or a rewarded video free one slot. Declining, or the bar running dry, brings up the
 /// fail page with retry.
 /// </summary>
 public class LevelFail : Behaviour
 {
+    /// <summary>The first coin continue of a level; each one after it in the same level costs this much more, up to <see cref="MaxContinuePrice"/>.</summary>
     public const int ContinuePrice = 100;
+    public const int MaxContinuePrice = 300;
     public const string NotEnoughCoins = "Not enough coins available";
     public const float TimeUpSeconds = 5f;
     public const float FailPageSlideTime = 0.75f;
@@ -28,6 +30,15 @@ public class LevelFail : Behaviour
     public Image? timerslide;
     public SceneObject? failpage;
     public Text? coins;
+
+    /// <summary>The price on the coin continue.</summary>
+    public Text? continueprice;
+
+    // Coin continues bought in this level: the panel is made with the level's scene, so a new level starts again at 100.
+    private int continuesBought;
+
+    /// <summary>What the next coin continue of this level costs.</summary>
+    public int ContinuePriceNow => (int)Math.Min(MaxContinuePrice, (long)ContinuePrice * (continuesBought + 1));
 
     /// <summary>The routine a choice must stop: the countdown (time-up page) or the label fade (out-of-slots page).</summary>
     public Routine? timerco;
@@ -59,6 +70,7 @@ public class LevelFail : Behaviour
         SetAlpha(nomoves_nothanksbtn, 0);
         if (timerslide is not null) timerslide.FillAmount = 1;
         ShowCoins();
+        if (continueprice is not null) continueprice.Value = ContinuePriceNow.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Bar()?.SetElementsHighlightOnOutofMoves(true);
         timerco = StartRoutine(ShowNoMovesNoThnkBtn());
     }
@@ -222,7 +234,8 @@ public class LevelFail : Behaviour
 
     public void OnContinueOutofmovesOnCoinsClick()
     {
-        if (GameManager.CoinCount < ContinuePrice)
+        int price = ContinuePriceNow;
+        if (GameManager.CoinCount < price)
         {
             if (AdsManager.Instance.Alive()) AdsManager.Instance!.ToastMessage(NotEnoughCoins);
             else Log.Warning(NotEnoughCoins);
@@ -230,7 +243,8 @@ public class LevelFail : Behaviour
         }
         // Nothing is taken for a continue that could not be given.
         if (!CanContinue("coins")) return;
-        GameManager.AddCoins(-ContinuePrice);
+        GameManager.AddCoins(-price);
+        continuesBought++;
         GameSounds.Play(GameSounds.Coin);
         OnContinueGameClick();
     }

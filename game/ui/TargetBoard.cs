@@ -7,13 +7,12 @@ namespace RGame;
 
 /// <summary>
 /// The collect-target board: up to three cards, each an item kind's icon and the number still to
-/// pick. A reached card hides and the visible cards to its right slide one slot left; once every
-/// target is reached the bar is cleared and the level is won.
+/// pick. A reached card hides and the visible cards to its right slide one slot left; the pick that
+/// reaches the last target wins the level at once (the bar is cleared), so no clock can take it.
 /// </summary>
 public class TargetBoard : Behaviour
 {
     public const int SlotCount = 3;
-    public const float CheckDelay = 1.2f;
     public const float SlideTime = 1f;
 
     // A card counts as standing on a slot within 100 local units of it.
@@ -91,7 +90,7 @@ public class TargetBoard : Behaviour
             }
             if (targetcount[i] <= 0) OnTargetReached(i);
         }
-        if (targetcount.Count > 0) Invoke(nameof(CheckForTargetComplete), CheckDelay);
+        if (TargetsMet) CheckForTargetComplete();
     }
 
     private int FirstOpenTarget(int id)

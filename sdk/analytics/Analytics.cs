@@ -168,7 +168,8 @@ public static class Analytics
         try
         {
             FileRotation.RotateIfFull(path, MaxFileBytes);
-            File.AppendAllLines(path, lines);
+            using (var writer = new StreamWriter(SafeFile.OpenAppend(path)))
+                foreach (string line in lines) writer.WriteLine(line);
             if (appendFails) Log.Warning($"Analytics: {FileName} is written again");
             appendFails = false;
         }

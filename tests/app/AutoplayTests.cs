@@ -42,6 +42,30 @@ public class AutoplayTests
         Assert.Contains(log, l => l.Contains("Autoplay: pick '0' kind 36"));
     }
     /// <summary>
+    /// A store whose first area was finished before the garden went on: the bot opens the next area
+    /// from the complete card and builds its first task with the stars it holds.
+    /// </summary>
+    [Fact]
+    public async Task TheBotOpensTheNextAreaOfAFinishedGardenAndBuildsOnIt()
+    {
+        string dir = AppPaths.NewTemporaryFolder();
+        File.WriteAllText(Path.Combine(dir, Prefs.FileName), """{"TM_Level_No": 20, "TM_StarCount": 2, "PFAREA1": "2222222", "BComp": 1}""");
+        using var app = TestEnvironment.StartProgram("Pellimoor",
+            "--headless", "--autoplay", "--seconds", "40", "--fast", "--seed", "3", "--data-dir", dir);
+        var errors = app.StandardError.ReadToEndAsync();
+        string output = await app.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await app.WaitForExitAsync(limit.Token);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Prefs.FileName)));
+        Assert.Equal("2222222", prefs.RootElement.GetProperty("PFAREA1").GetString());
+        Assert.Equal(2, prefs.RootElement.GetProperty("PFArea").GetInt32());
+        Assert.StartsWith("2", prefs.RootElement.GetProperty("PFAREA2").GetString());
+        Assert.Contains(File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName)), l => l.Contains("Autoplay: press 'NextAreaButton' in GameField"));
+    }
+
+    /// <summary>
     /// Several seeds of the app played by the bot, whose careless levels tap at any moment (inside
     /// merges and gap closing): no level is skipped, every result follows the start of its level and
     /// none follows a win, and no error line is written but the level clock's own.

@@ -89,4 +89,35 @@ public class DataFolderTests
         Assert.True(lines.Count <= 4, string.Join("\n", lines));
         Assert.Empty(Directory.GetFileSystemEntries(dir));
     }
+
+    /// <summary>
+    /// Links planted on every name the game writes point outside the folder, a named pipe sits on the
+    /// store's and the settings' names and a folder on the store's previous copy: the game starts,
+    /// plays and saves in its own folder, and never writes where a link points.
+    /// </summary>
+    [LinuxFact]
+    public async Task PlantedLinksPipesAndFolders_NeitherBlockTheStartNorGetWrittenThrough()
+    {
+        string dir = AppPaths.NewTemporaryFolder();
+        string outside = Path.Combine(AppPaths.NewTemporaryFolder(), "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        foreach (var name in new[] { "prefs.json.tmp", FileLogSink.FileName, "analytics.jsonl", "mg1.tmp" })
+            File.CreateSymbolicLink(Path.Combine(dir, name), outside);
+        foreach (var name in new[] { Prefs.FileName, "settings.json" })
+        {
+            using var fifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir, name)]);
+            await fifo.WaitForExitAsync();
+        }
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.bak"));
+
+        using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", "4",
+            "--seconds", "30", "--scene", "GamePlay", "--data-dir", dir);
+        var (code, errors) = await RunToEnd(app);
+
+        Assert.True(code == 0, $"exit code {code}: {errors}");
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Contains("\"TM_Level_No\"", File.ReadAllText(Path.Combine(dir, Prefs.FileName)));
+        Assert.Contains("Scene loaded: GamePlay", File.ReadAllText(Path.Combine(dir, FileLogSink.FileName)));
+        Assert.Contains(Directory.GetFileSystemEntries(dir), e => Path.GetFileName(e).StartsWith("settings.json.aside-"));
+    }
 }

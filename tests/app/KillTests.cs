@@ -116,7 +116,8 @@ public class KillTests
         var store = Stored(dir);
         int won = Int(store, "TM_Level_No") - StartLevel;
         int coins = Int(store, "TM_Coins"), stars = Int(store, "TM_StarCount") + StarsSpent(store), flag = Int(store, "PFStarWon");
-        int earned = Enumerable.Range(StartLevel + 1, Math.Max(won, 0)).Sum(LevelRewards.Coins);
+        // Merge streaks pay too, as their levels end; their total is kept beside the balance.
+        int earned = Enumerable.Range(StartLevel + 1, Math.Max(won, 0)).Sum(LevelRewards.Coins) + Int(store, MergeStreak.StoredKey);
         string state = $"{delayMs} ms after '{moment.After}': {won} won, {coins} coins, {stars} stars, star flag {flag}";
         if (won < 0) return state;
         owed.Add(flag == 1);

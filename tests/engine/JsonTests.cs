@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Pellimoor.Engine;
 using RGame;
 
@@ -34,20 +35,20 @@ public class JsonTests
     [Fact]
     public void Catalogue_MapsByFieldName_AndAMissingKeyKeepsTheNewRecordsValue()
     {
-        var data = Json.FromJson<LevelData>("""
+        var data = Json.FromJson("""
             {"leveldata":[{"levelno":0,"spawnitemids":[],"collecttargets":[],"playtime":300},
             {"levelno":2,"spawnitemids":[2,5,7,11],"collecttargets":[{"id":5,"count":3}],"playtime":150}]}
-            """);
+            """, GameJson.Default.LevelData);
         Assert.Equal(2, data.leveldata.Length);
         Assert.Equal(new[] { 2, 5, 7, 11 }, data.leveldata[1].spawnitemids);
         Assert.Equal(new Target(5, 3), data.leveldata[1].collecttargets[0]);
 
-        var fallback = Json.FromJson<LevelData>("""{"other": 1}""");
+        var fallback = Json.FromJson("""{"other": 1}""", GameJson.Default.LevelData);
         var level = Assert.Single(fallback.leveldata);
         Assert.Equal(-1, level.levelno);
         Assert.Equal(new[] { new Target(0, 2), new Target(1, 2) }, level.collecttargets);
 
-        var partial = Json.FromJson<Level>("""{"playtime": 60, "levelno": null}""");
+        var partial = Json.FromJson("""{"playtime": 60, "levelno": null}""", GameJson.Default.Level);
         Assert.Equal(60, partial.playtime);
         Assert.Empty(partial.spawnitemids);
     }
@@ -61,7 +62,7 @@ public class JsonTests
             ids = new[] { 1, 2 }, tags = new() { "x", "y" }, points = new() { new Point { x = 1, y = 2 } },
             origin = new Point { x = -4, y = 8 }, child = new Sample { name = "inner", ids = Array.Empty<int>() }, Title = "T",
         };
-        var back = Json.FromJson<Sample>(Json.ToJson(s));
+        var back = Json.FromJson(Json.ToJson(s, TestJson.Default.Sample), TestJson.Default.Sample);
 
         Assert.Equal((-3, 1L << 40, 0.1f, 1.0 / 3, true, "añ\"b\n", Mood.Wild, "T"),
             (back.count, back.big, back.ratio, back.exact, back.on, back.name, back.mood, back.Title));
@@ -71,7 +72,7 @@ public class JsonTests
         Assert.Equal(-4, back.origin.x);
         Assert.Equal("inner", back.child!.name);
         Assert.Null(back.child.child);
-        Assert.DoesNotContain("ReadOnlyView", Json.ToJson(s));
+        Assert.DoesNotContain("ReadOnlyView", Json.ToJson(s, TestJson.Default.Sample));
     }
 
     [Theory]
@@ -92,7 +93,7 @@ public class JsonTests
     [InlineData("", "Malformed JSON")]
     public void BadDocuments_AreAMappingErrorWithAClearMessage(string text, string message)
     {
-        var e = Assert.Throws<JsonMappingException>(() => Json.FromJson<Sample>(text));
+        var e = Assert.Throws<JsonMappingException>(() => Json.FromJson(text, TestJson.Default.Sample));
         Assert.Contains(message, e.Message);
     }
 
@@ -100,14 +101,18 @@ public class JsonTests
     public void SizeAndDepthCaps_AreMappingErrors()
     {
         string huge = "{\"name\":\"" + new string('a', Json.MaxLength) + "\"}";
-        Assert.Contains("over the limit", Assert.Throws<JsonMappingException>(() => Json.FromJson<Sample>(huge)).Message);
+        Assert.Contains("over the limit", Assert.Throws<JsonMappingException>(() => Json.FromJson(huge, TestJson.Default.Sample)).Message);
 
         string deep = "{\"child\":" + string.Concat(Enumerable.Repeat("{\"child\":", Json.MaxDepth + 5)) + "{}"
             + new string('}', Json.MaxDepth + 6);
-        Assert.Throws<JsonMappingException>(() => Json.FromJson<Sample>(deep));
+        Assert.Throws<JsonMappingException>(() => Json.FromJson(deep, TestJson.Default.Sample));
 
         var cycle = new Sample();
         cycle.child = cycle;
-        Assert.Throws<JsonMappingException>(() => Json.ToJson(cycle));
+        Assert.Throws<JsonMappingException>(() => Json.ToJson(cycle, TestJson.Default.Sample));
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(JsonTests.Sample))]
+internal sealed partial class TestJson : JsonSerializerContext;

@@ -360,4 +360,8 @@ public class PhysicsTests
         host.Step(30);
         Assert.True(body.Transform.Position.Y < 4.5f, "the body with a replaced mass still falls");
     }
+
+    /// <summary>The pools and sets sized ahead of play are Jitter2's own members, reached by name: an upgrade that renames one fails here.</summary>
+    [Fact]
+    public void EveryJitterMemberSizedAheadOfPlayIsThere() => Assert.Empty(JitterReserve.Missing);
 }

@@ -123,6 +123,36 @@ public class PrefsTests
         if (keptAside) Assert.Equal(original, File.ReadAllText(damaged));
     }
 
+    /// <summary>A value that cannot be read is taken from a previous copy that holds it, and that good copy survives the next write.</summary>
+    [Fact]
+    public void AnUnreadableValue_IsTakenFromTheBackup_WhichTheNextWriteKeeps()
+    {
+        string dir = FreshFolder();
+        File.WriteAllText(Path.Combine(dir, "prefs.json.bak"), "{\"TM_Coins\": 300, \"TM_Level_No\": 3}");
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"TM_Coins\": [300], \"TM_Level_No\": 4, \"mute\": {}}");
+        Reopen(dir);
+
+        Assert.Equal((300, 4, 0), (Prefs.GetInt("TM_Coins"), Prefs.GetInt("TM_Level_No"), Prefs.GetInt("mute")));
+        Assert.True(Log.Contains("'TM_Coins' cannot be read; the previous copy's value is used"));
+        Prefs.SetInt("TM_Level_No", 5);
+        Assert.Contains("[300]", File.ReadAllText(Path.Combine(dir, "prefs.json.damaged")));
+        Assert.Contains("\"TM_Coins\": 300", File.ReadAllText(Path.Combine(dir, "prefs.json.bak")));
+        Reopen(dir);
+        Assert.Equal((300, 5), (Prefs.GetInt("TM_Coins"), Prefs.GetInt("TM_Level_No")));
+    }
+
+    /// <summary>A stored count below zero (no play makes one) reads as 0, so the next win's coins all count.</summary>
+    [Fact]
+    public void ACountBelowZero_IsReadAs0_AndLogged()
+    {
+        string dir = FreshFolder();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"TM_Coins\": -500}");
+        Reopen(dir);
+        Assert.Equal(0, Prefs.GetCount("TM_Coins"));
+        Assert.Equal(90, Prefs.AddToCount("TM_Coins", 90));
+        Assert.Equal(1, Log.Count("'TM_Coins' holds -500, a count below zero; read as 0"));
+    }
+
     [Fact]
     public void ABatchIsOneWrite_AndCountsSaturate()
     {
@@ -262,6 +292,44 @@ public class PrefsTests
         Reopen(dir);
         Assert.Equal(120, Prefs.GetInt("TM_Coins"));
         Assert.Equal(4, Prefs.GetInt("TM_Level_No"));
+    }
+
+    private sealed class KilledHere : Exception;
+
+    /// <summary>
+    /// A save stopped just before its new content replaces the store, as a kill would stop it: the
+    /// next start finds the complete newer temporary file, takes it and says so. A torn one is left.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASaveStoppedBeforeItsRename_IsRecoveredFromTheTemporaryFileOnTheNextStart(bool complete)
+    {
+        string dir = FreshFolder();
+        Prefs.SetInt("TM_Level_No", 6);
+        Prefs.SetInt("TM_Coins", 100);
+        Prefs.BeforeReplace = () => throw new KilledHere();
+        try
+        {
+            Assert.Throws<KilledHere>(() => Prefs.Batch(() =>
+            {
+                Prefs.SetInt("TM_Level_No", 7);
+                Prefs.SetInt("TM_Coins", 190);
+            }));
+        }
+        finally
+        {
+            Prefs.BeforeReplace = null;
+        }
+        string temp = Path.Combine(dir, "prefs.json.tmp");
+        if (!complete) File.WriteAllText(temp, File.ReadAllText(temp)[..^10]);
+
+        int recovered = Log.Count("recovered from an unfinished save");
+        Reopen(dir);
+        Assert.Equal(complete ? (7, 190) : (6, 100), (Prefs.GetInt("TM_Level_No"), Prefs.GetInt("TM_Coins")));
+        Assert.Equal(recovered + (complete ? 1 : 0), Log.Count("recovered from an unfinished save"));
+        Reopen(dir);
+        Assert.Equal(complete ? 7 : 6, Prefs.GetInt("TM_Level_No"));
     }
 
     [Fact]

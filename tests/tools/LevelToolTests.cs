@@ -127,6 +127,28 @@ public class LevelToolTests
         Assert.Contains("3 faults of the catalogue", output);
     }
 
+    /// <summary>The tool shows each level's features, where each is first met, a feature on level 1, and the game's rules for them.</summary>
+    [Fact]
+    public void CheckShowsTheLevelFeaturesAndNamesTheBadOnes()
+    {
+        string file = Path.Combine(AppPaths.NewTemporaryFolder(), "levels.json");
+        File.WriteAllText(file, """
+            {"leveldata":[{"levelno":0},
+            {"levelno":1,"spawnitemids":[4,9,4,5],"collecttargets":[],"playtime":120,"frozen":3,"thawafter":1},
+            {"levelno":2,"spawnitemids":[4,9,4,5],"collecttargets":[],"playtime":120,"crates":1},
+            {"levelno":3,"spawnitemids":[4,9,4,5],"collecttargets":[],"playtime":120,"lidded":1}]}
+            """);
+
+        var (code, output) = RunTool("check", file, "--seeds", "1", "--player-seeds", "0", "--jobs", "2");
+
+        Assert.True(code == 1, output);
+        Assert.Contains("FAULT: level 1 is numbered 1 with a level feature", output);
+        Assert.Contains("[ice 3/1]", output);
+        Assert.Contains("[crates 1]", output);
+        Assert.Contains("3  INVALID: its lid lifts after 0 merges", output);
+        Assert.Contains("level features first met: frozen items at level 1, crates at level 2, a lid at level 3", output);
+    }
+
     [Fact]
     public void HelpGoesToTheStandardOutputAndABadPlayerSettingIsRefused()
     {

@@ -24,6 +24,9 @@ public static class CatalogueFaults
         var numberedOne = Enumerable.Range(2, Math.Max(0, levels.Length - 2)).Where(i => levels[i].levelno == 1).ToList();
         if (numberedOne.Count > 0)
             faults.Add($"{Levels(numberedOne)} numbered 1: the first level's opening overlay comes back there");
+        var featuredOne = Enumerable.Range(1, Math.Max(0, levels.Length - 1)).Where(i => levels[i].levelno == 1 && LevelFeatures.Any(levels[i])).ToList();
+        if (featuredOne.Count > 0)
+            faults.Add($"{Levels(featuredOne)} numbered 1 with a level feature: its introducing page would open over the first level's overlay");
         foreach (var i in Enumerable.Range(1, levels.Length - 1).Where(i => levels[i].collecttargets.Length > TargetBoard.SlotCount))
             faults.Add(Text($"level {i} has {levels[i].collecttargets.Length} collect targets: the board shows and counts the first {TargetBoard.SlotCount}, the rest are dropped"));
         return faults;

@@ -66,6 +66,7 @@ public static class Checker
         var rows = Check(file, catalogue, seeds, jobs, style, players);
         if (players.Seeds > 0) Console.WriteLine($"player model: {players.Model}, first tries over {players.Seeds} seeds");
         Print(rows, seeds);
+        Console.WriteLine(FirstMet(catalogue));
         int passed = rows.Count(r => r.Passed);
         int invalid = rows.Count(r => r.Problem is not null);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -166,9 +167,30 @@ public static class Checker
         return $"  slow {Of(Player.Slow)}, relaxed {Of(Player.SlowRelaxed)}";
     }
 
+    /// <summary>Where each level feature is first met ("frozen items at level 24, ..."), the levels its introducing page shows on.</summary>
+    public static string FirstMet(LevelData catalogue)
+    {
+        var levels = catalogue.leveldata;
+        string At(string what, Func<Level, bool> has) =>
+            Enumerable.Range(1, Math.Max(0, levels.Length - 1)).FirstOrDefault(i => has(levels[i])) is var i and > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"{what} at level {i}") : $"no {what}";
+        return "level features first met: " + string.Join(", ",
+            At("frozen items", l => l.frozen > 0), At("crates", l => l.crates > 0), At("a lid", l => l.lidded > 0));
+    }
+
+    /// <summary>The level's features in short: "ice 6/2" (items frozen / merges to thaw), "crates 2", "lid 2/4" (triples under it / merges to lift).</summary>
+    private static string Features(Level l)
+    {
+        var parts = new List<string>();
+        if (l.frozen > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"ice {l.frozen}/{l.thawafter}"));
+        if (l.crates > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"crates {l.crates}"));
+        if (l.lidded > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"lid {l.lidded}/{l.liftafter}"));
+        return parts.Count == 0 ? "" : "  [" + string.Join(", ", parts) + "]";
+    }
+
     private static void Print(List<Row> rows, int seeds)
     {
-        Console.WriteLine("level  items  kinds   time  bot median  margin  wins  player");
+        Console.WriteLine("level  items  kinds   time  bot median  margin  wins  player  [features]");
         foreach (var r in rows)
         {
             if (r.Problem is not null)
@@ -181,7 +203,7 @@ public static class Checker
             string player = double.IsNaN(r.PlayerRate) ? "-" : r.PlayerRate.ToString("P0", CultureInfo.InvariantCulture).Replace(" ", "");
             string playerLost = PlayerLosses(r);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {r.Items,5}  {r.Kinds,5}  {r.Record.playtime,4} s  {median,10}  {r.Margin,6:P0}  {r.Wins}/{seeds}  {player,6}{playerLost}{SlowLine(r)}{(lost.Length > 0 ? "  bot lost: " + lost : "")}"));
+                $"{r.Level,5}  {r.Items,5}  {r.Kinds,5}  {r.Record.playtime,4} s  {median,10}  {r.Margin,6:P0}  {r.Wins}/{seeds}  {player,6}{Features(r.Record)}{playerLost}{SlowLine(r)}{(lost.Length > 0 ? "  bot lost: " + lost : "")}"));
         }
     }
 }

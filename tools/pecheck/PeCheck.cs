@@ -1,6 +1,7 @@
 // Checks that a published folder's assemblies run on the machine they were published for: each
 // one is plain IL or carries code compiled ahead for that machine (a ReadyToRun image), never code
-// for another one. Usage: dotnet run tools/pecheck/PeCheck.cs -- FOLDER RUNTIME (e.g. osx-arm64).
+// for another one; the game's Windows launcher (Pellimoor.exe) must be a windowed program.
+// Usage: dotnet run tools/pecheck/PeCheck.cs -- FOLDER RUNTIME (e.g. osx-arm64).
 // Exit 0 when every assembly fits, 1 when one does not, 2 for a bad command line.
 using System.Reflection.PortableExecutable;
 
@@ -24,7 +25,16 @@ foreach (var path in Directory.EnumerateFiles(args[0], "*.dll").Concat(Directory
     PEHeaders headers;
     try { headers = pe.PEHeaders; }
     catch (BadImageFormatException) { continue; } // not a PE file
-    if (headers.CorHeader is not { } cor) continue; // a native library (the window library's own)
+    if (headers.CorHeader is not { } cor)
+    {
+        // The program's launcher on Windows: a windowed program opens no console window.
+        if (Path.GetFileName(path) == "Pellimoor.exe" && headers.PEHeader?.Subsystem != Subsystem.WindowsGui)
+        {
+            wrong++;
+            Console.WriteLine($"{Path.GetFileName(path)}: a console program (subsystem {headers.PEHeader?.Subsystem}), not a windowed one");
+        }
+        continue; // else a native library (the window library's own)
+    }
     assemblies++;
     ushort machine = (ushort)headers.CoffHeader.Machine;
     bool ahead = cor.ManagedNativeHeaderDirectory.Size > 0;
@@ -37,7 +47,12 @@ foreach (var path in Directory.EnumerateFiles(args[0], "*.dll").Concat(Directory
         Console.WriteLine($"{name}: machine 0x{machine:X4}, not {runtime} code (0x{wanted:X4}) nor plain IL");
     }
 }
-Console.WriteLine($"{args[0]}: {assemblies} assemblies, {compiled} with {runtime} code, {assemblies - compiled - wrong} plain IL, {wrong} for another machine");
+if (runtime.StartsWith("win-", StringComparison.Ordinal) && !File.Exists(Path.Combine(args[0], "Pellimoor.exe")))
+{
+    wrong++;
+    Console.WriteLine("Pellimoor.exe is missing");
+}
+Console.WriteLine($"{args[0]}: {assemblies} assemblies, {compiled} with {runtime} code, {assemblies - compiled - wrong} plain IL, {wrong} that do not fit");
 return wrong == 0 && assemblies > 0 ? 0 : 1;
 
 // A ReadyToRun image names its processor in the PE header, XOR'ed with a mark of its system.

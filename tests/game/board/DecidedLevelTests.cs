@@ -28,10 +28,12 @@ public class DecidedLevelTests
     {
         bool win = decided == "complete";
         using var bed = Bed(targets: win ? """{"id":0,"count":1}""" : "", playtime: 3);
-        var heap = bed.Heap("AB");
+        var heap = bed.Heap("B");
         bed.PressKey(Key.Digit1);
         Assert.Equal(1, BoosterCount(boostertype.Fan));
-        if (win) bed.Tap(heap[0]);
+        bed.App.StepUntil(() => !bed.Manager.enableboosterselection, 1, what: "the shuffle");
+        // Laid out after the whirl began, so it stands still for the winning tap.
+        if (win) bed.Tap(bed.Heap("A")[0]);
 
         // The Fan's five-second rest ends long after the win (1.2 s) or the time-out (5 s).
         bed.StepSeconds(7);
@@ -45,7 +47,7 @@ public class DecidedLevelTests
         Assert.False(bed.Manager.gameheader!.pause!.ActiveSelf);
         Assert.False(GameManager.onpause);
         Assert.Equal("_______", bed.SlotKinds());
-        Assert.True(heap[1].enableselection, "the heap item stays in the heap");
+        Assert.True(heap[0].enableselection, "the heap item stays in the heap");
     }
 
     [Theory]

@@ -25,7 +25,8 @@ public class FairEndTests
         bed.TapAll(six);
         bed.StepSeconds(0.6);
         bed.Tap(g[0]);
-        Assert.Equal(0, bed.Bar.EmptyCount);
+        // Won as the pick is accepted: the bar is emptied at once.
+        Assert.Equal(new[] { "complete" }, bed.Ends);
         bed.StepSeconds(3);
 
         Assert.Equal(new[] { "complete" }, bed.Ends);
@@ -58,37 +59,23 @@ public class FairEndTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AWinThatComesAfterTheClockRanOutWaitsForTheContinue(bool watchVideo)
+    [InlineData("""{"id":0,"count":1}""", "A")] // the pick meets the targets
+    [InlineData("", "AAA")] // the pick empties the heap with the bar all sets
+    public void APickThatWinsInTheClocksLastSecondWins_TheTimeOutDuringItsMergeTakesNothing(string targets, string kinds)
     {
-        using var bed = new FairPlayBed(targets: """{"id":0,"count":1}""", services: true, playtime: 3);
-        var a = bed.Heap("A");
+        using var bed = new FairPlayBed(targets: targets, services: true, playtime: 3);
+        var heap = bed.Heap(kinds);
         var header = bed.Manager.gameheader!;
+        bed.TapAll(heap[..^1]);
         bed.App.StepUntil(() => header.secs == 1, 6);
-        // Its target check comes 1.2 s after the pick, the time-out within the second.
-        bed.Tap(a[0]);
+        // The clock runs out within the second, while the pick flies, lands and merges.
+        bed.Tap(heap[^1]);
+        Assert.Equal(new[] { "complete" }, bed.Ends);
         bed.StepSeconds(3);
-        Assert.Equal(new[] { "fail" }, bed.Ends);
-        Assert.Equal(1, GameManager.LevelId);
-        Assert.False(Panel(bed, "complete").ActiveSelf);
-        Assert.Equal("A______", bed.SlotKinds());
-
-        if (watchVideo)
-        {
-            bed.Click("VideoContinueButton");
-            Assert.NotNull(LocalAdNetwork.Showing);
-            LocalAdNetwork.CloseShowingAd();
-            bed.StepSeconds(1);
-            Assert.Equal(new[] { "fail", "complete" }, bed.Ends);
-            Assert.Equal(2, GameManager.LevelId);
-        }
-        else
-        {
-            bed.StepSeconds(7); // the time-up bar runs dry: the fail page
-            Assert.Equal(new[] { "fail" }, bed.Ends);
-            Assert.Equal(1, GameManager.LevelId);
-        }
+        Assert.Equal(new[] { "complete" }, bed.Ends);
+        Assert.Equal(2, GameManager.LevelId);
+        Assert.True(Panel(bed, "complete").ActiveSelf);
+        Assert.False(Panel(bed, "fail").ActiveSelf);
     }
 
     [Fact]

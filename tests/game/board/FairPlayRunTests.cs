@@ -67,7 +67,7 @@ internal sealed class FairPlayRun
     private bool onfield;
 
     // What the checks expect.
-    private int coins, stars, levelId;
+    private int coins, stars, levelId, streakCoins;
     // Coin moves the rules allow now: a won level's reward, a continue's price, each until its deadline.
     private readonly List<(int Delta, double Until)> coinsDue = new();
     private double fullSince = -1;
@@ -110,6 +110,7 @@ internal sealed class FairPlayRun
                }))
         {
             coins = GameManager.CoinCount;
+            streakCoins = Prefs.GetInt(MergeStreak.StoredKey, 0);
             stars = GameManager.starcount;
             levelId = GameManager.LevelId;
             GameManager.OnGameEnd += OnEnd;
@@ -228,7 +229,8 @@ internal sealed class FairPlayRun
         string pick = choices[rnd.Next(choices.Length)];
         if (Shown(pick) is not { } button) return;
         Count(pick);
-        if (pick == "CoinsContinueButton") coinsDue.Add((-LevelFail.ContinuePrice, Now + 1));
+        if (pick == "CoinsContinueButton")
+            coinsDue.Add((-SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<LevelFail>(true)).Single().ContinuePriceNow, Now + 1));
         Press(bed.Host.ScreenPointOf(button.SceneObject));
     }
 
@@ -324,13 +326,17 @@ internal sealed class FairPlayRun
 
         int nowCoins = GameManager.CoinCount;
         coinsDue.RemoveAll(d => d.Until < Now);
-        if (nowCoins != coins)
+        // Merge streaks pay their coins as the level ends, counted beside the balance.
+        int nowStreakCoins = Prefs.GetInt(MergeStreak.StoredKey, 0), streakPaid = nowStreakCoins - streakCoins;
+        streakCoins = nowStreakCoins;
+        if (streakPaid < 0 || streakPaid % MergeStreak.RewardCoins != 0) Broken($"{Where()}: streaks paid {streakPaid} coins");
+        if (nowCoins != coins + streakPaid)
         {
-            int k = coinsDue.FindIndex(d => d.Delta == nowCoins - coins);
+            int k = coinsDue.FindIndex(d => d.Delta == nowCoins - coins - streakPaid);
             if (k >= 0) coinsDue.RemoveAt(k);
-            else Broken($"{Where()}: coins moved by {nowCoins - coins}");
-            coins = nowCoins;
+            else Broken($"{Where()}: coins moved by {nowCoins - coins - streakPaid} beside {streakPaid} paid by streaks");
         }
+        coins = nowCoins;
         if (GameManager.starcount != stars)
         {
             // The play field counts the star of a won level when it opens; nothing else moves stars here.

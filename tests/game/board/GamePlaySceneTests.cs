@@ -196,7 +196,7 @@ public class GamePlaySceneTests
     {
         using var bed = new BoardTestBed(1).Start();
         var audio = bed.Manager.audiocontroller!;
-        Assert.Equal(new[] { "merge", "tap" }, audio.clips.Select(c => c.Name));
+        Assert.Equal(new[] { "merge", "tap", "merge+2", "merge+4", "merge+5", "merge+7", "merge+9" }, audio.clips.Select(c => c.Name));
         Assert.All(audio.clips, c =>
         {
             Assert.InRange(c.Length, 0.02f, 0.6f);
@@ -208,8 +208,8 @@ public class GamePlaySceneTests
         audio.PlayClip(1);
         Assert.Equal(new[] { 2, 1 }, audio.audsource.Select(s => s.PlayCount));
         Assert.Same(audio.clips[1], audio.audsource[0].Clip);
-        audio.PlayClip(5);
-        Assert.True(Log.Contains("cannot play clip 5"));
+        audio.PlayClip(audio.clips.Length);
+        Assert.True(Log.Contains($"cannot play clip {audio.clips.Length}"));
 
         var fx = bed.Manager.fxcontroller!;
         var at = new Vector3(1, 2, 3);

@@ -155,7 +155,7 @@ public class MatchingTests
     }
 
     [Fact]
-    public void TheLastMergeWinsHalfASecondAfterItsItemsGo()
+    public void TheLastPickWinsAsItIsAccepted_TheBarStillMergesUnderTheCompleteScreen()
     {
         using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, 3), seed: 3).Start();
         using var ends = new GameEnds();
@@ -166,17 +166,13 @@ public class MatchingTests
             it.ProcessOnSelectItem();
             bed.Host.Step();
         }
-        double? goneAt = null;
-        bed.Host.StepUntil(() =>
-        {
-            if (goneAt is null && items.All(it => !it.SceneObject.ActiveSelf)) goneAt = Time.GameTimeExact;
-            return ends.Seen.Count > 0;
-        }, 5);
-
-        Assert.NotNull(goneAt);
+        // Won at the frame of the last pick, before any item of the last set has merged.
         var win = Assert.Single(ends.Seen);
         Assert.Equal("complete", win.Result);
-        Assert.InRange(win.Time - goneAt.Value, 0.49, 0.53);
+        Assert.Contains(items, it => it.SceneObject.ActiveSelf);
+        bed.Host.StepSeconds(2);
+        Assert.All(items, it => Assert.False(it.SceneObject.ActiveSelf));
+        Assert.Single(ends.Seen);
         Assert.Equal(1, GameManager.gamestatus);
         Assert.Equal(2, GameManager.LevelId);
         Assert.True(bed.Spawner.allmatchcomplete);

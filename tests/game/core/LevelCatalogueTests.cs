@@ -74,7 +74,7 @@ public class LevelCatalogueTests
     {
         using var app = StartWith(LoadingScene.Register);
 
-        var catalogue = Json.FromJson<LevelData>(Resources.LoadText(LevelData.PackagedName)!);
+        var catalogue = Json.FromJson(Resources.LoadText(LevelData.PackagedName)!, GameJson.Default.LevelData);
 
         Assert.Empty(catalogue.Problems(ItemCatalog.Count));
         var levels = catalogue.leveldata;

@@ -44,7 +44,7 @@ public class BuildTests
     }
 
     [Fact]
-    public void ABuildFromADamagedNegativeBalanceLeavesNoStarsInsteadOfWrappingToAFortune()
+    public void ABuildFromADamagedNegativeBalanceReadsItAsNoStars_AndLeavesNoStars()
     {
         using var run = PlayFieldRun.Open("2220000", stars: int.MinValue);
 
@@ -52,7 +52,27 @@ public class BuildTests
 
         Assert.Equal("2221000", PlayFieldManager.Area1Status);
         Assert.Equal(0, GameManager.starcount);
-        Assert.Equal((int.MinValue - 3L).ToString(), run.Manager.starcount!.Value);
+        Assert.Equal("-3", run.Manager.starcount!.Value);
+        Assert.True(Log.Contains("a count below zero; read as 0"));
+    }
+
+    /// <summary>A kill between two writes would give the task for free: the paid mark and the stars spent land in one write.</summary>
+    [Fact]
+    public void ABuildMarksItsTaskPaidAndSpendsItsStarsInOneWrite()
+    {
+        using var run = PlayFieldRun.Open(stars: 5);
+        run.OpenPopup();
+        int writes = 0;
+        Prefs.BeforeReplace = () => writes++;
+        try
+        {
+            run.Host.Click(run.BuildButton);
+        }
+        finally
+        {
+            Prefs.BeforeReplace = null;
+        }
+        Assert.Equal(("1000000", 4, 1), (PlayFieldManager.Area1Status, GameManager.starcount, writes));
     }
 
     [Fact]

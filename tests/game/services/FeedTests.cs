@@ -62,14 +62,16 @@ public class FeedTests
         }
     }
 
-    [Fact]
+    /// <summary>A folder on the cache's name that cannot be moved aside (immutable) blocks the file.</summary>
+    [ImmutableFact]
     public void ACacheFileThatCannotBeWritten_StillShowsThePicture_AndIsTriedAgainNextTime()
     {
         using var server = new LoopbackServer();
         ServePictures(server);
         server.Add("feed.json", Feed(server, "", "", ""), announceLength: false);
         var dataDir = AppPaths.NewTemporaryFolder();
-        Directory.CreateDirectory(Path.Combine(dataDir, "mg2")); // blocks the file
+        Directory.CreateDirectory(Path.Combine(dataDir, "mg2"));
+        using var blocked = ImmutableFlag.On(Path.Combine(dataDir, "mg2"));
 
         using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") }, dataDir);
         run.App.StepUntil(() => Log.Count("Saved Successfully!") == 2 && Log.Contains("picture 2 not saved"), 20, offThread: true);

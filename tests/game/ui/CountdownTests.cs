@@ -31,7 +31,7 @@ public class CountdownTests
 
         Assert.True(s.Host.StepUntil(() => s.Results.Count > 0, 20));
         Assert.InRange(Time.GameTimeExact - t0, 122 - 1e-6, 122 + Frame);
-        Assert.Equal(("00:01", 0), (h.timer.Value, h.secs));
+        Assert.Equal(("00:00", 0), (h.timer.Value, h.secs)); // "Time's up!" with the clock at zero
         Assert.Equal(0, LevelFail.failtype);
         Assert.True(h.levelfail!.ActiveSelf);
         s.Host.StepSeconds(5);
@@ -134,6 +134,57 @@ public class CountdownTests
         Assert.Equal(new[] { "complete" }, s.Results);
         Assert.Equal(0, s.Header.secs);
         Assert.Equal(1, Log.Count(InGameHeader.TimeOutLog));
+    }
+
+    private sealed class TickCounter : IAudioDevice
+    {
+        public int Ticks;
+        public void Play(AudioClip clip, float volume) => Ticks += clip == GameSounds.ClockTick ? 1 : 0;
+    }
+
+    /// <summary>The last ten seconds look and sound tense: each shown second from 10 down turns the clock red, swells it and ticks; relaxed mode has none of it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLastTenSecondsPulseRedAndTick_NotInRelaxedMode(bool relaxed)
+    {
+        var device = new TickCounter();
+        AudioDevice.Current = device;
+        try
+        {
+            using var s = new HudScene(settings: new GameSettings { relaxed = relaxed });
+            var h = s.Header;
+            var calm = h.timer!.Color;
+            h.StartTimer(14);
+            // Each shown second as it comes: the ticks so far, its colour, and its largest swell while shown.
+            var seen = new List<(string Shown, int Ticks, bool Red, float Peak)>();
+            for (int frame = 0; frame < 60 * 20 && s.Results.Count == 0; frame++)
+            {
+                string before = h.timer.Value;
+                s.Host.Step();
+                float scale = h.timer.Transform.LocalScale.X;
+                if (h.timer.Value != before) seen.Add((h.timer.Value, device.Ticks, h.timer.Color == InGameHeader.TenseColor, scale));
+                else if (seen.Count > 0) seen[^1] = seen[^1] with { Peak = MathF.Max(seen[^1].Peak, scale) };
+            }
+
+            if (relaxed)
+            {
+                Assert.Empty(seen);
+                Assert.Equal(0, device.Ticks);
+                Assert.Equal(calm, h.timer.Color);
+                return;
+            }
+            var calmSeconds = seen.Where(e => string.CompareOrdinal(e.Shown, "00:10") > 0).ToList();
+            var tense = seen.Where(e => string.CompareOrdinal(e.Shown, "00:10") <= 0).ToList();
+            Assert.All(calmSeconds, e => Assert.Equal((0, false, 1f), (e.Ticks, e.Red, e.Peak)));
+            Assert.Equal(Enumerable.Range(1, 10).Reverse().Select(InGameHeader.FormatTime), tense.Select(e => e.Shown));
+            Assert.Equal(Enumerable.Range(1, 10), tense.Select(e => e.Ticks));
+            Assert.All(tense.SkipLast(1), e => Assert.True(e.Red && e.Peak > 1.2f, $"{e.Shown}: red {e.Red}, swell {e.Peak}"));
+        }
+        finally
+        {
+            AudioDevice.Current = AudioDevice.Silent.Instance;
+        }
     }
 
     [Fact]

@@ -30,9 +30,10 @@ public class TargetBoardTests
             Assert.Same(icons[shown[k]], Card(s, k).GetChild(TargetBoard.CardIcon).SceneObject.GetComponent<Image>()!.Sprite);
         }
 
-        // A pick schedules the completion check only when there is something to complete.
+        // A pick of another kind completes nothing, now or later.
         s.Board.OnTargetSelected(7);
-        Assert.Equal(shown.Length > 0, s.Board.IsInvoking("CheckForTargetComplete"));
+        s.Host.StepSeconds(1.5);
+        Assert.Equal(0, GameManager.gamestatus);
     }
 
     [Fact]
@@ -69,11 +70,9 @@ public class TargetBoardTests
         Assert.False(Card(s, 1).SceneObject.ActiveSelf);
         Assert.Equal(slots[0], Card(s, 2).LocalPosition.X);
 
+        // The pick that reaches the last target wins as it is counted.
         s.Board.OnTargetSelected(6);
         Assert.False(Card(s, 2).SceneObject.ActiveSelf);
-        s.Host.StepSeconds(1.2 - 1.0 / 60);
-        Assert.Empty(s.Results);
-        s.Host.Step();
         Assert.Equal(new[] { "complete" }, s.Results);
         Assert.Equal(1, GameManager.gamestatus);
     }
