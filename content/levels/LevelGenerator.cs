@@ -32,11 +32,11 @@ public static class LevelGenerator
     /// <summary>Kinds of a normal level at the start, and what they have risen by at the catalogue's end.</summary>
     private const double FirstLevelKinds = 3, KindRise = 13;
 
-    /// <summary>Levels ahead of the trend a hard level and a fifth-level tooth are built from.</summary>
-    private const int HardLead = 40, HarderLead = 20;
+    /// <summary>Levels ahead of the trend a hard level and a fifth-level tooth are built from, and the kinds they add to it.</summary>
+    private const int HardLead = 40, HarderLead = 20, HardKinds = 8, HarderKinds = 4;
 
     /// <summary>Most seconds per item a hard level gives (a slow player needs more), and the least any tooth gives.</summary>
-    private const double HardPerItem = 2.7, TightestPerItem = 1.7;
+    private const double HardPerItem = 2.4, TightestPerItem = 1.7;
 
     /// <summary>
     /// Items and kinds of a normal level <paramref name="n"/>: the heap grows from 12 items at level 1
@@ -90,7 +90,7 @@ public static class LevelGenerator
         if (n > 8) items *= 1 + (rng.NextDouble() - 0.5) * 0.12;
         if (step == Step.Easier) items *= 0.85;
         int entries = Math.Clamp((int)Math.Round(items / LevelRules.ItemsPerEntry), 4, HardestItems / LevelRules.ItemsPerEntry);
-        int kinds = (int)Math.Round(kindTrend) + step switch { Step.Hard => 2, Step.Harder => 1, _ => 0 };
+        int kinds = (int)Math.Round(kindTrend) + step switch { Step.Hard => HardKinds, Step.Harder => HarderKinds, _ => 0 };
         kinds = Math.Clamp(kinds, 3, Math.Min(entries - 1, Math.Min(MaxKindsPerLevel, MaxKinds(usable))));
         double progress = Math.Min(1, (n - 1) / (double)(FullSizeLevel - 1));
 

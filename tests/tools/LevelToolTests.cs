@@ -33,7 +33,7 @@ public class LevelToolTests
         var traits = KindTraits.All();
 
         Assert.True(levels.Length > 200);
-        Assert.Equal(9, LevelRules.ItemCount(levels[1]));
+        Assert.Equal(12, LevelRules.ItemCount(levels[1]));
         Assert.NotEmpty(levels[1].collecttargets); // its opening overlay is about the cards
         Assert.All(levels[^50..], l => Assert.InRange(LevelRules.ItemCount(l), 90, 150));
         for (int n = 10; n + 1 < levels.Length; n += 5)
