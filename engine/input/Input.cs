@@ -80,6 +80,7 @@ public static class Input
     {
         current = default;
         keys.Clear();
+        polledKeys.Clear();
         keysWaiting.Clear();
         queuedCount = 0;
         Source = null;

@@ -61,7 +61,6 @@ public class InGameHeader : Behaviour
     // The one countdown that runs: a new one ends the previous, so two never count side by side.
     private Routine? countdown;
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         OnTooltipActive = null;
