@@ -45,6 +45,11 @@ public static class WindowHost
     /// <summary>Logged once the first frame is on screen (start-up is measured to it).</summary>
     public const string FirstFrameLine = "First frame presented";
 
+    /// <summary>Logged the first time a scene's picture stays the same for <see cref="StillLineFrames"/> frames (frames are drawn only when it changes).</summary>
+    public const string StillLine = "Still picture: frames wait for a change in";
+
+    private const int StillLineFrames = 30;
+
     /// <summary>The pause reason a minimised window holds.</summary>
     public const string MinimisedPause = "window minimised";
 
@@ -133,22 +138,34 @@ public static class WindowHost
         var clock = new FrameClock(settings.LogFrameTimes);
         long drawBytes = 0;
         int measuredFrames = 0;
+        var pacing = new DrawPacing();
+        string? stillIn = null;
         bool logicAhead = false;
-        while (!R.Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
+        while (!R.Raylib.WindowShouldClose() && !GameLoop.QuitRequested && !(settings.Seconds is { } seconds && Time.RealTimeExact >= seconds))
         {
             if (!logicAhead) frame.Logic();
+            logicAhead = false;
+            // A frame whose picture is the one on screen is not drawn, and the loop sleeps until
+            // the next frame is due (input is read then, at most a frame late).
+            // The allocation report measures drawn frames: it has every frame drawn.
+            bool changed = renderer.Collect() | FrameDemand.Take() || settings.ReportDrawAllocations;
+            if (frame.Minimised || !pacing.ShouldDraw(Time.RealTimeExact, changed, Input.Acted))
+            {
+                if (pacing.StillFrames == StillLineFrames && stillIn != SceneManager.ActiveSceneName)
+                    Log.Debug($"{StillLine} {stillIn = SceneManager.ActiveSceneName}");
+                frame.WaitForNextFrame();
+                clock.FrameSkipped();
+                continue;
+            }
 
             R.Raylib.BeginDrawing();
-            if (!frame.Minimised)
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.DrawCollected();
+            if (frame.Count > WarmUpFrames)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Draw();
-                if (frame.Count > WarmUpFrames)
-                {
-                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                    if (++measuredFrames == DrawReportFrames && settings.ReportDrawAllocations)
-                        Log.Debug(DrawAllocationsLine(drawBytes, measuredFrames));
-                }
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (++measuredFrames == DrawReportFrames && settings.ReportDrawAllocations)
+                    Log.Debug(DrawAllocationsLine(drawBytes, measuredFrames));
             }
             // The GL has taken all it needs of this frame: the next frame's logic runs while its
             // pixels are shaded, and the swap after it rarely waits. Each logic frame still takes
@@ -172,7 +189,6 @@ public static class WindowHost
                 renderer.WarmUpNextFrame();
                 settings.AfterFirstFrame?.Invoke();
             }
-            if (settings.Seconds is { } seconds && Time.RealTimeExact >= seconds) break; // not held by a pause
         }
 
         if (settings.ScreenshotPath is { } path) SaveScreenshot(renderer, path);

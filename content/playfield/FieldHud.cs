@@ -5,7 +5,7 @@ using RGame;
 namespace Pellimoor.Content;
 
 /// <summary>The play field's header (level, stars, coins, settings), the star flight, the PLAY and tasks buttons and the settings panel.</summary>
-internal static class FieldHud
+public static class FieldHud
 {
     /// <summary>Where the PLAY and tasks buttons sit (canvas units about the centre); the tooltip's buttons 0 and 1 stand over them.</summary>
     public static readonly (Vector2 Position, Vector2 Size) PlayButton = (new(110, -770), new(600, 180));

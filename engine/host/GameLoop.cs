@@ -72,6 +72,7 @@ public static class GameLoop
         BuiltInSystems.Reset();
         CameraRegistry.Reset();
         DebugLines.Reset();
+        FrameDemand.Reset();
         AudioListener.Volume = 1f;
         Music.Reset();
         Web.OnHostStart();

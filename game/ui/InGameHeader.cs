@@ -276,6 +276,7 @@ public class InGameHeader : Behaviour
         // A decided level has its result page up: there is nothing to pause.
         if (GameManager.instance is { IsDecided: true }) return;
         GameManager.onpause = true;
+        HoldHeap(true);
         pause?.SetActive(true);
         ObjectSelector.blockinput = true;
     }
@@ -283,8 +284,15 @@ public class InGameHeader : Behaviour
     public void HidePause()
     {
         GameManager.onpause = false;
+        HoldHeap(false);
         pause?.SetActive(false);
         ObjectSelector.blockinput = false;
+    }
+
+    /// <summary>The level's physics stands still while the pause page shows.</summary>
+    private void HoldHeap(bool held)
+    {
+        if (SceneObject.Scene is { } scene) scene.Physics.Held = held;
     }
 
     public void OnPauseContinueClick() => HidePause();

@@ -1,6 +1,7 @@
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
+using Pellimoor.Window;
 
 namespace Pellimoor.Tests.Window;
 
@@ -40,6 +41,22 @@ public class WindowInputTests
     }
 
     [WindowFact(Drives = true)]
+    public void AStillScreenStopsDrawingYetTakesTheNextClick()
+    {
+        using var dir = new TempDir();
+        // The play field's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top).
+        int x = (int)(270 + FieldHud.PlayButton.Position.X / 2), y = (int)(480 - FieldHud.PlayButton.Position.Y / 2);
+        var result = AppRunner.RunDriven(dir.Path,
+            $"logged \"{Button.TakesPressesLine("PlayButton")}\" && logged '{WindowHost.StillLine} GameField' && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
+            "--scene", "GameField", "--seconds", "90");
+        Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "data", "pellimoor.log"));
+        int still = Array.FindIndex(log, l => l.Contains($"{WindowHost.StillLine} GameField"));
+        Assert.True(still >= 0, "the play field's picture never stayed the same:\n" + string.Join("\n", log));
+        Assert.True(log[still..].Any(l => l.Contains("Scene loaded: GamePlay")), string.Join("\n", log));
+    }
+
+    [WindowFact]
     public void TheAutoplayBotsPointerDrivesTheWindowedGame_ItGetsFromTheStartPageIntoALevel()
     {
         using var dir = new TempDir();

@@ -177,7 +177,8 @@ public class CountdownTests
             var calmSeconds = seen.Where(e => string.CompareOrdinal(e.Shown, "00:10") > 0).ToList();
             var tense = seen.Where(e => string.CompareOrdinal(e.Shown, "00:10") <= 0).ToList();
             Assert.All(calmSeconds, e => Assert.Equal((0, false, 1f), (e.Ticks, e.Red, e.Peak)));
-            Assert.Equal(Enumerable.Range(1, 10).Reverse().Select(InGameHeader.FormatTime), tense.Select(e => e.Shown));
+            // The last tick's second gives way to 00:00 in the same frame, as the time-up comes.
+            Assert.Equal(Enumerable.Range(2, 9).Reverse().Select(InGameHeader.FormatTime).Append("00:00"), tense.Select(e => e.Shown));
             Assert.Equal(Enumerable.Range(1, 10), tense.Select(e => e.Ticks));
             Assert.All(tense.SkipLast(1), e => Assert.True(e.Red && e.Peak > 1.2f, $"{e.Shown}: red {e.Red}, swell {e.Peak}"));
         }
