@@ -20,7 +20,6 @@ public sealed class CatalogueDownload
     /// <summary>The download of this run that has not been taken into play yet, or null.</summary>
     public static CatalogueDownload? Current { get; private set; }
 
-    [StaticReset]
     internal static void ResetStatics() => Current = null;
 
     private CatalogueDownload(string url, int itemkinds)
