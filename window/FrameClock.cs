@@ -18,6 +18,12 @@ internal sealed class FrameClock(bool logsEverySecond)
 
     private readonly bool logsEverySecond = logsEverySecond;
 
+    /// <summary>A frame was not drawn (the picture stayed the same): the next frame on screen is timed from now.</summary>
+    public void FrameSkipped()
+    {
+        if (last != 0) last = Stopwatch.GetTimestamp();
+    }
+
     public void FramePresented()
     {
         long now = Stopwatch.GetTimestamp();

@@ -53,12 +53,50 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     private bool warmUpPending, warmedUp;
 
+    private readonly PictureRecord picture = new();
+    private IReadOnlyList<UiDrawItem> items = Array.Empty<UiDrawItem>();
+    private Camera? baseCamera;
+
+    /// <summary>Gathers this frame's scene and UI, then draws them.</summary>
     public void Draw()
     {
+        Collect();
+        DrawCollected();
+    }
+
+    /// <summary>
+    /// Gathers what this frame would draw (the scene's renderers, the UI's items and looks, the
+    /// cameras) and tells whether its picture differs from the last one drawn; a frame that draws
+    /// the same values again would show the same pixels.
+    /// </summary>
+    public bool Collect()
+    {
         scene.Collect();
-        var items = UiLayout.Collect();
+        items = UiLayout.Collect();
+        ui.Gather(items);
+        baseCamera = FindBaseCamera();
+        picture.Begin();
+        picture.Add(Screen.Width);
+        picture.Add(Screen.Height);
+        scene.Record(picture);
+        if (baseCamera is not null)
+        {
+            SceneRenderer.RecordCamera(picture, baseCamera);
+            var stack = baseCamera.Stack;
+            for (int i = 0; i < stack.Count; i++)
+                if (stack[i].Alive() && stack[i].IsActiveAndEnabled) SceneRenderer.RecordCamera(picture, stack[i]);
+        }
+        return picture.DiffersFromDrawn() | ui.LooksChanged() || DrawsProgramsWarmUp;
+    }
+
+    /// <summary>The next frame drawn compiles the 3D programs with hidden draws.</summary>
+    private bool DrawsProgramsWarmUp => warmUpPending || (!warmedUp && shaders.IsValueCreated);
+
+    /// <summary>Draws what <see cref="Collect"/> gathered.</summary>
+    public void DrawCollected()
+    {
+        picture.Drawn();
         ui.Prepare(items);
-        var baseCamera = FindBaseCamera();
         if (baseCamera is null) R.Raylib.ClearBackground(R.Color.Black);
         else
         {
@@ -66,7 +104,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             R.Raylib.ClearBackground(Colors.ToRaylib(baseCamera.Background));
             scene.Draw(baseCamera);
         }
-        if (warmUpPending || (!warmedUp && shaders.IsValueCreated))
+        if (DrawsProgramsWarmUp)
         {
             warmUpPending = false;
             warmedUp = true;

@@ -118,6 +118,90 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
     }
 
+    /// <summary>Adds what the collected renderers would draw this frame to <paramref name="record"/>, in draw order.</summary>
+    public void Record(PictureRecord record)
+    {
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            record.Add(g.Mesh);
+            record.AddPose(g.Root.Transform.WorldMatrix);
+            record.Add(g.Layer);
+            record.Add(g.CastsShadow);
+            record.Add(g.ReceivesShadows);
+        }
+        for (int i = 0; i < outlines.Count; i++) RecordRenderer(record, outlines[i]);
+        for (int i = 0; i < meshRenderers.Count; i++) RecordRenderer(record, meshRenderers[i]);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            record.Add(s.Sprite!.Texture);
+            record.Add(s.Sprite.Texture.Version);
+            record.AddPose(s.Transform.WorldMatrix);
+            record.Add(s.Color);
+            record.Add(s.SortingOrder);
+            record.Add(s.SceneObject.Layer);
+            if (s.DrawMaterial is { } m) RecordMaterial(record, m);
+        }
+        // Live particles move every frame: a frame with any of them differs from the last one.
+        record.Add(particles.Count > 0 ? frameNumber : 0);
+        if (light is not null)
+        {
+            record.Add(light.Transform.WorldMatrix);
+            record.Add(light.Color);
+            record.Add(light.Intensity);
+            record.Add(light.Ambient);
+            record.Add(light.Shadows);
+            record.Add(light.ShadowExtent);
+        }
+        record.Add(DebugLines.Visible);
+        if (!DebugLines.Visible) return;
+        var lines = DebugLines.Current;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            record.Add(line.From);
+            record.Add(line.To);
+            record.Add(line.Color);
+        }
+    }
+
+    /// <summary>Adds what a camera pass depends on to <paramref name="record"/>.</summary>
+    public static void RecordCamera(PictureRecord record, Camera camera)
+    {
+        record.Add(camera);
+        record.Add(camera.Transform.WorldMatrix);
+        record.Add(camera.FieldOfView);
+        record.Add(camera.Near);
+        record.Add(camera.Far);
+        record.Add(camera.Background);
+        record.Add(camera.CullingMask);
+    }
+
+    private static void RecordRenderer(PictureRecord record, MeshRenderer r)
+    {
+        record.Add(r.Mesh);
+        record.AddPose(r.Transform.WorldMatrix);
+        record.Add(r.SceneObject.Layer);
+        record.Add(r.ShadowCasting == ShadowCasting.On);
+        record.Add(r.ReceiveShadows);
+        foreach (var m in r.Materials)
+            if (m is not null) RecordMaterial(record, m);
+    }
+
+    private static void RecordMaterial(PictureRecord record, Material m)
+    {
+        record.Add((int)m.Shader);
+        record.Add(m.Color);
+        record.Add(m.Texture);
+        record.Add(m.Texture?.Version ?? 0);
+        record.Add(m.OutlineWidth);
+        if (m.Shader is not (ShaderKind.RevealAmount or ShaderKind.RevealFade)) return;
+        string parameter = m.Shader == ShaderKind.RevealAmount ? "_amount" : "_FadeAmount";
+        record.Add(m.HasFloat(parameter));
+        record.Add(m.GetFloat(parameter));
+    }
+
     private void CollectScene(Scene scene)
     {
         if (!scene.IsLoaded) return;

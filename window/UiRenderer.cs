@@ -24,6 +24,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<UiLook> looks = new();
     private readonly List<(Vector2 Min, Vector2 Max)> bounds = new();
     private readonly List<bool> live = new();
+    // The looks of the override-sorted items, and those of the last frame drawn.
+    private readonly List<UiLook> overrideLooks = new(), drawnLooks = new(), drawnOverrideLooks = new();
     private bool caretShown;
 
     /// <summary>Off: every item is drawn straight onto the screen (the benchmark's frames compare both ways).</summary>
@@ -50,11 +52,10 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Finds the buttons and input fields that change how some graphics look, and draws the items
-    /// that stay still into the layer when they changed. Call it before anything else of the frame
-    /// is drawn: the layer's texture is drawn to in between.
+    /// Finds the buttons and input fields that change how some graphics look and works out the look
+    /// of every item; <see cref="LooksChanged"/> then tells whether any differs from the last frame drawn.
     /// </summary>
-    public void Prepare(IReadOnlyList<UiDrawItem> items)
+    public void Gather(IReadOnlyList<UiDrawItem> items)
     {
         buttonsByTarget.Clear();
         fieldsByLabel.Clear();
@@ -78,6 +79,32 @@ internal sealed class UiRenderer : IDisposable
             looks.Add(LookOf(item));
             bounds.Add(item.Graphic is Text label ? TextBounds(item, label) : (item.Min, item.Max));
         }
+        overrideLooks.Clear();
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Override && Drawn(items[i].Graphic)) overrideLooks.Add(LookOf(items[i]));
+    }
+
+    /// <summary>Whether the gathered looks differ from those of the last frame drawn.</summary>
+    public bool LooksChanged() => !SameLooks(looks, drawnLooks) || !SameLooks(overrideLooks, drawnOverrideLooks);
+
+    private static bool SameLooks(List<UiLook> a, List<UiLook> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the gathered items that stay still into the layer when they changed. Call it before
+    /// anything else of the frame is drawn: the layer's texture is drawn to in between.
+    /// </summary>
+    public void Prepare(IReadOnlyList<UiDrawItem> items)
+    {
+        drawnLooks.Clear();
+        drawnLooks.AddRange(looks);
+        drawnOverrideLooks.Clear();
+        drawnOverrideLooks.AddRange(overrideLooks);
         if (!UseLayer || Screen.Width <= 0 || Screen.Height <= 0)
         {
             layer.Release();

@@ -48,6 +48,20 @@ internal sealed class WindowFrame(Task<RaylibAudio?> audioOpening)
             R.Raylib.SetMouseCursor((handCursor = PointerCursor.OverPressable) ? R.MouseCursor.PointingHand : R.MouseCursor.Default);
     }
 
+    /// <summary>
+    /// Waits until the next logic frame is due (a frame of the target rate after this one began),
+    /// for a frame that is not drawn: the buffer swap that paces drawn frames does not happen.
+    /// </summary>
+    public void WaitForNextFrame()
+    {
+        var frame = TimeSpan.FromSeconds(1.0 / (targetFps > 0 ? targetFps : IdleFramesPerSecond));
+        var left = frame - Stopwatch.GetElapsedTime(lastStart);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
+    /// <summary>Logic frames a second while nothing is drawn, when the frame rate is not capped.</summary>
+    private const int IdleFramesPerSecond = 60;
+
     /// <summary>Call after each buffer swap, which polls the input for the next logic frame.</summary>
     public void AfterPresent()
     {

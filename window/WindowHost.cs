@@ -1,11 +1,10 @@
-using System.Reflection;
 using Pellimoor.Engine;
 using R = Raylib_cs;
 
 namespace Pellimoor.Window;
 
 /// <summary>What the window run needs from the app.</summary>
-public sealed record WindowSettings(Action Register, string FirstScene, IReadOnlyList<Assembly> ResetAssemblies)
+public sealed record WindowSettings(Action Register, string FirstScene, IReadOnlyList<StaticResets> Resets)
 {
     /// <summary>Quit after this many seconds of game time.</summary>
     public double? Seconds { get; init; }
@@ -29,6 +28,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
     /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
     public bool ReportDrawAllocations { get; init; }
 
+    /// <summary>The window's size, given on the command line: it opens so, and its size and place are not kept.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
     /// <summary>The window's icon as RGBA bytes of a square of the given side.</summary>
     public Func<int, byte[]>? Icon { get; init; }
 
@@ -45,6 +47,11 @@ public static class WindowHost
 
     /// <summary>Logged once the first frame is on screen (start-up is measured to it).</summary>
     public const string FirstFrameLine = "First frame presented";
+
+    /// <summary>Logged the first time a scene's picture stays the same for <see cref="StillLineFrames"/> frames (frames are drawn only when it changes).</summary>
+    public const string StillLine = "Still picture: frames wait for a change in";
+
+    private const int StillLineFrames = 30;
 
     /// <summary>The pause reason a minimised window holds.</summary>
     public const string MinimisedPause = "window minimised";
@@ -75,7 +82,8 @@ public static class WindowHost
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
             ahead = new StartAhead(settings, new RaylibInput());
-            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
+            // Opened hidden, at the size the game was made for: it is sized for the monitor once there is one to ask.
+            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.HighDpiWindow | R.ConfigFlags.HiddenWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
@@ -91,12 +99,14 @@ public static class WindowHost
             return 3;
         }
         if (settings.Icon is { } icon) SetIcon(icon);
+        WindowPlacement.Apply(settings.Size);
         try
         {
             return Loop(settings, ahead);
         }
         finally
         {
+            if (settings.Size is null) WindowPlacement.Keep();
             R.Raylib.CloseWindow();
         }
     }
@@ -134,22 +144,34 @@ public static class WindowHost
         var clock = new FrameClock(settings.LogFrameTimes);
         long drawBytes = 0;
         int measuredFrames = 0;
+        var pacing = new DrawPacing();
+        string? stillIn = null;
         bool logicAhead = false;
-        while (!R.Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
+        while (!R.Raylib.WindowShouldClose() && !GameLoop.QuitRequested && !(settings.Seconds is { } seconds && Time.RealTimeExact >= seconds))
         {
             if (!logicAhead) frame.Logic();
+            logicAhead = false;
+            // A frame whose picture is the one on screen is not drawn, and the loop sleeps until
+            // the next frame is due (input is read then, at most a frame late).
+            // The allocation report measures drawn frames: it has every frame drawn.
+            bool changed = renderer.Collect() | FrameDemand.Take() || settings.ReportDrawAllocations;
+            if (frame.Minimised || !pacing.ShouldDraw(Time.RealTimeExact, changed, Input.Acted))
+            {
+                if (pacing.StillFrames == StillLineFrames && stillIn != SceneManager.ActiveSceneName)
+                    Log.Debug($"{StillLine} {stillIn = SceneManager.ActiveSceneName}");
+                frame.WaitForNextFrame();
+                clock.FrameSkipped();
+                continue;
+            }
 
             R.Raylib.BeginDrawing();
-            if (!frame.Minimised)
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.DrawCollected();
+            if (frame.Count > WarmUpFrames)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Draw();
-                if (frame.Count > WarmUpFrames)
-                {
-                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                    if (++measuredFrames == DrawReportFrames && settings.ReportDrawAllocations)
-                        Log.Debug(DrawAllocationsLine(drawBytes, measuredFrames));
-                }
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (++measuredFrames == DrawReportFrames && settings.ReportDrawAllocations)
+                    Log.Debug(DrawAllocationsLine(drawBytes, measuredFrames));
             }
             // The GL has taken all it needs of this frame: the next frame's logic runs while its
             // pixels are shaded, and the swap after it rarely waits. Each logic frame still takes
@@ -169,11 +191,10 @@ public static class WindowHost
                 Log.Debug(FirstFrameLine);
                 renderer.CompilePrograms(); // unless the first frame drew in 3D already
                 PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
-                CodeWarmUp.Start(settings.ResetAssemblies);
+                CodeWarmUp.Start(settings.Resets.Select(r => r.Assembly));
                 renderer.WarmUpNextFrame();
                 settings.AfterFirstFrame?.Invoke();
             }
-            if (settings.Seconds is { } seconds && Time.RealTimeExact >= seconds) break; // not held by a pause
         }
 
         if (settings.ScreenshotPath is { } path) SaveScreenshot(renderer, path);

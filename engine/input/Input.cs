@@ -73,13 +73,18 @@ public static class Input
     public static bool PointerUp => current.PointerReleased;
     public static bool KeyDown(Key key) => keys.Contains(key);
 
+    /// <summary>The player did something this frame: the pointer moved, is held or changed, a key was pressed or text typed.</summary>
+    public static bool Acted { get; private set; }
+
     /// <summary>Characters typed this frame (empty when none).</summary>
     public static string Typed => current.Typed ?? "";
 
     internal static void Reset()
     {
         current = default;
+        Acted = false;
         keys.Clear();
+        polledKeys.Clear();
         keysWaiting.Clear();
         queuedCount = 0;
         Source = null;
@@ -110,6 +115,8 @@ public static class Input
             // While edges wait, the pointer is as the shown edge left it; then as the source says.
             if (queuedCount > 0) frame.PointerHeld = press;
         }
+        Acted = frame.PointerPosition != current.PointerPosition || frame.PointerHeld || frame.PointerPressed || frame.PointerReleased
+                || keys.Count > 0 || !string.IsNullOrEmpty(frame.Typed);
         current = frame;
     }
 

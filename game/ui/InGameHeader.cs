@@ -61,7 +61,6 @@ public class InGameHeader : Behaviour
     // The one countdown that runs: a new one ends the previous, so two never count side by side.
     private Routine? countdown;
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         OnTooltipActive = null;
@@ -243,10 +242,10 @@ public class InGameHeader : Behaviour
         {
             yield return Wait.Seconds(1);
             if (ontooltipactive || GameManager.onpause) continue;
-            // The label shows the second that just ran out, so it lags the count by one.
+            // The label shows the seconds left, so "Time's up!" comes with 00:00 and no second is skipped.
+            secs--;
             ShowTime();
             Tense(secs);
-            secs--;
             if (timerprogress is not null)
             {
                 timerprogress.FillAmount = maxdelay > 0 ? Math.Clamp(secs / maxdelay, 0f, 1f) : 0f;
@@ -254,14 +253,12 @@ public class InGameHeader : Behaviour
             }
             if (secs <= 0)
             {
-                // "Time's up!" comes with the clock at 00:00, not the second before.
-                ShowTime();
                 if (!iscomplete)
                 {
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();
                     else Log.Error("InGameHeader: the clock ran out but there is no game manager");
                 }
-                Log.Error(TimeOutLog);
+                Log.Debug(TimeOutLog); // a level lost to the clock is play, not a fault
                 yield break;
             }
         }
@@ -277,6 +274,7 @@ public class InGameHeader : Behaviour
         // A decided level has its result page up: there is nothing to pause.
         if (GameManager.instance is { IsDecided: true }) return;
         GameManager.onpause = true;
+        HoldHeap(true);
         pause?.SetActive(true);
         ObjectSelector.blockinput = true;
     }
@@ -284,8 +282,15 @@ public class InGameHeader : Behaviour
     public void HidePause()
     {
         GameManager.onpause = false;
+        HoldHeap(false);
         pause?.SetActive(false);
         ObjectSelector.blockinput = false;
+    }
+
+    /// <summary>The level's physics stands still while the pause page shows.</summary>
+    private void HoldHeap(bool held)
+    {
+        if (SceneObject.Scene is { } scene) scene.Physics.Held = held;
     }
 
     public void OnPauseContinueClick() => HidePause();

@@ -97,9 +97,7 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-    }
+    // Close alone: after a Stop, a Close looks the port up again and binds it anew to let it go,
+    // which fails when another server of the run has taken the port meanwhile.
+    public void Dispose() => listener.Close();
 }

@@ -1,6 +1,7 @@
 using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
+using Pellimoor.Window;
 
 namespace Pellimoor.Tests.Window;
 
@@ -12,16 +13,16 @@ public class WindowInputTests
     public void EveryQuickPressOfEscapeCounts_TheExitPageOpensAndClosesInTurn()
     {
         using var dir = new TempDir();
-        // The presses come 0.15 s apart as soon as the start page is up, when its first frames are long and two presses
-        // may fall in one frame; the app is ended once the last has been handled.
+        // The presses come 0.15 s apart as soon as the start page takes input (its PLAY button takes presses), when its
+        // first frames are long and two presses may fall in one frame; the app is ended once the last has been handled.
         var result = AppRunner.RunDriven(dir.Path,
-            "logged 'Scene loaded: Loading' && xdotool mousemove --window $WINDOW 270 100 && "
+            $"logged \"{Button.TakesPressesLine("PlayButton")}\" && xdotool mousemove --window $WINDOW 270 100 && "
             + "for i in 1 2 3 4 5 6; do xdotool key Escape; sleep 0.15; done && logged \"Back key: closes 'exitpg'\" 3",
             "--seconds", "90");
         Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
         var log = File.ReadAllLines(Path.Combine(dir.Path, "data", "pellimoor.log"));
-        Assert.Equal(3, log.Count(l => l.Contains("Back key: opens the exit page")));
-        Assert.Equal(3, log.Count(l => l.Contains("Back key: closes 'exitpg'")));
+        Assert.True(log.Count(l => l.Contains("Back key: opens the exit page")) == 3, string.Join("\n", log));
+        Assert.True(log.Count(l => l.Contains("Back key: closes 'exitpg'")) == 3, string.Join("\n", log));
     }
 
     [WindowFact(Drives = true)]
@@ -40,6 +41,22 @@ public class WindowInputTests
     }
 
     [WindowFact(Drives = true)]
+    public void AStillScreenStopsDrawingYetTakesTheNextClick()
+    {
+        using var dir = new TempDir();
+        // The play field's PLAY button, in the 540 x 960 window (half a pixel per canvas unit, y down from the top).
+        int x = (int)(270 + FieldHud.PlayButton.Position.X / 2), y = (int)(480 - FieldHud.PlayButton.Position.Y / 2);
+        var result = AppRunner.RunDriven(dir.Path,
+            $"logged \"{Button.TakesPressesLine("PlayButton")}\" && logged '{WindowHost.StillLine} GameField' && xdotool mousemove --window $WINDOW {x} {y} click 1 && logged 'Scene loaded: GamePlay'",
+            "--scene", "GameField", "--seconds", "90");
+        Assert.True(result.ExitCode == 0, $"the app failed ({result.ExitCode}):\n{result.Output}");
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "data", "pellimoor.log"));
+        int still = Array.FindIndex(log, l => l.Contains($"{WindowHost.StillLine} GameField"));
+        Assert.True(still >= 0, "the play field's picture never stayed the same:\n" + string.Join("\n", log));
+        Assert.True(log[still..].Any(l => l.Contains("Scene loaded: GamePlay")), string.Join("\n", log));
+    }
+
+    [WindowFact]
     public void TheAutoplayBotsPointerDrivesTheWindowedGame_ItGetsFromTheStartPageIntoALevel()
     {
         using var dir = new TempDir();
