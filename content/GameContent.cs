@@ -1,4 +1,5 @@
 using System.Reflection;
+using Pellimoor.Engine;
 
 namespace Pellimoor.Content;
 
@@ -35,6 +36,17 @@ public static class GameContent
         Demo.RenderCheckScene.Register();
         Demo.BarShowcaseScene.Register();
         RGame.LevelData.PastTheEnd = id => Levels.LevelGenerator.Checked(id);
+    }
+
+    /// <summary>
+    /// Starts the out-of-sight heap of every item kind (<see cref="RGame.HeapWarmUp"/>) in the
+    /// persistent scene: the window's first screens show while the first level's code warms up.
+    /// </summary>
+    public static void WarmUpLevel()
+    {
+        var obj = new SceneObject(RGame.HeapWarmUp.ObjectName);
+        obj.AddComponent<RGame.HeapWarmUp>().kinds = GamePlayScene.ItemTemplates();
+        SceneManager.Persistent.Add(obj);
     }
 
     /// <summary>
