@@ -1,11 +1,10 @@
-using System.Reflection;
 using Pellimoor.Engine;
 using R = Raylib_cs;
 
 namespace Pellimoor.Window;
 
 /// <summary>What the window run needs from the app.</summary>
-public sealed record WindowSettings(Action Register, string FirstScene, IReadOnlyList<Assembly> ResetAssemblies)
+public sealed record WindowSettings(Action Register, string FirstScene, IReadOnlyList<StaticResets> Resets)
 {
     /// <summary>Quit after this many seconds of game time.</summary>
     public double? Seconds { get; init; }
@@ -28,6 +27,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
 
     /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
     public bool ReportDrawAllocations { get; init; }
+
+    /// <summary>The window's size, given on the command line: it opens so, and its size and place are not kept.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
     /// <summary>The window's icon as RGBA bytes of a square of the given side.</summary>
     public Func<int, byte[]>? Icon { get; init; }
@@ -80,7 +82,8 @@ public static class WindowHost
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
             ahead = new StartAhead(settings, new RaylibInput());
-            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
+            // Opened hidden, at the size the game was made for: it is sized for the monitor once there is one to ask.
+            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.HighDpiWindow | R.ConfigFlags.HiddenWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
@@ -96,12 +99,14 @@ public static class WindowHost
             return 3;
         }
         if (settings.Icon is { } icon) SetIcon(icon);
+        WindowPlacement.Apply(settings.Size);
         try
         {
             return Loop(settings, ahead);
         }
         finally
         {
+            if (settings.Size is null) WindowPlacement.Keep();
             R.Raylib.CloseWindow();
         }
     }
@@ -186,7 +191,7 @@ public static class WindowHost
                 Log.Debug(FirstFrameLine);
                 renderer.CompilePrograms(); // unless the first frame drew in 3D already
                 PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
-                CodeWarmUp.Start(settings.ResetAssemblies);
+                CodeWarmUp.Start(settings.Resets.Select(r => r.Assembly));
                 renderer.WarmUpNextFrame();
                 settings.AfterFirstFrame?.Invoke();
             }

@@ -49,6 +49,23 @@ public class GardenAreaTests
         Assert.Equal(2, GardenAreas.Current);
     }
 
+    /// <summary>The last build of an area: the card switches from the finished task to the complete area, not back to the area's first task.</summary>
+    [Fact]
+    public void TheLastBuildOfAnAreaSwitchesTheCardToTheCompleteArea()
+    {
+        using var run = PlayFieldRun.Open("2222220", stars: 5);
+        run.OpenPopup();
+        Assert.Equal("Gazebo", run.Popup.targettitleRef!.Value);
+
+        run.Host.Click(run.BuildButton);
+        run.App.StepUntil(() => PlayFieldManager.AreaComplete, 8, what: "the last task turning built");
+        run.App.StepUntil(() => run.Popup.duptarget is null && run.Popup.nextareabtn!.ActiveInHierarchy, 5, what: "the switch to the complete area");
+
+        Assert.Equal("Front Garden complete!", run.Popup.targettitleRef.Value);
+        Assert.Equal(1f, run.Popup.areaprogress!.FillAmount);
+        Assert.False(run.Manager.doitbtn!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AreasGoOnWithoutEndEachPricedAtAboutTwentyStars()
     {
