@@ -440,8 +440,11 @@ public partial class BoosterItem : Behaviour
     /// <summary>The mark that the player has seen and closed the booster's first-use tooltip.</summary>
     public static string SeenKey(boostertype booster) => KindOf(booster).SeenKey;
 
-    // The first-use overlay on screen now; the other boosters' tooltips wait for it to close.
+    // The first-use overlay on screen now; the other boosters' tooltips wait for it to close. A new
+    // run forgets it: an overlay of an earlier run is never closed, and would hold every tooltip back.
     private static TooltipBlocker? firstUseShown;
+
+    internal static void ResetStatics() => firstUseShown = null;
 
     /// <summary>
     /// The first-use tooltip on a tutorial overlay under the header's parent; a tap closes it. One at a

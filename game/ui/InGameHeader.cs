@@ -61,7 +61,6 @@ public class InGameHeader : Behaviour
     // The one countdown that runs: a new one ends the previous, so two never count side by side.
     private Routine? countdown;
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         OnTooltipActive = null;
@@ -264,7 +263,7 @@ public class InGameHeader : Behaviour
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();
                     else Log.Error("InGameHeader: the clock ran out but there is no game manager");
                 }
-                Log.Error(TimeOutLog);
+                Log.Debug(TimeOutLog); // a level lost to the clock is play, not a fault
                 yield break;
             }
         }
