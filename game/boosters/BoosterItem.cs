@@ -159,6 +159,21 @@ public partial class BoosterItem : Behaviour
         if (!Prefs.HasKey(SeenKey(type))) StartRoutine(FirstUseTooltip());
     }
 
+    /// <summary>The burst shown around the button as its first-use tooltip opens (a child after the parts its type expects).</summary>
+    public SceneObject? celebration;
+
+    /// <summary>The booster has opened on this level: a burst around it and a bounce of the button, under its tooltip.</summary>
+    private void Celebrate()
+    {
+        if (celebration is not null)
+        {
+            celebration.SetActive(false);
+            celebration.SetActive(true);
+        }
+        Tween.PunchScale(SceneObject, Tween.Args("x", 0.3f, "y", 0.3f, "time", 0.7f));
+        GameSounds.Play(GameSounds.StarLanding);
+    }
+
     /// <summary>Ends the Fan's first-use highlight.</summary>
     public void ClearTooltips()
     {
@@ -210,6 +225,7 @@ public partial class BoosterItem : Behaviour
     {
         if (BoosterCount(type) <= 0)
         {
+            Log.Debug($"{Kind.Title} booster: none left; a rewarded video is offered");
             OfferRefill();
             return false;
         }
@@ -220,6 +236,7 @@ public partial class BoosterItem : Behaviour
         }
         DeductBooster(type, 1);
         ShowCount();
+        Log.Debug($"{Kind.Title} booster: used, {BoosterCount(type)} left");
         return true;
     }
 
@@ -423,8 +440,11 @@ public partial class BoosterItem : Behaviour
     /// <summary>The mark that the player has seen and closed the booster's first-use tooltip.</summary>
     public static string SeenKey(boostertype booster) => KindOf(booster).SeenKey;
 
-    // The first-use overlay on screen now; the other boosters' tooltips wait for it to close.
+    // The first-use overlay on screen now; the other boosters' tooltips wait for it to close. A new
+    // run forgets it: an overlay of an earlier run is never closed, and would hold every tooltip back.
     private static TooltipBlocker? firstUseShown;
+
+    internal static void ResetStatics() => firstUseShown = null;
 
     /// <summary>
     /// The first-use tooltip on a tutorial overlay under the header's parent; a tap closes it. One at a
@@ -442,7 +462,11 @@ public partial class BoosterItem : Behaviour
         onfantooltip = type == boostertype.Fan;
 
         while (overlay.Alive() && !overlay.PageShown) yield return null;
-        if (overlay.Alive()) overlay.destroyonclick = true;
+        if (overlay.Alive())
+        {
+            overlay.destroyonclick = true;
+            Celebrate();
+        }
         while (overlay.Alive()) yield return null;
         if (overlay.ClosedSeen) Prefs.SetString(SeenKey(type), "success");
     }
