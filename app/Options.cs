@@ -20,6 +20,8 @@ public sealed record Options
     public double? Seconds { get; init; }
     /// <summary>The scene to start in instead of the game's first scene (a developer aid).</summary>
     public string? Scene { get; init; }
+    /// <summary>The window's size; null fits it to the screen (or takes the one the player left).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Save the last frame as PNG here before quitting (window runs).</summary>
     public string? Screenshot { get; init; }
     /// <summary>Draw the debug behaviours' tuning lines over the scene (window runs).</summary>
@@ -46,6 +48,7 @@ public sealed record Options
           --seconds S        quit after S seconds of running (--fast: of frames)
           --scene NAME       start in the scene NAME (developer aid)
           --screenshot FILE  save the last frame as PNG before quitting (window)
+          --window-size WxH  open the window at W x H (default: fitted to the screen)
           --debug-lines      draw the debug behaviours' tuning lines (window, developer aid)
           --help             show this text
           --version          show the version
@@ -93,6 +96,7 @@ public sealed record Options
                 "--seconds" => o with { Seconds = PositiveSeconds(flag, Value()) },
                 "--scene" => o with { Scene = KnownScene(flag, Value()) },
                 "--screenshot" => o with { Screenshot = NonEmpty(flag, Value()) },
+                "--window-size" => o with { WindowSize = Size(flag, Value()) },
                 "--debug-lines" => Flag(NoValue, o with { DebugLines = true }),
                 "--report-draw-allocations" => Flag(NoValue, o with { ReportDrawAllocations = true }),
                 "--fail-on-worker" => Flag(NoValue, o with { FailOnWorker = true }),
@@ -117,6 +121,14 @@ public sealed record Options
 
     private static string NonEmpty(string flag, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{flag} needs a non-empty value") : value;
+
+    private static (int, int) Size(string flag, string value)
+    {
+        var parts = value.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w is >= 160 and <= 16384 && h is >= 160 and <= 16384
+            ? (w, h) : throw new UsageException($"{flag}: '{value}' is not a size like 540x960 (160 to 16384 a side)");
+    }
 
     private static string KnownScene(string flag, string value) =>
         GameContent.Scenes.Contains(value, StringComparer.Ordinal)

@@ -22,6 +22,7 @@ public static class WindowMode
         ReportDrawAllocations = options.ReportDrawAllocations,
         HoldAudio = options.HoldAudio,
         Icon = GameIcon.Rgba,
+        Size = options.WindowSize,
         ThreadedPhysics = options.Seed is null,
         LogFrameTimes = options.Autoplay,
         AfterFirstFrame = GameContent.PaintAhead,

@@ -73,7 +73,7 @@ public static class HitchBench
         FrameClock.Presented += watch.Frame;
         string dir = firstLarge ? IdleBench.LargeLevelProfile() : Path.Combine(Path.GetTempPath(), "pellimoor-bench", Guid.NewGuid().ToString("N"));
         double seconds = firstLarge ? FirstLargeSeconds : PlaySeconds;
-        int code = Desktop.Program.Run(new[] { "--data-dir", dir, "--autoplay", "--seconds", seconds.ToString(CultureInfo.InvariantCulture) },
+        int code = Desktop.Program.Run(new[] { "--data-dir", dir, "--autoplay", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--window-size", $"{WindowHost.Width}x{WindowHost.Height}" },
             TextWriter.Null, Console.Error);
         FrameClock.Presented -= watch.Frame;
         try { Directory.Delete(dir, recursive: true); }

@@ -78,7 +78,7 @@ public static class IdleBench
     public static int RunChild(string screen)
     {
         string dir = LargeLevelProfile();
-        var args = new List<string> { "--data-dir", dir };
+        var args = new List<string> { "--data-dir", dir, "--window-size", $"{Window.WindowHost.Width}x{Window.WindowHost.Height}" };
         switch (screen)
         {
             case "field": args.AddRange(new[] { "--scene", "GameField" }); break;

@@ -104,7 +104,7 @@ public static class StartupBench
             var mark = new FirstFrameSink();
             Log.AddSink(mark);
             string dir = Path.Combine(Path.GetTempPath(), "pellimoor-bench", Guid.NewGuid().ToString("N"));
-            var args = new List<string> { "--data-dir", dir, "--seconds", "0.01" };
+            var args = new List<string> { "--data-dir", dir, "--seconds", "0.01", "--window-size", $"{WindowHost.Width}x{WindowHost.Height}" };
             if (FallbackScene() is { } scene) args.AddRange(new[] { "--scene", scene });
             code = Desktop.Program.Run(args, TextWriter.Null, Console.Error);
             try { Directory.Delete(dir, recursive: true); }

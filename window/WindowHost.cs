@@ -29,6 +29,9 @@ public sealed record WindowSettings(Action Register, string FirstScene, IReadOnl
     /// <summary>Developer check: print the bytes the draw loop allocated once the scene was loaded.</summary>
     public bool ReportDrawAllocations { get; init; }
 
+    /// <summary>The window's size, given on the command line: it opens so, and its size and place are not kept.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
     /// <summary>The window's icon as RGBA bytes of a square of the given side.</summary>
     public Func<int, byte[]>? Icon { get; init; }
 
@@ -80,7 +83,8 @@ public static class WindowHost
         {
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
             ahead = new StartAhead(settings, new RaylibInput());
-            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow);
+            // Opened hidden, at the size the game was made for: it is sized for the monitor once there is one to ask.
+            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.HighDpiWindow | R.ConfigFlags.HiddenWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
@@ -96,12 +100,14 @@ public static class WindowHost
             return 3;
         }
         if (settings.Icon is { } icon) SetIcon(icon);
+        WindowPlacement.Apply(settings.Size);
         try
         {
             return Loop(settings, ahead);
         }
         finally
         {
+            if (settings.Size is null) WindowPlacement.Keep();
             R.Raylib.CloseWindow();
         }
     }

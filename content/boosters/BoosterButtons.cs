@@ -32,7 +32,10 @@ public static class BoosterButtons
         var magnet = CollectButton(row, Vector3.Zero);
         var (hand, spring) = ClearShellButton(row, new Vector3(Spacing, 0, 0));
         foreach (var button in row.GetComponentsInChildren<BoosterItem>(includeInactive: true))
+        {
             BoosterItem.CheckLayout(button.SceneObject, button.type);
+            button.celebration = Celebration(button.SceneObject);
+        }
         return new[] { fanIcon, magnet, hand, spring };
     }
 
@@ -45,6 +48,16 @@ public static class BoosterButtons
         plate.Sprite = BoosterArt.Plate(color);
         obj.AddComponent<BoosterItem>().type = type;
         return obj;
+    }
+
+    /// <summary>The burst that greets a booster on the level where it opens, after the parts its type expects.</summary>
+    private static SceneObject Celebration(SceneObject button)
+    {
+        var burst = new SceneObject("Celebration", button.Transform);
+        burst.Transform.LocalPosition = new Vector3(0, 0, 6 * Lift);
+        ParticlePresets.Unlock.AddTo(burst);
+        burst.SetActive(false);
+        return burst;
     }
 
     private static SpriteRenderer Sprite(SceneObject parent, string name, Sprite sprite, Vector3 at, int order)

@@ -43,6 +43,11 @@ public static class FieldHud
         manager.LevelBtn = UiKit.CaptionButton("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, FieldStyle.ButtonRoundness, manager.PlayGame, "PLAY", 90, outline: FieldStyle.CaptionOutline);
         manager.ProgressBtn = UiKit.CaptionButton("TasksButton", hud, TasksButton.Position, TasksButton.Size, Tasks, FieldStyle.ButtonRoundness, manager.OnActiveProgressClick);
         UiKit.Picture("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, 18), 110, GardenArt.Tasks());
+        // A task the stars pay for: a red badge at the button's corner says so.
+        var badge = UiKit.Box("TasksBadge", manager.ProgressBtn.SceneObject, new Vector2(TasksButton.Size.X / 2 - 18, TasksButton.Size.Y / 2 - 18), new Vector2(76, 76), Palette.Crimson, radius: 38, blocksTaps: false);
+        UiKit.Label("Mark", badge.SceneObject, Vector2.Zero, new Vector2(76, 76), "!", 56, Color.White);
+        badge.SceneObject.SetActive(false);
+        manager.tasksbadge = badge.SceneObject;
         UiKit.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, -58), new Vector2(220, 50), "TASKS", 40, Color.White);
 
         // The star, its start marker and its end marker (the star counter's icon) share one parent.

@@ -33,6 +33,9 @@ public static class ParticlePresets
     /// <summary>The collect booster pulling a set out of the heap.</summary>
     public static readonly ParticlePreset CollectPull = new(36, 0.7f, 3.5f, 0.2f, 0, Palette.Lemon, Palette.Crimson.WithAlpha(0));
 
+    /// <summary>A booster opening on its level: a bright burst around its button.</summary>
+    public static readonly ParticlePreset Unlock = new(48, 0.9f, 4.2f, 0.3f, -3f, Palette.Sunflower, Palette.Bubblegum.WithAlpha(0));
+
     /// <summary>The glitter that follows a garden object's reveal across its picture.</summary>
     public static readonly ParticlePreset RevealSweep = new(6, 0.6f, 1.2f, 0.22f, 0.8f, Palette.Vanilla, Palette.Primrose.WithAlpha(0), Rate: 70);
 

@@ -42,7 +42,13 @@ public static class Mascot
             Box(side < 0 ? "CheekLeft" : "CheekRight", cat, new Vector2(side * 120, 20), new Vector2(60, 34), Blush, radius: 17);
         }
         Box("Nose", cat, new Vector2(0, 35), new Vector2(40, 26), Blush, radius: 13);
-        if (mood == Mood.Happy) Box("Mouth", cat, new Vector2(0, 0), new Vector2(80, 18), Ink, radius: 9);
+        if (mood == Mood.Happy)
+        {
+            // An open smile with its tongue, and the round "oh" of surprise that a tap swaps in.
+            var smile = Box("Mouth", cat, new Vector2(0, -2), new Vector2(96, 46), Ink, radius: 23).SceneObject;
+            Box("Tongue", smile, new Vector2(0, -10), new Vector2(52, 22), Blush, radius: 11);
+            Box("MouthOh", cat, new Vector2(0, -6), new Vector2(50, 58), Ink, radius: 25).SceneObject.SetActive(false);
+        }
         else
         {
             // A frown: two short strokes meeting at the top, and a tear under one eye.

@@ -46,6 +46,8 @@ public static class TitleArt
         motion.mascot = mascot.GetComponent<RectTransform>();
         motion.mascotscale = 1.05f;
         motion.eyes = new[] { "EyeLeft", "EyeRight" }.Select(n => mascot.Transform.Find(n)!).ToArray();
+        motion.smile = mascot.Transform.Find("Mouth")!.SceneObject;
+        motion.surprise = mascot.Transform.Find("MouthOh")!.SceneObject;
         // The tap area over the mascot's head and body: a tap makes it hop.
         var tap = Box("MascotTap", mascot, new Vector2(0, -20), new Vector2(380, 480), Color.Clear);
         tap.SceneObject.AddComponent<Button>().AddListener(motion.OnMascotTap);

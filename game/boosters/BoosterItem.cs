@@ -159,6 +159,21 @@ public partial class BoosterItem : Behaviour
         if (!Prefs.HasKey(SeenKey(type))) StartRoutine(FirstUseTooltip());
     }
 
+    /// <summary>The burst shown around the button as its first-use tooltip opens (a child after the parts its type expects).</summary>
+    public SceneObject? celebration;
+
+    /// <summary>The booster has opened on this level: a burst around it and a bounce of the button, under its tooltip.</summary>
+    private void Celebrate()
+    {
+        if (celebration is not null)
+        {
+            celebration.SetActive(false);
+            celebration.SetActive(true);
+        }
+        Tween.PunchScale(SceneObject, Tween.Args("x", 0.3f, "y", 0.3f, "time", 0.7f));
+        GameSounds.Play(GameSounds.StarLanding);
+    }
+
     /// <summary>Ends the Fan's first-use highlight.</summary>
     public void ClearTooltips()
     {
@@ -442,7 +457,11 @@ public partial class BoosterItem : Behaviour
         onfantooltip = type == boostertype.Fan;
 
         while (overlay.Alive() && !overlay.PageShown) yield return null;
-        if (overlay.Alive()) overlay.destroyonclick = true;
+        if (overlay.Alive())
+        {
+            overlay.destroyonclick = true;
+            Celebrate();
+        }
         while (overlay.Alive()) yield return null;
         if (overlay.ClosedSeen) Prefs.SetString(SeenKey(type), "success");
     }

@@ -83,6 +83,8 @@ public class PlayFieldManager : Behaviour
     public TargetPopup? targetboard;
     public Button? LevelBtn;
     public Button? ProgressBtn;
+    /// <summary>The badge on the tasks button, shown while the stars pay for the next task.</summary>
+    public SceneObject? tasksbadge;
     public Transform[] lockableitem = Array.Empty<Transform>();
     public StarAnimator? staranimator;
     public SceneObject? settings;
@@ -218,6 +220,7 @@ public class PlayFieldManager : Behaviour
         int chest = GardenAreas.ChestStars;
         if (chestfill is not null) chestfill.FillAmount = chest / (float)GardenAreas.ChestSize;
         if (chestcount is not null) chestcount.Value = $"{chest}/{GardenAreas.ChestSize}";
+        tasksbadge?.SetActive(targetboard is not null && CanBuildNext);
     }
 
     private void SetButtonsInteractable(bool interactable)

@@ -24,6 +24,9 @@ public class TitleMotion : Behaviour
     public Vector2 ringradius = new(390, 320);
     public Transform[] eyes = Array.Empty<Transform>();
     public RectTransform? mascot;
+    /// <summary>The mascot's smile, and the surprised mouth it shows while it hops.</summary>
+    public SceneObject? smile;
+    public SceneObject? surprise;
     /// <summary>The mascot's own scale, kept under the hop's squash.</summary>
     public float mascotscale = 1;
 
@@ -74,6 +77,9 @@ public class TitleMotion : Behaviour
         float lift = h is >= 0 and < 1 ? 120 * MathF.Sin(MathF.PI * h) : 0;
         float squash = h is >= 0 and < 1 ? 1 + 0.12f * MathF.Sin(2 * MathF.PI * h) : 1;
         mascot.AnchoredPosition = mascotHome + new Vector2(0, lift);
+        bool hopping = lift > 0;
+        if (surprise is not null && surprise.ActiveSelf != hopping) surprise.SetActive(hopping);
+        if (smile is not null && smile.ActiveSelf == hopping) smile.SetActive(!hopping);
         mascot.Transform.LocalScale = new Vector3(squash * mascotscale, mascotscale / squash, 1);
     }
 }

@@ -57,7 +57,10 @@ public class TooltipBlocker : Behaviour
 
     protected override void Update()
     {
-        if (destroyonclick && Input.PointerDown) Close();
+        if (!destroyonclick || !Input.PointerDown) return;
+        // The press closes the page before any button under it sees a release: it sounds as a button's would.
+        SoundEffects.Play(UiEvents.ClickSound);
+        Close();
     }
 
     private void Close()

@@ -24,6 +24,10 @@ internal static class AppRunner
     public static Result Run(string workDir, params string[] args) =>
         OnScreen("dotnet", [AppDll(), .. WithDataDir(workDir, args)], workDir);
 
+    /// <summary>Runs the app on a virtual screen of the given size (like "1366x768").</summary>
+    public static Result RunOnScreen(string screenSize, string workDir, params string[] args) =>
+        OnScreen("dotnet", [AppDll(), .. WithDataDir(workDir, args)], workDir, screenSize);
+
     /// <summary>Runs the benchmark program with <paramref name="args"/> on a virtual X screen.</summary>
     public static Result RunBench(string workDir, params string[] args) =>
         OnScreen("dotnet", [BuildOutput("bench", "Pellimoor.Bench.dll"), .. args], workDir);
@@ -66,11 +70,11 @@ internal static class AppRunner
     /// Runs a program on a new Xvfb screen. Xvfb picks a free display itself and names it once it
     /// takes clients, so runs started at the same moment never share or wait on a screen.
     /// </summary>
-    private static Result OnScreen(string program, string[] args, string workDir)
+    private static Result OnScreen(string program, string[] args, string workDir, string screenSize = "1280x1024")
     {
         // On CI a window test is never skipped: a missing tool fails it with the reason.
         if (!XvfbAvailable) throw new InvalidOperationException(XvfbMissing);
-        using var screen = VirtualScreen.Start();
+        using var screen = VirtualScreen.Start(screenSize);
         return Start(program, args, workDir, start =>
         {
             start.Environment["DISPLAY"] = screen.Display;
@@ -102,7 +106,13 @@ internal static class AppRunner
 
     private static string DataDir(string workDir) => Path.Combine(workDir, "data");
 
-    private static string[] WithDataDir(string workDir, string[] args) => [.. args, "--data-dir", DataDir(workDir)];
+    /// <summary>The window opens at the size the tests' pictures and clicks are made for, unless the run chose one (or none).</summary>
+    public const string FitToScreen = "--fit-to-screen";
+
+    private static string[] WithDataDir(string workDir, string[] args) =>
+        args.Contains(FitToScreen) ? [.. args.Where(a => a != FitToScreen), "--data-dir", DataDir(workDir)]
+        : args.Contains("--window-size") ? [.. args, "--data-dir", DataDir(workDir)]
+        : [.. args, "--window-size", "540x960", "--data-dir", DataDir(workDir)];
 
     private static string AppDll() => BuildOutput("app", "Pellimoor.dll");
 
@@ -144,7 +154,7 @@ internal sealed class VirtualScreen : IDisposable
     /// <summary>The value of DISPLAY for the screen's clients.</summary>
     public string Display { get; }
 
-    public static VirtualScreen Start()
+    public static VirtualScreen Start(string size)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -153,7 +163,7 @@ internal sealed class VirtualScreen : IDisposable
             UseShellExecute = false,
         };
         // -displayfd: the server writes its display number to stdout once it takes clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", size + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
         var errors = server.StandardError.ReadToEndAsync();
         var number = server.StandardOutput.ReadLineAsync();

@@ -64,6 +64,10 @@ public class BoosterButtonTests
         Assert.Equal(page, ShownPage(tip));
         Assert.True(tip.destroyonclick);
         Assert.False(Prefs.HasKey(key), "seen only once closed");
+        // The opening is celebrated under the tooltip: a burst around the button, which bounces.
+        Assert.True(b.celebration!.ActiveSelf);
+        Assert.Equal(Layers.Highlight, b.celebration.Layer);
+        Assert.True(Tween.IsTweening(b.SceneObject));
 
         // Every button lifts its direct children (the Fan also its count, the ClearShell the hand
         // inside its pusher: lifted alone it showed its plate without the hand).
@@ -93,6 +97,7 @@ public class BoosterButtonTests
         SceneManager.LoadScene(GamePlayScene.Name);
         bed.Host.StepSeconds(2.5);
         Assert.Empty(Tooltips());
+        Assert.False(Button(type).celebration!.ActiveSelf); // celebrated on its level only
         Assert.Equal(Layers.Default, Button(type).SceneObject.Layer);
         Assert.False(LockOf(Button(type)).ActiveSelf);
     }

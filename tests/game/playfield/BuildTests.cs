@@ -31,6 +31,20 @@ public class BuildTests
         Assert.True(run.Manager.LevelBtn.SceneObject.ActiveSelf && run.Manager.ProgressBtn!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheTasksButtonWearsABadgeWhileTheStarsPayTheNextTask(int stars, bool badge)
+    {
+        using var run = PlayFieldRun.Open(stars: stars);
+        run.Host.Step();
+        Assert.Equal(badge, run.Manager.tasksbadge!.ActiveInHierarchy);
+        if (!badge) return;
+        run.OpenPopup();
+        run.Host.Click(run.BuildButton);
+        Assert.False(run.Manager.tasksbadge.ActiveSelf); // the stars went into the build
+    }
+
     [Fact]
     public void APriceAboveTheStarsShowsTheDebtOnceThenLeavesNoStars()
     {

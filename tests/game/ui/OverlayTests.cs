@@ -86,6 +86,39 @@ public class OverlayTests
         Assert.False(ObjectSelector.blockinput || s.Header.ontooltipactive);
     }
 
+    private sealed class ClickCounter : IAudioDevice
+    {
+        public int Clicks;
+        public void Play(AudioClip clip, float volume) => Clicks += clip == UiEvents.ClickSound ? 1 : 0;
+    }
+
+    /// <summary>Every page's Continue sounds once as it closes the page, whether the page closes at the press or at the button's click.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(TooltipBlocker.BlockingPage, false)]
+    public void AContinueSoundsOnceAsItClosesItsPage(int page, bool closesAtThePress)
+    {
+        var device = new ClickCounter();
+        AudioDevice.Current = device;
+        try
+        {
+            using var s = new HudScene();
+            var overlay = s.Overlay();
+            overlay.destroyonclick = closesAtThePress;
+            overlay.ShowTooltip(page, 0);
+            s.Host.Click(Page(overlay, page).GetComponentInChildren<Button>()!);
+            s.Host.Step();
+            Assert.True(overlay.SceneObject.IsDestroyed);
+            Assert.Equal(1, device.Clicks);
+        }
+        finally
+        {
+            AudioDevice.Current = AudioDevice.Silent.Instance;
+        }
+    }
+
     [Fact]
     public void TheHighlighterBobsItsPointerAndRunsItsActionOnThePress()
     {

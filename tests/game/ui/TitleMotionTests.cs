@@ -41,7 +41,9 @@ public class TitleMotionTests
         app.Host.StepSeconds(TitleMotion.HopTime / 2);
         Assert.Equal(1, motion.Hops);
         Assert.True(motion.mascot.AnchoredPosition.Y > home + 60, "the mascot did not hop");
+        Assert.True(motion.surprise!.ActiveSelf && !motion.smile!.ActiveSelf, "the mascot is not surprised by the tap");
         app.Host.StepSeconds(TitleMotion.HopTime);
         Assert.Equal(home, motion.mascot.AnchoredPosition.Y, 3);
+        Assert.True(motion.smile!.ActiveSelf && !motion.surprise.ActiveSelf);
     }
 }
