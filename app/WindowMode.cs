@@ -13,7 +13,7 @@ public static class WindowMode
         GameContent.Register();
         if (options.Autoplay) AutoplayBot.Install();
         DebugLines.Visible = options.DebugLines;
-    }, options.Scene ?? GameContent.FirstScene, GameContent.Assemblies)
+    }, options.Scene ?? GameContent.FirstScene, GameContent.Resets)
     {
         Seconds = options.Seconds,
         ScreenshotPath = options.Screenshot,

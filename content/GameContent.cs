@@ -1,4 +1,4 @@
-using System.Reflection;
+using Pellimoor.Engine;
 
 namespace Pellimoor.Content;
 
@@ -8,9 +8,8 @@ public static class GameContent
     /// <summary>The scene the app starts in.</summary>
     public const string FirstScene = BootstrapScene.Name;
 
-    /// <summary>The assemblies whose class-wide values a host start resets: the services, the game and its content.</summary>
-    public static readonly IReadOnlyList<Assembly> Assemblies =
-        new[] { typeof(Pellimoor.Sdk.Analytics).Assembly, typeof(RGame.GameManager).Assembly, typeof(GameContent).Assembly };
+    /// <summary>What a host start resets besides the engine: the class-wide values of the services, the game and its content.</summary>
+    public static readonly IReadOnlyList<StaticResets> Resets = [Pellimoor.Sdk.SdkResets.List, RGame.GameResets.List, ContentResets.List];
 
     /// <summary>The scenes <see cref="Register"/> makes, the normal start first.</summary>
     public static readonly IReadOnlyList<string> Scenes = new[]

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Pellimoor.Engine;
 
 /// <summary>
@@ -20,7 +18,9 @@ public static class GameLoop
 {
     private static readonly List<IFrameSystem> early = new();
     private static readonly List<IFrameSystem> late = new();
+    [RunWide("scratch arrays every frame refills before it reads them")]
     private static Behaviour[] updateSnapshot = new Behaviour[256];
+    [RunWide("scratch arrays every frame refills before it reads them")]
     private static Component[] startSnapshot = new Component[64];
 
     public static bool QuitRequested { get; private set; }
@@ -44,14 +44,14 @@ public static class GameLoop
     /// <summary>
     /// Starts a run as a fresh app would, in one ordered pass: the engine's own state goes back to
     /// its launch defaults; <paramref name="register"/> registers scenes, templates and resources;
-    /// the <see cref="StaticResetAttribute"/> methods of <paramref name="resetAssemblies"/> put the
-    /// game's class-wide values back (assembly by assembly in the order given); the first scene loads.
+    /// the <paramref name="resets"/> put the game's class-wide values back (list by list in the order
+    /// given); the first scene loads.
     /// </summary>
-    public static void Start(Action register, string firstScene, IReadOnlyList<Assembly> resetAssemblies)
+    public static void Start(Action register, string firstScene, IReadOnlyList<StaticResets> resets)
     {
         ResetEngine();
         register();
-        StaticReset.Run(resetAssemblies);
+        StaticResets.Run(resets);
         SceneManager.LoadNow(firstScene);
     }
 
@@ -74,7 +74,7 @@ public static class GameLoop
         DebugLines.Reset();
         FrameDemand.Reset();
         AudioListener.Volume = 1f;
-        Music.Stop();
+        Music.Reset();
         Web.OnHostStart();
         AppPaths.OnHostStart();
         Prefs.OnHostStart();

@@ -26,7 +26,6 @@ public class ObjectSelector : Behaviour
     private const int ClipClick = 1;
     private static bool warnedNoCamera;
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         playeritems = new Dictionary<string, PlayerItem>();

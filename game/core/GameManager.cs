@@ -37,7 +37,6 @@ public partial class GameManager : Behaviour
     /// <summary>Moves the stored level id on by one (saturating) and returns the new id.</summary>
     public static int AdvanceLevel() => Prefs.AddToCount(LevelKey, 1);
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         instance = null;

@@ -24,7 +24,6 @@ public class AdMediationManager : Behaviour
     // Counts interstitial load failures from 3 and is never reset: the first failure ends the retries.
     private int tryload = 3;
 
-    [StaticReset]
     internal static void ResetStatics() => Instance = null;
 
     protected override void Start()

@@ -51,7 +51,6 @@ public class WebRequest : Behaviour
 
     private data extdata;
 
-    [StaticReset]
     internal static void ResetStatics() => instance = null;
 
     protected override void Start()

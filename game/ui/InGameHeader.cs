@@ -61,7 +61,6 @@ public class InGameHeader : Behaviour
     // The one countdown that runs: a new one ends the previous, so two never count side by side.
     private Routine? countdown;
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         OnTooltipActive = null;
@@ -243,10 +242,10 @@ public class InGameHeader : Behaviour
         {
             yield return Wait.Seconds(1);
             if (ontooltipactive || GameManager.onpause) continue;
-            // The label shows the second that just ran out, so it lags the count by one.
+            // The label shows the seconds left, so "Time's up!" comes with 00:00 and no second is skipped.
+            secs--;
             ShowTime();
             Tense(secs);
-            secs--;
             if (timerprogress is not null)
             {
                 timerprogress.FillAmount = maxdelay > 0 ? Math.Clamp(secs / maxdelay, 0f, 1f) : 0f;
@@ -254,8 +253,6 @@ public class InGameHeader : Behaviour
             }
             if (secs <= 0)
             {
-                // "Time's up!" comes with the clock at 00:00, not the second before.
-                ShowTime();
                 if (!iscomplete)
                 {
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();

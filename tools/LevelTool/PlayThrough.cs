@@ -49,7 +49,7 @@ public static class PlayThrough
                 GameContent.Register();
                 Resources.RegisterText(LevelData.PackagedName, () => catalogue);
                 AutoplayBot.Install(style, human);
-            }, GamePlayScene.Name, GameContent.Assemblies);
+            }, GamePlayScene.Name, GameContent.Resets);
             GameManager.LevelId = levelId;
             string? result = null;
             GameManager.OnGameEnd += r => result ??= r;

@@ -9,7 +9,7 @@ public class CountdownTests
     private const double Frame = 1.0 / 60;
 
     [Fact]
-    public void ALevelClockShowsEachSecondLateTurnsRedAtTenAndTimesOutOnce()
+    public void ALevelClockShowsTheSecondsLeftTurnsRedAtTenAndTimesOutOnceAtZero()
     {
         using var s = new HudScene();
         var h = s.Header;
@@ -21,7 +21,7 @@ public class CountdownTests
         s.Host.StepSeconds(3 - Frame);
         Assert.Equal(120, h.secs);
         s.Host.Step();
-        Assert.Equal(("02:00", 119), (h.timer.Value, h.secs));
+        Assert.Equal(("01:59", 119), (h.timer.Value, h.secs));
         Assert.Equal(119f / 120f, bar.FillAmount, 5);
 
         Assert.True(s.Host.StepUntil(() => h.secs == 11, 200));
@@ -45,7 +45,7 @@ public class CountdownTests
         s.Host.StepSeconds(1.5 - Frame);
         Assert.Equal(60, h.secs);
         s.Host.Step();
-        Assert.Equal(("01:00", 59), (h.timer.Value, h.secs));
+        Assert.Equal(("00:59", 59), (h.timer.Value, h.secs));
         Assert.Equal(59f / 60f, bar.FillAmount, 5);
     }
 
@@ -177,9 +177,9 @@ public class CountdownTests
             var calmSeconds = seen.Where(e => string.CompareOrdinal(e.Shown, "00:10") > 0).ToList();
             var tense = seen.Where(e => string.CompareOrdinal(e.Shown, "00:10") <= 0).ToList();
             Assert.All(calmSeconds, e => Assert.Equal((0, false, 1f), (e.Ticks, e.Red, e.Peak)));
-            // The last tick's second gives way to 00:00 in the same frame, as the time-up comes.
-            Assert.Equal(Enumerable.Range(2, 9).Reverse().Select(InGameHeader.FormatTime).Append("00:00"), tense.Select(e => e.Shown));
-            Assert.Equal(Enumerable.Range(1, 10), tense.Select(e => e.Ticks));
+            // Down to 00:00 at the time-up, which is calm and silent.
+            Assert.Equal(Enumerable.Range(0, 11).Reverse().Select(InGameHeader.FormatTime), tense.Select(e => e.Shown));
+            Assert.Equal(Enumerable.Range(1, 10).Append(10), tense.Select(e => e.Ticks));
             Assert.All(tense.SkipLast(1), e => Assert.True(e.Red && e.Peak > 1.2f, $"{e.Shown}: red {e.Red}, swell {e.Peak}"));
         }
         finally
