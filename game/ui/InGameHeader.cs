@@ -258,7 +258,7 @@ public class InGameHeader : Behaviour
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();
                     else Log.Error("InGameHeader: the clock ran out but there is no game manager");
                 }
-                Log.Error(TimeOutLog);
+                Log.Debug(TimeOutLog); // a level lost to the clock is play, not a fault
                 yield break;
             }
         }

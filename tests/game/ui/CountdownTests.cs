@@ -37,7 +37,7 @@ public class CountdownTests
         s.Host.StepSeconds(5);
         Assert.Equal(new[] { "fail" }, s.Results);
         Assert.Equal(1, Log.Count(InGameHeader.TimeOutLog));
-        Assert.True(Log.Contains(InGameHeader.TimeOutLog, LogLevel.Error));
+        Assert.True(Log.Contains(InGameHeader.TimeOutLog, LogLevel.Debug), "a level lost to the clock is play, not a fault");
 
         // A rewarded continue: a fresh, full, white minute whose first tick comes 1.5 s later.
         s.Manager.ReStartWithTimer();
