@@ -25,7 +25,11 @@ public static class WindowMode
         Size = options.WindowSize,
         ThreadedPhysics = options.Seed is null,
         LogFrameTimes = options.Autoplay,
-        AfterFirstFrame = GameContent.PaintAhead,
+        AfterFirstFrame = () =>
+        {
+            GameContent.PaintAhead();
+            if (options.Seed is null) GameContent.WarmUpLevel(); // a seeded run keeps its worlds as a headless one has them
+        },
     });
 
     /// <summary>The page that says another copy holds the data folder, until OK, Escape or the window's close.</summary>

@@ -37,6 +37,17 @@ public static class GameContent
     }
 
     /// <summary>
+    /// Starts the out-of-sight heap of every item kind (<see cref="RGame.HeapWarmUp"/>) in the
+    /// persistent scene: the window's first screens show while the first level's code warms up.
+    /// </summary>
+    public static void WarmUpLevel()
+    {
+        var obj = new SceneObject(RGame.HeapWarmUp.ObjectName);
+        obj.AddComponent<RGame.HeapWarmUp>().kinds = GamePlayScene.ItemTemplates();
+        SceneManager.Persistent.Add(obj);
+    }
+
+    /// <summary>
     /// Starts painting, on a worker thread, the pictures the first level and the play field show, and
     /// synthesising their music and sounds: the window does, so that neither stalls on its first
     /// showing. Each is made once per run, by whoever asks first.

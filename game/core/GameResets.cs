@@ -17,5 +17,6 @@ public static class GameResets
         AdMediationManager.ResetStatics,
         WebRequest.ResetStatics,
         BackKey.ResetStatics,
+        CatalogueDownload.ResetStatics,
         SoundSwitch.Restore);
 }

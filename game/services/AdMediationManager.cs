@@ -57,7 +57,7 @@ public class AdMediationManager : Behaviour
         EnableAds();
     }
 
-    private void SdkInitializationFailedEvent(AdError error) => Log.Error($"Ad network initialisation failed: {error}");
+    private void SdkInitializationFailedEvent(AdError error) => Log.Warning($"Ad network initialisation failed: {error}"); // no network: the game plays without ads
 
     private void EnableAds()
     {

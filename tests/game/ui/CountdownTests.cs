@@ -37,7 +37,7 @@ public class CountdownTests
         s.Host.StepSeconds(5);
         Assert.Equal(new[] { "fail" }, s.Results);
         Assert.Equal(1, Log.Count(InGameHeader.TimeOutLog));
-        Assert.True(Log.Contains(InGameHeader.TimeOutLog, LogLevel.Error));
+        Assert.True(Log.Contains(InGameHeader.TimeOutLog, LogLevel.Debug), "a level lost to the clock is play, not a fault");
 
         // A rewarded continue: a fresh, full, white minute whose first tick comes 1.5 s later.
         s.Manager.ReStartWithTimer();
@@ -57,7 +57,7 @@ public class CountdownTests
     {
         using var s = new HudScene();
         var h = s.Header;
-        double t0 = Time.GameTimeExact;
+        double t0 = Time.RealTimeExact; // a pause holds the game clock itself: the delay shows in real time
         h.StartTimer(20);
         s.Host.StepSeconds(10.5);
         Action release;
@@ -78,7 +78,7 @@ public class CountdownTests
         release();
 
         Assert.True(s.Host.StepUntil(() => s.Results.Count > 0, 60));
-        Assert.InRange(Time.GameTimeExact - t0, 52 - Frame, 52 + Frame);
+        Assert.InRange(Time.RealTimeExact - t0, 52 - Frame, 52 + Frame);
     }
 
     [Fact]
