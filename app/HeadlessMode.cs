@@ -18,7 +18,7 @@ public static class HeadlessMode
         {
             GameContent.Register();
             if (options.Autoplay) AutoplayBot.Install();
-        }, scene, GameContent.Assemblies);
+        }, scene, GameContent.Resets);
 
         var clock = Stopwatch.StartNew();
         long frames = 0;

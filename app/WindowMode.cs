@@ -13,7 +13,7 @@ public static class WindowMode
         GameContent.Register();
         if (options.Autoplay) AutoplayBot.Install();
         DebugLines.Visible = options.DebugLines;
-    }, options.Scene ?? GameContent.FirstScene, GameContent.Assemblies)
+    }, options.Scene ?? GameContent.FirstScene, GameContent.Resets)
     {
         Seconds = options.Seconds,
         ScreenshotPath = options.Screenshot,
@@ -25,7 +25,11 @@ public static class WindowMode
         Size = options.WindowSize,
         ThreadedPhysics = options.Seed is null,
         LogFrameTimes = options.Autoplay,
-        AfterFirstFrame = GameContent.PaintAhead,
+        AfterFirstFrame = () =>
+        {
+            GameContent.PaintAhead();
+            if (options.Seed is null) GameContent.WarmUpLevel(); // a seeded run keeps its worlds as a headless one has them
+        },
     });
 
     /// <summary>The page that says another copy holds the data folder, until OK, Escape or the window's close.</summary>

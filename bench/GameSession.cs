@@ -51,7 +51,7 @@ public sealed class GameSession : IDisposable
             GameContent.Register();
             Resources.RegisterText(LevelData.PackagedName, () => catalogue);
             install?.Invoke();
-        }, GamePlayScene.Name, GameContent.Assemblies);
+        }, GamePlayScene.Name, GameContent.Resets);
         GameManager.LevelId = LevelNumber;
         GameManager.gameleveldata = LevelData.Packaged();
         return new GameSession(dir, input);

@@ -10,7 +10,8 @@ namespace Pellimoor.Bench;
 /// a bare Jitter2 world with the same bodies, in alternating blocks of frames so that drift of the
 /// machine hits both. Each round is a fresh scene with its own seed; the figures pool the rounds.
 /// The game steps its physics as the window does (threaded above the awake-body threshold); the
-/// bare world always steps on one thread.
+/// bare world always steps on one thread. awake_N is the mean count of the heap's bodies awake in
+/// the measured game frames: the physics' share of a frame follows it.
 /// </summary>
 public static class LogicBench
 {
@@ -25,7 +26,7 @@ public static class LogicBench
     private sealed class Tally
     {
         public readonly Samples Game = new(), Raw = new(), PickFrames = new(), QuietFrames = new();
-        public long GameBytes, OtherThreadBytes, RawBytes, BotBytes, BotTicks, GameFrames, RawFrames;
+        public long GameBytes, OtherThreadBytes, RawBytes, BotBytes, BotTicks, GameFrames, RawFrames, AwakeBodyFrames;
         public int Items, Asleep, Picks, AllocatingFrames, Ended;
     }
 
@@ -43,6 +44,7 @@ public static class LogicBench
         for (int round = 0; round < Rounds; round++) Measure(items, seed: 7 + round, tally);
         report.Compare($"logic_{items}", "ms/frame", tally.Game, tally.Raw);
         report.Value($"alloc_{items}", "B/frame", (double)tally.GameBytes / tally.GameFrames);
+        report.Value($"awake_{items}", "bodies", (double)tally.AwakeBodyFrames / tally.GameFrames);
         report.Note($"logic {items}: {warmUps} warm-up rounds; {tally.Items / Rounds} items, {tally.Asleep / Rounds} asleep after {SettleSeconds} s; {tally.Picks} picks in {tally.GameFrames} frames " +
                     $"({Rounds} rounds, {tally.Ended} ended early); the game allocated in {tally.AllocatingFrames} frames, " +
                     $"other threads (the physics workers among them) {tally.OtherThreadBytes / (double)tally.GameFrames:0.000} B a frame; " +
@@ -124,6 +126,8 @@ public static class LogicBench
                         departures.Enqueue(new Departure(gameFrame, i));
                     }
                 (picked ? tally.PickFrames : tally.QuietFrames).Add(cost);
+                for (int i = 0; i < heap.Count; i++)
+                    if (inHeap[i] && !bodies[i].IsSleeping) tally.AwakeBodyFrames++;
             }
             for (int f = 0; f < BlockFrames; f++)
             {

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Pellimoor.Engine;
 
 namespace Pellimoor.Content;
 
@@ -8,9 +8,8 @@ public static class GameContent
     /// <summary>The scene the app starts in.</summary>
     public const string FirstScene = BootstrapScene.Name;
 
-    /// <summary>The assemblies whose class-wide values a host start resets: the services, the game and its content.</summary>
-    public static readonly IReadOnlyList<Assembly> Assemblies =
-        new[] { typeof(Pellimoor.Sdk.Analytics).Assembly, typeof(RGame.GameManager).Assembly, typeof(GameContent).Assembly };
+    /// <summary>What a host start resets besides the engine: the class-wide values of the services, the game and its content.</summary>
+    public static readonly IReadOnlyList<StaticResets> Resets = [Pellimoor.Sdk.SdkResets.List, RGame.GameResets.List, ContentResets.List];
 
     /// <summary>The scenes <see cref="Register"/> makes, the normal start first.</summary>
     public static readonly IReadOnlyList<string> Scenes = new[]
@@ -35,6 +34,17 @@ public static class GameContent
         Demo.RenderCheckScene.Register();
         Demo.BarShowcaseScene.Register();
         RGame.LevelData.PastTheEnd = id => Levels.LevelGenerator.Checked(id);
+    }
+
+    /// <summary>
+    /// Starts the out-of-sight heap of every item kind (<see cref="RGame.HeapWarmUp"/>) in the
+    /// persistent scene: the window's first screens show while the first level's code warms up.
+    /// </summary>
+    public static void WarmUpLevel()
+    {
+        var obj = new SceneObject(RGame.HeapWarmUp.ObjectName);
+        obj.AddComponent<RGame.HeapWarmUp>().kinds = GamePlayScene.ItemTemplates();
+        SceneManager.Persistent.Add(obj);
     }
 
     /// <summary>

@@ -35,7 +35,7 @@ internal sealed class StartAhead
             {
                 Input.Source = input; // first: the autoplay bot's pointer wraps it
                 settings.Register();
-            }, settings.FirstScene, settings.ResetAssemblies);
+            }, settings.FirstScene, settings.Resets);
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 

@@ -1,11 +1,10 @@
-using System.Reflection;
 using Pellimoor.Engine;
 using R = Raylib_cs;
 
 namespace Pellimoor.Window;
 
 /// <summary>What the window run needs from the app.</summary>
-public sealed record WindowSettings(Action Register, string FirstScene, IReadOnlyList<Assembly> ResetAssemblies)
+public sealed record WindowSettings(Action Register, string FirstScene, IReadOnlyList<StaticResets> Resets)
 {
     /// <summary>Quit after this many seconds of game time.</summary>
     public double? Seconds { get; init; }
@@ -192,7 +191,7 @@ public static class WindowHost
                 Log.Debug(FirstFrameLine);
                 renderer.CompilePrograms(); // unless the first frame drew in 3D already
                 PhysicsWorld.Threaded = settings.ThreadedPhysics; // its workers start after the first frame, in the background
-                CodeWarmUp.Start(settings.ResetAssemblies);
+                CodeWarmUp.Start(settings.Resets.Select(r => r.Assembly));
                 renderer.WarmUpNextFrame();
                 settings.AfterFirstFrame?.Invoke();
             }

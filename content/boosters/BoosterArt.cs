@@ -20,7 +20,9 @@ internal static class BoosterArt
     private static readonly Color Cuff = Palette.Violet;
     private static readonly Color Gold = Palette.Saffron;
 
+    [RunWide("booster art drawn from code on first use, the same in every run")]
     private static Sprite? fanIcon, magnetIcon, handIcon, lockCover, spring, badge;
+    [RunWide("booster art drawn from code on first use, the same in every run")]
     private static readonly Dictionary<Color, Sprite> plates = new();
 
     /// <summary>A child object with one lit mesh part, placed by position, scale and Euler degrees.</summary>

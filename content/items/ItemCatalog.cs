@@ -13,6 +13,7 @@ namespace Pellimoor.Content.Items;
 public static class ItemCatalog
 {
     private static readonly object iconLock = new();
+    [RunWide("item icons drawn from the models on first use, the same in every run")]
     private static Sprite?[]? icons;
 
     /// <summary>Number of kinds.</summary>

@@ -62,6 +62,7 @@ internal static class ItemPalette
     public static readonly Color Grey = Color.Hex("#a3acb6");
     public static readonly Color Dark = Color.Hex("#3a3a48");
 
+    [RunWide("one shared material per item colour, the same in every run")]
     private static readonly Dictionary<Color, Material> materials = new();
 
     public static Material Material(Color color)

@@ -33,6 +33,7 @@ internal static class GardenArt
     private static readonly Color GoldDark = Palette.Ochre;
     private static readonly Color White = Palette.Chalk;
 
+    [RunWide("garden art drawn from code on first use, the same in every run")]
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> painted = new();
 
     /// <summary>The picture <paramref name="paint"/> makes, painted on first use and kept: the play field is built again at every visit.</summary>

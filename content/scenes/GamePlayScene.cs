@@ -82,10 +82,13 @@ public static class GamePlayScene
         manager.fxcontroller = fx;
         manager.audiocontroller = audio;
         var spawner = root.AddComponent<PlayerItemSpawner>();
-        spawner.spawnprefablist = ItemCatalog.Templates(AttachOutline);
+        spawner.spawnprefablist = ItemTemplates();
         spawner.spimages = ItemCatalog.Icons;
         scene.Add(root);
     }
+
+    /// <summary>The heap's item templates, one per kind, with their hint outlines.</summary>
+    internal static Template[] ItemTemplates() => ItemCatalog.Templates(AttachOutline);
 
     /// <summary>The hint outline draws an item's main part with the shared outline material.</summary>
     private static void AttachOutline(SceneObject part, MeshRenderer renderer, Material outline)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Pellimoor.Engine;
 
 namespace Pellimoor.Content;
 
@@ -11,6 +12,7 @@ public static class GlyphWidths
 {
     public const string BoldFont = "fonts/DejaVuSans-Bold.ttf";
 
+    [RunWide("glyph widths read once from the shipped font")]
     private static Func<char, float>? bold;
 
     /// <summary>The advance of <paramref name="c"/> in the bold font, in font sizes (ems); 0.6 for a character it lacks.</summary>

@@ -11,6 +11,7 @@ public static class ResultArt
     public static readonly Color RibbonRed = Palette.Crimson;
     public static readonly Color RibbonShade = Palette.Garnet;
 
+    [RunWide("result art drawn from code on first use, the same in every run")]
     private static Sprite? star, coin, video, ribbon;
 
     public static Sprite Star => star ??= Paint("star", 128, 128, 128, StarShade);

@@ -82,6 +82,12 @@ public static class Music
     }
 
     public static void Stop() => Clip = null;
+
+    internal static void Reset()
+    {
+        Clip = null;
+        Volume = 0f;
+    }
 }
 
 /// <summary>Where sounds go: the window backend's device, or silence.</summary>
@@ -92,6 +98,7 @@ public interface IAudioDevice
 
 public static class AudioDevice
 {
+    [RunWide("the window sets its device once for the process")]
     public static IAudioDevice Current { get; set; } = Silent.Instance;
 
     public sealed class Silent : IAudioDevice

@@ -6,6 +6,7 @@ namespace Pellimoor.Engine;
 /// <summary>The parameterless methods of behaviours by name, for calls scheduled by name (<see cref="Behaviour.Invoke"/>).</summary>
 internal static class BehaviourMethods
 {
+    [RunWide("a cache of what is the same in every run (built from code or content, never from play)")]
     private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each base type up to Behaviour is a behaviour, whose methods the class's annotation keeps.")]

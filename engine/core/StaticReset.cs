@@ -1,46 +1,36 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pellimoor.Engine;
 
 /// <summary>
-/// Marks a static parameterless method that puts a class's class-wide values back to their
-/// launch defaults. <see cref="GameLoop.Start"/> runs those of the assemblies the host passes
-/// it, so each run begins like a fresh app.
+/// One assembly's class-wide values put back to their launch defaults, listed by hand: each entry
+/// resets the values of one class. <see cref="GameLoop.Start"/> runs the lists the host passes it,
+/// so each run begins like a fresh app. The list is plain code (no search by reflection), so a
+/// trimmed or natively compiled program resets exactly what the tests saw reset; a test walks the
+/// assemblies and fails on a class-wide value that is neither reset nor marked <see cref="RunWideAttribute"/>.
 /// </summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class StaticResetAttribute : Attribute;
-
-internal static class StaticReset
+public sealed class StaticResets(Assembly assembly, params Action[] resets)
 {
-    private static readonly Dictionary<Assembly, MethodInfo[]> byAssembly = new();
+    /// <summary>The assembly whose values the list resets.</summary>
+    public Assembly Assembly { get; } = assembly;
 
-    /// <summary>Runs the resets of each assembly in turn; within one, in the order its types are declared.</summary>
-    public static void Run(IReadOnlyList<Assembly> assemblies)
-    {
-        foreach (var asm in assemblies)
-        {
-            if (!byAssembly.TryGetValue(asm, out var methods)) byAssembly[asm] = methods = Discover(asm);
-            foreach (var m in methods) m.Invoke(null, null);
-        }
-    }
+    public IReadOnlyList<Action> Resets { get; } = resets;
 
-    // Until the resets come from a table made at compile time: a trimmed build keeps the reset methods
-    // of the game's assemblies through the TrimmerRootAssembly entries of the app.
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The app roots the assemblies whose resets it runs.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The app roots the assemblies whose resets it runs.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The app roots the assemblies whose resets it runs.")]
-    private static MethodInfo[] Discover(Assembly asm)
+    internal static void Run(IReadOnlyList<StaticResets> lists)
     {
-        var found = new List<MethodInfo>();
-        foreach (var type in asm.GetTypes())
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.GetCustomAttribute<StaticResetAttribute>() is not null)
-                {
-                    if (m.GetParameters().Length != 0)
-                        throw new InvalidOperationException($"[StaticReset] {type.FullName}.{m.Name} must take no parameters");
-                    found.Add(m);
-                }
-        return found.ToArray();
+        foreach (var list in lists)
+            foreach (var reset in list.Resets)
+                reset();
     }
+}
+
+/// <summary>
+/// A class-wide value that a host start keeps: a cache of what is the same for every run of the
+/// process (built from code or content, never from play), a lock, or a setting the program makes
+/// once before its first start. The reason says which.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Event)]
+public sealed class RunWideAttribute(string reason) : Attribute
+{
+    public string Reason { get; } = reason;
 }

@@ -13,6 +13,7 @@ public interface IUrlOpener
 public static class App
 {
     /// <summary>The opener in use; tests put a recorder here.</summary>
+    [RunWide("set by the program before its first start (tests put a recorder there)")]
     public static IUrlOpener UrlOpener { get; set; } = new DesktopUrlOpener();
 
     /// <summary>Opens an absolute http or https URL; anything else is refused and logged. False when refused.</summary>

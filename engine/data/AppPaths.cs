@@ -19,6 +19,7 @@ public static class AppPaths
     /// When true (the test suite), every host start moves to a fresh temporary folder, unless
     /// <see cref="UseDataDir"/> chose one since the previous start.
     /// </summary>
+    [RunWide("set by the program before its first start")]
     public static bool FreshFolderPerStart { get; set; }
 
     /// <summary>The folder in use; created on first use. Throws <see cref="IOException"/> with a clear

@@ -25,6 +25,7 @@ public static class Json
     /// <summary>Deepest nesting of objects and arrays.</summary>
     public const int MaxDepth = 64;
 
+    [RunWide("a cache of what is the same in every run (built from code or content, never from play)")]
     private static readonly ConcurrentDictionary<JsonTypeInfo, Member[]> membersByType = new();
 
     /// <summary>Maps <paramref name="text"/> onto a new T. Throws <see cref="JsonMappingException"/> for

@@ -46,7 +46,14 @@ public static partial class Prefs
     /// <summary>A host start reads the file again.</summary>
     internal static void OnHostStart()
     {
-        lock (gate) generation = -1;
+        lock (gate)
+        {
+            generation = -1;
+            batchDepth = 0;
+            retryAt = TimeSpan.Zero;
+            SavingFailed = null; // an earlier run's listeners are never destroyed: they must not hear this run
+            BeforeReplace = null;
+        }
     }
 
     /// <summary>Raised (once per failing spell) when a change could not be written; the game tells the player.</summary>

@@ -16,8 +16,10 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
+    [RunWide("the sinks the program adds (console, log file) for the whole process")]
     private static readonly List<ILogSink> sinks = new();
     // Rebuilt when a sink comes or goes, so that writing a line copies nothing.
+    [RunWide("the sinks the program adds (console, log file) for the whole process")]
     private static ILogSink[] sinkSnapshot = Array.Empty<ILogSink>();
     private static readonly List<LogEntry> recent = new();
     private const int RecentLimit = 20000;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Pellimoor.Engine;
 
 /// <summary>
@@ -20,7 +18,9 @@ public static class GameLoop
 {
     private static readonly List<IFrameSystem> early = new();
     private static readonly List<IFrameSystem> late = new();
+    [RunWide("scratch arrays every frame refills before it reads them")]
     private static Behaviour[] updateSnapshot = new Behaviour[256];
+    [RunWide("scratch arrays every frame refills before it reads them")]
     private static Component[] startSnapshot = new Component[64];
 
     public static bool QuitRequested { get; private set; }
@@ -38,20 +38,39 @@ public static class GameLoop
     /// </summary>
     public static bool IsPaused => pauseReasons.Count > 0;
 
+    // Why the game's clock is held while the app runs on (a pause page, an exit page).
+    private static readonly HashSet<string> holdReasons = new();
+
+    /// <summary>
+    /// The game's clock and physics stand still: the app is paused, or a reason holds the game
+    /// (<see cref="Hold"/>). Real time, drawing and UI events go on.
+    /// </summary>
+    public static bool IsHeld => pauseReasons.Count > 0 || holdReasons.Count > 0;
+
+    /// <summary>
+    /// Holds (true) or releases (false) one reason to stand the game's clock and physics still
+    /// without pausing the app: no pause event is raised.
+    /// </summary>
+    public static void Hold(string reason, bool held)
+    {
+        if (held) holdReasons.Add(reason);
+        else holdReasons.Remove(reason);
+    }
+
     /// <summary>Raised on pause (true) and resume (false), before behaviours get OnApplicationPause.</summary>
     public static event Action<bool>? PauseChanged;
 
     /// <summary>
     /// Starts a run as a fresh app would, in one ordered pass: the engine's own state goes back to
     /// its launch defaults; <paramref name="register"/> registers scenes, templates and resources;
-    /// the <see cref="StaticResetAttribute"/> methods of <paramref name="resetAssemblies"/> put the
-    /// game's class-wide values back (assembly by assembly in the order given); the first scene loads.
+    /// the <paramref name="resets"/> put the game's class-wide values back (list by list in the order
+    /// given); the first scene loads.
     /// </summary>
-    public static void Start(Action register, string firstScene, IReadOnlyList<Assembly> resetAssemblies)
+    public static void Start(Action register, string firstScene, IReadOnlyList<StaticResets> resets)
     {
         ResetEngine();
         register();
-        StaticReset.Run(resetAssemblies);
+        StaticResets.Run(resets);
         SceneManager.LoadNow(firstScene);
     }
 
@@ -68,13 +87,14 @@ public static class GameLoop
         late.Clear();
         QuitRequested = false;
         pauseReasons.Clear();
+        holdReasons.Clear();
         PauseChanged = null;
         BuiltInSystems.Reset();
         CameraRegistry.Reset();
         DebugLines.Reset();
         FrameDemand.Reset();
         AudioListener.Volume = 1f;
-        Music.Stop();
+        Music.Reset();
         Web.OnHostStart();
         AppPaths.OnHostStart();
         Prefs.OnHostStart();
@@ -90,14 +110,19 @@ public static class GameLoop
 
     public static void Frame(float deltaTime, double realDelta)
     {
-        Time.BeginFrame(IsPaused ? 0f : deltaTime, realDelta);
+        bool held = IsHeld;
+        Time.BeginFrame(held ? 0f : deltaTime, realDelta);
         Prefs.OnFrame();
         Input.BeginFrame();
         foreach (var s in early) s.Tick();
         RunStarts(SceneManager.Persistent);
         RunStarts(SceneManager.Active);
-        SceneManager.Persistent.PhysicsIfCreated?.Simulate(deltaTime);
-        SceneManager.Active.PhysicsIfCreated?.Simulate(deltaTime);
+        // A held game's bodies stand still with its clock: nothing falls or whirls behind a pause.
+        if (!held)
+        {
+            SceneManager.Persistent.PhysicsIfCreated?.Simulate(deltaTime);
+            SceneManager.Active.PhysicsIfCreated?.Simulate(deltaTime);
+        }
         RunUpdates(SceneManager.Persistent);
         RunUpdates(SceneManager.Active);
         SceneManager.Persistent.Routines.Tick();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Pellimoor.Engine;
 
@@ -12,11 +11,11 @@ public sealed class HeadlessHost
     private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
 
     /// <summary>
-    /// Starts the run (see <see cref="GameLoop.Start"/>): <paramref name="resetAssemblies"/> are the
-    /// assemblies whose class-wide values go back to their defaults (the game's content names its
-    /// own); an empty list for an engine-only run.
+    /// Starts the run (see <see cref="GameLoop.Start"/>): <paramref name="resets"/> put the class-wide
+    /// values of the game's assemblies back to their defaults (the game's content names its own);
+    /// an empty list for an engine-only run.
     /// </summary>
-    public HeadlessHost(Action register, string firstScene, IReadOnlyList<Assembly> resetAssemblies, float frameTime = 1f / 60f)
+    public HeadlessHost(Action register, string firstScene, IReadOnlyList<StaticResets> resets, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
@@ -24,7 +23,7 @@ public sealed class HeadlessHost
         {
             Pellimoor.Engine.Input.Source = Input;
             register();
-        }, firstScene, resetAssemblies);
+        }, firstScene, resets);
     }
 
     public float FrameTime { get; }

@@ -84,6 +84,7 @@ public static class Input
         current = default;
         Acted = false;
         keys.Clear();
+        polledKeys.Clear();
         keysWaiting.Clear();
         queuedCount = 0;
         Source = null;

@@ -28,6 +28,7 @@ internal static class JitterReserve
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     private const DynamicallyAccessedMemberTypes AllFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
+    [RunWide("the physics library's pools this process cannot reach, logged once")]
     private static readonly List<string> missing = new();
 
     private static readonly FieldInfo? arbiterPool = Field(typeof(World), "arbiterPool", typeof(Stack<Arbiter>));

@@ -22,6 +22,7 @@ public static class Physics
 
     // The filters read the mask of the query in progress (queries run on the main thread only);
     // as cached delegates they allocate nothing per query.
+    [RunWide("the mask of the query in progress, set by each query before it reads it")]
     private static int queryMask;
     private static readonly DynamicTree.SweepCastFilterPre SweepFilter = Accepts;
     private static readonly DynamicTree.RayCastFilterPre RayFilter = Accepts;

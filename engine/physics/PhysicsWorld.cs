@@ -71,7 +71,9 @@ public sealed class PhysicsWorld : IDisposable
         });
     }
 
+    [RunWide("the physics library's worker pool is one for the process")]
     private static bool threaded, workersReady, workersChanging;
+    [RunWide("the physics library's worker pool is one for the process")]
     private static int workersStarting;
 
     // Every step on one thread ends by pausing the pool's workers. A pause while the pool changes

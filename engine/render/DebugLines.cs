@@ -14,6 +14,7 @@ public static class DebugLines
     private static int frame = -1;
 
     /// <summary>The window draws the lines of each frame.</summary>
+    [RunWide("set by the program from its command line (--debug-lines)")]
     public static bool Visible { get; set; }
 
     /// <summary>The lines drawn in the current frame.</summary>

@@ -12,6 +12,7 @@ namespace Pellimoor.Engine;
 /// </summary>
 public static class Meshes
 {
+    [RunWide("one shared mesh per primitive, the same in every run")]
     private static readonly Dictionary<string, Mesh> cache = new();
 
     /// <summary>A box of full extents <paramref name="size"/>, flat faces (24 vertices).</summary>

@@ -146,7 +146,9 @@ public static class Wait
     /// <summary>Distinct durations kept; past this, waits are made fresh.</summary>
     private const int CacheLimit = 256;
 
+    [RunWide("waits of one duration are shared: they hold nothing of a run")]
     private static readonly ConcurrentDictionary<float, WaitSeconds> seconds = new();
+    [RunWide("waits of one duration are shared: they hold nothing of a run")]
     private static readonly ConcurrentDictionary<double, WaitRealtime> realtime = new();
 
     /// <summary>Game seconds (the frame clock).</summary>

@@ -16,6 +16,7 @@ internal static class Cloner
     private static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    [RunWide("a cache of what is the same in every run (built from code or content, never from play)")]
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
     public static SceneObject Clone(SceneObject original)

@@ -10,6 +10,7 @@ namespace Pellimoor.Engine;
 /// </summary>
 internal sealed class SceneBehaviours
 {
+    [RunWide("a cache of what is the same in every run (built from code or content, never from play)")]
     private static readonly ConcurrentDictionary<Type, bool> hasUpdate = new();
 
     public readonly List<Behaviour> All = new();

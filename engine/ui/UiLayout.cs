@@ -26,13 +26,21 @@ public static class UiLayout
 
     private readonly record struct Batch(Canvas Canvas, Frame Frame, int Sequence);
 
+    [RunWide("scratch lists of the layout walk, rebuilt when the scene tree or the scenes change")]
     private static readonly List<Batch> roots = new();
+    [RunWide("scratch lists of the layout walk, rebuilt when the scene tree or the scenes change")]
     private static readonly List<Batch> overrides = new();
+    [RunWide("scratch lists of the layout walk, rebuilt when the scene tree or the scenes change")]
     private static readonly List<UiDrawItem> items = new();
+    [RunWide("scratch lists of the layout walk, rebuilt when the scene tree or the scenes change")]
     private static readonly List<SceneObject> chain = new();
+    [RunWide("scratch lists of the layout walk, rebuilt when the scene tree or the scenes change")]
     private static readonly List<Canvas> rootCanvases = new();
+    [RunWide("scratch lists of the layout walk, rebuilt when the scene tree or the scenes change")]
     private static int sequence;
+    [RunWide("scratch lists of the layout walk, rebuilt when the scene tree or the scenes change")]
     private static int rootsFoundAt = -1;
+    [RunWide("scratch lists of the layout walk, rebuilt when the scene tree or the scenes change")]
     private static Scene? rootsPersistent, rootsActive;
 
     /// <summary>Pixels per canvas unit.</summary>

@@ -32,6 +32,7 @@ public class PlayerItem : Behaviour
     private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
     // One pool of landing squashes for all the items of the heap, each of which lands about once a
     // level; one per thread, as the hosts of tests may run side by side.
+    [RunWide("a pool of bounce runs, handed out afresh to each item")]
     [ThreadStatic] private static RoutineRuns<PlayerItem>? bounces;
 
     /// <summary>The transform's version when the play area's keeper last found the item inside.</summary>
@@ -39,7 +40,6 @@ public class PlayerItem : Behaviour
 
     private static readonly Vector3 NoCenterAxis = new(-1, -1, -1);
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         playertargets = null;

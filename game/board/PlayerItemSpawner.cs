@@ -46,6 +46,7 @@ public class PlayerItemSpawner : Behaviour
 
     public IEnumerator LoadLevel()
     {
+        CatalogueDownload.TakeIntoPlay(); // a download that landed during the last level is played from this one on
         if (!GameManager.externallevel) GameManager.gameleveldata = LevelData.Packaged();
         ObjectSelector.playeritems.Clear();
         ObjectSelector.blockinput = false;

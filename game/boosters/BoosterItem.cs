@@ -225,6 +225,7 @@ public partial class BoosterItem : Behaviour
     {
         if (BoosterCount(type) <= 0)
         {
+            Log.Debug($"{Kind.Title} booster: none left; a rewarded video is offered");
             OfferRefill();
             return false;
         }
@@ -235,6 +236,7 @@ public partial class BoosterItem : Behaviour
         }
         DeductBooster(type, 1);
         ShowCount();
+        Log.Debug($"{Kind.Title} booster: used, {BoosterCount(type)} left");
         return true;
     }
 
@@ -438,8 +440,11 @@ public partial class BoosterItem : Behaviour
     /// <summary>The mark that the player has seen and closed the booster's first-use tooltip.</summary>
     public static string SeenKey(boostertype booster) => KindOf(booster).SeenKey;
 
-    // The first-use overlay on screen now; the other boosters' tooltips wait for it to close.
+    // The first-use overlay on screen now; the other boosters' tooltips wait for it to close. A new
+    // run forgets it: an overlay of an earlier run is never closed, and would hold every tooltip back.
     private static TooltipBlocker? firstUseShown;
+
+    internal static void ResetStatics() => firstUseShown = null;
 
     /// <summary>
     /// The first-use tooltip on a tutorial overlay under the header's parent; a tap closes it. One at a

@@ -37,7 +37,6 @@ public partial class GameManager : Behaviour
     /// <summary>Moves the stored level id on by one (saturating) and returns the new id.</summary>
     public static int AdvanceLevel() => Prefs.AddToCount(LevelKey, 1);
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         instance = null;
@@ -49,6 +48,9 @@ public partial class GameManager : Behaviour
         onpause = false;
         levelstars = 0;
     }
+
+    /// <summary>The exit page (the back key in play) is open over the scene.</summary>
+    public static bool ExitPageOpen => WebRequest.instance is { bg.ActiveInHierarchy: true };
 
     /// <summary>Raises the end-of-game event ("complete" or "fail") when it has handlers.</summary>
     internal static void RaiseGameEnd(string result) => OnGameEnd?.Invoke(result);

@@ -12,6 +12,7 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
 
     /// <summary>The settings of this run.</summary>
+    [RunWide("set by the program from its settings file and command line before a start")]
     public static GameSettings Current { get; set; } = new();
 
     /// <summary>Level catalogue URL; empty means none is configured (the packaged catalogue is used).</summary>

@@ -5,8 +5,8 @@ using Pellimoor.Engine;
 namespace RGame;
 
 /// <summary>
-/// The loading screen: fetches the level catalogue (the packaged copy when the download fails or
-/// is not a catalogue), shows the progress, then routes the player into a level or the play field.
+/// The loading screen: PLAY at once, the level catalogue's download in the background with its
+/// progress, then routes the player into a level or the play field.
 /// A direct level entry jumps to any level id.
 /// </summary>
 public class Loading : Behaviour
@@ -31,69 +31,40 @@ public class Loading : Behaviour
         StartRoutine(GetData(url));
     }
 
+    /// <summary>
+    /// PLAY takes presses at once, with the catalogue at hand: the one a good download left in the
+    /// data folder, else the packaged one. A configured download goes on in the background; its bar
+    /// and line stay until it lands, and a good catalogue is played from then on.
+    /// </summary>
     public IEnumerator GetData(string url)
     {
-        LevelData? catalogue = null;
+        var cached = CatalogueDownload.Cached(itemkinds);
+        GameManager.gameleveldata = cached ?? LevelData.Packaged();
+        GameManager.externallevel = cached is not null;
+        if (ContinueBtn is not null) ContinueBtn.Interactable = true;
         if (string.IsNullOrWhiteSpace(url))
         {
             Log.Debug("No level catalogue URL is configured");
-        }
-        else
-        {
-            var request = Web.Get(url).HoldingFastFrames();
-            while (!request.IsDone)
-            {
-                SetProgress(request.Progress);
-                yield return null;
-            }
-            catalogue = Downloaded(request);
-        }
-
-        if (catalogue is not null)
-        {
-            Log.Debug($"Level catalogue downloaded: {catalogue.leveldata.Length} entries");
-            GameManager.gameleveldata = catalogue;
-            Ready();
-            GameManager.externallevel = true;
-        }
-        else
-        {
             Log.Debug(FailedLine);
-            GameManager.externallevel = false;
-            Ready();
-            GameManager.gameleveldata = LevelData.Packaged();
+            lodingtitle?.SetActive(false);
+            yield break;
         }
-
-        if (!Web.InternetReachable)
+        var download = CatalogueDownload.Start(url, itemkinds);
+        while (!download.IsDone)
         {
-            Log.Debug("The internet is not reachable: playing the packaged level catalogue");
-            GameManager.gameleveldata = LevelData.Packaged();
+            SetProgress(download.Progress);
+            yield return null;
         }
-    }
-
-    private LevelData? Downloaded(WebOperation request)
-    {
-        if (request.Result != WebResult.Success)
-        {
-            Log.Warning($"The level catalogue download failed: {request.Result} {request.StatusCode} {request.Error}");
-            return null;
-        }
-        SetProgress(request.Progress);
-        var catalogue = LevelData.ParsePlayable(request.Text, itemkinds, out var problem);
-        if (catalogue is null) Log.Warning($"The downloaded level catalogue is not usable: {Log.Quote(problem, 400)}");
-        return catalogue;
+        SetProgress(1f);
+        CatalogueDownload.TakeIntoPlay();
+        if (!GameManager.externallevel || GameManager.gameleveldata == cached)
+            Log.Debug(cached is null ? FailedLine : "The level catalogue download failed: playing the one kept from an earlier download");
+        lodingtitle?.SetActive(false);
     }
 
     private void SetProgress(float progress)
     {
         if (loadingbar is not null) loadingbar.FillAmount = progress;
-    }
-
-    /// <summary>A catalogue is stored: the player may go on.</summary>
-    private void Ready()
-    {
-        if (ContinueBtn is not null) ContinueBtn.Interactable = true;
-        lodingtitle?.SetActive(false);
     }
 
     /// <summary>A new player goes to a level; everyone else to the play field, whose garden never runs out of tasks.</summary>

@@ -14,7 +14,6 @@ public static class SoundSwitch
     public static bool Muted => AudioListener.Volume != 1f;
 
     /// <summary>Every start takes the stored choice.</summary>
-    [StaticReset]
     internal static void Restore() => AudioListener.Volume = Prefs.GetInt(PrefKey, 1) == 0 ? 0f : 1f;
 
     public static void Set(bool mute)

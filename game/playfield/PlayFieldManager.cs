@@ -97,7 +97,6 @@ public class PlayFieldManager : Behaviour
     // A star flight is under way: the won star is counted when it lands.
     private bool flying;
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         instance = null;

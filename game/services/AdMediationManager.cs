@@ -24,7 +24,6 @@ public class AdMediationManager : Behaviour
     // Counts interstitial load failures from 3 and is never reset: the first failure ends the retries.
     private int tryload = 3;
 
-    [StaticReset]
     internal static void ResetStatics() => Instance = null;
 
     protected override void Start()
@@ -58,7 +57,7 @@ public class AdMediationManager : Behaviour
         EnableAds();
     }
 
-    private void SdkInitializationFailedEvent(AdError error) => Log.Error($"Ad network initialisation failed: {error}");
+    private void SdkInitializationFailedEvent(AdError error) => Log.Warning($"Ad network initialisation failed: {error}"); // no network: the game plays without ads
 
     private void EnableAds()
     {

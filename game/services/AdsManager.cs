@@ -31,7 +31,6 @@ public class AdsManager : Behaviour
     /// <summary>3 reloads the active scene before the reward runs.</summary>
     public static byte rewardtype;
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         Instance = null;

@@ -11,7 +11,6 @@ public static class BackKey
 {
     private static readonly List<(SceneObject Panel, Button Close)> panels = new();
 
-    [StaticReset]
     internal static void ResetStatics() => panels.Clear();
 
     /// <summary>While it is shown, the back key closes <paramref name="panel"/> by pressing <paramref name="close"/>.</summary>

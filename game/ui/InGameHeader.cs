@@ -61,7 +61,6 @@ public class InGameHeader : Behaviour
     // The one countdown that runs: a new one ends the previous, so two never count side by side.
     private Routine? countdown;
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         OnTooltipActive = null;
@@ -81,6 +80,9 @@ public class InGameHeader : Behaviour
 
     protected override void OnDisable()
     {
+        // Leaving the level leaves nothing held for the next scene.
+        GameLoop.Hold(PausePanelHold, false);
+        GameLoop.Hold(ExitPageHold, false);
         GameManager.OnGameEnd -= OnComplete;
         OnTooltipActive -= TooltipStatus;
     }
@@ -213,9 +215,11 @@ public class InGameHeader : Behaviour
         GameSounds.Play(GameSounds.ClockTick);
     }
 
-    /// <summary>Runs a pulse of the clock: it swells and settles back.</summary>
+    /// <summary>Holds the level while the exit page is open; runs a pulse of the clock: it swells and settles back.</summary>
     protected override void Update()
     {
+        // The exit page holds the level as the pause panel does.
+        GameLoop.Hold(ExitPageHold, GameManager.ExitPageOpen);
         if (timer is null) return;
         float t = (float)((Time.RealTimeExact - pulseAt) / PulseTime);
         float scale = t is >= 0 and < 1 ? 1 + 0.3f * MathF.Sin(MathF.PI * t) : 1;
@@ -243,10 +247,10 @@ public class InGameHeader : Behaviour
         {
             yield return Wait.Seconds(1);
             if (ontooltipactive || GameManager.onpause) continue;
-            // The label shows the second that just ran out, so it lags the count by one.
+            // The label shows the seconds left, so "Time's up!" comes with 00:00 and no second is skipped.
+            secs--;
             ShowTime();
             Tense(secs);
-            secs--;
             if (timerprogress is not null)
             {
                 timerprogress.FillAmount = maxdelay > 0 ? Math.Clamp(secs / maxdelay, 0f, 1f) : 0f;
@@ -254,14 +258,12 @@ public class InGameHeader : Behaviour
             }
             if (secs <= 0)
             {
-                // "Time's up!" comes with the clock at 00:00, not the second before.
-                ShowTime();
                 if (!iscomplete)
                 {
                     if (GameManager.instance.Alive()) GameManager.instance!.OnTimeOut();
                     else Log.Error("InGameHeader: the clock ran out but there is no game manager");
                 }
-                Log.Error(TimeOutLog);
+                Log.Debug(TimeOutLog); // a level lost to the clock is play, not a fault
                 yield break;
             }
         }
@@ -272,10 +274,14 @@ public class InGameHeader : Behaviour
     /// <summary>Bound to the two sound icons: true mutes the game, false turns the sound back on.</summary>
     public void OnAudioIconSelected(bool ison) => SoundSwitch.Choose(audio_icon, ison, nameof(InGameHeader));
 
+    /// <summary>The reasons a level holds the game's clock, physics and routines (see <see cref="GameLoop.Hold"/>).</summary>
+    public const string PausePanelHold = "pause panel", ExitPageHold = "exit page";
+
     public void ShowPause()
     {
         // A decided level has its result page up: there is nothing to pause.
         if (GameManager.instance is { IsDecided: true }) return;
+        GameLoop.Hold(PausePanelHold, true);
         GameManager.onpause = true;
         HoldHeap(true);
         pause?.SetActive(true);
@@ -284,6 +290,7 @@ public class InGameHeader : Behaviour
 
     public void HidePause()
     {
+        GameLoop.Hold(PausePanelHold, false);
         GameManager.onpause = false;
         HoldHeap(false);
         pause?.SetActive(false);
@@ -303,6 +310,7 @@ public class InGameHeader : Behaviour
     /// <summary>Leaves the level for the play field, without a result.</summary>
     public void BackToLoadLevel()
     {
+        GameLoop.Hold(PausePanelHold, false);
         GameManager.onpause = false;
         SceneManager.LoadScene(PlayFieldScene);
     }

@@ -52,7 +52,6 @@ public class LevelFail : Behaviour
     /// <summary>Weight of the time-up page's home position during its entry slide.</summary>
     public AnimationCurve curve = AnimationCurve.Linear(0, 0, 1, 1);
 
-    [StaticReset]
     internal static void ResetStatics() => failtype = 0;
 
     protected override void OnEnable()

@@ -80,7 +80,6 @@ public static class LocalAdNetwork
         queue.Add(deliver);
     }
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         queue.Clear();

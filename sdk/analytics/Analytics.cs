@@ -33,7 +33,9 @@ public static class Analytics
     private static readonly Queue<Line> held = new();
     private static readonly Queue<Line> toWrite = new();
     private static Collection collection;
+    [RunWide("the one writer thread of the process")]
     private static bool writing;
+    [RunWide("the one writer thread of the process")]
     private static Thread? writer;
 
     static Analytics()
@@ -161,6 +163,7 @@ public static class Analytics
     }
 
     // Only the writer thread touches it: a folder that refuses writes is reported once, not per event.
+    [RunWide("the writer thread's failure spell, which ends at its next write that succeeds, in whichever run")]
     private static bool appendFails;
 
     private static void Append(string path, IEnumerable<string> lines)
@@ -182,7 +185,6 @@ public static class Analytics
     }
 
     /// <summary>A new run starts with collection not yet switched on; what earlier runs logged is written first.</summary>
-    [StaticReset]
     internal static void ResetStatics()
     {
         Flush();

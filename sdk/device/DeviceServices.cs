@@ -8,6 +8,7 @@ public static class DeviceServices
     public const string ShareToast = "Share text copied";
 
     /// <summary>The clipboard in use; a host binding like the URL opener, not reset between runs.</summary>
+    [RunWide("the window sets the desktop clipboard once for the process")]
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>Shares <paramref name="text"/>: the subject and the chooser title have no desktop form and are only logged.</summary>

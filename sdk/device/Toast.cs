@@ -38,7 +38,6 @@ public static class Toast
         return overlay;
     }
 
-    [StaticReset]
     internal static void ResetStatics()
     {
         shown.Clear();

@@ -36,8 +36,8 @@ public class AutoplayTests
         Assert.True(area.StartsWith('2'), $"the play field's tasks stand at '{area}'");
 
         var log = File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName));
-        // The clock running out writes its error line by design; anything else at error level is a fault.
-        Assert.DoesNotContain(log, l => (l.Contains("[error]") && !l.Contains(RGame.InGameHeader.TimeOutLog)) || l.Contains("Exception"));
+        // Levels lost to the clock and other expected events are no errors: an error line is a fault.
+        Assert.DoesNotContain(log, l => l.Contains("[error]") || l.Contains("Exception"));
         Assert.Contains(log, l => l.Contains("Autoplay: press 'BuildButton' in GameField"));
         Assert.Contains(log, l => l.Contains("Autoplay: pick '0' kind 36"));
     }
@@ -107,7 +107,7 @@ public class AutoplayTests
             }
             Assert.True(results >= 10, $"seed {seed}: only {results} results");
             var log = File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName));
-            Assert.DoesNotContain(log, l => (l.Contains("[error]") && !l.Contains(RGame.InGameHeader.TimeOutLog)) || l.Contains("Exception"));
+            Assert.DoesNotContain(log, l => l.Contains("[error]") || l.Contains("Exception"));
         }
     }
 }

@@ -81,8 +81,7 @@ public class DataFolderTests
             code = app.ExitCode;
         }
         Assert.True(code == 0, $"exit code {code}: {errors}{output}");
-        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Where(l => !l.Contains(RGame.InGameHeader.TimeOutLog)).ToList();
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
         Assert.Contains(lines, l => l.Contains("no log file"));
         Assert.Single(lines, l => l.Contains("Progress cannot be saved"));
         Assert.Single(lines, l => l.Contains("Analytics: could not write"));

@@ -9,15 +9,14 @@ public class HostStartTests
     {
         public static int Value = 7;
 
-        [StaticReset]
         internal static void Reset() => Value = 7;
     }
 
-    private static HeadlessHost Start(params System.Reflection.Assembly[] resets) =>
+    private static HeadlessHost Start(params StaticResets[] resets) =>
         new(() => SceneManager.Register("Empty", _ => { }), "Empty", resets);
 
     [Fact]
-    public void AHostStartResetsTheEngineAndOnlyTheAssembliesItIsGiven()
+    public void AHostStartResetsTheEngineAndRunsOnlyTheResetListsItIsGiven()
     {
         ClassWide.Value = 1;
         AudioListener.Volume = 0.25f;
@@ -27,7 +26,7 @@ public class HostStartTests
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Null(Web.ReachabilityOverride);
 
-        Start(typeof(HostStartTests).Assembly);
+        Start(new StaticResets(typeof(HostStartTests).Assembly, ClassWide.Reset));
         Assert.Equal(7, ClassWide.Value);
     }
 }

@@ -26,7 +26,7 @@ public sealed class TestApp : IDisposable
         DataDir = dataDir ?? ownDir!.Path;
         Rng.Reseed(seed);
         AppPaths.UseDataDir(DataDir);
-        Host = new HeadlessHost(register, firstScene, engineOnly ? [] : GameContent.Assemblies);
+        Host = new HeadlessHost(register, firstScene, engineOnly ? [] : GameContent.Resets);
     }
 
     public HeadlessHost Host { get; }

@@ -22,7 +22,7 @@ public class LoadingTests
         var host = bed.Start(LoadingScene());
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 30, offThread: true);
+        bed.App.StepUntil(() => !loading.lodingtitle!.ActiveSelf, 30, offThread: true);
 
         Assert.True(GameManager.externallevel);
         Assert.Equal(777, GameManager.gameleveldata!.leveldata[2].playtime);
@@ -39,10 +39,10 @@ public class LoadingTests
         var host = bed.Start(LoadingScene(), online: false);
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 30, offThread: true);
+        bed.App.StepUntil(() => !loading.lodingtitle!.ActiveSelf, 30, offThread: true);
 
         Assert.Equal(PackagedLength(), GameManager.gameleveldata!.leveldata.Length);
-        Assert.True(GameManager.externallevel);
+        Assert.False(GameManager.externallevel);
     }
 
     public static TheoryData<string, string, int> BadResponses => new()
@@ -117,7 +117,7 @@ public class LoadingTests
         var host = bed.Start(LoadingScene());
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => loading.ContinueBtn!.Interactable, 30, offThread: true);
+        bed.App.StepUntil(() => !loading.lodingtitle!.ActiveSelf, 30, offThread: true);
 
         Assert.True(Log.Contains(Loading.FailedLine), what);
         Assert.False(GameManager.externallevel, what);
@@ -125,19 +125,25 @@ public class LoadingTests
         Assert.False(loading.lodingtitle!.ActiveSelf);
     }
 
+    /// <summary>
+    /// A slow server never holds PLAY: it takes presses from the first frame, as without a URL, while
+    /// the bar follows the download; what lands is played from the next level on.
+    /// </summary>
     [Fact]
-    public void ASlowDownloadMovesTheBarAndKeepsContinueOffUntilItEnds()
+    public void ASlowServerNeverHoldsPlay_TheBarFollowsTheDownload_AndItsLevelsArePlayedOnceItLands()
     {
         using var server = new LoopbackServer();
         var body = GoodCatalogue + new string(' ', 20000);
         using var bed = new CoreTestBed(server.Add("slow.json", body, chunks: 5, chunkDelayMs: 120));
         var host = bed.Start(LoadingScene());
         var loading = ActiveLoading();
+        Assert.True(loading.ContinueBtn!.Interactable);
+        Assert.Equal(PackagedLength(), GameManager.gameleveldata!.leveldata.Length);
 
         var seen = new List<float>();
         bed.App.StepUntil(() =>
         {
-            if (loading.ContinueBtn!.Interactable) return true;
+            if (!loading.lodingtitle!.ActiveSelf) return true;
             seen.Add(loading.loadingbar!.FillAmount);
             return false;
         }, 30, offThread: true);
@@ -146,7 +152,36 @@ public class LoadingTests
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.True(seen.Count > 10, "the request ended at once");
         Assert.True(GameManager.externallevel);
+        Assert.Equal(777, GameManager.gameleveldata!.leveldata[2].playtime);
         Assert.Equal(1f, loading.loadingbar!.FillAmount);
+    }
+
+    /// <summary>A good download is kept in the data folder: the next start with the server down plays it, and a damaged copy falls back to the packaged levels.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLastGoodDownload_IsPlayedWhenTheServerIsDown(bool damaged)
+    {
+        string kept;
+        using (var server = new LoopbackServer())
+        {
+            using var bed = new CoreTestBed(server.Add("levels.json", GoodCatalogue));
+            bed.Start(LoadingScene());
+            var loading = ActiveLoading();
+            bed.App.StepUntil(() => !loading.lodingtitle!.ActiveSelf, 30, offThread: true);
+            kept = File.ReadAllText(Path.Combine(bed.DataDir, CatalogueDownload.CacheFileName));
+        }
+
+        using var down = new CoreTestBed(LoopbackServer.RefusedUrl());
+        File.WriteAllText(Path.Combine(down.DataDir, CatalogueDownload.CacheFileName), damaged ? kept[..40] : kept);
+        down.Start(LoadingScene());
+        var again = ActiveLoading();
+        Assert.True(again.ContinueBtn!.Interactable);
+        Assert.Equal(damaged ? PackagedLength() : 3, GameManager.gameleveldata!.leveldata.Length);
+        down.App.StepUntil(() => !again.lodingtitle!.ActiveSelf, 30, offThread: true);
+        Assert.Equal(damaged ? PackagedLength() : 3, GameManager.gameleveldata!.leveldata.Length);
+        Assert.Equal(!damaged, GameManager.externallevel);
+        Assert.Equal(damaged, Log.Contains("The cached level catalogue is not usable"));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public class CountdownTests
     private const double Frame = 1.0 / 60;
 
     [Fact]
-    public void ALevelClockShowsEachSecondLateTurnsRedAtTenAndTimesOutOnce()
+    public void ALevelClockShowsTheSecondsLeftTurnsRedAtTenAndTimesOutOnceAtZero()
     {
         using var s = new HudScene();
         var h = s.Header;
@@ -21,7 +21,7 @@ public class CountdownTests
         s.Host.StepSeconds(3 - Frame);
         Assert.Equal(120, h.secs);
         s.Host.Step();
-        Assert.Equal(("02:00", 119), (h.timer.Value, h.secs));
+        Assert.Equal(("01:59", 119), (h.timer.Value, h.secs));
         Assert.Equal(119f / 120f, bar.FillAmount, 5);
 
         Assert.True(s.Host.StepUntil(() => h.secs == 11, 200));
@@ -37,7 +37,7 @@ public class CountdownTests
         s.Host.StepSeconds(5);
         Assert.Equal(new[] { "fail" }, s.Results);
         Assert.Equal(1, Log.Count(InGameHeader.TimeOutLog));
-        Assert.True(Log.Contains(InGameHeader.TimeOutLog, LogLevel.Error));
+        Assert.True(Log.Contains(InGameHeader.TimeOutLog, LogLevel.Debug), "a level lost to the clock is play, not a fault");
 
         // A rewarded continue: a fresh, full, white minute whose first tick comes 1.5 s later.
         s.Manager.ReStartWithTimer();
@@ -45,7 +45,7 @@ public class CountdownTests
         s.Host.StepSeconds(1.5 - Frame);
         Assert.Equal(60, h.secs);
         s.Host.Step();
-        Assert.Equal(("01:00", 59), (h.timer.Value, h.secs));
+        Assert.Equal(("00:59", 59), (h.timer.Value, h.secs));
         Assert.Equal(59f / 60f, bar.FillAmount, 5);
     }
 
@@ -57,7 +57,7 @@ public class CountdownTests
     {
         using var s = new HudScene();
         var h = s.Header;
-        double t0 = Time.GameTimeExact;
+        double t0 = Time.RealTimeExact; // a pause holds the game clock itself: the delay shows in real time
         h.StartTimer(20);
         s.Host.StepSeconds(10.5);
         Action release;
@@ -78,7 +78,7 @@ public class CountdownTests
         release();
 
         Assert.True(s.Host.StepUntil(() => s.Results.Count > 0, 60));
-        Assert.InRange(Time.GameTimeExact - t0, 52 - Frame, 52 + Frame);
+        Assert.InRange(Time.RealTimeExact - t0, 52 - Frame, 52 + Frame);
     }
 
     [Fact]
@@ -177,9 +177,9 @@ public class CountdownTests
             var calmSeconds = seen.Where(e => string.CompareOrdinal(e.Shown, "00:10") > 0).ToList();
             var tense = seen.Where(e => string.CompareOrdinal(e.Shown, "00:10") <= 0).ToList();
             Assert.All(calmSeconds, e => Assert.Equal((0, false, 1f), (e.Ticks, e.Red, e.Peak)));
-            // The last tick's second gives way to 00:00 in the same frame, as the time-up comes.
-            Assert.Equal(Enumerable.Range(2, 9).Reverse().Select(InGameHeader.FormatTime).Append("00:00"), tense.Select(e => e.Shown));
-            Assert.Equal(Enumerable.Range(1, 10), tense.Select(e => e.Ticks));
+            // Down to 00:00 at the time-up, which is calm and silent.
+            Assert.Equal(Enumerable.Range(0, 11).Reverse().Select(InGameHeader.FormatTime), tense.Select(e => e.Shown));
+            Assert.Equal(Enumerable.Range(1, 10).Append(10), tense.Select(e => e.Ticks));
             Assert.All(tense.SkipLast(1), e => Assert.True(e.Red && e.Peak > 1.2f, $"{e.Shown}: red {e.Red}, swell {e.Peak}"));
         }
         finally
