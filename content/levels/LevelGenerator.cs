@@ -24,10 +24,31 @@ public static class LevelGenerator
     /// <summary>Most kinds in one level: with more, even a careful player's bar fills up by bad luck.</summary>
     public const int MaxKindsPerLevel = 22;
 
-    private const int FirstLevelItems = 9, LateItems = 135, HardestItems = 150;
+    private const int FirstLevelItems = 12, LateItems = 144, HardestItems = 150;
 
     /// <summary>The level at which the heaps reach their late size.</summary>
-    private const int FullSizeLevel = 150;
+    private const int FullSizeLevel = 200;
+
+    /// <summary>Kinds of a normal level at the start, and what they have risen by at the catalogue's end.</summary>
+    private const double FirstLevelKinds = 3, KindRise = 13;
+
+    /// <summary>Levels ahead of the trend a hard level and a fifth-level tooth are built from, and the kinds they add to it.</summary>
+    private const int HardLead = 40, HarderLead = 20, HardKinds = 8, HarderKinds = 4;
+
+    /// <summary>Most seconds per item a hard level gives (a slow player needs more), and the least any tooth gives.</summary>
+    private const double HardPerItem = 2.4, TightestPerItem = 1.7;
+
+    /// <summary>
+    /// Items and kinds of a normal level <paramref name="n"/>: the heap grows from 12 items at level 1
+    /// to the late size at <see cref="FullSizeLevel"/>; the bar fills up by wrong picks the more kinds
+    /// share the heap, so they rise slowly through the catalogue and on past it.
+    /// </summary>
+    private static (double Items, double Kinds) Trend(int n)
+    {
+        double progress = Math.Min(1, (n - 1) / (double)(FullSizeLevel - 1));
+        return (FirstLevelItems + (LateItems - FirstLevelItems) * Math.Pow(progress, 0.8),
+            FirstLevelKinds + KindRise * Math.Pow(n / (double)PackagedLevels, 0.8));
+    }
 
     /// <summary>The first fifth-level tooth marked hard (it says so and pays as one).</summary>
     private const int FirstHardFifth = 25;
@@ -63,19 +84,15 @@ public static class LevelGenerator
         var rng = new Random(unchecked(seed * 1_000_003 + n));
         var usable = KindTraits.All().Where(k => !k.NearTheFloor).ToArray();
         var step = StepOf(n);
-        // The trend: 9 items at level 1, the late size at FullSizeLevel, a little wobble between.
-        double progress = Math.Min(1, (n - 1) / (double)(FullSizeLevel - 1));
-        double items = FirstLevelItems + (LateItems - FirstLevelItems) * Math.Pow(progress, 0.85);
+        // A tooth is built as a normal level further on (a bigger heap of more kinds) with a few
+        // more kinds still; the level after one as a normal level a little before it.
+        var (items, kindTrend) = Trend(step switch { Step.Hard => n + HardLead, Step.Harder => n + HarderLead, Step.Easier => Math.Max(1, n - 15), _ => n });
         if (n > 8) items *= 1 + (rng.NextDouble() - 0.5) * 0.12;
-        items *= step switch { Step.Hard => 1.15, Step.Harder => 1.07, Step.Easier => 0.8, _ => 1 };
-        int entries = Math.Clamp((int)Math.Round(items / LevelRules.ItemsPerEntry), 3, HardestItems / LevelRules.ItemsPerEntry);
-
-        // Kinds: one an entry at first, down to about two entries a kind later on (more kinds, more
-        // ways for the bar to fill up).
-        double kindShare = 0.42 + 0.58 * (1 - progress);
-        int kinds = (int)Math.Round(entries * kindShare);
-        kinds += step switch { Step.Hard => 2, Step.Harder => 1, Step.Easier => -2, _ => 0 };
-        kinds = Math.Clamp(kinds, Math.Min(3, entries), Math.Min(entries, Math.Min(MaxKindsPerLevel, MaxKinds(usable))));
+        if (step == Step.Easier) items *= 0.85;
+        int entries = Math.Clamp((int)Math.Round(items / LevelRules.ItemsPerEntry), 4, HardestItems / LevelRules.ItemsPerEntry);
+        int kinds = (int)Math.Round(kindTrend) + step switch { Step.Hard => HardKinds, Step.Harder => HarderKinds, _ => 0 };
+        kinds = Math.Clamp(kinds, 3, Math.Min(entries - 1, Math.Min(MaxKindsPerLevel, MaxKinds(usable))));
+        double progress = Math.Min(1, (n - 1) / (double)(FullSizeLevel - 1));
 
         var chosen = PickKinds(kinds, n, rng, usable);
         int targets = TargetCount(n);
@@ -86,9 +103,16 @@ public static class LevelGenerator
         var asked = chosen.Take(targets).Select(kind => new Target(kind, LevelRules.ItemsPerEntry * spawn.Count(k => k == kind))).ToArray();
         Shuffle(spawn, rng);
 
-        // Seconds a player gets per item: generous at first, tight late, tighter on the teeth.
-        double perItem = 2.2 + 6.3 * Math.Pow(1 - progress, 1.6);
-        perItem *= step switch { Step.Hard => 0.78, Step.Harder => 0.88, Step.Easier => 1.2, _ => 1 };
+        // Seconds a player gets per item: generous at first, tight late, tighter on the teeth, where
+        // a slow player meets the clock; past the catalogue the clock keeps tightening, to a floor.
+        double perItem = 2.4 + 6.3 * Math.Pow(1 - progress, 1.6) - 0.2 * Math.Min(1, Math.Max(0, n - PackagedLevels) / 200.0);
+        perItem = step switch
+        {
+            Step.Hard => Math.Max(TightestPerItem, Math.Min(perItem * 0.72, HardPerItem)),
+            Step.Harder => Math.Max(TightestPerItem, Math.Min(perItem * 0.82, HardPerItem + 0.5)),
+            Step.Easier => perItem * 1.2,
+            _ => perItem,
+        };
         int count = entries * LevelRules.ItemsPerEntry;
         int playtime = 5 * (int)Math.Ceiling(count * perItem / 5);
 

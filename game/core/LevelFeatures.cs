@@ -23,8 +23,11 @@ public static class LevelFeatures
     /// <summary>The levels where the generator first mixes each feature in (each then shows its tooltip).</summary>
     public const int FrozenFrom = 24, CratesFrom = 48, LidFrom = 72;
 
-    /// <summary>Share of later levels that carry a feature once it has been met.</summary>
-    public const double LaterShare = 0.3;
+    /// <summary>
+    /// Share of later levels that carry a feature once it has been met: it grows with the level, so
+    /// that late levels ask more of a player than a bigger heap (the curve keeps rising by them).
+    /// </summary>
+    public static double LaterShare(int n) => Math.Min(0.6, 0.2 + 0.2 * n / 100.0);
 
     /// <summary>
     /// How the level's entries are dealt: to the open heap, the crates and the lid, in that order.
@@ -87,7 +90,7 @@ public static class LevelFeatures
         int n = level.levelno;
         if (n % 5 == 0 || level.spawnitemids.Length < 8) return;
         var rng = new Random(unchecked(seed * 7919 + n));
-        bool Wanted(int from) => n == from || (n > from && rng.NextDouble() < LaterShare);
+        bool Wanted(int from) => n == from || (n > from && rng.NextDouble() < LaterShare(n));
         int entries = level.spawnitemids.Length;
         if (Wanted(LidFrom))
         {

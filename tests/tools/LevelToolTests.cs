@@ -33,7 +33,7 @@ public class LevelToolTests
         var traits = KindTraits.All();
 
         Assert.True(levels.Length > 200);
-        Assert.Equal(9, LevelRules.ItemCount(levels[1]));
+        Assert.Equal(12, LevelRules.ItemCount(levels[1]));
         Assert.NotEmpty(levels[1].collecttargets); // its opening overlay is about the cards
         Assert.All(levels[^50..], l => Assert.InRange(LevelRules.ItemCount(l), 90, 150));
         for (int n = 10; n + 1 < levels.Length; n += 5)
@@ -83,7 +83,10 @@ public class LevelToolTests
         Assert.Equal("full-bar", careless.How);
     }
 
-    /// <summary>The player model is slower than the bot, and with every pick gone wrong it fills the bar the careful choice keeps clear.</summary>
+    /// <summary>
+    /// The player model is slower than the bot, with every pick gone wrong it fills the bar the
+    /// careful choice keeps clear, and slowed down in relaxed mode it still wins, on no clock.
+    /// </summary>
     [Fact]
     public void ThePlayerModelTakesAHumansTimeAndItsWrongPicksFillTheBar()
     {
@@ -92,13 +95,16 @@ public class LevelToolTests
         const int late = 180;
 
         var bot = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1);
-        var sure = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1, PlayStyle.Human, new PlayerModel(WrongPicks: 0));
-        var wrong = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1, PlayStyle.Human, new PlayerModel(WrongPicks: 1));
+        var sure = new PlayerModel(WrongPicks: 0);
+        var player = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1, PlayStyle.Human, sure, Player.Model);
+        var wrong = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1, PlayStyle.Human, new PlayerModel(WrongPicks: 1), Player.Model);
+        var relaxed = PlayThrough.Play(text, catalogue.leveldata[late], late, seed: 1, PlayStyle.Human, CurveRules.SlowPlayer(sure), Player.SlowRelaxed);
 
-        Assert.True(bot.Won && sure.Won, $"{bot.ToLine()} / {sure.ToLine()}");
-        Assert.True(sure.Seconds > 1.5 * bot.Seconds, $"the player took {sure.Seconds} s, the bot {bot.Seconds} s");
-        Assert.True(sure.ByPlayer && !bot.ByPlayer);
+        Assert.True(bot.Won && player.Won, $"{bot.ToLine()} / {player.ToLine()}");
+        Assert.True(player.Seconds > 1.5 * bot.Seconds, $"the player took {player.Seconds} s, the bot {bot.Seconds} s");
         Assert.Equal("full-bar", wrong.How);
+        Assert.True(relaxed.Won, relaxed.ToLine());
+        Assert.Equal(0, relaxed.Seconds); // the clock never ran
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Pellimoor.LevelTool;
 /// </summary>
 public static class Checker
 {
-    public sealed record Row(int Level, Level Record, string? Problem, Outcome[] Tries, Outcome[] PlayerTries)
+    public sealed record Row(int Level, Level Record, string? Problem, Outcome[] Tries, Outcome[] PlayerTries, Outcome[] SlowTries)
     {
         public int Items => Record.spawnitemids?.Length * LevelRules.ItemsPerEntry ?? 0;
         public int Kinds => Record.spawnitemids?.Distinct().Count() ?? 0;
@@ -49,7 +49,7 @@ public static class Checker
         int jobs = Program.IntOption(args, "--jobs", Math.Max(1, Environment.ProcessorCount - 1), 1, 256);
         string? plot = Program.Option(args, "--plot");
         var style = PlayThrough.BotStyle(args);
-        var players = new Players(PlayThrough.PlayerSeeds(args), PlayerOptions.FromArgs(args));
+        var players = new Players(PlayThrough.PlayerSeeds(args), PlayThrough.SlowSeeds(args), PlayerOptions.FromArgs(args));
         var clock = Stopwatch.StartNew();
 
         if (!File.Exists(file)) return Program.Fail($"no catalogue file {file}");
@@ -61,6 +61,7 @@ public static class Checker
             return 1;
         }
         var faults = CatalogueFaults.Find(text, catalogue);
+        bool wholeCatalogue = file == Program.PackagedPath() || args.Contains("--curve");
         foreach (var fault in faults) Console.WriteLine($"FAULT: {fault}");
         var rows = Check(file, catalogue, seeds, jobs, style, players);
         if (players.Seeds > 0) Console.WriteLine($"player model: {players.Model}, first tries over {players.Seeds} seeds");
@@ -76,11 +77,19 @@ public static class Checker
             Console.WriteLine($"difficulty plot written to {plot}");
         }
         if (faults.Count > 0) Console.WriteLine($"{faults.Count} faults of the catalogue (listed above)");
-        return passed == rows.Count && faults.Count == 0 ? 0 : 1;
+        bool curve = true;
+        if (wholeCatalogue && players.Seeds > 0)
+        {
+            var rules = CurveRules.Judge(rows, players.Model);
+            Console.WriteLine($"the curve, for the player model ({players.Model}):");
+            foreach (var r in rules) Console.WriteLine($"  {(r.Held ? "held  " : "BROKEN")}  {r.Text}");
+            curve = rules.All(r => r.Held);
+        }
+        return passed == rows.Count && faults.Count == 0 && curve ? 0 : 1;
     }
 
     /// <summary>The player model's tries a level and how it plays.</summary>
-    public sealed record Players(int Seeds, PlayerModel Model);
+    public sealed record Players(int Seeds, int SlowSeeds, PlayerModel Model);
 
     /// <summary>The rows of every level after the placeholder: its problem, or the bot's and the player model's tries.</summary>
     public static List<Row> Check(string file, LevelData catalogue, int seeds, int jobs, PlayStyle style, Players players)
@@ -91,8 +100,9 @@ public static class Checker
         var outcomes = PlayInWorkers(file, playable, seeds, jobs, style, players).ToLookup(o => o.Level);
         return Enumerable.Range(1, levels.Length - 1)
             .Select(i => new Row(i, levels[i], problems[i],
-                outcomes[i].Where(o => !o.ByPlayer).OrderBy(o => o.Seed).ToArray(),
-                outcomes[i].Where(o => o.ByPlayer).OrderBy(o => o.Seed).ToArray()))
+                outcomes[i].Where(o => o.By == Player.Bot).OrderBy(o => o.Seed).ToArray(),
+                outcomes[i].Where(o => o.By == Player.Model).OrderBy(o => o.Seed).ToArray(),
+                outcomes[i].Where(o => o.By is Player.Slow or Player.SlowRelaxed).OrderBy(o => o.Seed).ToArray()))
             .ToList();
     }
 
@@ -123,6 +133,7 @@ public static class Checker
         [
             "play", file, "--levels", string.Join(",", levels), "--seeds", seeds.ToString(CultureInfo.InvariantCulture),
             "--bot", style.ToString().ToLowerInvariant(), "--player-seeds", players.Seeds.ToString(CultureInfo.InvariantCulture),
+            "--slow-seeds", players.SlowSeeds.ToString(CultureInfo.InvariantCulture),
             .. PlayerOptions.ToArgs(players.Model),
         ];
         foreach (var a in options) start.ArgumentList.Add(a);
@@ -141,6 +152,19 @@ public static class Checker
     {
         var lost = r.PlayerTries.Where(t => !t.Won).GroupBy(t => t.How).Select(g => $"{g.Count()} {g.Key}").ToArray();
         return lost.Length == 0 ? "" : "  " + string.Join(", ", lost);
+    }
+
+    /// <summary>The slow player's tries of a hard level: "  slow 1/3 (2 time-up), relaxed 3/3", or nothing.</summary>
+    private static string SlowLine(Row r)
+    {
+        if (r.SlowTries.Length == 0) return "";
+        string Of(Player by)
+        {
+            var tries = r.SlowTries.Where(t => t.By == by).ToArray();
+            int clock = tries.Count(t => t.How == "time-up");
+            return $"{tries.Count(t => t.Won)}/{tries.Length}{(clock > 0 ? $" ({clock} time-up)" : "")}";
+        }
+        return $"  slow {Of(Player.Slow)}, relaxed {Of(Player.SlowRelaxed)}";
     }
 
     /// <summary>Where each level feature is first met ("frozen items at level 24, ..."), the levels its introducing page shows on.</summary>
@@ -179,7 +203,7 @@ public static class Checker
             string player = double.IsNaN(r.PlayerRate) ? "-" : r.PlayerRate.ToString("P0", CultureInfo.InvariantCulture).Replace(" ", "");
             string playerLost = PlayerLosses(r);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {r.Items,5}  {r.Kinds,5}  {r.Record.playtime,4} s  {median,10}  {r.Margin,6:P0}  {r.Wins}/{seeds}  {player,6}{Features(r.Record)}{playerLost}{(lost.Length > 0 ? "  bot lost: " + lost : "")}"));
+                $"{r.Level,5}  {r.Items,5}  {r.Kinds,5}  {r.Record.playtime,4} s  {median,10}  {r.Margin,6:P0}  {r.Wins}/{seeds}  {player,6}{Features(r.Record)}{playerLost}{SlowLine(r)}{(lost.Length > 0 ? "  bot lost: " + lost : "")}"));
         }
     }
 }
