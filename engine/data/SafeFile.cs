@@ -19,9 +19,20 @@ public static class SafeFile
     public static void WriteNew(string path, ReadOnlySpan<byte> content)
     {
         if (File.Exists(path) || IsLink(path)) File.Delete(path); // a link goes, not what it points to
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        stream.Write(content);
-        stream.Flush(flushToDisk: true);
+        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        try
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // A disk that ran full: no part of a file is left behind.
+            stream.Dispose();
+            File.Delete(path);
+            throw;
+        }
     }
 
     /// <summary>
