@@ -143,7 +143,7 @@ public class DrawAllocationTests(ITestOutputHelper output)
         Assert.True(m.Success, log);
         output.WriteLine(m.Value);
         Assert.Equal(WindowHost.DrawReportFrames, int.Parse(m.Groups[2].Value));
-        Assert.Equal(0L, long.Parse(m.Groups[1].Value));
+        Assert.True(long.Parse(m.Groups[1].Value) == 0, $"{m.Value}; the run's log:\n{log}");
     }
 }
 
