@@ -23,6 +23,7 @@ internal static class CodeWarmUp
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "It compiles what code the build has; a type the trimmer removed is simply not compiled.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "It compiles what code the build has; a member the trimmer removed is simply not compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "It compiles what code the build has; a member the trimmer removed is simply not compiled.")]
     private static void Compile(Assembly[] assemblies)
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -9,8 +9,14 @@ namespace Pellimoor.Engine;
 /// </summary>
 public static class Picture
 {
-    /// <summary>Largest picture decoded, in pixels a side.</summary>
-    public const int MaxSide = 4096;
+    /// <summary>
+    /// Largest picture decoded, in pixels a side: twice what any screen of the game shows (a feed
+    /// tile is 512), so a small file that claims a huge screen costs no memory.
+    /// </summary>
+    public const int MaxSide = 1024;
+
+    /// <summary>One decode at a time: what a decode holds in memory is never paid twice over.</summary>
+    private static readonly object decoding = new();
 
     /// <summary>
     /// Decodes a picture to RGBA. Its header is read first: an unknown format or a size over
@@ -38,7 +44,7 @@ public static class Picture
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            lock (decoding) image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

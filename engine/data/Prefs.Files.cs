@@ -20,6 +20,7 @@ public static partial class Prefs
         string backup = main + ".bak";
         mainContent = null;
         Clear(main);
+        if (RecoverUnfinishedSave(main, backup) is { } recovered) return recovered;
         bool hasMain = File.Exists(main);
         Dictionary<string, object>? loaded = null;
         List<string> unreadable = [];
@@ -36,7 +37,7 @@ public static partial class Prefs
         var result = loaded;
         if (loaded is null) result = ReadBackup(backup, hasMain);
         else if (unreadable.Count > 0) TakeUnreadableFrom(ReadBackup(backup, hasMain), loaded, unreadable);
-        return RecoverUnfinishedSave(main, backup) ?? result ?? new Dictionary<string, object>(StringComparer.Ordinal);
+        return result ?? new Dictionary<string, object>(StringComparer.Ordinal);
     }
 
     /// <summary>The previous copy's entries, or null (logged when it is there but damaged).</summary>
@@ -231,20 +232,24 @@ public static partial class Prefs
         }
     }
 
-    /// <summary>Writes the file new at the usual temporary name; false (logged once) when something there cannot be replaced.</summary>
+    /// <summary>
+    /// Writes the file new at the usual temporary name; false (logged once) when something there
+    /// cannot be removed. A write that fails for want of room throws, as any failed save does.
+    /// </summary>
     private static bool TryWrite(string path, byte[] content)
     {
         if (!Clear(path)) return false;
         try
         {
-            SafeFile.WriteNew(path, content);
-            return true;
+            if (File.Exists(path) || SafeFile.IsLink(path)) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (stuck.Add(path)) Log.Warning($"{Path.GetFileName(path)} cannot be replaced ({e.Message}); writing around it");
             return false;
         }
+        SafeFile.WriteNew(path, content);
+        return true;
     }
 
     /// <summary>The current content becomes the previous copy; when the backup name cannot take it (logged once), the write goes on without one.</summary>
@@ -255,7 +260,7 @@ public static partial class Prefs
         {
             SafeFile.Replace(backup, previous);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException || e is IOException io && !SafeFile.IsDiskFull(io))
         {
             if (stuck.Add(backup)) Log.Warning($"{Path.GetFileName(backup)} cannot be replaced ({e.Message}); saving without a previous copy");
         }

@@ -19,9 +19,20 @@ public static class SafeFile
     public static void WriteNew(string path, ReadOnlySpan<byte> content)
     {
         if (File.Exists(path) || IsLink(path)) File.Delete(path); // a link goes, not what it points to
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        stream.Write(content);
-        stream.Flush(flushToDisk: true);
+        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        try
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // A disk that ran full: no part of a file is left behind.
+            stream.Dispose();
+            File.Delete(path);
+            throw;
+        }
     }
 
     /// <summary>
@@ -36,6 +47,11 @@ public static class SafeFile
         File.Move(temp, path, overwrite: true);
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
+
+    /// <summary>The write failed for want of room on the disk (ENOSPC; on Windows a full disk).</summary>
+    public static bool IsDiskFull(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 39 or 112
+        : e.HResult == 28;
 
     /// <summary>True when the entry at <paramref name="path"/> is a symbolic link (to anything, or to nothing).</summary>
     public static bool IsLink(string path)

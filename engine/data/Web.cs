@@ -114,6 +114,9 @@ public static class Web
 
     public static WebOperation GetTexture(string url, long maxBytes, TimeSpan timeout) => Start(url, maxBytes, timeout, decodePicture: true);
 
+    /// <summary>A picture GET whose texture is scaled down to fit <paramref name="fitSide"/> pixels a side off the main thread.</summary>
+    public static WebOperation GetTexture(string url, int fitSide) => Start(url, DefaultMaxBytes, DefaultTimeout, decodePicture: true, fitSide);
+
     private static readonly List<WebOperation> held = new();
 
     /// <summary>A new host start forgets what the last run waited on.</summary>
@@ -166,7 +169,7 @@ public static class Web
         }
     }
 
-    private static WebOperation Start(string url, long maxBytes, TimeSpan timeout, bool decodePicture)
+    private static WebOperation Start(string url, long maxBytes, TimeSpan timeout, bool decodePicture, int fitSide = 0)
     {
         var op = new WebOperation(url ?? "");
         if (string.IsNullOrWhiteSpace(url))
@@ -174,11 +177,11 @@ public static class Web
         else if (!App.TryParseWebUrl(url, out var uri, out string reason))
             op.Finish(WebResult.ConnectionError, 0, $"Only absolute http and https URLs are fetched: '{Log.Quote(url)}' ({reason})");
         else
-            _ = Task.Run(() => Run(op, uri, maxBytes, timeout, decodePicture));
+            _ = Task.Run(() => Run(op, uri, maxBytes, timeout, decodePicture, fitSide));
         return op;
     }
 
-    private static async Task Run(WebOperation op, Uri uri, long maxBytes, TimeSpan timeout, bool decodePicture)
+    private static async Task Run(WebOperation op, Uri uri, long maxBytes, TimeSpan timeout, bool decodePicture, int fitSide)
     {
         using var limit = new CancellationTokenSource(timeout);
         try
@@ -212,7 +215,11 @@ public static class Web
             Texture2D? texture = null;
             if (decodePicture)
             {
-                try { texture = Picture.Decode(body); }
+                try
+                {
+                    texture = Picture.Decode(body);
+                    if (fitSide > 0) texture = Picture.ScaledToFit(texture, fitSide);
+                }
                 catch (FormatException e)
                 {
                     op.Finish(WebResult.ConnectionError, status, $"The picture could not be decoded: {e.Message}", body);

@@ -38,6 +38,25 @@ public static class GameLoop
     /// </summary>
     public static bool IsPaused => pauseReasons.Count > 0;
 
+    // Why the game's clock is held while the app runs on (a pause page, an exit page).
+    private static readonly HashSet<string> holdReasons = new();
+
+    /// <summary>
+    /// The game's clock and physics stand still: the app is paused, or a reason holds the game
+    /// (<see cref="Hold"/>). Real time, drawing and UI events go on.
+    /// </summary>
+    public static bool IsHeld => pauseReasons.Count > 0 || holdReasons.Count > 0;
+
+    /// <summary>
+    /// Holds (true) or releases (false) one reason to stand the game's clock and physics still
+    /// without pausing the app: no pause event is raised.
+    /// </summary>
+    public static void Hold(string reason, bool held)
+    {
+        if (held) holdReasons.Add(reason);
+        else holdReasons.Remove(reason);
+    }
+
     /// <summary>Raised on pause (true) and resume (false), before behaviours get OnApplicationPause.</summary>
     public static event Action<bool>? PauseChanged;
 
@@ -68,6 +87,7 @@ public static class GameLoop
         late.Clear();
         QuitRequested = false;
         pauseReasons.Clear();
+        holdReasons.Clear();
         PauseChanged = null;
         BuiltInSystems.Reset();
         CameraRegistry.Reset();
@@ -90,14 +110,19 @@ public static class GameLoop
 
     public static void Frame(float deltaTime, double realDelta)
     {
-        Time.BeginFrame(IsPaused ? 0f : deltaTime, realDelta);
+        bool held = IsHeld;
+        Time.BeginFrame(held ? 0f : deltaTime, realDelta);
         Prefs.OnFrame();
         Input.BeginFrame();
         foreach (var s in early) s.Tick();
         RunStarts(SceneManager.Persistent);
         RunStarts(SceneManager.Active);
-        SceneManager.Persistent.PhysicsIfCreated?.Simulate(deltaTime);
-        SceneManager.Active.PhysicsIfCreated?.Simulate(deltaTime);
+        // A held game's bodies stand still with its clock: nothing falls or whirls behind a pause.
+        if (!held)
+        {
+            SceneManager.Persistent.PhysicsIfCreated?.Simulate(deltaTime);
+            SceneManager.Active.PhysicsIfCreated?.Simulate(deltaTime);
+        }
         RunUpdates(SceneManager.Persistent);
         RunUpdates(SceneManager.Active);
         SceneManager.Persistent.Routines.Tick();

@@ -35,9 +35,10 @@ public class ObjectSelector : Behaviour
 
     /// <summary>
     /// Taps reach the board: the selector is active, the game has not ended, the level is not
-    /// decided (won, or lost with no continue taken yet) and nothing blocks input.
+    /// decided (won, or lost with no continue taken yet), nothing blocks input and nothing holds the
+    /// game (a pause of any kind).
     /// </summary>
-    public bool AcceptsInput => IsActiveAndEnabled && !resultcomplete && !blockinput && !LevelDecided;
+    public bool AcceptsInput => IsActiveAndEnabled && !resultcomplete && !blockinput && !LevelDecided && !GameManager.ExitPageOpen && !GameLoop.IsHeld;
 
     private static bool LevelDecided => GameManager.instance is { IsDecided: true };
 

@@ -49,6 +49,9 @@ public partial class GameManager : Behaviour
         levelstars = 0;
     }
 
+    /// <summary>The exit page (the back key in play) is open over the scene.</summary>
+    public static bool ExitPageOpen => WebRequest.instance is { bg.ActiveInHierarchy: true };
+
     /// <summary>Raises the end-of-game event ("complete" or "fail") when it has handlers.</summary>
     internal static void RaiseGameEnd(string result) => OnGameEnd?.Invoke(result);
 

@@ -145,7 +145,7 @@ public class WebRequest : Behaviour
 
     private IEnumerator GetImage(string imageurl, int id)
     {
-        var request = Web.GetTexture(imageurl);
+        var request = Web.GetTexture(imageurl, PictureSide);
         while (!request.IsDone) yield return null;
         if (request.Result != WebResult.Success || request.Texture is null)
         {
@@ -153,13 +153,13 @@ public class WebRequest : Behaviour
             yield break;
         }
         if (id is < 1 or > 3) yield break;
-        var texture = Picture.ScaledToFit(request.Texture, PictureSide);
+        var texture = request.Texture; // scaled to the tile on the download's worker
         SetPicture(mgpg, id, texture);
         SetPicture(exitpg, id, texture);
         hasPicture[id] = true;
         ShowTiles();
-        var marker = CacheMarker + id;
-        if (!Prefs.HasKey(marker) && SaveTextureFile(texture, id)) Prefs.SetString(marker, "done");
+        // Encoding the PNG takes tens of milliseconds: off the main thread.
+        if (!Prefs.HasKey(CacheMarker + id)) _ = Task.Run(() => SaveTextureFile(texture, id));
     }
 
     /// <summary>Tile <paramref name="id"/> of a more-games page: the page's child of that position.</summary>
@@ -178,8 +178,8 @@ public class WebRequest : Behaviour
 
     private static string CachePath(int id) => Path.Combine(AppPaths.DataDir, "mg" + id);
 
-    /// <summary>Writes the picture's cache file; false (logged) when it could not be written, so it is tried again next time.</summary>
-    private static bool SaveTextureFile(Texture2D tx, int id)
+    /// <summary>Writes the picture's cache file and marks it kept; one that could not be written (logged) is tried again next time.</summary>
+    private static void SaveTextureFile(Texture2D tx, int id)
     {
         var path = CachePath(id);
         try
@@ -191,10 +191,10 @@ public class WebRequest : Behaviour
         {
             Log.Error($"More-games picture {id} not saved: {e.Message}");
             TryDelete(path + ".tmp");
-            return false;
+            return;
         }
+        Prefs.SetString(CacheMarker + id, "done");
         Log.Debug("Saved Successfully!");
-        return true;
     }
 
     private static void TryDelete(string path)

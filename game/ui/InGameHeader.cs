@@ -80,6 +80,9 @@ public class InGameHeader : Behaviour
 
     protected override void OnDisable()
     {
+        // Leaving the level leaves nothing held for the next scene.
+        GameLoop.Hold(PausePanelHold, false);
+        GameLoop.Hold(ExitPageHold, false);
         GameManager.OnGameEnd -= OnComplete;
         OnTooltipActive -= TooltipStatus;
     }
@@ -212,9 +215,11 @@ public class InGameHeader : Behaviour
         GameSounds.Play(GameSounds.ClockTick);
     }
 
-    /// <summary>Runs a pulse of the clock: it swells and settles back.</summary>
+    /// <summary>Holds the level while the exit page is open; runs a pulse of the clock: it swells and settles back.</summary>
     protected override void Update()
     {
+        // The exit page holds the level as the pause panel does.
+        GameLoop.Hold(ExitPageHold, GameManager.ExitPageOpen);
         if (timer is null) return;
         float t = (float)((Time.RealTimeExact - pulseAt) / PulseTime);
         float scale = t is >= 0 and < 1 ? 1 + 0.3f * MathF.Sin(MathF.PI * t) : 1;
@@ -269,10 +274,14 @@ public class InGameHeader : Behaviour
     /// <summary>Bound to the two sound icons: true mutes the game, false turns the sound back on.</summary>
     public void OnAudioIconSelected(bool ison) => SoundSwitch.Choose(audio_icon, ison, nameof(InGameHeader));
 
+    /// <summary>The reasons a level holds the game's clock, physics and routines (see <see cref="GameLoop.Hold"/>).</summary>
+    public const string PausePanelHold = "pause panel", ExitPageHold = "exit page";
+
     public void ShowPause()
     {
         // A decided level has its result page up: there is nothing to pause.
         if (GameManager.instance is { IsDecided: true }) return;
+        GameLoop.Hold(PausePanelHold, true);
         GameManager.onpause = true;
         HoldHeap(true);
         pause?.SetActive(true);
@@ -281,6 +290,7 @@ public class InGameHeader : Behaviour
 
     public void HidePause()
     {
+        GameLoop.Hold(PausePanelHold, false);
         GameManager.onpause = false;
         HoldHeap(false);
         pause?.SetActive(false);
@@ -300,6 +310,7 @@ public class InGameHeader : Behaviour
     /// <summary>Leaves the level for the play field, without a result.</summary>
     public void BackToLoadLevel()
     {
+        GameLoop.Hold(PausePanelHold, false);
         GameManager.onpause = false;
         SceneManager.LoadScene(PlayFieldScene);
     }

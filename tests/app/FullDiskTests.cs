@@ -39,7 +39,9 @@ public class FullDiskTests
 
         Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}");
         Assert.Contains("Progress cannot be saved", await errors);
+        Assert.DoesNotContain("cannot be replaced", await errors); // a full disk is no name in the way
         Assert.Equal(StartStore, File.ReadAllText(Path.Combine(disk.Path, Prefs.FileName)));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 
     /// <summary>The disk is full at the first win; room comes back and the game is closed (Ctrl+C) at once, before any later write.</summary>

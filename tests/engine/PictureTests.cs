@@ -81,6 +81,15 @@ public class PictureTests
         return file.ToArray();
     }
 
+    /// <summary>A GIF of one 1 x 1 frame on a logical screen of <paramref name="width"/> x <paramref name="height"/>.</summary>
+    private static byte[] GifHeader(int width, int height)
+    {
+        var file = new List<byte>(Encoding.ASCII.GetBytes("GIF89a"));
+        file.AddRange(new[] { (byte)width, (byte)(width >> 8), (byte)height, (byte)(height >> 8), (byte)0, (byte)0, (byte)0 });
+        file.AddRange(new byte[] { 0x2C, 0, 0, 0, 0, 1, 0, 1, 0, 0, 2, 2, 0x44, 0x01, 0, 0x3B });
+        return file.ToArray();
+    }
+
     private static byte[] Deflate(byte[] data)
     {
         var s = new MemoryStream();
@@ -108,6 +117,7 @@ public class PictureTests
             { "an html page", Encoding.ASCII.GetBytes("<html>not found</html>"), "known format" },
             { "a png too wide", PngHeader(Picture.MaxSide + 1, 1), "larger than" },
             { "a png too tall", PngHeader(1, 100_000), "larger than" },
+            { "a gif of a few bytes that claims a 4096 x 4096 screen", GifHeader(4096, 4096), "larger than 1024 a side" },
             { "a png that claims the largest size over a few bytes", PngHeader(Picture.MaxSide, Picture.MaxSide), "corrupt" },
             { "a jpeg too wide", Written((w, s) => w.WriteJpg(new byte[(Picture.MaxSide + 1) * 4], Picture.MaxSide + 1, 1, ColorComponents.RedGreenBlueAlpha, s, 50)), "larger than" },
         };

@@ -155,6 +155,11 @@ public class WebTests
         Assert.Contains("could not be decoded", page.Error);
         Assert.Null(page.Texture);
         Assert.Null(Finished(Web.Get(server.Url("/mg1.png"))).Texture);
+
+        // A picture larger than it is shown arrives scaled to fit, done by the download's worker.
+        server.Add("/wide.png", Picture.EncodePng(Texture2D.Solid(Color.White, 1000, 500)));
+        var fitted = Finished(Web.GetTexture(server.Url("/wide.png"), 512)).Texture!;
+        Assert.Equal((512, 256), (fitted.Width, fitted.Height));
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class CountdownTests
     {
         using var s = new HudScene();
         var h = s.Header;
-        double t0 = Time.GameTimeExact;
+        double t0 = Time.RealTimeExact; // a pause holds the game clock itself: the delay shows in real time
         h.StartTimer(20);
         s.Host.StepSeconds(10.5);
         Action release;
@@ -78,7 +78,7 @@ public class CountdownTests
         release();
 
         Assert.True(s.Host.StepUntil(() => s.Results.Count > 0, 60));
-        Assert.InRange(Time.GameTimeExact - t0, 52 - Frame, 52 + Frame);
+        Assert.InRange(Time.RealTimeExact - t0, 52 - Frame, 52 + Frame);
     }
 
     [Fact]
