@@ -29,24 +29,34 @@ public static class ThreadsBench
             for (int i = 0; i < 60; i++) world.Step(GameSession.FrameTime, multiThread: i % 2 == 0);
             var threaded = new Samples();
             var single = new Samples();
+            var chosen = new Samples();
+            var chooser = new StepChooser();
+            bool chooses = n >= PhysicsWorld.ThreadedFromAwakeBodies;
             for (int b = 0; b < Blocks; b++)
             {
-                Block(world, true, threaded);
-                Block(world, false, single);
+                Block(world, () => true, threaded);
+                Block(world, () => false, single);
+                if (chooses) Block(world, chooser.Threaded, chosen, chooser);
             }
             report.Compare($"threads_{n}", "ms/step", threaded, single);
+            if (chooses) report.Compare($"threads_chosen_{n}", "ms/step", chosen, single);
         }
         report.Note($"threads: {PhysicsWorld.WorkerThreads} workers against one thread, bodies kept awake; the game steps threaded from " +
-                    $"{PhysicsWorld.ThreadedFromAwakeBodies} awake bodies (ratio below 1 pays)");
+                    $"{PhysicsWorld.ThreadedFromAwakeBodies} awake bodies (ratio below 1 pays), and then only while its measured threaded steps " +
+                    $"cost less than single ones (threads_chosen_N: the game's choice step by step against one thread); load average {IdleBench.LoadAverage()}");
     }
 
-    private static void Block(World world, bool multiThread, Samples into)
+    private static void Block(World world, Func<bool> threaded, Samples into, StepChooser? measured = null)
     {
+        int awake = world.RigidBodies.Active.Length;
         for (int i = 0; i < BlockSteps; i++)
         {
+            bool multiThread = threaded();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(GameSession.FrameTime, multiThread);
-            into.Add(Samples.Milliseconds(t0, Stopwatch.GetTimestamp()));
+            long t1 = Stopwatch.GetTimestamp();
+            measured?.Measured(multiThread, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, awake);
+            into.Add(Samples.Milliseconds(t0, t1));
         }
     }
 

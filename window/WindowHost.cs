@@ -98,7 +98,7 @@ public static class WindowHost
             ahead.Discard();
             return 3;
         }
-        if (settings.Icon is { } icon) SetIcon(icon);
+        if (ahead.Icon is { } icon) SetIcon(icon);
         WindowPlacement.Apply(settings.Size);
         try
         {
@@ -111,10 +111,10 @@ public static class WindowHost
         }
     }
 
-    private static unsafe void SetIcon(Func<int, byte[]> icon)
+    private static unsafe void SetIcon(byte[] icon)
     {
-        const int side = 64;
-        fixed (byte* pixels = icon(side))
+        const int side = StartAhead.IconSide;
+        fixed (byte* pixels = icon)
             R.Raylib.SetWindowIcon(new R.Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = R.PixelFormat.UncompressedR8G8B8A8 });
     }
 

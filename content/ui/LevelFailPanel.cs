@@ -37,7 +37,6 @@ public static class LevelFailPanel
     {
         var fail = panel.AddComponent<LevelFail>();
         var content = SortedLayer(panel, "Content", ContentSortingOrder);
-        fail.coins = CoinBalance(content);
 
         var timeUp = Page(content, "TimeUpPage", Vector2.Zero, TimeUpTitle, "Watch a video for 60 more seconds");
         var track = Box("TimerTrack", timeUp, new Vector2(0, 90), new Vector2(700, 44), Track, radius: 22).SceneObject;
@@ -52,7 +51,10 @@ public static class LevelFailPanel
         var videoContinue = IconButton(timeUp, "VideoContinueButton", new Vector2(0, -120), Video, ResultArt.Video, "+60 s");
         var timeUpNo = NoThanks(timeUp);
 
-        var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 150), OutOfSlotsTitle, "No three of a kind in the bar:\nfree one slot and play on", height: 900);
+        const float outOfSlotsHeight = 900;
+        var outOfSlots = Page(content, "OutOfMovesPage", new Vector2(0, 150), OutOfSlotsTitle, "No three of a kind in the bar:\nfree one slot and play on", height: outOfSlotsHeight);
+        // The balance the coin continue is paid from, on the page's lower edge: clear of the target cards above the page and of the bar below it.
+        fail.coins = CoinBalance(outOfSlots, new Vector2(0, -outOfSlotsHeight / 2));
         var coinsContinue = PriceButton(outOfSlots, "CoinsContinueButton", new Vector2(0, 0), LevelFail.ContinuePrice);
         fail.continueprice = coinsContinue.SceneObject.Transform.Find("Price")!.SceneObject.GetComponent<Text>();
         var videoFree = IconButton(outOfSlots, "VideoFreeSlotButton", new Vector2(0, -190), Video, ResultArt.Video, "Free slot");
@@ -132,10 +134,9 @@ public static class LevelFailPanel
         return button;
     }
 
-    private static Text CoinBalance(SceneObject parent)
+    private static Text CoinBalance(SceneObject parent, Vector2 position)
     {
-        // Under the dimmed header, clear of its clock and above the pages.
-        var holder = Box("CoinBalance", parent, new Vector2(0, 712), new Vector2(280, 100), Ink.WithAlpha(0.95f), radius: 50).SceneObject;
+        var holder = Box("CoinBalance", parent, position, new Vector2(280, 100), Ink.WithAlpha(0.95f), radius: 50).SceneObject;
         holder.GetComponent<Image>()!.RaycastTarget = false;
         var icon = Rect("CoinIcon", holder, new Vector2(-85, 0), new Vector2(84, 84)).AddComponent<Image>();
         icon.Sprite = ResultArt.Coin;

@@ -8,7 +8,7 @@ namespace Pellimoor.Content;
 /// <summary>
 /// The texts that pop where merges happen: "+1" and the streak's "x2", "x3" ... in warm yellow, and
 /// the coins a streak of three or more earns, each on a few labels used in turn, on a layer over
-/// the level that takes no taps.
+/// the level and under the rest of its UI, that takes no taps.
 /// </summary>
 public static class StreakPops
 {
@@ -18,6 +18,7 @@ public static class StreakPops
     public static MergeStreak Build(SceneObject canvas, SceneObject host, AudioController audio)
     {
         var layer = Fill("StreakPops", canvas);
+        layer.Transform.SetAsFirstSibling(); // under the header, the cards and every page's dimming
         var streak = host.AddComponent<MergeStreak>();
         streak.pops = Enumerable.Range(0, Labels).Select(k => Pop($"Pop{k}", layer, 110, Palette.Sunflower)).ToArray();
         streak.coinpops = Enumerable.Range(0, Labels).Select(k => Pop($"CoinPop{k}", layer, 72, Palette.Lemon)).ToArray();

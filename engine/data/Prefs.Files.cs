@@ -260,7 +260,7 @@ public static partial class Prefs
         {
             SafeFile.Replace(backup, previous);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException || e is IOException io && !SafeFile.IsDiskFull(io))
         {
             if (stuck.Add(backup)) Log.Warning($"{Path.GetFileName(backup)} cannot be replaced ({e.Message}); saving without a previous copy");
         }

@@ -146,6 +146,31 @@ public static partial class Prefs
     }
 
     /// <summary>
+    /// Starts over: every key goes, the empty store is written, and the previous, damaged and
+    /// temporary copies beside it are removed, so that nothing earlier can come back from them.
+    /// </summary>
+    public static void ResetAll()
+    {
+        lock (gate)
+        {
+            DeleteAll();
+            if (folder is null) return;
+            foreach (string copy in new[] { ".bak", ".damaged", ".tmp" })
+            {
+                string path = Path.Combine(folder, FileName + copy);
+                try
+                {
+                    if (File.Exists(path) || SafeFile.IsLink(path)) File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"{FileName}{copy} could not be removed at the reset: {e.Message}");
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// Runs <paramref name="writes"/> and stores all its changes in one durable write: after a crash
     /// either every change of the batch is on disk or none is. Batches may nest; the outermost writes.
     /// </summary>

@@ -48,6 +48,11 @@ public static class SafeFile
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
+    /// <summary>The write failed for want of room on the disk (ENOSPC; on Windows a full disk).</summary>
+    public static bool IsDiskFull(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 39 or 112
+        : e.HResult == 28;
+
     /// <summary>True when the entry at <paramref name="path"/> is a symbolic link (to anything, or to nothing).</summary>
     public static bool IsLink(string path)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Jitter2;
 using Jitter2.LinearMath;
 
@@ -12,9 +13,10 @@ namespace Pellimoor.Engine;
 /// pose to their transforms. Bodies lying still fall asleep and wake when touched, moved, given a
 /// velocity or when something under them goes away.
 /// Bodies and colliders join and leave through their components' lifecycle.
-/// A step runs on several threads when <see cref="Threaded"/> is on and at least
-/// <see cref="ThreadedFromAwakeBodies"/> bodies are awake; else (and always in tests and headless
-/// runs, which leave it off) on the calling thread, where a seed replays the same simulation.
+/// A step may run on several threads when <see cref="Threaded"/> is on and at least
+/// <see cref="ThreadedFromAwakeBodies"/> bodies are awake, and does while the threaded steps cost
+/// less than steps on one thread (<see cref="StepChooser"/>); else (and always in tests and
+/// headless runs, which leave it off) on the calling thread, where a seed replays the same simulation.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -189,12 +191,22 @@ public sealed class PhysicsWorld : IDisposable
         PushAwakeBodies();
     }
 
+    private readonly StepChooser chooser = new();
+
     private int TakeSteps()
     {
         int steps = 0;
         while (accumulator >= StepTime - StepTolerance)
         {
-            World.Step(StepTime, multiThread: threaded && Volatile.Read(ref workersReady) && World.RigidBodies.Active.Length >= ThreadedFromAwakeBodies);
+            int awake = World.RigidBodies.Active.Length;
+            if (threaded && Volatile.Read(ref workersReady) && awake >= ThreadedFromAwakeBodies)
+            {
+                bool multiThread = chooser.Threaded();
+                long start = Stopwatch.GetTimestamp();
+                World.Step(StepTime, multiThread);
+                chooser.Measured(multiThread, Stopwatch.GetElapsedTime(start).TotalSeconds, awake);
+            }
+            else World.Step(StepTime, multiThread: false);
             accumulator -= StepTime;
             steps++;
         }

@@ -182,10 +182,11 @@ public class PlayerItemSpawner : Behaviour
             if (items[k] is { } it) it.enableselection = k == 0;
 
         // A guided item that could not be built ends the guidance rather than waiting for it forever.
+        // The next guided item is ready, and the hand on it, in the frame the previous pick has landed.
         while (current < GuidedPicks && items[current] is not null)
         {
-            yield return Wait.Ms(1000);
-            if (items[current] is { enableselection: false })
+            yield return null;
+            if (items[current] is { enableselection: false, IsOnMove: false })
             {
                 current++;
                 PointAt(hand, current);

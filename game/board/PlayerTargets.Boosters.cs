@@ -15,10 +15,22 @@ public partial class PlayerTargets
         for (int k = SlotCount - 1; k >= 0 && dcount > 0; k--)
         {
             if (!Clearable(k)) continue;
-            ThrowBack(item[k]!);
+            var back = item[k]!;
+            ThrowBack(back);
+            // It is owed again: its pick no longer counts for its target.
+            GameManager.instance?.targetboard?.OnTargetReturned(back.id);
             item[k] = null;
             dcount--;
         }
+    }
+
+    /// <summary>Two items of one kind stay in the bar once its last <paramref name="freed"/> items are thrown back.</summary>
+    public bool PairLeftAfterFreeing(int freed)
+    {
+        int kept = SlotCount - freed;
+        for (int k = 1; k < kept; k++)
+            if (Occupied(k - 1) && Occupied(k) && item[k - 1]!.id == item[k]!.id) return true;
+        return false;
     }
 
     /// <summary>The bar holds an item the clear can take.</summary>

@@ -151,6 +151,8 @@ public partial class BoosterItem : Behaviour
             Log.Error($"Booster '{Name}' has no known type ({(int)type}); its presses do nothing");
             return;
         }
+        // Open from its level on, however the player got there (a win, or the level opened directly).
+        UnlockReached(GameManager.LevelId);
         bool locked = Locked(type);
         LockCover?.SetActive(locked);
         Badge?.SetActive(!locked);

@@ -61,12 +61,14 @@ public partial class GameManager
 
     /// <summary>
     /// The continue after a full bar throws the last item back, whatever the boosters' rest after a
-    /// shuffle: the continue is paid for, so its slot is always freed. Control returns a second later.
+    /// shuffle: the continue is paid for, so its slot is always freed. When one free slot would leave
+    /// no pair in the bar (any pick fills it again with no three), it frees three, so the continue
+    /// always leaves a pick that does not lose at once. Control returns a second later.
     /// </summary>
     public void ClearSlotForContinue()
     {
         var bar = PlayerItem.playertargets;
-        if (bar.Alive()) bar!.ClearElementsonBooster(1);
+        if (bar.Alive()) bar!.ClearElementsonBooster(bar.PairLeftAfterFreeing(1) ? 1 : 3);
         else Log.Warning("Out-of-slots continue: there is no slot bar");
         Invoke(nameof(ReturnControl), 1);
     }

@@ -467,6 +467,17 @@ public class PlayFieldManager : Behaviour
 
     public void OnShopOpen(bool isopen) => shop?.SetActive(isopen);
 
+    /// <summary>The page that asks before the progress is reset; it stands in for the settings panel, which comes back on KEEP.</summary>
+    public SceneObject? resetpage;
+
+    public void OnResetOpen(bool isopen)
+    {
+        resetpage?.SetActive(isopen);
+        OnSettingsOpen(!isopen);
+    }
+
+    public void OnResetConfirmed() => ProgressReset.Run();
+
     public void OnNoStarsHint()
     {
         AdsManager.Instance?.ToastMessage("Please gain stars to continue");

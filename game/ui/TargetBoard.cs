@@ -25,6 +25,8 @@ public class TargetBoard : Behaviour
     private readonly Vector3[] locs = new Vector3[SlotCount];
     private readonly List<int> targetid = new();
     private readonly List<int> targetcount = new();
+    // What each target asked for: a count given back never rises above it.
+    private readonly List<int> targetwanted = new();
     private readonly Transform?[] cards = new Transform?[SlotCount];
     // Every counted pick pulses its card: the pulses reuse their runs.
     private RoutineRuns<int>? blinks;
@@ -69,6 +71,7 @@ public class TargetBoard : Behaviour
         SetCount(card, count);
         targetid.Add(id);
         targetcount.Add(count);
+        targetwanted.Add(count);
         title?.SetActive(true);
     }
 
@@ -91,6 +94,39 @@ public class TargetBoard : Behaviour
             if (targetcount[i] <= 0) OnTargetReached(i);
         }
         if (TargetsMet) CheckForTargetComplete();
+    }
+
+    /// <summary>
+    /// An item of kind <paramref name="id"/> left the bar for the heap: the last target of its kind
+    /// that counted a pick counts it back, so a card always shows the items of its kind still owed.
+    /// A card reached and hidden shows again, and the shown cards line up from the left.
+    /// </summary>
+    public void OnTargetReturned(int id)
+    {
+        for (int i = targetid.Count - 1; i >= 0; i--)
+        {
+            if (targetid[i] != id || targetcount[i] >= targetwanted[i]) continue;
+            targetcount[i]++;
+            if (cards[i] is not { } card) return;
+            SetCount(card, targetcount[i]);
+            if (targetcount[i] > 0 && !card.SceneObject.ActiveSelf)
+            {
+                card.SceneObject.SetActive(true);
+                LineUp();
+            }
+            return;
+        }
+    }
+
+    /// <summary>Slides the shown cards to the slots from the left, in the targets' order.</summary>
+    private void LineUp()
+    {
+        int slot = 0;
+        for (int k = 0; k < SlotCount; k++)
+        {
+            if (!IsShown(k)) continue;
+            Tween.MoveTo(cards[k]!.SceneObject, Tween.Args("x", locs[slot++].X, "islocal", true, "time", SlideTime));
+        }
     }
 
     private int FirstOpenTarget(int id)

@@ -89,7 +89,7 @@ public class FairEndTests
         var fan = SceneManager.Active.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>(true).Single(b => b.type == boostertype.Fan);
         bed.Host.TapObject(fan.SceneObject);
         bed.App.StepUntil(() => !bed.Manager.enableboosterselection, 1, what: "the shuffle running");
-        var seven = bed.Heap("ABCDEFG");
+        var seven = bed.Heap("AABCDEF");
         bed.TapAll(seven);
         bed.App.StepUntil(() => bed.Ends.Count > 0, 2);
         Assert.False(bed.Manager.enableboosterselection, "the Fan should still rest");
@@ -110,7 +110,7 @@ public class FairEndTests
     public void AWindowMinimisedAndRestoredWhileTheVideoShowsNeitherRunsTheClockNorGrantsTheReward()
     {
         using var bed = new FairPlayBed(services: true);
-        bed.TapAll(bed.Heap("ABCDEFG"));
+        bed.TapAll(bed.Heap("AABCDEF"));
         bed.App.StepUntil(() => bed.Ends.Count > 0, 2);
         bed.StepSeconds(0.5);
         bed.Click("VideoFreeSlotButton");

@@ -352,7 +352,7 @@ internal sealed class FairPlayRun
         }
     }
 
-    /// <summary>Each target card shows its count less the picks of its kind the bar took.</summary>
+    /// <summary>Each target card shows the items of its kind still owed: its count less those the bar took and kept.</summary>
     private void CheckTargets(PlayerTargets bar, GameManager manager)
     {
         var now = new HashSet<PlayerItem>();
@@ -360,6 +360,9 @@ internal sealed class FairPlayRun
             if (bar.SlotItem(k) is { } it && it.Alive()) now.Add(it);
         foreach (var it in now)
             if (!inBarBefore.Contains(it)) placed[it.id] = placed.GetValueOrDefault(it.id) + 1;
+        // An item that left the bar for the heap (thrown back, not merged) is owed again.
+        foreach (var it in inBarBefore)
+            if (!now.Contains(it) && it.Alive() && it.SceneObject.ActiveInHierarchy) placed[it.id]--;
         inBarBefore.Clear();
         inBarBefore.UnionWith(now);
         if (manager.IsDecided || manager.targetboard is not { } board) return;

@@ -103,13 +103,15 @@ public class GamePlaySceneTests
     }
 
     /// <summary>
-    /// The out-of-slots page: its coin balance covers none of the header (the clock above all), and no
-    /// text of a tutorial overlay shows dimmed under it; the page itself says why the bar is full.
+    /// The out-of-slots page: its coin balance covers none of the header (the clock above all), none
+    /// of the target cards and none of the page's own buttons, and no text of a tutorial overlay shows
+    /// dimmed under it; the page itself says why the bar is full.
     /// </summary>
     [Fact]
     public void TheOutOfSlotsPageCoversNoneOfTheHeaderAndNoGuideTextShowsUnderIt()
     {
-        using var bed = new BoardTestBed(1).Start();
+        const string catalogue = """{"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":2,"spawnitemids":[1,2],"playtime":300,"collecttargets":[{"id":1,"count":3},{"id":2,"count":3}]}]}""";
+        using var bed = new BoardTestBed(1, catalogue).Start();
         var header = bed.Manager.gameheader!;
         LevelFail.failtype = 2;
         header.levelfail!.SetActive(true);
@@ -117,9 +119,14 @@ public class GamePlaySceneTests
 
         var shown = UiLayout.Collect();
         var balance = shown.Single(i => i.Graphic.Name == "CoinBalance");
-        foreach (var part in shown.Where(i => Under(i.Graphic, header.SceneObject) && i.Graphic.Name is "Timer" or "ClockIcon" or "LevelFrame" or "TimerTrack"))
+        var page = header.levelfail.GetComponentsInChildren<RectTransform>().Single(r => r.Name == "OutOfMovesPage").SceneObject;
+        var covered = shown.Where(i => Under(i.Graphic, header.SceneObject) && i.Graphic.Name is "Timer" or "ClockIcon" or "LevelFrame" or "TimerTrack"
+                || Under(i.Graphic, bed.Manager.targetboard!.SceneObject) && i.Graphic.Name.StartsWith("Card")
+                || Under(i.Graphic, page) && i.Graphic.SceneObject.GetComponent<Button>() is not null).ToList();
+        Assert.Contains(covered, i => i.Graphic.Name == "Card2");
+        foreach (var part in covered)
             Assert.False(balance.Min.X < part.Max.X && part.Min.X < balance.Max.X && balance.Min.Y < part.Max.Y && part.Min.Y < balance.Max.Y,
-                $"the coin balance covers the header's {part.Graphic.Name}");
+                $"the coin balance covers {part.Graphic.Name}");
         Assert.Contains(header.Transform.Parent!.Children, c => c.SceneObject.Name == "HelpBlocker" && c.SceneObject.ActiveSelf);
         Assert.DoesNotContain(shown, i => i.Graphic is Text && Ancestors(i.Graphic).Any(o => o.Name == "HelpBlocker"));
         Assert.Contains(shown, i => i.Graphic is Text { Value: var v } && v.Contains("free one slot"));

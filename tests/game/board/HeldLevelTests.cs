@@ -61,4 +61,29 @@ public class HeldLevelTests
                 break;
         }
     }
+
+    [Fact]
+    public void APressHeldThroughAPauseIsDropped_ThePointerHoveringAfterItPressesNothing()
+    {
+        using var bed = new FairPlayBed(beforeStart: () =>
+        {
+            RGame.BoosterItem.UnlockBooster(RGame.BoosterItem.boostertype.Fan);
+            Prefs.SetString("b2state", "success");
+        });
+        var a = bed.Heap("A")[0];
+        var fan = SceneManager.Active.Find("BoosterRow")!.GetComponentsInChildren<RGame.BoosterItem>(true)
+            .Single(b => b.type == RGame.BoosterItem.boostertype.Fan);
+        bed.Press(a);
+        bed.Step();
+        bed.PressKey(Key.Space);
+        bed.Host.Input.Release();
+        bed.Step(3);
+        bed.PressKey(Key.Space);
+        Assert.False(bed.Manager.gameheader!.pause!.ActiveSelf);
+
+        bed.Host.Input.MoveTo(bed.Host.ScreenPointOf(fan.Transform.Position));
+        bed.StepSeconds(1);
+        Assert.Equal(2, RGame.BoosterItem.BoosterCount(RGame.BoosterItem.boostertype.Fan));
+        Assert.Equal("_______", bed.SlotKinds());
+    }
 }

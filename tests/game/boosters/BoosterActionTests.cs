@@ -130,7 +130,7 @@ public class BoosterActionTests
     [Fact]
     public void AfterAFullBar_TheClearFreesOneSlot_AndInputReturnsASecondLater()
     {
-        var (bed, items) = Heap(1, 2, 4, 6, 7, 8, 9);
+        var (bed, items) = Heap(1, 1, 4, 6, 7, 8, 9);
         using var _ = bed;
         foreach (var it in items)
         {
@@ -143,7 +143,7 @@ public class BoosterActionTests
         // The continue's way (the booster's clear is refused on a decided level): a slot freed, the level reopened.
         bed.Manager.ClearSlotForContinue();
         bed.Manager.Reopen();
-        Assert.Equal("BCEGHI_", bed.SlotKinds());
+        Assert.Equal("BBEGHI_", bed.SlotKinds());
         bed.Host.StepSeconds(0.9);
         Assert.True(GameManager.selector!.GameEnded);
         bed.Host.StepSeconds(0.2);

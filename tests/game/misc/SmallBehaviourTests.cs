@@ -58,7 +58,7 @@ public class SmallBehaviourTests
     }
 
     [Fact]
-    public void TestCurveDrawsTheParabolaInTenSegments_AlphaFadeKeepsColours()
+    public void TestCurveDrawsTheParabolaInTenSegments_AlphaFadeSetsTheAlphaOfImagesAndLabelsAndKeepsTheirColours()
     {
         using var host = Host(s =>
         {
@@ -75,8 +75,12 @@ public class SmallBehaviourTests
         var fade = new SceneObject("fade").AddComponent<AlphaFade>();
         var image = new SceneObject("image").AddComponent<Image>();
         image.Color = Color.Red;
+        var label = new SceneObject("label").AddComponent<Text>();
+        label.Color = new Color(0, 0, 1);
         fade.alphacolors = new[] { image };
+        fade.textcolors = new[] { label };
         fade.SetAlpha(0.5f);
         Assert.Equal(new Color(1, 0, 0, 0.5f), image.Color);
+        Assert.Equal(new Color(0, 0, 1, 0.5f), label.Color);
     }
 }

@@ -10,6 +10,9 @@ public class PlayFieldStatusTests
     [InlineData(null, "0000000", "0000000", 0, 0)]
     [InlineData("2222222", "2222222", "1111111", 1, 0)]
     [InlineData("2220000", "2220000", "1110000", 0, 3)]
+    // A task paid for but not yet built shows with its build effect; it is still the current task, and the area is not complete.
+    [InlineData("2222221", "2222221", "1111111", 0, 6)]
+    [InlineData("1000000", "1000000", "1000000", 0, 0)]
     // Damaged values: missing and unknown characters read as not built, so no task is lost or passed over.
     [InlineData("", "0000000", "0000000", 0, 0)]
     [InlineData("22x2", "2202000", "1101000", 0, 2)]
@@ -21,9 +24,10 @@ public class PlayFieldStatusTests
         for (int k = 0; k < 7; k++)
         {
             Assert.Equal(shown[k] == '1', run.Item(k).SceneObject.ActiveSelf);
-            Assert.False(run.Effect(k).ActiveSelf);
+            Assert.Equal(status[k] == '1', run.Effect(k).ActiveSelf);
         }
         Assert.Equal(complete, PlayFieldManager.buildComplete);
+        Assert.Equal(complete == 1, PlayFieldManager.AreaComplete);
         Assert.Equal(next, PlayFieldManager.nextTargetId);
         Assert.Equal((stored ?? "0000000") != status, Log.Contains("is damaged"));
     }

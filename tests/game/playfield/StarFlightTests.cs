@@ -6,6 +6,50 @@ namespace Pellimoor.Tests.Game.Playfield;
 [Collection("Engine")]
 public class StarFlightTests
 {
+    /// <summary>
+    /// The star grows for a second, then flies from the start marker to the counter along a curve
+    /// bent 500 right and 100 up (its progress the square of the flight's time, so it sets off slowly),
+    /// and once it lands the counter's icon swells and comes back.
+    /// </summary>
+    [Fact]
+    public void TheStarFliesAlongItsCurveThenTheCounterPunches()
+    {
+        using var run = PlayFieldRun.Open(stars: 3, level: 5, gainedStar: true);
+        var star = run.Manager.staranimator!;
+        var (p1, p3) = (star.initposobj!.Transform.LocalPosition, star.finalposobj!.Transform.LocalPosition);
+        var p2 = p1 + new System.Numerics.Vector3(500, 100, 0);
+        var counter = star.finalposobj.Transform;
+        var rest = counter.LocalScale;
+
+        // The star stands at the start marker while it grows; the first frame it moves is the second of its flight.
+        Assert.True(run.Host.StepUntil(() => star.Transform.LocalPosition != p1, 1.5), "the star never set off");
+        Assert.Equal(System.Numerics.Vector3.One, star.Transform.LocalScale);
+        float dt = run.Host.FrameTime, i = dt;
+        int flown = 1;
+        while (star.SceneObject.ActiveSelf)
+        {
+            float u = i * i;
+            var expected = (1 - u) * (1 - u) * p1 + 2 * u * (1 - u) * p2 + u * u * p3;
+            Assert.True(System.Numerics.Vector3.Distance(expected, star.Transform.LocalPosition) < 0.01f,
+                $"at {i:0.000} s of flight (frame {flown}) the star is at {star.Transform.LocalPosition}, not {expected}");
+            run.Host.Step();
+            i += dt;
+            flown++;
+        }
+        Assert.InRange(flown, 59, 62);
+        Assert.Equal(p3, star.Transform.LocalPosition);
+
+        float swell = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            run.Host.Step();
+            swell = MathF.Max(swell, counter.LocalScale.X - rest.X);
+        }
+        Assert.True(swell > 0.1f * rest.X, $"the counter's icon swelled by only {swell}");
+        run.Host.StepSeconds(0.2);
+        Assert.Equal(rest, counter.LocalScale);
+    }
+
     [Theory]
     [InlineData(2, true)]
     [InlineData(5, false)]

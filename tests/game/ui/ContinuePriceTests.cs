@@ -18,7 +18,8 @@ public class ContinuePriceTests
     public void TheContinueCostsMoreWithinALevelAndAgainOneHundredAtTheNext()
     {
         using var bed = new FairPlayBed(coins: 1000);
-        var heap = bed.Heap("ABCDEFGHIJ");
+        // A pair in the bar: each continue frees one slot.
+        var heap = bed.Heap("AABCDEFGHIJ");
         bed.TapAll(heap.Take(7));
         int coins = 1000;
         int[] prices = { 100, 200, 300, 300 };

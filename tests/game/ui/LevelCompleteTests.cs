@@ -101,6 +101,51 @@ public class LevelCompleteTests
         Assert.Equal(interstitial ? AdFormat.Interstitial : null, LocalAdNetwork.Showing?.Format);
     }
 
+    /// <summary>
+    /// In the real level, played through the pointer: the complete screen is up within 0.3 s of the
+    /// pick that wins, its Continue takes presses within 1.5 s of it, and the interstitial waits
+    /// for Continue and shows over the next scene.
+    /// </summary>
+    [Fact]
+    public void TheWinningPickShowsTheWinAtOnce_ContinueWithinASecondAndAHalf_TheInterstitialAfterIt()
+    {
+        const string catalogue = """
+            {"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":1,"spawnitemids":[],"playtime":120},
+             {"levelno":2,"spawnitemids":[],"playtime":120},{"levelno":3,"spawnitemids":[],"playtime":120},{"levelno":4,"spawnitemids":[],"playtime":120}]}
+            """;
+        using var bed = new Board.FairPlayBed(services: true, catalogue: catalogue, beforeStart: () =>
+        {
+            GameManager.LevelId = 3;
+            PlayFieldManager.buildComplete = 1;
+        });
+        var heap = bed.Heap("AAA");
+        bed.Tap(heap[0]);
+        bed.Tap(heap[1]);
+        bed.Press(heap[2]);
+        bed.Step();
+        bed.Host.Input.Release();
+        bed.Step(); // the winning pick is taken in this frame
+        double pickedAt = Time.RealTimeExact;
+
+        var complete = bed.Manager.gameheader!.levelcomplete!.GetComponent<LevelComplete>()!;
+        while (!complete.SceneObject.ActiveInHierarchy)
+        {
+            Assert.True(Time.RealTimeExact - pickedAt <= 0.3, "the win is not shown 0.3 s after the winning pick");
+            bed.Step();
+        }
+        var button = complete.nxtbtn!.GetComponent<Button>()!;
+        while (!UiEvents.IsPressable(button, out _) || complete.nxtbtn.Transform.LocalScale.X < 0.999f)
+        {
+            Assert.True(Time.RealTimeExact - pickedAt <= 1.5, "Continue takes no press 1.5 s after the winning pick");
+            Assert.Null(LocalAdNetwork.Showing);
+            bed.Step();
+        }
+        bed.Host.Click(button);
+        Assert.Null(LocalAdNetwork.Showing);
+        bed.Step();
+        Assert.Equal(AdFormat.Interstitial, LocalAdNetwork.Showing?.Format);
+    }
+
     [Fact]
     public void CoinsSaturateAtTheLargestCountInsteadOfWrapping()
     {
