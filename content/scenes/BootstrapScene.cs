@@ -10,7 +10,7 @@ namespace Pellimoor.Content;
 /// </summary>
 public static class BootstrapScene
 {
-    public const string Name = "Bootstrap";
+    public const string Name = SceneNames.Bootstrap;
 
     public static void Register() => SceneManager.Register(Name, Build);
 

@@ -11,7 +11,7 @@ namespace Pellimoor.Content;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = SceneNames.GamePlay;
 
     /// <summary>The spawner stands this high above the floor, so items at its local y −9 rest on the floor.</summary>
     public const float SpawnerHeight = 9.5f;

@@ -63,7 +63,7 @@ public class AdsManager : Behaviour
         ToastMessage(ProgressNotSavedToast);
     }
 
-    private void LoadGamePlay() => SceneManager.LoadScene("Loading");
+    private void LoadGamePlay() => SceneManager.LoadScene(SceneNames.Loading);
 
     protected override void Update()
     {
