@@ -440,7 +440,7 @@ public class PlayFieldManager : Behaviour
 
     private void HideBuildHighlight() => BuildHighlight()?.SetActive(false);
 
-    public void PlayGame() => SceneManager.LoadScene("GamePlay");
+    public void PlayGame() => SceneManager.LoadScene(SceneNames.GamePlay);
 
     public void OnActiveProgressClick() => ActivateTaskPopup(true, false);
 
