@@ -177,7 +177,12 @@ public class PlayerItem : Behaviour
 
     private void SetPhysics(bool on)
     {
-        if (rb is not null) rb.IsKinematic = !on;
+        if (rb is not null)
+        {
+            rb.IsKinematic = !on;
+            // A frozen body keeps no speed: a kinematic one would carry it off (a whirl's, a fall's).
+            if (!on) (rb.Velocity, rb.AngularVelocity) = (Vector3.Zero, Vector3.Zero);
+        }
         foreach (var c in colliders) c.Enabled = on;
     }
 
@@ -202,7 +207,8 @@ public class PlayerItem : Behaviour
         float mag = Rng.Range(0f, 5f);
         while (t <= 1)
         {
-            if (rb is null) yield break;
+            // A whirled item picked meanwhile is the bar's: the whirl would carry it off its slot.
+            if (rb is null || !enableselection) yield break;
             rb.AngularVelocity = Vector3.Zero;
             ang += 0.25f * (4 * t - 4 * t * t);
             rb.Velocity = Vector3.Zero;

@@ -40,12 +40,18 @@ public sealed class GameSettings
     /// <summary>Seconds an ad panel stays up before its close button works.</summary>
     public float adCloseDelay = 3f;
 
+    /// <summary>The file the settings panel's progress export writes and its import reads ("" for pellimoor-progress.json in the documents folder).</summary>
+    public string progressFile = "";
+
     /// <summary>Relaxed mode on a fresh install: the level clock never runs out (the settings panel's switch wins once used).</summary>
     public bool relaxed;
 
     /// <summary>Level ids from which the Collect and the ClearShell boosters are open (the Fan's is fixed).</summary>
     public int collectUnlockLevel = 10;
     public int clearShellUnlockLevel = 15;
+
+    /// <summary>The keys of the cursor, the focus and the back action (remappable; the gamepad's are fixed).</summary>
+    public KeyMap keys = new();
 
     /// <summary>
     /// The settings file <see cref="FileName"/> of <paramref name="dataDir"/> over the defaults; the
@@ -107,6 +113,8 @@ public sealed class GameSettings
             Log.Error("Setting clearShellUnlockLevel must be a level id of 1 or more: default used");
             clearShellUnlockLevel = defaults.clearShellUnlockLevel;
         }
+        keys ??= new KeyMap();
+        _ = keys.Keys; // a bad key name is logged with the other settings
         levelsUrl ??= "";
         feedUrl ??= "";
         storePageUrl ??= "";

@@ -83,7 +83,7 @@ public class AdsManager : Behaviour
         if (isrewarded) DispatchReward();
         ShowPendingInterstitial();
 
-        if (Input.KeyDown(Key.Escape)) OnBackKey();
+        if (KeyBindings.Pressed(KeyAction.Back)) OnBackKey();
     }
 
     // The scene that asked for the interstitial between levels; it shows once another one has replaced it.
