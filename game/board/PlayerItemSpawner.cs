@@ -43,7 +43,7 @@ public class PlayerItemSpawner : Behaviour
     }
 
     /// <summary>Sizes the tray, and the spawner's space over it, to a heap of <paramref name="items"/>.</summary>
-    private void FitTray(int items)
+    internal void FitTray(int items)
     {
         if (!playarea.Alive()) return;
         Fit = playarea!.FitTo(items);

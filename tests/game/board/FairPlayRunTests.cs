@@ -89,6 +89,8 @@ internal sealed class FairPlayRun
     private readonly int[] boosterCounts = new int[BoosterItem.Kinds.Count];
     private readonly Dictionary<PlayerItem, double> awaySince = new();
     private bool decidedBefore;
+    /// <summary>The level was decided at the end of the frame before this one (a use spent in the frame that decides it is fair).</summary>
+    private bool decidedLastFrame;
     // The level's held state in the last frame, with its clock and a heap body's place then.
     private bool heldBefore;
     private int secsBefore;
@@ -410,6 +412,7 @@ internal sealed class FairPlayRun
             for (int k = 0; k < PlayerTargets.SlotCount; k++)
                 if (bar.SlotItem(k) is { } it && it.Alive() && !inBarBefore.Contains(it))
                     Broken($"{Where()}: item '{it.Name}' picked on a decided level");
+        decidedLastFrame = decidedBefore;
         decidedBefore = decided;
     }
 
@@ -456,7 +459,7 @@ internal sealed class FairPlayRun
             if (delta == 0) continue;
             if (delta == kind.VideoGrant) Count("booster video");
             else if (delta != 1 && delta != -1) Broken($"{Where()}: the {kind.Title} count moved by {delta}");
-            if (delta < 0 && GameManager.instance is { IsDecided: true } && decidedBefore) Broken($"{Where()}: a {kind.Title} was spent on a decided level");
+            if (delta < 0 && GameManager.instance is { IsDecided: true } && decidedLastFrame) Broken($"{Where()}: a {kind.Title} was spent on a decided level");
             boosterCounts[(int)kind.Type] = now;
         }
     }
