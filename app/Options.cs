@@ -32,6 +32,10 @@ public sealed record Options
     public bool FailOnWorker { get; init; }
     /// <summary>Developer check, not in the usage text: the audio device never answers (window runs).</summary>
     public bool HoldAudio { get; init; }
+    /// <summary>Write the store's progress to this file and exit.</summary>
+    public string? ExportProgress { get; init; }
+    /// <summary>Check this progress file, load it into the store and exit.</summary>
+    public string? ImportProgress { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -50,12 +54,15 @@ public sealed record Options
           --screenshot FILE  save the last frame as PNG before quitting (window)
           --window-size WxH  open the window at W x H (default: fitted to the screen)
           --debug-lines      draw the debug behaviours' tuning lines (window, developer aid)
+          --export-progress FILE  write the progress (level, coins, stars, garden, boosters) to FILE
+          --import-progress FILE  check FILE, then load its progress (the store before is kept)
           --help             show this text
           --version          show the version
 
         A lone -- is skipped. Exit codes: 0 done, 1 the run failed, 2 a bad command line,
         3 the window cannot open (no display or no OpenGL 3.3 driver),
         4 another copy of the game is running on the same data folder.
+        --export-progress and --import-progress exit 0 when done, 2 on a file that cannot be imported.
         """;
 
     /// <summary>Reads the flags; a flag may also be written --flag=value, and a lone -- (which launchers put
@@ -98,6 +105,8 @@ public sealed record Options
                 "--screenshot" => o with { Screenshot = NonEmpty(flag, Value()) },
                 "--window-size" => o with { WindowSize = Size(flag, Value()) },
                 "--debug-lines" => Flag(NoValue, o with { DebugLines = true }),
+                "--export-progress" => o with { ExportProgress = NonEmpty(flag, Value()) },
+                "--import-progress" => o with { ImportProgress = NonEmpty(flag, Value()) },
                 "--report-draw-allocations" => Flag(NoValue, o with { ReportDrawAllocations = true }),
                 "--fail-on-worker" => Flag(NoValue, o with { FailOnWorker = true }),
                 "--hold-audio" => Flag(NoValue, o with { HoldAudio = true }),
@@ -110,6 +119,7 @@ public sealed record Options
             };
         }
         if (o.Fast && !o.Headless && !o.Help && !o.Version) throw new UsageException("--fast needs --headless");
+        if (o.ExportProgress is not null && o.ImportProgress is not null) throw new UsageException("--export-progress and --import-progress go in separate runs");
         return o;
     }
 

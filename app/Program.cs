@@ -33,8 +33,13 @@ public static class Program
             output.WriteLine($"Pellimoor {VersionText()}");
             return 0;
         }
+        if (options.ExportProgress is not null || options.ImportProgress is not null) return ProgressCommand.Run(options, output, errors);
         return Start(options, errors);
     }
+
+    /// <summary>What a run says when another copy of the game holds its data folder.</summary>
+    public static string FolderHeldLine(string folder) =>
+        $"Pellimoor: another copy of the game is running on the data folder {folder}; close it first (or give this one its own --data-dir)";
 
     public const int FolderHeldCode = 4;
 
@@ -55,7 +60,7 @@ public static class Program
         // Taken before the log opens: a second copy neither writes the store nor touches the first one's log.
         if (!DataFolderLock.TryTake(folder, out var folderLock))
         {
-            errors.WriteLine($"Pellimoor: another copy of the game is running on the data folder {folder}; close it first (or give this one its own --data-dir)");
+            errors.WriteLine(FolderHeldLine(folder));
             if (!options.Headless) WindowMode.ShowFolderHeld(options);
             return FolderHeldCode;
         }

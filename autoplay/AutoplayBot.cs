@@ -13,7 +13,7 @@ namespace Pellimoor.Autoplay;
 /// <example>
 /// A tool plays headless with the bot by installing it while the host registers, then stepping:
 /// <code>
-/// var host = new HeadlessHost(() => { GameContent.Register(); AutoplayBot.Install(PlayStyle.Careful); }, "GamePlay");
+/// var host = new HeadlessHost(() => { GameContent.Register(); AutoplayBot.Install(PlayStyle.Careful); }, SceneNames.GamePlay, GameContent.Resets);
 /// host.StepUntil(() => GameManager.gamestatus != 0, maxSeconds: 300);
 /// </code>
 /// </example>
@@ -153,7 +153,7 @@ public sealed class AutoplayBot : IFrameSystem
         lastPickAt = -1;
         int left = ObjectSelector.playeritems.Values.Count(it => it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection);
         Log.Warning($"Autoplay: no pick for {StuckWait:0} s with {left} selectable items out of reach; loading \"GamePlay\" again");
-        SceneManager.LoadScene("GamePlay");
+        SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
     /// <summary>With no result screen to press through, the bot starts the level scene again itself.</summary>
@@ -163,6 +163,6 @@ public sealed class AutoplayBot : IFrameSystem
         if (now - endedAt < NoResultScreenWait) return;
         endedAt = -1;
         Log.Debug($"Autoplay: no result screen {NoResultScreenWait:0} s after the level ended; loading \"GamePlay\" again");
-        SceneManager.LoadScene("GamePlay");
+        SceneManager.LoadScene(SceneNames.GamePlay);
     }
 }

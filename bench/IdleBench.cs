@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pellimoor.Content;
 using Pellimoor.Engine;
 using RGame;
 
@@ -83,8 +84,8 @@ public static class IdleBench
         var args = new List<string> { "--data-dir", dir, "--window-size", $"{Window.WindowHost.Width}x{Window.WindowHost.Height}" };
         switch (screen)
         {
-            case "field": args.AddRange(new[] { "--scene", "GameField" }); break;
-            case "pause": args.AddRange(new[] { "--scene", "GamePlay" }); break;
+            case "field": args.AddRange(new[] { "--scene", GameFieldScene.Name }); break;
+            case "pause": args.AddRange(new[] { "--scene", GamePlayScene.Name }); break;
         }
         var sink = new ReadyWhenSettled(screen == "pause");
         Log.AddSink(sink);

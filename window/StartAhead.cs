@@ -11,7 +11,7 @@ namespace Pellimoor.Window;
 /// </summary>
 internal sealed class StartAhead
 {
-    private readonly TaskCompletionSource<(TextDrawer Text, Task<RaylibAudio?> Audio)> handedOut = new();
+    private readonly TaskCompletionSource<(TextDrawer Text, Task<RaylibAudio?> Audio, byte[]? Icon)> handedOut = new();
     private readonly Task starting;
 
     public StartAhead(WindowSettings settings, IInputSource input)
@@ -24,7 +24,7 @@ internal sealed class StartAhead
                 // A held device never answers (a developer check of a start that must not wait for it).
                 var audio = settings.HoldAudio ? new TaskCompletionSource<RaylibAudio?>().Task : Task.Run(RaylibAudio.Open);
                 GlfwFunctions.LookUpAhead();
-                handedOut.SetResult((text, audio));
+                handedOut.SetResult((text, audio, settings.Icon?.Invoke(IconSide)));
             }
             catch (Exception e)
             {
@@ -45,6 +45,12 @@ internal sealed class StartAhead
     /// <summary>The audio device's opening: its device once open, null without one. The window does not wait for it.</summary>
     public Task<RaylibAudio?> Audio => handedOut.Task.GetAwaiter().GetResult().Audio;
 
+    /// <summary>Side of the window's icon, in pixels.</summary>
+    public const int IconSide = 64;
+
+    /// <summary>The window's icon (<see cref="IconSide"/> pixels a side, RGBA), painted while the window opens; null without one.</summary>
+    public byte[]? Icon => handedOut.Task.GetAwaiter().GetResult().Icon;
+
     /// <summary>Waits until the game has started; a failure of its start is thrown here.</summary>
     public void WaitForGame() => starting.GetAwaiter().GetResult();
 
@@ -54,7 +60,7 @@ internal sealed class StartAhead
         try { starting.Wait(); }
         catch (AggregateException) { } // the window's failure is the one reported
         if (!handedOut.Task.IsCompletedSuccessfully) return;
-        var (text, audio) = handedOut.Task.Result;
+        var (text, audio, _) = handedOut.Task.Result;
         text.Dispose();
         if (!audio.IsCompleted) return;
         try { audio.Result?.Dispose(); }

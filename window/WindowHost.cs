@@ -83,7 +83,10 @@ public static class WindowHost
             R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
             ahead = new StartAhead(settings, new RaylibInput());
             // Opened hidden, at the size the game was made for: it is sized for the monitor once there is one to ask.
-            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.HighDpiWindow | R.ConfigFlags.HiddenWindow);
+            // The window library makes the program DPI-aware on Windows by itself, so the window is sized in the
+            // monitor's own pixels (not tiny on a 4K screen); raylib's high-DPI flag is left off, as with it the
+            // pointer's coordinates and the drawing's pixels part ways on scaled screens.
+            R.Raylib.SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.HiddenWindow);
             R.Raylib.InitWindow(Width, Height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
@@ -98,7 +101,7 @@ public static class WindowHost
             ahead.Discard();
             return 3;
         }
-        if (settings.Icon is { } icon) SetIcon(icon);
+        if (ahead.Icon is { } icon) SetIcon(icon);
         WindowPlacement.Apply(settings.Size);
         try
         {
@@ -111,10 +114,10 @@ public static class WindowHost
         }
     }
 
-    private static unsafe void SetIcon(Func<int, byte[]> icon)
+    private static unsafe void SetIcon(byte[] icon)
     {
-        const int side = 64;
-        fixed (byte* pixels = icon(side))
+        const int side = StartAhead.IconSide;
+        fixed (byte* pixels = icon)
             R.Raylib.SetWindowIcon(new R.Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = R.PixelFormat.UncompressedR8G8B8A8 });
     }
 

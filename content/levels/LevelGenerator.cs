@@ -36,7 +36,7 @@ public static class LevelGenerator
     private const int HardLead = 40, HarderLead = 20, HardKinds = 8, HarderKinds = 4;
 
     /// <summary>Most seconds per item a hard level gives (a slow player needs more), and the least any tooth gives.</summary>
-    private const double HardPerItem = 2.4, TightestPerItem = 1.7;
+    private const double HardPerItem = 1.8, TightestPerItem = 1.7;
 
     /// <summary>
     /// Items and kinds of a normal level <paramref name="n"/>: the heap grows from 12 items at level 1

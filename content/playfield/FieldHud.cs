@@ -63,14 +63,35 @@ public static class FieldHud
 
         manager.settings = Settings(canvas, manager);
         manager.shop = ShopPanel.Build(canvas, manager);
+        manager.resetpage = ResetPage(canvas, manager);
+    }
+
+    /// <summary>The page that asks before progress is reset: what goes, and KEEP (also the back key) or RESET.</summary>
+    private static SceneObject ResetPage(SceneObject canvas, PlayFieldManager manager)
+    {
+        var panel = UiKit.Fill("ResetPage", canvas);
+        UiKit.Dimming(panel, Dim);
+        var size = new Vector2(860, 720);
+        PanelStyle.Card(panel, "Card", Vector2.Zero, size);
+        PanelStyle.Title(panel, Vector2.Zero, size, "Reset progress?");
+        UiKit.Label("ResetText", panel, new Vector2(0, 60), new Vector2(780, 360),
+            "Your level, coins, stars,\ngarden and boosters are cleared,\nand the game starts over.\nThis cannot be undone.", 48, Ink);
+        UiKit.CaptionButton("ResetConfirm", panel, new Vector2(-200, -230), new Vector2(320, 130), Palette.Raspberry, FieldStyle.ButtonRoundness,
+            manager.OnResetConfirmed, "RESET", 56, outline: FieldStyle.CaptionOutline);
+        var keep = UiKit.CaptionButton("ResetKeep", panel, new Vector2(200, -230), new Vector2(320, 130), Tasks, FieldStyle.ButtonRoundness,
+            () => manager.OnResetOpen(false), "KEEP", 56, outline: FieldStyle.CaptionOutline);
+        BackKey.AddPanel(panel, keep);
+        panel.SetActive(false);
+        return panel;
     }
 
     private static SceneObject Settings(SceneObject canvas, PlayFieldManager manager)
     {
         var panel = UiKit.Fill("Settings", canvas);
         UiKit.Dimming(panel, Dim);
-        var centre = new Vector2(0, 80);
-        var size = new Vector2(820, 600);
+        // The card reaches down to the reset row; its top (title, close button) stands where it always did.
+        var centre = new Vector2(0, 0);
+        var size = new Vector2(820, 760);
         PanelStyle.Card(panel, "Card", centre, size);
         PanelStyle.Title(panel, centre, size, "Settings");
         UiKit.Label("SoundLabel", panel, new Vector2(-140, 220), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
@@ -95,6 +116,8 @@ public static class FieldHud
         for (int i = 0; i < services.Count; i++)
             UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * spacing, -90), new Vector2(width, 110), Tasks, FieldStyle.ButtonRoundness,
                 services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
+        UiKit.CaptionButton("ResetButton", panel, new Vector2(0, -260), new Vector2(520, 110), Palette.Raspberry, FieldStyle.ButtonRoundness,
+            () => manager.OnResetOpen(true), "RESET PROGRESS", 46, outline: FieldStyle.CaptionOutline);
         var close = PanelStyle.CloseButton(panel, centre, size, () => manager.OnSettingsOpen(false));
         BackKey.AddPanel(panel, close);
         panel.SetActive(false);

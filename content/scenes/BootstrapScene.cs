@@ -5,12 +5,12 @@ using RGame;
 namespace Pellimoor.Content;
 
 /// <summary>
-/// The first scene: the services object (ads, ad mediation, analytics, with the exit overlay below
+/// The first scene: the services object (ads, ad mediation, analytics, the keys' focus, with the exit overlay below
 /// it so that it survives every scene load with them) and a splash for the second before "Loading".
 /// </summary>
 public static class BootstrapScene
 {
-    public const string Name = "Bootstrap";
+    public const string Name = SceneNames.Bootstrap;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -20,6 +20,7 @@ public static class BootstrapScene
         services.AddComponent<AdsManager>();
         services.AddComponent<AdMediationManager>();
         services.AddComponent<AnalyticsLogger>();
+        services.AddComponent<KeyFocus>().marker = KeyMarkers.Build("FocusRing", services, round: false);
         Objects.Instantiate(ExitOverlay.TemplateName, services.Transform);
         scene.Add(services);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellimoor.Engine;
+using RGame;
 
 namespace Pellimoor.Content;
 
@@ -30,12 +31,12 @@ public static class FolderHeldScene
         canvas.AddComponent<QuitOnBackKey>();
     }
 
-    /// <summary>Escape closes the page as the OK button does.</summary>
+    /// <summary>The back key (Escape, the gamepad's B) closes the page as the OK button does.</summary>
     private sealed class QuitOnBackKey : Behaviour
     {
         protected override void Update()
         {
-            if (Input.KeyDown(Key.Escape)) App.Quit();
+            if (KeyBindings.Pressed(KeyAction.Back)) App.Quit();
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Pellimoor.Content;
 /// </summary>
 public static class GameFieldScene
 {
-    public const string Name = "GameField";
+    public const string Name = SceneNames.GameField;
 
     /// <summary>How far in front of the camera the field stands (the depth the manager fits its width at).</summary>
     private const float FieldDepth = 10;

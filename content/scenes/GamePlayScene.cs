@@ -11,7 +11,7 @@ namespace Pellimoor.Content;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = SceneNames.GamePlay;
 
     /// <summary>The spawner stands this high above the floor, so items at its local y −9 rest on the floor.</summary>
     public const float SpawnerHeight = 9.5f;
@@ -57,6 +57,7 @@ public static class GamePlayScene
         var selector = scene.Add(new SceneObject("ObjectSelector"));
         var touch = selector.AddComponent<ObjectSelector>();
         selector.AddComponent<HoverOutline>();
+        selector.AddComponent<KeyCursor>().marker = KeyMarkers.Build("CursorRing", selector, round: true);
         // Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.
         SceneView.MainCamera(scene, LevelView("3DCam"), Palette.Powder);
         scene.Add(Sun());

@@ -8,7 +8,7 @@ namespace Pellimoor.Content;
 /// <summary>The "Loading" scene: title, catalogue progress bar, the PLAY button and the direct level entry.</summary>
 public static class LoadingScene
 {
-    public const string Name = "Loading";
+    public const string Name = SceneNames.Loading;
 
     /// <summary>Where PLAY stands (canvas units about the centre): under the title art.</summary>
     public static readonly Vector2 PlayAt = new(0, -470);

@@ -135,7 +135,10 @@ public static class Json
             if (m is null) continue;
             try
             {
-                m.Set(record, MapValue(p.Value, m.Type, info.Options, $"{path}.{p.Name}"));
+                // A record inside is read member by member too: a bad value in it falls back alone, named "outer.inner".
+                m.Set(record, rejected is not null && p.Value.ValueKind == JsonValueKind.Object && Classify(m.Type, info.Options) == Kind.Record
+                    ? MapRecord(p.Value, info.Options.GetTypeInfo(m.Type), $"{path}.{p.Name}", (name, kind) => rejected($"{m.Name}.{name}", kind))
+                    : MapValue(p.Value, m.Type, info.Options, $"{path}.{p.Name}"));
             }
             catch (JsonMappingException) when (rejected is not null)
             {

@@ -37,7 +37,21 @@ public static partial class Prefs
         var result = loaded;
         if (loaded is null) result = ReadBackup(backup, hasMain);
         else if (unreadable.Count > 0) TakeUnreadableFrom(ReadBackup(backup, hasMain), loaded, unreadable);
-        return result ?? new Dictionary<string, object>(StringComparer.Ordinal);
+        return Migrated(result ?? new Dictionary<string, object>(StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// The entries of a file in the current format. The file's format version (<see cref="VersionKey"/>,
+    /// absent in files from before it was written: version 0) is no entry of the store: each write
+    /// puts the current one. Each format change adds its step here, from the version it upgrades.
+    /// </summary>
+    internal static Dictionary<string, object> Migrated(Dictionary<string, object> entries)
+    {
+        int version = entries.Remove(VersionKey, out var v) && v is int n ? n : 0;
+        if (version > Version)
+            Log.Warning($"The preferences file is of format {version}, newer than this game's {Version}; its entries are read as they are");
+        // 0 -> 1: the version key itself; the entries are unchanged.
+        return entries;
     }
 
     /// <summary>The previous copy's entries, or null (logged when it is there but damaged).</summary>
@@ -73,6 +87,7 @@ public static partial class Prefs
         if (File.Exists(against) && File.GetLastWriteTimeUtc(temp) <= File.GetLastWriteTimeUtc(against)) return null;
         var unfinished = TryRead(temp, out _, out var unreadable, out byte[] bytes, quiet: true);
         if (unfinished is null || unreadable.Count > 0) return null;
+        unfinished = Migrated(unfinished);
         Log.Warning($"Preferences recovered from an unfinished save ({FileName}.tmp is complete and newer than {Path.GetFileName(against)})");
         try
         {
@@ -285,6 +300,7 @@ public static partial class Prefs
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
+            w.WriteNumber(VersionKey, Version);
             foreach (var (key, value) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
             {
                 if (value is int i) w.WriteNumber(key, i);

@@ -16,6 +16,12 @@ public static partial class Prefs
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>The file's format version, written first in every file (never an entry of the store).</summary>
+    public const string VersionKey = "StoreVersion";
+
+    /// <summary>The format this game writes; <c>Migrated</c> upgrades older files as they are read.</summary>
+    public const int Version = 1;
+
     /// <summary>Longest pause between two tries while the data folder refuses writes.</summary>
     public static readonly TimeSpan MaxRetryPause = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan FirstRetryPause = TimeSpan.FromSeconds(1);
@@ -142,6 +148,54 @@ public static partial class Prefs
         {
             Store().Clear();
             Changed();
+        }
+    }
+
+    /// <summary>Every entry of the store, as it stands (a copy).</summary>
+    public static IReadOnlyDictionary<string, object> Snapshot()
+    {
+        lock (gate) return new Dictionary<string, object>(Store(), StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Replaces every entry with <paramref name="entries"/> (integers and texts) in one write; the
+    /// store as it was becomes the previous copy, as with every write.
+    /// </summary>
+    public static void ReplaceAll(IReadOnlyDictionary<string, object> entries)
+    {
+        lock (gate)
+            Batch(() =>
+            {
+                var store = Store();
+                store.Clear();
+                foreach (var (key, value) in entries)
+                    store[key] = value is int or string ? value : throw new ArgumentException($"'{key}' is neither an integer nor a text", nameof(entries));
+                Changed();
+            });
+    }
+
+    /// <summary>
+    /// Starts over: every key goes, the empty store is written, and the previous, damaged and
+    /// temporary copies beside it are removed, so that nothing earlier can come back from them.
+    /// </summary>
+    public static void ResetAll()
+    {
+        lock (gate)
+        {
+            DeleteAll();
+            if (folder is null) return;
+            foreach (string copy in new[] { ".bak", ".damaged", ".tmp" })
+            {
+                string path = Path.Combine(folder, FileName + copy);
+                try
+                {
+                    if (File.Exists(path) || SafeFile.IsLink(path)) File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"{FileName}{copy} could not be removed at the reset: {e.Message}");
+                }
+            }
         }
     }
 

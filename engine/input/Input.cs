@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace Pellimoor.Engine;
 
+/// <summary>
+/// Keys of the keyboard, and the buttons of a gamepad (the stick's deflections count as its pad's
+/// directions). Letters run A to Z in order.
+/// </summary>
 public enum Key
 {
     None,
@@ -12,8 +16,25 @@ public enum Key
     Digit1,
     Digit2,
     Digit3,
-    M,
-    P,
+    Up,
+    Down,
+    Left,
+    Right,
+    Enter,
+    Tab,
+    /// <summary>Tab with Shift held: focus goes back.</summary>
+    BackTab,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    /// <summary>The lower face button (the one that confirms).</summary>
+    PadA,
+    /// <summary>The right face button (the one that goes back).</summary>
+    PadB,
+    PadLeftShoulder,
+    PadRightShoulder,
 }
 
 /// <summary>What an input source reports for one frame.</summary>

@@ -4,6 +4,8 @@ namespace Pellimoor.Engine;
 public enum EaseType
 {
     Linear,
+    /// <summary>Slow start, quickening to the end (the square of the progress).</summary>
+    EaseInQuad,
     EaseInOutQuad,
     EaseOutQuad,
     EaseInCubic,
@@ -34,6 +36,8 @@ public static class Easing
         {
             case EaseType.Linear:
                 return t;
+            case EaseType.EaseInQuad:
+                return t * t;
             case EaseType.EaseInOutQuad:
                 return t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
             case EaseType.EaseOutQuad:

@@ -113,20 +113,40 @@ public class ObjectSelector : Behaviour
         var bar = PlayerItem.playertargets;
         if (CarriesItem(h))
         {
-            if (bar is { IsOnProcess: false, EmptyCount: > 0 } && playeritems.TryGetValue(h.Name, out var found))
+            if (BarTakes && playeritems.TryGetValue(h.Name, out var found))
                 Candidate(found);
-            if (hintcounter < 0)
-            {
-                bar?.DeActivateHint();
-                hintactive = false;
-            }
-            hintcounter = maxtime;
+            RestartHintCountdown();
         }
         else if (h.GetComponent<BoosterItem>() is { } booster && !boosterselected)
         {
             booster.OnItemSelect();
             boosterselected = true;
         }
+    }
+
+    private static bool BarTakes => PlayerItem.playertargets is { IsOnProcess: false, EmptyCount: > 0 };
+
+    private void RestartHintCountdown()
+    {
+        if (hintcounter < 0)
+        {
+            PlayerItem.playertargets?.DeActivateHint();
+            hintactive = false;
+        }
+        hintcounter = maxtime;
+    }
+
+    /// <summary>
+    /// The pick of the keys' cursor: what a tap on the item would do, at once. False when the board
+    /// takes no pick now (input off, the bar busy or full, the item not selectable).
+    /// </summary>
+    public bool PickByKey(PlayerItem found)
+    {
+        if (!AcceptsInput || !BarTakes || !found.Alive() || !found.enableselection) return false;
+        RestartHintCountdown();
+        GameManager.instance?.audiocontroller?.PlayClip(ClipClick);
+        found.ProcessOnSelectItem();
+        return true;
     }
 
     private void Candidate(PlayerItem found)

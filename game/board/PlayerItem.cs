@@ -20,13 +20,12 @@ public class PlayerItem : Behaviour
     private float _time;
     private float i;
     private float tval;
-    private int _easetype;
+    private EaseType _easetype;
     private Vector3 _cp;
     private bool isoncurve;
     public OutLiner? outline;
     public bool onextraprocess;
     private bool _canscale;
-    public AnimationCurve? animcurve;
     private static Vector3 centeraxis = NoCenterAxis;
     public static bool IsOnAnim;
     private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
@@ -87,14 +86,7 @@ public class PlayerItem : Behaviour
         }
         if (i < 1)
         {
-            switch (_easetype)
-            {
-                case 0: tval = i; break;
-                case 1: tval = i * i; break;
-                case 2: tval = 1 - (1 - i) * (1 - i); break;
-                case 3: tval = 3 * i * i - 2 * i; break;
-                case 4: tval = animcurve?.Evaluate(i) ?? tval; break;
-            }
+            tval = Easing.Apply(_easetype, i);
             float u = tval;
             Transform.Position = isoncurve
                 ? (1 - u) * (1 - u) * _initpos + 2 * u * (1 - u) * _cp + u * u * _targetpos
@@ -131,14 +123,14 @@ public class PlayerItem : Behaviour
         isoncurve = false;
     }
 
-    public void MoveTo(Vector3 targetpos, float time, int easeval, Action<PlayerItem>? ontweencomplete, bool canscale)
+    public void MoveTo(Vector3 targetpos, float time, EaseType easeval, Action<PlayerItem>? ontweencomplete, bool canscale)
     {
         MoveTo(targetpos, time, ontweencomplete);
         _easetype = easeval;
         _canscale = canscale;
     }
 
-    public void MoveTo(Vector3 targetpos, Vector3 controlpoint, float time, int easeval, Action<PlayerItem>? ontweencomplete)
+    public void MoveTo(Vector3 targetpos, Vector3 controlpoint, float time, EaseType easeval, Action<PlayerItem>? ontweencomplete)
     {
         MoveTo(targetpos, time, ontweencomplete);
         _easetype = easeval;
@@ -146,7 +138,7 @@ public class PlayerItem : Behaviour
         isoncurve = true;
     }
 
-    /// <summary>The landing squash: only the depth axis dips, from 0.75 to 0.70 and back.</summary>
+    /// <summary>The landing squash: only the depth axis dips, from the slot scale (0.75) to 0.70 and back.</summary>
     public IEnumerator Bounce() => (bounces ??= new(BounceRuns)).Next(this);
 
     private static IEnumerator BounceRuns(RoutineRun<PlayerItem> run)
@@ -155,15 +147,15 @@ public class PlayerItem : Behaviour
         {
             var transform = run.Arg.Transform;
             float tm = 0;
-            var scale = new Vector3(0.75f);
+            var scale = new Vector3(PlayerTargets.SlotScale);
             while (tm < 1)
             {
                 tm += Time.DeltaTime / 0.15f;
-                scale.Z = 0.75f - 0.05f * (4 * tm - 4 * tm * tm);
+                scale.Z = PlayerTargets.SlotScale - 0.05f * (4 * tm - 4 * tm * tm);
                 transform.LocalScale = scale;
                 yield return null;
             }
-            transform.LocalScale = new Vector3(0.75f);
+            transform.LocalScale = new Vector3(PlayerTargets.SlotScale);
             yield return RoutineRun.End;
         }
     }
@@ -185,7 +177,12 @@ public class PlayerItem : Behaviour
 
     private void SetPhysics(bool on)
     {
-        if (rb is not null) rb.IsKinematic = !on;
+        if (rb is not null)
+        {
+            rb.IsKinematic = !on;
+            // A frozen body keeps no speed: a kinematic one would carry it off (a whirl's, a fall's).
+            if (!on) (rb.Velocity, rb.AngularVelocity) = (Vector3.Zero, Vector3.Zero);
+        }
         foreach (var c in colliders) c.Enabled = on;
     }
 
@@ -210,7 +207,8 @@ public class PlayerItem : Behaviour
         float mag = Rng.Range(0f, 5f);
         while (t <= 1)
         {
-            if (rb is null) yield break;
+            // A whirled item picked meanwhile is the bar's: the whirl would carry it off its slot.
+            if (rb is null || !enableselection) yield break;
             rb.AngularVelocity = Vector3.Zero;
             ang += 0.25f * (4 * t - 4 * t * t);
             rb.Velocity = Vector3.Zero;

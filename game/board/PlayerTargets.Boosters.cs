@@ -62,6 +62,6 @@ public partial class PlayerTargets
         int b = Rng.Range(-5, 5);
         var target = p + new Vector3(a, b, 0);
         var control = p - 5 * Vector3.UnitY;
-        it.MoveTo(target, control, 1, 2, back => back.ReturnToHeap());
+        it.MoveTo(target, control, 1, EaseType.EaseOutQuad, back => back.ReturnToHeap());
     }
 }

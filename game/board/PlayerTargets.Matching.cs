@@ -44,9 +44,9 @@ public partial class PlayerTargets
         PlayerItem l = item[i - 1]!, m = item[i]!, r = item[i + 1]!;
         var t = m.Transform.Position + 3 * Vector3.UnitY + 1.25f * Vector3.UnitZ;
         merging.Add((l, m, r));
-        m.MoveTo(t, 0.25f, 2, Swell, true);
-        l.MoveTo(t, t - 2 * Vector3.UnitX, 0.3f, 2, Arrived);
-        r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, 2, mergeArrived ??= FinishMerge);
+        m.MoveTo(t, 0.25f, EaseType.EaseOutQuad, Swell, true);
+        l.MoveTo(t, t - 2 * Vector3.UnitX, 0.3f, EaseType.EaseOutQuad, Arrived);
+        r.MoveTo(t, t + 2 * Vector3.UnitX, 0.3f, EaseType.EaseOutQuad, mergeArrived ??= FinishMerge);
     }
 
     private static readonly Action<PlayerItem> Arrived = _ => { };
@@ -106,7 +106,7 @@ public partial class PlayerTargets
             if (!Occupied(from)) continue;
             if (from != to)
             {
-                item[from]!.MoveTo(positions[to], 0.25f, 0, SettleInSlot, false);
+                item[from]!.MoveTo(positions[to], 0.25f, EaseType.Linear, SettleInSlot, false);
                 item[to] = item[from];
                 item[from] = null;
                 moved = true;

@@ -34,7 +34,10 @@ public partial class PlayerTargets : Behaviour
     private const double StandingFullRecheck = 1;
     private SceneObject? ttcam;
 
-    private static readonly Action<PlayerItem> SettleInSlot = it => it.Transform.LocalScale = new Vector3(0.75f);
+    /// <summary>The scale of an item in a slot of the bar (the heap's items are at 1).</summary>
+    public const float SlotScale = 0.75f;
+
+    private static readonly Action<PlayerItem> SettleInSlot = it => it.Transform.LocalScale = new Vector3(SlotScale);
     private Action<PlayerItem>? land;
     // The routines of every pick and merge reuse their runs (see RoutineRuns).
     private RoutineRuns<PlayerItem>? landings;
@@ -107,7 +110,7 @@ public partial class PlayerTargets : Behaviour
                 for (int j = SlotCount - 2; j >= s; j--)
                 {
                     if (!Occupied(j)) continue;
-                    item[j]!.MoveTo(positions[j + 1], 0.15f, 0, SettleInSlot, false);
+                    item[j]!.MoveTo(positions[j + 1], 0.15f, EaseType.Linear, SettleInSlot, false);
                     item[j + 1] = item[j];
                     item[j] = null;
                 }
@@ -139,7 +142,7 @@ public partial class PlayerTargets : Behaviour
         var t = positions[s];
         var p = _item.Transform.Position;
         var c = p + (t - p) * 0.5f + 10 * Vector3.UnitY + 10 * Vector3.UnitZ;
-        _item.MoveTo(t, c, 0.2f, 1, land ??= Land);
+        _item.MoveTo(t, c, 0.2f, EaseType.EaseInQuad, land ??= Land);
     }
 
     private void Land(PlayerItem landed) => StartRoutine((landings ??= new(LandRuns)).Next(landed));
@@ -150,7 +153,7 @@ public partial class PlayerTargets : Behaviour
         while (true)
         {
             var landed = run.Arg;
-            landed.Transform.LocalScale = new Vector3(0.75f);
+            landed.Transform.LocalScale = new Vector3(SlotScale);
             yield return landed.Bounce();
             yield return CheckForMatchItems();
             yield return RoutineRun.End;

@@ -55,7 +55,7 @@ public partial class GameManager
         {
             var pos = it.Transform.Position;
             var control = pos + (CollectTarget - pos) * 0.5f + 10 * Vector3.UnitY + 10 * Vector3.UnitZ;
-            it.MoveTo(CollectTarget, control, 1, 1, arrive);
+            it.MoveTo(CollectTarget, control, 1, EaseType.EaseInQuad, arrive);
         }
     }
 

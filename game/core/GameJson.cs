@@ -9,6 +9,7 @@ namespace RGame;
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(GameSettings))]
+[JsonSerializable(typeof(KeyMap))]
 [JsonSerializable(typeof(LevelData))]
 [JsonSerializable(typeof(data))]
 public sealed partial class GameJson : JsonSerializerContext;

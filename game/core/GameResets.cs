@@ -17,6 +17,7 @@ public static class GameResets
         AdMediationManager.ResetStatics,
         WebRequest.ResetStatics,
         BackKey.ResetStatics,
+        KeyFocus.ResetStatics,
         CatalogueDownload.ResetStatics,
         SoundSwitch.Restore);
 }

@@ -47,6 +47,9 @@ public sealed class GameSettings
     public int collectUnlockLevel = 10;
     public int clearShellUnlockLevel = 15;
 
+    /// <summary>The keys of the cursor, the focus and the back action (remappable; the gamepad's are fixed).</summary>
+    public KeyMap keys = new();
+
     /// <summary>
     /// The settings file <see cref="FileName"/> of <paramref name="dataDir"/> over the defaults; the
     /// defaults alone when there is none or it cannot be read. A value of the wrong kind or out of
@@ -107,6 +110,8 @@ public sealed class GameSettings
             Log.Error("Setting clearShellUnlockLevel must be a level id of 1 or more: default used");
             clearShellUnlockLevel = defaults.clearShellUnlockLevel;
         }
+        keys ??= new KeyMap();
+        _ = keys.Keys; // a bad key name is logged with the other settings
         levelsUrl ??= "";
         feedUrl ??= "";
         storePageUrl ??= "";

@@ -70,8 +70,8 @@ public class Loading : Behaviour
     /// <summary>A new player goes to a level; everyone else to the play field, whose garden never runs out of tasks.</summary>
     public void LoadGame()
     {
-        if (GameManager.LevelId == 0) SceneManager.LoadScene("GamePlay");
-        else SceneManager.LoadScene("GameField");
+        if (GameManager.LevelId == 0) SceneManager.LoadScene(SceneNames.GamePlay);
+        else SceneManager.LoadScene(SceneNames.GameField);
     }
 
     /// <summary>Jumps to the level id typed in the entry field (a whole number, 0 or more).</summary>
@@ -85,6 +85,6 @@ public class Loading : Behaviour
             return;
         }
         GameManager.LevelId = level;
-        SceneManager.LoadScene("GamePlay");
+        SceneManager.LoadScene(SceneNames.GamePlay);
     }
 }

@@ -440,7 +440,7 @@ public class PlayFieldManager : Behaviour
 
     private void HideBuildHighlight() => BuildHighlight()?.SetActive(false);
 
-    public void PlayGame() => SceneManager.LoadScene("GamePlay");
+    public void PlayGame() => SceneManager.LoadScene(SceneNames.GamePlay);
 
     public void OnActiveProgressClick() => ActivateTaskPopup(true, false);
 
@@ -466,6 +466,17 @@ public class PlayFieldManager : Behaviour
     public SceneObject? shop;
 
     public void OnShopOpen(bool isopen) => shop?.SetActive(isopen);
+
+    /// <summary>The page that asks before the progress is reset; it stands in for the settings panel, which comes back on KEEP.</summary>
+    public SceneObject? resetpage;
+
+    public void OnResetOpen(bool isopen)
+    {
+        resetpage?.SetActive(isopen);
+        OnSettingsOpen(!isopen);
+    }
+
+    public void OnResetConfirmed() => ProgressReset.Run();
 
     public void OnNoStarsHint()
     {

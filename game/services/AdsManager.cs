@@ -63,7 +63,7 @@ public class AdsManager : Behaviour
         ToastMessage(ProgressNotSavedToast);
     }
 
-    private void LoadGamePlay() => SceneManager.LoadScene("Loading");
+    private void LoadGamePlay() => SceneManager.LoadScene(SceneNames.Loading);
 
     protected override void Update()
     {
@@ -83,7 +83,7 @@ public class AdsManager : Behaviour
         if (isrewarded) DispatchReward();
         ShowPendingInterstitial();
 
-        if (Input.KeyDown(Key.Escape)) OnBackKey();
+        if (KeyBindings.Pressed(KeyAction.Back)) OnBackKey();
     }
 
     // The scene that asked for the interstitial between levels; it shows once another one has replaced it.

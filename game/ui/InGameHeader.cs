@@ -53,7 +53,6 @@ public class InGameHeader : Behaviour
 
     /// <summary>What the clock shows in relaxed mode, where it never runs.</summary>
     public const string RelaxedClock = "∞";
-    public const string PlayFieldScene = "GameField";
 
     // Overlays open now: two can be up at once (a booster's first-use tip over the level's own).
     private int overlays;
@@ -312,7 +311,7 @@ public class InGameHeader : Behaviour
     {
         GameLoop.Hold(PausePanelHold, false);
         GameManager.onpause = false;
-        SceneManager.LoadScene(PlayFieldScene);
+        SceneManager.LoadScene(SceneNames.GameField);
     }
 
     public void OnBoostersShuffleClick() => Manager()?.OnSelectBoosterShuffle();

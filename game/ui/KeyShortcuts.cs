@@ -45,7 +45,7 @@ public class KeyShortcuts : Behaviour
         else if (GameManager.gamestatus == 0 && !header.ontooltipactive && GameManager.selector is { AcceptsInput: true }) header.ShowPause();
     }
 
-    private static void PressBooster(BoosterItem? booster)
+    internal static void PressBooster(BoosterItem? booster)
     {
         // As a tap on it: only while the board takes taps (not paused, blocked or ended).
         if (booster.Alive() && booster!.IsActiveAndEnabled && GameManager.selector is { AcceptsInput: true }) booster.OnItemSelect();

@@ -207,7 +207,7 @@ public class LevelComplete : Behaviour
         int level = GameManager.LevelId;
         Log.Debug("level id:" + level);
         // Every win from level 2 on goes to the play field: its garden never runs out of tasks.
-        if (level >= 2) SceneManager.LoadScene("GameField");
+        if (level >= 2) SceneManager.LoadScene(SceneNames.GameField);
         else SceneManager.LoadScene(SceneManager.ActiveSceneName);
         if (level >= 3 && AdsManager.Instance.Alive()) AdsManager.Instance!.ShowInterstitialAfterSceneChange();
     }

@@ -43,6 +43,21 @@ public class PrefsTests
         Assert.True(backup.RootElement.TryGetProperty("gone", out _));
     }
 
+    /// <summary>Every write puts the format's version first; a file from before it (version 0) reads as it is, and the version is no entry.</summary>
+    [Fact]
+    public void TheFileCarriesItsFormatVersion_WhichIsNoEntryOfTheStore()
+    {
+        string dir = FreshFolder();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"TM_Coins\": 5}");
+        Reopen(dir);
+        Assert.False(Prefs.HasKey(Prefs.VersionKey));
+        Prefs.SetInt("TM_Level_No", 2);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.Equal(Prefs.Version, doc.RootElement.GetProperty(Prefs.VersionKey).GetInt32());
+        Reopen(dir);
+        Assert.Equal((5, 2, false), (Prefs.GetInt("TM_Coins"), Prefs.GetInt("TM_Level_No"), Prefs.Snapshot().ContainsKey(Prefs.VersionKey)));
+    }
+
     [Fact]
     public void DeleteAll_IsDurable()
     {

@@ -48,6 +48,7 @@ public class TweenTests
 
     [Theory]
     [InlineData(EaseType.Linear, 0.5f)]
+    [InlineData(EaseType.EaseInQuad, 0.25f)]
     [InlineData(EaseType.EaseInOutQuad, 0.5f)]
     [InlineData(EaseType.EaseOutQuad, 0.75f)]
     [InlineData(EaseType.EaseInCubic, 0.125f)]

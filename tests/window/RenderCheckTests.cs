@@ -158,5 +158,7 @@ public class WindowStartupTests
         var result = AppRunner.RunWithoutDisplay(dir.Path, "--scene", RenderCheckScene.Name, "--seconds", "1");
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("The window cannot open: there is no display", result.Output);
+        // A windowed program's console is nowhere to be seen: the log has it too.
+        Assert.Contains("[error] The window cannot open: there is no display", File.ReadAllText(Path.Combine(dir.Path, "data", "pellimoor.log")));
     }
 }

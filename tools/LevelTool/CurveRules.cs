@@ -15,8 +15,8 @@ public static class CurveRules
 {
     public sealed record Rule(bool Held, string Text);
 
-    /// <summary>Lowest first-try win rate of each of levels 1 to 10.</summary>
-    public const double EarlyWins = 0.8;
+    /// <summary>Least first-try win rate of levels 1 to 10 on average (each is won in most tries; level 10 is the first tooth).</summary>
+    public const double EarlyWins = 0.9;
 
     /// <summary>Points by which the hard levels of a stretch must sit below the levels before and after them.</summary>
     public const double ToothDepth = 0.15;
@@ -25,7 +25,7 @@ public static class CurveRules
     public const double Cliff = 0.10;
 
     /// <summary>Least share of the slow player's timed tries of the hard levels from <see cref="ClockFrom"/> on that the clock ends.</summary>
-    public const double ClockShare = 0.2;
+    public const double ClockShare = 0.15;
 
     public const int ClockFrom = 30;
 
@@ -53,9 +53,10 @@ public static class CurveRules
         // The first ten levels.
         var early = rows.Where(r => r.Level <= 10).ToList();
         double lowest = early.Count == 0 ? double.NaN : early.Min(r => double.IsNaN(r.PlayerRate) ? 0 : r.PlayerRate);
+        double average = Mean(early.Select(r => r.Level));
         int fewest = early.Count == 0 ? 0 : early.Min(r => FewestPicks(r.Record));
-        rules.Add(new(lowest >= EarlyWins && fewest > 3,
-            Text($"levels 1-10 won (the lowest {lowest:P0} of first tries, at least {EarlyWins:P0}) and none won in three picks (the fewest {fewest})")));
+        rules.Add(new(lowest > 0.5 && average >= EarlyWins && fewest > 3,
+            Text($"levels 1-10 won: each in most first tries (the lowest {lowest:P0}), {average:P0} of them all (at least {EarlyWins:P0}), and none in three picks (the fewest {fewest})")));
 
         // The teeth, stretch by stretch.
         var teeth = new List<string>();

@@ -11,19 +11,22 @@ public static class Program
     private const string Usage = """
         LevelTool: the level catalogue's checker and generator
 
-          check [FILE] [--plot PNG] [--seeds N] [--player-seeds N] [--jobs N] [--bot careful|careless]
-                [--wrong F] [--gap MIN,MAX] [--pause ODDS,SECONDS] [--search S]
+          check [FILE] [--plot PNG] [--seeds N] [--player-seeds N] [--slow-seeds N] [--jobs N]
+                [--bot careful|careless] [--curve] [--wrong F] [--gap MIN,MAX] [--pause ODDS,SECONDS] [--search S]
                 validates every level with the game's rules, then plays each one with the careful
-                bot over N seeds (default 3) and with the player model over N more (default 6;
-                first tries, boosters locked), in N parallel workers; one line per level and a
-                summary; exit 0 only when every level is valid and won by the bot within its time
-                in most tries and the catalogue has no fault (a key given twice, a level other
-                than the first numbered 1, more collect targets than the board shows). FILE
-                defaults to the packaged catalogue; --plot draws the difficulty curve.
+                bot over N seeds (default 3), with the player model over N more (default 6; first
+                tries, boosters locked) and each hard level with the slow player, with the clock
+                and in relaxed mode (default 3 each), in N parallel workers; one line per level
+                and a summary; exit 0 only when every level is valid and won by the bot within
+                its time in most tries, the catalogue has no fault (a key given twice, a level
+                other than the first numbered 1, more collect targets than the board shows) and,
+                for the packaged catalogue or with --curve, the curve rules hold. FILE defaults
+                to the packaged catalogue; --plot draws the difficulty curve.
                 The player model: a careful player whose picks go to a kind in view at random F of
                 the time (default 0.2), MIN to MAX seconds between picks (0.5,1.1), a pause of half
                 to all of SECONDS after ODDS of the picks (0.05,4), and S seconds more a pick for
-                each pickable item in view (0.01).
+                each pickable item in view (0.01); the slow player is 0.4-0.6 s slower a pick with
+                twice the search.
           generate [--seed N] [--out FILE]
                 writes the packaged catalogue (content/data/Levels.json) from the seed
           kinds  lists each item kind's colour family and form, as the generator sees them

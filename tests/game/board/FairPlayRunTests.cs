@@ -14,10 +14,13 @@ namespace Pellimoor.Tests.Game.Board;
 /// <summary>
 /// Seeded randomized runs over many levels of the real level scene: a driver plays through the
 /// pointer path with random timing (0 to 0.75 s between picks, so picks fall inside landings,
-/// merges and gap closing), presses boosters at random moments, sometimes idles until the clock
-/// runs out, and answers the result screens at random moments (continues for coins or a video,
-/// no thanks, retry). After every frame it checks the rules of fair play. A failure names its
-/// seed; PELLIMOOR_FAIR_SEED=N replays that seed alone.
+/// merges and gap closing), presses the boosters (taps and keys, also during merges, rests and
+/// under the result pages), pauses, opens the exit page, sometimes idles until the clock runs out,
+/// and answers the result screens at random moments (continues for coins or a video, no thanks,
+/// retry). After every frame it checks the rules of fair play: nothing acts on a decided level,
+/// every card shows what is owed, no bar item rests away from its slot, a held level stands
+/// still, and coins, booster counts, stars and the level id move only by the rules' amounts. A
+/// failure names its seed; PELLIMOOR_FAIR_SEED=N replays that seed alone.
 /// </summary>
 [Collection("Engine")]
 public class FairPlayRunTests
@@ -39,7 +42,8 @@ public class FairPlayRunTests
                 report.AppendLine($"seed {seed} (replay with PELLIMOOR_FAIR_SEED={seed}): " + string.Join("; ", run.Violations));
             // The run must have gone through the races it is meant to try.
             else Assert.True(run.Seen("complete") >= 10 && run.Seen("fail") >= 3 && run.Seen("CoinsContinueButton") > 0 && run.Seen("booster") > 0 && run.Seen("pick inside a move") > 20
-                && run.Seen("hint") > 0 && run.Seen("minimise") > 0,
+                && run.Seen("hint") > 0 && run.Seen("minimise") > 0 && run.Seen("key booster") > 0 && run.Seen("press on a decided level") > 0
+                && run.Seen("pause") > 0 && run.Seen("exit page") > 0,
                 $"seed {seed} tried too little: {run.Stats()}");
         }
         Assert.True(report.Length == 0, report.ToString());
@@ -81,6 +85,16 @@ internal sealed class FairPlayRun
     private GameManager? level;
     private bool won;
     private double careless;
+    // Booster counts as last seen, and when each bar item was last at its slot.
+    private readonly int[] boosterCounts = new int[BoosterItem.Kinds.Count];
+    private readonly Dictionary<PlayerItem, double> awaySince = new();
+    private bool decidedBefore;
+    // The level's held state in the last frame, with its clock and a heap body's place then.
+    private bool heldBefore;
+    private int secsBefore;
+    private (PlayerItem? Item, Vector3 At) bodyBefore;
+    private double heldUntil;
+    private string? holding;
 
     public FairPlayRun(int seed)
     {
@@ -113,6 +127,7 @@ internal sealed class FairPlayRun
             streakCoins = Prefs.GetInt(MergeStreak.StoredKey, 0);
             stars = GameManager.starcount;
             levelId = GameManager.LevelId;
+            foreach (var kind in BoosterItem.Kinds) boosterCounts[(int)kind.Type] = BoosterCount(kind.Type);
             GameManager.OnGameEnd += OnEnd;
             try
             {
@@ -181,6 +196,14 @@ internal sealed class FairPlayRun
             if (rnd.NextDouble() < 0.05) Press(bed.Host.ScreenPointOf(ad.CloseButton.SceneObject));
             return;
         }
+        if (holding is not null)
+        {
+            // A pause or the exit page, held for a while on real time (the game's clock stands still).
+            if (Time.RealTimeExact < heldUntil) return;
+            bed.Host.Input.PressKey(holding == "pause" ? Key.Space : Key.Escape);
+            holding = null;
+            return;
+        }
         if (Now < nextAction) return;
         if (SceneManager.ActiveSceneName == GameFieldScene.Name)
         {
@@ -193,6 +216,13 @@ internal sealed class FairPlayRun
         var manager = GameManager.instance;
         if (SceneManager.ActiveSceneName != GamePlayScene.Name || !manager.Alive()) return;
         var header = manager!.gameheader!;
+        if ((header.levelcomplete!.ActiveSelf || header.levelfail!.ActiveSelf) && rnd.NextDouble() < 0.1)
+        {
+            // Behind a result page a booster's tap or key must do nothing.
+            Count("press on a decided level");
+            PressBooster();
+            return;
+        }
         if (header.levelcomplete!.ActiveSelf)
         {
             if (Now - completeAt > 0.5 + 3 * rnd.NextDouble()) SceneManager.LoadScene(GamePlayScene.Name);
@@ -207,6 +237,7 @@ internal sealed class FairPlayRun
         if (Now < idleUntil) return;
         double draw = rnd.NextDouble();
         if (draw < 0.04) PressBooster();
+        else if (draw < 0.05) Hold(rnd.NextDouble() < 0.5 ? "pause" : "exit page");
         else if (draw < 0.06) idleUntil = Now + 6 + 3 * rnd.NextDouble(); // long enough for the idle hint
         else PickSomething();
         Wait(0.75 * rnd.NextDouble());
@@ -245,7 +276,22 @@ internal sealed class FairPlayRun
                        ?? Array.Empty<BoosterItem>();
         if (boosters.Length == 0) return;
         Count("booster");
-        Press(bed.Host.ScreenPointOf(boosters[rnd.Next(boosters.Length)].Transform.Position));
+        int k = rnd.Next(boosters.Length);
+        if (rnd.NextDouble() < 0.5) Press(bed.Host.ScreenPointOf(boosters[k].Transform.Position));
+        else
+        {
+            Count("key booster");
+            bed.Host.Input.PressKey(new[] { Key.Digit1, Key.Digit2, Key.Digit3 }[(int)boosters[k].type]);
+        }
+    }
+
+    /// <summary>Pauses the level (Space) or opens the exit page (Escape) for up to a few seconds.</summary>
+    private void Hold(string what)
+    {
+        Count(what);
+        holding = what;
+        heldUntil = Time.RealTimeExact + 3 * rnd.NextDouble();
+        bed.Host.Input.PressKey(what == "pause" ? Key.Space : Key.Escape);
     }
 
     /// <summary>A careful pick completes a kind the bar holds; a careless one takes any reachable item.</summary>
@@ -307,7 +353,10 @@ internal sealed class FairPlayRun
             for (int k = 0; k < PlayerTargets.SlotCount; k++)
                 if (bar!.SlotItem(k) is { } it && it.Alive() && !it.SceneObject.ActiveSelf && !it.IsOnMove)
                     Broken($"{Where()}: slot {k} holds a hidden item");
+            CheckDecided(bar!, manager!);
             CheckTargets(bar!, manager!);
+            CheckSlots(bar!);
+            CheckHeld(manager!);
             CheckHint(bar!);
             CheckHeldItem();
             // A full bar is decided within about a second (a won level empties it).
@@ -344,11 +393,71 @@ internal sealed class FairPlayRun
                 Broken($"{Where()}: stars moved by {GameManager.starcount - stars} in {SceneManager.ActiveSceneName}");
             stars = GameManager.starcount;
         }
+        CheckBoosterCounts();
         int nowLevel = GameManager.LevelId;
         if (nowLevel != levelId)
         {
             if (nowLevel != levelId + 1 || !won) Broken($"{Where()}: the level id went from {levelId} to {nowLevel}");
             levelId = nowLevel;
+        }
+    }
+
+    /// <summary>A decided level takes no pick: no item enters the bar while it stays decided.</summary>
+    private void CheckDecided(PlayerTargets bar, GameManager manager)
+    {
+        bool decided = manager.IsDecided;
+        if (decided && decidedBefore)
+            for (int k = 0; k < PlayerTargets.SlotCount; k++)
+                if (bar.SlotItem(k) is { } it && it.Alive() && !inBarBefore.Contains(it))
+                    Broken($"{Where()}: item '{it.Name}' picked on a decided level");
+        decidedBefore = decided;
+    }
+
+    /// <summary>No bar item rests away from its slot for more than a second.</summary>
+    private void CheckSlots(PlayerTargets bar)
+    {
+        var now = new HashSet<PlayerItem>();
+        for (int k = 0; k < PlayerTargets.SlotCount; k++)
+        {
+            if (bar.SlotItem(k) is not { } it || !it.Alive() || !it.SceneObject.ActiveInHierarchy) continue;
+            now.Add(it);
+            if (Vector3.Distance(it.Transform.Position, bar.SlotPosition(k)) < 0.3f) awaySince.Remove(it);
+            else if (!awaySince.TryGetValue(it, out double since)) awaySince[it] = Now;
+            else if (Now - since > 1) Broken($"{Where()}: slot {k}'s item rests away from its slot");
+        }
+        foreach (var gone in awaySince.Keys.Where(it => !now.Contains(it)).ToList()) awaySince.Remove(gone);
+    }
+
+    /// <summary>While the level is held (pause panel, exit page, minimised, an ad) its clock and its heap stand still.</summary>
+    private void CheckHeld(GameManager manager)
+    {
+        bool held = Pellimoor.Engine.GameLoop.IsHeld;
+        int secs = manager.gameheader!.secs;
+        var item = bodyBefore.Item is { } b && Resting(b) ? b : ObjectSelector.playeritems.Values.FirstOrDefault(Resting);
+        if (held && heldBefore)
+        {
+            if (secs != secsBefore) Broken($"{Where()}: the clock ran while the level was held");
+            if (item is not null && ReferenceEquals(item, bodyBefore.Item) && item.Transform.Position != bodyBefore.At)
+                Broken($"{Where()}: a heap item moved while the level was held");
+        }
+        heldBefore = held;
+        secsBefore = secs;
+        bodyBefore = (item, item?.Transform.Position ?? default);
+
+        static bool Resting(PlayerItem it) => it.Alive() && it.SceneObject.ActiveInHierarchy && it.enableselection && !it.IsOnMove;
+    }
+
+    /// <summary>A booster count moves by one use, one use given back, or a video's grant; never down on a decided level.</summary>
+    private void CheckBoosterCounts()
+    {
+        foreach (var kind in BoosterItem.Kinds)
+        {
+            int now = BoosterCount(kind.Type), delta = now - boosterCounts[(int)kind.Type];
+            if (delta == 0) continue;
+            if (delta == kind.VideoGrant) Count("booster video");
+            else if (delta != 1 && delta != -1) Broken($"{Where()}: the {kind.Title} count moved by {delta}");
+            if (delta < 0 && GameManager.instance is { IsDecided: true } && decidedBefore) Broken($"{Where()}: a {kind.Title} was spent on a decided level");
+            boosterCounts[(int)kind.Type] = now;
         }
     }
 

@@ -93,7 +93,7 @@ public class MatchingTests
         bed.Host.Step();
         third.ProcessOnSelectItem();
         // The first A is nudged on a long slide on the spot while the third one lands and checks.
-        items[0].MoveTo(items[0].Transform.Position, 1.5f, 0, null, false);
+        items[0].MoveTo(items[0].Transform.Position, 1.5f, EaseType.Linear, null, false);
         bed.Host.StepSeconds(2);
         Assert.Equal("AAA____", bed.SlotKinds());
 

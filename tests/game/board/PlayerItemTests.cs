@@ -18,15 +18,15 @@ public class PlayerItemTests
         return (bed, item, new List<PlayerItem>());
     }
 
-    [Theory]
-    [InlineData(0f, 0)]   // no duration: the eased start point first, the target on the next step
-    [InlineData(0.1f, 9)] // an unknown easing keeps the eased progress at its last value: no motion until the snap
-    public void AMoveThatCannotProgressStaysAtItsStartAndSnapsAtTheEnd(float duration, int easing)
+    /// <summary>No duration: the eased start point first, the target on the next step.</summary>
+    [Fact]
+    public void AMoveWithoutDurationStaysAtItsStartAndSnapsAtTheEnd()
     {
+        const float duration = 0;
         var (bed, item, done) = MovingItem();
         using var _ = bed;
         var start = item.Transform.Position;
-        item.MoveTo(Target, duration, easing, done.Add, false);
+        item.MoveTo(Target, duration, EaseType.Linear, done.Add, false);
         int frames = 0;
         while (item.IsOnMove && frames < 100)
         {
@@ -34,19 +34,17 @@ public class PlayerItemTests
             frames++;
             if (item.IsOnMove) Assert.True(Vector3.Distance(start, item.Transform.Position) < 1e-4f, $"moved on frame {frames}");
         }
-        if (duration == 0) Assert.Equal(2, frames);
-        else Assert.InRange(frames, 7, 8); // six steps of progress, then the snap (one more when the sum falls short of 1)
+        Assert.Equal(2, frames);
         Assert.Equal(Target, item.Transform.Position);
         Assert.Equal(Quaternion.Identity, item.Transform.Rotation);
         Assert.Equal(new[] { item }, done);
     }
 
     [Theory]
-    [InlineData(0, 0.5f)]
-    [InlineData(1, 0.25f)]
-    [InlineData(2, 0.75f)]
-    [InlineData(3, -0.25f)] // 3·½² − 2·½: still behind the start half way through
-    public void EasingShapesTheProgressOfAStraightMove(int easing, float expectedHalfWay)
+    [InlineData(EaseType.Linear, 0.5f)]
+    [InlineData(EaseType.EaseInQuad, 0.25f)]
+    [InlineData(EaseType.EaseOutQuad, 0.75f)]
+    public void EasingShapesTheProgressOfAStraightMove(EaseType easing, float expectedHalfWay)
     {
         var (bed, item, done) = MovingItem();
         using var _ = bed;
@@ -63,7 +61,7 @@ public class PlayerItemTests
     {
         var (bed, item, done) = MovingItem();
         using var _ = bed;
-        item.MoveTo(Target, 1f, 0, done.Add, false);
+        item.MoveTo(Target, 1f, EaseType.Linear, done.Add, false);
         bed.Host.Step(10);
         var there = item.Transform.Position;
         item.CancelTask();
@@ -73,7 +71,7 @@ public class PlayerItemTests
         Assert.Single(done);
 
         item.CancelTask();
-        item.MoveTo(Target, 0.1f, 0, done.Add, false);
+        item.MoveTo(Target, 0.1f, EaseType.Linear, done.Add, false);
         bed.Host.Step(10);
         Assert.Equal(Target, item.Transform.Position);
         Assert.Equal(2, done.Count);
@@ -85,9 +83,9 @@ public class PlayerItemTests
         var (bed, item, done) = MovingItem();
         using var _ = bed;
         var first = new List<PlayerItem>();
-        item.MoveTo(new Vector3(-3, 2, 0), 0.2f, 0, first.Add, false);
+        item.MoveTo(new Vector3(-3, 2, 0), 0.2f, EaseType.Linear, first.Add, false);
         bed.Host.Step(5);
-        item.MoveTo(Target, Target + new Vector3(0, 5, 0), 0.2f, 1, done.Add);
+        item.MoveTo(Target, Target + new Vector3(0, 5, 0), 0.2f, EaseType.EaseInQuad, done.Add);
         bed.Host.StepSeconds(0.5);
         Assert.Empty(first);
         Assert.Equal(new[] { item }, done);

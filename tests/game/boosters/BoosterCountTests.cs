@@ -95,4 +95,24 @@ public class BoosterCountTests
             Assert.Contains(bed.SlotKinds(), new[] { "BAA____", "_______" });
         }
     }
+
+    [Fact]
+    public void AnItemPickedDuringTheFansWhirlRestsAtItsSlot()
+    {
+        using var bed = Bed(boostertype.Fan);
+        bed.PressKey(Key.Digit1);
+        bed.App.StepUntil(() => !bed.Manager.enableboosterselection, 1, what: "the shuffle");
+        var a = bed.Heap("A")[0];
+        // Whirled from the moment it lies in the heap, then picked while the whirl still runs.
+        a.PushUpForShuffle(15);
+        bed.Step();
+        bed.Host.Input.Press(bed.Host.ScreenPointOf(PlayAreaKeeper.Centre(a)));
+        bed.Step();
+        bed.Host.Input.Release();
+        bed.Step();
+        Assert.False(a.enableselection, "the pick is taken");
+        bed.StepSeconds(2);
+        Assert.Equal("A______", bed.SlotKinds());
+        Assert.True(System.Numerics.Vector3.Distance(a.Transform.Position, bed.Bar.SlotPosition(0)) < 0.3f, $"the item rests at {a.Transform.Position}");
+    }
 }

@@ -64,6 +64,38 @@ public class FieldButtonsTests
         Assert.True(Named("RelaxedOn").IsActiveAndEnabled);
     }
 
+    /// <summary>
+    /// "Reset progress" asks first: KEEP changes nothing; RESET clears the store, every copy of it and
+    /// the caches (no backup brings the progress back) and the game starts again at its start.
+    /// </summary>
+    [Fact]
+    public void ResetProgressAsksFirst_ThenClearsTheStoreItsCopiesAndTheCaches()
+    {
+        using var run = PlayFieldRun.Open(stars: 4, level: 12);
+        GameManager.CoinCount = 900;
+        Prefs.SetInt("TM_Coins", 901); // a second write: the previous copy holds progress too
+        string dir = AppPaths.DataDir;
+        foreach (var cache in ProgressReset.Caches.Append("prefs.json.damaged")) File.WriteAllText(Path.Combine(dir, cache), "kept");
+        run.Host.Click(Named("SettingsButton"));
+
+        run.Host.Click(Named("ResetButton"));
+        Assert.True(run.Manager.resetpage!.ActiveSelf && !run.Manager.settings!.ActiveSelf);
+        run.Host.Click(Named("ResetKeep"));
+        Assert.True(!run.Manager.resetpage.ActiveSelf && run.Manager.settings!.ActiveSelf);
+        Assert.Equal((12, 901), (GameManager.LevelId, GameManager.CoinCount));
+
+        run.Host.Click(Named("ResetButton"));
+        run.Host.Click(Named("ResetConfirm"));
+        run.Host.Step();
+
+        Assert.Equal("Loading", SceneManager.ActiveSceneName);
+        Assert.Equal((0, 0, 0), (GameManager.LevelId, GameManager.CoinCount, GameManager.starcount));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir, "prefs.json*").Select(Path.GetFileName));
+        Assert.DoesNotContain(ProgressReset.Caches, c => File.Exists(Path.Combine(dir, c)));
+        AppPaths.UseDataDir(dir); // read back from the files
+        Assert.False(Prefs.HasKey("TM_Level_No") || Prefs.HasKey("TM_Coins"));
+    }
+
     [Fact]
     public void PlayOpensTheNextLevel()
     {

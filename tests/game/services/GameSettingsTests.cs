@@ -75,4 +75,15 @@ public class GameSettingsTests
         Assert.Equal(before + 1, Log.Count($"Setting {key} must be"));
         Assert.False(Log.Contains("secretkey1"));
     }
+
+    [Fact]
+    public void KeysAreRemappedByName_EachBadEntryFallsBackAlone_NamingItsKey()
+    {
+        int before = Log.Count("Setting keys.");
+        var s = LoadFrom("""{"keys": {"up": "w", "left": "Kaboom", "right": "7", "pick": "Space", "next": 3}, "adShowFails": true}""");
+        Assert.Equal([Key.W, Key.Down, Key.Left, Key.Right, Key.Space, Key.Tab, Key.BackTab, Key.Escape], s.keys.Keys);
+        Assert.True(s.adShowFails);
+        Assert.Equal(before + 3, Log.Count("Setting keys."));
+        Assert.True(Log.Contains("Setting keys.left must name a key: default Left used"));
+    }
 }
