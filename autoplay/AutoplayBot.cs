@@ -129,13 +129,24 @@ public sealed class AutoplayBot : IFrameSystem
         }
         endedAt = -1;
         if (!selector.AcceptsInput || picks.Style == PlayStyle.Idle) return;
-        if (picks.TryChoose(bar!, out var point))
+        if (BoosterUse.ClearShellFor(bar!) is { } clear)
+        {
+            pointer.Tap(clear);
+            nextAction = now + ButtonGap;
+        }
+        else if (picks.TryChoose(bar!, out var point))
         {
             pointer.Tap(point);
             lastPickAt = now;
             nextAction = now + picks.NextGap();
         }
         else if (lastPickAt < 0 || now < lastPickAt) lastPickAt = now;
+        else if (now - lastPickAt >= BoosterUse.StuckFanWait && BoosterUse.Fan() is { } fan)
+        {
+            pointer.Tap(fan);
+            lastPickAt = now;
+            nextAction = now + ButtonGap;
+        }
         else if (now - lastPickAt >= StuckWait) GiveUp();
     }
 

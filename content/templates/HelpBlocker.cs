@@ -34,6 +34,9 @@ public static class HelpBlocker
 
     private const int PageCount = 11;
 
+    /// <summary>The guide bubbles' sorting: above the overlay cameras that draw the lifted items, under the result pages.</summary>
+    private const int BubbleSortingOrder = 15;
+
     /// <summary>Lighter than a page's dimming: the level under a guide stays readable, the lifted items bright over it.</summary>
     public static readonly Color GuideDim = Palette.Dim.WithAlpha(0.38f);
 
@@ -55,7 +58,9 @@ public static class HelpBlocker
             {
                 // The tutorial's guide is tapped through, onto the item it lifts; a page the player closes takes the tap.
                 UiKit.Backdrop("Dim", page, GuideDim).RaycastTarget = guide.closable;
-                var bubble = UiKit.Box("Bubble", page, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
+                // The bubble sits in a layer sorted above the overlay cameras: items lifted above the dimming never cover its text.
+                var above = UiKit.SortedLayer(page, "BubbleLayer", BubbleSortingOrder);
+                var bubble = UiKit.Box("Bubble", above, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
                 float top = guide.closable ? 130 : 70;
                 UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Midnight);
                 UiKit.Label("Text", bubble.SceneObject, new Vector2(0, top - 115), new Vector2(860, 130), guide.body, 44, Palette.Harbor);

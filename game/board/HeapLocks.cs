@@ -277,7 +277,7 @@ public class HeapLocks : Behaviour
             if (Prefs.GetString(key, "") == "success") continue;
             var overlay = TooltipBlocker.Open(page, 0, destroyonclick: false, "the new feature shows no tooltip")?.GetComponent<TooltipBlocker>();
             if (overlay is null) yield break;
-            if (overlay.Page(page)?.Transform.Find("Bubble")?.Find("Text")?.SceneObject.GetComponent<Text>() is { } label) label.Value = text;
+            if (overlay.Page(page)?.Transform.Find("BubbleLayer")?.Find("Bubble")?.Find("Text")?.SceneObject.GetComponent<Text>() is { } label) label.Value = text;
             foreach (var obj in shown) PlayerTargets.SetLayerTree(obj, Layers.Highlight);
             while (overlay.Alive() && !overlay.PageShown) yield return null;
             // The tap that closes the page must not pick the item under it.

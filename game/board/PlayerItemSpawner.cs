@@ -112,6 +112,17 @@ public class PlayerItemSpawner : Behaviour
         }
     }
 
+    protected override void OnEnable() => GameManager.OnGameEnd += OnLevelEnd;
+
+    protected override void OnDisable() => GameManager.OnGameEnd -= OnLevelEnd;
+
+    /// <summary>A won level's items go back under the overlays, so the complete screen dims them (the first level lifts them above its guide).</summary>
+    private void OnLevelEnd(string result)
+    {
+        if (result != "complete") return;
+        foreach (var child in Transform.Children) PlayerTargets.SetLayerTree(child.SceneObject, Layers.Default);
+    }
+
     internal bool IsKind(int k)
     {
         if (k >= 0 && k < spawnprefablist.Length && spawnprefablist[k] is not null) return true;

@@ -86,6 +86,33 @@ public class OverlayTests
         Assert.False(ObjectSelector.blockinput || s.Header.ontooltipactive);
     }
 
+    /// <summary>
+    /// The first level lifts its items above the guide's dimming: the guide's words are drawn above
+    /// them (in a layer sorted over the overlay cameras), and a win puts the items back under the
+    /// complete screen's dimming.
+    /// </summary>
+    [Fact]
+    public void TheFirstLevelsLiftedItemsNeverCoverItsGuide_AndItsCompleteScreenDimsThem()
+    {
+        using var s = new HudScene(BoardTestBed.Catalogue(1, 3, 4));
+        var overlay = s.Header.Transform.Parent!.Find("HelpBlocker")!.SceneObject.GetComponent<TooltipBlocker>()!;
+        s.Host.StepSeconds(3);
+        var items = s.Manager.GetSpawner!.Transform.Children.Select(c => c.SceneObject).ToList();
+        Assert.NotEmpty(items);
+        Assert.All(items, it => Assert.Equal(Layers.Highlight, it.Layer));
+        var words = UiLayout.Collect().Where(i => i.Graphic is Text && Ancestors(i.Graphic).Contains(Page(overlay, TooltipBlocker.BlockingPage))).ToList();
+        Assert.Contains(words, i => ((Text)i.Graphic).Value.Length > 0);
+        Assert.All(words, i => Assert.True(i.Override, $"'{((Text)i.Graphic).Value}' is drawn under the lifted items"));
+
+        s.Manager.OnLevelComplete();
+        Assert.All(items.Where(it => it.Alive()), it => Assert.All(it.GetComponentsInChildren<Transform>(true), t => Assert.Equal(Layers.Default, t.SceneObject.Layer)));
+    }
+
+    private static IEnumerable<SceneObject> Ancestors(Component c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent) yield return t.SceneObject;
+    }
+
     private sealed class ClickCounter : IAudioDevice
     {
         public int Clicks;
