@@ -64,6 +64,26 @@ public static class FieldHud
         manager.settings = Settings(canvas, manager);
         manager.shop = ShopPanel.Build(canvas, manager);
         manager.resetpage = ResetPage(canvas, manager);
+        manager.importpage = ImportPage(canvas, manager);
+    }
+
+    /// <summary>The page that shows what an import loads (level, coins, stars) and asks: IMPORT, or KEEP (also the back key).</summary>
+    private static SceneObject ImportPage(SceneObject canvas, PlayFieldManager manager)
+    {
+        var panel = UiKit.Fill("ImportPage", canvas);
+        UiKit.Dimming(panel, Dim);
+        var size = new Vector2(860, 760);
+        PanelStyle.Card(panel, "Card", Vector2.Zero, size);
+        PanelStyle.Title(panel, Vector2.Zero, size, "Import progress?");
+        UiKit.Label("ImportText", panel, new Vector2(0, 170), new Vector2(780, 140), "The progress in the file\nreplaces the progress here:", 48, Ink);
+        manager.importsummary = UiKit.Label("ImportSummary", panel, new Vector2(0, -10), new Vector2(780, 180), "", 60, Ink);
+        UiKit.CaptionButton("ImportConfirm", panel, new Vector2(-200, -250), new Vector2(320, 130), Palette.Raspberry, FieldStyle.ButtonRoundness,
+            manager.OnImportConfirmed, "IMPORT", 56, outline: FieldStyle.CaptionOutline);
+        var keep = UiKit.CaptionButton("ImportKeep", panel, new Vector2(200, -250), new Vector2(320, 130), Tasks, FieldStyle.ButtonRoundness,
+            manager.OnImportClose, "KEEP", 56, outline: FieldStyle.CaptionOutline);
+        BackKey.AddPanel(panel, keep);
+        panel.SetActive(false);
+        return panel;
     }
 
     /// <summary>The page that asks before progress is reset: what goes, and KEEP (also the back key) or RESET.</summary>
@@ -89,9 +109,9 @@ public static class FieldHud
     {
         var panel = UiKit.Fill("Settings", canvas);
         UiKit.Dimming(panel, Dim);
-        // The card reaches down to the reset row; its top (title, close button) stands where it always did.
-        var centre = new Vector2(0, 0);
-        var size = new Vector2(820, 760);
+        // The card reaches down to the progress rows; its top (title, close button) stands where it always did.
+        var centre = new Vector2(0, -50);
+        var size = new Vector2(820, 860);
         PanelStyle.Card(panel, "Card", centre, size);
         PanelStyle.Title(panel, centre, size, "Settings");
         UiKit.Label("SoundLabel", panel, new Vector2(-140, 220), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
@@ -116,7 +136,11 @@ public static class FieldHud
         for (int i = 0; i < services.Count; i++)
             UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * spacing, -90), new Vector2(width, 110), Tasks, FieldStyle.ButtonRoundness,
                 services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("ResetButton", panel, new Vector2(0, -260), new Vector2(520, 110), Palette.Raspberry, FieldStyle.ButtonRoundness,
+        UiKit.CaptionButton("ExportButton", panel, new Vector2(-140, -215), new Vector2(250, 100), Tasks, FieldStyle.ButtonRoundness,
+            manager.OnExportClick, "EXPORT", 44, outline: FieldStyle.CaptionOutline);
+        UiKit.CaptionButton("ImportButton", panel, new Vector2(140, -215), new Vector2(250, 100), Tasks, FieldStyle.ButtonRoundness,
+            manager.OnImportClick, "IMPORT", 44, outline: FieldStyle.CaptionOutline);
+        UiKit.CaptionButton("ResetButton", panel, new Vector2(0, -350), new Vector2(520, 100), Palette.Raspberry, FieldStyle.ButtonRoundness,
             () => manager.OnResetOpen(true), "RESET PROGRESS", 46, outline: FieldStyle.CaptionOutline);
         var close = PanelStyle.CloseButton(panel, centre, size, () => manager.OnSettingsOpen(false));
         BackKey.AddPanel(panel, close);

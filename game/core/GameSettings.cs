@@ -40,6 +40,9 @@ public sealed class GameSettings
     /// <summary>Seconds an ad panel stays up before its close button works.</summary>
     public float adCloseDelay = 3f;
 
+    /// <summary>The file the settings panel's progress export writes and its import reads ("" for pellimoor-progress.json in the documents folder).</summary>
+    public string progressFile = "";
+
     /// <summary>Relaxed mode on a fresh install: the level clock never runs out (the settings panel's switch wins once used).</summary>
     public bool relaxed;
 

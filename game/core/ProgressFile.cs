@@ -22,11 +22,12 @@ public static partial class ProgressFile
 
     private const int MaxEntries = 1000, MaxKeyLength = 100, MaxTextLength = 1000;
 
-    /// <summary>Where the settings panel's export writes and its import reads: the player's documents folder.</summary>
-    public static string DefaultPath
+    /// <summary>Where the settings panel's export writes and its import reads: the setting, else the player's documents folder.</summary>
+    public static string PanelPath
     {
         get
         {
+            if (!string.IsNullOrWhiteSpace(GameSettings.Current.progressFile)) return GameSettings.Current.progressFile;
             string documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
             if (string.IsNullOrEmpty(documents)) documents = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return Path.Combine(documents, FileName);

@@ -478,6 +478,60 @@ public class PlayFieldManager : Behaviour
 
     public void OnResetConfirmed() => ProgressReset.Run();
 
+    /// <summary>The page that shows what an import will load (<see cref="importsummary"/>) and asks first.</summary>
+    public SceneObject? importpage;
+    public Text? importsummary;
+    private ProgressFile.Progress? importing;
+
+    /// <summary>EXPORT: the progress goes to the progress file; a toast says where (or why not).</summary>
+    public void OnExportClick()
+    {
+        string path = ProgressFile.PanelPath;
+        try
+        {
+            ProgressFile.Export(path);
+            AdsManager.Instance?.ToastMessage($"Progress saved to {path}");
+            Log.Debug($"Progress exported to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The progress cannot be written to {path}: {e.Message}");
+            AdsManager.Instance?.ToastMessage("The progress could not be saved to a file");
+        }
+    }
+
+    /// <summary>IMPORT: a progress file that passes every check is shown on the confirmation page; one that fails is refused with its reason.</summary>
+    public void OnImportClick()
+    {
+        string path = ProgressFile.PanelPath;
+        if (ProgressFile.Read(path, out string problem) is not { } progress)
+        {
+            Log.Warning($"{path} cannot be imported: {problem}");
+            AdsManager.Instance?.ToastMessage($"Cannot import: {problem}");
+            return;
+        }
+        importing = progress;
+        if (importsummary is not null)
+            importsummary.Value = $"Level {progress.Level}\n{progress.Coins} coins, {progress.Stars} stars";
+        importpage?.SetActive(true);
+        OnSettingsOpen(false);
+    }
+
+    public void OnImportClose()
+    {
+        importing = null;
+        importpage?.SetActive(false);
+        OnSettingsOpen(true);
+    }
+
+    public void OnImportConfirmed()
+    {
+        if (importing is null) return;
+        ProgressFile.Import(importing);
+        importing = null;
+        SceneManager.LoadScene("Loading");
+    }
+
     public void OnNoStarsHint()
     {
         AdsManager.Instance?.ToastMessage("Please gain stars to continue");

@@ -96,6 +96,36 @@ public class FieldButtonsTests
         Assert.False(Prefs.HasKey("TM_Level_No") || Prefs.HasKey("TM_Coins"));
     }
 
+    /// <summary>EXPORT writes the progress file; IMPORT shows what it loads and asks; a file that fails a check opens no page and changes nothing.</summary>
+    [Fact]
+    public void ExportThenImport_ShowsTheLevelCoinsAndStarsFirst_AndLoadsThemOnlyOnConfirm()
+    {
+        string file = Path.Combine(AppPaths.NewTemporaryFolder(), "progress.json");
+        using var run = PlayFieldRun.Open(stars: 4, level: 12, settings: new GameSettings { progressFile = file });
+        GameManager.CoinCount = 900;
+        run.Host.Click(Named("SettingsButton"));
+        run.Host.Click(Named("ExportButton"));
+        Assert.True(File.Exists(file));
+
+        GameManager.LevelId = 20;
+        run.Host.Click(Named("ImportButton"));
+        Assert.True(run.Manager.importpage!.ActiveSelf && !run.Manager.settings!.ActiveSelf);
+        Assert.Equal("Level 12\n900 coins, 4 stars", run.Manager.importsummary!.Value);
+        run.Host.Click(Named("ImportKeep"));
+        Assert.Equal(20, GameManager.LevelId);
+
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"version\": 1", "\"version\": 9"));
+        run.Host.Click(Named("ImportButton"));
+        Assert.False(run.Manager.importpage.ActiveSelf);
+        Assert.True(Log.Contains("newer version of the game"));
+
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"version\": 9", "\"version\": 1"));
+        run.Host.Click(Named("ImportButton"));
+        run.Host.Click(Named("ImportConfirm"));
+        run.Host.Step();
+        Assert.Equal(("Loading", 12, 900, 4), (SceneManager.ActiveSceneName, GameManager.LevelId, GameManager.CoinCount, GameManager.starcount));
+    }
+
     [Fact]
     public void PlayOpensTheNextLevel()
     {
