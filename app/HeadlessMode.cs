@@ -16,7 +16,7 @@ public static class HeadlessMode
         using var stop = new CancelOnInterrupt();
         GameLoop.Start(() =>
         {
-            GameContent.Register();
+            options.Scenes.Register();
             if (options.Autoplay) AutoplayBot.Install();
         }, scene, GameContent.Resets);
 

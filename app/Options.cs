@@ -20,6 +20,8 @@ public sealed record Options
     public double? Seconds { get; init; }
     /// <summary>The scene to start in instead of the game's first scene (a developer aid).</summary>
     public string? Scene { get; init; }
+    /// <summary>The scenes the program knows: the game's, or the developer's program's with its own.</summary>
+    public SceneSet Scenes { get; init; } = SceneSet.Game;
     /// <summary>The window's size; null fits it to the screen (or takes the one the player left).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Save the last frame as PNG here before quitting (window runs).</summary>
@@ -68,9 +70,9 @@ public sealed record Options
     /// <summary>Reads the flags; a flag may also be written --flag=value, and a lone -- (which launchers put
     /// before the arguments they pass through) is skipped. Throws <see cref="UsageException"/> for an
     /// unknown flag or scene, a missing or bad value.</summary>
-    public static Options Parse(IReadOnlyList<string> args)
+    public static Options Parse(IReadOnlyList<string> args, SceneSet? scenes = null)
     {
-        var o = new Options();
+        var o = new Options { Scenes = scenes ?? SceneSet.Game };
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -101,7 +103,7 @@ public sealed record Options
                 "--feed-url" => o with { FeedUrl = WebUrl(flag, Value()) },
                 "--seed" => o with { Seed = Integer(flag, Value()) },
                 "--seconds" => o with { Seconds = PositiveSeconds(flag, Value()) },
-                "--scene" => o with { Scene = KnownScene(flag, Value()) },
+                "--scene" => o with { Scene = KnownScene(o.Scenes.Names, flag, Value()) },
                 "--screenshot" => o with { Screenshot = NonEmpty(flag, Value()) },
                 "--window-size" => o with { WindowSize = Size(flag, Value()) },
                 "--debug-lines" => Flag(NoValue, o with { DebugLines = true }),
@@ -140,9 +142,9 @@ public sealed record Options
             ? (w, h) : throw new UsageException($"{flag}: '{value}' is not a size like 540x960 (160 to 16384 a side)");
     }
 
-    private static string KnownScene(string flag, string value) =>
-        GameContent.Scenes.Contains(value, StringComparer.Ordinal)
-            ? value : throw new UsageException($"{flag}: no scene '{value}'; the scenes are {string.Join(", ", GameContent.Scenes)}");
+    private static string KnownScene(IReadOnlyList<string> scenes, string flag, string value) =>
+        scenes.Contains(value, StringComparer.Ordinal)
+            ? value : throw new UsageException($"{flag}: no scene '{value}'; the scenes are {string.Join(", ", scenes)}");
 
     private static string WebUrl(string flag, string value) =>
         App.TryParseWebUrl(value, out _, out string reason) ? value : throw new UsageException($"{flag}: '{value}' is not an http or https URL ({reason})");

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Pellimoor.Content;
 using Pellimoor.Engine;
 using Pellimoor.Window;
 using RGame;
@@ -11,12 +12,14 @@ public static class Program
 
     /// <summary>Exit codes: 0 done, 1 the run failed, 2 a bad command line, 3 the window cannot open (from the window
     /// backend), 4 another copy of the game holds the data folder.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <param name="scenes">The scenes --scene may name and how they are registered: the game's, unless a
+    /// developer's program adds its own.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, SceneSet? scenes = null)
     {
         Options options;
         try
         {
-            options = Options.Parse(args);
+            options = Options.Parse(args, scenes);
         }
         catch (UsageException e)
         {

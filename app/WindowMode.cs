@@ -10,7 +10,7 @@ public static class WindowMode
 {
     public static int Run(Options options) => WindowHost.Run(new WindowSettings(() =>
     {
-        GameContent.Register();
+        options.Scenes.Register();
         if (options.Autoplay) AutoplayBot.Install();
         DebugLines.Visible = options.DebugLines;
     }, options.Scene ?? GameContent.FirstScene, GameContent.Resets)

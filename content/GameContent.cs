@@ -15,7 +15,6 @@ public static class GameContent
     public static readonly IReadOnlyList<string> Scenes = new[]
     {
         BootstrapScene.Name, LoadingScene.Name, GameFieldScene.Name, GamePlayScene.Name,
-        Demo.BarShowcaseScene.Name, Demo.RenderCheckScene.Name,
     };
 
     public static void Register()
@@ -31,8 +30,6 @@ public static class GameContent
         HelpingHand.Register();
         TooltipTemplates.Register();
         LevelFeatureArt.Register();
-        Demo.RenderCheckScene.Register();
-        Demo.BarShowcaseScene.Register();
         RGame.LevelData.PastTheEnd = id => Levels.LevelGenerator.Checked(id);
     }
 

@@ -23,6 +23,19 @@ public class CommandLineTests
         Assert.Equal(new Options { Headless = true, Scene = "Loading" }, Options.Parse(new[] { "--", "--headless", "--scene", "Loading" }));
     }
 
+    /// <summary>The developer scenes are not in the game: only the developer's program starts in them.</summary>
+    [Theory]
+    [InlineData("RenderCheck")]
+    [InlineData("BarShowcase")]
+    public void ADeveloperSceneIsKnownToTheDevelopersProgramOnly(string scene)
+    {
+        var e = Assert.Throws<UsageException>(() => Options.Parse(new[] { "--scene", scene }));
+        Assert.Contains($"no scene '{scene}'", e.Message);
+        var o = Options.Parse(new[] { "--scene", scene }, DevScenes.DeveloperScenes.Set);
+        Assert.Equal(scene, o.Scene);
+        Assert.Same(DevScenes.DeveloperScenes.Set, o.Scenes);
+    }
+
     [Theory]
     [InlineData("--bogus", "Unknown option --bogus")]
     [InlineData("stray", "Unexpected argument 'stray'")]
@@ -37,7 +50,7 @@ public class CommandLineTests
     [InlineData("--data-dir=", "needs a non-empty value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--fast", "--fast needs --headless")]
-    [InlineData("--headless --scene Nowhere", "--scene: no scene 'Nowhere'; the scenes are Bootstrap, Loading, GameField, GamePlay, BarShowcase, RenderCheck")]
+    [InlineData("--headless --scene Nowhere", "--scene: no scene 'Nowhere'; the scenes are Bootstrap, Loading, GameField, GamePlay")]
     public void BadCommandLines_AreOneErrorLineAndExitCode2(string line, string message)
     {
         var (code, output, errors) = Run(line);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Pellimoor.Content;
 using Pellimoor.Engine;
 
 namespace Pellimoor.Tests.Window;
@@ -22,11 +23,11 @@ internal static class AppRunner
 
     /// <summary>Runs the app with <paramref name="args"/>; the app's own data folder and every file go under <paramref name="workDir"/>.</summary>
     public static Result Run(string workDir, params string[] args) =>
-        OnScreen("dotnet", [AppDll(), .. WithDataDir(workDir, args)], workDir);
+        OnScreen("dotnet", [AppDll(args), .. WithDataDir(workDir, args)], workDir);
 
     /// <summary>Runs the app on a virtual screen of the given size (like "1366x768").</summary>
     public static Result RunOnScreen(string screenSize, string workDir, params string[] args) =>
-        OnScreen("dotnet", [AppDll(), .. WithDataDir(workDir, args)], workDir, screenSize);
+        OnScreen("dotnet", [AppDll(args), .. WithDataDir(workDir, args)], workDir, screenSize);
 
     /// <summary>Runs the benchmark program with <paramref name="args"/> on a virtual X screen.</summary>
     public static Result RunBench(string workDir, params string[] args) =>
@@ -55,12 +56,12 @@ internal static class AppRunner
             if kill -TERM $app 2>/dev/null; then wait $app; status=$?; [ $status -eq 143 ] && exit 0; exit $status; fi
             wait $app
             """;
-        return OnScreen("sh", ["-c", script, AppDll(), .. WithDataDir(workDir, args)], workDir);
+        return OnScreen("sh", ["-c", script, AppDll(args), .. WithDataDir(workDir, args)], workDir);
     }
 
     /// <summary>Runs the app with no display at all.</summary>
     public static Result RunWithoutDisplay(string workDir, params string[] args) =>
-        Start("dotnet", [AppDll(), .. WithDataDir(workDir, args)], workDir, start =>
+        Start("dotnet", [AppDll(args), .. WithDataDir(workDir, args)], workDir, start =>
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
@@ -114,7 +115,14 @@ internal static class AppRunner
         : args.Contains("--window-size") ? [.. args, "--data-dir", DataDir(workDir)]
         : [.. args, "--window-size", "540x960", "--data-dir", DataDir(workDir)];
 
-    private static string AppDll() => BuildOutput("app", "Pellimoor.dll");
+    /// <summary>The shipped program, or the developer's (devscenes/) for a run that starts in a developer scene.</summary>
+    private static string AppDll(string[] args)
+    {
+        int scene = Array.IndexOf(args, "--scene") + 1;
+        return scene > 0 && scene < args.Length && !SceneSet.Game.Names.Contains(args[scene])
+            ? BuildOutput("devscenes", "Pellimoor.Dev.dll")
+            : BuildOutput("app", "Pellimoor.dll");
+    }
 
     /// <summary>A program's build output of the same configuration as this test assembly.</summary>
     private static string BuildOutput(string project, string file)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pellimoor.Content.Demo;
+using Pellimoor.DevScenes;
 using Pellimoor.Engine;
 using Pellimoor.Window;
 

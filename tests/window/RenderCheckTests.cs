@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Pellimoor.Content;
-using Pellimoor.Content.Demo;
+using Pellimoor.DevScenes;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
 using Pellimoor.Window;
@@ -38,7 +37,7 @@ public class RenderCheckTests(RenderCheckRun run) : IClassFixture<RenderCheckRun
     /// <summary>The scene loaded headless at the screenshot's size, for the positions the engine expects things at.</summary>
     private static Camera LoadScene(Screenshot shot)
     {
-        using var app = new TestApp(GameContent.Register, RenderCheckScene.Name);
+        using var app = new TestApp(DeveloperScenes.Set.Register, RenderCheckScene.Name);
         Screen.SetSize(shot.Width, shot.Height);
         return Camera.Main!;
     }

@@ -1,9 +1,10 @@
 using System.Collections;
+using Pellimoor.Content;
 using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 using RGame;
 
-namespace Pellimoor.Content.Demo;
+namespace Pellimoor.DevScenes;
 
 /// <summary>
 /// The level scene with seven different kinds picked into the bar once the heap has settled, to

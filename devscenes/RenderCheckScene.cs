@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellimoor.Content;
 using Pellimoor.Engine;
 
-namespace Pellimoor.Content.Demo;
+namespace Pellimoor.DevScenes;
 
 /// <summary>
 /// A scene that exercises every drawing feature of the window backend: lit and shadowed meshes,

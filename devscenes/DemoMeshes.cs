@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimoor.Engine;
 
-namespace Pellimoor.Content.Demo;
+namespace Pellimoor.DevScenes;
 
 /// <summary>Small indexed meshes (cube, UV sphere, floor plane) wound clockwise seen from outside.</summary>
 public static class DemoMeshes
