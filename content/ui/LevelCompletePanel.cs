@@ -48,7 +48,7 @@ public static class LevelCompletePanel
         var starAnchor = Rect("StarAnchor", content, new Vector2(0, 960), new Vector2(10, 10));
         complete.star = Star(starAnchor);
         complete.sparksfx = Sparks(starAnchor);
-        (complete.rewardrow, complete.coinrewardgroup, complete.coinreward, complete.welldone) = Reward(content);
+        (complete.rewardrow, complete.coinrewardgroup, complete.coinreward, complete.welldone, complete.boosterreward) = Reward(content);
         complete.nxtbtn = TextButton("ContinueButton", content, new Vector2(0, -605), new Vector2(520, 150), Continue, "Continue", 72).SceneObject;
         complete.nxtbtn.GetComponent<Button>()!.AddListener(complete.OnContinueClick);
         // Growth with a bounce past full size; a flight that starts and lands softly.
@@ -91,7 +91,7 @@ public static class LevelCompletePanel
     }
 
     /// <summary>The reward line under the ribbon: the star won and the coins, shown once they are granted.</summary>
-    private static (SceneObject Row, SceneObject Coins, Text Count, SceneObject WellDone) Reward(SceneObject parent)
+    private static (SceneObject Row, SceneObject Coins, Text Count, SceneObject WellDone, Text Booster) Reward(SceneObject parent)
     {
         var row = Box("RewardRow", parent, new Vector2(0, 158), new Vector2(560, 120), Palette.Midnight.WithAlpha(0.85f), radius: 60);
         row.RaycastTarget = false;
@@ -106,8 +106,10 @@ public static class LevelCompletePanel
         var count = Label("CoinCount", coins, new Vector2(40, 0), new Vector2(170, 100), "+0", 60, Palette.Sunflower, TextAlign.Left);
         // After the tutorial, where no coins are won: a word before the first level.
         var wellDone = Label("WellDone", row.SceneObject, new Vector2(110, 0), new Vector2(320, 100), "Well done!", 60, Palette.Sunflower).SceneObject;
+        // A hard level's booster, under the row.
+        var booster = Label("BoosterReward", row.SceneObject, new Vector2(0, -92), new Vector2(560, 64), "", 44, Palette.Butter);
         row.SceneObject.SetActive(false);
-        return (row.SceneObject, coins, count, wellDone);
+        return (row.SceneObject, coins, count, wellDone, booster);
     }
 
     /// <summary>The letters' size once the reveal has grown them, in canvas units, and the air between two.</summary>

@@ -34,6 +34,9 @@ public class LevelComplete : Behaviour
     /// <summary>Shown in the reward line in place of the coins when the level won was the tutorial (level 0), before the first level.</summary>
     public SceneObject? welldone;
 
+    /// <summary>"+1 Fan booster" under the reward line after a hard level (hidden otherwise).</summary>
+    public Text? boosterreward;
+
     /// <summary>Game seconds the coin count takes to run up to the reward.</summary>
     public const float CoinCountUpTime = 0.8f;
     public AnimationCurve easeCurve1 = AnimationCurve.Linear(0, 0, 1, 1);
@@ -106,6 +109,12 @@ public class LevelComplete : Behaviour
         rewardrow?.SetActive(true);
         coinrewardgroup?.SetActive(coins > 0);
         welldone?.SetActive(tutorial);
+        if (boosterreward is not null)
+        {
+            var booster = LevelRewards.Booster(GameManager.LevelId);
+            boosterreward.SceneObject.SetActive(booster is not null);
+            if (booster is { } kind) boosterreward.Value = $"+1 {BoosterItem.KindOf(kind).Title} booster";
+        }
         rewardcoins = coins;
         if (coinreward is null) yield break;
         for (float t = 0; t < 1; t += Time.DeltaTime / CoinCountUpTime)

@@ -1,3 +1,4 @@
+using Pellimoor.Engine;
 using Pellimoor.Tests.Game.Board;
 using RGame;
 
@@ -46,5 +47,10 @@ public class HardLevelTests
         Assert.Equal(coins, GameManager.CoinCount - coinsBefore);
         Assert.Equal(booster ? 1 : 0, BoosterItem.BoosterCount(paid) - boostersBefore);
         Assert.Equal(booster, LevelRewards.Booster(levelId + 1) is not null);
+
+        bed.Host.StepSeconds(2); // the complete screen's reward line shows what was stored
+        var line = SceneManager.Active.Find("BoosterReward")!;
+        Assert.Equal(booster, line.ActiveInHierarchy);
+        if (booster) Assert.Equal($"+1 {BoosterItem.KindOf(paid).Title} booster", line.GetComponent<Text>()!.Value);
     }
 }
