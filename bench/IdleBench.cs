@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pellimoor.Content;
 using Pellimoor.Engine;
+using RGame;
 
 namespace Pellimoor.Bench;
 
@@ -66,12 +67,13 @@ public static class IdleBench
         catch (IOException) { return "unknown"; }
     }
 
-    /// <summary>A fresh data folder whose stored progress is at <see cref="LargeLevel"/>.</summary>
+    /// <summary>A fresh data folder whose stored progress is at <see cref="LargeLevel"/>, every booster's first-use tip seen (as a player there has).</summary>
     public static string LargeLevelProfile()
     {
         string dir = Path.Combine(Path.GetTempPath(), "pellimoor-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, Prefs.FileName), $"{{\"TM_Level_No\": {LargeLevel}}}\n");
+        var seen = Enum.GetValues<BoosterItem.boostertype>().Select(b => $"\"{BoosterItem.SeenKey(b)}\": 1");
+        File.WriteAllText(Path.Combine(dir, Prefs.FileName), $"{{\"TM_Level_No\": {LargeLevel}, {string.Join(", ", seen)}}}\n");
         return dir;
     }
 

@@ -40,14 +40,6 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    /// <summary>True when the folder is held by a running copy (the caller does not hold its lock).</summary>
-    public static bool IsHeldElsewhere(string folder)
-    {
-        if (!TryTake(folder, out var probe)) return true;
-        probe.Dispose();
-        return false;
-    }
-
     /// <summary>
     /// The refusal a lock held by another open of the file raises: a sharing or lock violation on
     /// Windows; on other systems the runtime's lock call reports "would block" (EAGAIN) as it is.

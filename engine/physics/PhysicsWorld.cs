@@ -169,15 +169,9 @@ public sealed class PhysicsWorld : IDisposable
         if (entry.Owner is null && entry.ColliderCount == 0) Remove(entry);
     }
 
-    /// <summary>
-    /// Held, the world takes no steps (a paused level's heap stays as it lies, and the frames while
-    /// it shows need not be drawn again); the time held does not build up for the steps after it.
-    /// </summary>
-    public bool Held { get; set; }
-
     internal void Simulate(float deltaTime)
     {
-        if (IsDisposed || Held || !(deltaTime > 0f)) return;
+        if (IsDisposed || !(deltaTime > 0f)) return;
         if (bodies > reservedFor) reservedFor = JitterReserve.ForBodies(World, bodies);
         PullMovedTransforms();
 

@@ -38,7 +38,7 @@ public class FXController : Behaviour
         while (true)
         {
             if (mergefx is null) Log.Warning("FXController has no merge effect");
-            else
+            else if (!ReducedMotion.On) // the merged items leaving the bar show the merge
             {
                 mergefx.SetActive(false); // a merge while the last burst shows bursts again
                 mergefx.SetActive(true);

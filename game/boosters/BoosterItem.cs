@@ -167,12 +167,8 @@ public partial class BoosterItem : Behaviour
     /// <summary>The booster has opened on this level: a burst around it and a bounce of the button, under its tooltip.</summary>
     private void Celebrate()
     {
-        if (celebration is not null)
-        {
-            celebration.SetActive(false);
-            celebration.SetActive(true);
-        }
-        Tween.PunchScale(SceneObject, Tween.Args("x", 0.3f, "y", 0.3f, "time", 0.7f));
+        ReducedMotion.Burst(celebration);
+        if (!ReducedMotion.On) Tween.PunchScale(SceneObject, Tween.Args("x", 0.3f, "y", 0.3f, "time", 0.7f));
         GameSounds.Play(GameSounds.StarLanding);
     }
 

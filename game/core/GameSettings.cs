@@ -46,6 +46,9 @@ public sealed class GameSettings
     /// <summary>Relaxed mode on a fresh install: the level clock never runs out (the settings panel's switch wins once used).</summary>
     public bool relaxed;
 
+    /// <summary>Reduced motion on a fresh install: no bursts, no drifting title, fades for flights (the settings panel's switch wins once used).</summary>
+    public bool reducedMotion;
+
     /// <summary>Level ids from which the Collect and the ClearShell boosters are open (the Fan's is fixed).</summary>
     public int collectUnlockLevel = 10;
     public int clearShellUnlockLevel = 15;

@@ -16,4 +16,11 @@ public static class RelaxedMode
         get => Prefs.HasKey(PrefsKey) ? Prefs.GetInt(PrefsKey, 0) != 0 : GameSettings.Current.relaxed;
         set => Prefs.SetInt(PrefsKey, value ? 1 : 0);
     }
+
+    /// <summary>The player's choice in the settings panel.</summary>
+    public static void Choose(bool relaxed)
+    {
+        On = relaxed;
+        Log.Debug(relaxed ? "Relaxed mode on: the level clock does not run" : "Relaxed mode off");
+    }
 }

@@ -13,6 +13,7 @@ public class StarAnimator : Behaviour
 {
     private static readonly Vector3 ControlOffset = new Vector3(0, 1, 0) * 100 + new Vector3(1, 0, 0) * 500;
     private const double LandingDelayMs = 500;
+    private const float FadeSeconds = 1;
 
     public SceneObject? initposobj;
     public SceneObject? finalposobj;
@@ -37,6 +38,11 @@ public class StarAnimator : Behaviour
 
     private IEnumerator Animate()
     {
+        if (ReducedMotion.On)
+        {
+            yield return FadeAtCounter();
+            yield break;
+        }
         for (float i = 0; i < 1; i += Time.DeltaTime)
         {
             float f = 1 - (1 - i * i) * (1 - i * i);
@@ -58,6 +64,23 @@ public class StarAnimator : Behaviour
         SceneObject.SetActive(false);
 
         Tween.PunchScale(finalposobj, Tween.Args("x", 1.1f, "y", 1.1f, "z", 1.1f, "time", 1.0f));
+        yield return Wait.Ms(LandingDelayMs);
+        _oncomplete?.Invoke();
+    }
+
+    /// <summary>Reduced motion: the star shows on its counter and fades out there; the landing follows as after a flight.</summary>
+    private IEnumerator FadeAtCounter()
+    {
+        Transform.LocalPosition = finalposobj!.Transform.LocalPosition;
+        Transform.LocalScale = Vector3.One;
+        var looks = SceneObject.GetComponentsInChildren<Graphic>().Select(g => (g, g.Color)).ToArray();
+        for (float i = 0; i < FadeSeconds; i += Time.DeltaTime)
+        {
+            foreach (var (g, c) in looks) g.Color = c.WithAlpha(c.A * (1 - i / FadeSeconds));
+            yield return null;
+        }
+        SceneObject.SetActive(false);
+        foreach (var (g, c) in looks) g.Color = c;
         yield return Wait.Ms(LandingDelayMs);
         _oncomplete?.Invoke();
     }

@@ -282,7 +282,6 @@ public class InGameHeader : Behaviour
         if (GameManager.instance is { IsDecided: true }) return;
         GameLoop.Hold(PausePanelHold, true);
         GameManager.onpause = true;
-        HoldHeap(true);
         pause?.SetActive(true);
         ObjectSelector.blockinput = true;
     }
@@ -291,15 +290,8 @@ public class InGameHeader : Behaviour
     {
         GameLoop.Hold(PausePanelHold, false);
         GameManager.onpause = false;
-        HoldHeap(false);
         pause?.SetActive(false);
         ObjectSelector.blockinput = false;
-    }
-
-    /// <summary>The level's physics stands still while the pause page shows.</summary>
-    private void HoldHeap(bool held)
-    {
-        if (SceneObject.Scene is { } scene) scene.Physics.Held = held;
     }
 
     public void OnPauseContinueClick() => HidePause();

@@ -144,7 +144,7 @@ public class LevelComplete : Behaviour
                 t.LocalScale = to * easeCurve1.Evaluate(p);
                 p += Time.DeltaTime / 0.35f;
                 yield return null;
-                if (p <= 1) sparksfx?.SetActive(true);
+                if (p <= 1 && !ReducedMotion.On) sparksfx?.SetActive(true);
             }
 
             yield return Wait.Ms(200);

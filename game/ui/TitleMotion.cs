@@ -54,18 +54,20 @@ public class TitleMotion : Behaviour
     protected override void Update()
     {
         float t = (float)(Time.RealTimeExact - startedAt);
+        // With reduced motion the clouds and the ring stand where they were built.
+        float drift = ReducedMotion.On ? 0 : t;
         for (int k = 0; k < clouds.Length && k < cloudHomes.Length; k++)
         {
             // Wraps within the sky's width about the centre, so a cloud leaving one side enters at the other.
-            float x = cloudHomes[k].X + SkyWidth / 2 + CloudSpeed * (1 + 0.3f * k) * t;
+            float x = cloudHomes[k].X + SkyWidth / 2 + CloudSpeed * (1 + 0.3f * k) * drift;
             clouds[k].AnchoredPosition = new Vector2(x % SkyWidth - SkyWidth / 2, cloudHomes[k].Y);
         }
 
         for (int k = 0; k < ringitems.Length; k++)
         {
-            float angle = (90 + RingSpeed * t + k * 360f / ringitems.Length) * MathF.PI / 180;
+            float angle = (90 + RingSpeed * drift + k * 360f / ringitems.Length) * MathF.PI / 180;
             ringitems[k].AnchoredPosition = new Vector2(MathF.Cos(angle) * ringradius.X, MathF.Sin(angle) * ringradius.Y);
-            ringitems[k].Transform.LocalEulerAngles = new Vector3(0, 0, 12 * MathF.Sin(2 * t + k));
+            ringitems[k].Transform.LocalEulerAngles = new Vector3(0, 0, 12 * MathF.Sin(2 * drift + k));
         }
 
         float blink = t % BlinkEvery < BlinkTime ? 0.1f : 1;

@@ -43,7 +43,7 @@ public class FairPlayRunTests
             // The run must have gone through the races it is meant to try.
             else Assert.True(run.Seen("complete") >= 10 && run.Seen("fail") >= 3 && run.Seen("CoinsContinueButton") > 0 && run.Seen("booster") > 0 && run.Seen("pick inside a move") > 20
                 && run.Seen("hint") > 0 && run.Seen("minimise") > 0 && run.Seen("key booster") > 0 && run.Seen("press on a decided level") > 0
-                && run.Seen("pause") > 0 && run.Seen("exit page") > 0,
+                && run.Seen("pause") > 0 && run.Seen("exit page") > 0 && run.Seen("clear into a merge") > 0,
                 $"seed {seed} tried too little: {run.Stats()}");
         }
         Assert.True(report.Length == 0, report.ToString());
@@ -95,6 +95,8 @@ internal sealed class FairPlayRun
     private (PlayerItem? Item, Vector3 At) bodyBefore;
     private double heldUntil;
     private string? holding;
+    // A ClearShell pressed right after a pick, so that its clear meets the pick's merge.
+    private double clearAt = -1;
 
     public FairPlayRun(int seed)
     {
@@ -196,6 +198,12 @@ internal sealed class FairPlayRun
             if (rnd.NextDouble() < 0.05) Press(bed.Host.ScreenPointOf(ad.CloseButton.SceneObject));
             return;
         }
+        if (clearAt >= 0 && Now >= clearAt)
+        {
+            clearAt = -1;
+            Count("clear into a merge");
+            bed.Host.Input.PressKey(Key.Digit3);
+        }
         if (holding is not null)
         {
             // A pause or the exit page, held for a while on real time (the game's clock stands still).
@@ -216,7 +224,7 @@ internal sealed class FairPlayRun
         var manager = GameManager.instance;
         if (SceneManager.ActiveSceneName != GamePlayScene.Name || !manager.Alive()) return;
         var header = manager!.gameheader!;
-        if ((header.levelcomplete!.ActiveSelf || header.levelfail!.ActiveSelf) && rnd.NextDouble() < 0.1)
+        if ((header.levelcomplete!.ActiveSelf || header.levelfail!.ActiveSelf) && rnd.NextDouble() < 0.3)
         {
             // Behind a result page a booster's tap or key must do nothing.
             Count("press on a decided level");
@@ -225,7 +233,8 @@ internal sealed class FairPlayRun
         }
         if (header.levelcomplete!.ActiveSelf)
         {
-            if (Now - completeAt > 0.5 + 3 * rnd.NextDouble()) SceneManager.LoadScene(GamePlayScene.Name);
+            // Now and then the screen stays up past a Fan's rest (5 s), whose end must give nothing back.
+            if (Now - completeAt > 0.5 + (rnd.NextDouble() < 0.3 ? 7 : 3) * rnd.NextDouble()) SceneManager.LoadScene(GamePlayScene.Name);
             Wait(0.2);
             return;
         }
@@ -317,6 +326,9 @@ internal sealed class FairPlayRun
         if (Enumerable.Range(0, PlayerTargets.SlotCount).Any(k => PlayerItem.playertargets?.SlotItem(k) is { } it && it.Alive() && it.IsOnMove))
             Count("pick inside a move");
         Press(choice.Point);
+        // The clear reaches the bar about 27 frames after its key: pressed within 13 frames of a
+        // pick, it comes while the pick lands or merges.
+        if (clearAt < 0 && rnd.NextDouble() < 0.15) clearAt = Now + rnd.Next(0, 14) / 60.0;
     }
 
     // ---- the checks ------------------------------------------------------------------------
@@ -394,6 +406,7 @@ internal sealed class FairPlayRun
             stars = GameManager.starcount;
         }
         CheckBoosterCounts();
+        decidedBefore = manager.Alive() && manager!.IsDecided;
         int nowLevel = GameManager.LevelId;
         if (nowLevel != levelId)
         {
@@ -410,7 +423,6 @@ internal sealed class FairPlayRun
             for (int k = 0; k < PlayerTargets.SlotCount; k++)
                 if (bar.SlotItem(k) is { } it && it.Alive() && !inBarBefore.Contains(it))
                     Broken($"{Where()}: item '{it.Name}' picked on a decided level");
-        decidedBefore = decided;
     }
 
     /// <summary>No bar item rests away from its slot for more than a second.</summary>

@@ -258,24 +258,4 @@ public class GamePlaySceneTests
         bed.Host.StepSeconds(0.4);
         Assert.All(fx.disableboostericon, i => Assert.Equal(1f, i.Color.A));
     }
-
-    [Fact]
-    public void ThePausePageHoldsTheFallingHeapWhereItIs_ItFallsOnOnceThePageCloses()
-    {
-        using var bed = new BoardTestBed(5, BoardTestBed.Catalogue(5, 1, 2, 3)).Start();
-        bed.Host.StepSeconds(0.2);
-        var header = SceneManager.Active.Find("Canvas")!.Transform.Find("InGameHeader")!.SceneObject.GetComponent<InGameHeader>()!;
-        var items = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<PlayerItem>()).ToList();
-        Assert.NotEmpty(items);
-        Vector3[] Poses() => items.Select(i => i.Transform.Position).ToArray();
-
-        header.ShowPause();
-        var held = Poses();
-        bed.Host.StepSeconds(1);
-        Assert.Equal(held, Poses());
-
-        header.HidePause();
-        bed.Host.StepSeconds(0.2);
-        Assert.NotEqual(held, Poses());
-    }
 }

@@ -24,6 +24,7 @@ public class StoredNamesTests
         ("TM_StreakCoins", 30, () => Prefs.GetCount(MergeStreak.StoredKey, 0), 30),
         ("SoundOn", 0, () => { SoundSwitch.Restore(); return SoundSwitch.Muted; }, true),
         ("relaxed", 1, () => RelaxedMode.On, true),
+        ("reducedmotion", 1, () => ReducedMotion.On, true),
         ("Fan", "false", () => BoosterItem.IsLocked(boostertype.Fan), "false"),
         ("Collect", "false", () => BoosterItem.IsLocked(boostertype.Collect), "false"),
         ("ClearShell", "false", () => BoosterItem.IsLocked(boostertype.ClearShell), "false"),

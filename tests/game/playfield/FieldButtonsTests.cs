@@ -44,24 +44,27 @@ public class FieldButtonsTests
         Assert.False(run.Manager.settings!.ActiveSelf);
     }
 
-    [Fact]
-    public void TheRelaxedSwitchIsKeptAndWinsOverTheSettingsDefault()
+    [Theory]
+    [InlineData("Relaxed", RelaxedMode.PrefsKey)]
+    [InlineData("Motion", ReducedMotion.PrefsKey)]
+    public void ASettingsSwitchIsKeptAndWinsOverTheSettingsDefault(string name, string key)
     {
-        using var run = PlayFieldRun.Open(settings: new GameSettings { relaxed = true });
+        using var run = PlayFieldRun.Open(settings: new GameSettings { relaxed = true, reducedMotion = true });
+        bool On() => key == RelaxedMode.PrefsKey ? RelaxedMode.On : ReducedMotion.On;
         run.Host.Click(Named("SettingsButton"));
-        Assert.True(Named("RelaxedOn").IsActiveAndEnabled, "the settings file's default shows");
+        Assert.True(Named(name + "On").IsActiveAndEnabled, "the settings file's default shows");
 
-        run.Host.Click(Named("RelaxedOn"));
-        Assert.False(RelaxedMode.On);
-        Assert.Equal(0, Prefs.GetInt(RelaxedMode.PrefsKey, -1));
+        run.Host.Click(Named(name + "On"));
+        Assert.False(On());
+        Assert.Equal(0, Prefs.GetInt(key, -1));
 
         SceneManager.LoadScene(GameFieldScene.Name);
         run.Host.Step();
         run.Host.Click(Named("SettingsButton"));
-        Assert.True(Named("RelaxedOff").IsActiveAndEnabled && !Named("RelaxedOn").IsActiveAndEnabled);
-        run.Host.Click(Named("RelaxedOff"));
-        Assert.True(RelaxedMode.On);
-        Assert.True(Named("RelaxedOn").IsActiveAndEnabled);
+        Assert.True(Named(name + "Off").IsActiveAndEnabled && !Named(name + "On").IsActiveAndEnabled);
+        run.Host.Click(Named(name + "Off"));
+        Assert.True(On());
+        Assert.True(Named(name + "On").IsActiveAndEnabled);
     }
 
     /// <summary>

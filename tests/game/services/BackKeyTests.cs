@@ -9,9 +9,9 @@ namespace Pellimoor.Tests.Game.Services;
 [Collection("Engine")]
 public class BackKeyTests
 {
-    private static TestApp AppIn(string scene)
+    private static TestApp AppIn(string scene, GameSettings? settings = null)
     {
-        var app = new TestApp(GameContent.Register, GameContent.FirstScene);
+        var app = new TestApp(GameContent.Register, GameContent.FirstScene, settings);
         var host = app.Host;
         host.StepUntil(() => SceneManager.ActiveSceneName == "Loading", 2);
         SceneManager.LoadScene(scene);
@@ -20,9 +20,9 @@ public class BackKeyTests
         return app;
     }
 
-    private static void Back(HeadlessHost host)
+    private static void Back(HeadlessHost host, Key key = Key.Escape)
     {
-        host.Input.PressKey(Key.Escape);
+        host.Input.PressKey(key);
         host.Step();
     }
 
@@ -31,24 +31,35 @@ public class BackKeyTests
     private static Button ButtonNamed(string name) =>
         SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).Single(b => b.Name == name);
 
-    [Fact]
-    public void InALevel_BackResumesFromPauseBeforeItAsksToQuit_AndClosesTheExitPageAgain()
+    /// <summary>Escape, the gamepad's B, and a key that settings.json names for back (Escape then does nothing).</summary>
+    [Theory]
+    [InlineData(Key.Escape, null)]
+    [InlineData(Key.PadB, null)]
+    [InlineData(Key.Backspace, "Backspace")]
+    public void InALevel_BackResumesFromPauseBeforeItAsksToQuit_AndClosesTheExitPageAgain(Key key, string? remapped)
     {
-        using var app = AppIn("GamePlay");
+        var settings = new GameSettings();
+        if (remapped is not null) settings.keys.back = remapped;
+        using var app = AppIn("GamePlay", settings);
         var host = app.Host;
         var header = GameManager.instance!.gameheader!;
         header.ShowPause();
         host.Step();
+        if (remapped is not null)
+        {
+            Back(host);
+            Assert.True(header.pause!.ActiveSelf, "Escape is not the back key once another is named");
+        }
 
-        Back(host);
+        Back(host, key);
         Assert.False(header.pause!.ActiveSelf);
         Assert.False(GameManager.onpause);
         Assert.False(ObjectSelector.blockinput);
         Assert.False(ExitPageShown);
 
-        Back(host);
+        Back(host, key);
         Assert.True(ExitPageShown);
-        Back(host);
+        Back(host, key);
         Assert.False(ExitPageShown);
         Assert.False(WebRequest.instance!.bg.ActiveSelf);
     }

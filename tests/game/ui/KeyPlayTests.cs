@@ -31,7 +31,7 @@ public class KeyPlayTests
         !bed.Bar.IsOnProcess && bed.SlotKinds().Where(c => c != '_').GroupBy(c => c).All(g => g.Count() < 3);
 
     [Fact]
-    public void AWholeLevelIsWonWithKeysAlone_TheCursorRingSitsOnItsItem_TabAndEnterPressContinue()
+    public void AWholeLevelIsWonWithKeysAndPadAlone_TheCursorRingSitsOnItsItem_TheFocusReachesAndPressesContinue()
     {
         using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, 3, 4, 8), seed: 7).Start();
         AddFocus();
@@ -43,8 +43,9 @@ public class KeyPlayTests
         Assert.Null(cursor.Current);
         Assert.False(ring.ActiveSelf);
 
-        // Three kinds of three never fill seven slots, so any order wins: the arrows take turns, Enter picks.
-        Key[] arrows = { Key.Right, Key.Down, Key.Left, Key.Up };
+        // Three kinds of three never fill seven slots, so any order wins: the arrows and the gamepad's pad
+        // take turns, Enter and A pick.
+        Key[] arrows = { Key.Right, Key.PadDown, Key.Left, Key.PadUp, Key.PadRight, Key.Down };
         for (int turn = 0; !won && turn < 60; turn++)
         {
             Press(bed, arrows[turn % arrows.Length]);
@@ -54,7 +55,7 @@ public class KeyPlayTests
             Assert.True(ring.ActiveSelf && rect is not null, "the cursor's ring should show");
             var onScreen = bed.Host.ScreenPointOf(item.Transform.Position);
             Assert.True(Vector2.Distance((rect.Value.Min + rect.Value.Max) * 0.5f, onScreen) < 2, "the ring should sit on its item");
-            Press(bed, Key.Enter);
+            Press(bed, turn % 2 == 0 ? Key.Enter : Key.PadA);
             Assert.False(item.enableselection); // picked
             bed.App.StepUntil(() => won || NoTripleWaits(bed));
         }
@@ -65,9 +66,12 @@ public class KeyPlayTests
         var complete = ResultsBed.Complete;
         var continueButton = complete.nxtbtn!.GetComponent<Button>()!;
         bed.App.StepUntil(() => UiEvents.IsPressable(continueButton, out _), maxSeconds: 5);
-        for (int tab = 0; tab < 10 && KeyFocus.Focused != continueButton; tab++) Press(bed, Key.Tab);
+        for (int tab = 0; tab < 10 && KeyFocus.Focused != continueButton; tab++) Press(bed, Key.PadRightShoulder);
         Assert.Same(continueButton, KeyFocus.Focused);
-        Press(bed, Key.Enter, frames: 2);
+        Press(bed, Key.Tab);
+        Press(bed, Key.BackTab);
+        Assert.Same(continueButton, KeyFocus.Focused); // round and back
+        Press(bed, Key.PadA, frames: 2);
         Assert.Equal("GameField", SceneManager.ActiveSceneName);
     }
 
