@@ -46,20 +46,25 @@ public static class Program
 
     public const int FolderHeldCode = 4;
 
-    private static int Start(Options options, TextWriter errors)
+    /// <summary>The data folder the options name, or null (said on stderr, and in a window when asked) when it cannot be made.</summary>
+    internal static string? DataFolder(Options options, TextWriter errors, bool showInWindow)
     {
         AppPaths.UseDataDir(options.DataDir);
-        string folder;
         try
         {
-            folder = AppPaths.DataDir;
+            return AppPaths.DataDir;
         }
         catch (IOException e)
         {
             errors.WriteLine($"Pellimoor: {e.Message}");
-            if (!options.Headless) StartFailure.Show(e.Message);
-            return 1;
+            if (showInWindow) StartFailure.Show(e.Message);
+            return null;
         }
+    }
+
+    private static int Start(Options options, TextWriter errors)
+    {
+        if (DataFolder(options, errors, showInWindow: !options.Headless) is not { } folder) return 1;
         // Taken before the log opens: a second copy neither writes the store nor touches the first one's log.
         if (!DataFolderLock.TryTake(folder, out var folderLock))
         {

@@ -14,17 +14,7 @@ public static class ProgressCommand
 
     public static int Run(Options options, TextWriter output, TextWriter errors)
     {
-        AppPaths.UseDataDir(options.DataDir);
-        string folder;
-        try
-        {
-            folder = AppPaths.DataDir;
-        }
-        catch (IOException e)
-        {
-            errors.WriteLine($"Pellimoor: {e.Message}");
-            return 1;
-        }
+        if (Program.DataFolder(options, errors, showInWindow: false) is not { } folder) return 1;
         var console = new ConsoleLogSink(verbose: false);
         Log.AddSink(console);
         try

@@ -30,24 +30,7 @@ internal static class ElfSymbols
             if (strings.IsEmpty) continue;
             var table = Contents(span, section);
             var nameTable = Contents(span, strings);
-            for (int at = 0; at + SymbolSize <= table.Length && missing > 0; at += SymbolSize)
-            {
-                var symbol = table.Slice(at, SymbolSize);
-                ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
-                if (value == 0) continue;
-                int nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
-                if (nameAt <= 0 || nameAt >= nameTable.Length) continue;
-                var rest = nameTable[nameAt..];
-                int end = rest.IndexOf((byte)0);
-                if (end <= 0) continue;
-                var name = rest[..end];
-                for (int k = 0; k < names.Length; k++)
-                    if (found[k] == 0 && name.SequenceEqual(wanted[k]))
-                    {
-                        found[k] = value;
-                        missing--;
-                    }
-            }
+            SymbolScan.Find(table, SymbolSize, nameTable, wanted, found, ref missing);
         }
         return missing == 0 ? found : null;
     }

@@ -37,23 +37,7 @@ internal static class MachOSymbols
         var wanted = Array.ConvertAll(names, Encoding.ASCII.GetBytes);
         var found = new ulong[names.Length];
         int missing = names.Length;
-        for (int at = 0; at + EntrySize <= table.Length && missing > 0; at += EntrySize)
-        {
-            var entry = table.Slice(at, EntrySize);
-            ulong value = BinaryPrimitives.ReadUInt64LittleEndian(entry[8..]);
-            int nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(entry);
-            if (value == 0 || nameAt <= 0 || nameAt >= strings.Length) continue;
-            var rest = strings[nameAt..];
-            int end = rest.IndexOf((byte)0);
-            if (end <= 0) continue;
-            var name = rest[..end];
-            for (int k = 0; k < names.Length; k++)
-                if (found[k] == 0 && name.SequenceEqual(wanted[k]))
-                {
-                    found[k] = value;
-                    missing--;
-                }
-        }
+        SymbolScan.Find(table, EntrySize, strings, wanted, found, ref missing);
         return missing == 0 ? found : null;
     }
 }
