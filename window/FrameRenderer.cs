@@ -78,6 +78,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         picture.Begin();
         picture.Add(Screen.Width);
         picture.Add(Screen.Height);
+        // A window that comes to the front again may have been covered: it shows its picture anew.
+        picture.Add((bool)R.Raylib.IsWindowFocused());
         scene.Record(picture);
         if (baseCamera is not null)
         {

@@ -21,8 +21,12 @@ public static class CurveRules
     /// <summary>Points by which the hard levels of a stretch must sit below the levels before and after them.</summary>
     public const double ToothDepth = 0.15;
 
-    /// <summary>Most a ten-level average may fall from the one before (beyond the noise of its tries).</summary>
-    public const double Cliff = 0.10;
+    /// <summary>
+    /// Most a ten-level average may fall from the one before, beyond the noise of its tries: so many
+    /// standard errors of the difference (a ten-level average of six tries a level moves by about 6
+    /// points from one run of the game to the next).
+    /// </summary>
+    public const double Cliff = 0.10, NoiseErrors = 2;
 
     /// <summary>Least share of the slow player's timed tries of the hard levels from <see cref="ClockFrom"/> on that the clock ends.</summary>
     public const double ClockShare = 0.15;
@@ -79,7 +83,7 @@ public static class CurveRules
         for (int d = 1; d < decades.Length; d++)
         {
             double a = averages[d - 1], b = averages[d];
-            double noise = Math.Sqrt(a * (1 - a) / Math.Max(1, Tries(decades[d - 1])) + b * (1 - b) / Math.Max(1, Tries(decades[d])));
+            double noise = NoiseErrors * Math.Sqrt(a * (1 - a) / Math.Max(1, Tries(decades[d - 1])) + b * (1 - b) / Math.Max(1, Tries(decades[d])));
             if (a - b > Cliff + noise) cliffs.Add(Text($"{decades[d][0]}-{decades[d][^1]} falls {Pct(a - b)} points (allowed {Pct(Cliff)} + {Pct(noise)} of noise)"));
         }
         rules.Add(new(cliffs.Count == 0, $"no cliff: ten-level averages {string.Join(" ", averages.Select(Pct))}{(cliffs.Count > 0 ? "; " + string.Join("; ", cliffs) : "")}"));
