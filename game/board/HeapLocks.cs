@@ -22,6 +22,12 @@ public class HeapLocks : Behaviour
     public static readonly Vector3 LidInside = new(4.8f, 2.4f, 4.8f);
     public static readonly Vector3 LidPlace = new(0, -9.5f, 5.8f);
 
+    /// <summary>
+    /// The floor the lid covers (5.4 x 5.4 of the full tray's 11.6 x 14.6), in items of a full heap:
+    /// a lidded level's tray is fitted to its items and this room, so the lid never fills it.
+    /// </summary>
+    public const int LidRoom = 26;
+
     /// <summary>The lid's room behind it to the full-size tray's back wall: its own wall and a gap.</summary>
     private const float LidToBack = 3;
 

@@ -82,7 +82,7 @@ public class PlayerItemSpawner : Behaviour
         else
         {
             var lvl = GameManager.LevelFor(levelId);
-            FitTray(lvl.spawnitemids.Length * LevelRules.ItemsPerEntry);
+            FitTray(lvl.spawnitemids.Length * LevelRules.ItemsPerEntry + (lvl.lidded > 0 ? HeapLocks.LidRoom : 0));
             yield return CreateItems(lvl);
             CreateTarget(lvl.collecttargets);
         }
