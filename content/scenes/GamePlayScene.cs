@@ -85,6 +85,7 @@ public static class GamePlayScene
         var spawner = root.AddComponent<PlayerItemSpawner>();
         spawner.spawnprefablist = ItemTemplates();
         spawner.spimages = ItemCatalog.Icons;
+        spawner.playarea = touch.playarea;
         scene.Add(root);
     }
 
@@ -159,6 +160,7 @@ public static class GamePlayScene
         keeper.min = new Vector3(AreaMinX, 0, AreaMinZ);
         keeper.max = new Vector3(AreaMaxX, 0, AreaMaxZ);
         keeper.dropPoint = new Vector3(cx, SpawnerHeight - 3, cz);
+        keeper.eye = CameraPosition;
         foreach (var (name, pos, size) in new[]
                  {
                      ("RimLeft", new Vector3(AreaMinX - 0.25f, rim / 2, cz), new Vector3(0.5f, rim, d + 1)),

@@ -22,6 +22,15 @@ public class HeapLocks : Behaviour
     public static readonly Vector3 LidInside = new(4.8f, 2.4f, 4.8f);
     public static readonly Vector3 LidPlace = new(0, -9.5f, 5.8f);
 
+    /// <summary>The lid's room behind it to the full-size tray's back wall: its own wall and a gap.</summary>
+    private const float LidToBack = 3;
+
+    /// <summary>
+    /// Where the lid stands in a fitted tray: as far from the back wall as in the full one (it keeps
+    /// its size, as the items under it do).
+    /// </summary>
+    public static Vector3 LidPlaceIn(TrayFit fit) => LidPlace with { Z = fit.Scale * (LidPlace.Z + LidToBack) - LidToBack };
+
     /// <summary>Pips on the lid show the merges it still waits for, up to this many.</summary>
     public const int LidPips = 10;
 
@@ -129,7 +138,7 @@ public class HeapLocks : Behaviour
             return;
         }
         var box = Objects.Instantiate(CrateTemplate, Transform);
-        box.Transform.LocalPosition = new Vector3(Rng.Range(-4f, 4f), -8f, Rng.Range(-3f, 3.5f));
+        box.Transform.LocalPosition = spawner!.Fit.Across(new Vector3(Rng.Range(-4f, 4f), -8f, Rng.Range(-3f, 3.5f)));
         box.Transform.Rotation = Euler.ToQuaternion(0, Rng.Range(0, 360), 0);
         crates.Add(new Crate { Box = box, Kind = kind });
     }
@@ -140,11 +149,12 @@ public class HeapLocks : Behaviour
         {
             Log.Error($"Template \"{LidTemplate}\" is missing; its triples lie open in the heap");
             foreach (int kind in kinds)
-                if (spawner!.IsKind(kind)) Release(kind, Transform.TransformPoint(LidPlace + new Vector3(0, 3, 0)));
+                if (spawner!.IsKind(kind)) Release(kind, Transform.TransformPoint(LidPlaceIn(spawner.Fit) + new Vector3(0, 3, 0)));
             return;
         }
         lid = Objects.Instantiate(LidTemplate, Transform);
-        lid.Transform.LocalPosition = LidPlace;
+        var place = LidPlaceIn(spawner!.Fit);
+        lid.Transform.LocalPosition = place;
         // One layer of items in rows of three across the room under the lid.
         int n = 0, count = kinds.Length * LevelRules.ItemsPerEntry;
         int rows = (count + 2) / 3;
@@ -153,7 +163,7 @@ public class HeapLocks : Behaviour
             {
                 float x = (n % 3 - 1) * LidInside.X / 3.2f;
                 float z = rows == 1 ? 0 : (n / 3 / (float)(rows - 1) - 0.5f) * LidInside.Z * 0.66f;
-                var item = spawner!.MakeItem(kind, LidPlace + new Vector3(x, 0.6f, z));
+                var item = spawner!.MakeItem(kind, place + new Vector3(x, 0.6f, z));
                 item.enableselection = false;
                 lidItems.Add(item);
             }

@@ -28,7 +28,28 @@ public class PlayAreaKeeper : Behaviour
     /// <summary>Where a returned item is dropped from, above the heap.</summary>
     public Vector3 dropPoint;
 
+    /// <summary>Where the level camera looks from: the tray shrinks toward it (<see cref="TrayFit"/>).</summary>
+    public Vector3 eye;
+
+    private (Vector3 Min, Vector3 Max, Vector3 Drop)? full;
     private int returned;
+
+    /// <summary>
+    /// Fits the tray to a heap of <paramref name="items"/>: the walls and the floor (this object's
+    /// children, built at full size) move in across the floor toward <see cref="eye"/>, and so do
+    /// the bounds and the drop point.
+    /// </summary>
+    public TrayFit FitTo(int items)
+    {
+        full ??= (min, max, dropPoint);
+        var fit = TrayFit.For(items, eye);
+        Transform.Position = fit.Shift;
+        Transform.LocalScale = new Vector3(fit.Scale, 1, fit.Scale);
+        min = fit.World(full.Value.Min);
+        max = fit.World(full.Value.Max);
+        dropPoint = fit.World(full.Value.Drop);
+        return fit;
+    }
     private Vector3 checkedMin, checkedMax;
 
     protected override void Update()

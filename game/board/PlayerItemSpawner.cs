@@ -13,15 +13,16 @@ public class PlayerItemSpawner : Behaviour
     public bool allmatchcomplete;
     private RoutineRuns? winChecks;
 
-    /// <summary>The 3 × 5 grid of spawn areas (local x, z), back row first.</summary>
-    private static readonly Vector2[] SpawnAreas =
-    {
-        new(-4, 7), new(0, 7), new(4, 7),
-        new(-4, 4), new(0, 4), new(4, 4),
-        new(-4, 2), new(0, 2), new(4, 2),
-        new(-4, 0), new(0, 0), new(4, 0),
-        new(-4, -4), new(0, -4), new(4, -4),
-    };
+    /// <summary>The full-size tray's 5 × 3 grid of spawn areas (local z rows back first, x columns), at least <see cref="AreaGap"/> apart.</summary>
+    private static readonly float[] AreaRows = { 7, 4, 2, 0, -4 }, AreaColumns = { -4, 0, 4 };
+    private const float AreaGap = 2;
+
+    /// <summary>The tray's walls and floor, fitted to each level's heap.</summary>
+    public PlayAreaKeeper? playarea;
+    private Vector3 fullPosition;
+
+    /// <summary>How the level's tray is fitted to its heap (the full size until a level is laid).</summary>
+    public TrayFit Fit { get; private set; } = TrayFit.Full;
 
     /// <summary>The tutorial level: three of kind 36 in the back row for the guided picks, then kinds 1 and 2.</summary>
     private static readonly (int Kind, Vector3 Position)[] TutorialLayout =
@@ -35,7 +36,27 @@ public class PlayerItemSpawner : Behaviour
     /// <summary>Where the tutorial's hand stands from the item it points at: right of it, above it, nearer the player.</summary>
     public static readonly Vector3 HandOffset = new(1, 1.5f, -1);
 
-    protected override void Awake() => winChecks = new(WinCheckRuns, ready: 2);
+    protected override void Awake()
+    {
+        winChecks = new(WinCheckRuns, ready: 2);
+        fullPosition = Transform.Position;
+    }
+
+    /// <summary>Sizes the tray, and the spawner's space over it, to a heap of <paramref name="items"/>.</summary>
+    internal void FitTray(int items)
+    {
+        if (!playarea.Alive()) return;
+        Fit = playarea!.FitTo(items);
+        Transform.Position = Fit.Shift + fullPosition;
+    }
+
+    /// <summary>The spawn areas of this level's tray (local x, z), back row first.</summary>
+    private Vector2[] SpawnAreas()
+    {
+        var rows = Fit.Thinned(AreaRows, AreaGap);
+        var columns = Fit.Thinned(AreaColumns, AreaGap);
+        return rows.SelectMany(z => columns.Select(x => new Vector2(x, z))).ToArray();
+    }
 
     protected override void Start()
     {
@@ -53,6 +74,7 @@ public class PlayerItemSpawner : Behaviour
         int levelId = GameManager.LevelId;
         if (levelId == 0)
         {
+            FitTray(TutorialLayout.Length);
             yield return CreateHelpItems();
             Header?.SetLevelNo(0);
             Header?.StartTimer(300);
@@ -60,6 +82,7 @@ public class PlayerItemSpawner : Behaviour
         else
         {
             var lvl = GameManager.LevelFor(levelId);
+            FitTray(lvl.spawnitemids.Length * LevelRules.ItemsPerEntry);
             yield return CreateItems(lvl);
             CreateTarget(lvl.collecttargets);
         }
@@ -75,10 +98,10 @@ public class PlayerItemSpawner : Behaviour
         Header?.ShowHard(HardLevel.Is(lvl));
         Header?.StartTimer(lvl.playtime);
 
-        var areas = (Vector2[])SpawnAreas.Clone();
+        var areas = SpawnAreas();
         for (int n = 0; n < areas.Length; n++)
         {
-            // Draws over [0, 14): the last area never moves.
+            // Draws over all but the last area: the last area never moves.
             int a = Rng.Range(0, areas.Length - 1);
             int b = Rng.Range(0, areas.Length - 1);
             (areas[a], areas[b]) = (areas[b], areas[a]);
@@ -92,7 +115,7 @@ public class PlayerItemSpawner : Behaviour
             if (!IsKind(k)) continue;
             for (int copy = 0; copy < 3; copy++)
             {
-                heap.Add(MakeItem(k, new Vector3(areas[area].X, height, areas[area].Y), jitter: 1));
+                heap.Add(MakeItem(k, new Vector3(areas[area].X, height, areas[area].Y), jitter: Fit.Scale));
                 if (area == areas.Length - 1)
                 {
                     height += 3;
@@ -178,7 +201,7 @@ public class PlayerItemSpawner : Behaviour
             var playerItem = obj.AddComponent<PlayerItem>();
             playerItem.id = kind;
             obj.Transform.SetParent(Transform, worldPositionStays: false);
-            obj.Transform.LocalPosition = position;
+            obj.Transform.LocalPosition = Fit.Across(position);
             if (obj.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = true;
             Register(obj, playerItem, k);
             items[k] = playerItem;

@@ -23,6 +23,7 @@ public sealed class FairPlayBed : IDisposable
     public FairPlayBed(string targets = "", bool services = false, int coins = 0, int playtime = 120, Action? beforeStart = null,
         string? catalogue = null, int seed = 1)
     {
+        bool emptyLevel = catalogue is null;
         catalogue ??= $$"""
             {"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},
              {"levelno":2,"spawnitemids":[],"playtime":{{playtime}},"collecttargets":[{{targets}}]}]}
@@ -42,6 +43,7 @@ public sealed class FairPlayBed : IDisposable
         }
         Host.Step(2);
         Manager = GameManager.instance ?? throw new InvalidOperationException("the scene has no game manager");
+        if (emptyLevel) Manager.GetSpawner!.FitTray(TrayFit.FullHeap); // the heap the test lays by hand lies on the full-size tray
         Bar = PlayerItem.playertargets ?? throw new InvalidOperationException("the scene has no slot bar");
         GameManager.OnGameEnd += Ends.Add;
         App.EveryFrame = Check;

@@ -22,7 +22,7 @@ public class GamePlaySceneTests
 
         var spawner = bed.Spawner.Transform;
         var heap = new[] { new Vector3(-5, -9.5f, -5), new Vector3(5, -9.5f, -5), new Vector3(-5, -9.5f, 8), new Vector3(5, -9.5f, 8), new Vector3(-5, -6.5f, 8), new Vector3(5, -6.5f, 8) }
-            .Select(p => Screen(spawner.TransformPoint(p))).ToArray();
+            .Select(p => Screen(spawner.TransformPoint(bed.Spawner.Fit.Across(p) with { Y = -9.5f + (p.Y + 9.5f) * bed.Spawner.Fit.Scale }))).ToArray();
         var slots = Enumerable.Range(0, PlayerTargets.SlotCount).Select(k => Screen(bed.Bar.SlotPosition(k))).ToArray();
         var icons = bed.Manager.fxcontroller!.disableboostericon.Select(i => Screen(i.Transform.Position)).ToArray();
         const float w = 540, h = 960;
@@ -60,7 +60,7 @@ public class GamePlaySceneTests
             var camera = Camera.Main!;
             var spawner = bed.Spawner.Transform;
             var heap = new[] { new Vector3(-5.8f, -9.5f, -5.8f), new Vector3(5.8f, -9.5f, -5.8f), new Vector3(-5.8f, -9.5f, 8.8f), new Vector3(5.8f, -9.5f, 8.8f) }
-                .Select(p => spawner.TransformPoint(p));
+                .Select(p => spawner.TransformPoint(bed.Spawner.Fit.Across(p)));
             var slots = Enumerable.Range(0, PlayerTargets.SlotCount).Select(k => bed.Bar.SlotPosition(k));
             var icons = bed.Manager.fxcontroller!.disableboostericon.Select(i => i.Transform.Position);
             foreach (var world in heap.Concat(slots).Concat(icons))

@@ -20,13 +20,13 @@ public class SpawnerTests
     [Fact]
     public void ItemsAreNamedInOrder_LayeredEveryFifteen_EachLayerUsesEveryArea_TheLastAreaNeverMoves()
     {
-        var kinds = Enumerable.Range(0, 15).ToArray(); // 45 items, three layers
+        var kinds = Enumerable.Range(0, 50).Select(k => k % 15).ToArray(); // 150 items: the full-size tray, ten layers
         using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, kinds), seed: 11);
         bed.Spawner.spawnprefablist = BoardTestBed.StillTemplates(15);
         bed.Start();
 
         var items = ObjectSelector.playeritems.ToList();
-        Assert.Equal(Enumerable.Range(0, 45).Select(n => n.ToString()), items.Select(e => e.Key));
+        Assert.Equal(Enumerable.Range(0, 150).Select(n => n.ToString()), items.Select(e => e.Key));
         for (int n = 0; n < items.Count; n++)
         {
             var it = items[n].Value;
@@ -39,7 +39,7 @@ public class SpawnerTests
             Assert.InRange(p.X, area.X - 1, area.X + 1);
             Assert.InRange(p.Z, area.Y - 1, area.Y + 1);
         }
-        for (int layer = 0; layer < 3; layer++)
+        for (int layer = 0; layer < 10; layer++)
         {
             var used = items.Skip(15 * layer).Take(15).Select(e => NearestArea(e.Value.Transform.LocalPosition));
             Assert.Equal(Enumerable.Range(0, 15), used.Order());
@@ -70,7 +70,7 @@ public class SpawnerTests
         var items = ObjectSelector.playeritems;
         Assert.Equal(9, items.Count);
         Assert.Equal(new[] { 36, 36, 36, 1, 2, 2, 1, 1, 2 }, items.Values.Select(it => it.id));
-        Assert.Equal(new Vector3(-4, -9, 7), items["0"].Transform.LocalPosition);
+        Assert.Equal(bed.Spawner.Fit.Across(new Vector3(-4, -9, 7)), items["0"].Transform.LocalPosition);
         Assert.All(items.Values, it => Assert.True(it.GetComponent<PhysicsBody>()!.IsKinematic));
         var hand = SceneManager.Active!.Find("HelpingHand")!;
         var blocker = bed.Manager.gameheader!.Transform.Parent!.Find("HelpBlocker")?.SceneObject;
@@ -94,7 +94,7 @@ public class SpawnerTests
 
         Assert.True(bed.Host.StepUntil(() => bed.Manager.gameheader.maxdelay == 300, 0.1));
         Assert.All(items.Values.Skip(3), it => Assert.True(it.enableselection));
-        Assert.Equal(new Vector3(4, -9, -3), items["8"].Transform.LocalPosition); // the tutorial's items never fall
+        Assert.Equal(bed.Spawner.Fit.Across(new Vector3(4, -9, -3)), items["8"].Transform.LocalPosition); // the tutorial's items never fall
         Assert.False(hand.ActiveSelf);
         Assert.True(blocker!.IsDestroyed);
     }

@@ -13,6 +13,7 @@ public class BoosterActionTests
     private static (BoardTestBed Bed, PlayerItem[] Items) Heap(params int[] kinds)
     {
         var bed = new BoardTestBed(1, seed: 7).Start();
+        bed.Spawner.FitTray(TrayFit.FullHeap); // the heap laid by hand lies on the full-size tray
         var items = kinds.Select((k, n) => bed.AddItem(k, new Vector3(-4 + 2 * (n % 5), -9, -3 + 3 * (n / 5)))).ToArray();
         bed.Host.StepSeconds(2);
         return (bed, items);
