@@ -37,8 +37,11 @@ public static class GamePlayScene
     private static readonly Color RimColor = Palette.Fern;
     private static readonly Color TrayColor = Palette.Graphite;
 
-    /// <summary>The slot plates: a dark, nearly grey blue that every item's colour stands out on.</summary>
-    public static readonly Color SlotColor = Palette.Basalt;
+    /// <summary>
+    /// The slot plates: a light periwinkle, apart from every item's colour and light enough that the
+    /// dark kinds stand out on it (the dark slate before it swallowed the dice and the anchor).
+    /// </summary>
+    public static readonly Color SlotColor = Palette.Periwinkle;
 
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;

@@ -27,7 +27,7 @@ public static class Palette
     public static readonly Color Powder = Color.Hex("#a7d3e8");
     public static readonly Color Sage = Color.Hex("#7fb77e");
     public static readonly Color Fern = Color.Hex("#5a8f5a");
-    public static readonly Color Basalt = Color.Hex("#5b6275");
+    public static readonly Color Periwinkle = Color.Hex("#9098d8");
     public static readonly Color Graphite = Color.Hex("#3c4254");
     public static readonly Color Daylight = Color.Hex("#fff4e0");
     /// <summary>The level's ambient light: a cool grey, so shadows read blue-ish under the warm sun.</summary>

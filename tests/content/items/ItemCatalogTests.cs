@@ -128,6 +128,27 @@ public class ItemCatalogTests
         Assert.True(problems.Count == 0, "too close:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>
+    /// The bar's slots are light enough that the dark kinds (relative luminance under 0.08: the die,
+    /// the anchor, the pawn, the padlock...) stand out on them by lightness: a contrast ratio of at
+    /// least 3:1, as large graphics need; the dark slate slots gave the anchor 2.6 and the tree 1.4.
+    /// </summary>
+    [Fact]
+    public void TheDarkKindsStandOutOnTheSlotsByAtLeast3To1()
+    {
+        static double Luminance(Color c)
+        {
+            static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+        }
+        double slot = Luminance(GamePlayScene.SlotColor);
+        var dark = Enumerable.Range(0, ItemCatalog.Count).Where(k => Luminance(ItemCatalog.MainColor(k)) < 0.08).ToList();
+        Assert.True(dark.Count >= 5, "the catalogue's dark kinds");
+        var low = dark.Select(k => (Name: ItemCatalog.NameOf(k), Ratio: (slot + 0.05) / (Luminance(ItemCatalog.MainColor(k)) + 0.05)))
+            .Where(d => d.Ratio < 3).Select(d => $"{d.Name} {d.Ratio:F2}:1");
+        Assert.Empty(low);
+    }
+
     /// <summary>Colour-blind players and dense heaps: kinds must be told apart by their outline alone.</summary>
     [Fact]
     public void NoTwoIconsShareASilhouette()
