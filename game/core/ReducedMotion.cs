@@ -12,18 +12,17 @@ public static class ReducedMotion
 {
     public const string PrefsKey = "reducedmotion";
 
+    private static readonly PlayerSwitch Switch =
+        new(PrefsKey, s => s.reducedMotion, "Reduced motion on: no bursts, flights fade", "Reduced motion off");
+
     public static bool On
     {
-        get => Prefs.HasKey(PrefsKey) ? Prefs.GetInt(PrefsKey, 0) != 0 : GameSettings.Current.reducedMotion;
-        set => Prefs.SetInt(PrefsKey, value ? 1 : 0);
+        get => Switch.On;
+        set => Switch.On = value;
     }
 
     /// <summary>The player's choice in the settings panel.</summary>
-    public static void Choose(bool reduced)
-    {
-        On = reduced;
-        Log.Debug(reduced ? "Reduced motion on: no bursts, flights fade" : "Reduced motion off");
-    }
+    public static void Choose(bool reduced) => Switch.Choose(reduced);
 
     /// <summary>Shows a burst effect (off, then on, so a new one starts), unless motion is reduced.</summary>
     public static void Burst(SceneObject? effect)

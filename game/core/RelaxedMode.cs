@@ -1,5 +1,3 @@
-using Pellimoor.Engine;
-
 namespace RGame;
 
 /// <summary>
@@ -11,16 +9,15 @@ public static class RelaxedMode
 {
     public const string PrefsKey = "relaxed";
 
+    private static readonly PlayerSwitch Switch =
+        new(PrefsKey, s => s.relaxed, "Relaxed mode on: the level clock does not run", "Relaxed mode off");
+
     public static bool On
     {
-        get => Prefs.HasKey(PrefsKey) ? Prefs.GetInt(PrefsKey, 0) != 0 : GameSettings.Current.relaxed;
-        set => Prefs.SetInt(PrefsKey, value ? 1 : 0);
+        get => Switch.On;
+        set => Switch.On = value;
     }
 
     /// <summary>The player's choice in the settings panel.</summary>
-    public static void Choose(bool relaxed)
-    {
-        On = relaxed;
-        Log.Debug(relaxed ? "Relaxed mode on: the level clock does not run" : "Relaxed mode off");
-    }
+    public static void Choose(bool relaxed) => Switch.Choose(relaxed);
 }
