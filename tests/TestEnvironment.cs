@@ -34,6 +34,16 @@ internal static class TestEnvironment
         return Process.Start(start) ?? throw new InvalidOperationException($"{assemblyName} did not start");
     }
 
+    /// <summary>Reads a started program's output to its end and waits for it to exit (a minute at most): its exit code and what it wrote on stderr.</summary>
+    public static async Task<(int Code, string Errors)> RunToEnd(Process app)
+    {
+        var errors = app.StandardError.ReadToEndAsync();
+        await app.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await app.WaitForExitAsync(limit.Token);
+        return (app.ExitCode, await errors);
+    }
+
     private sealed class GuardOpener : IUrlOpener
     {
         public void Open(Uri url) => Log.Warning($"A test opened {url} without a recorder; nothing was started");

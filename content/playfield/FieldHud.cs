@@ -70,36 +70,35 @@ public static class FieldHud
     /// <summary>The page that shows what an import loads (level, coins, stars) and asks: IMPORT, or KEEP (also the back key).</summary>
     private static SceneObject ImportPage(SceneObject canvas, PlayFieldManager manager)
     {
-        var panel = UiKit.Fill("ImportPage", canvas);
-        UiKit.Dimming(panel, Dim);
-        var size = new Vector2(860, 760);
-        PanelStyle.Card(panel, "Card", Vector2.Zero, size);
-        PanelStyle.Title(panel, Vector2.Zero, size, "Import progress?");
+        var panel = ConfirmPage(canvas, "Import", new Vector2(860, 760), "Import progress?", -250, "IMPORT", manager.OnImportConfirmed, manager.OnImportClose);
         UiKit.Label("ImportText", panel, new Vector2(0, 170), new Vector2(780, 140), "The progress in the file\nreplaces the progress here:", 48, Ink);
         manager.importsummary = UiKit.Label("ImportSummary", panel, new Vector2(0, -10), new Vector2(780, 180), "", 60, Ink);
-        UiKit.CaptionButton("ImportConfirm", panel, new Vector2(-200, -250), new Vector2(320, 130), Palette.Raspberry, FieldStyle.ButtonRoundness,
-            manager.OnImportConfirmed, "IMPORT", 56, outline: FieldStyle.CaptionOutline);
-        var keep = UiKit.CaptionButton("ImportKeep", panel, new Vector2(200, -250), new Vector2(320, 130), Tasks, FieldStyle.ButtonRoundness,
-            manager.OnImportClose, "KEEP", 56, outline: FieldStyle.CaptionOutline);
-        BackKey.AddPanel(panel, keep);
-        panel.SetActive(false);
         return panel;
     }
 
     /// <summary>The page that asks before progress is reset: what goes, and KEEP (also the back key) or RESET.</summary>
     private static SceneObject ResetPage(SceneObject canvas, PlayFieldManager manager)
     {
-        var panel = UiKit.Fill("ResetPage", canvas);
-        UiKit.Dimming(panel, Dim);
-        var size = new Vector2(860, 720);
-        PanelStyle.Card(panel, "Card", Vector2.Zero, size);
-        PanelStyle.Title(panel, Vector2.Zero, size, "Reset progress?");
+        var panel = ConfirmPage(canvas, "Reset", new Vector2(860, 720), "Reset progress?", -230, "RESET", manager.OnResetConfirmed, () => manager.OnResetOpen(false));
         UiKit.Label("ResetText", panel, new Vector2(0, 60), new Vector2(780, 360),
             "Your level, coins, stars,\ngarden and boosters are cleared,\nand the game starts over.\nThis cannot be undone.", 48, Ink);
-        UiKit.CaptionButton("ResetConfirm", panel, new Vector2(-200, -230), new Vector2(320, 130), Palette.Raspberry, FieldStyle.ButtonRoundness,
-            manager.OnResetConfirmed, "RESET", 56, outline: FieldStyle.CaptionOutline);
-        var keep = UiKit.CaptionButton("ResetKeep", panel, new Vector2(200, -230), new Vector2(320, 130), Tasks, FieldStyle.ButtonRoundness,
-            () => manager.OnResetOpen(false), "KEEP", 56, outline: FieldStyle.CaptionOutline);
+        return panel;
+    }
+
+    /// <summary>
+    /// A hidden page that asks before a step that replaces the player's progress: its card and title,
+    /// the step's button on the left and KEEP on the right (also the back key); the caller adds the text.
+    /// </summary>
+    private static SceneObject ConfirmPage(SceneObject canvas, string name, Vector2 size, string title, float buttonsY, string step, Action onStep, Action onKeep)
+    {
+        var panel = UiKit.Fill(name + "Page", canvas);
+        UiKit.Dimming(panel, Dim);
+        PanelStyle.Card(panel, "Card", Vector2.Zero, size);
+        PanelStyle.Title(panel, Vector2.Zero, size, title);
+        UiKit.CaptionButton(name + "Confirm", panel, new Vector2(-200, buttonsY), new Vector2(320, 130), Palette.Raspberry, FieldStyle.ButtonRoundness,
+            onStep, step, 56, outline: FieldStyle.CaptionOutline);
+        var keep = UiKit.CaptionButton(name + "Keep", panel, new Vector2(200, buttonsY), new Vector2(320, 130), Tasks, FieldStyle.ButtonRoundness,
+            onKeep, "KEEP", 56, outline: FieldStyle.CaptionOutline);
         BackKey.AddPanel(panel, keep);
         panel.SetActive(false);
         return panel;

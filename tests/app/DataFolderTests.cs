@@ -5,15 +5,6 @@ namespace Pellimoor.Tests.Desktop;
 
 public class DataFolderTests
 {
-    private static async Task<(int Code, string Errors)> RunToEnd(System.Diagnostics.Process app)
-    {
-        var errors = app.StandardError.ReadToEndAsync();
-        await app.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await app.WaitForExitAsync(limit.Token);
-        return (app.ExitCode, await errors);
-    }
-
     /// <summary>
     /// Copy A plays on a folder; copy B, started on the same folder with a bot that would win level
     /// after level, is turned away with exit code 4 and one line, writing nothing: neither the store
@@ -26,7 +17,7 @@ public class DataFolderTests
         string store = Path.Combine(dir, Prefs.FileName), log = Path.Combine(dir, FileLogSink.FileName);
         File.WriteAllText(store, """{"TM_Level_No": 7, "TM_Coins": 390}""");
         using var first = TestEnvironment.StartProgram("Pellimoor", "--headless", "--seconds", "120", "--scene", "Loading", "--data-dir", dir);
-        var firstRun = RunToEnd(first);
+        var firstRun = TestEnvironment.RunToEnd(first);
         try
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -40,7 +31,7 @@ public class DataFolderTests
 
             using var second = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", "3",
                 "--seconds", "20", "--scene", "GamePlay", "--data-dir", dir);
-            var (code, errors) = await RunToEnd(second);
+            var (code, errors) = await TestEnvironment.RunToEnd(second);
 
             Assert.True(code == 4, $"exit code {code}: {errors}");
             Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("another copy of the game is running"));
@@ -55,7 +46,7 @@ public class DataFolderTests
         }
 
         using var third = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "1", "--data-dir", dir);
-        var (thirdCode, thirdErrors) = await RunToEnd(third);
+        var (thirdCode, thirdErrors) = await TestEnvironment.RunToEnd(third);
         Assert.True(thirdCode == 0, $"after copy A was killed: exit code {thirdCode}: {thirdErrors}");
     }
 
@@ -111,7 +102,7 @@ public class DataFolderTests
 
         using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", "4",
             "--seconds", "30", "--scene", "GamePlay", "--data-dir", dir);
-        var (code, errors) = await RunToEnd(app);
+        var (code, errors) = await TestEnvironment.RunToEnd(app);
 
         Assert.True(code == 0, $"exit code {code}: {errors}");
         Assert.Equal("not the game's", File.ReadAllText(outside));

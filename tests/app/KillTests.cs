@@ -84,15 +84,6 @@ public class KillTests
 
     private static int Int(JsonElement store, string key) => store.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
 
-    private static async Task<(int Code, string Errors)> RunToEnd(Process app)
-    {
-        var errors = app.StandardError.ReadToEndAsync();
-        await app.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await app.WaitForExitAsync(limit.Token);
-        return (app.ExitCode, await errors);
-    }
-
     [Fact]
     public async Task EveryWonLevelsRewardsAreStoredOnce_WhereverTheAppIsKilled()
     {
@@ -173,7 +164,7 @@ public class KillTests
         using (var again = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "6",
                    "--scene", Pellimoor.Content.GameFieldScene.Name, "--data-dir", dir))
         {
-            var (code, errors) = await RunToEnd(again);
+            var (code, errors) = await TestEnvironment.RunToEnd(again);
             if (code != 0) return $"{state}; the restart failed ({code}): {errors}";
         }
         var after = Stored(dir);
