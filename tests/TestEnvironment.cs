@@ -34,14 +34,21 @@ internal static class TestEnvironment
         return Process.Start(start) ?? throw new InvalidOperationException($"{assemblyName} did not start");
     }
 
-    /// <summary>Reads a started program's output to its end and waits for it to exit (a minute at most): its exit code and what it wrote on stderr.</summary>
-    public static async Task<(int Code, string Errors)> RunToEnd(Process app)
+    /// <summary>What a program run to its end left: its exit code and what it wrote on stdout and stderr.</summary>
+    public sealed record Ran(int Code, string Output, string Errors)
+    {
+        /// <summary>Fails unless the program exited with 0, showing what it wrote.</summary>
+        public void ExitedCleanly(string context = "") => Assert.True(Code == 0, $"{context}exit code {Code}: {Errors}{Output}");
+    }
+
+    /// <summary>Reads a started program's output to its end and waits for it to exit (a minute unless said).</summary>
+    public static async Task<Ran> RunToEnd(Process app, TimeSpan? limit = null)
     {
         var errors = app.StandardError.ReadToEndAsync();
-        await app.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await app.WaitForExitAsync(limit.Token);
-        return (app.ExitCode, await errors);
+        string output = await app.StandardOutput.ReadToEndAsync();
+        using var wait = new CancellationTokenSource(limit ?? TimeSpan.FromMinutes(1));
+        await app.WaitForExitAsync(wait.Token);
+        return new Ran(app.ExitCode, output, await errors);
     }
 
     private sealed class GuardOpener : IUrlOpener

@@ -16,11 +16,7 @@ public class AutoplayTests
         string dir = AppPaths.NewTemporaryFolder();
         using var app = TestEnvironment.StartProgram("Pellimoor",
             "--headless", "--autoplay", "--seconds", "600", "--fast", "--seed", "3", "--data-dir", dir);
-        var errors = app.StandardError.ReadToEndAsync();
-        string output = await app.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
-        await app.WaitForExitAsync(limit.Token);
-        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
+        (await TestEnvironment.RunToEnd(app, TimeSpan.FromMinutes(3))).ExitedCleanly();
 
         var completed = File.ReadLines(Path.Combine(dir, Analytics.FileName))
             .Select(line => JsonDocument.Parse(line).RootElement)
@@ -52,11 +48,7 @@ public class AutoplayTests
         File.WriteAllText(Path.Combine(dir, Prefs.FileName), """{"TM_Level_No": 20, "TM_StarCount": 2, "PFAREA1": "2222222", "BComp": 1}""");
         using var app = TestEnvironment.StartProgram("Pellimoor",
             "--headless", "--autoplay", "--seconds", "40", "--fast", "--seed", "3", "--data-dir", dir);
-        var errors = app.StandardError.ReadToEndAsync();
-        string output = await app.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await app.WaitForExitAsync(limit.Token);
-        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
+        (await TestEnvironment.RunToEnd(app, TimeSpan.FromMinutes(2))).ExitedCleanly();
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Prefs.FileName)));
         Assert.Equal("2222222", prefs.RootElement.GetProperty("PFAREA1").GetString());
@@ -78,11 +70,7 @@ public class AutoplayTests
             string dir = AppPaths.NewTemporaryFolder();
             using var app = TestEnvironment.StartProgram("Pellimoor",
                 "--headless", "--fast", "--autoplay", "--seed", seed.ToString(), "--seconds", "600", "--data-dir", dir);
-            var errors = app.StandardError.ReadToEndAsync();
-            string output = await app.StandardOutput.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            await app.WaitForExitAsync(limit.Token);
-            Assert.True(app.ExitCode == 0, $"seed {seed}: exit code {app.ExitCode}: {await errors}{output}");
+            (await TestEnvironment.RunToEnd(app, TimeSpan.FromMinutes(2))).ExitedCleanly($"seed {seed}: ");
             return (seed, dir);
         }).ToList();
         foreach (var (seed, dir) in await Task.WhenAll(runs))

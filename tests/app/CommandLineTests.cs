@@ -86,11 +86,7 @@ public class CommandLineTests
     {
         string dir = AppPaths.NewTemporaryFolder();
         using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "2", "--data-dir", dir);
-        var errors = app.StandardError.ReadToEndAsync();
-        string output = await app.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await app.WaitForExitAsync(limit.Token);
-        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
+        (await TestEnvironment.RunToEnd(app, TimeSpan.FromMinutes(2))).ExitedCleanly();
 
         string log = File.ReadAllText(Path.Combine(dir, FileLogSink.FileName));
         Assert.Matches(@"\[debug\] Pellimoor 0\.1\.0 \(commit [0-9a-f]{12}\) starting", log);
@@ -113,11 +109,7 @@ public class CommandLineTests
         string dir = AppPaths.NewTemporaryFolder();
         using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "3",
             "--levels-url", server.Url("levels.json"), "--data-dir", dir);
-        var errors = app.StandardError.ReadToEndAsync();
-        string output = await app.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await app.WaitForExitAsync(limit.Token);
-        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}: {await errors}{output}");
+        (await TestEnvironment.RunToEnd(app, TimeSpan.FromMinutes(1))).ExitedCleanly();
 
         var log = File.ReadAllLines(Path.Combine(dir, FileLogSink.FileName));
         int downloaded = Array.FindIndex(log, l => l.Contains("Level catalogue downloaded"));

@@ -31,7 +31,7 @@ public class DataFolderTests
 
             using var second = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", "3",
                 "--seconds", "20", "--scene", "GamePlay", "--data-dir", dir);
-            var (code, errors) = await TestEnvironment.RunToEnd(second);
+            var (code, _, errors) = await TestEnvironment.RunToEnd(second);
 
             Assert.True(code == 4, $"exit code {code}: {errors}");
             Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("another copy of the game is running"));
@@ -46,7 +46,7 @@ public class DataFolderTests
         }
 
         using var third = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "1", "--data-dir", dir);
-        var (thirdCode, thirdErrors) = await TestEnvironment.RunToEnd(third);
+        var (thirdCode, _, thirdErrors) = await TestEnvironment.RunToEnd(third);
         Assert.True(thirdCode == 0, $"after copy A was killed: exit code {thirdCode}: {thirdErrors}");
     }
 
@@ -102,7 +102,7 @@ public class DataFolderTests
 
         using var app = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--autoplay", "--seed", "4",
             "--seconds", "30", "--scene", "GamePlay", "--data-dir", dir);
-        var (code, errors) = await TestEnvironment.RunToEnd(app);
+        var (code, _, errors) = await TestEnvironment.RunToEnd(app);
 
         Assert.True(code == 0, $"exit code {code}: {errors}");
         Assert.Equal("not the game's", File.ReadAllText(outside));

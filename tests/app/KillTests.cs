@@ -164,7 +164,7 @@ public class KillTests
         using (var again = TestEnvironment.StartProgram("Pellimoor", "--headless", "--fast", "--seconds", "6",
                    "--scene", Pellimoor.Content.GameFieldScene.Name, "--data-dir", dir))
         {
-            var (code, errors) = await TestEnvironment.RunToEnd(again);
+            var (code, _, errors) = await TestEnvironment.RunToEnd(again);
             if (code != 0) return $"{state}; the restart failed ({code}): {errors}";
         }
         var after = Stored(dir);

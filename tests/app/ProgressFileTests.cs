@@ -9,14 +9,10 @@ public class ProgressFileTests
 {
     private const string Store = """{"TM_Level_No": 12, "TM_Coins": 900, "TM_StarCount": 4, "PFAREA1": "2210000", "mgpptx1": "done"}""";
 
-    private static async Task<(int Code, string Output, string Errors)> Run(params string[] args)
+    private static async Task<TestEnvironment.Ran> Run(params string[] args)
     {
         using var app = TestEnvironment.StartProgram("Pellimoor", args);
-        var errors = app.StandardError.ReadToEndAsync();
-        string output = await app.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await app.WaitForExitAsync(limit.Token);
-        return (app.ExitCode, output, await errors);
+        return await TestEnvironment.RunToEnd(app);
     }
 
     private static JsonElement Stored(string dir)
