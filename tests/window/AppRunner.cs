@@ -162,7 +162,18 @@ internal sealed class VirtualScreen : IDisposable
     /// <summary>The value of DISPLAY for the screen's clients.</summary>
     public string Display { get; }
 
+    /// <summary>
+    /// One server starts at a time in this process: servers started at the same moment can both
+    /// take a display whose lock an earlier server left behind, and one then serves no clients.
+    /// </summary>
+    private static readonly Lock StartGate = new();
+
     public static VirtualScreen Start(string size)
+    {
+        lock (StartGate) return StartAlone(size);
+    }
+
+    private static VirtualScreen StartAlone(string size)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -183,11 +194,19 @@ internal sealed class VirtualScreen : IDisposable
 
     public void Dispose() => Stop(server);
 
+    /// <summary>Ends the server with SIGTERM, so it removes its lock and socket (a killed one leaves them for the next start), and kills it if it lingers.</summary>
     private static void Stop(Process server)
     {
-        try { server.Kill(); }
-        catch (InvalidOperationException) { } // it has quit already
+        const int SigTerm = 15;
+        if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(TimeSpan.FromSeconds(10))))
+        {
+            try { server.Kill(); }
+            catch (InvalidOperationException) { } // it has quit already
+        }
         server.WaitForExit();
         server.Dispose();
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
