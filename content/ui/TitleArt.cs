@@ -35,9 +35,6 @@ public static class TitleArt
                 .GetComponent<RectTransform>()!);
         motion.clouds = clouds.ToArray();
 
-        var name = Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower);
-        name.OutlineColor = Palette.Midnight;
-
         var stage = Rect("MascotRing", canvas, new Vector2(0, MascotHeight), new Vector2(2 * (RingRadius + IconSize), 2 * (RingRadius + IconSize)));
         // The motion turns the ring; the mascot, drawn after it, hides the items passing below.
         motion.ringitems = Ring.Select((kind, k) => Picture($"Item{k}", stage, Vector2.Zero, IconSize, ItemCatalog.Icon(KindNamed(kind))).GetComponent<RectTransform>()!).ToArray();
@@ -51,6 +48,10 @@ public static class TitleArt
         // The tap area over the mascot's head and body: a tap makes it hop.
         var tap = Box("MascotTap", mascot, new Vector2(0, -20), new Vector2(380, 480), Color.Clear);
         tap.SceneObject.AddComponent<Button>().AddListener(motion.OnMascotTap);
+        // The name comes after the ring, which passes below it: the window keeps it on its sheet over
+        // the moving items instead of drawing it again each frame.
+        var name = Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower);
+        name.OutlineColor = Palette.Midnight;
         return motion;
     }
 
