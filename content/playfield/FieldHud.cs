@@ -30,7 +30,7 @@ public static class FieldHud
         manager.levelid = TextInk.Fit(UiKit.Label("LevelLabel", hud, new Vector2(-60, 870), new Vector2(300, 90), "Level 1", 54, Color.White), new Vector2(270, 86));
         UiKit.Box("CoinPill", hud, new Vector2(240, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
         UiKit.Picture("CoinIcon", hud, new Vector2(155, 870), 96, GardenArt.Coin());
-        manager.coinscount = UiKit.Label("CoinCount", hud, new Vector2(265, 870), new Vector2(160, 90), "0", 56, Color.White);
+        manager.coinscount = TextInk.Fit(UiKit.Label("CoinCount", hud, new Vector2(279, 870), new Vector2(146, 90), "0", 56, Color.White), new Vector2(146, 86));
         var gear = UiKit.CaptionButton("SettingsButton", hud, new Vector2(440, 870), new Vector2(96, 96), Pill, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(true));
         UiKit.Picture("Gear", gear.SceneObject, Vector2.Zero, 76, GardenArt.Gear());
 
@@ -43,13 +43,16 @@ public static class FieldHud
 
         manager.LevelBtn = UiKit.CaptionButton("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, FieldStyle.ButtonRoundness, manager.PlayGame, "PLAY", 90, outline: FieldStyle.CaptionOutline);
         manager.ProgressBtn = UiKit.CaptionButton("TasksButton", hud, TasksButton.Position, TasksButton.Size, Tasks, FieldStyle.ButtonRoundness, manager.OnActiveProgressClick);
-        UiKit.Picture("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, 18), 110, GardenArt.Tasks());
+        // The caption grows with the text size; the icon above it takes the room left.
+        float captionHeight = TextInk.Height("TASKS", 40), captionY = -TasksButton.Size.Y / 2 + 12 + captionHeight / 2;
+        float iconTop = TasksButton.Size.Y / 2 - 12, iconBottom = captionY + captionHeight / 2 + 4, iconSize = MathF.Min(110, iconTop - iconBottom);
+        UiKit.Picture("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, MathF.Min(18, (iconTop + iconBottom) / 2)), iconSize, GardenArt.Tasks());
         // A task the stars pay for: a red badge at the button's corner says so.
         var badge = UiKit.Box("TasksBadge", manager.ProgressBtn.SceneObject, new Vector2(TasksButton.Size.X / 2 - 18, TasksButton.Size.Y / 2 - 18), new Vector2(76, 76), Palette.Crimson, radius: 38, blocksTaps: false);
         TextInk.Fit(UiKit.Label("Mark", badge.SceneObject, Vector2.Zero, new Vector2(76, 76), "!", 56, Color.White), new Vector2(60, 66));
         badge.SceneObject.SetActive(false);
         manager.tasksbadge = badge.SceneObject;
-        UiKit.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, -58), new Vector2(220, 50), "TASKS", 40, Color.White);
+        UiKit.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, MathF.Min(-58, captionY)), new Vector2(220, captionHeight), "TASKS", 40, Color.White);
 
         // The star, its start marker and its end marker (the star counter's icon) share one parent.
         var starSprite = GardenArt.Star();
