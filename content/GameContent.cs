@@ -20,7 +20,6 @@ public static class GameContent
     public static void Register()
     {
         GameLayers.Register();
-        Text.Advance = GlyphWidths.Drawn;
         GameAudio.Register();
         BootstrapScene.Register();
         ExitOverlay.Register();

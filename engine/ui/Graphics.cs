@@ -51,9 +51,8 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// The advance of a character in font sizes as the window draws it, regular or bold (set by the
-    /// content from its fonts); without it no label is wrapped.
+    /// content from its fonts at each host start); without it no label is wrapped, fitted or measured.
     /// </summary>
-    [RunWide("the fonts' widths, set by the content once")]
     public static Func<char, bool, float>? Advance { get; set; }
 
     private string shown = "";
