@@ -101,7 +101,7 @@ internal sealed unsafe class Gpu : IDisposable
             var t = R.Raylib.LoadTextureFromImage(image);
             R.Raylib.UnloadImage(image);
             R.Raylib.SetTextureFilter(t, R.TextureFilter.Trilinear);
-            R.Raylib.SetTextureWrap(t, texture.Repeats ? R.TextureWrap.Repeat : R.TextureWrap.Clamp);
+            R.Raylib.SetTextureWrap(t, R.TextureWrap.Clamp);
             return t;
         }
     }

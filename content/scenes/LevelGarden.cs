@@ -15,9 +15,8 @@ internal static class LevelGarden
 {
     /// <summary>How far the lawn reaches from the tray's middle, across and along the view (full-size units).</summary>
     private const float LawnHalfWidth = 120, LawnNear = -60, LawnFar = 160;
-    /// <summary>The lawn's picture repeats every this many units: two mowing stripes.</summary>
-    private const float Tile = 4;
-    private const int TilePixels = 128;
+    /// <summary>The width of a mowing stripe.</summary>
+    private const float Stripe = 2;
 
     /// <summary>How many times farther from the eye the garden lies than where it is laid out.</summary>
     public const float Distance = 3;
@@ -33,7 +32,12 @@ internal static class LevelGarden
         root.Transform.LocalScale = new Vector3(Distance);
         var garden = new SceneObject("LaidOut", root.Transform) { Layer = root.Layer };
         garden.Transform.LocalPosition = new Vector3(0, ground, 0);
-        Add(garden, "Lawn", Lawn(), new Material("lawn", ShaderKind.Lit, Color.White) { Texture = LawnTile() });
+        Add(garden, "Lawn", Flat("garden lawn", -LawnHalfWidth, LawnHalfWidth, 0), Lit("lawn", Palette.Lawn));
+        // The mowing stripes, a stripe's width apart, a little above the lawn.
+        var stripes = new List<(Mesh, Matrix4x4)>();
+        for (float x = -LawnHalfWidth + Stripe / 2; x < LawnHalfWidth; x += 2 * Stripe)
+            stripes.Add((Flat("garden stripe", -Stripe / 2, Stripe / 2, 0), Matrix4x4.CreateTranslation(x + Stripe / 2, 0.02f, 0)));
+        Add(garden, "Stripes", Meshes.Combine("garden stripes", stripes.ToArray()), Lit("stripe", Palette.LawnStripe));
 
         float back = max.Z + 4, side = max.X + 5;
         var bush = Meshes.Sphere(1, 10, 7);
@@ -84,29 +88,10 @@ internal static class LevelGarden
         r.ReceiveShadows = false;
     }
 
-    /// <summary>The lawn: one upward quad whose texture coordinates count tiles, so its picture repeats.</summary>
-    private static Mesh Lawn()
+    /// <summary>An upward rectangle from <paramref name="left"/> to <paramref name="right"/> across, the lawn's length along the view.</summary>
+    private static Mesh Flat(string name, float left, float right, float y)
     {
-        var corners = new[] { new Vector3(-LawnHalfWidth, 0, LawnNear), new Vector3(-LawnHalfWidth, 0, LawnFar), new Vector3(LawnHalfWidth, 0, LawnFar), new Vector3(LawnHalfWidth, 0, LawnNear) };
-        var uvs = corners.Select(c => new Vector2(c.X / Tile, c.Z / Tile)).ToArray();
-        return new Mesh("garden lawn", corners, Enumerable.Repeat(Vector3.UnitY, 4).ToArray(), new ushort[] { 0, 1, 2, 0, 2, 3 }, uvs);
-    }
-
-    /// <summary>Two mowing stripes with a few tufts, made to repeat.</summary>
-    private static Texture2D LawnTile()
-    {
-        var p = new Painter(TilePixels, TilePixels);
-        p.Box(Vector2.Zero, new Vector2(TilePixels / 2f, TilePixels), 0, Palette.Lawn);
-        p.Box(new Vector2(TilePixels / 2f, 0), new Vector2(TilePixels, TilePixels), 0, Palette.LawnStripe);
-        var blade = Palette.Clover.WithAlpha(0.5f);
-        foreach (var (x, y) in new[] { (20f, 30f), (84f, 96f), (46f, 78f), (104f, 22f), (12f, 110f) })
-        {
-            var at = new Vector2(x, y);
-            p.Line(at, at + new Vector2(-3, 6), 2, blade);
-            p.Line(at, at + new Vector2(0, 8), 2, blade);
-            p.Line(at, at + new Vector2(3, 6), 2, blade);
-        }
-        var tile = p.ToTexture("garden lawn tile");
-        return new Texture2D(tile.Width, tile.Height, tile.Pixels) { Name = tile.Name, Repeats = true };
+        var corners = new[] { new Vector3(left, y, LawnNear), new Vector3(left, y, LawnFar), new Vector3(right, y, LawnFar), new Vector3(right, y, LawnNear) };
+        return new Mesh(name, corners, Enumerable.Repeat(Vector3.UnitY, 4).ToArray(), new ushort[] { 0, 1, 2, 0, 2, 3 });
     }
 }

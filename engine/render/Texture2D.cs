@@ -26,9 +26,6 @@ public sealed class Texture2D
 
     public string Name { get; set; } = "";
 
-    /// <summary>Drawn repeated past its edges (a tile), rather than stretched from them.</summary>
-    public bool Repeats { get; init; }
-
     /// <summary>Replaces the whole image (the texture takes the new size).</summary>
     public void Replace(int width, int height, byte[] rgba)
     {
