@@ -20,16 +20,20 @@ public static class TitleArt
     private static readonly string[] Ring = { "apple", "duck", "star", "crown", "cupcake", "rocket", "donut", "heart" };
     private const float RingRadius = 390, IconSize = 190;
 
+    /// <summary>How far the lawn and the hills reach to each side of the centre: past a 4:1 window's edge (3840 units).</summary>
+    public const float Reach = 5000;
+
     public static TitleMotion Build(SceneObject canvas)
     {
         var motion = canvas.AddComponent<TitleMotion>();
         var clouds = new List<RectTransform>();
         var sky = Backdrop("Sky", canvas, Palette.Powder);
         sky.RaycastTarget = false;
-        // The lawn reaches far down: a window narrower than the column shows more of it below.
-        var lawn = Box("Lawn", canvas, new Vector2(0, -2250), new Vector2(4000, 4000), Palette.Lawn, radius: 0, blocksTaps: false);
-        Box("Hill", lawn.SceneObject, new Vector2(-520, 1970), new Vector2(1300, 360), Palette.Pistachio, radius: 180, blocksTaps: false);
-        Box("Hill2", lawn.SceneObject, new Vector2(560, 1950), new Vector2(1200, 320), Palette.Apple, radius: 160, blocksTaps: false);
+        // The lawn reaches far down (a window narrower than the column shows more of it below) and,
+        // with the hills, past the sides of the widest window: only the hills' inner ends show.
+        var lawn = Box("Lawn", canvas, new Vector2(0, -2250), new Vector2(2 * Reach, 4000), Palette.Lawn, radius: 0, blocksTaps: false);
+        Box("Hill", lawn.SceneObject, new Vector2((130 - Reach) / 2, 1970), new Vector2(130 + Reach, 360), Palette.Pistachio, radius: 180, blocksTaps: false);
+        Box("Hill2", lawn.SceneObject, new Vector2((Reach - 40) / 2, 1950), new Vector2(Reach + 40, 320), Palette.Apple, radius: 160, blocksTaps: false);
         foreach (var (x, y, w) in new[] { (-330f, 860f, 300f), (360f, 780f, 240f), (-420f, 420f, 200f) })
             clouds.Add(Box("Cloud", canvas, new Vector2(x, y), new Vector2(w, w * 0.42f), Color.White.WithAlpha(0.85f), radius: w * 0.21f, blocksTaps: false)
                 .GetComponent<RectTransform>()!);
@@ -48,9 +52,10 @@ public static class TitleArt
         // The tap area over the mascot's head and body: a tap makes it hop.
         var tap = Box("MascotTap", mascot, new Vector2(0, -20), new Vector2(380, 480), Color.Clear);
         tap.SceneObject.AddComponent<Button>().AddListener(motion.OnMascotTap);
-        // The name comes after the ring, which passes below it: the window keeps it on its sheet over
-        // the moving items instead of drawing it again each frame.
-        var name = Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower);
+        // The game's name is drawn as large as the column allows: it grows with the text size only to
+        // the column's edges. It comes after the ring, which passes below it, so the window keeps it
+        // on its sheet over the moving items instead of drawing it again each frame.
+        var name = TextInk.Fit(Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower), new Vector2(1040, 230));
         name.OutlineColor = Palette.Midnight;
         return motion;
     }

@@ -94,6 +94,8 @@ public static class GameLoop
         DebugLines.Reset();
         FrameDemand.Reset();
         AudioListener.Volume = 1f;
+        Text.Scale = 1f;
+        Text.Advance = null;
         Music.Reset();
         Web.OnHostStart();
         AppPaths.OnHostStart();

@@ -75,14 +75,19 @@ public class GamePlaySceneTests
             var header = SceneManager.Active.Find("Canvas")!.Transform.Find("InGameHeader")!.SceneObject;
             Assert.Equal(h, UiLayout.ScreenRect(header)!.Value.Max.Y, 0.5f);
 
-            // The complete screen's Continue stands above the booster tiles, clear of them.
+            // The complete screen's Continue stands clear of the booster tiles: above them, or beside
+            // them where a wide window stands them beside the tray.
             var tiles = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<BoosterItem>(true))
                 .Select(b => b.GetComponent<BoxCollider>()!)
-                .SelectMany(c => new[] { new Vector3(-1, 1, 0), new Vector3(1, 1, 0) }.Select(k => c.Transform.TransformPoint(k * c.Size / 2)))
-                .Select(p => camera.WorldToScreenPoint(p).Y).ToList();
-            Assert.Equal(6, tiles.Count);
+                .Select(c => new[] { new Vector3(-1, -1, 0), new Vector3(1, 1, 0) }.Select(k => camera.WorldToScreenPoint(c.Transform.TransformPoint(k * c.Size / 2))).ToArray())
+                .Select(k => (Min: new Vector2(MathF.Min(k[0].X, k[1].X), MathF.Min(k[0].Y, k[1].Y)), Max: new Vector2(MathF.Max(k[0].X, k[1].X), MathF.Max(k[0].Y, k[1].Y))))
+                .ToList();
+            Assert.Equal(3, tiles.Count);
             var resume = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(true)).Single(b => b.Name == "ContinueButton" && b.Transform.Parent!.SceneObject.Name == "Content");
-            Assert.True(UiLayout.ScreenRect(resume.SceneObject)!.Value.Min.Y > tiles.Max(), "the complete screen's Continue should stand above the booster tiles");
+            var button = UiLayout.ScreenRect(resume.SceneObject)!.Value;
+            foreach (var tile in tiles)
+                Assert.True(button.Min.Y > tile.Max.Y || button.Max.X < tile.Min.X || button.Min.X > tile.Max.X,
+                    $"the complete screen's Continue ({button.Min}..{button.Max}) should stand clear of the booster tile at {tile.Min}..{tile.Max}");
 
             header.GetComponent<InGameHeader>()!.ShowPause();
             bed.Host.Step();
@@ -103,33 +108,39 @@ public class GamePlaySceneTests
     }
 
     /// <summary>
-    /// The out-of-slots page: its coin balance covers none of the header (the clock above all), none
-    /// of the target cards and none of the page's own buttons, and no text of a tutorial overlay shows
-    /// dimmed under it; the page itself says why the bar is full.
+    /// The out-of-slots and time-up pages: a coin balance shown covers none of the header (the clock
+    /// above all), none of the target cards and none of the page's own buttons (the time-up page,
+    /// which sells nothing for coins, shows none), and no text of the overlay that lifts the bar shows
+    /// dimmed under them; each page says why the level stopped.
     /// </summary>
-    [Fact]
-    public void TheOutOfSlotsPageCoversNoneOfTheHeaderAndNoGuideTextShowsUnderIt()
+    [Theory]
+    [InlineData(2, "free one slot")]
+    [InlineData(0, "more seconds")]
+    public void TheLossPagesCoverNoneOfTheHeaderAndNoGuideTextShowsUnderThem(byte failType, string says)
     {
         const string catalogue = """{"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":2,"spawnitemids":[1,2],"playtime":300,"collecttargets":[{"id":1,"count":3},{"id":2,"count":3}]}]}""";
         using var bed = new BoardTestBed(1, catalogue).Start();
         var header = bed.Manager.gameheader!;
-        LevelFail.failtype = 2;
+        LevelFail.failtype = failType;
         header.levelfail!.SetActive(true);
         bed.Host.Step();
 
         var shown = UiLayout.Collect();
-        var balance = shown.Single(i => i.Graphic.Name == "CoinBalance");
-        var page = header.levelfail.GetComponentsInChildren<RectTransform>().Single(r => r.Name == "OutOfMovesPage").SceneObject;
+        var page = header.levelfail.GetComponentsInChildren<RectTransform>().Single(r => r.Name == (failType == 2 ? "OutOfMovesPage" : "TimeUpPage")).SceneObject;
+        var balances = shown.Where(i => i.Graphic.Name == "CoinBalance").ToList();
+        Assert.Equal(failType == 2 ? 1 : 0, balances.Count);
         var covered = shown.Where(i => Under(i.Graphic, header.SceneObject) && i.Graphic.Name is "Timer" or "ClockIcon" or "LevelFrame" or "TimerTrack"
                 || Under(i.Graphic, bed.Manager.targetboard!.SceneObject) && i.Graphic.Name.StartsWith("Card")
                 || Under(i.Graphic, page) && i.Graphic.SceneObject.GetComponent<Button>() is not null).ToList();
         Assert.Contains(covered, i => i.Graphic.Name == "Card2");
-        foreach (var part in covered)
-            Assert.False(balance.Min.X < part.Max.X && part.Min.X < balance.Max.X && balance.Min.Y < part.Max.Y && part.Min.Y < balance.Max.Y,
-                $"the coin balance covers {part.Graphic.Name}");
-        Assert.Contains(header.Transform.Parent!.Children, c => c.SceneObject.Name == "HelpBlocker" && c.SceneObject.ActiveSelf);
+        foreach (var balance in balances)
+            foreach (var part in covered)
+                Assert.False(balance.Min.X < part.Max.X && part.Min.X < balance.Max.X && balance.Min.Y < part.Max.Y && part.Min.Y < balance.Max.Y,
+                    $"the coin balance covers {part.Graphic.Name}");
+        // The out-of-slots page lifts the full bar above its dimming through an overlay of its own.
+        Assert.Equal(failType == 2, header.Transform.Parent!.Children.Any(c => c.SceneObject.Name == "HelpBlocker" && c.SceneObject.ActiveSelf));
         Assert.DoesNotContain(shown, i => i.Graphic is Text && Ancestors(i.Graphic).Any(o => o.Name == "HelpBlocker"));
-        Assert.Contains(shown, i => i.Graphic is Text { Value: var v } && v.Contains("free one slot"));
+        Assert.Contains(shown, i => i.Graphic is Text { Value: var v } && v.Contains(says) && Under(i.Graphic, page));
     }
 
     private static IEnumerable<SceneObject> Ancestors(Component c)
