@@ -109,8 +109,8 @@ public static class FieldHud
         var panel = UiKit.Fill("Settings", canvas);
         UiKit.Dimming(panel, Dim);
         // The card reaches down to the progress rows; its top (title, close button) stands where it always did.
-        var centre = new Vector2(0, -80);
-        var size = new Vector2(820, 920);
+        var centre = new Vector2(0, -185);
+        var size = new Vector2(820, 1130);
         PanelStyle.Card(panel, "Card", centre, size);
         PanelStyle.Title(panel, centre, size, "Settings");
         UiKit.Label("SoundLabel", panel, new Vector2(-140, 220), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
@@ -119,8 +119,9 @@ public static class FieldHud
         var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 220), new Vector2(170, 130), Palette.Pewter, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
         UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 100, GardenArt.Speaker(muted: true));
         manager.audio_icon = new[] { on.SceneObject, off.SceneObject };
-        SwitchRow(panel, new Vector2(0, 80), "Relaxed", "Relaxed", () => RelaxedMode.On, RelaxedMode.Choose);
-        SwitchRow(panel, new Vector2(0, -50), "Motion", "Less motion", () => ReducedMotion.On, ReducedMotion.Choose);
+        SwitchRow(panel, new Vector2(0, 95), "Relaxed", "Relaxed", () => RelaxedMode.On, RelaxedMode.Choose);
+        SwitchRow(panel, new Vector2(0, -30), "Motion", "Less motion", () => ReducedMotion.On, ReducedMotion.Choose);
+        ColourRows(panel, new Vector2(0, -155), new Vector2(0, -280));
         // The device services: the more-games page, sharing the game and rating it. Sharing and
         // rating need the game's store page: without one configured they would do nothing, so they are left out.
         var settings = GameSettings.Current;
@@ -134,13 +135,13 @@ public static class FieldHud
         // Four buttons (both store links set) stand closer and narrower to stay on the card.
         float spacing = services.Count > 3 ? 195 : 250, width = services.Count > 3 ? 180 : 220;
         for (int i = 0; i < services.Count; i++)
-            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * spacing, -185), new Vector2(width, 110), Tasks, FieldStyle.ButtonRoundness,
+            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * spacing, -410), new Vector2(width, 110), Tasks, FieldStyle.ButtonRoundness,
                 services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("ExportButton", panel, new Vector2(-140, -315), new Vector2(250, 100), Tasks, FieldStyle.ButtonRoundness,
+        UiKit.CaptionButton("ExportButton", panel, new Vector2(-140, -535), new Vector2(250, 100), Tasks, FieldStyle.ButtonRoundness,
             manager.OnExportClick, "EXPORT", 44, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("ImportButton", panel, new Vector2(140, -315), new Vector2(250, 100), Tasks, FieldStyle.ButtonRoundness,
+        UiKit.CaptionButton("ImportButton", panel, new Vector2(140, -535), new Vector2(250, 100), Tasks, FieldStyle.ButtonRoundness,
             manager.OnImportClick, "IMPORT", 44, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("ResetButton", panel, new Vector2(0, -440), new Vector2(520, 100), Palette.Raspberry, FieldStyle.ButtonRoundness,
+        UiKit.CaptionButton("ResetButton", panel, new Vector2(0, -655), new Vector2(520, 100), Palette.Raspberry, FieldStyle.ButtonRoundness,
             () => manager.OnResetOpen(true), "RESET PROGRESS", 46, outline: FieldStyle.CaptionOutline);
         var close = PanelStyle.CloseButton(panel, centre, size, () => manager.OnSettingsOpen(false));
         BackKey.AddPanel(panel, close);
@@ -148,8 +149,23 @@ public static class FieldHud
         return panel;
     }
 
+    /// <summary>
+    /// The colour mode (one button that steps through the modes, wide enough for "BLUE-YELLOW") and
+    /// the kind symbols' switch under it, which follows the mode until the player sets it.
+    /// </summary>
+    private static void ColourRows(SceneObject panel, Vector2 modeAt, Vector2 symbolsAt)
+    {
+        var symbols = SwitchRow(panel, symbolsAt, "Symbols", "Symbols", () => ColourVision.Symbols, ColourVision.ChooseSymbols);
+        UiKit.Label("ColoursLabel", panel, modeAt + new Vector2(-140, 0), new Vector2(360, 100), "Colours", 64, Ink, TextAlign.Left);
+        var stepper = UiKit.Rect("ColoursMode", panel, Vector2.Zero, Vector2.Zero).AddComponent<ColourModeButton>();
+        var button = UiKit.CaptionButton("ColoursButton", panel, modeAt + new Vector2(150, 0), new Vector2(300, 110), Tasks, FieldStyle.ButtonRoundness,
+            stepper.Step, ColourVision.Captions[(int)ColourMode.BlueYellow], 40, outline: FieldStyle.CaptionOutline);
+        stepper.caption = button.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        stepper.symbols = symbols;
+    }
+
     /// <summary>A setting's label with an ON / OFF switch ("Relaxed": no level clock; "Less motion": no bursts, fades for flights).</summary>
-    private static void SwitchRow(SceneObject panel, Vector2 at, string name, string label, Func<bool> read, Action<bool> write)
+    private static OnOffSwitch SwitchRow(SceneObject panel, Vector2 at, string name, string label, Func<bool> read, Action<bool> write)
     {
         UiKit.Label(name + "Label", panel, at + new Vector2(-140, 0), new Vector2(360, 100), label, 64, Ink, TextAlign.Left);
         var row = UiKit.Rect(name + "Switch", panel, Vector2.Zero, Vector2.Zero);
@@ -162,5 +178,6 @@ public static class FieldHud
             () => toggle.Select(true), "OFF", 52, outline: FieldStyle.CaptionOutline);
         toggle.onbtn = on.SceneObject;
         toggle.offbtn = off.SceneObject;
+        return toggle;
     }
 }
