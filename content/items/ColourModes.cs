@@ -17,6 +17,7 @@ internal static class ColourModes
     public static Color Shown(Color made, ColourMode mode) =>
         Substitutes[(int)mode].TryGetValue(made, out var shown) ? shown : made;
 
+    [RunWide("a fixed table of colours")]
     private static readonly Dictionary<Color, Color> RedGreen = new()
     {
         [Tan] = Color.Hex("#ffe699"), // donut
@@ -42,6 +43,7 @@ internal static class ColourModes
         [Blue] = Color.Hex("#6666cc"), // dumbbell
     };
 
+    [RunWide("a fixed table of colours")]
     private static readonly Dictionary<Color, Color> BlueYellow = new()
     {
         [Tan] = Color.Hex("#80664c"), // donut
@@ -57,6 +59,7 @@ internal static class ColourModes
         [Blue] = Color.Hex("#664cb2"), // dumbbell
     };
 
+    [RunWide("a fixed table of colours")]
     private static readonly Dictionary<Color, Color> HighContrast = new()
     {
         [Red] = Color.Hex("#e6331a"), // apple

@@ -13,6 +13,7 @@ public enum KindSymbol { Circle, Triangle, Square, Diamond, Star, Cross }
 /// </summary>
 public static class KindSymbols
 {
+    [RunWide("a fixed table of the kinds' symbols")]
     private static readonly Dictionary<string, KindSymbol> ByName = new()
     {
         ["apple"] = KindSymbol.Cross, ["donut"] = KindSymbol.Circle, ["carrot"] = KindSymbol.Circle, ["mug"] = KindSymbol.Cross,
