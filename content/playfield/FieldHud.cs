@@ -158,7 +158,7 @@ public static class FieldHud
         var symbols = SwitchRow(panel, symbolsAt, "Symbols", "Symbols", () => ColourVision.Symbols, ColourVision.ChooseSymbols);
         UiKit.Label("ColoursLabel", panel, modeAt + new Vector2(-140, 0), new Vector2(360, 100), "Colours", 64, Ink, TextAlign.Left);
         var stepper = UiKit.Rect("ColoursMode", panel, Vector2.Zero, Vector2.Zero).AddComponent<ColourModeButton>();
-        var button = UiKit.CaptionButton("ColoursButton", panel, modeAt + new Vector2(150, 0), new Vector2(300, 110), Tasks, FieldStyle.ButtonRoundness,
+        var button = UiKit.CaptionButton("ColoursButton", panel, modeAt + new Vector2(135, 0), new Vector2(330, 110), Tasks, FieldStyle.ButtonRoundness,
             stepper.Step, ColourVision.Captions[(int)ColourMode.BlueYellow], 40, outline: FieldStyle.CaptionOutline);
         stepper.caption = button.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
         stepper.symbols = symbols;
