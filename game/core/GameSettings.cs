@@ -55,6 +55,9 @@ public sealed class GameSettings
     /// <summary>Kind symbols on the bar's items and the target cards: on, off, or auto (shown in every colour mode but off); the panel's choice wins once made.</summary>
     public string kindSymbols = "auto";
 
+    /// <summary>Text size in percent on a fresh install: 100, 125 or 150 (the settings panel's choice wins once made).</summary>
+    public int textSize = 100;
+
     /// <summary>Level ids from which the Collect and the ClearShell boosters are open (the Fan's is fixed).</summary>
     public int collectUnlockLevel = 10;
     public int clearShellUnlockLevel = 15;
@@ -133,6 +136,11 @@ public sealed class GameSettings
         {
             Log.Error("Setting kindSymbols must be auto, on or off: default used");
             kindSymbols = defaults.kindSymbols;
+        }
+        if (Array.IndexOf(TextSize.Percents, textSize) < 0)
+        {
+            Log.Error("Setting textSize must be 100, 125 or 150: default used");
+            textSize = defaults.textSize;
         }
         keys ??= new KeyMap();
         _ = keys.Keys; // a bad key name is logged with the other settings

@@ -27,6 +27,7 @@ public class StoredNamesTests
         ("reducedmotion", 1, () => ReducedMotion.On, true),
         ("colourvision", 2, () => ColourVision.Mode, ColourMode.BlueYellow),
         ("kindsymbols", 0, () => ColourVision.Symbols, false),
+        ("textsize", 150, () => TextSize.Percent, 150),
         ("Fan", "false", () => BoosterItem.IsLocked(boostertype.Fan), "false"),
         ("Collect", "false", () => BoosterItem.IsLocked(boostertype.Collect), "false"),
         ("ClearShell", "false", () => BoosterItem.IsLocked(boostertype.ClearShell), "false"),
