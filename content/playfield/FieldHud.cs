@@ -185,7 +185,9 @@ public static class FieldHud
         var stepper = UiKit.Rect("ColoursMode", rows.Panel, Vector2.Zero, Vector2.Zero).AddComponent<ColourModeButton>();
         var button = UiKit.CaptionButton("ColoursButton", rows.Panel, place.At, place.Size, Tasks, FieldStyle.ButtonRoundness,
             stepper.Step, ColourVision.Captions[(int)ColourVision.Mode], Font, outline: FieldStyle.CaptionOutline);
+        stepper.button = button;
         stepper.caption = button.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        (stepper.on, stepper.off) = (Tasks, Palette.Pewter);
         stepper.symbols = SwitchRow(rows, "Symbols", "Symbols", () => ColourVision.Symbols, ColourVision.ChooseSymbols);
     }
 

@@ -4,13 +4,15 @@ namespace RGame;
 
 /// <summary>
 /// The settings panel's colour mode: one button that steps through the modes (off, red-green,
-/// blue-yellow, high contrast, off again), its caption the mode in force. The symbols' switch
-/// beside it follows the mode until the player sets it.
+/// blue-yellow, high contrast, off again), its caption the mode in force, lit while a mode is on
+/// (as the panel's switches are). The symbols' switch beside it follows the mode until the player sets it.
 /// </summary>
 public class ColourModeButton : Behaviour
 {
+    public Button? button;
     public Text? caption;
     public OnOffSwitch? symbols;
+    public Color on = Color.White, off = Color.White;
 
     protected override void OnEnable() => Show();
 
@@ -23,6 +25,8 @@ public class ColourModeButton : Behaviour
 
     private void Show()
     {
-        if (caption is not null) caption.Value = ColourVision.Captions[(int)ColourVision.Mode];
+        var mode = ColourVision.Mode;
+        if (caption is not null) caption.Value = ColourVision.Captions[(int)mode];
+        if (button?.TargetGraphic is { } look) look.Color = mode == ColourMode.Off ? off : on;
     }
 }
