@@ -184,7 +184,7 @@ public static class FieldHud
     private static void ColourRows(SettingsRows rows)
     {
         const float Font = 40;
-        var place = rows.Row("Colours", "Colours", ColourVision.Captions.Select(c => TextInk.ButtonSize(c, Font, new Vector2(330, 110))).Aggregate(Vector2.Max));
+        var place = rows.Row("Colours", "Colours", ColourVision.Captions.Select(c => UiKit.FitCaption(new Vector2(330, 110), c, Font)).Aggregate(Vector2.Max));
         var stepper = UiKit.Rect("ColoursMode", rows.Panel, Vector2.Zero, Vector2.Zero).AddComponent<ColourModeButton>();
         var button = UiKit.CaptionButton("ColoursButton", rows.Panel, place.At, place.Size, Tasks, FieldStyle.ButtonRoundness,
             stepper.Step, ColourVision.Captions[(int)ColourVision.Mode], Font, outline: FieldStyle.CaptionOutline);
