@@ -52,7 +52,15 @@ public static class ItemCatalog
     public static SceneObject Build(int kind, Action<SceneObject, MeshRenderer, Material>? attachOutline = null)
     {
         var (name, model) = ItemKinds.All[Check(kind)];
-        return model().Turn(BarFacing).Build(name, OutlineMaterial, attachOutline);
+        var m = model();
+        return m.Turn(Euler.ToQuaternion(0, 0, m.Slant)).Turn(BarFacing).Build(name, OutlineMaterial, attachOutline);
+    }
+
+    /// <summary>A kind as <see cref="Build"/> makes it but without its slant (<see cref="ItemModel.Slant"/>): its own shape, to measure its form.</summary>
+    internal static SceneObject BuildUnslanted(int kind)
+    {
+        var (name, model) = ItemKinds.All[Check(kind)];
+        return model().Turn(BarFacing).Build(name, OutlineMaterial, null);
     }
 
     /// <summary>One template per kind, in kind order, each building with <paramref name="attachOutline"/>.</summary>

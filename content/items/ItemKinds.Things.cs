@@ -12,9 +12,9 @@ namespace Pellimoor.Content.Items;
 internal static partial class ItemKinds
 {
     private static ItemModel Mug() => new ItemModel()
-        .Add(Meshes.Combine("mug", At(Drum, V(-0.08f, 0, 0), V(0.62f, 0.7f, 0.62f)), At(Ring, V(0.26f, 0, 0), S(0.46f), V(90, 0, 0))), Cyan, Vector3.Zero)
-        .Add(Drum, Brown, V(-0.08f, 0.33f, 0), V(0.52f, 0.06f, 0.52f))
-        .BoxCollider(V(0.02f, 0, 0), V(0.84f, 0.7f, 0.62f));
+        .Add(Meshes.Combine("mug", At(Drum, V(-0.08f, 0, 0), V(0.62f, 0.8f, 0.62f)), At(Ring, V(0.26f, 0, 0), V(0.46f, 0.5f, 0.46f), V(90, 0, 0))), Cyan, Vector3.Zero)
+        .Add(Drum, Brown, V(-0.08f, 0.38f, 0), V(0.52f, 0.06f, 0.52f))
+        .BoxCollider(V(0.02f, 0, 0), V(0.84f, 0.8f, 0.62f));
 
     private static ItemModel Bell() => new ItemModel()
         .Add(Meshes.Lathe("bell", [P(0, 0.4f), P(0.1f, 0.39f), P(0.17f, 0.33f), P(0.2f, 0.2f), P(0.22f, 0.02f),
@@ -188,10 +188,10 @@ internal static partial class ItemKinds
 
     private static ItemModel Crown()
     {
-        var spikes = Enumerable.Range(0, 5).Select(i => At(Spike, Around(V(0, 0.12f, -0.36f), i * 72), V(0.2f, 0.32f, 0.2f)));
+        var spikes = Enumerable.Range(0, 5).Select(i => At(Spike, Around(V(0, 0.2f, -0.36f), i * 72), V(0.2f, 0.42f, 0.2f)));
         var gems = new[] { -40f, 0, 40 }.Select(a => At(Bead, Around(V(0, -0.18f, -0.42f), a), V(0.12f, 0.12f, 0.06f), V(0, a, 0)));
         return new ItemModel()
-            .Add(Meshes.Combine("crown", [At(Meshes.Frustum(0.38f, 0.44f, 0.32f), V(0, -0.18f, 0), Vector3.One), .. spikes]), Magenta, Vector3.Zero)
+            .Add(Meshes.Combine("crown", [At(Meshes.Frustum(0.38f, 0.44f, 0.4f), V(0, -0.18f, 0), Vector3.One), .. spikes]), Magenta, Vector3.Zero)
             .Add(Meshes.Combine("crown gems", gems.ToArray()), Yellow, Vector3.Zero);
     }
 
@@ -260,7 +260,7 @@ internal static partial class ItemKinds
         .Add(Meshes.Combine("robot eyes", At(Dot, V(-0.17f, 0.06f, -0.33f), V(0.18f, 0.18f, 0.08f)), At(Dot, V(0.17f, 0.06f, -0.33f), V(0.18f, 0.18f, 0.08f))), Cyan, Vector3.Zero)
         .Add(Meshes.Combine("robot mouth, feet and back panel",
             At(Cube, V(0, -0.15f, -0.33f), V(0.34f, 0.06f, 0.02f)), At(Rod, V(0, 0.4f, 0), V(0.04f, 0.2f, 0.04f)),
-            At(Cube, V(-0.2f, -0.33f, 0), V(0.2f, 0.05f, 0.5f)), At(Cube, V(0.2f, -0.33f, 0), V(0.2f, 0.05f, 0.5f)),
+            At(Cube, V(-0.2f, -0.312f, 0), V(0.2f, 0.008f, 0.5f)), At(Cube, V(0.2f, -0.312f, 0), V(0.2f, 0.008f, 0.5f)),
             At(Cube, V(0, 0.02f, 0.335f), V(0.4f, 0.28f, 0.02f))), Dark, Vector3.Zero)
         .Add(Meshes.Combine("robot ears",
             At(Rod, V(-0.41f, 0, 0), V(0.2f, 0.08f, 0.2f), V(0, 0, 90)),
@@ -305,5 +305,5 @@ internal static partial class ItemKinds
             At(Drum, V(-0.4f, 0, 0), V(0.4f, 0.1f, 0.4f), V(0, 0, 90)),
             At(Drum, V(0.4f, 0, 0), V(0.4f, 0.1f, 0.4f), V(0, 0, 90))), Blue, Vector3.Zero)
         .Add(Rod, Grey, Vector3.Zero, V(0.1f, 0.9f, 0.1f), V(0, 0, 90))
-        .BoxCollider(Vector3.Zero, V(0.92f, 0.52f, 0.52f));
+        .Slanted(35);
 }
