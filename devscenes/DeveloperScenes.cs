@@ -6,11 +6,12 @@ namespace Pellimoor.DevScenes;
 public static class DeveloperScenes
 {
     public static readonly SceneSet Set = new(
-        [.. GameContent.Scenes, BarShowcaseScene.Name, RenderCheckScene.Name],
+        [.. GameContent.Scenes, BarShowcaseScene.Name, RenderCheckScene.Name, StreakShowcaseScene.Name],
         () =>
         {
             GameContent.Register();
             BarShowcaseScene.Register();
             RenderCheckScene.Register();
+            StreakShowcaseScene.Register();
         });
 }

@@ -166,7 +166,7 @@ internal sealed class UiRenderer : IDisposable
             RawImage r => new UiLook(g, item.Min, item.Max, item.Scale, color, r.Texture, r.Texture?.Version ?? 0,
                 default, 1f, false, 0f, null, 0, default, false, default, false),
             Text t => new UiLook(g, item.Min, item.Max, item.Scale, color, null, 0, default, 1f, false, 0f,
-                t.Value, t.FontSize, t.Align, t.Bold, t.OutlineColor, CaretShown(t)),
+                t.Shown, t.DrawnSize, t.Align, t.Bold, t.OutlineColor, CaretShown(t)),
             _ => new UiLook(g, item.Min, item.Max, item.Scale, color, null, 0, default, 1f, false, 0f, null, 0, default, false, default, false),
         };
     }
@@ -308,10 +308,10 @@ internal sealed class UiRenderer : IDisposable
     private bool Layout(UiDrawItem item, Text label, out R.Font font, out float size, out int lines, out float lineHeight, out float top)
     {
         (font, lines, lineHeight, top) = (default, 1, 0f, 0f);
-        size = label.FontSize * item.Scale.Y;
-        if ((label.Value.Length == 0 && !CaretShown(label)) || size < 1f) return false;
+        size = label.DrawnSize * item.Scale.Y;
+        if ((label.Shown.Length == 0 && !CaretShown(label)) || size < 1f) return false;
         font = text.Font(label.Bold);
-        foreach (char c in label.Value) if (c == '\n') lines++;
+        foreach (char c in label.Shown) if (c == '\n') lines++;
         lineHeight = size * TextDrawer.LineSpacing;
         top = Screen.Height - item.Center.Y - (lineHeight * (lines - 1) + size) * 0.5f;
         return true;
@@ -330,7 +330,7 @@ internal sealed class UiRenderer : IDisposable
     private (Vector2 Min, Vector2 Max) TextBounds(UiDrawItem item, Text label)
     {
         if (!Layout(item, label, out var font, out float size, out int lines, out float lineHeight, out float top)) return (item.Min, item.Min);
-        var value = label.Value;
+        var value = label.Shown;
         float left = item.Min.X, right = item.Max.X;
         int start = 0;
         for (int line = 0; line < lines; line++)
@@ -352,7 +352,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(UiDrawItem item, Text label)
     {
         if (!Layout(item, label, out var font, out float size, out int lines, out float lineHeight, out float top)) return;
-        var value = label.Value;
+        var value = label.Shown;
         var color = Colors.ToRaylib(Look(label));
         var outline = label.OutlineColor.A > 0 ? Colors.ToRaylib(label.OutlineColor) : default;
         float outlineWidth = OutlineWidth(size);

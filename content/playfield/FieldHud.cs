@@ -26,7 +26,8 @@ public static class FieldHud
         UiKit.Box("StarPill", hud, new Vector2(-375, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
         manager.starcount = UiKit.Label("StarCount", hud, new Vector2(-340, 870), new Vector2(170, 90), "0", 60, Color.White);
         UiKit.Box("LevelPill", hud, new Vector2(-60, 870), new Vector2(300, 96), Pill, radius: 48, blocksTaps: false);
-        manager.levelid = UiKit.Label("LevelLabel", hud, new Vector2(-60, 870), new Vector2(300, 90), "Level 1", 54, Color.White);
+        // The header's counters grow with the text size as far as their pills allow.
+        manager.levelid = TextInk.Fit(UiKit.Label("LevelLabel", hud, new Vector2(-60, 870), new Vector2(300, 90), "Level 1", 54, Color.White), new Vector2(270, 86));
         UiKit.Box("CoinPill", hud, new Vector2(240, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
         UiKit.Picture("CoinIcon", hud, new Vector2(155, 870), 96, GardenArt.Coin());
         manager.coinscount = UiKit.Label("CoinCount", hud, new Vector2(265, 870), new Vector2(160, 90), "0", 56, Color.White);
@@ -38,14 +39,14 @@ public static class FieldHud
         UiKit.Picture("ChestIcon", hud, new Vector2(260, 720), 110, GardenArt.Chest());
         manager.chestfill = UiKit.ProgressBar(hud, "ChestTrack", "ChestFill", new Vector2(400, 700), new Vector2(190, 34),
             Palette.Khaki, Palette.Amber, inset: 5, barRadius: 14, blocksTaps: false);
-        manager.chestcount = UiKit.Label("ChestCount", hud, new Vector2(400, 745), new Vector2(190, 50), "0/10", 40, Color.White);
+        manager.chestcount = TextInk.Fit(UiKit.Label("ChestCount", hud, new Vector2(400, 742), new Vector2(190, 44), "0/10", 40, Color.White), new Vector2(180, 44));
 
         manager.LevelBtn = UiKit.CaptionButton("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, FieldStyle.ButtonRoundness, manager.PlayGame, "PLAY", 90, outline: FieldStyle.CaptionOutline);
         manager.ProgressBtn = UiKit.CaptionButton("TasksButton", hud, TasksButton.Position, TasksButton.Size, Tasks, FieldStyle.ButtonRoundness, manager.OnActiveProgressClick);
         UiKit.Picture("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, 18), 110, GardenArt.Tasks());
         // A task the stars pay for: a red badge at the button's corner says so.
         var badge = UiKit.Box("TasksBadge", manager.ProgressBtn.SceneObject, new Vector2(TasksButton.Size.X / 2 - 18, TasksButton.Size.Y / 2 - 18), new Vector2(76, 76), Palette.Crimson, radius: 38, blocksTaps: false);
-        UiKit.Label("Mark", badge.SceneObject, Vector2.Zero, new Vector2(76, 76), "!", 56, Color.White);
+        TextInk.Fit(UiKit.Label("Mark", badge.SceneObject, Vector2.Zero, new Vector2(76, 76), "!", 56, Color.White), new Vector2(60, 66));
         badge.SceneObject.SetActive(false);
         manager.tasksbadge = badge.SceneObject;
         UiKit.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, -58), new Vector2(220, 50), "TASKS", 40, Color.White);
@@ -70,57 +71,83 @@ public static class FieldHud
     /// <summary>The page that shows what an import loads (level, coins, stars) and asks: IMPORT, or KEEP (also the back key).</summary>
     private static SceneObject ImportPage(SceneObject canvas, PlayFieldManager manager)
     {
-        var panel = ConfirmPage(canvas, "Import", new Vector2(860, 760), "Import progress?", -250, "IMPORT", manager.OnImportConfirmed, manager.OnImportClose);
-        UiKit.Label("ImportText", panel, new Vector2(0, 170), new Vector2(780, 140), "The progress in the file\nreplaces the progress here:", 48, Ink);
-        manager.importsummary = UiKit.Label("ImportSummary", panel, new Vector2(0, -10), new Vector2(780, 180), "", 60, Ink);
+        var (panel, texts) = ConfirmPage(canvas, "Import", "Import progress?", "IMPORT", manager.OnImportConfirmed, manager.OnImportClose,
+            ("ImportText", "The progress in the file\nreplaces the progress here:", 48, 140),
+            // Room for the summary's two lines at the text size, whatever numbers it shows.
+            ("ImportSummary", "Level 000\n000000 coins, 0000 stars", 60, 180));
+        manager.importsummary = texts[1];
+        texts[1].Value = "";
         return panel;
     }
 
     /// <summary>The page that asks before progress is reset: what goes, and KEEP (also the back key) or RESET.</summary>
-    private static SceneObject ResetPage(SceneObject canvas, PlayFieldManager manager)
-    {
-        var panel = ConfirmPage(canvas, "Reset", new Vector2(860, 720), "Reset progress?", -230, "RESET", manager.OnResetConfirmed, () => manager.OnResetOpen(false));
-        UiKit.Label("ResetText", panel, new Vector2(0, 60), new Vector2(780, 360),
-            "Your level, coins, stars,\ngarden and boosters are cleared,\nand the game starts over.\nThis cannot be undone.", 48, Ink);
-        return panel;
-    }
+    private static SceneObject ResetPage(SceneObject canvas, PlayFieldManager manager) =>
+        ConfirmPage(canvas, "Reset", "Reset progress?", "RESET", manager.OnResetConfirmed, () => manager.OnResetOpen(false),
+            ("ResetText", "Your level, coins, stars,\ngarden and boosters are cleared,\nand the game starts over.\nThis cannot be undone.", 48, 360)).Panel;
 
     /// <summary>
     /// A hidden page that asks before a step that replaces the player's progress: its card and title,
-    /// the step's button on the left and KEEP on the right (also the back key); the caller adds the text.
+    /// its texts one under the other (each given its least height; lines break anew to the card's
+    /// width at a larger text size), the step's button on the left and KEEP on the right (also the
+    /// back key). The card grows with its texts and buttons.
     /// </summary>
-    private static SceneObject ConfirmPage(SceneObject canvas, string name, Vector2 size, string title, float buttonsY, string step, Action onStep, Action onKeep)
+    private static (SceneObject Panel, Text[] Texts) ConfirmPage(SceneObject canvas, string name, string title, string step, Action onStep, Action onKeep,
+        params (string Name, string Value, float FontSize, float Height)[] texts)
     {
+        const float Top = 130, Gap = 20, BeforeButtons = 60, Bottom = 65, ButtonFont = 56;
         var panel = UiKit.Fill(name + "Page", canvas);
         UiKit.Dimming(panel, Dim);
-        PanelStyle.Card(panel, "Card", Vector2.Zero, size);
-        PanelStyle.Title(panel, Vector2.Zero, size, title);
-        UiKit.CaptionButton(name + "Confirm", panel, new Vector2(-200, buttonsY), new Vector2(320, 130), Palette.Raspberry, FieldStyle.ButtonRoundness,
-            onStep, step, 56, outline: FieldStyle.CaptionOutline);
-        var keep = UiKit.CaptionButton(name + "Keep", panel, new Vector2(200, buttonsY), new Vector2(320, 130), Tasks, FieldStyle.ButtonRoundness,
-            onKeep, "KEEP", 56, outline: FieldStyle.CaptionOutline);
+        float width = MathF.Min(1020, 860 + (TextSize.Factor - 1) * 320);
+        var card = PanelStyle.Card(panel, "Card", Vector2.Zero, new Vector2(width, 0));
+        var labels = texts.Select(t => TextInk.Wrap(UiKit.Label(t.Name, panel, Vector2.Zero, new Vector2(width - 80, t.Height), t.Value, t.FontSize, Ink), width - 80)).ToArray();
+        var heights = labels.Select((l, k) => MathF.Max(texts[k].Height, TextInk.Height(l))).ToArray();
+        var buttonSize = Vector2.Max(TextInk.ButtonSize(step, ButtonFont, new Vector2(320, 130)), TextInk.ButtonSize("KEEP", ButtonFont, new Vector2(320, 130)));
+        var size = new Vector2(width, Top + heights.Sum() + Gap * (heights.Length - 1) + BeforeButtons + buttonSize.Y + Bottom);
+        card.GetComponent<RectTransform>()!.SizeDelta = size;
+        var heading = PanelStyle.Title(panel, Vector2.Zero, size, title, closable: false);
+        float y = size.Y / 2 - MathF.Max(Top, PanelStyle.RibbonReach(heading) + Gap);
+        for (int k = 0; k < labels.Length; k++)
+        {
+            var rect = labels[k].GetComponent<RectTransform>()!;
+            rect.SizeDelta = rect.SizeDelta with { Y = heights[k] };
+            rect.AnchoredPosition = new Vector2(0, y - heights[k] / 2);
+            y -= heights[k] + Gap;
+        }
+        float buttonsY = -size.Y / 2 + Bottom + buttonSize.Y / 2;
+        float apart = MathF.Max(200, buttonSize.X / 2 + 20);
+        UiKit.CaptionButton(name + "Confirm", panel, new Vector2(-apart, buttonsY), buttonSize, Palette.Raspberry, FieldStyle.ButtonRoundness,
+            onStep, step, ButtonFont, outline: FieldStyle.CaptionOutline);
+        var keep = UiKit.CaptionButton(name + "Keep", panel, new Vector2(apart, buttonsY), buttonSize, Tasks, FieldStyle.ButtonRoundness,
+            onKeep, "KEEP", ButtonFont, outline: FieldStyle.CaptionOutline);
         BackKey.AddPanel(panel, keep);
         panel.SetActive(false);
-        return panel;
+        return (panel, labels);
     }
 
+    /// <summary>
+    /// The settings panel: rows of a setting's name and its switch (the name takes two lines, or
+    /// stands over its buttons, where both do not fit side by side at the text size), then rows of
+    /// buttons that wrap onto a new row where they would leave the card. The card grows to hold them;
+    /// its top (title, close button) stands where it always did while it fits the screen.
+    /// </summary>
     private static SceneObject Settings(SceneObject canvas, PlayFieldManager manager)
     {
         var panel = UiKit.Fill("Settings", canvas);
         UiKit.Dimming(panel, Dim);
-        // The card reaches down to the progress rows; its top (title, close button) stands where it always did.
-        var centre = new Vector2(0, -80);
-        var size = new Vector2(820, 920);
-        PanelStyle.Card(panel, "Card", centre, size);
-        PanelStyle.Title(panel, centre, size, "Settings");
-        UiKit.Label("SoundLabel", panel, new Vector2(-140, 220), new Vector2(360, 100), "Sound", 64, Ink, TextAlign.Left);
-        var on = UiKit.CaptionButton("SoundOn", panel, new Vector2(210, 220), new Vector2(170, 130), Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
+        float width = MathF.Min(1020, 820 + (TextSize.Factor - 1) * 400);
+        var card = PanelStyle.Card(panel, "Card", Vector2.Zero, new Vector2(width, 0));
+        var rows = new SettingsRows(panel, width);
+
+        var sound = rows.Row("Sound", "Sound", TextInk.ButtonSize("OFF", 52, new Vector2(170, 130)));
+        var on = UiKit.CaptionButton("SoundOn", rows.Panel, sound.At, sound.Size, Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
         UiKit.Picture("Icon", on.SceneObject, Vector2.Zero, 100, GardenArt.Speaker(muted: false));
-        var off = UiKit.CaptionButton("SoundOff", panel, new Vector2(210, 220), new Vector2(170, 130), Palette.Pewter, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
+        var off = UiKit.CaptionButton("SoundOff", rows.Panel, sound.At, sound.Size, Palette.Pewter, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
         UiKit.Picture("Icon", off.SceneObject, Vector2.Zero, 100, GardenArt.Speaker(muted: true));
         manager.audio_icon = new[] { on.SceneObject, off.SceneObject };
-        SwitchRow(panel, new Vector2(0, 80), "Relaxed", "Relaxed", () => RelaxedMode.On, RelaxedMode.Choose);
-        SwitchRow(panel, new Vector2(0, -50), "Motion", "Less motion", () => ReducedMotion.On, ReducedMotion.Choose);
+        SwitchRow(rows, "Relaxed", "Relaxed", () => RelaxedMode.On, RelaxedMode.Choose);
+        SwitchRow(rows, "Motion", "Less motion", () => ReducedMotion.On, ReducedMotion.Choose);
+        TextSizeRow(rows, manager);
+
         // The device services: the more-games page, sharing the game and rating it. Sharing and
         // rating need the game's store page: without one configured they would do nothing, so they are left out.
         var settings = GameSettings.Current;
@@ -132,16 +159,14 @@ public static class FieldHud
         if (!string.IsNullOrEmpty(settings.storePageUrl)) services.Add(("ShareButton", "SHARE", () => AdsManager.Instance?.NativeShare()));
         if (!string.IsNullOrEmpty(settings.storeRatingUrl)) services.Add(("RateButton", "RATE", () => AdsManager.Instance?.RateMe()));
         // Four buttons (both store links set) stand closer and narrower to stay on the card.
-        float spacing = services.Count > 3 ? 195 : 250, width = services.Count > 3 ? 180 : 220;
-        for (int i = 0; i < services.Count; i++)
-            UiKit.CaptionButton(services[i].name, panel, new Vector2((i - (services.Count - 1) / 2f) * spacing, -185), new Vector2(width, 110), Tasks, FieldStyle.ButtonRoundness,
-                services[i].click, services[i].caption, 48, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("ExportButton", panel, new Vector2(-140, -315), new Vector2(250, 100), Tasks, FieldStyle.ButtonRoundness,
-            manager.OnExportClick, "EXPORT", 44, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("ImportButton", panel, new Vector2(140, -315), new Vector2(250, 100), Tasks, FieldStyle.ButtonRoundness,
-            manager.OnImportClick, "IMPORT", 44, outline: FieldStyle.CaptionOutline);
-        UiKit.CaptionButton("ResetButton", panel, new Vector2(0, -440), new Vector2(520, 100), Palette.Raspberry, FieldStyle.ButtonRoundness,
-            () => manager.OnResetOpen(true), "RESET PROGRESS", 46, outline: FieldStyle.CaptionOutline);
+        rows.Buttons(services, 48, new Vector2(services.Count > 3 ? 180 : 220, 110), services.Count > 3 ? 15 : 30);
+        rows.Buttons([("ExportButton", "EXPORT", manager.OnExportClick), ("ImportButton", "IMPORT", manager.OnImportClick)], 44, new Vector2(250, 100), 30);
+        rows.Buttons([("ResetButton", "RESET PROGRESS", () => manager.OnResetOpen(true))], 46, new Vector2(520, 100), 30, Palette.Raspberry);
+
+        var (centre, size) = rows.Card();
+        card.GetComponent<RectTransform>()!.AnchoredPosition = centre;
+        card.GetComponent<RectTransform>()!.SizeDelta = size;
+        PanelStyle.Title(panel, centre, size, "Settings");
         var close = PanelStyle.CloseButton(panel, centre, size, () => manager.OnSettingsOpen(false));
         BackKey.AddPanel(panel, close);
         panel.SetActive(false);
@@ -149,18 +174,119 @@ public static class FieldHud
     }
 
     /// <summary>A setting's label with an ON / OFF switch ("Relaxed": no level clock; "Less motion": no bursts, fades for flights).</summary>
-    private static void SwitchRow(SceneObject panel, Vector2 at, string name, string label, Func<bool> read, Action<bool> write)
+    private static void SwitchRow(SettingsRows rows, string name, string label, Func<bool> read, Action<bool> write)
     {
-        UiKit.Label(name + "Label", panel, at + new Vector2(-140, 0), new Vector2(360, 100), label, 64, Ink, TextAlign.Left);
-        var row = UiKit.Rect(name + "Switch", panel, Vector2.Zero, Vector2.Zero);
+        var place = rows.Row(name, label, TextInk.ButtonSize("OFF", 52, new Vector2(170, 110)));
+        var row = UiKit.Rect(name + "Switch", rows.Panel, Vector2.Zero, Vector2.Zero);
         var toggle = row.AddComponent<OnOffSwitch>();
         toggle.read = read;
         toggle.write = write;
-        var on = UiKit.CaptionButton(name + "On", panel, at + new Vector2(210, 0), new Vector2(170, 110), Tasks, FieldStyle.ButtonRoundness,
+        var on = UiKit.CaptionButton(name + "On", rows.Panel, place.At, place.Size, Tasks, FieldStyle.ButtonRoundness,
             () => toggle.Select(false), "ON", 52, outline: FieldStyle.CaptionOutline);
-        var off = UiKit.CaptionButton(name + "Off", panel, at + new Vector2(210, 0), new Vector2(170, 110), Palette.Pewter, FieldStyle.ButtonRoundness,
+        var off = UiKit.CaptionButton(name + "Off", rows.Panel, place.At, place.Size, Palette.Pewter, FieldStyle.ButtonRoundness,
             () => toggle.Select(true), "OFF", 52, outline: FieldStyle.CaptionOutline);
         toggle.onbtn = on.SceneObject;
         toggle.offbtn = off.SceneObject;
+    }
+
+    /// <summary>"Text size": one button per size, the chosen one lit; a new size builds the field again at it.</summary>
+    private static void TextSizeRow(SettingsRows rows, PlayFieldManager manager)
+    {
+        const float Font = 44, Gap = 15;
+        var button = TextSize.Percents.Select(p => TextInk.ButtonSize($"{p}%", Font, new Vector2(150, 110))).Aggregate(Vector2.Max);
+        int n = TextSize.Percents.Length;
+        var place = rows.Row("TextSize", "Text size", new Vector2(n * button.X + (n - 1) * Gap, button.Y));
+        var choice = UiKit.Rect("TextSizeChoice", rows.Panel, Vector2.Zero, Vector2.Zero).AddComponent<TextSizeChoice>();
+        choice.chosen = Tasks;
+        choice.other = Palette.Pewter;
+        choice.rebuild = manager.OnTextSizeChosen;
+        choice.options = TextSize.Percents.Select((p, k) => UiKit.CaptionButton($"TextSize{p}", rows.Panel,
+            place.At + new Vector2((k - (n - 1) / 2f) * (button.X + Gap), 0), button, Palette.Pewter, FieldStyle.ButtonRoundness,
+            () => choice.Select(p), $"{p}%", Font, outline: FieldStyle.CaptionOutline)).ToArray<Button?>();
+    }
+
+    /// <summary>
+    /// The settings panel's rows from the top of its card down, at the text size; <see cref="Card"/>
+    /// then says where the card goes and how large it is.
+    /// </summary>
+    private sealed class SettingsRows(SceneObject card, float width)
+    {
+        // The rows are placed down from the card's top, in one object that Card moves to it.
+        private readonly SceneObject panel = UiKit.Rect("Rows", card, Vector2.Zero, Vector2.Zero);
+
+        private const float Side = 70, Gap = 22, Bottom = 60, LabelFont = 64;
+        /// <summary>The first row starts under the ribbon and the close button.</summary>
+        private const float Top = 150;
+        /// <summary>Where the card's top stands while the card fits below it.</summary>
+        private const float CardTop = 380, ScreenBottom = -920;
+
+        private float used = Top;
+
+        public SceneObject Panel => panel;
+
+        /// <summary>The label's row: it returns where the control goes (relative to the card's top, fixed by <see cref="Card"/>).</summary>
+        public (Vector2 At, Vector2 Size) Row(string name, string label, Vector2 control)
+        {
+            float inner = width - 2 * Side;
+            var text = UiKit.Label(name + "Label", panel, Vector2.Zero, new Vector2(inner, 100), label, LabelFont, Ink, TextAlign.Left);
+            bool beside = TextInk.Width(label, LabelFont) + Gap + control.X <= inner;
+            if (!beside && label.Contains(' '))
+            {
+                // Two lines beside the control, where the longest word fits there.
+                TextInk.Wrap(text, inner - Gap - control.X);
+                beside = TextInk.Width(text.Shown, LabelFont) + Gap + control.X <= inner;
+                if (!beside) text.WrapWidth = 0;
+            }
+            float labelHeight = MathF.Max(100, TextInk.Height(text));
+            var rect = text.GetComponent<RectTransform>()!;
+            rect.SizeDelta = new Vector2(beside ? inner - Gap - control.X : inner, labelHeight);
+            Vector2 at;
+            if (beside)
+            {
+                float h = MathF.Max(labelHeight, control.Y);
+                rect.AnchoredPosition = new Vector2(-width / 2 + Side + rect.SizeDelta.X / 2, -used - h / 2);
+                at = new Vector2(width / 2 - Side - control.X / 2, -used - h / 2);
+                used += h + Gap;
+            }
+            else
+            {
+                rect.AnchoredPosition = new Vector2(0, -used - labelHeight / 2);
+                used += labelHeight + Gap / 2;
+                at = new Vector2(0, -used - control.Y / 2);
+                used += control.Y + Gap;
+            }
+            return (at, control);
+        }
+
+        /// <summary>Buttons side by side, wrapping onto a new row where the next would leave the card.</summary>
+        public void Buttons(List<(string name, string caption, Action click)> buttons, float font, Vector2 least, float gap, Color? color = null)
+        {
+            var sizes = buttons.Select(b => TextInk.ButtonSize(b.caption, font, least)).ToList();
+            for (int start = 0; start < buttons.Count;)
+            {
+                int end = start + 1;
+                float rowWidth = sizes[start].X;
+                while (end < buttons.Count && rowWidth + gap + sizes[end].X <= width - 2 * Side) rowWidth += gap + sizes[end++].X;
+                float h = sizes.Skip(start).Take(end - start).Max(s => s.Y), x = -rowWidth / 2;
+                for (int k = start; k < end; k++)
+                {
+                    var b = buttons[k];
+                    UiKit.CaptionButton(b.name, panel, new Vector2(x + sizes[k].X / 2, -used - h / 2), sizes[k], color ?? Tasks,
+                        FieldStyle.ButtonRoundness, b.click, b.caption, font, outline: FieldStyle.CaptionOutline);
+                    x += sizes[k].X + gap;
+                }
+                used += h + Gap;
+                start = end;
+            }
+        }
+
+        /// <summary>The card's centre and size; the rows move down with its top.</summary>
+        public (Vector2 Centre, Vector2 Size) Card()
+        {
+            var size = new Vector2(width, used - Gap + Bottom);
+            float top = MathF.Max(CardTop, ScreenBottom + size.Y);
+            panel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, top);
+            return (new Vector2(0, top - size.Y / 2), size);
+        }
     }
 }

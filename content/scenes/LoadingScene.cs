@@ -45,7 +45,7 @@ public static class LoadingScene
 
         // The direct level entry: a small row at the foot of the screen, for players who know where they want to go.
         var entry = UiKit.Box("DirectLevel", canvas, new Vector2(0, -860), new Vector2(640, 110), Palette.Midnight.WithAlpha(0.55f), radius: 55, blocksTaps: false);
-        UiKit.Label("DirectLevelHint", entry.SceneObject, new Vector2(-190, 0), new Vector2(240, 70), "Go to level", 36, Palette.Mist);
+        TextInk.Fit(UiKit.Label("DirectLevelHint", entry.SceneObject, new Vector2(-190, 0), new Vector2(240, 70), "Go to level", 36, Palette.Mist), new Vector2(240, 70));
         var field = UiKit.Box("LevelInput", entry.SceneObject, new Vector2(60, 0), new Vector2(220, 80), Palette.Mist, radius: 24);
         var input = field.SceneObject.AddComponent<InputField>();
         input.Content = InputContent.IntegerNumber;

@@ -1,4 +1,5 @@
 using Pellimoor.Engine;
+using RGame;
 
 namespace Pellimoor.Content;
 
@@ -18,9 +19,10 @@ internal static class SceneView
     public static Camera MainCamera(Scene scene, Color background) =>
         MainCamera(scene, new SceneObject("Main Camera").AddComponent<Camera>(), background);
 
-    /// <summary>The scene's canvas on the UI layer, added to the scene.</summary>
+    /// <summary>The scene's canvas on the UI layer, added to the scene; its texts draw at the player's text size, which its pages are built for.</summary>
     public static Canvas Canvas(Scene scene)
     {
+        TextSize.Apply();
         var obj = new SceneObject("Canvas") { Layer = Layers.UI };
         var canvas = obj.AddComponent<Canvas>();
         obj.AddComponent<GraphicRaycaster>();

@@ -4,21 +4,39 @@ using Pellimoor.Engine;
 namespace Pellimoor.Content;
 
 /// <summary>
-/// How wide the bold font draws each character, read once from the font file's own tables (the
+/// How wide the game's fonts draw each character, read once from the font files' own tables (the
 /// character map and the horizontal metrics), so that letters set one by one stand as the font
-/// would set them.
+/// would set them, and a page can measure its texts.
 /// </summary>
 public static class GlyphWidths
 {
     public const string BoldFont = "fonts/DejaVuSans-Bold.ttf";
+    public const string RegularFont = "fonts/DejaVuSans.ttf";
+
+    /// <summary>A font's advances in ems, and the height from its descender to its ascender in ems.</summary>
+    private sealed record Metrics(Func<char, float> Advance, float LineEms);
 
     [RunWide("glyph widths read once from the shipped font")]
-    private static Func<char, float>? bold;
+    private static Metrics? bold;
+    [RunWide("glyph widths read once from the shipped font")]
+    private static Metrics? regular;
+
+    private static Metrics Font(bool isBold) => isBold ? bold ??= Read(BoldFont) : regular ??= Read(RegularFont);
 
     /// <summary>The advance of <paramref name="c"/> in the bold font, in font sizes (ems); 0.6 for a character it lacks.</summary>
-    public static float Bold(char c) => (bold ??= Read(BoldFont))(c);
+    public static float Bold(char c) => Font(true).Advance(c);
 
-    private static Func<char, float> Read(string resource)
+    /// <summary>
+    /// The advance of <paramref name="c"/> in a label's font sizes as the window draws it: the
+    /// window's font size spans the font's descender to its ascender, a little more than an em.
+    /// </summary>
+    public static float Drawn(char c, bool isBold)
+    {
+        var font = Font(isBold);
+        return font.Advance(c) / font.LineEms;
+    }
+
+    private static Metrics Read(string resource)
     {
         using var stream = typeof(GlyphWidths).Assembly.GetManifestResourceStream(resource)
             ?? throw new FileNotFoundException($"Embedded font '{resource}' is missing");
@@ -34,7 +52,9 @@ public static class GlyphWidths
             throw new InvalidDataException($"Font '{resource}' has no '{tag}' table");
         }
         float unitsPerEm = U16(Table("head") + 18);
-        int metrics = U16(Table("hhea") + 34), hmtx = Table("hmtx");
+        int hhea = Table("hhea");
+        float lineEms = ((short)U16(hhea + 4) - (short)U16(hhea + 6)) / unitsPerEm;
+        int metrics = U16(hhea + 34), hmtx = Table("hmtx");
         int map = Unicode4(Table("cmap"), U16) ?? throw new InvalidDataException($"Font '{resource}' has no Unicode character map");
         int segments = U16(map + 6) / 2;
         int ends = map + 14, starts = ends + 2 * segments + 2, deltas = starts + 2 * segments, offsets = deltas + 2 * segments;
@@ -54,12 +74,12 @@ public static class GlyphWidths
             return 0;
         }
 
-        return c =>
+        return new Metrics(c =>
         {
             int g = Glyph(c);
             if (g == 0) return 0.6f;
             return U16(hmtx + 4 * Math.Min(g, metrics - 1)) / unitsPerEm;
-        };
+        }, lineEms);
     }
 
     /// <summary>The format 4 subtable of the Windows Unicode character map, or null.</summary>

@@ -42,6 +42,39 @@ public static class HelpBlocker
 
     public static void Register() => Resources.RegisterTemplate(Name, Build);
 
+    /// <summary>
+    /// A guide's bubble: its title, its words and (on a page the player closes) Continue, one under
+    /// the other; at a larger text size the lines break anew to the bubble's width and the bubble
+    /// grows wider and taller about its middle.
+    /// </summary>
+    private static void Bubble(SceneObject layer, float centreY, string title, string body, bool closable, List<Button?> buttons)
+    {
+        const float Pad = 30, Gap = 16;
+        float width = MathF.Min(1040, 900 + (TextSize.Factor - 1) * 280);
+        var bubble = UiKit.Box("Bubble", layer, new Vector2(0, centreY), new Vector2(width, 100), Palette.Mist, radius: 56);
+        var heading = TextInk.Wrap(UiKit.Label("Title", bubble.SceneObject, Vector2.Zero, new Vector2(width - 40, 90), title, 62, Palette.Midnight), width - 40);
+        var words = TextInk.Wrap(UiKit.Label("Text", bubble.SceneObject, Vector2.Zero, new Vector2(width - 40, 130), body, 44, Palette.Harbor), width - 40);
+        Button? next = closable ? UiKit.TextButton("ContinueButton", bubble.SceneObject, Vector2.Zero, TextInk.ButtonSize("Continue", 58, new Vector2(420, 120)), Palette.Aqua, "Continue", 58) : null;
+        // Heights of the parts at this size (the layout's own heights where the words are short).
+        float headingH = MathF.Max(closable ? 90 : 70, TextInk.Height(heading)), wordsH = MathF.Max(closable ? 130 : 110, TextInk.Height(words));
+        float nextH = next is null ? 0 : next.GetComponent<RectTransform>()!.SizeDelta.Y;
+        float height = MathF.Max(closable ? 420 : 260, Pad * 2 + headingH + Gap + wordsH + (next is null ? 0 : Gap + nextH));
+        bubble.GetComponent<RectTransform>()!.SizeDelta = new Vector2(width, height);
+        float top = height / 2 - Pad;
+        Place(heading, top - headingH / 2, headingH);
+        Place(words, top - headingH - Gap - wordsH / 2, wordsH);
+        if (next is not null) next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -height / 2 + Pad + nextH / 2);
+        buttons.Add(next);
+    }
+
+    private static void Place(Text label, float y, float height)
+    {
+        var rect = label.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(0, y);
+        rect.SizeDelta = rect.SizeDelta with { Y = height };
+    }
+
+
     private static SceneObject Build()
     {
         var root = new SceneObject(Name) { Layer = Layers.UI };
@@ -60,12 +93,7 @@ public static class HelpBlocker
                 UiKit.Backdrop("Dim", page, GuideDim).RaycastTarget = guide.closable;
                 // The bubble sits in a layer sorted above the overlay cameras: items lifted above the dimming never cover its text.
                 var above = UiKit.SortedLayer(page, "BubbleLayer", BubbleSortingOrder);
-                var bubble = UiKit.Box("Bubble", above, new Vector2(0, guide.bubbleY), new Vector2(900, guide.closable ? 420 : 260), Palette.Mist, radius: 56);
-                float top = guide.closable ? 130 : 70;
-                UiKit.Label("Title", bubble.SceneObject, new Vector2(0, top), new Vector2(860, 90), guide.title, 62, Palette.Midnight);
-                UiKit.Label("Text", bubble.SceneObject, new Vector2(0, top - 115), new Vector2(860, 130), guide.body, 44, Palette.Harbor);
-                if (guide.closable)
-                    buttons.Add(UiKit.TextButton("ContinueButton", bubble.SceneObject, new Vector2(0, -130), new Vector2(420, 120), Palette.Aqua, "Continue", 58));
+                Bubble(above, guide.bubbleY, guide.title, guide.body, guide.closable, buttons);
             }
             page.SetActive(false);
         }

@@ -29,13 +29,13 @@ public static class ExitOverlay
         var bg = UiKit.Fill("bg", root);
         UiKit.Dimming(bg, Palette.Blackout);
 
-        var (exit, exitTitle, exitPictures) = Page(bg, "exitpg", "Leaving so soon?", web);
+        var (exit, exitTitle, exitPictures) = Page(bg, "exitpg", "Leaving so soon?", web, closable: false);
         web.exitempty = EmptyState(exit, "Thanks for playing!\nYour progress is saved.");
         UiKit.TextButton("Quit", exit, new Vector2(-200, -330), new Vector2(340, 130), Palette.Raspberry, "Quit", 58).AddListener(() => web.ExitGame(true));
         var stay = UiKit.TextButton("Stay", exit, new Vector2(200, -330), new Vector2(340, 130), Palette.Aqua, "Stay", 58);
         stay.AddListener(() => web.ExitGame(false));
 
-        var (more, _, _) = Page(bg, "mgpg", "More Games", web);
+        var (more, _, _) = Page(bg, "mgpg", "More Games", web, closable: true);
         web.mgempty = EmptyState(more, "No other games to show yet.\nCome back soon!");
         var close = PanelStyle.CloseButton(more, Vector2.Zero, PageSize, web.ExitMG, name: "Close");
 
@@ -57,12 +57,12 @@ public static class ExitOverlay
 
     /// <summary>What a page says where its picture tiles would be, while no picture has come.</summary>
     private static SceneObject EmptyState(SceneObject page, string text) =>
-        UiKit.Label("Empty", page, new Vector2(0, 40), new Vector2(860, 260), text, 60, EmptyColor).SceneObject;
+        TextInk.Wrap(UiKit.Label("Empty", page, new Vector2(0, 40), new Vector2(860, 260), text, 60, EmptyColor), 860).SceneObject;
 
-    private static (SceneObject Page, Text Title, RawImage[] Pictures) Page(SceneObject bg, string name, string heading, WebRequest web)
+    private static (SceneObject Page, Text Title, RawImage[] Pictures) Page(SceneObject bg, string name, string heading, WebRequest web, bool closable)
     {
         var page = PanelStyle.Card(bg, name, Vector2.Zero, PageSize).SceneObject;
-        var title = PanelStyle.Title(page, Vector2.Zero, PageSize, heading);
+        var title = PanelStyle.Title(page, Vector2.Zero, PageSize, heading, closable);
         var pictures = new RawImage[3];
         for (int k = 1; k <= 3; k++)
         {

@@ -28,7 +28,7 @@ public static class HeaderBar
 
         var frame = UiKit.Box("LevelFrame", bar, new Vector2(-360, 0), new Vector2(236, 84), Palette.Sunflower, radius: 42);
         frame.RaycastTarget = false;
-        header.levelno = UiKit.Label("LevelNo", frame.SceneObject, Vector2.Zero, new Vector2(236, 84), "LEVEL 1", 44, Palette.Midnight);
+        header.levelno = TextInk.Fit(UiKit.Label("LevelNo", frame.SceneObject, Vector2.Zero, new Vector2(236, 84), "LEVEL 1", 44, Palette.Midnight), new Vector2(216, 74));
         header.hardbadge = HardBadge(frame.SceneObject);
         header.hardbanner = HardBanner(header);
 

@@ -103,7 +103,8 @@ public static class LevelCompletePanel
         var coin = Rect("CoinIcon", coins, new Vector2(-90, 0), new Vector2(80, 80)).AddComponent<Image>();
         coin.Sprite = ResultArt.Coin;
         coin.RaycastTarget = false;
-        var count = Label("CoinCount", coins, new Vector2(40, 0), new Vector2(170, 100), "+0", 60, Palette.Sunflower, TextAlign.Left);
+        // The count may run to the row's right end, no further.
+        var count = TextInk.Fit(Label("CoinCount", coins, new Vector2(40, 0), new Vector2(170, 100), "+0", 60, Palette.Sunflower, TextAlign.Left), new Vector2(190, 100));
         // After the tutorial, where no coins are won: a word before the first level.
         var wellDone = Label("WellDone", row.SceneObject, new Vector2(110, 0), new Vector2(320, 100), "Well done!", 60, Palette.Sunflower).SceneObject;
         // A hard level's booster, under the row.
@@ -127,6 +128,8 @@ public static class LevelCompletePanel
             var letter = Label($"Letter{k}", title, new Vector2(x + width / 2, 0), new Vector2(width, 140) / LevelComplete.TitleScale,
                 Title[k].ToString(), LetterSize / LevelComplete.TitleScale, Color.White);
             x += advances[k];
+            // The letters stand in the slots the font's widths give them: the heading keeps its size.
+            TextInk.Fit(letter, new Vector2(width, 140) / LevelComplete.TitleScale);
             letter.OutlineColor = ResultArt.RibbonShade;
             letter.RaycastTarget = false;
             pieces.Add(letter.Transform);

@@ -91,9 +91,12 @@ public static class LevelFailPanel
     {
         var page = Box(name, parent, position, new Vector2(900, height), Card, radius: 60).SceneObject;
         float top = height / 2;
-        var heading = Label("Title", page, new Vector2(0, top - 130), new Vector2(860, 150), title, 104, Palette.Sunflower);
+        // The heading and the line under it grow with the text size as far as their room on the card allows.
+        var heading = TextInk.Fit(Label("Title", page, new Vector2(0, top - 130), new Vector2(860, 140), title, 104, Palette.Sunflower), new Vector2(860, 140));
         heading.OutlineColor = Ink;
-        Label("Subtitle", page, new Vector2(0, top - 260), new Vector2(820, 110), subtitle, 44, Ink).Bold = false;
+        var words = Label("Subtitle", page, new Vector2(0, top - 265), new Vector2(840, 130), subtitle, 44, Ink);
+        words.Bold = false;
+        TextInk.Fit(words, new Vector2(840, 130));
         return page;
     }
 
@@ -141,7 +144,7 @@ public static class LevelFailPanel
         var icon = Rect("CoinIcon", holder, new Vector2(-85, 0), new Vector2(84, 84)).AddComponent<Image>();
         icon.Sprite = ResultArt.Coin;
         icon.RaycastTarget = false;
-        var text = Label("Coins", holder, new Vector2(35, 0), new Vector2(170, 100), "0", 60, Color.White);
+        var text = TextInk.Fit(Label("Coins", holder, new Vector2(35, 0), new Vector2(170, 100), "0", 60, Color.White), new Vector2(170, 90));
         text.RaycastTarget = false;
         return text;
     }

@@ -26,24 +26,40 @@ public static class PanelStyle
     public static Image Card(SceneObject parent, string name, Vector2 position, Vector2 size) =>
         UiKit.Box(name, parent, position, size, CardColor, CardRadius);
 
-    /// <summary>The title on its ribbon, one object ("Title") that draws the ribbon and then the text, at the top edge of a card of <paramref name="cardSize"/> centred at <paramref name="cardCentre"/>.</summary>
-    public static Text Title(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, string title)
+    /// <summary>
+    /// The title on its ribbon, one object ("Title") that draws the ribbon and then the text, at the
+    /// top edge of a card of <paramref name="cardSize"/> centred at <paramref name="cardCentre"/>.
+    /// The ribbon widens for a longer title at a larger text size, up to the close button's corner
+    /// (the card's edges when it has none), and past that the title takes two lines on a taller ribbon.
+    /// </summary>
+    public static Text Title(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, string title, bool closable = true)
     {
+        const float FontSize = 68, Pad = 50;
         // Narrower on a narrow card, so the ribbon stays clear of the close button in the corner.
-        var ribbonSize = RibbonSize with { X = MathF.Min(RibbonSize.X, cardSize.X - 2 * (CloseInset.X + CloseSize / 2) - 20) };
-        var obj = UiKit.Rect("Title", parent, cardCentre + new Vector2(0, cardSize.Y / 2 - 10), ribbonSize);
+        float widest = closable ? cardSize.X - 2 * (CloseInset.X + CloseSize / 2) - 20 : cardSize.X - 40;
+        float width = MathF.Min(widest, MathF.Max(RibbonSize.X, TextInk.Width(title, FontSize) + 2 * Pad));
+        var obj = UiKit.Rect("Title", parent, Vector2.Zero, new Vector2(width, RibbonSize.Y));
         var ribbon = obj.AddComponent<Image>();
         ribbon.Color = RibbonColor;
         ribbon.CornerRadius = 44;
         ribbon.RaycastTarget = false;
         var text = obj.AddComponent<Text>();
         text.Value = title;
-        text.FontSize = 68;
+        text.FontSize = FontSize;
         text.Bold = true;
         text.Color = Color.White;
         text.RaycastTarget = false;
+        TextInk.Wrap(text, width - 2 * Pad);
+        float height = MathF.Max(RibbonSize.Y, TextInk.Height(text) + 40);
+        var rect = obj.GetComponent<RectTransform>()!;
+        rect.SizeDelta = new Vector2(width, height);
+        // The ribbon's top stands where a one-line ribbon's does; a taller one reaches further down the card.
+        rect.AnchoredPosition = cardCentre + new Vector2(0, cardSize.Y / 2 - 10 + (RibbonSize.Y - height) / 2);
         return text;
     }
+
+    /// <summary>How far below the card's top edge the ribbon of <paramref name="title"/> reaches: the room a card's first row leaves.</summary>
+    public static float RibbonReach(Text title) => title.GetComponent<RectTransform>()!.SizeDelta.Y - RibbonSize.Y / 2 + 10;
 
     /// <summary>The round close button in the top right corner of a card of <paramref name="cardSize"/> centred at <paramref name="cardCentre"/>.</summary>
     public static Button CloseButton(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, Action onClick, string name = "CloseButton") =>

@@ -25,14 +25,14 @@ public static class TargetBoardPanel
             var icon = UiKit.Box("Icon", card.SceneObject, new Vector2(0, 26), new Vector2(112, 112), Color.White, radius: 18);
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            UiKit.Label("Count", card.SceneObject, new Vector2(0, -64), new Vector2(160, 60), "0", 50, Palette.Midnight);
+            TextInk.Fit(UiKit.Label("Count", card.SceneObject, new Vector2(0, -64), new Vector2(160, 60), "0", 50, Palette.Midnight), new Vector2(150, 60));
             card.SceneObject.SetActive(false);
         }
 
         var parent = boardObj.Transform.Parent?.SceneObject ?? boardObj;
         var title = UiKit.Rect("TargetTitle", parent, Vector2.Zero, Vector2.Zero);
         CopyRect(boardObj.GetComponent<RectTransform>(), title.GetComponent<RectTransform>()!);
-        var caption = UiKit.Label("Caption", title, new Vector2(-392, 0), new Vector2(260, 120), "Collect", 64, Palette.Sunflower);
+        var caption = TextInk.Fit(UiKit.Label("Caption", title, new Vector2(-392, 0), new Vector2(260, 120), "Collect", 64, Palette.Sunflower), new Vector2(250, 120));
         caption.OutlineColor = Palette.Midnight;
         board.title = title;
     }

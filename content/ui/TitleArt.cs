@@ -35,7 +35,8 @@ public static class TitleArt
                 .GetComponent<RectTransform>()!);
         motion.clouds = clouds.ToArray();
 
-        var name = Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower);
+        // The game's name is drawn as large as the column allows: it grows with the text size only to the column's edges.
+        var name = TextInk.Fit(Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower), new Vector2(1040, 230));
         name.OutlineColor = Palette.Midnight;
 
         var stage = Rect("MascotRing", canvas, new Vector2(0, MascotHeight), new Vector2(2 * (RingRadius + IconSize), 2 * (RingRadius + IconSize)));

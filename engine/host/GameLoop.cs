@@ -94,6 +94,7 @@ public static class GameLoop
         DebugLines.Reset();
         FrameDemand.Reset();
         AudioListener.Volume = 1f;
+        Text.Scale = 1f;
         Music.Reset();
         Web.OnHostStart();
         AppPaths.OnHostStart();

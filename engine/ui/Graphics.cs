@@ -43,8 +43,110 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A text label drawn with the game's font.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>
+    /// How much larger than their <see cref="FontSize"/> every label draws: the player's text size,
+    /// set by the game (1 at a host start).
+    /// </summary>
+    public static float Scale { get; set; } = 1f;
+
+    /// <summary>
+    /// The advance of a character in font sizes as the window draws it, regular or bold (set by the
+    /// content from its fonts); without it no label is wrapped.
+    /// </summary>
+    [RunWide("the fonts' widths, set by the content once")]
+    public static Func<char, bool, float>? Advance { get; set; }
+
+    private string shown = "";
+    private float shownScale = -1f, shownWidth = -1f;
+    private string? shownFrom;
+
     public string Value { get; set; } = "";
+
+    /// <summary>Canvas units a line may take before the label breaks it at a space; 0: lines as given.</summary>
+    public float WrapWidth { get; set; }
+
+    /// <summary>
+    /// The lines as drawn: <see cref="Value"/> as given while each of its lines fits <see cref="WrapWidth"/>
+    /// at <see cref="DrawnSize"/>, else its words broken anew into lines that fit (a word wider than
+    /// the width stands alone on its line).
+    /// </summary>
+    public string Shown
+    {
+        get
+        {
+            if (WrapWidth <= 0 || Advance is null) return Value;
+            if (!ReferenceEquals(shownFrom, Value) || shownScale != Scale || shownWidth != WrapWidth)
+            {
+                shownFrom = Value;
+                shownScale = Scale;
+                shownWidth = WrapWidth;
+                shown = Wrapped(Value);
+            }
+            return shown;
+        }
+    }
+
+    private float Width(string line) => line.Sum(c => Advance!(c, Bold)) * DrawnSize;
+
+    private string Wrapped(string value)
+    {
+        if (value.Split('\n').All(line => Width(line) <= WrapWidth)) return value;
+        var lines = new List<string>();
+        string current = "";
+        foreach (var word in value.Split(' ', '\n'))
+        {
+            if (word.Length == 0) continue;
+            string longer = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && Width(longer) > WrapWidth)
+            {
+                lines.Add(current);
+                current = word;
+            }
+            else current = longer;
+        }
+        lines.Add(current);
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>The size the layout asks for, in canvas units; the label draws at <see cref="DrawnSize"/>.</summary>
     public float FontSize { get; set; } = 48f;
+
+    /// <summary>Line pitch in font sizes, as the window sets lines.</summary>
+    public const float LineSpacing = 1.15f;
+
+    /// <summary>
+    /// The size the label draws at: <see cref="FontSize"/> times <see cref="Scale"/>, or less where
+    /// its lines would not fit <see cref="FitBox"/> (a counter in a pill of fixed size).
+    /// </summary>
+    public float DrawnSize
+    {
+        get
+        {
+            float size = FontSize * Scale;
+            if (FitBox.X <= 0 || Advance is null) return size;
+            if (!ReferenceEquals(fittedFrom, Value) || fittedScale != Scale || fittedBox != FitBox || fittedFont != FontSize)
+            {
+                (fittedFrom, fittedScale, fittedBox, fittedFont) = (Value, Scale, FitBox, FontSize);
+                int lines = 1;
+                float widest = 0, line = 0;
+                foreach (char c in Value)
+                {
+                    if (c == '\n') { lines++; line = 0; continue; }
+                    line += Advance(c, Bold);
+                    widest = MathF.Max(widest, line);
+                }
+                fitted = MathF.Min(widest > 0 ? FitBox.X / widest : float.MaxValue, FitBox.Y / ((lines - 1) * LineSpacing + 1));
+            }
+            return MathF.Min(size, fitted);
+        }
+    }
+
+    /// <summary>Canvas units the label's lines must fit in, its size shrinking where they would not; zero: no limit.</summary>
+    public System.Numerics.Vector2 FitBox { get; set; }
+
+    private string? fittedFrom;
+    private float fittedScale, fittedFont, fitted;
+    private System.Numerics.Vector2 fittedBox;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
 

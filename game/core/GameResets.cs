@@ -19,5 +19,6 @@ public static class GameResets
         BackKey.ResetStatics,
         KeyFocus.ResetStatics,
         CatalogueDownload.ResetStatics,
-        SoundSwitch.Restore);
+        SoundSwitch.Restore,
+        TextSize.Apply);
 }

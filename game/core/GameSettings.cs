@@ -49,6 +49,9 @@ public sealed class GameSettings
     /// <summary>Reduced motion on a fresh install: no bursts, no drifting title, fades for flights (the settings panel's switch wins once used).</summary>
     public bool reducedMotion;
 
+    /// <summary>Text size in percent on a fresh install: 100, 125 or 150 (the settings panel's choice wins once made).</summary>
+    public int textSize = 100;
+
     /// <summary>Level ids from which the Collect and the ClearShell boosters are open (the Fan's is fixed).</summary>
     public int collectUnlockLevel = 10;
     public int clearShellUnlockLevel = 15;
@@ -115,6 +118,11 @@ public sealed class GameSettings
         {
             Log.Error("Setting clearShellUnlockLevel must be a level id of 1 or more: default used");
             clearShellUnlockLevel = defaults.clearShellUnlockLevel;
+        }
+        if (Array.IndexOf(TextSize.Percents, textSize) < 0)
+        {
+            Log.Error("Setting textSize must be 100, 125 or 150: default used");
+            textSize = defaults.textSize;
         }
         keys ??= new KeyMap();
         _ = keys.Keys; // a bad key name is logged with the other settings

@@ -97,9 +97,13 @@ public class PlayFieldManager : Behaviour
     // A star flight is under way: the won star is counted when it lands.
     private bool flying;
 
+    // The text size changed in the settings panel: the field is built again at it, with the panel open.
+    private static bool reopenSettings;
+
     internal static void ResetStatics()
     {
         instance = null;
+        reopenSettings = false;
     }
 
     protected override void Awake()
@@ -109,6 +113,8 @@ public class PlayFieldManager : Behaviour
         UpdateUIData();
         UpdatePlayFieldStatus();
         OnInitAudio();
+        if (reopenSettings) OnSettingsOpen(true);
+        reopenSettings = false;
     }
 
     /// <summary>
@@ -461,6 +467,13 @@ public class PlayFieldManager : Behaviour
     }
 
     public void OnSettingsOpen(bool isopen) => settings?.SetActive(isopen);
+
+    /// <summary>A new text size: the field's pages are built again for it, and the settings panel shows again.</summary>
+    public void OnTextSizeChosen()
+    {
+        reopenSettings = true;
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+    }
 
     /// <summary>The coin shop's page, opened from the settings panel.</summary>
     public SceneObject? shop;

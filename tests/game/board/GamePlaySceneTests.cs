@@ -103,33 +103,39 @@ public class GamePlaySceneTests
     }
 
     /// <summary>
-    /// The out-of-slots page: its coin balance covers none of the header (the clock above all), none
-    /// of the target cards and none of the page's own buttons, and no text of a tutorial overlay shows
-    /// dimmed under it; the page itself says why the bar is full.
+    /// The out-of-slots and time-up pages: a coin balance shown covers none of the header (the clock
+    /// above all), none of the target cards and none of the page's own buttons (the time-up page,
+    /// which sells nothing for coins, shows none), and no text of the overlay that lifts the bar shows
+    /// dimmed under them; each page says why the level stopped.
     /// </summary>
-    [Fact]
-    public void TheOutOfSlotsPageCoversNoneOfTheHeaderAndNoGuideTextShowsUnderIt()
+    [Theory]
+    [InlineData(2, "free one slot")]
+    [InlineData(0, "more seconds")]
+    public void TheLossPagesCoverNoneOfTheHeaderAndNoGuideTextShowsUnderThem(byte failType, string says)
     {
         const string catalogue = """{"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":2,"spawnitemids":[1,2],"playtime":300,"collecttargets":[{"id":1,"count":3},{"id":2,"count":3}]}]}""";
         using var bed = new BoardTestBed(1, catalogue).Start();
         var header = bed.Manager.gameheader!;
-        LevelFail.failtype = 2;
+        LevelFail.failtype = failType;
         header.levelfail!.SetActive(true);
         bed.Host.Step();
 
         var shown = UiLayout.Collect();
-        var balance = shown.Single(i => i.Graphic.Name == "CoinBalance");
-        var page = header.levelfail.GetComponentsInChildren<RectTransform>().Single(r => r.Name == "OutOfMovesPage").SceneObject;
+        var page = header.levelfail.GetComponentsInChildren<RectTransform>().Single(r => r.Name == (failType == 2 ? "OutOfMovesPage" : "TimeUpPage")).SceneObject;
+        var balances = shown.Where(i => i.Graphic.Name == "CoinBalance").ToList();
+        Assert.Equal(failType == 2 ? 1 : 0, balances.Count);
         var covered = shown.Where(i => Under(i.Graphic, header.SceneObject) && i.Graphic.Name is "Timer" or "ClockIcon" or "LevelFrame" or "TimerTrack"
                 || Under(i.Graphic, bed.Manager.targetboard!.SceneObject) && i.Graphic.Name.StartsWith("Card")
                 || Under(i.Graphic, page) && i.Graphic.SceneObject.GetComponent<Button>() is not null).ToList();
         Assert.Contains(covered, i => i.Graphic.Name == "Card2");
-        foreach (var part in covered)
-            Assert.False(balance.Min.X < part.Max.X && part.Min.X < balance.Max.X && balance.Min.Y < part.Max.Y && part.Min.Y < balance.Max.Y,
-                $"the coin balance covers {part.Graphic.Name}");
-        Assert.Contains(header.Transform.Parent!.Children, c => c.SceneObject.Name == "HelpBlocker" && c.SceneObject.ActiveSelf);
+        foreach (var balance in balances)
+            foreach (var part in covered)
+                Assert.False(balance.Min.X < part.Max.X && part.Min.X < balance.Max.X && balance.Min.Y < part.Max.Y && part.Min.Y < balance.Max.Y,
+                    $"the coin balance covers {part.Graphic.Name}");
+        // The out-of-slots page lifts the full bar above its dimming through an overlay of its own.
+        Assert.Equal(failType == 2, header.Transform.Parent!.Children.Any(c => c.SceneObject.Name == "HelpBlocker" && c.SceneObject.ActiveSelf));
         Assert.DoesNotContain(shown, i => i.Graphic is Text && Ancestors(i.Graphic).Any(o => o.Name == "HelpBlocker"));
-        Assert.Contains(shown, i => i.Graphic is Text { Value: var v } && v.Contains("free one slot"));
+        Assert.Contains(shown, i => i.Graphic is Text { Value: var v } && v.Contains(says) && Under(i.Graphic, page));
     }
 
     private static IEnumerable<SceneObject> Ancestors(Component c)

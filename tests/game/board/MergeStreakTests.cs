@@ -71,4 +71,32 @@ public sealed class MergeStreakTests : IDisposable
         Assert.Equal(MergeStreak.RewardCoins, Prefs.GetInt(MergeStreak.StoredKey, 0));
         Assert.Equal(0, streak.PendingCoins);
     }
+
+    /// <summary>
+    /// The pick that empties the heap wins, and its merge (the third of a streak) finishes under the
+    /// complete screen: its "x3" and "+5" are drawn before the screen's dimming, inside it, in no
+    /// batch sorted above it.
+    /// </summary>
+    [Fact]
+    public void AStreakInTheWinningMergesPopsUnderTheCompleteScreensDimming()
+    {
+        using var bed = new FairPlayBed();
+        var streak = bed.Bar.streak!;
+        var heap = bed.Heap("AAABBBCCC");
+        for (int m = 0; m < 3; m++) Merge(bed, heap.GetRange(3 * m, 3));
+        Assert.Equal(new[] { "complete" }, bed.Ends);
+        Assert.Contains("x3", Shown(streak.pops));
+        Assert.Equal(new[] { "+5" }, Shown(streak.coinpops));
+
+        var drawn = UiLayout.Collect().ToList();
+        var complete = bed.Manager.gameheader!.levelcomplete!;
+        int dimming = drawn.FindIndex(i => i.Graphic.Name == "Backdrop" && i.Graphic.Transform.Parent?.SceneObject == complete);
+        Assert.True(dimming >= 0, "the complete screen shows no dimming");
+        foreach (var pop in streak.pops.Concat(streak.coinpops).Where(l => l.SceneObject.ActiveSelf))
+        {
+            int at = drawn.FindIndex(i => i.Graphic == pop);
+            Assert.True(at >= 0 && at < dimming && !drawn[at].Override, $"'{pop.Value}' is drawn above the complete screen's dimming");
+            Assert.True(drawn[dimming].Contains((drawn[at].Min + drawn[at].Max) / 2), $"'{pop.Value}' stands outside the dimming");
+        }
+    }
 }

@@ -16,7 +16,7 @@ public class GameSettingsTests
     [Fact]
     public void FileValuesOverTheDefaults()
     {
-        var s = LoadFrom("""{"feedUrl":"http://127.0.0.1:9/feed","adFill":0.25,"adInitFails":true,"adAppKey":"0123456ab","relaxed":true,"clearShellUnlockLevel":30}""");
+        var s = LoadFrom("""{"feedUrl":"http://127.0.0.1:9/feed","adFill":0.25,"adInitFails":true,"adAppKey":"0123456ab","relaxed":true,"clearShellUnlockLevel":30,"textSize":125}""");
         Assert.Equal("http://127.0.0.1:9/feed", s.feedUrl);
         Assert.Equal(0.25f, s.adFill);
         Assert.True(s.adInitFails);
@@ -24,6 +24,7 @@ public class GameSettingsTests
         Assert.Equal(new GameSettings().rewardedUnitId, s.rewardedUnitId);
         Assert.True(s.relaxed);
         Assert.Equal((10, 30), (s.collectUnlockLevel, s.clearShellUnlockLevel));
+        Assert.Equal(125, s.textSize);
         Assert.False(Log.Contains("0123456ab"));
     }
 
@@ -48,6 +49,8 @@ public class GameSettingsTests
     [InlineData("adCloseDelay", "-3")]
     [InlineData("collectUnlockLevel", "0")]
     [InlineData("clearShellUnlockLevel", "-15")]
+    [InlineData("textSize", "130")]
+    [InlineData("textSize", "0")]
     public void OutOfRangeValues_FallBackToTheirDefault(string key, string value)
     {
         int before = Log.Count($"Setting {key}");
@@ -55,6 +58,7 @@ public class GameSettingsTests
         Assert.Equal(1f, s.adFill);
         Assert.Equal(3f, s.adCloseDelay);
         Assert.Equal((10, 15), (s.collectUnlockLevel, s.clearShellUnlockLevel));
+        Assert.Equal(100, s.textSize);
         Assert.True(s.adLoadFails);
         Assert.Equal(before + 1, Log.Count($"Setting {key}"));
     }
