@@ -40,9 +40,9 @@ internal sealed class ChunkMember
 }
 
 /// <summary>One merged mesh of still models in world space, and the members it holds.</summary>
-internal sealed class HeapChunk(ChunkKey key)
+internal sealed class HeapChunk
 {
-    public ChunkKey Key { get; } = key;
+    public ChunkKey Key;
 
     /// <summary>The members the built mesh holds, nearest first.</summary>
     public readonly List<ChunkMember> Members = new(32);
@@ -62,7 +62,7 @@ internal sealed class HeapChunk(ChunkKey key)
     /// <summary>The members' mean distance from the camera at the build.</summary>
     public float Depth;
 
-    /// <summary>Counts the builds: the shadow cache tells a rebuilt mesh from the last one by it.</summary>
+    /// <summary>Counts the builds (on, when the chunk is used again for another key): the shadow cache tells a rebuilt mesh from the last one by it.</summary>
     public int Version;
 
     public int Vertices;
@@ -90,8 +90,10 @@ internal interface IChunkBuilder
 /// same frame while the frame's build budget lasts, else its members draw on their own meanwhile.
 /// Call <see cref="Offer"/> for each model of the frame, then <see cref="Settle"/>.
 /// </summary>
-internal sealed class HeapChunks(IChunkBuilder builder)
+internal sealed class HeapChunks
 {
+    private readonly IChunkBuilder builder;
+
     /// <summary>Frames a model must rest before it joins a chunk: the heap's settling after a pick passes first.</summary>
     public const int JoinFrames = 12;
 
@@ -101,9 +103,18 @@ internal sealed class HeapChunks(IChunkBuilder builder)
     /// <summary>Vertices one chunk holds at most: its indices are 16-bit.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private readonly Dictionary<ChunkKey, HeapChunk> byKey = new(64);
-    private readonly List<HeapChunk> chunks = new(64);
-    private static readonly Comparison<ChunkMember> nearFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    /// <summary>Chunks made ahead: a new key takes one of them, so that a frame allocates nothing.</summary>
+    public const int SpareChunks = 24;
+
+    private readonly Dictionary<ChunkKey, HeapChunk> byKey = new(SpareChunks * 2);
+    private readonly List<HeapChunk> chunks = new(SpareChunks * 2);
+    private readonly Stack<HeapChunk> spare = new(SpareChunks * 2);
+
+    public HeapChunks(IChunkBuilder builder)
+    {
+        this.builder = builder;
+        for (int i = 0; i < SpareChunks; i++) spare.Push(new HeapChunk());
+    }
 
     public IReadOnlyList<HeapChunk> All => chunks;
 
@@ -149,6 +160,23 @@ internal sealed class HeapChunks(IChunkBuilder builder)
             built += vertices;
             Build(c);
         }
+        Retire();
+    }
+
+    /// <summary>Chunks left with no member go back to the spares (their key may not come again).</summary>
+    private void Retire()
+    {
+        for (int i = chunks.Count - 1; i >= 0; i--)
+        {
+            var c = chunks[i];
+            if (c.Members.Count > 0 || c.Joining.Count > 0) continue;
+            if (c.Built) builder.Release(c);
+            c.Built = c.Broken = false;
+            c.Vertices = 0;
+            byKey.Remove(c.Key);
+            chunks.RemoveAt(i);
+            spare.Push(c);
+        }
     }
 
     private void LeaveUnoffered(List<ChunkMember> members, int frame)
@@ -161,7 +189,9 @@ internal sealed class HeapChunks(IChunkBuilder builder)
     {
         if (!byKey.TryGetValue(m.Key, out var c))
         {
-            byKey[m.Key] = c = new HeapChunk(m.Key);
+            c = spare.Count > 0 ? spare.Pop() : new HeapChunk();
+            c.Key = m.Key;
+            byKey[m.Key] = c;
             chunks.Add(c);
         }
         int vertices = c.Vertices + m.Mesh.Gpu.VertexCount;
@@ -189,7 +219,7 @@ internal sealed class HeapChunks(IChunkBuilder builder)
     {
         c.Members.AddRange(c.Joining);
         c.Joining.Clear();
-        c.Members.Sort(nearFirst);
+        SortNearFirst(c.Members);
         if (c.Built) builder.Release(c);
         c.Built = false;
         c.Broken = false;
@@ -209,6 +239,38 @@ internal sealed class HeapChunks(IChunkBuilder builder)
         }
         // A chunk that cannot be built (too few or too many vertices) lets its members draw on their own.
         foreach (var m in c.Members) m.InMesh = c.Built;
+    }
+
+    /// <summary>
+    /// Runs a throw-away heap of two members of <paramref name="look"/> through joining, building,
+    /// leaving and retiring once, so that the first chunk of a level does not meet the runtime's
+    /// first uses (which allocate) in a frame.
+    /// </summary>
+    public static void WarmUp(IChunkBuilder builder, MergedMesh look)
+    {
+        var heap = new HeapChunks(builder);
+        var members = new[] { new ChunkMember { Mesh = look }, new ChunkMember { Mesh = look } };
+        int frame = 1;
+        for (; frame <= JoinFrames; frame++)
+        {
+            foreach (var m in members) heap.Offer(m, frame);
+            heap.Settle(frame);
+        }
+        heap.Offer(members[0], frame);
+        heap.Settle(frame);
+        heap.Settle(frame + 1);
+    }
+
+    /// <summary>An insertion sort: a chunk's members are few and mostly in order already (List.Sort's first use allocates).</summary>
+    private static void SortNearFirst(List<ChunkMember> members)
+    {
+        for (int i = 1; i < members.Count; i++)
+        {
+            var m = members[i];
+            int j = i - 1;
+            for (; j >= 0 && members[j].Depth > m.Depth; j--) members[j + 1] = members[j];
+            members[j + 1] = m;
+        }
     }
 
     /// <summary>Unloads every chunk's mesh (the members stay, to be built again).</summary>

@@ -294,8 +294,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws a quad outside the view with every program, in the states the passes use, into the
     /// shadow map and onto the screen: software GL compiles a program for its first draw (tens of
-    /// milliseconds each), which would otherwise land on the first level's first frame. Call it on
-    /// an idle frame before any scene needs the programs.
+    /// milliseconds each), which would otherwise land on the first level's first frame; and builds
+    /// a throw-away heap chunk (<see cref="HeapChunks.WarmUp"/>). Call it on an idle frame before any
+    /// scene needs the programs.
     /// </summary>
     public void WarmUp()
     {
@@ -326,6 +327,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.EnableBackfaceCulling();
         R.Raylib.EndMode3D();
         R.Rlgl.DisableDepthTest();
+        var look = merged.Acquire([new MergePart(QuadMesh, Matrix4x4.Identity, Color.White)]);
+        if (look is null) return;
+        HeapChunks.WarmUp(new ChunkMeshes(), look);
+        merged.Release(look);
     }
 
     /// <summary>Renders the shadow casters seen by <paramref name="camera"/> into the depth map and sets the lit programs' light.</summary>
