@@ -4,7 +4,7 @@ using R = Raylib_cs;
 namespace Pellimoor.Window;
 
 /// <summary>What a chunk's members share: the pass that draws them and the part of the screen they lie in.</summary>
-internal readonly record struct ChunkKey(int Cell, int Layer, bool ReceivesShadows, bool CastsShadow);
+internal readonly record struct ChunkKey(int Cell, int Layer, bool ReceivesShadows, bool CastsShadow, bool Rim);
 
 /// <summary>
 /// A model that may be drawn from a chunk (an item's merged mesh). Its owner tells it each frame

@@ -416,7 +416,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             m.World = Projection.ToRaylib(world);
             m.Depth = Vector3.Transform(position, view).Z;
             m.Tolerance = ChunkDriftPixels * MathF.Max(m.Depth, camera.Near) / pixels;
-            m.Key = new ChunkKey(Cell(position, viewProjection), g.Layer, g.ReceivesShadows, g.CastsShadow);
+            m.Key = new ChunkKey(Cell(position, viewProjection), g.Layer, g.ReceivesShadows, g.CastsShadow, g.Rim);
             chunks.Offer(m, frameNumber);
         }
         chunks.Settle(frameNumber);
@@ -467,6 +467,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.SetMatrixModelView(Projection.ToRaylib(view));
         R.Rlgl.SetCullFace(CullCounterClockwise);
         int mask = camera.CullingMask;
+        foreach (var lit in shaders.Lit) lit.SetView(camera.Transform.Position);
         DrawGroups(view, new ViewVolume(view * projection), mask);
         for (int i = 0; i < outlines.Count; i++)
             if (InMask(mask, outlines[i])) DrawOutlines(outlines[i]);
@@ -530,14 +531,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var merged = g.Mesh!;
         SetBlending(!merged.Opaque);
         var world = ChunksOneByOne && FromChunk(g) ? g.Chunking.Anchor : Projection.ToRaylib(g.Root.Transform.WorldMatrix);
-        shaders.LitFor(textured: false, shadowed: shadowsDrawn && g.ReceivesShadows).Draw(merged.Gpu, Color.White, gpu.White, world);
+        shaders.LitFor(textured: false, shadowed: shadowsDrawn && g.ReceivesShadows, rim: g.Rim).Draw(merged.Gpu, Color.White, gpu.White, world);
         Count(merged.Gpu);
     }
 
     private void DrawChunk(HeapChunk c)
     {
         SetBlending(false);
-        shaders.LitFor(textured: false, shadowed: shadowsDrawn && c.Key.ReceivesShadows)
+        shaders.LitFor(textured: false, shadowed: shadowsDrawn && c.Key.ReceivesShadows, rim: c.Key.Rim)
             .Draw(c.Gpu, Color.White, gpu.White, Matrix4x4.Identity);
         Count(c.Gpu);
     }
@@ -565,7 +566,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (m.Shader)
             {
                 case ShaderKind.Lit:
-                    shaders.LitFor(textured: m.Texture is not null, shadowed: shadowsDrawn && r.ReceiveShadows).Draw(mesh, m.Color, texture, world);
+                    shaders.LitFor(textured: m.Texture is not null, shadowed: shadowsDrawn && r.ReceiveShadows, rim: m.Rim).Draw(mesh, m.Color, texture, world);
                     break;
                 case ShaderKind.Outline:
                     DrawOutline(mesh, m, world);

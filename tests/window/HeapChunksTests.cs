@@ -40,7 +40,7 @@ public class HeapChunksTests
 
         private static MergedMesh Mesh() => new() { Gpu = new Raylib_cs.Mesh { VertexCount = 100 }, Extent = new MeshExtent(-Vector3.One, Vector3.One, 0.5f), Opaque = true };
 
-        public ChunkMember Item(float x, int cell = 0) => new() { Mesh = Look, World = At(x), Key = new ChunkKey(cell, 0, true, true), Tolerance = Tolerance, Depth = x };
+        public ChunkMember Item(float x, int cell = 0) => new() { Mesh = Look, World = At(x), Key = new ChunkKey(cell, 0, true, true, true), Tolerance = Tolerance, Depth = x };
 
         /// <summary>One frame: the offered items, then the chunks settle; checks what the frame would draw.</summary>
         public void Step(params ChunkMember[] offered)
@@ -96,7 +96,7 @@ public class HeapChunksTests
     }
 
     /// <summary>How an item leaves its chunk in a frame: each way, the chunk is built again in that frame without it.</summary>
-    public static TheoryData<string> Departures => new() { "picked away", "moved", "turned", "crept past its tolerance", "new look", "lifted to another layer", "shadows off" };
+    public static TheoryData<string> Departures => new() { "picked away", "moved", "turned", "crept past its tolerance", "new look", "lifted to another layer", "shadows off", "rim off" };
 
     [Theory]
     [MemberData(nameof(Departures))]
@@ -122,6 +122,7 @@ public class HeapChunksTests
             case "new look": leaving.Mesh = heap.OtherLook; break;
             case "lifted to another layer": leaving.Key = leaving.Key with { Layer = 7 }; break;
             case "shadows off": leaving.Key = leaving.Key with { ReceivesShadows = false }; break;
+            case "rim off": leaving.Key = leaving.Key with { Rim = false }; break;
         }
         heap.Step(offered);
         Assert.False(leaving.FromChunk);
