@@ -150,6 +150,7 @@ public static class FieldHud
         SwitchRow(rows, "Relaxed", "Relaxed", () => RelaxedMode.On, RelaxedMode.Choose);
         SwitchRow(rows, "Motion", "Less motion", () => ReducedMotion.On, ReducedMotion.Choose);
         TextSizeRow(rows, manager);
+        ColourRows(rows);
 
         // The device services: the more-games page, sharing the game and rating it. Sharing and
         // rating need the game's store page: without one configured they would do nothing, so they are left out.
@@ -176,8 +177,25 @@ public static class FieldHud
         return panel;
     }
 
+    /// <summary>
+    /// The colour mode (one button that steps through the modes, wide enough for "BLUE-YELLOW") and
+    /// the kind symbols' switch under it, which follows the mode until the player sets it.
+    /// </summary>
+    private static void ColourRows(SettingsRows rows)
+    {
+        const float Font = 40;
+        var place = rows.Row("Colours", "Colours", ColourVision.Captions.Select(c => UiKit.FitCaption(new Vector2(330, 110), c, Font)).Aggregate(Vector2.Max));
+        var stepper = UiKit.Rect("ColoursMode", rows.Panel, Vector2.Zero, Vector2.Zero).AddComponent<ColourModeButton>();
+        var button = UiKit.CaptionButton("ColoursButton", rows.Panel, place.At, place.Size, Tasks, FieldStyle.ButtonRoundness,
+            stepper.Step, ColourVision.Captions[(int)ColourVision.Mode], Font, outline: FieldStyle.CaptionOutline);
+        stepper.button = button;
+        stepper.caption = button.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        (stepper.on, stepper.off) = (Tasks, Palette.Pewter);
+        stepper.symbols = SwitchRow(rows, "Symbols", "Symbols", () => ColourVision.Symbols, ColourVision.ChooseSymbols);
+    }
+
     /// <summary>A setting's label with an ON / OFF switch ("Relaxed": no level clock; "Less motion": no bursts, fades for flights).</summary>
-    private static void SwitchRow(SettingsRows rows, string name, string label, Func<bool> read, Action<bool> write)
+    private static OnOffSwitch SwitchRow(SettingsRows rows, string name, string label, Func<bool> read, Action<bool> write)
     {
         var place = rows.Row(name, label, UiKit.FitCaption(new Vector2(170, 110), "OFF", 52));
         var row = UiKit.Rect(name + "Switch", rows.Panel, Vector2.Zero, Vector2.Zero);
@@ -190,6 +208,7 @@ public static class FieldHud
             () => toggle.Select(true), "OFF", 52, outline: FieldStyle.CaptionOutline);
         toggle.onbtn = on.SceneObject;
         toggle.offbtn = off.SceneObject;
+        return toggle;
     }
 
     /// <summary>"Text size": one button per size, the chosen one lit; a new size builds the field again at it.</summary>
