@@ -133,7 +133,8 @@ public static class UiEvents
 
     /// <summary>
     /// A watched button that moved (a page sliding in) starts its settling time again; one shown
-    /// while it takes no press (not interactable yet) is watched until it does.
+    /// while it takes no press (not interactable yet, or at no size before it grows in) is watched
+    /// until it does.
     /// </summary>
     private static void TrackSettling()
     {
@@ -151,7 +152,7 @@ public static class UiEvents
                 if (button.LastRect is not null) button.MovedAt = Time.RealTimeExact;
                 button.LastRect = rect;
             }
-            else if (button.Settled && button.Interactable)
+            else if (button.Settled && button.Interactable && rect is { } shown && shown.Min.X < shown.Max.X && shown.Min.Y < shown.Max.Y)
             {
                 // The moment a player's press first counts, which window tests wait for before they click.
                 settling.RemoveAt(i);

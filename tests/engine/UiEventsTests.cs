@@ -394,4 +394,37 @@ public class UiEventsTests
         QuickClick();
         Assert.Equal(2, clicks);
     }
+
+    /// <summary>
+    /// The line that window tests click at comes once a press would count: a button shown at no
+    /// size (a page's button that grows in later) logs it only after it has grown and stood still.
+    /// </summary>
+    [Fact]
+    public void TheTakesPressesLineWaitsForAButtonGrownFromNothing()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = Host(s =>
+        {
+            button = Button(Canvas(s, "Canvas"), "Grown", Vector2.Zero, () => clicks++);
+            button.Transform.LocalScale = Vector3.Zero;
+        });
+        string line = Pellimoor.Engine.Button.TakesPressesLine("Grown");
+        bool Logged() => Pellimoor.Engine.Log.Recent.Any(e => e.Message == line);
+
+        host.StepSeconds(1);
+        Assert.False(Logged(), "logged while the button has no size");
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            button!.Transform.LocalScale = new Vector3(frame / 10f, frame / 10f, 1);
+            host.Step();
+        }
+        Assert.False(Logged(), "logged while the button grows");
+        host.StepSeconds(Pellimoor.Engine.Button.SettleSeconds + 0.05);
+        Assert.True(Logged());
+        host.Input.Press(host.ScreenPointOf(button!.SceneObject));
+        host.Input.Release();
+        host.Step(2);
+        Assert.Equal(1, clicks);
+    }
 }
