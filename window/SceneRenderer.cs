@@ -172,6 +172,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         record.Add(camera);
         record.Add(camera.Transform.WorldMatrix);
         record.Add(camera.FieldOfView);
+        var (centre, pixels) = CameraMath.Lens(camera);
+        record.Add(centre.X);
+        record.Add(centre.Y);
+        record.Add(pixels);
         record.Add(camera.Near);
         record.Add(camera.Far);
         record.Add(camera.Background);

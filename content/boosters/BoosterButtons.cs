@@ -14,7 +14,10 @@ public static class BoosterButtons
     public const float Spacing = 3.1f;
 
     /// <summary>The buttons' collider, as large as their plate, a little thick so the sweep meets it.</summary>
-    private static readonly Vector3 ColliderSize = new(2.3f, 2.3f, 0.4f);
+    private static readonly Vector3 ColliderSize = new(2 * PlateHalf, 2 * PlateHalf, 0.4f);
+
+    /// <summary>Half the width of a button's plate.</summary>
+    public const float PlateHalf = 1.15f;
 
     private const float Lift = -0.05f; // local z toward the camera, per layer of a button's face
 

@@ -45,7 +45,7 @@ internal static class GardenArt
     {
         foreach (var paint in new Func<Sprite>[]
                  {
-                     Backdrop, StonePath, FlowerBeds, FlowerBedCard, Fountain, Bench, AppleTree, Lanterns, Gazebo, Shadow,
+                     Backdrop, Surround, StonePath, FlowerBeds, FlowerBedCard, Fountain, Bench, AppleTree, Lanterns, Gazebo, Shadow,
                      Star, Coin, Chest, Gear, () => Speaker(false), () => Speaker(true), Tasks, Tick, Lock,
                  })
             paint();
@@ -56,42 +56,63 @@ internal static class GardenArt
     private static Painter Canvas(float widthUnits, float heightUnits) =>
         new((int)MathF.Round(widthUnits * ObjectPixelsPerUnit), (int)MathF.Round(heightUnits * ObjectPixelsPerUnit));
 
-    public static Sprite Backdrop() => Once(PaintBackdrop);
+    public static Sprite Backdrop() => Once(() => PaintBackdrop("garden backdrop", BackdropWidth, -BackdropHeight / 2, BackdropHeight / 2, BackdropPixelsPerUnit));
 
-    private static Sprite PaintBackdrop()
+    /// <summary>
+    /// The same garden at a third of the detail, far wider and reaching far lower: it stands behind
+    /// the backdrop, so a window wider than the backdrop or narrower than the column shows lawn,
+    /// hedge and sky to its edges, the stripes going on where the backdrop's end.
+    /// </summary>
+    public static Sprite Surround() => Once(() => PaintBackdrop("garden surround", SurroundWidth, SurroundBottom, BackdropHeight / 2 + 1, BackdropPixelsPerUnit / 3));
+
+    /// <summary>The surround's width, past a 4:1 window's edges, and its lower edge (field units), past a 1:3 window's bottom.</summary>
+    public const float SurroundWidth = 64, SurroundBottom = -18;
+
+    /// <summary>
+    /// The garden's picture <paramref name="width"/> units across, from field height
+    /// <paramref name="bottom"/> to <paramref name="top"/>, at <paramref name="ppu"/> pixels a unit;
+    /// drawn in field units, so pictures of other sizes or detail line up with each other.
+    /// </summary>
+    private static Sprite PaintBackdrop(string name, float width, float bottom, float top, float ppu)
     {
-        var p = new Painter((int)(BackdropWidth * BackdropPixelsPerUnit), (int)(BackdropHeight * BackdropPixelsPerUnit));
-        float horizon = (Horizon + BackdropHeight / 2) * BackdropPixelsPerUnit;
-        p.Gradient(V(0, horizon - 40), V(p.Width, p.Height), Palette.PaleSky, Palette.Cerulean);
+        var p = new Painter((int)(width * ppu), (int)((top - bottom) * ppu));
+        float k = ppu / BackdropPixelsPerUnit; // the art's sizes are in backdrop pixels
+        float Row(float fieldY) => (fieldY - bottom) * ppu;
+        float horizon = Row(Horizon);
+        p.Gradient(V(0, horizon - 40 * k), V(p.Width, Row(BackdropHeight / 2)), Palette.PaleSky, Palette.Cerulean);
+        if (top > BackdropHeight / 2) p.Box(V(0, Row(BackdropHeight / 2)), V(p.Width, p.Height), 0, Palette.Cerulean);
         float cx = p.Width / 2f;
-        p.Circle(V(cx - 178, p.Height - 260), 46, Palette.Sunshine);
-        foreach (var (x, y, s) in new[] { (-138f, 120f, 1f), (132f, 190f, 0.8f), (232f, 80f, 0.6f), (-420f, 160f, 0.9f), (470f, 140f, 1f) })
-            for (int k = 0; k < 4; k++)
-                p.Circle(V(cx + x + (k - 1.5f) * 26 * s, horizon + y + (k % 2) * 14 * s), (26 + 6 * (k % 2)) * s, White.WithAlpha(0.95f));
-        foreach (var (x, rx, ry) in new[] { (-168f, 260f, 70f), (182f, 230f, 55f), (-520f, 240f, 60f), (540f, 260f, 75f) })
-            p.Ellipse(V(cx + x, horizon + 8), V(rx, ry), x < 0 ? Palette.Pistachio : Palette.Apple);
+        p.Circle(V(cx - 178 * k, Row(BackdropHeight / 2) - 260 * k), 46 * k, Palette.Sunshine);
+        foreach (var (x, y, s) in new[] { (-138f, 120f, 1f), (132f, 190f, 0.8f), (232f, 80f, 0.6f), (-420f, 160f, 0.9f), (470f, 140f, 1f), (-900f, 150f, 0.9f), (980f, 110f, 1f), (-1400f, 90f, 0.8f), (1450f, 170f, 0.9f) })
+            for (int c = 0; c < 4; c++)
+                p.Circle(V(cx + (x + (c - 1.5f) * 26 * s) * k, horizon + (y + (c % 2) * 14 * s) * k), (26 + 6 * (c % 2)) * s * k, White.WithAlpha(0.95f));
+        foreach (var (x, rx, ry) in new[] { (-168f, 260f, 70f), (182f, 230f, 55f), (-520f, 240f, 60f), (540f, 260f, 75f), (-860f, 250f, 65f), (880f, 240f, 60f), (-1200f, 260f, 72f), (1220f, 250f, 66f) })
+            p.Ellipse(V(cx + x * k, horizon + 8 * k), V(rx, ry) * k, x < 0 ? Palette.Pistachio : Palette.Apple);
 
-        // The lawn with mowing stripes and tufts.
+        // The lawn with mowing stripes a unit wide (one on the middle) and tufts.
         p.Box(V(0, 0), V(p.Width, horizon), 0, Palette.Lawn);
-        const float stripe = 48;
-        for (float x = cx - stripe / 2; x > -stripe; x -= 2 * stripe) p.Box(V(x, 0), V(x + stripe, horizon), 0, Palette.LawnStripe);
-        for (float x = cx + stripe * 1.5f; x < p.Width; x += 2 * stripe) p.Box(V(x, 0), V(x + stripe, horizon), 0, Palette.LawnStripe);
+        for (float x = 0; x <= width / 2 + 1; x += 2)
+            foreach (float side in new[] { -1f, 1f })
+                if (x > 0 || side > 0) p.Box(V(cx + (side * x - 0.5f) * ppu, 0), V(cx + (side * x + 0.5f) * ppu, horizon), 0, Palette.LawnStripe);
         var rng = new Random(7);
-        for (int k = 0; k < 180; k++)
+        int tufts = (int)(180 * width * (Horizon - bottom) / (BackdropWidth * (Horizon + BackdropHeight / 2)));
+        for (int t = 0; t < tufts; t++)
         {
-            var at = V(rng.Next(0, p.Width), rng.Next(10, (int)horizon - 50));
+            var at = V(rng.Next(0, p.Width), rng.Next((int)(10 * k), (int)(horizon - 50 * k)));
             var blade = Palette.Clover.WithAlpha(0.55f);
-            p.Line(at, at + V(-3, 6), 2, blade);
-            p.Line(at, at + V(0, 8), 2, blade);
-            p.Line(at, at + V(3, 6), 2, blade);
-            if (k % 6 == 0) p.Circle(at + V(7, 3), 3, White, Palette.Dandelion, 1);
+            p.Line(at, at + V(-3, 6) * k, 2 * k, blade);
+            p.Line(at, at + V(0, 8) * k, 2 * k, blade);
+            p.Line(at, at + V(3, 6) * k, 2 * k, blade);
+            if (t % 6 == 0) p.Circle(at + V(7, 3) * k, 3 * k, White, Palette.Dandelion, k);
         }
         // The gravel plaza where the fountain stands, and the hedge along the back of the lawn.
-        float plazaY = (PlazaCentre + BackdropHeight / 2) * BackdropPixelsPerUnit;
-        p.Ellipse(V(cx, plazaY), V(2.1f, 1.0f) * BackdropPixelsPerUnit, Palette.Biscuit, Palette.Camel, 4);
-        p.Box(V(0, horizon - 30), V(p.Width, horizon + 10), 0, LeafDark);
-        for (float x = 0; x <= p.Width; x += 34) p.Circle(V(x, horizon + 12 + (x / 34 % 2) * 6), 24, Palette.Holly);
-        return p.ToSprite("garden backdrop", BackdropPixelsPerUnit);
+        p.Ellipse(V(cx, Row(PlazaCentre)), V(2.1f, 1.0f) * ppu, Palette.Biscuit, Palette.Camel, 4 * k);
+        p.Box(V(0, horizon - 30 * k), V(p.Width, horizon + 10 * k), 0, LeafDark);
+        float step = 34 * k;
+        for (int c = 0; cx + (c - 1) * step <= p.Width; c++)
+            foreach (float x in new[] { cx + c * step, cx - c * step })
+                p.Circle(V(x, horizon + (12 + (c % 2) * 6) * k), 24 * k, Palette.Holly);
+        return p.ToSprite(name, ppu);
     }
 
     public static Sprite StonePath() => Once(PaintStonePath);

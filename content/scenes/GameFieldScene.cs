@@ -33,6 +33,14 @@ public static class GameFieldScene
         var backdropRenderer = backdrop.AddComponent<SpriteRenderer>();
         backdropRenderer.Sprite = GardenArt.Backdrop();
         backdropRenderer.Color = light;
+        // Behind it, the garden's surround reaches every edge of a window of any shape.
+        var surround = new SceneObject("Surround");
+        surround.Transform.SetParent(backdrop.Transform, worldPositionStays: false);
+        var surroundArt = GardenArt.Surround();
+        surround.Transform.LocalPosition = new Vector3(0, GardenArt.SurroundBottom + surroundArt.WorldSize.Y / 2, 0.01f);
+        var surroundRenderer = surround.AddComponent<SpriteRenderer>();
+        surroundRenderer.Sprite = surroundArt;
+        surroundRenderer.Color = light;
         var objects = new SceneObject("Objects");
         objects.Transform.SetParent(field.Transform, worldPositionStays: false);
         var (items, targets) = GardenObjects.Build(objects, area);

@@ -65,6 +65,7 @@ public static class GamePlayScene
         SceneView.MainCamera(scene, LevelView("3DCam"), Palette.Powder);
         scene.Add(Sun());
         touch.playarea = scene.Add(PlayArea()).GetComponent<PlayAreaKeeper>();
+        scene.Add(LevelGarden.Build(new Vector3(AreaMinX, 0, AreaMinZ), new Vector3(AreaMaxX, 0, AreaMaxZ), ground: -1, CameraPosition));
         var fx = Effects();
         scene.Add(fx.SceneObject);
         fx.disableboostericon = BoosterButtons.Build(scene, BoosterRow, CameraPitch);
@@ -90,6 +91,30 @@ public static class GamePlayScene
         spawner.spimages = ItemCatalog.Icons;
         spawner.playarea = touch.playarea;
         scene.Add(root);
+        Layout(scene, canvas.SceneObject, bar);
+    }
+
+    /// <summary>The level laid out per window shape: the tray's outline, the bar's span, the boosters and the target cards.</summary>
+    private static void Layout(Scene scene, SceneObject canvas, PlayerTargets bar)
+    {
+        var layout = new SceneObject("PlayLayout").AddComponent<PlayLayout>();
+        layout.views = new[] { "3DCam", "CelebrationCam" }.Select(n => scene.Find(n)!.GetComponent<Camera>()!).ToArray();
+        layout.tray = (from x in new[] { AreaMinX - 0.5f, AreaMaxX + 0.5f }
+                       from y in new[] { -1f, 0.5f }
+                       from z in new[] { AreaMinZ - 0.5f, AreaMaxZ + 0.5f }
+                       select new Vector3(x, y, z)).ToArray();
+        float half = (PlayerTargets.SlotCount * SlotSpacing + 0.4f) / 2;
+        layout.barspan = (from x in new[] { -half, half }
+                          from y in new[] { -0.4f, 1.2f }
+                          from z in new[] { -0.8f, 0.8f }
+                          select BarPosition + new Vector3(x, y, z)).ToArray();
+        layout.bar = bar;
+        layout.boosters = scene.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>()
+            .OrderBy(b => b.Transform.LocalPosition.X).Select(b => b.Transform).ToArray();
+        layout.boosterhalf = BoosterButtons.PlateHalf;
+        layout.targets = new[] { "TargetBoard", "TargetTitle" }.Select(n => canvas.Transform.Find(n)!.SceneObject.GetComponent<RectTransform>()!).ToArray();
+        layout.targetspan = TargetBoardPanel.Span;
+        scene.Add(layout.SceneObject);
     }
 
     /// <summary>The heap's item templates, one per kind, with their hint outlines.</summary>
@@ -123,7 +148,7 @@ public static class GamePlayScene
         var cam = obj.AddComponent<Camera>();
         cam.FieldOfView = 52;
         cam.Near = 1;
-        cam.Far = 120;
+        cam.Far = 120 * LevelGarden.Distance;
         return cam;
     }
 

@@ -14,6 +14,10 @@ public static class TargetBoardPanel
     public const float CardSpacing = 230;
     private static readonly Vector2 CardSize = new(176, 196);
     private static readonly float FirstCardX = -130;
+    private const float CaptionX = -392, CaptionWidth = 260;
+
+    /// <summary>How far the caption and the cards reach across the board from its centre (canvas units).</summary>
+    public static readonly Vector2 Span = new(CaptionX - CaptionWidth / 2, FirstCardX + (TargetBoard.SlotCount - 1) * CardSpacing + CardSize.X / 2);
 
     public static void Build(TargetBoard board)
     {
@@ -32,7 +36,7 @@ public static class TargetBoardPanel
         var parent = boardObj.Transform.Parent?.SceneObject ?? boardObj;
         var title = UiKit.Rect("TargetTitle", parent, Vector2.Zero, Vector2.Zero);
         CopyRect(boardObj.GetComponent<RectTransform>(), title.GetComponent<RectTransform>()!);
-        var caption = TextInk.Fit(UiKit.Label("Caption", title, new Vector2(-392, 0), new Vector2(260, 120), "Collect", 64, Palette.Sunflower), new Vector2(250, 120));
+        var caption = TextInk.Fit(UiKit.Label("Caption", title, new Vector2(CaptionX, 0), new Vector2(CaptionWidth, 120), "Collect", 64, Palette.Sunflower), new Vector2(250, 120));
         caption.OutlineColor = Palette.Midnight;
         board.title = title;
     }

@@ -20,16 +20,20 @@ public static class TitleArt
     private static readonly string[] Ring = { "apple", "duck", "star", "crown", "cupcake", "rocket", "donut", "heart" };
     private const float RingRadius = 390, IconSize = 190;
 
+    /// <summary>How far the lawn and the hills reach to each side of the centre: past a 4:1 window's edge (3840 units).</summary>
+    public const float Reach = 5000;
+
     public static TitleMotion Build(SceneObject canvas)
     {
         var motion = canvas.AddComponent<TitleMotion>();
         var clouds = new List<RectTransform>();
         var sky = Backdrop("Sky", canvas, Palette.Powder);
         sky.RaycastTarget = false;
-        // The lawn reaches far down: a window narrower than the column shows more of it below.
-        var lawn = Box("Lawn", canvas, new Vector2(0, -2250), new Vector2(4000, 4000), Palette.Lawn, radius: 0, blocksTaps: false);
-        Box("Hill", lawn.SceneObject, new Vector2(-520, 1970), new Vector2(1300, 360), Palette.Pistachio, radius: 180, blocksTaps: false);
-        Box("Hill2", lawn.SceneObject, new Vector2(560, 1950), new Vector2(1200, 320), Palette.Apple, radius: 160, blocksTaps: false);
+        // The lawn reaches far down (a window narrower than the column shows more of it below) and,
+        // with the hills, past the sides of the widest window: only the hills' inner ends show.
+        var lawn = Box("Lawn", canvas, new Vector2(0, -2250), new Vector2(2 * Reach, 4000), Palette.Lawn, radius: 0, blocksTaps: false);
+        Box("Hill", lawn.SceneObject, new Vector2((130 - Reach) / 2, 1970), new Vector2(130 + Reach, 360), Palette.Pistachio, radius: 180, blocksTaps: false);
+        Box("Hill2", lawn.SceneObject, new Vector2((Reach - 40) / 2, 1950), new Vector2(Reach + 40, 320), Palette.Apple, radius: 160, blocksTaps: false);
         foreach (var (x, y, w) in new[] { (-330f, 860f, 300f), (360f, 780f, 240f), (-420f, 420f, 200f) })
             clouds.Add(Box("Cloud", canvas, new Vector2(x, y), new Vector2(w, w * 0.42f), Color.White.WithAlpha(0.85f), radius: w * 0.21f, blocksTaps: false)
                 .GetComponent<RectTransform>()!);

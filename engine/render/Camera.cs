@@ -15,6 +15,13 @@ public sealed class Camera : Component
     public float Far { get; set; } = 200f;
     public Color Background { get; set; } = new(0.2f, 0.22f, 0.3f);
 
+    /// <summary>
+    /// The part of the window the field of view spans, asked at each use (null: the
+    /// <see cref="PortraitColumn"/>). A scene that lays its view out per window shape sets it; the
+    /// cameras that draw the same view again (overlays of it) take the same one.
+    /// </summary>
+    public Func<ViewFrame>? Framing { get; set; }
+
     /// <summary>Layers this camera draws.</summary>
     public int CullingMask { get; set; } = Layers.Everything;
 
@@ -42,6 +49,13 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => CameraRegistry.Add(this);
     protected internal override void OnDisable() => CameraRegistry.Remove(this);
+}
+
+/// <summary>A camera's frame in screen pixels (origin bottom-left): where its view axis meets the window, and the height its field of view spans.</summary>
+public readonly record struct ViewFrame(Vector2 Centre, float Height)
+{
+    /// <summary>The portrait column's frame.</summary>
+    public static ViewFrame Column => new(PortraitColumn.Centre, PortraitColumn.Size.Y);
 }
 
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

@@ -5,8 +5,8 @@ namespace Pellimoor.Engine;
 /// <summary>
 /// Perspective maths shared by touch rays, the renderer and tests. View space: x right, y up,
 /// z forward (left-handed). Screen: pixels, origin bottom-left, y up. A camera frames the
-/// <see cref="PortraitColumn"/>: its field of view spans the column's height, its axis meets the
-/// column's centre, and the window around the column shows more of the same view.
+/// <see cref="PortraitColumn"/> (or its own <see cref="Camera.Framing"/>): its field of view spans the
+/// frame's height, its axis meets the frame's centre, and the window around it shows more of the same view.
 /// </summary>
 public static class CameraMath
 {
@@ -19,8 +19,11 @@ public static class CameraMath
     }
 
     /// <summary>Where the view axis meets the screen, and the pixels a unit of view x or y at depth 1 spans.</summary>
-    public static (Vector2 Centre, float PixelsPerUnit) Lens(Camera c) =>
-        (PortraitColumn.Centre, PortraitColumn.Size.Y * 0.5f / MathF.Tan(c.FieldOfView * MathF.PI / 360f));
+    public static (Vector2 Centre, float PixelsPerUnit) Lens(Camera c)
+    {
+        var frame = c.Framing?.Invoke() ?? ViewFrame.Column;
+        return (frame.Centre, frame.Height * 0.5f / MathF.Tan(c.FieldOfView * MathF.PI / 360f));
+    }
 
     public static Vector3 WorldToScreenPoint(Camera c, Vector3 world)
     {

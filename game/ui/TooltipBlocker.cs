@@ -140,6 +140,7 @@ public class TooltipBlocker : Behaviour
         overlay.Transform.Position = levelCamera.Transform.Position;
         overlay.Transform.Rotation = levelCamera.Transform.Rotation;
         overlay.FieldOfView = levelCamera.FieldOfView;
+        overlay.Framing = levelCamera.Framing;
         overlay.Near = levelCamera.Near;
         overlay.Far = levelCamera.Far;
     }

@@ -75,14 +75,19 @@ public class GamePlaySceneTests
             var header = SceneManager.Active.Find("Canvas")!.Transform.Find("InGameHeader")!.SceneObject;
             Assert.Equal(h, UiLayout.ScreenRect(header)!.Value.Max.Y, 0.5f);
 
-            // The complete screen's Continue stands above the booster tiles, clear of them.
+            // The complete screen's Continue stands clear of the booster tiles: above them, or beside
+            // them where a wide window stands them beside the tray.
             var tiles = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<BoosterItem>(true))
                 .Select(b => b.GetComponent<BoxCollider>()!)
-                .SelectMany(c => new[] { new Vector3(-1, 1, 0), new Vector3(1, 1, 0) }.Select(k => c.Transform.TransformPoint(k * c.Size / 2)))
-                .Select(p => camera.WorldToScreenPoint(p).Y).ToList();
-            Assert.Equal(6, tiles.Count);
+                .Select(c => new[] { new Vector3(-1, -1, 0), new Vector3(1, 1, 0) }.Select(k => camera.WorldToScreenPoint(c.Transform.TransformPoint(k * c.Size / 2))).ToArray())
+                .Select(k => (Min: new Vector2(MathF.Min(k[0].X, k[1].X), MathF.Min(k[0].Y, k[1].Y)), Max: new Vector2(MathF.Max(k[0].X, k[1].X), MathF.Max(k[0].Y, k[1].Y))))
+                .ToList();
+            Assert.Equal(3, tiles.Count);
             var resume = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(true)).Single(b => b.Name == "ContinueButton" && b.Transform.Parent!.SceneObject.Name == "Content");
-            Assert.True(UiLayout.ScreenRect(resume.SceneObject)!.Value.Min.Y > tiles.Max(), "the complete screen's Continue should stand above the booster tiles");
+            var button = UiLayout.ScreenRect(resume.SceneObject)!.Value;
+            foreach (var tile in tiles)
+                Assert.True(button.Min.Y > tile.Max.Y || button.Max.X < tile.Min.X || button.Min.X > tile.Max.X,
+                    $"the complete screen's Continue ({button.Min}..{button.Max}) should stand clear of the booster tile at {tile.Min}..{tile.Max}");
 
             header.GetComponent<InGameHeader>()!.ShowPause();
             bed.Host.Step();
