@@ -396,11 +396,12 @@ public class UiEventsTests
     }
 
     /// <summary>
-    /// The line that window tests click at comes once a press would count: a button shown at no
-    /// size (a page's button that grows in later) logs it only after it has grown and stood still.
+    /// A button shown at no size that grows in later (a page's button) takes no press, and logs the
+    /// line that window tests click at, only once it has grown and stood still: not in the frame
+    /// its growth starts, nor while it grows.
     /// </summary>
     [Fact]
-    public void TheTakesPressesLineWaitsForAButtonGrownFromNothing()
+    public void AButtonGrownFromNothingTakesPressesOnlyOnceGrownAndStill()
     {
         int clicks = 0;
         Button? button = null;
@@ -414,15 +415,19 @@ public class UiEventsTests
 
         host.StepSeconds(1);
         Assert.False(Logged(), "logged while the button has no size");
-        for (int frame = 1; frame <= 10; frame++)
+        const float growTime = 0.3f;
+        Tween.ScaleTo(button!.SceneObject, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", growTime, "islocal", true));
+        double grown = Time.RealTimeExact + growTime;
+        while (Time.RealTimeExact < grown + Pellimoor.Engine.Button.SettleSeconds - 0.02)
         {
-            button!.Transform.LocalScale = new Vector3(frame / 10f, frame / 10f, 1);
             host.Step();
+            Assert.False(UiEvents.IsPressable(button, out _), $"pressable {Time.RealTimeExact - grown + growTime:0.00} s into its growth");
+            Assert.False(Logged(), "logged before the button stood still");
         }
-        Assert.False(Logged(), "logged while the button grows");
-        host.StepSeconds(Pellimoor.Engine.Button.SettleSeconds + 0.05);
+        host.StepSeconds(0.05);
         Assert.True(Logged());
-        host.Input.Press(host.ScreenPointOf(button!.SceneObject));
+        Assert.True(UiEvents.IsPressable(button, out _));
+        host.Input.Press(host.ScreenPointOf(button.SceneObject));
         host.Input.Release();
         host.Step(2);
         Assert.Equal(1, clicks);
