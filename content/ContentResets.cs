@@ -5,5 +5,6 @@ namespace Pellimoor.Content;
 /// <summary>The content's class-wide values that every host start puts back (see <see cref="StaticResets"/>).</summary>
 public static class ContentResets
 {
-    public static readonly StaticResets List = new(typeof(ContentResets).Assembly);
+    public static readonly StaticResets List = new(typeof(ContentResets).Assembly,
+        TextInk.UseFonts);
 }

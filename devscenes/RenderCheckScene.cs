@@ -22,6 +22,8 @@ public static class RenderCheckScene
     public static readonly Vector3 HiddenPosition = new(-0.8f, 3.4f, -3f);
     public static readonly Vector3 HighlightedPosition = new(0.8f, 3.4f, -3f);
     public static readonly Color PanelColor = Palette.Midnight;
+    /// <summary>How far the fading label below the panel has faded (its text and outline alike).</summary>
+    public const float FadedAlpha = 0.5f;
     public const float OverlayAlpha = 0.5f;
     public static readonly Color ButtonColor = Palette.Jade;
 
@@ -146,6 +148,23 @@ public static class RenderCheckScene
         text.FontSize = 80;
         text.Bold = true;
         text.OutlineColor = Color.Black;
+
+        // A label halfway through a fade, on a panel of its own: its outline must not show through its glyphs.
+        var fadePanel = UiObject("Fade Panel", top);
+        var fadeRect = fadePanel.GetComponent<RectTransform>()!;
+        fadeRect.AnchorMin = fadeRect.AnchorMax = new Vector2(0.5f, 1f);
+        fadeRect.Pivot = new Vector2(0.5f, 1f);
+        fadeRect.SizeDelta = new Vector2(960, 200);
+        fadeRect.AnchoredPosition = new Vector2(0, -280);
+        fadePanel.AddComponent<Image>().Color = PanelColor;
+        var faded = UiObject("Faded Label", fadePanel);
+        faded.GetComponent<RectTransform>()!.Stretch();
+        var fadedText = faded.AddComponent<Text>();
+        fadedText.Value = "FADING";
+        fadedText.FontSize = 110;
+        fadedText.Bold = true;
+        fadedText.Color = Color.White.WithAlpha(FadedAlpha);
+        fadedText.OutlineColor = Color.Black.WithAlpha(FadedAlpha);
 
         var disabled = UiObject("Disabled Button", top);
         var disabledRect = disabled.GetComponent<RectTransform>()!;

@@ -166,4 +166,51 @@ internal static class ShaderSources
         #version 330
         void main() { }
         """;
+
+    /// <summary>The 2D batch's vertices as raylib sends them (screen position, glyph texel, tint).</summary>
+    public const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Glyphs from a distance field (alpha: 0.5 on the edge), in two passes: the outline
+    /// (<c>fillShown</c> 0), whose outer edge is where the field reads <c>outlineEdge</c>, then the
+    /// glyphs in the tint (<c>fillShown</c> 1). Each edge blends over one screen pixel whatever the
+    /// text's size, as the field's change per pixel says.
+    /// </summary>
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform float outlineEdge;
+        uniform float fillShown;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a;
+            float pixel = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+            // The glyph's and the ring's shares of the pixel, each at its own alpha: a fading label
+            // fades as one, its outline never showing through its glyphs.
+            float glyph = clamp((d - 0.5) / pixel + 0.5, 0.0, 1.0);
+            float fill = fragColor.a * glyph;
+            float ring = outlineColor.a * clamp((d - outlineEdge) / pixel + 0.5, 0.0, 1.0) * (1.0 - glyph);
+            // The outline's pass lies under the glyphs' pass: what of it the glyph lets through makes the ring's share.
+            float under = clamp(ring / max(1.0 - fill, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(outlineColor.rgb, fragColor.rgb, fillShown), mix(under, fill, fillShown));
+        }
+        """;
 }

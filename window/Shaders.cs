@@ -23,6 +23,7 @@ internal sealed unsafe class ShaderProgram
     public void Set(int location, float value) => R.Raylib.SetShaderValue(Shader, location, value, R.ShaderUniformDataType.Float);
     public void Set(int location, int value) => R.Raylib.SetShaderValue(Shader, location, value, R.ShaderUniformDataType.Int);
     public void Set(int location, Vector3 value) => R.Raylib.SetShaderValue(Shader, location, value, R.ShaderUniformDataType.Vec3);
+    public void Set(int location, Vector4 value) => R.Raylib.SetShaderValue(Shader, location, value, R.ShaderUniformDataType.Vec4);
     public void Set(int location, Matrix4x4 raylibMatrix) => R.Raylib.SetShaderValueMatrix(Shader, location, raylibMatrix);
 
     /// <summary>Draws the mesh with this program in a colour and texture (world matrix in raylib layout).</summary>

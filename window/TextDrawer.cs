@@ -6,7 +6,8 @@ namespace Pellimoor.Window;
 
 /// <summary>
 /// Draws text glyph by glyph with the game's fonts (no string marshalling, so nothing is allocated
-/// per frame). Fonts are rasterised once at a large size with every codepoint the game shows.
+/// per frame). Each font is made once, with every codepoint the game shows, into distance fields
+/// (<see cref="DistanceField"/>) that a shader draws with smooth edges and outlines at any size.
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
@@ -57,14 +58,34 @@ internal sealed unsafe class TextDrawer : IDisposable
         fixed (byte* data = ttf)
         fixed (int* cps = Codepoints)
         {
-            var glyphs = R.Raylib.LoadFontData(data, ttf.Length, RasterSize, cps, Codepoints.Length, R.FontType.Default);
+            int count = Codepoints.Length;
+            var glyphs = R.Raylib.LoadFontData(data, ttf.Length, RasterSize, cps, count, R.FontType.Default);
             if (glyphs == null)
             {
                 Log.Warning($"The {name} font could not be loaded: text uses the built-in font");
                 return null;
             }
+            var fields = new DistanceField.Field[count];
+            Parallel.For(0, count, i =>
+            {
+                var image = glyphs[i].Image;
+                fields[i] = DistanceField.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height), image.Width, image.Height, glyphs[i].OffsetX, glyphs[i].OffsetY);
+            });
+            int tallest = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var field = fields[i];
+                R.Raylib.UnloadImage(glyphs[i].Image);
+                var pixels = (byte*)R.Raylib.MemAlloc((uint)field.Values.Length);
+                field.Values.CopyTo(new Span<byte>(pixels, field.Values.Length));
+                glyphs[i].Image = new R.Image { Data = pixels, Width = field.Width, Height = field.Height, Mipmaps = 1, Format = R.PixelFormat.UncompressedGrayscale };
+                glyphs[i].OffsetX = field.Left;
+                glyphs[i].OffsetY = field.Top;
+                tallest = Math.Max(tallest, field.Height);
+            }
             R.Rectangle* recs;
-            var atlas = R.Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, RasterSize, GlyphPadding, 0);
+            // The atlas packs rows as tall as its size argument: the fields' margins make glyphs taller than the font's size.
+            var atlas = R.Raylib.GenImageFontAtlas(glyphs, &recs, count, tallest, GlyphPadding, 0);
             // The mipmaps are made here on the CPU: software GL builds its first GPU mipmaps slowly at start-up.
             R.Raylib.ImageMipmaps(&atlas);
             return new Raster(glyphs, recs, atlas);
@@ -72,9 +93,9 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Uploads a rasterised font's atlas (on the window's thread); the built-in font without one.</summary>
-    private static R.Font Upload(Raster? raster, string name)
+    private R.Font Upload(Raster? raster, string name)
     {
-        if (raster is not { } r) return R.Raylib.GetFontDefault();
+        if (raster is not { } r || Program() is null) return R.Raylib.GetFontDefault();
         var font = new R.Font
         {
             BaseSize = RasterSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = r.Glyphs, Recs = r.Recs,
@@ -91,10 +112,75 @@ internal sealed unsafe class TextDrawer : IDisposable
         return font;
     }
 
+    private ShaderProgram? program;
+    private bool programFailed;
+    private int outlineColor, outlineEdge, fillShown;
+
+    /// <summary>The program that draws glyphs from their fields, made at the first font's upload; null if the driver refused it.</summary>
+    private ShaderProgram? Program()
+    {
+        if (program is not null || programFailed) return program;
+        try
+        {
+            program = new ShaderProgram("text", ShaderSources.TextVertex, ShaderSources.TextFragment);
+            outlineColor = program.Location("outlineColor");
+            outlineEdge = program.Location("outlineEdge");
+            fillShown = program.Location("fillShown");
+        }
+        catch (ShaderCompileException e)
+        {
+            programFailed = true;
+            Log.Warning($"{e.Message}: text uses the built-in font");
+        }
+        return program;
+    }
+
     public R.Font Font(bool isBold) =>
         isBold && boldRaster is not null
             ? bold ??= Upload(boldRaster.GetAwaiter().GetResult(), "bold")
             : regular ??= Upload(regularRaster.GetAwaiter().GetResult(), "regular");
+
+    private bool inLabel;
+
+    /// <summary>
+    /// Starts a label's lines in <paramref name="font"/> at <paramref name="size"/> pixels. With an
+    /// outline (alpha above 0, <paramref name="outlineWidth"/> pixels around the glyphs) it returns
+    /// true: the lines drawn next are the outline alone, and after <see cref="FillPass"/> the same
+    /// lines draw the glyphs. The built-in font draws without one. <see cref="EndLabel"/> ends the
+    /// label, before anything else is drawn.
+    /// </summary>
+    public bool BeginLabel(R.Font font, float size, R.Color outline, float outlineWidth)
+    {
+        if (program is null || font.Texture.Id == R.Raylib.GetFontDefault().Texture.Id) return false;
+        R.Raylib.BeginShaderMode(program.Shader);
+        inLabel = true;
+        if (outline.A == 0)
+        {
+            FillPass();
+            return false;
+        }
+        program.Set(outlineColor, new Vector4(outline.R, outline.G, outline.B, outline.A) / 255f);
+        // The field reaches Spread pixels of its own size past the edge: a wider outline is cut there.
+        float width = MathF.Min(outlineWidth * font.BaseSize / size, DistanceField.Spread - 0.5f);
+        program.Set(outlineEdge, DistanceField.ValueAt(width));
+        program.Set(fillShown, 0f);
+        return true;
+    }
+
+    /// <summary>Switches a label from its outline to its glyphs.</summary>
+    public void FillPass()
+    {
+        if (program is null) return;
+        R.Rlgl.DrawRenderBatchActive();
+        program.Set(fillShown, 1f);
+    }
+
+    public void EndLabel()
+    {
+        if (!inLabel) return;
+        R.Raylib.EndShaderMode();
+        inLabel = false;
+    }
 
     /// <summary>Width in pixels of one line of <paramref name="text"/> (from <paramref name="start"/>, <paramref name="length"/> chars).</summary>
     public float Measure(R.Font font, string text, int start, int length, float size)
@@ -139,6 +225,7 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        program?.Unload();
         var fallback = R.Raylib.GetFontDefault();
         foreach (var font in new[] { regular, bold })
             if (font is { } f && f.Texture.Id != fallback.Texture.Id) R.Raylib.UnloadFont(f);

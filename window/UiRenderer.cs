@@ -352,10 +352,27 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(UiDrawItem item, Text label)
     {
         if (!Layout(item, label, out var font, out float size, out int lines, out float lineHeight, out float top)) return;
-        var value = label.Shown;
         var color = Colors.ToRaylib(Look(label));
         var outline = label.OutlineColor.A > 0 ? Colors.ToRaylib(label.OutlineColor) : default;
-        float outlineWidth = OutlineWidth(size);
+        // The outlines of all the glyphs first, then the glyphs, so no glyph's outline covers its neighbour.
+        if (text.BeginLabel(font, size, outline, OutlineWidth(size)))
+        {
+            DrawLines(item, label, font, size, lines, lineHeight, top, color);
+            text.FillPass();
+        }
+        float endX = DrawLines(item, label, font, size, lines, lineHeight, top, color);
+        text.EndLabel();
+        if (CaretShown(label))
+        {
+            float caretTop = top + (lines - 1) * lineHeight;
+            R.Raylib.DrawRectangleRec(new R.Rectangle(endX + 2f, caretTop, MathF.Max(2f, size * 0.08f), size), color);
+        }
+    }
+
+    /// <summary>Draws the label's lines; returns where the last one ends (for the caret).</summary>
+    private float DrawLines(UiDrawItem item, Text label, R.Font font, float size, int lines, float lineHeight, float top, R.Color color)
+    {
+        var value = label.Shown;
         int start = 0;
         float endX = item.Min.X;
         for (int line = 0; line < lines; line++)
@@ -365,39 +382,11 @@ internal sealed class UiRenderer : IDisposable
             int length = end - start;
             float width = text.Measure(font, value, start, length, size);
             float x = LineX(item, label, width);
-            var pos = new Vector2(x, top + line * lineHeight);
-            if (outline.A > 0) DrawOutline(font, value, start, length, pos, size, outline, outlineWidth);
-            text.DrawLine(font, value, start, length, pos, size, color);
+            text.DrawLine(font, value, start, length, new Vector2(x, top + line * lineHeight), size, color);
             endX = x + width;
             start = end + 1;
         }
-        if (CaretShown(label))
-        {
-            float caretTop = top + (lines - 1) * lineHeight;
-            R.Raylib.DrawRectangleRec(new R.Rectangle(endX + 2f, caretTop, MathF.Max(2f, size * 0.08f), size), color);
-        }
-    }
-
-    /// <summary>Pixels along the outline's ring between two of its copies: close enough that they merge into one smooth edge.</summary>
-    private const float OutlineStep = 1.25f;
-
-    /// <summary>
-    /// The outline: copies of the line in the outline's colour on a ring of <paramref name="width"/>
-    /// around it, as many as keep neighbouring copies within <see cref="OutlineStep"/> pixels of each
-    /// other (8 at the least), and a second ring at half the width that fills the corners between
-    /// them, so a large title's outline is as smooth as a small label's.
-    /// </summary>
-    private void DrawOutline(R.Font font, string value, int start, int length, Vector2 pos, float size, R.Color outline, float width)
-    {
-        for (float ring = width; ring > 0.5f; ring -= MathF.Max(1f, width / 2))
-        {
-            int copies = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI * ring / OutlineStep), 8, 48);
-            for (int k = 0; k < copies; k++)
-            {
-                float angle = k * 2 * MathF.PI / copies;
-                text.DrawLine(font, value, start, length, pos + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ring, size, outline);
-            }
-        }
+        return endX;
     }
 
     public void Dispose() => layer.Dispose();

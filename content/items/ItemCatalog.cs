@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellimoor.Engine;
+using RGame;
 
 namespace Pellimoor.Content.Items;
 
@@ -14,7 +15,7 @@ public static class ItemCatalog
 {
     private static readonly object iconLock = new();
     [RunWide("item icons drawn from the models on first use, the same in every run")]
-    private static Sprite?[]? icons;
+    private static Sprite?[,]? icons;
 
     /// <summary>Number of kinds.</summary>
     public static int Count => ItemKinds.All.Length;
@@ -32,6 +33,9 @@ public static class ItemCatalog
     /// <summary>The colour of a kind's main part, the one it is known by (its colour family is <see cref="ItemColours.FamilyOf"/> of it).</summary>
     public static Color MainColor(int kind) => ItemKinds.All[Check(kind)].Model().MainColor;
 
+    /// <summary>The colour of a kind's main part as <paramref name="mode"/> shows it.</summary>
+    public static Color ShownColor(int kind, ColourMode mode) => ColourModes.Shown(MainColor(kind), mode);
+
     /// <summary>
     /// Recipes are written upright and face on, as seen from the front (−z). An item in the bar keeps
     /// the identity rotation, and the level camera sees the bar from high above: items are built
@@ -46,43 +50,44 @@ public static class ItemCatalog
     public const float BuildScale = 1.5f;
 
     /// <summary>
-    /// A new, detached item object of <paramref name="kind"/>. <paramref name="attachOutline"/>, when
-    /// given, is called once with the <see cref="MainPartName"/> child, its renderer and <see cref="OutlineMaterial"/>.
+    /// A new, detached item object of <paramref name="kind"/> in the colours of <paramref name="mode"/>.
+    /// <paramref name="attachOutline"/>, when given, is called once with the <see cref="MainPartName"/>
+    /// child, its renderer and <see cref="OutlineMaterial"/>.
     /// </summary>
-    public static SceneObject Build(int kind, Action<SceneObject, MeshRenderer, Material>? attachOutline = null)
+    public static SceneObject Build(int kind, Action<SceneObject, MeshRenderer, Material>? attachOutline = null, ColourMode mode = ColourMode.Off)
     {
         var (name, model) = ItemKinds.All[Check(kind)];
-        return model().Turn(BarFacing).Build(name, OutlineMaterial, attachOutline);
+        return model().Turn(BarFacing).Build(name, OutlineMaterial, attachOutline, mode);
     }
 
-    /// <summary>One template per kind, in kind order, each building with <paramref name="attachOutline"/>.</summary>
-    public static Template[] Templates(Action<SceneObject, MeshRenderer, Material>? attachOutline)
+    /// <summary>One template per kind, in kind order, each building with <paramref name="attachOutline"/> in the colours of <paramref name="mode"/>.</summary>
+    public static Template[] Templates(Action<SceneObject, MeshRenderer, Material>? attachOutline, ColourMode mode)
     {
         var templates = new Template[Count];
         for (int k = 0; k < Count; k++)
         {
             int kind = k;
-            templates[k] = new Template($"Item_{NameOf(kind)}", () => Build(kind, attachOutline));
+            templates[k] = new Template($"Item_{NameOf(kind)}", () => Build(kind, attachOutline, mode));
         }
         return templates;
     }
 
     /// <summary>
-    /// The icon of a kind: a 128 x 128 picture of its model, kept for the run. It is drawn when it is
-    /// first shown, so a level pays only for the kinds on its cards.
+    /// The icon of a kind in the colours of <paramref name="mode"/>: a 128 x 128 picture of its model,
+    /// kept for the run. It is drawn when it is first shown, so a level pays only for the kinds on its cards.
     /// </summary>
-    public static Sprite Icon(int kind)
+    public static Sprite Icon(int kind, ColourMode mode = ColourMode.Off)
     {
         Check(kind);
         lock (iconLock)
         {
-            icons ??= new Sprite?[Count];
-            return icons[kind] ??= new Sprite(() => IconRenderer.Render(Build(kind), turn: Quaternion.Inverse(BarFacing)), NameOf(kind));
+            icons ??= new Sprite?[ColourVision.ModeCount, Count];
+            return icons[(int)mode, kind] ??= new Sprite(() => IconRenderer.Render(Build(kind, mode: mode), turn: Quaternion.Inverse(BarFacing)), NameOf(kind));
         }
     }
 
-    /// <summary>All icons in kind order (each drawn when first shown).</summary>
-    public static Sprite[] Icons => Enumerable.Range(0, Count).Select(Icon).ToArray();
+    /// <summary>All icons in kind order in the colours of <paramref name="mode"/> (each drawn when first shown).</summary>
+    public static Sprite[] Icons(ColourMode mode) => Enumerable.Range(0, Count).Select(k => Icon(k, mode)).ToArray();
 
     /// <summary>
     /// Every kind from several poses, to check that each reads by its shape from any side: as the

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellimoor.Engine;
+using RGame;
 
 namespace Pellimoor.Content.Items;
 
@@ -99,10 +100,10 @@ internal sealed class ItemModel
     }
 
     /// <summary>
-    /// A new item object: body and colliders on the root, one child per part. Without colliders of
-    /// its own the model gets one convex hull around all its parts.
+    /// A new item object: body and colliders on the root, one child per part in the colours of
+    /// <paramref name="mode"/>. Without colliders of its own the model gets one convex hull around all its parts.
     /// </summary>
-    public SceneObject Build(string name, Material outline, Action<SceneObject, MeshRenderer, Material>? attachOutline)
+    public SceneObject Build(string name, Material outline, Action<SceneObject, MeshRenderer, Material>? attachOutline, ColourMode mode)
     {
         if (parts.Count == 0) throw new InvalidOperationException($"item '{name}' has no parts");
         var root = new SceneObject(name);
@@ -121,7 +122,7 @@ internal sealed class ItemModel
             child.Transform.LocalScale = p.Scale * ItemCatalog.BuildScale;
             var r = child.AddComponent<MeshRenderer>();
             r.Mesh = p.Mesh;
-            r.Materials = [ItemPalette.Material(p.Color)];
+            r.Materials = [ItemPalette.Material(ColourModes.Shown(p.Color, mode))];
             r.ShadowCasting = ShadowCasting.On;
             r.ReceiveShadows = true;
             main ??= r;

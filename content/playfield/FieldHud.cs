@@ -30,7 +30,7 @@ public static class FieldHud
         manager.levelid = TextInk.Fit(UiKit.Label("LevelLabel", hud, new Vector2(-60, 870), new Vector2(300, 90), "Level 1", 54, Color.White), new Vector2(270, 86));
         UiKit.Box("CoinPill", hud, new Vector2(240, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
         UiKit.Picture("CoinIcon", hud, new Vector2(155, 870), 96, GardenArt.Coin());
-        manager.coinscount = UiKit.Label("CoinCount", hud, new Vector2(265, 870), new Vector2(160, 90), "0", 56, Color.White);
+        manager.coinscount = TextInk.Fit(UiKit.Label("CoinCount", hud, new Vector2(279, 870), new Vector2(146, 90), "0", 56, Color.White), new Vector2(146, 86));
         var gear = UiKit.CaptionButton("SettingsButton", hud, new Vector2(440, 870), new Vector2(96, 96), Pill, FieldStyle.ButtonRoundness, () => manager.OnSettingsOpen(true));
         UiKit.Picture("Gear", gear.SceneObject, Vector2.Zero, 76, GardenArt.Gear());
 
@@ -43,13 +43,16 @@ public static class FieldHud
 
         manager.LevelBtn = UiKit.CaptionButton("PlayButton", hud, PlayButton.Position, PlayButton.Size, Play, FieldStyle.ButtonRoundness, manager.PlayGame, "PLAY", 90, outline: FieldStyle.CaptionOutline);
         manager.ProgressBtn = UiKit.CaptionButton("TasksButton", hud, TasksButton.Position, TasksButton.Size, Tasks, FieldStyle.ButtonRoundness, manager.OnActiveProgressClick);
-        UiKit.Picture("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, 18), 110, GardenArt.Tasks());
+        // The caption grows with the text size; the icon above it takes the room left.
+        float captionHeight = TextInk.Height("TASKS", 40), captionY = -TasksButton.Size.Y / 2 + 12 + captionHeight / 2;
+        float iconTop = TasksButton.Size.Y / 2 - 12, iconBottom = captionY + captionHeight / 2 + 4, iconSize = MathF.Min(110, iconTop - iconBottom);
+        UiKit.Picture("TasksIcon", manager.ProgressBtn.SceneObject, new Vector2(0, MathF.Min(18, (iconTop + iconBottom) / 2)), iconSize, GardenArt.Tasks());
         // A task the stars pay for: a red badge at the button's corner says so.
         var badge = UiKit.Box("TasksBadge", manager.ProgressBtn.SceneObject, new Vector2(TasksButton.Size.X / 2 - 18, TasksButton.Size.Y / 2 - 18), new Vector2(76, 76), Palette.Crimson, radius: 38, blocksTaps: false);
         TextInk.Fit(UiKit.Label("Mark", badge.SceneObject, Vector2.Zero, new Vector2(76, 76), "!", 56, Color.White), new Vector2(60, 66));
         badge.SceneObject.SetActive(false);
         manager.tasksbadge = badge.SceneObject;
-        UiKit.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, -58), new Vector2(220, 50), "TASKS", 40, Color.White);
+        UiKit.Label("TasksCaption", manager.ProgressBtn.SceneObject, new Vector2(0, MathF.Min(-58, captionY)), new Vector2(220, captionHeight), "TASKS", 40, Color.White);
 
         // The star, its start marker and its end marker (the star counter's icon) share one parent.
         var starSprite = GardenArt.Star();
@@ -101,7 +104,7 @@ public static class FieldHud
         var card = PanelStyle.Card(panel, "Card", Vector2.Zero, new Vector2(width, 0));
         var labels = texts.Select(t => TextInk.Wrap(UiKit.Label(t.Name, panel, Vector2.Zero, new Vector2(width - 80, t.Height), t.Value, t.FontSize, Ink), width - 80)).ToArray();
         var heights = labels.Select((l, k) => MathF.Max(texts[k].Height, TextInk.Height(l))).ToArray();
-        var buttonSize = Vector2.Max(TextInk.ButtonSize(step, ButtonFont, new Vector2(320, 130)), TextInk.ButtonSize("KEEP", ButtonFont, new Vector2(320, 130)));
+        var buttonSize = Vector2.Max(UiKit.FitCaption(new Vector2(320, 130), step, ButtonFont), UiKit.FitCaption(new Vector2(320, 130), "KEEP", ButtonFont));
         var size = new Vector2(width, Top + heights.Sum() + Gap * (heights.Length - 1) + BeforeButtons + buttonSize.Y + Bottom);
         card.GetComponent<RectTransform>()!.SizeDelta = size;
         var heading = PanelStyle.Title(panel, Vector2.Zero, size, title, closable: false);
@@ -138,7 +141,7 @@ public static class FieldHud
         var card = PanelStyle.Card(panel, "Card", Vector2.Zero, new Vector2(width, 0));
         var rows = new SettingsRows(panel, width);
 
-        var sound = rows.Row("Sound", "Sound", TextInk.ButtonSize("OFF", 52, new Vector2(170, 130)));
+        var sound = rows.Row("Sound", "Sound", UiKit.FitCaption(new Vector2(170, 130), "OFF", 52));
         var on = UiKit.CaptionButton("SoundOn", rows.Panel, sound.At, sound.Size, Tasks, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(true));
         UiKit.Picture("Icon", on.SceneObject, Vector2.Zero, 100, GardenArt.Speaker(muted: false));
         var off = UiKit.CaptionButton("SoundOff", rows.Panel, sound.At, sound.Size, Palette.Pewter, FieldStyle.ButtonRoundness, () => manager.OnAudioIconSelected(false));
@@ -147,6 +150,7 @@ public static class FieldHud
         SwitchRow(rows, "Relaxed", "Relaxed", () => RelaxedMode.On, RelaxedMode.Choose);
         SwitchRow(rows, "Motion", "Less motion", () => ReducedMotion.On, ReducedMotion.Choose);
         TextSizeRow(rows, manager);
+        ColourRows(rows);
 
         // The device services: the more-games page, sharing the game and rating it. Sharing and
         // rating need the game's store page: without one configured they would do nothing, so they are left out.
@@ -173,10 +177,27 @@ public static class FieldHud
         return panel;
     }
 
-    /// <summary>A setting's label with an ON / OFF switch ("Relaxed": no level clock; "Less motion": no bursts, fades for flights).</summary>
-    private static void SwitchRow(SettingsRows rows, string name, string label, Func<bool> read, Action<bool> write)
+    /// <summary>
+    /// The colour mode (one button that steps through the modes, wide enough for "BLUE-YELLOW") and
+    /// the kind symbols' switch under it, which follows the mode until the player sets it.
+    /// </summary>
+    private static void ColourRows(SettingsRows rows)
     {
-        var place = rows.Row(name, label, TextInk.ButtonSize("OFF", 52, new Vector2(170, 110)));
+        const float Font = 40;
+        var place = rows.Row("Colours", "Colours", ColourVision.Captions.Select(c => UiKit.FitCaption(new Vector2(330, 110), c, Font)).Aggregate(Vector2.Max));
+        var stepper = UiKit.Rect("ColoursMode", rows.Panel, Vector2.Zero, Vector2.Zero).AddComponent<ColourModeButton>();
+        var button = UiKit.CaptionButton("ColoursButton", rows.Panel, place.At, place.Size, Tasks, FieldStyle.ButtonRoundness,
+            stepper.Step, ColourVision.Captions[(int)ColourVision.Mode], Font, outline: FieldStyle.CaptionOutline);
+        stepper.button = button;
+        stepper.caption = button.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        (stepper.on, stepper.off) = (Tasks, Palette.Pewter);
+        stepper.symbols = SwitchRow(rows, "Symbols", "Symbols", () => ColourVision.Symbols, ColourVision.ChooseSymbols);
+    }
+
+    /// <summary>A setting's label with an ON / OFF switch ("Relaxed": no level clock; "Less motion": no bursts, fades for flights).</summary>
+    private static OnOffSwitch SwitchRow(SettingsRows rows, string name, string label, Func<bool> read, Action<bool> write)
+    {
+        var place = rows.Row(name, label, UiKit.FitCaption(new Vector2(170, 110), "OFF", 52));
         var row = UiKit.Rect(name + "Switch", rows.Panel, Vector2.Zero, Vector2.Zero);
         var toggle = row.AddComponent<OnOffSwitch>();
         toggle.read = read;
@@ -187,13 +208,14 @@ public static class FieldHud
             () => toggle.Select(true), "OFF", 52, outline: FieldStyle.CaptionOutline);
         toggle.onbtn = on.SceneObject;
         toggle.offbtn = off.SceneObject;
+        return toggle;
     }
 
     /// <summary>"Text size": one button per size, the chosen one lit; a new size builds the field again at it.</summary>
     private static void TextSizeRow(SettingsRows rows, PlayFieldManager manager)
     {
         const float Font = 44, Gap = 15;
-        var button = TextSize.Percents.Select(p => TextInk.ButtonSize($"{p}%", Font, new Vector2(150, 110))).Aggregate(Vector2.Max);
+        var button = TextSize.Percents.Select(p => UiKit.FitCaption(new Vector2(150, 110), $"{p}%", Font)).Aggregate(Vector2.Max);
         int n = TextSize.Percents.Length;
         var place = rows.Row("TextSize", "Text size", new Vector2(n * button.X + (n - 1) * Gap, button.Y));
         var choice = UiKit.Rect("TextSizeChoice", rows.Panel, Vector2.Zero, Vector2.Zero).AddComponent<TextSizeChoice>();
@@ -261,7 +283,7 @@ public static class FieldHud
         /// <summary>Buttons side by side, wrapping onto a new row where the next would leave the card.</summary>
         public void Buttons(List<(string name, string caption, Action click)> buttons, float font, Vector2 least, float gap, Color? color = null)
         {
-            var sizes = buttons.Select(b => TextInk.ButtonSize(b.caption, font, least)).ToList();
+            var sizes = buttons.Select(b => UiKit.FitCaption(least, b.caption, font)).ToList();
             for (int start = 0; start < buttons.Count;)
             {
                 int end = start + 1;

@@ -19,7 +19,7 @@ internal static class ShopPanel
         float f = TextSize.Factor, rowWidth = MathF.Min(1000, 900 + (f - 1) * 400);
         float nameWidth = BoosterItem.Kinds.Max(k => MathF.Max(TextInk.Width(k.Title, 52), TextInk.Width("x00", 44)));
         // The coin, then the price (or the level the booster opens at).
-        var buySize = new Vector2(MathF.Max(280, 140 + TextInk.Width("Level 00", 54)), TextInk.ButtonSize("0", 54, new Vector2(0, 130)).Y);
+        var buySize = new Vector2(MathF.Max(280, 140 + TextInk.Width("Level 00", 54)), UiKit.FitCaption(new Vector2(0, 130), "0", 54).Y);
         bool stacked = 150 + nameWidth + buySize.X + 80 > rowWidth;
         float nameHeight = TextInk.Height("x", 52) + TextInk.Height("x", 44) + 10;
         float rowHeight = stacked ? MathF.Max(200, nameHeight + buySize.Y + 50) : 200;

@@ -65,14 +65,17 @@ internal static class TaskPopupPanel
         popupRoot.SetActive(false);
     }
 
-    private static readonly Vector2 BuildSize = new(520, 160);
+    /// <summary>How much wider the build button and the spaces on it are at the text size (the card's width at most).</summary>
+    private static float Widen => MathF.Min(TextSize.Factor, 1.5f);
+
+    private static Vector2 BuildSize => new(520 * Widen, 160);
 
     /// <summary>"BUILD", the star and the price on a build button; returns the price.</summary>
     private static Text BuildFace(SceneObject button)
     {
-        UiKit.Label("Label", button, new Vector2(-60, 0), new Vector2(280, 150), "BUILD", 70, Color.White);
-        UiKit.Picture("StarIcon", button, new Vector2(125, 0), 90, GardenArt.Star());
-        return UiKit.Label("Price", button, new Vector2(205, 0), new Vector2(90, 120), "1", 66, Color.White);
+        UiKit.Label("Label", button, new Vector2(-60 * Widen, 0), new Vector2(280 * Widen, 150), "BUILD", 70, Color.White);
+        UiKit.Picture("StarIcon", button, new Vector2(125 * Widen, 0), 90, GardenArt.Star());
+        return UiKit.Label("Price", button, new Vector2(205 * Widen, 0), new Vector2(90 * Widen, 120), "1", 66, Color.White);
     }
 
     private static SceneObject Card(SceneObject holder, PlayFieldManager manager, TargetPopup popup)
@@ -92,7 +95,7 @@ internal static class TaskPopupPanel
         var hint = UiKit.CaptionButton("NoStarsHint", build.SceneObject, Vector2.Zero, BuildSize, Palette.Ash, FieldStyle.ButtonRoundness, manager.OnNoStarsHint);
         hint.AddListener(() => Tween.PunchScale(hint.SceneObject, Tween.Args("x", 0.12f, "y", 0.12f, "time", 0.45f)));
         popup.hintpriceRef = BuildFace(hint.SceneObject);
-        UiKit.Picture("Lock", hint.SceneObject, new Vector2(-205, 0), 72, GardenArt.Lock());
+        UiKit.Picture("Lock", hint.SceneObject, new Vector2(-205 * Widen, 0), 72, GardenArt.Lock());
         popup.nostarshint = hint;
 
         // A complete area's card offers the next area in the build button's place.

@@ -24,10 +24,17 @@ public static class FolderHeldScene
     {
         SceneView.MainCamera(scene, Palette.Powder);
         var canvas = SceneView.Canvas(scene).SceneObject;
-        var card = PanelStyle.Card(canvas, "HeldCard", Vector2.Zero, CardSize).SceneObject;
-        PanelStyle.Title(card, Vector2.Zero, CardSize, Heading);
-        UiKit.Label("HeldText", card, new Vector2(0, 60), new Vector2(820, 420), Body, 54, PanelStyle.Ink);
-        UiKit.TextButton("OkButton", card, new Vector2(0, -250), new Vector2(340, 130), Palette.Aqua, "OK", 58).AddListener(App.Quit);
+        // Wider and taller at a larger text size: the lines break anew to the card's width, the card holds them.
+        float width = MathF.Min(1020, CardSize.X + (TextSize.Factor - 1) * 240);
+        var card = PanelStyle.Card(canvas, "HeldCard", Vector2.Zero, new Vector2(width, CardSize.Y)).SceneObject;
+        var text = TextInk.Wrap(UiKit.Label("HeldText", card, Vector2.Zero, new Vector2(width - 80, 420), Body, 54, PanelStyle.Ink), width - 80);
+        float textHeight = MathF.Max(420, TextInk.Height(text));
+        var size = new Vector2(width, MathF.Max(CardSize.Y, textHeight + 340));
+        card.GetComponent<RectTransform>()!.SizeDelta = size;
+        text.GetComponent<RectTransform>()!.SizeDelta = new Vector2(width - 80, textHeight);
+        text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, size.Y / 2 - 130 - textHeight / 2);
+        PanelStyle.Title(card, Vector2.Zero, size, Heading, closable: false);
+        UiKit.TextButton("OkButton", card, new Vector2(0, -size.Y / 2 + 130), new Vector2(340, 130), Palette.Aqua, "OK", 58).AddListener(App.Quit);
         canvas.AddComponent<QuitOnBackKey>();
     }
 

@@ -34,14 +34,20 @@ public static class GamePlayScene
     private static readonly Vector3 BoosterRow = new(0, 0.4f, -11f);
     /// <summary>The play area's floor: no item kind may be close to it, or it would vanish on it.</summary>
     public static readonly Color FloorColor = Palette.Sage;
-    private static readonly Color RimColor = Palette.Fern;
-    private static readonly Color TrayColor = Palette.Graphite;
 
     /// <summary>
     /// The slot plates: a light periwinkle, apart from every item's colour and light enough that the
     /// dark kinds stand out on it (the dark slate before it swallowed the dice and the anchor).
     /// </summary>
     public static readonly Color SlotColor = Palette.Periwinkle;
+
+    /// <summary>
+    /// The colours the items lie on in a colour mode: the floor, its rims, the bar's tray and its
+    /// slot plates. High contrast puts the (lifted) items on a near-black floor and dark slots.
+    /// </summary>
+    public static (Color Floor, Color Rim, Color Tray, Color Slot) Grounds(ColourMode mode) => mode == ColourMode.HighContrast
+        ? (Palette.Coal, Palette.Soot, Palette.Pitch, Palette.Slate)
+        : (FloorColor, Palette.Fern, Palette.Graphite, SlotColor);
 
     // The play area around the spawn grid (x −4..4, z −4..7, each ±1 of jitter).
     private const float AreaMinX = -5.8f, AreaMaxX = 5.8f, AreaMinZ = -5.8f, AreaMaxZ = 8.8f;
@@ -64,7 +70,8 @@ public static class GamePlayScene
         // Looks down steeply from in front: the heap in the middle, the bar and the boosters low, room at the top for the HUD.
         SceneView.MainCamera(scene, LevelView("3DCam"), Palette.Powder);
         scene.Add(Sun());
-        touch.playarea = scene.Add(PlayArea()).GetComponent<PlayAreaKeeper>();
+        var grounds = Grounds(ColourVision.Mode);
+        touch.playarea = scene.Add(PlayArea(grounds.Floor, grounds.Rim)).GetComponent<PlayAreaKeeper>();
         scene.Add(LevelGarden.Build(new Vector3(AreaMinX, 0, AreaMinZ), new Vector3(AreaMaxX, 0, AreaMaxZ), ground: -1, CameraPosition));
         var fx = Effects();
         scene.Add(fx.SceneObject);
@@ -74,7 +81,7 @@ public static class GamePlayScene
         keys.header = header;
         keys.boosters = scene.Roots.Single(r => r.Name == "BoosterRow").GetComponentsInChildren<BoosterItem>()
             .OrderBy(b => b.Transform.LocalPosition.X).ToArray<BoosterItem?>();
-        var bar = SlotBar(fx);
+        var bar = SlotBar(fx, grounds.Tray, grounds.Slot);
         scene.Add(bar.SceneObject);
 
         var root = new SceneObject("GameManager");
@@ -88,7 +95,8 @@ public static class GamePlayScene
         manager.audiocontroller = audio;
         var spawner = root.AddComponent<PlayerItemSpawner>();
         spawner.spawnprefablist = ItemTemplates();
-        spawner.spimages = ItemCatalog.Icons;
+        spawner.spimages = ItemCatalog.Icons(ColourVision.Mode);
+        spawner.spsymbols = ColourVision.Symbols ? KindSymbols.Badges() : [];
         spawner.playarea = touch.playarea;
         scene.Add(root);
         Layout(scene, canvas.SceneObject, bar);
@@ -117,8 +125,8 @@ public static class GamePlayScene
         scene.Add(layout.SceneObject);
     }
 
-    /// <summary>The heap's item templates, one per kind, with their hint outlines.</summary>
-    internal static Template[] ItemTemplates() => ItemCatalog.Templates(AttachOutline);
+    /// <summary>The heap's item templates, one per kind, with their hint outlines, in the player's colour mode.</summary>
+    internal static Template[] ItemTemplates() => ItemCatalog.Templates(AttachOutline, ColourVision.Mode);
 
     /// <summary>The hint outline draws an item's main part with the shared outline material.</summary>
     private static void AttachOutline(SceneObject part, MeshRenderer renderer, Material outline)
@@ -171,19 +179,19 @@ public static class GamePlayScene
     /// (their inner faces are the area's bounds) so that a fast item cannot pass through one in a
     /// step; the walls overlap at the corners and the floor reaches under them.
     /// </summary>
-    private static SceneObject PlayArea()
+    private static SceneObject PlayArea(Color floorColor, Color rimColor)
     {
         int boundary = Layers.NameToLayer("Boundary");
         var area = new SceneObject("PlayArea") { Layer = boundary };
         float cx = (AreaMinX + AreaMaxX) / 2, cz = (AreaMinZ + AreaMaxZ) / 2;
         float w = AreaMaxX - AreaMinX, d = AreaMaxZ - AreaMinZ;
         const float wallHeight = 30, rim = 0.5f, t = WallThickness;
-        Block(area, "Floor", new Vector3(cx, -t / 2, cz), new Vector3(w + 2 * t, t, d + 2 * t), FloorColor, visible: false);
-        Visual(area, "FloorTop", new Vector3(cx, -0.5f, cz), new Vector3(w + 1, 1, d + 1), FloorColor);
-        Block(area, "WallLeft", new Vector3(AreaMinX - t / 2, wallHeight / 2, cz), new Vector3(t, wallHeight, d + 2 * t), RimColor, visible: false);
-        Block(area, "WallRight", new Vector3(AreaMaxX + t / 2, wallHeight / 2, cz), new Vector3(t, wallHeight, d + 2 * t), RimColor, visible: false);
-        Block(area, "WallBack", new Vector3(cx, wallHeight / 2, AreaMaxZ + t / 2), new Vector3(w + 2 * t, wallHeight, t), RimColor, visible: false);
-        Block(area, "WallFront", new Vector3(cx, wallHeight / 2, AreaMinZ - t / 2), new Vector3(w + 2 * t, wallHeight, t), RimColor, visible: false);
+        Block(area, "Floor", new Vector3(cx, -t / 2, cz), new Vector3(w + 2 * t, t, d + 2 * t), floorColor, visible: false);
+        Visual(area, "FloorTop", new Vector3(cx, -0.5f, cz), new Vector3(w + 1, 1, d + 1), floorColor);
+        Block(area, "WallLeft", new Vector3(AreaMinX - t / 2, wallHeight / 2, cz), new Vector3(t, wallHeight, d + 2 * t), rimColor, visible: false);
+        Block(area, "WallRight", new Vector3(AreaMaxX + t / 2, wallHeight / 2, cz), new Vector3(t, wallHeight, d + 2 * t), rimColor, visible: false);
+        Block(area, "WallBack", new Vector3(cx, wallHeight / 2, AreaMaxZ + t / 2), new Vector3(w + 2 * t, wallHeight, t), rimColor, visible: false);
+        Block(area, "WallFront", new Vector3(cx, wallHeight / 2, AreaMinZ - t / 2), new Vector3(w + 2 * t, wallHeight, t), rimColor, visible: false);
         var keeper = area.AddComponent<PlayAreaKeeper>();
         keeper.min = new Vector3(AreaMinX, 0, AreaMinZ);
         keeper.max = new Vector3(AreaMaxX, 0, AreaMaxZ);
@@ -196,7 +204,7 @@ public static class GamePlayScene
                      ("RimBack", new Vector3(cx, rim / 2, AreaMaxZ + 0.25f), new Vector3(w + 1, rim, 0.5f)),
                      ("RimFront", new Vector3(cx, rim / 2, AreaMinZ - 0.25f), new Vector3(w + 1, rim, 0.5f)),
                  })
-            Visual(area, name, pos, size, RimColor);
+            Visual(area, name, pos, size, rimColor);
         return area;
     }
 
@@ -228,7 +236,7 @@ public static class GamePlayScene
     /// The slot bar: its first seven children mark the slots, then the tray under them. The plates
     /// of the free slots pulse red while the bar is nearly full.
     /// </summary>
-    private static PlayerTargets SlotBar(FXController fx)
+    private static PlayerTargets SlotBar(FXController fx, Color trayColor, Color slotColor)
     {
         var obj = new SceneObject("PlayerTargets");
         obj.Transform.Position = BarPosition;
@@ -239,10 +247,10 @@ public static class GamePlayScene
             var x = (k - (PlayerTargets.SlotCount - 1) / 2f) * SlotSpacing;
             var marker = new SceneObject($"Slot{k}", obj.Transform);
             marker.Transform.LocalPosition = new Vector3(x, 0.3f, 0);
-            plates[k] = Visual(marker, "Plate", new Vector3(0, -0.25f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), SlotColor)
+            plates[k] = Visual(marker, "Plate", new Vector3(0, -0.25f, 0), new Vector3(SlotSpacing - 0.15f, 0.1f, 1.15f), slotColor)
                 .GetComponent<MeshRenderer>()!;
         }
-        Visual(obj, "Tray", new Vector3(0, -0.2f, 0), new Vector3(PlayerTargets.SlotCount * SlotSpacing + 0.4f, 0.4f, 1.6f), TrayColor);
+        Visual(obj, "Tray", new Vector3(0, -0.2f, 0), new Vector3(PlayerTargets.SlotCount * SlotSpacing + 0.4f, 0.4f, 1.6f), trayColor);
         var bar = obj.AddComponent<PlayerTargets>();
         bar.fxcontroller = fx;
         bar.IconBounce = AnimationCurve.EaseInOut(0, 0, 1, 1);
@@ -258,7 +266,7 @@ public static class GamePlayScene
     {
         var obj = new SceneObject("FXController");
         var fx = obj.AddComponent<FXController>();
-        fx.kindcolours = Enumerable.Range(0, ItemCatalog.Count).Select(ItemCatalog.MainColor).ToArray();
+        fx.kindcolours = Enumerable.Range(0, ItemCatalog.Count).Select(k => ItemCatalog.ShownColor(k, ColourVision.Mode)).ToArray();
 
         var merge = new SceneObject("MergeFx", obj.Transform);
         ParticlePresets.Merge.AddTo(merge);

@@ -29,6 +29,11 @@ public static class Palette
     public static readonly Color Fern = Color.Hex("#5a8f5a");
     public static readonly Color Periwinkle = Color.Hex("#9098d8");
     public static readonly Color Graphite = Color.Hex("#3c4254");
+    // The level scene in high contrast: items on a near-black floor and dark slots.
+    public static readonly Color Coal = Color.Hex("#14161a");
+    public static readonly Color Soot = Color.Hex("#2c3038");
+    public static readonly Color Slate = Color.Hex("#282e38");
+    public static readonly Color Pitch = Color.Hex("#0c0d10");
     public static readonly Color Daylight = Color.Hex("#fff4e0");
     /// <summary>The level's ambient light: a cool grey, so shadows read blue-ish under the warm sun.</summary>
     public static readonly Color Shadowlight = new(0.42f, 0.44f, 0.5f);

@@ -42,14 +42,12 @@ public static class TextInk
     /// <summary>The height in canvas units of a label's lines as drawn (wrapped to its width).</summary>
     public static float Height(Text label) => Height(label.Shown, label.FontSize);
 
-    /// <summary>A button's size for <paramref name="caption"/>: the layout's <paramref name="size"/>, or wider and taller where the caption needs it at the text size.</summary>
-    public static Vector2 ButtonSize(string caption, float fontSize, Vector2 size) =>
-        Vector2.Max(size, new Vector2(Width(caption, fontSize) + fontSize * Text.Scale, fontSize * Text.Scale * 1.6f));
+    /// <summary>Labels measure, wrap and fit their lines with the game's fonts (each host start).</summary>
+    public static void UseFonts() => Text.Advance = GlyphWidths.Drawn;
 
     /// <summary>Breaks <paramref name="label"/>'s lines anew where they would be wider than <paramref name="width"/> canvas units at the text size.</summary>
     public static Text Wrap(Text label, float width)
     {
-        Text.Advance ??= GlyphWidths.Drawn;
         label.WrapWidth = width;
         return label;
     }
@@ -57,7 +55,6 @@ public static class TextInk
     /// <summary>Lets <paramref name="label"/> grow with the text size only as far as its lines fit <paramref name="box"/> (canvas units).</summary>
     public static Text Fit(Text label, Vector2 box)
     {
-        Text.Advance ??= GlyphWidths.Drawn;
         label.FitBox = box;
         return label;
     }

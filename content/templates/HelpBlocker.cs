@@ -54,7 +54,7 @@ public static class HelpBlocker
         var bubble = UiKit.Box("Bubble", layer, new Vector2(0, centreY), new Vector2(width, 100), Palette.Mist, radius: 56);
         var heading = TextInk.Wrap(UiKit.Label("Title", bubble.SceneObject, Vector2.Zero, new Vector2(width - 40, 90), title, 62, Palette.Midnight), width - 40);
         var words = TextInk.Wrap(UiKit.Label("Text", bubble.SceneObject, Vector2.Zero, new Vector2(width - 40, 130), body, 44, Palette.Harbor), width - 40);
-        Button? next = closable ? UiKit.TextButton("ContinueButton", bubble.SceneObject, Vector2.Zero, TextInk.ButtonSize("Continue", 58, new Vector2(420, 120)), Palette.Aqua, "Continue", 58) : null;
+        Button? next = closable ? UiKit.TextButton("ContinueButton", bubble.SceneObject, Vector2.Zero, new Vector2(420, 120), Palette.Aqua, "Continue", 58) : null;
         // Heights of the parts at this size (the layout's own heights where the words are short).
         float headingH = MathF.Max(closable ? 90 : 70, TextInk.Height(heading)), wordsH = MathF.Max(closable ? 130 : 110, TextInk.Height(words));
         float nextH = next is null ? 0 : next.GetComponent<RectTransform>()!.SizeDelta.Y;

@@ -73,9 +73,12 @@ public static class HeaderBar
     private static SceneObject HardBanner(InGameHeader header)
     {
         var parent = header.Transform.Parent?.SceneObject ?? header.SceneObject;
-        var ribbon = UiKit.Box("HardBanner", parent, new Vector2(0, 420), new Vector2(900, 220), Palette.Crimson.WithAlpha(0.94f), radius: 40, blocksTaps: false);
-        UiKit.Label("HardTitle", ribbon.SceneObject, new Vector2(0, 30), new Vector2(860, 110), "Hard level", 88, Color.White);
-        UiKit.Label("HardPays", ribbon.SceneObject, new Vector2(0, -58), new Vector2(860, 60), "double coins and a booster", 42, Palette.Butter);
+        // Taller at a larger text size: the title's and the line's heights with the ribbon's own margins.
+        float titleHeight = MathF.Max(110, TextInk.Height("x", 88)), paysHeight = MathF.Max(60, TextInk.Height("x", 42));
+        float height = MathF.Max(220, titleHeight + paysHeight + 60);
+        var ribbon = UiKit.Box("HardBanner", parent, new Vector2(0, 420), new Vector2(900, height), Palette.Crimson.WithAlpha(0.94f), radius: 40, blocksTaps: false);
+        UiKit.Label("HardTitle", ribbon.SceneObject, new Vector2(0, height / 2 - 25 - titleHeight / 2), new Vector2(860, titleHeight), "Hard level", 88, Color.White);
+        TextInk.Wrap(UiKit.Label("HardPays", ribbon.SceneObject, new Vector2(0, -height / 2 + 27 + paysHeight / 2), new Vector2(860, paysHeight), "double coins and a booster", 42, Palette.Butter), 860);
         ribbon.SceneObject.SetActive(false);
         return ribbon.SceneObject;
     }

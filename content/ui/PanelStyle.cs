@@ -30,7 +30,8 @@ public static class PanelStyle
     /// The title on its ribbon, one object ("Title") that draws the ribbon and then the text, at the
     /// top edge of a card of <paramref name="cardSize"/> centred at <paramref name="cardCentre"/>.
     /// The ribbon widens for a longer title at a larger text size, up to the close button's corner
-    /// (the card's edges when it has none), and past that the title takes two lines on a taller ribbon.
+    /// (the card's edges when it has none); a title that would not fit it there on one line grows
+    /// only as far as it fits (a title is the page's largest text already).
     /// </summary>
     public static Text Title(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, string title, bool closable = true)
     {
@@ -49,11 +50,11 @@ public static class PanelStyle
         text.Bold = true;
         text.Color = Color.White;
         text.RaycastTarget = false;
-        TextInk.Wrap(text, width - 2 * Pad);
-        float height = MathF.Max(RibbonSize.Y, TextInk.Height(text) + 40);
+        TextInk.Fit(text, new Vector2(width - 2 * Pad, TextInk.Height("x", FontSize)));
+        float height = MathF.Max(RibbonSize.Y, text.DrawnSize + 40);
         var rect = obj.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(width, height);
-        // The ribbon's top stands where a one-line ribbon's does; a taller one reaches further down the card.
+        // The ribbon's top stands where it does at the least size; a taller one reaches further down the card.
         rect.AnchoredPosition = cardCentre + new Vector2(0, cardSize.Y / 2 - 10 + (RibbonSize.Y - height) / 2);
         return text;
     }

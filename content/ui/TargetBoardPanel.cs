@@ -5,7 +5,7 @@ using RGame;
 namespace Pellimoor.Content;
 
 /// <summary>
-/// The collect-target board: three hidden cards as its only children (icon, then number), and the
+/// The collect-target board: three hidden cards as its only children (icon, number, then the kind's symbol), and the
 /// "Collect" title beside them. The title is a sibling of the board with the board's rect, since
 /// the board takes every child of its own for a card.
 /// </summary>
@@ -30,6 +30,11 @@ public static class TargetBoardPanel
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
             TextInk.Fit(UiKit.Label("Count", card.SceneObject, new Vector2(0, -64), new Vector2(160, 60), "0", 50, Palette.Midnight), new Vector2(150, 60));
+            // The kind's symbol, while symbols are on, over the icon's top right corner.
+            var symbol = UiKit.Box("Symbol", card.SceneObject, new Vector2(58, 78), new Vector2(58, 58), Color.White);
+            symbol.PreserveAspect = true;
+            symbol.RaycastTarget = false;
+            symbol.SceneObject.SetActive(false);
             card.SceneObject.SetActive(false);
         }
 

@@ -45,7 +45,7 @@ public static class TitleArt
 
         var stage = Rect("MascotRing", canvas, new Vector2(0, MascotHeight), new Vector2(2 * (RingRadius + IconSize), 2 * (RingRadius + IconSize)));
         // The motion turns the ring; the mascot, drawn after it, hides the items passing below.
-        motion.ringitems = Ring.Select((kind, k) => Picture($"Item{k}", stage, Vector2.Zero, IconSize, ItemCatalog.Icon(KindNamed(kind))).GetComponent<RectTransform>()!).ToArray();
+        motion.ringitems = Ring.Select((kind, k) => Picture($"Item{k}", stage, Vector2.Zero, IconSize, ItemCatalog.Icon(KindNamed(kind), ColourVision.Mode)).GetComponent<RectTransform>()!).ToArray();
         motion.ringradius = new Vector2(RingRadius, RingRadius * 0.82f);
         var mascot = Mascot.Build(stage, "Mascot", new Vector2(0, -30), scale: 1.05f);
         motion.mascot = mascot.GetComponent<RectTransform>();

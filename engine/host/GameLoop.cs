@@ -95,6 +95,7 @@ public static class GameLoop
         FrameDemand.Reset();
         AudioListener.Volume = 1f;
         Text.Scale = 1f;
+        Text.Advance = null;
         Music.Reset();
         Web.OnHostStart();
         AppPaths.OnHostStart();

@@ -51,9 +51,8 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// The advance of a character in font sizes as the window draws it, regular or bold (set by the
-    /// content from its fonts); without it no label is wrapped.
+    /// content from its fonts at each host start); without it no label is wrapped, fitted or measured.
     /// </summary>
-    [RunWide("the fonts' widths, set by the content once")]
     public static Func<char, bool, float>? Advance { get; set; }
 
     private string shown = "";
@@ -88,23 +87,28 @@ public sealed class Text : Graphic
 
     private float Width(string line) => line.Sum(c => Advance!(c, Bold)) * DrawnSize;
 
+    /// <summary>Each paragraph (blank lines apart) broken anew into lines from its words.</summary>
     private string Wrapped(string value)
     {
         if (value.Split('\n').All(line => Width(line) <= WrapWidth)) return value;
         var lines = new List<string>();
-        string current = "";
-        foreach (var word in value.Split(' ', '\n'))
+        foreach (var paragraph in value.Split("\n\n"))
         {
-            if (word.Length == 0) continue;
-            string longer = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && Width(longer) > WrapWidth)
+            if (lines.Count > 0) lines.Add("");
+            string current = "";
+            foreach (var word in paragraph.Split(' ', '\n'))
             {
-                lines.Add(current);
-                current = word;
+                if (word.Length == 0) continue;
+                string longer = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Width(longer) > WrapWidth)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = longer;
             }
-            else current = longer;
+            lines.Add(current);
         }
-        lines.Add(current);
         return string.Join('\n', lines);
     }
 

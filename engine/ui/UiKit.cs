@@ -129,6 +129,7 @@ public static class UiKit
     /// <summary>A pill-shaped button with a white caption, its child "Text".</summary>
     public static Button TextButton(string name, SceneObject parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
     {
+        size = FitCaption(size, caption, fontSize);
         var button = Button(name, parent, position, size, color, radius: size.Y / 2);
         Label("Text", button.SceneObject, Vector2.Zero, size, caption, fontSize, Color.White);
         return button;
@@ -141,11 +142,24 @@ public static class UiKit
     public static Button CaptionButton(string name, SceneObject parent, Vector2 position, Vector2 size, Color color, float roundness,
         Action onClick, string caption = "", float? fontSize = null, Color? outline = null)
     {
+        size = FitCaption(size, caption, fontSize ?? size.Y * 0.45f);
         var button = Button(name, parent, position, size, color, radius: MathF.Min(size.X, size.Y) * roundness);
         button.AddListener(onClick);
         if (caption.Length > 0)
             Label("Caption", button.SceneObject, Vector2.Zero, size, caption, fontSize ?? size.Y * 0.45f, Color.White).OutlineColor = outline ?? Color.Clear;
         return button;
+    }
+
+    /// <summary>
+    /// A button's size for its one-line bold <paramref name="caption"/>: at least <paramref name="size"/>,
+    /// and as wide and tall as the caption needs at the text size, with half its size of air on each side.
+    /// </summary>
+    public static Vector2 FitCaption(Vector2 size, string caption, float fontSize)
+    {
+        if (Text.Advance is not { } advance || caption.Length == 0) return size;
+        float drawn = fontSize * Text.Scale, width = 0;
+        foreach (char c in caption) width += advance(c, true) * drawn;
+        return Vector2.Max(size, new Vector2(width + drawn, drawn * 1.6f));
     }
 
     /// <summary>A round button showing a drawn icon.</summary>

@@ -10,12 +10,17 @@ public class PlayerItemSpawner : Behaviour
 {
     public Template[] spawnprefablist = Array.Empty<Template>();
     public Sprite[] spimages = Array.Empty<Sprite>();
+    /// <summary>The kinds' symbols for the bar's items and the target cards; empty while symbols are off.</summary>
+    public Sprite[] spsymbols = Array.Empty<Sprite>();
     public bool allmatchcomplete;
     private RoutineRuns? winChecks;
 
     /// <summary>The full-size tray's 5 × 3 grid of spawn areas (local z rows back first, x columns), at least <see cref="AreaGap"/> apart.</summary>
     private static readonly float[] AreaRows = { 7, 4, 2, 0, -4 }, AreaColumns = { -4, 0, 4 };
     private const float AreaGap = 2;
+
+    /// <summary>The symbol of kind <paramref name="id"/>, or null while symbols are off.</summary>
+    public Sprite? SymbolOf(int id) => id >= 0 && id < spsymbols.Length ? spsymbols[id] : null;
 
     /// <summary>The tray's walls and floor, fitted to each level's heap.</summary>
     public PlayAreaKeeper? playarea;

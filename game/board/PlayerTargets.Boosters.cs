@@ -56,6 +56,7 @@ public partial class PlayerTargets
     /// <summary>Dips under the heap's centre and lands within five units of it, then drops into the heap.</summary>
     private static void ThrowBack(PlayerItem it)
     {
+        KindBadge.Hide(it);
         it.Transform.LocalScale = Vector3.One;
         var p = it.Transform.Parent?.Position ?? Vector3.Zero;
         int a = Rng.Range(-5, 5);

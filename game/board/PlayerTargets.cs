@@ -37,7 +37,12 @@ public partial class PlayerTargets : Behaviour
     /// <summary>The scale of an item in a slot of the bar (the heap's items are at 1).</summary>
     public const float SlotScale = 0.75f;
 
-    private static readonly Action<PlayerItem> SettleInSlot = it => it.Transform.LocalScale = new Vector3(SlotScale);
+    // An item moved on to the next slot may not have landed yet: it takes its symbol there.
+    private static readonly Action<PlayerItem> SettleInSlot = it =>
+    {
+        it.Transform.LocalScale = new Vector3(SlotScale);
+        KindBadge.Show(it);
+    };
     private Action<PlayerItem>? land;
     // The routines of every pick and merge reuse their runs (see RoutineRuns).
     private RoutineRuns<PlayerItem>? landings;
@@ -154,6 +159,7 @@ public partial class PlayerTargets : Behaviour
         {
             var landed = run.Arg;
             landed.Transform.LocalScale = new Vector3(SlotScale);
+            KindBadge.Show(landed);
             yield return landed.Bounce();
             yield return CheckForMatchItems();
             yield return RoutineRun.End;

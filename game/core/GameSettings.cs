@@ -49,6 +49,12 @@ public sealed class GameSettings
     /// <summary>Reduced motion on a fresh install: no bursts, no drifting title, fades for flights (the settings panel's switch wins once used).</summary>
     public bool reducedMotion;
 
+    /// <summary>Colour mode on a fresh install: off, red-green, blue-yellow or high-contrast (the settings panel's choice wins once made).</summary>
+    public string colourVision = "off";
+
+    /// <summary>Kind symbols on the bar's items and the target cards: on, off, or auto (shown in every colour mode but off); the panel's choice wins once made.</summary>
+    public string kindSymbols = "auto";
+
     /// <summary>Text size in percent on a fresh install: 100, 125 or 150 (the settings panel's choice wins once made).</summary>
     public int textSize = 100;
 
@@ -118,6 +124,18 @@ public sealed class GameSettings
         {
             Log.Error("Setting clearShellUnlockLevel must be a level id of 1 or more: default used");
             clearShellUnlockLevel = defaults.clearShellUnlockLevel;
+        }
+        colourVision = colourVision?.Trim().ToLowerInvariant() ?? defaults.colourVision;
+        if (Array.IndexOf(ColourVision.Names, colourVision) < 0)
+        {
+            Log.Error($"Setting colourVision must be {string.Join(", ", ColourVision.Names)}: default used");
+            colourVision = defaults.colourVision;
+        }
+        kindSymbols = kindSymbols?.Trim().ToLowerInvariant() ?? defaults.kindSymbols;
+        if (kindSymbols is not ("auto" or "on" or "off"))
+        {
+            Log.Error("Setting kindSymbols must be auto, on or off: default used");
+            kindSymbols = defaults.kindSymbols;
         }
         if (Array.IndexOf(TextSize.Percents, textSize) < 0)
         {

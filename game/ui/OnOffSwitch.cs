@@ -12,7 +12,10 @@ public class OnOffSwitch : Behaviour
     public Func<bool> read = () => false;
     public Action<bool> write = _ => { };
 
-    protected override void OnEnable() => Show(read());
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows the setting's state again (another control may have changed it).</summary>
+    public void Refresh() => Show(read());
 
     public void Select(bool on)
     {

@@ -18,8 +18,11 @@ public class TargetBoard : Behaviour
     // A card counts as standing on a slot within 100 local units of it.
     private const float SlotRadiusSquared = 10000f;
 
-    /// <summary>Card k of the board is its child k; a card shows the kind's icon (child <see cref="CardIcon"/>) and the count still to pick (child <see cref="CardCount"/>).</summary>
-    public const int CardIcon = 0, CardCount = 1;
+    /// <summary>
+    /// Card k of the board is its child k; a card shows the kind's icon (child <see cref="CardIcon"/>),
+    /// the count still to pick (child <see cref="CardCount"/>) and, while kind symbols are on, the kind's symbol (child <see cref="CardSymbol"/>).
+    /// </summary>
+    public const int CardIcon = 0, CardCount = 1, CardSymbol = 2;
 
     public SceneObject? title;
     private readonly Vector3[] locs = new Vector3[SlotCount];
@@ -68,6 +71,7 @@ public class TargetBoard : Behaviour
         card.SceneObject.SetActive(true);
         var icon = CardPart<Image>(card, CardIcon);
         if (icon is not null) icon.Sprite = Icon(id);
+        ShowSymbol(card, id);
         SetCount(card, count);
         targetid.Add(id);
         targetcount.Add(count);
@@ -254,6 +258,15 @@ public class TargetBoard : Behaviour
         if (id >= 0 && id < spawner.spimages.Length) return spawner.spimages[id];
         Log.Error($"TargetBoard: item kind {id} has no icon ({spawner.spimages.Length} icons)");
         return null;
+    }
+
+    /// <summary>The card's symbol shows the kind's while symbols are on; a card without a symbol child shows none.</summary>
+    private static void ShowSymbol(Transform card, int id)
+    {
+        if (card.ChildCount <= CardSymbol || card.GetChild(CardSymbol).SceneObject.GetComponent<Image>() is not { } image) return;
+        var symbol = GameManager.instance.Alive() ? GameManager.instance!.GetSpawner?.SymbolOf(id) : null;
+        image.Sprite = symbol;
+        image.SceneObject.SetActive(symbol is not null);
     }
 
     private static void SetCount(Transform card, int count)

@@ -81,7 +81,8 @@ public sealed class ToastOverlay : Behaviour
     {
         var panel = UiKit.Box("Toast", SceneObject, Vector2.Zero, new Vector2(940, 110), new Color(0.15f, 0.15f, 0.15f, 0.9f), radius: 40);
         panel.RaycastTarget = false;
-        UiKit.Label("Message", panel.SceneObject, Vector2.Zero, new Vector2(900, 100), message, 40, Color.White, bold: false);
+        // The message grows with the text size as far as the toast's box allows.
+        UiKit.Label("Message", panel.SceneObject, Vector2.Zero, new Vector2(900, 100), message, 40, Color.White, bold: false).FitBox = new Vector2(900, 100);
         entries.Add(new Entry(message, panel.SceneObject, Time.RealTimeExact + Toast.LongSeconds));
         Toast.Appeared(message);
         Place();

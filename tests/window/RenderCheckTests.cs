@@ -90,6 +90,39 @@ public class RenderCheckTests(RenderCheckRun run) : IClassFixture<RenderCheckRun
     }
 
     [WindowFact]
+    public void ALabelHalfwayThroughAFade_ShowsItsGlyphsAndItsOutlineEachHalfOverThePanel_NotTheOutlineThroughTheGlyphs()
+    {
+        var shot = run.Shot;
+        LoadScene(shot);
+        var label = SceneManager.Active.Roots.Single(r => r.Name == "Canvas").Transform.Find("Header Canvas")!.Find("Fade Panel")!.Find("Faded Label")!;
+        var (min, max) = UiLayout.ScreenRect(label.SceneObject)!.Value;
+        var (pr, pg, pb, _) = RenderCheckScene.PanelColor.ToBytes();
+        float panel = (pr + pg + pb) / 3f;
+        var (lighter, darker) = (new List<Raylib_cs.Color>(), new List<Raylib_cs.Color>());
+        for (int y = (int)min.Y + 4; y < (int)max.Y - 4; y++)
+            for (int x = (int)min.X + 4; x < (int)max.X - 4; x++)
+            {
+                var c = shot[x, y];
+                if (Screenshot.Brightness(c) > panel + 10) lighter.Add(c);
+                else if (Screenshot.Brightness(c) < panel - 10) darker.Add(c);
+            }
+        // Most pixels of each kind are the glyphs' and the outline's plain insides.
+        static Raylib_cs.Color Median(List<Raylib_cs.Color> cs) => cs.OrderBy(Screenshot.Brightness).ElementAt(cs.Count / 2);
+        Assert.True(lighter.Count > 500 && darker.Count > 500, $"{lighter.Count} glyph and {darker.Count} outline pixels");
+        var (lightest, darkest) = (Median(lighter), Median(darker));
+        // White glyphs and a black outline, both at half strength over the panel: copies of the
+        // glyphs drawn as the outline pile up to nearly black and darken the glyphs drawn over them.
+        float a = RenderCheckScene.FadedAlpha;
+        var glyph = (R: pr + (255 - pr) * a, G: pg + (255 - pg) * a, B: pb + (255 - pb) * a);
+        var ring = (R: pr * (1 - a), G: pg * (1 - a), B: pb * (1 - a));
+        const int tolerance = 14;
+        Assert.True(Math.Abs(lightest.R - glyph.R) <= tolerance && Math.Abs(lightest.G - glyph.G) <= tolerance && Math.Abs(lightest.B - glyph.B) <= tolerance,
+            $"the glyphs show {lightest}, not {glyph}");
+        Assert.True(Math.Abs(darkest.R - ring.R) <= tolerance && Math.Abs(darkest.G - ring.G) <= tolerance && Math.Abs(darkest.B - ring.B) <= tolerance,
+            $"the outline shows {darkest}, not {ring}");
+    }
+
+    [WindowFact]
     public void ADisabledButtonIsGreyedOut()
     {
         var shot = run.Shot;

@@ -8,7 +8,7 @@ namespace Pellimoor.Tests.Content.Layout;
 /// What is wrong with how a shown page sets its words, measured from its letters (the fonts' own
 /// widths at the text size): a text that leaves the window, runs over another text or over a
 /// button it does not sit on, or leaves the box it sits on (its card, bubble, pill or button:
-/// the last plain box drawn under the middle of its letters).
+/// the last plain box drawn under the middle of its letters), or over an icon beside it.
 /// </summary>
 internal static class PageLayout
 {
@@ -41,6 +41,10 @@ internal static class PageLayout
             .Select(e => { var (min, max) = TextInk.OnScreen(e.item, (Text)e.item.Graphic); return new Shown(e.k, e.item.Graphic, min, max); })
             .Where(t => t.Max.X - t.Min.X > 0 && !Hidden(t.Index, t.Min, t.Max)).ToList();
 
+        // Icons: pictures kept to their aspect (a coin, a gear, a booster's sign).
+        var icons = items.Select((item, k) => (item, k))
+            .Where(e => e.item.Graphic is Image { Sprite: not null, PreserveAspect: true, Color.A: > 0.05f } && OnPage(e.item.Graphic))
+            .Select(e => new Shown(e.k, e.item.Graphic, e.item.Min, e.item.Max)).ToList();
         var problems = new List<string>();
         foreach (var t in texts)
         {
@@ -54,6 +58,9 @@ internal static class PageLayout
                 if (b.Graphic.GetComponent<Button>() is not null && b.Graphic != box.Graphic && !Under(t.Graphic, b.Graphic.SceneObject)
                     && !Under(box.Graphic ?? t.Graphic, b.Graphic.SceneObject) && b.Overlaps(t))
                     problems.Add($"{t.Name} runs over the button {b.Name}");
+            foreach (var icon in icons)
+                if (!Under(t.Graphic, icon.Graphic.SceneObject) && !Under(icon.Graphic, t.Graphic.SceneObject) && icon.Overlaps(t))
+                    problems.Add($"{t.Name} runs over the icon {icon.Name}");
         }
         for (int a = 0; a < texts.Count; a++)
             for (int b = a + 1; b < texts.Count; b++)

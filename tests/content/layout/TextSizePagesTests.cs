@@ -19,7 +19,7 @@ public class TextSizePagesTests
     [
         "title", "field", "settings", "reset", "import", "shop", "tasks",
         "level", "pause", "guide", "collect", "fan", "clearshell", "targets", "frozen", "crates", "lid",
-        "complete", "timeup", "outofslots", "failed", "exit", "moregames",
+        "complete", "timeup", "outofslots", "failed", "exit", "moregames", "hard", "toast", "held",
     ];
 
     public static TheoryData<string, int> PagesAtEachSize()
@@ -55,7 +55,14 @@ public class TextSizePagesTests
                 root = SceneManager.Active.Find("Canvas")!;
                 return app;
             }
-            case "field" or "settings" or "reset" or "import" or "shop" or "tasks":
+            case "held":
+            {
+                var app = new TestApp(FolderHeldScene.Register, FolderHeldScene.Name, settings);
+                app.Step();
+                root = SceneManager.Active.Find("Canvas")!;
+                return app;
+            }
+            case "field" or "settings" or "reset" or "import" or "shop" or "tasks" or "toast":
             {
                 var run = PlayFieldRun.Open(stars: 5, level: 12, settings: settings);
                 GameManager.CoinCount = 300;
@@ -72,27 +79,33 @@ public class TextSizePagesTests
                         break;
                     case "shop": m.OnShopOpen(true); break;
                     case "tasks": run.OpenPopup(); break;
+                    case "toast": Pellimoor.Sdk.Toast.ShowLong(PlayFieldManager.ChestPaidText); break;
                 }
                 run.Host.Step(2);
                 root = page switch
                 {
                     "settings" => m.settings!, "reset" => m.resetpage!, "import" => m.importpage!, "shop" => m.shop!,
-                    "tasks" => m.taskpopup!, _ => SceneManager.Active.Find("Canvas")!,
+                    "tasks" => m.taskpopup!, "toast" => SceneManager.Persistent.Find("Toasts")!, _ => SceneManager.Active.Find("Canvas")!,
                 };
                 return run;
             }
-            case "level" or "pause" or "guide" or "collect" or "fan" or "clearshell" or "targets" or "frozen" or "crates" or "lid":
+            case "level" or "hard" or "pause" or "guide" or "collect" or "fan" or "clearshell" or "targets" or "frozen" or "crates" or "lid":
             {
                 var bed = new BoardTestBed(12, TargetsCatalogue, settings: settings).Start();
                 bed.Host.StepSeconds(1);
                 var header = bed.Manager.gameheader!;
                 root = SceneManager.Active.Find("Canvas")!;
-                if (page == "pause")
+                if (page == "hard")
+                {
+                    header.ShowHard(true);
+                    bed.Host.StepSeconds(0.4);
+                }
+                else if (page == "pause")
                 {
                     header.ShowPause();
                     root = header.pause!;
                 }
-                else if (page != "level")
+                else if (page is not ("level" or "hard"))
                 {
                     int id = page switch
                     {

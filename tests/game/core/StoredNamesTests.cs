@@ -25,6 +25,8 @@ public class StoredNamesTests
         ("SoundOn", 0, () => { SoundSwitch.Restore(); return SoundSwitch.Muted; }, true),
         ("relaxed", 1, () => RelaxedMode.On, true),
         ("reducedmotion", 1, () => ReducedMotion.On, true),
+        ("colourvision", 2, () => ColourVision.Mode, ColourMode.BlueYellow),
+        ("kindsymbols", 0, () => ColourVision.Symbols, false),
         ("textsize", 150, () => TextSize.Percent, 150),
         ("Fan", "false", () => BoosterItem.IsLocked(boostertype.Fan), "false"),
         ("Collect", "false", () => BoosterItem.IsLocked(boostertype.Collect), "false"),

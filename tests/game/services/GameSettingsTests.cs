@@ -90,4 +90,22 @@ public class GameSettingsTests
         Assert.Equal(before + 3, Log.Count("Setting keys."));
         Assert.True(Log.Contains("Setting keys.left must name a key: default Left used"));
     }
+
+    [Theory]
+    [InlineData("colourVision", "\"red-green\"", "red-green", 0)]
+    [InlineData("colourVision", "\" High-Contrast \"", "high-contrast", 0)]
+    [InlineData("colourVision", "\"deuteranopia\"", "off", 1)]
+    [InlineData("colourVision", "null", "off", 0)]
+    [InlineData("colourVision", "3", "off", 1)]
+    [InlineData("kindSymbols", "\"OFF\"", "off", 0)]
+    [InlineData("kindSymbols", "\"yes\"", "auto", 1)]
+    [InlineData("kindSymbols", "true", "auto", 1)]
+    public void TheColourModeAndSymbolsAreNamedInAnyCase_AnyOtherValueFallsBackAlone_NamingItsKey(string key, string value, string read, int logged)
+    {
+        int before = Log.Count($"Setting {key} must be");
+        var s = LoadFrom($$"""{"{{key}}": {{value}}, "relaxed": true}""");
+        Assert.Equal(read, key == "colourVision" ? s.colourVision : s.kindSymbols);
+        Assert.True(s.relaxed);
+        Assert.Equal(before + logged, Log.Count($"Setting {key} must be"));
+    }
 }
