@@ -25,6 +25,9 @@ public static class CameraMath
         return (frame.Centre, frame.Height * 0.5f / MathF.Tan(c.FieldOfView * MathF.PI / 360f));
     }
 
+    /// <summary>How much larger than the portrait column would frame it the camera shows its view (1 without a frame of its own).</summary>
+    public static float Zoom(Camera? c) => c?.Framing is { } framing ? framing().Height / PortraitColumn.Size.Y : 1;
+
     public static Vector3 WorldToScreenPoint(Camera c, Vector3 world)
     {
         var v = Vector3.Transform(world, View(c.Transform));

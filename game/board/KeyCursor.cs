@@ -69,7 +69,7 @@ public class KeyCursor : Behaviour
             return;
         }
         lastPoint = ScreenPoint(current);
-        float r = RingRadius * UiLayout.CanvasScale;
+        float r = RingRadius * UiLayout.CanvasScale * CameraMath.Zoom(Camera.Main);
         marker.Around(lastPoint - new Vector2(r), lastPoint + new Vector2(r), 0);
     }
 

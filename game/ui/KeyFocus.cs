@@ -114,7 +114,7 @@ public class KeyFocus : Behaviour
         if (target is not BoosterItem booster || !booster.Alive() || !booster.IsActiveAndEnabled || GameManager.selector is not { AcceptsInput: true }) return null;
         if (Camera.Main is not { } camera) return null;
         var p = camera.WorldToScreenPoint(booster.Transform.Position);
-        var r = new Vector2(BoosterRadius * UiLayout.CanvasScale);
+        var r = new Vector2(BoosterRadius * UiLayout.CanvasScale * CameraMath.Zoom(camera));
         return (new Vector2(p.X, p.Y) - r, new Vector2(p.X, p.Y) + r);
     }
 }

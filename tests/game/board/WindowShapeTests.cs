@@ -25,6 +25,9 @@ public class WindowShapeTests
         return new Rect(points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
     }
 
+    /// <summary>Opposite corners of a booster tile's face (its collider's middle plane, which faces the camera).</summary>
+    private static readonly Vector3[] TileCorners = { new(-1, -1, 0), new(1, 1, 0) };
+
     private static IEnumerable<Vector3> Corners((Vector3 Min, Vector3 Max) b) =>
         from x in new[] { b.Min.X, b.Max.X } from y in new[] { b.Min.Y, b.Max.Y } from z in new[] { b.Min.Z, b.Max.Z } select new Vector3(x, y, z);
 
@@ -67,7 +70,7 @@ public class WindowShapeTests
             var bar = OnScreen(camera, Corners(MeshRenderer.WorldBounds(bed.Bar.SceneObject)));
             var boosters = SceneManager.Active.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>(true)
                 .Select(b => b.GetComponent<BoxCollider>()!)
-                .Select(c => OnScreen(camera, new[] { -Vector3.One, Vector3.One }.Select(k => c.Transform.TransformPoint(k * c.Size / 2)))).ToList();
+                .Select(c => OnScreen(camera, TileCorners.Select(k => c.Transform.TransformPoint(k * c.Size / 2)))).ToList();
             Assert.True(boosters.Min(b => b.Min.Y) <= boostersUpTo * h, $"the boosters' lowest edge stands at {boosters.Min(b => b.Min.Y) / h:P0} of the height, wants at most {boostersUpTo:P0}");
             var canvas = SceneManager.Active.Find("Canvas")!.Transform;
             var header = UiLayout.ScreenRect(canvas.Find("InGameHeader")!.SceneObject)!.Value;
@@ -82,6 +85,61 @@ public class WindowShapeTests
                     Assert.False(parts[i].Item2.Overlaps(parts[j].Item2) && !(parts[i].Item1.StartsWith("card") && parts[j].Item1.StartsWith("card")),
                         $"in a {w}x{h} window the {parts[i].Item1} ({parts[i].Item2}) overlaps the {parts[j].Item1} ({parts[j].Item2})");
         });
+    }
+
+    /// <summary>
+    /// The keys' markers grow with the level's view: the cursor's ring spans as many of its item's
+    /// world units, and the focus frame as many booster widths, in every window shape as at 9:16.
+    /// </summary>
+    [Fact]
+    public void TheKeysMarkersKeepTheirSizeAgainstWhatTheyMarkInEveryShape()
+    {
+        var sizes = new[] { (540, 960), (1600, 900), (360, 1000) }.Select(s => Markers(s.Item1, s.Item2)).ToList();
+        foreach (var (ring, frame) in sizes.Skip(1))
+        {
+            // Within a few hundredths: the frame's gap around its booster is a fixed width.
+            Assert.Equal(sizes[0].Ring, ring, 0.05f);
+            Assert.Equal(sizes[0].Frame, frame, 0.05f);
+        }
+    }
+
+    /// <summary>The cursor ring's width in world units at its item, and the focus frame's width in booster widths.</summary>
+    private static (float Ring, float Frame) Markers(int w, int h)
+    {
+        (float, float) result = default;
+        using var bed = new BoardTestBed(20, BoardTestBed.Catalogue(20, 1, 2, 3)).Start();
+        var keys = new SceneObject("Keys");
+        keys.AddComponent<KeyFocus>().marker = Pellimoor.Content.KeyMarkers.Build("FocusRing", keys, round: false);
+        SceneManager.Active!.Add(keys);
+        Screen.SetSize(w, h);
+        try
+        {
+            bed.Host.StepSeconds(2);
+            var camera = Camera.Main!;
+            float Width(string marker, SceneObject under) => UiLayout.ScreenRect(under.Transform.Find(marker)!.Find("Edge")!.SceneObject)!.Value is var r ? r.Max.X - r.Min.X : 0;
+
+            bed.Host.Input.PressKey(Key.Right);
+            bed.Host.Step();
+            var item = SceneManager.Active.Find("ObjectSelector")!.GetComponent<KeyCursor>()!.Current!;
+            var at = item.Transform.Position;
+            float unit = Vector3.Distance(camera.WorldToScreenPoint(at) with { Z = 0 }, camera.WorldToScreenPoint(at + camera.Transform.Right) with { Z = 0 });
+            float ring = Width("CursorRing", SceneManager.Active.Find("ObjectSelector")!) / unit;
+
+            for (int tab = 0; tab < 12 && KeyFocus.Focused is not BoosterItem; tab++)
+            {
+                bed.Host.Input.PressKey(Key.Tab);
+                bed.Host.Step();
+            }
+            var booster = Assert.IsType<BoosterItem>(KeyFocus.Focused);
+            var tile = booster.GetComponent<BoxCollider>()!;
+            var tileRect = OnScreen(camera, TileCorners.Select(k => tile.Transform.TransformPoint(k * tile.Size / 2)));
+            result = (ring, Width("FocusRing", keys) / tileRect.Size.X);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+        return result;
     }
 
     /// <summary>Every point along the window's edges and across it looks onto the garden's lawn, nearer than the camera's far plane.</summary>
