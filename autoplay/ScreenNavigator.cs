@@ -36,7 +36,7 @@ internal sealed class ScreenNavigator(BotPointer pointer)
         CollectButtons(SceneManager.Active);
         foreach (string name in AutoplayBot.ButtonNames)
         {
-            if (name == "CoinsContinueButton" && GameManager.CoinCount < LevelFail.ContinuePrice) continue;
+            if (name == "CoinsContinueButton" && GameManager.CoinCount < ContinuePriceNow()) continue;
             if (name == "VideoContinueButton" && VideoTaken) continue;
             foreach (var button in buttons)
                 if (button.Name == name && TryPress(button))
@@ -47,6 +47,10 @@ internal sealed class ScreenNavigator(BotPointer pointer)
         }
         return false;
     }
+
+    /// <summary>The coin continue's price on the level's fail page now: it rises with each continue bought in the level.</summary>
+    private static int ContinuePriceNow() =>
+        SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<LevelFail>(true)).FirstOrDefault()?.ContinuePriceNow ?? LevelFail.ContinuePrice;
 
     /// <summary>
     /// The play field: follows a tooltip's highlighted button; builds the current task whenever the

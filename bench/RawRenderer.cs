@@ -23,13 +23,14 @@ internal sealed unsafe class RawRenderer : IDisposable
         public bool Outline;
         public bool CastsShadow;
         public bool ReceivesShadow;
+        public bool Rim;
     }
 
     private readonly Dictionary<Mesh, R.Mesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Draw> draws = new(512);
     private readonly R.Shader lit, depth, outline;
     private R.Material litMaterial, depthMaterial, outlineMaterial;
-    private readonly int lightVP, lightDir, lightColor, ambient, shadowMap, shadowsOn, shadowTexel, outlineWidth;
+    private readonly int lightVP, lightDir, lightColor, ambient, shadowMap, shadowsOn, shadowTexel, outlineWidth, viewPos, rimOn;
     private readonly uint shadowFramebuffer, shadowDepth;
     private readonly R.RenderTexture2D shadowTarget;
 
@@ -60,6 +61,8 @@ internal sealed unsafe class RawRenderer : IDisposable
         shadowsOn = R.Raylib.GetShaderLocation(lit, "shadowsOn");
         shadowTexel = R.Raylib.GetShaderLocation(lit, "shadowTexel");
         outlineWidth = R.Raylib.GetShaderLocation(outline, "outlineWidth");
+        viewPos = R.Raylib.GetShaderLocation(lit, "viewPos");
+        rimOn = R.Raylib.GetShaderLocation(lit, "rimOn");
 
         shadowFramebuffer = R.Rlgl.LoadFramebuffer();
         R.Rlgl.EnableFramebuffer(shadowFramebuffer);
@@ -98,7 +101,7 @@ internal sealed unsafe class RawRenderer : IDisposable
                     draws.Add(new Draw
                     {
                         Mesh = Upload(r.Mesh), World = world, Color = Colors.ToRaylib(m.Color), Outline = isOutline,
-                        CastsShadow = !isOutline && r.ShadowCasting == ShadowCasting.On, ReceivesShadow = r.ReceiveShadows,
+                        CastsShadow = !isOutline && r.ShadowCasting == ShadowCasting.On, ReceivesShadow = r.ReceiveShadows, Rim = m.Rim,
                     });
                 }
             }
@@ -109,6 +112,7 @@ internal sealed unsafe class RawRenderer : IDisposable
         var focus = t.Position + t.Forward * Math.Clamp(-t.Position.Y / t.Forward.Y, 0f, camera.Far);
         lightViewProjection = Projection.View(focus - forward * (range * 0.5f), light.Transform.Rotation) * Projection.Orthographic(extent, 0f, range);
         R.Raylib.SetShaderValue(lit, lightDir, forward, R.ShaderUniformDataType.Vec3);
+        R.Raylib.SetShaderValue(lit, viewPos, camera.Transform.Position, R.ShaderUniformDataType.Vec3);
         R.Raylib.SetShaderValue(lit, lightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity, R.ShaderUniformDataType.Vec3);
         R.Raylib.SetShaderValue(lit, ambient, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B), R.ShaderUniformDataType.Vec3);
     }
@@ -161,6 +165,7 @@ internal sealed unsafe class RawRenderer : IDisposable
             }
             int on = d.ReceivesShadow ? 1 : 0;
             if (on != shadows) R.Raylib.SetShaderValue(lit, shadowsOn, shadows = on, R.ShaderUniformDataType.Int);
+            R.Raylib.SetShaderValue(lit, rimOn, d.Rim ? 1 : 0, R.ShaderUniformDataType.Int);
             litMaterial.Maps[0].Color = d.Color;
             R.Raylib.DrawMesh(d.Mesh, litMaterial, d.World);
         }

@@ -1,8 +1,10 @@
+using Pellimoor.Window;
+
 namespace Pellimoor.Bench;
 
 /// <summary>
 /// The bare renderer's lit program, as a first version is written: one program for every draw,
-/// the texture sampled and the 3x3 shadow lookup made in every fragment, the shadow switch a uniform.
+/// the texture sampled and the 3x3 shadow lookup made in every fragment, the shadow and rim switches uniforms.
 /// </summary>
 internal static class TextbookLit
 {
@@ -16,7 +18,9 @@ internal static class TextbookLit
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform vec3 viewPos;
         out vec3 fragNormal;
+        out vec3 fragToEye;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec4 fragLight;
@@ -27,12 +31,17 @@ internal static class TextbookLit
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragLight = lightVP * world;
+            fragToEye = viewPos - world.xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string Fragment = """
         #version 330
+        in vec3 fragToEye;
+        uniform int rimOn;
+
+        """ + ShaderSources.RimShade + """
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -62,7 +71,9 @@ internal static class TextbookLit
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
             float visible = shadowsOn == 1 && ndl > 0.0 ? lightVisible(ndl) : 1.0;
-            finalColor = vec4(base.rgb * (ambient + lightColor * ndl * visible), base.a);
+            vec3 shade = base.rgb * (ambient + lightColor * ndl * visible);
+            if (rimOn == 1) shade = rimShade(shade, normalize(fragNormal), fragToEye);
+            finalColor = vec4(shade, base.a);
         }
         """;
 }

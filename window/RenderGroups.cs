@@ -34,11 +34,12 @@ internal sealed class RenderGroup
     public MergedMesh? Mesh { get; private set; }
     public int SeenFrame { get; set; }
 
-    /// <summary>Whether every part casts and receives shadows alike and sits on one layer (else they draw one by one).</summary>
+    /// <summary>Whether every part casts and receives shadows alike, has the rim alike and sits on one layer (else they draw one by one).</summary>
     public bool Uniform { get; private set; }
 
     public bool CastsShadow { get; private set; }
     public bool ReceivesShadows { get; private set; }
+    public bool Rim { get; private set; }
     public int Layer { get; private set; }
 
     /// <summary>A renderer that can join a merged mesh: a plain lit colour first, at most outline shells after it.</summary>
@@ -99,11 +100,13 @@ internal sealed class RenderGroup
         var first = Parts[0];
         CastsShadow = first.ShadowCasting == ShadowCasting.On;
         ReceivesShadows = first.ReceiveShadows;
+        Rim = first.Materials[0]!.Rim;
         Layer = first.SceneObject.Layer;
         for (int i = 1; i < Parts.Count && Uniform; i++)
         {
             var r = Parts[i];
-            Uniform = (r.ShadowCasting == ShadowCasting.On) == CastsShadow && r.ReceiveShadows == ReceivesShadows && r.SceneObject.Layer == Layer;
+            Uniform = (r.ShadowCasting == ShadowCasting.On) == CastsShadow && r.ReceiveShadows == ReceivesShadows && r.Materials[0]!.Rim == Rim
+                && r.SceneObject.Layer == Layer;
         }
     }
 

@@ -386,6 +386,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.SetMatrixModelView(Projection.ToRaylib(view));
         R.Rlgl.SetCullFace(CullCounterClockwise);
         int mask = camera.CullingMask;
+        foreach (var lit in shaders.Lit) lit.SetView(camera.Transform.Position);
         DrawGroups(view, new ViewVolume(view * projection), mask);
         for (int i = 0; i < outlines.Count; i++)
             if (InMask(mask, outlines[i])) DrawOutlines(outlines[i]);
@@ -433,7 +434,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var merged = g.Mesh!;
         SetBlending(!merged.Opaque);
-        shaders.LitFor(textured: false, shadowed: shadowsDrawn && g.ReceivesShadows)
+        shaders.LitFor(textured: false, shadowed: shadowsDrawn && g.ReceivesShadows, rim: g.Rim)
             .Draw(merged.Gpu, Color.White, gpu.White, Projection.ToRaylib(g.Root.Transform.WorldMatrix));
         Count(merged.Gpu);
     }
@@ -461,7 +462,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (m.Shader)
             {
                 case ShaderKind.Lit:
-                    shaders.LitFor(textured: m.Texture is not null, shadowed: shadowsDrawn && r.ReceiveShadows).Draw(mesh, m.Color, texture, world);
+                    shaders.LitFor(textured: m.Texture is not null, shadowed: shadowsDrawn && r.ReceiveShadows, rim: m.Rim).Draw(mesh, m.Color, texture, world);
                     break;
                 case ShaderKind.Outline:
                     DrawOutline(mesh, m, world);

@@ -11,13 +11,29 @@ internal static class ShaderSources
     /// every fragment, branches and uniform switches included, so what a draw does not need is left
     /// out of its program: a <paramref name="textured"/> one samples texture0 (untextured draws,
     /// the merged vertex-coloured meshes among them, take their colour from colDiffuse and the
-    /// vertex colour alone), a <paramref name="shadowed"/> one looks up the light's depth map.
+    /// vertex colour alone), a <paramref name="shadowed"/> one looks up the light's depth map, a
+    /// <paramref name="rim"/> one darkens the surface toward the silhouette (<see cref="RimShade"/>).
     /// </summary>
-    public static (string Vertex, string Fragment) Lit(bool textured, bool shadowed)
+    public static (string Vertex, string Fragment) Lit(bool textured, bool shadowed, bool rim)
     {
-        string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
-        return (header + LitVertexBody, header + LitFragmentBody);
+        string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "") + (rim ? "#define RIM\n" : "");
+        return (header + LitVertexBody, header + (rim ? RimShade : "") + LitFragmentBody);
     }
+
+    /// <summary>
+    /// The edge of a model as the camera sees it: where the surface turns away from the eye it
+    /// darkens, to a third of its shade at the silhouette, so that each item in a heap has a dark
+    /// rim against its neighbours and the floor (a drawn outline would cost a second draw per
+    /// item). <c>toEye</c> is the unnormalised vector from the fragment to the camera.
+    /// </summary>
+    public const string RimShade = """
+        vec3 rimShade(vec3 shade, vec3 n, vec3 toEye)
+        {
+            float facing = max(dot(n, normalize(toEye)), 0.0);
+            return shade * mix(0.3, 1.0, smoothstep(0.1, 0.65, facing));
+        }
+
+        """;
 
     private const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -31,20 +47,32 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         out vec2 fragTexCoord;
         #endif
-        #ifdef SHADOWED
+        #if defined(SHADOWED) || defined(RIM)
         uniform mat4 matModel;
+        #endif
+        #ifdef SHADOWED
         uniform mat4 lightVP;
         out vec4 fragLight;
         #endif
+        #ifdef RIM
+        uniform vec3 viewPos;
+        out vec3 fragToEye;
+        #endif
         void main()
         {
+        #if defined(SHADOWED) || defined(RIM)
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+        #endif
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
         #endif
         #ifdef SHADOWED
-            fragLight = lightVP * (matModel * vec4(vertexPosition, 1.0));
+            fragLight = lightVP * world;
+        #endif
+        #ifdef RIM
+            fragToEye = viewPos - world.xyz;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -57,6 +85,9 @@ internal static class ShaderSources
     private const string LitFragmentBody = """
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef RIM
+        in vec3 fragToEye;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -89,13 +120,18 @@ internal static class ShaderSources
         #else
             vec4 base = colDiffuse * fragColor;
         #endif
-            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, -lightDir), 0.0);
         #ifdef SHADOWED
             float visible = ndl > 0.0 ? lightVisible(ndl) : 1.0;
         #else
             float visible = 1.0;
         #endif
-            finalColor = vec4(base.rgb * (ambient + lightColor * ndl * visible), base.a);
+            vec3 shade = base.rgb * (ambient + lightColor * ndl * visible);
+        #ifdef RIM
+            shade = rimShade(shade, n, fragToEye);
+        #endif
+            finalColor = vec4(shade, base.a);
         }
         """;
 

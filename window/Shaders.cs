@@ -43,16 +43,18 @@ internal sealed unsafe class ShaderProgram
 /// <summary>One kind of lit program (<see cref="ShaderSources.Lit"/>) and its light's uniforms.</summary>
 internal sealed class LitProgram
 {
-    private readonly int lightDir, lightColor, ambient, lightVP, shadowMap, shadowTexel;
+    private readonly int lightDir, lightColor, ambient, viewPos, lightVP, shadowMap, shadowTexel;
 
-    public LitProgram(bool textured, bool shadowed)
+    public LitProgram(bool textured, bool shadowed, bool rim)
     {
-        var (vertex, fragment) = ShaderSources.Lit(textured, shadowed);
-        Program = new ShaderProgram($"lit{(textured ? " textured" : "")}{(shadowed ? " shadowed" : "")}", vertex, fragment);
+        var (vertex, fragment) = ShaderSources.Lit(textured, shadowed, rim);
+        Program = new ShaderProgram($"lit{(textured ? " textured" : "")}{(shadowed ? " shadowed" : "")}{(rim ? " rim" : "")}", vertex, fragment);
         Shadowed = shadowed;
+        Rim = rim;
         lightDir = Program.Location("lightDir");
         lightColor = Program.Location("lightColor");
         ambient = Program.Location("ambient");
+        if (rim) viewPos = Program.Location("viewPos");
         if (!shadowed) return;
         lightVP = Program.Location("lightVP");
         shadowMap = Program.Location("shadowMap");
@@ -61,6 +63,13 @@ internal sealed class LitProgram
 
     public ShaderProgram Program { get; }
     public bool Shadowed { get; }
+    public bool Rim { get; }
+
+    /// <summary>The camera's world position, for the rim (a program without it ignores the call).</summary>
+    public void SetView(Vector3 eye)
+    {
+        if (Rim) Program.Set(viewPos, eye);
+    }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambientColor)
     {
@@ -84,8 +93,12 @@ internal sealed class ShaderCompileException(string message) : InvalidOperationE
 /// <summary>The programs of every material kind plus the shadow depth pass.</summary>
 internal sealed class Shaders
 {
-    /// <summary>The lit programs by kind: untextured and textured, each without and with shadows.</summary>
-    public readonly LitProgram[] Lit = { new(false, false), new(false, true), new(true, false), new(true, true) };
+    /// <summary>The lit programs by kind: untextured and textured, each without and with shadows, each without and with the rim.</summary>
+    public readonly LitProgram[] Lit =
+    {
+        new(false, false, false), new(false, true, false), new(true, false, false), new(true, true, false),
+        new(false, false, true), new(false, true, true), new(true, false, true), new(true, true, true),
+    };
     public readonly ShaderProgram Unlit = new("unlit", ShaderSources.PlainVertex, ShaderSources.UnlitFragment);
     public readonly ShaderProgram Reveal = new("reveal", ShaderSources.PlainVertex, ShaderSources.RevealFragment);
     public readonly ShaderProgram Outline = new("outline", ShaderSources.OutlineVertex, ShaderSources.SolidFragment);
@@ -100,7 +113,7 @@ internal sealed class Shaders
         OutlineWidth = Outline.Location("outlineWidth");
     }
 
-    public ShaderProgram LitFor(bool textured, bool shadowed) => Lit[(textured ? 2 : 0) + (shadowed ? 1 : 0)].Program;
+    public ShaderProgram LitFor(bool textured, bool shadowed, bool rim) => Lit[(rim ? 4 : 0) + (textured ? 2 : 0) + (shadowed ? 1 : 0)].Program;
 
     public void Unload()
     {

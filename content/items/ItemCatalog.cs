@@ -57,7 +57,15 @@ public static class ItemCatalog
     public static SceneObject Build(int kind, Action<SceneObject, MeshRenderer, Material>? attachOutline = null, ColourMode mode = ColourMode.Off)
     {
         var (name, model) = ItemKinds.All[Check(kind)];
-        return model().Turn(BarFacing).Build(name, OutlineMaterial, attachOutline, mode);
+        var m = model();
+        return m.Turn(Euler.ToQuaternion(0, 0, m.Slant)).Turn(BarFacing).Build(name, OutlineMaterial, attachOutline, mode);
+    }
+
+    /// <summary>A kind as <see cref="Build"/> makes it but without its slant (<see cref="ItemModel.Slant"/>): its own shape, to measure its form.</summary>
+    internal static SceneObject BuildUnslanted(int kind)
+    {
+        var (name, model) = ItemKinds.All[Check(kind)];
+        return model().Turn(BarFacing).Build(name, OutlineMaterial, null, ColourMode.Off);
     }
 
     /// <summary>One template per kind, in kind order, each building with <paramref name="attachOutline"/> in the colours of <paramref name="mode"/>.</summary>
@@ -91,18 +99,19 @@ public static class ItemCatalog
 
     /// <summary>
     /// Every kind from several poses, to check that each reads by its shape from any side: as the
-    /// bar shows it, then upright from the front (its icon), the back, the side and above, and lying
-    /// on its side seen from above. One group of <see cref="SheetPoses"/> cells per kind, in rows of
+    /// bar shows it, then upright from the front (its icon), the back, the side and above, lying
+    /// on its side seen from above, and upturned seen from above (its underside). One group of <see cref="SheetPoses"/> cells per kind, in rows of
     /// <paramref name="columns"/> kinds, on a light background.
     /// </summary>
     public static Texture2D ContactSheet(int columns = 4, int cell = 96)
     {
         var upright = Quaternion.Inverse(BarFacing);
         var onItsSide = Quaternion.Concatenate(upright, Euler.ToQuaternion(0, 0, 90));
+        var upturned = Quaternion.Concatenate(upright, Euler.ToQuaternion(180, 0, 0));
         (float Yaw, float Pitch, Quaternion Turn)[] poses =
         [
             (0, GamePlayScene.BarViewTilt, Quaternion.Identity),
-            (-28, 24, upright), (152, 24, upright), (90, 10, upright), (0, 89, upright), (-28, 80, onItsSide),
+            (-28, 24, upright), (152, 24, upright), (90, 10, upright), (0, 89, upright), (-28, 80, onItsSide), (20, 80, upturned),
         ];
         int rows = (Count + columns - 1) / columns;
         var sheet = Texture2D.Solid(new Color(0.86f, 0.89f, 0.93f), columns * SheetPoses * cell, rows * cell);
@@ -124,7 +133,7 @@ public static class ItemCatalog
     }
 
     /// <summary>The poses per kind on the contact sheet.</summary>
-    public const int SheetPoses = 6;
+    public const int SheetPoses = 7;
 
     private static int Check(int kind) =>
         kind >= 0 && kind < Count ? kind : throw new ArgumentOutOfRangeException(nameof(kind), kind, $"item kinds are 0 to {Count - 1}");

@@ -95,14 +95,24 @@ internal static partial class ItemKinds
             centre + radius * V(side * MathF.Sin(arc / 2 * MathF.PI / 180), -MathF.Cos(arc / 2 * MathF.PI / 180), 0);
         return new ItemModel()
             .Add(Meshes.Torus(radius, 0.15f, 10, 6, arc), Butter, centre, Vector3.One, ArcTurn(arc, -Vector3.UnitY, -Vector3.UnitZ))
-            .Add(Meshes.Combine("banana tips", At(Bead, End(-1), S(0.15f)), At(Bead, End(1), S(0.15f))), Brown, Vector3.Zero);
+            .Add(Meshes.Combine("banana tips", At(Bead, End(-1), S(0.15f)), At(Bead, End(1), S(0.15f))), Brown, Vector3.Zero)
+            .Slanted(45);
     }
 
+    /// <summary>A wedge with holes on every face: lying on its slope or its foot it is still cheese, not a plain slab.</summary>
     private static ItemModel Cheese() => new ItemModel()
         .Add(Meshes.Extrude("cheese wedge", [P(-0.48f, -0.26f), P(0.48f, -0.26f), P(-0.48f, 0.3f)], 0.6f), Cheddar, Vector3.Zero)
         .Add(Meshes.Combine("cheese holes",
             At(Dot, V(-0.26f, -0.06f, -0.3f), V(0.16f, 0.16f, 0.06f)),
             At(Dot, V(0.05f, -0.15f, -0.3f), V(0.1f, 0.1f, 0.05f)),
             At(Dot, V(-0.36f, 0.16f, -0.3f), V(0.09f, 0.09f, 0.05f)),
-            At(Dot, V(-0.05f, 0.05f, 0.1f), V(0.15f, 0.06f, 0.15f), V(0, 0, 30))), Orange, Vector3.Zero);
+            At(Dot, V(-0.22f, -0.08f, 0.3f), V(0.14f, 0.14f, 0.06f)),
+            At(Dot, V(0.1f, -0.17f, 0.3f), V(0.1f, 0.1f, 0.05f)),
+            At(Dot, V(-0.05f, 0.05f, 0.1f), V(0.15f, 0.06f, 0.15f), V(0, 0, 30)),
+            At(Dot, V(0.2f, -0.07f, -0.15f), V(0.1f, 0.05f, 0.1f), V(0, 0, 30)),
+            At(Dot, V(-0.2f, 0.1f, 0.18f), V(0.1f, 0.05f, 0.1f), V(0, 0, 30)),
+            At(Dot, V(-0.1f, -0.26f, -0.1f), V(0.14f, 0.05f, 0.14f)),
+            At(Dot, V(0.25f, -0.26f, 0.15f), V(0.1f, 0.05f, 0.1f)),
+            At(Dot, V(-0.48f, 0.0f, 0.12f), V(0.05f, 0.12f, 0.12f))), Orange, Vector3.Zero)
+        .Slanted(-22);
 }

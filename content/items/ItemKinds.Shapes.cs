@@ -58,5 +58,6 @@ internal static partial class ItemKinds
             At(Meshes.Extrude("fish tail", [P(0, 0), P(0.3f, 0.22f), P(0.3f, -0.22f)], 0.08f), V(0.2f, 0, 0), Vector3.One),
             At(Meshes.Extrude("fish fin", [P(-0.2f, 0), P(0.1f, 0), P(0.05f, 0.15f)], 0.06f), V(0, 0.19f, 0), Vector3.One)), Orange, Vector3.Zero)
         .Add(Dot, White, V(-0.3f, 0.07f, -0.12f), V(0.12f, 0.12f, 0.06f))
-        .Add(Dot, Dark, V(-0.31f, 0.07f, -0.15f), V(0.06f, 0.06f, 0.03f));
+        .Add(Dot, Dark, V(-0.31f, 0.07f, -0.15f), V(0.06f, 0.06f, 0.03f))
+        .Slanted(-42);
 }

@@ -12,9 +12,9 @@ namespace Pellimoor.Content.Items;
 internal static partial class ItemKinds
 {
     private static ItemModel Mug() => new ItemModel()
-        .Add(Meshes.Combine("mug", At(Drum, V(-0.08f, 0, 0), V(0.62f, 0.7f, 0.62f)), At(Ring, V(0.26f, 0, 0), S(0.46f), V(90, 0, 0))), Cyan, Vector3.Zero)
-        .Add(Drum, Brown, V(-0.08f, 0.33f, 0), V(0.52f, 0.06f, 0.52f))
-        .BoxCollider(V(0.02f, 0, 0), V(0.84f, 0.7f, 0.62f));
+        .Add(Meshes.Combine("mug", At(Drum, V(-0.08f, 0, 0), V(0.62f, 0.8f, 0.62f)), At(Ring, V(0.26f, 0, 0), V(0.46f, 0.5f, 0.46f), V(90, 0, 0))), Cyan, Vector3.Zero)
+        .Add(Drum, Brown, V(-0.08f, 0.38f, 0), V(0.52f, 0.06f, 0.52f))
+        .BoxCollider(V(0.02f, 0, 0), V(0.84f, 0.8f, 0.62f));
 
     private static ItemModel Bell() => new ItemModel()
         .Add(Meshes.Lathe("bell", [P(0, 0.4f), P(0.1f, 0.39f), P(0.17f, 0.33f), P(0.2f, 0.2f), P(0.22f, 0.02f),
@@ -29,19 +29,37 @@ internal static partial class ItemKinds
         .Add(Rod, Red, V(0, -0.42f, 0), V(0.16f, 0.22f, 0.16f))
         .Turn(V(0, 0, -20));
 
+    /// <summary>
+    /// Pips on all six faces, opposite faces adding up to seven, so that the die reads as a die
+    /// whichever face it lies on (a blank face was a dark square). The pips are small flat studs:
+    /// 21 of them stay within the vertex budget of a kind.
+    /// </summary>
     private static ItemModel Die()
     {
-        const float f = 0.4f;
-        var top = V(0.16f, 0.04f, 0.16f);
-        var front = V(0.16f, 0.16f, 0.04f);
-        var side = V(0.04f, 0.16f, 0.16f);
+        const float f = 0.4f, a = 0.2f;
+        var pip = Meshes.Sphere(0.5f, 5, 2);
+        (float U, float V)[][] faces =
+        [
+            [(0, 0)],
+            [(-a, a), (a, -a)],
+            [(-a, a), (0, 0), (a, -a)],
+            [(-a, -a), (-a, a), (a, -a), (a, a)],
+            [(-a, -a), (-a, a), (0, 0), (a, -a), (a, a)],
+            [(-a, -a), (-a, 0), (-a, a), (a, -a), (a, 0), (a, a)],
+        ];
+        // Each face: its outward axis and the pip count shown on it.
+        (Vector3 Normal, int Count)[] sides = [(V(0, 1, 0), 1), (V(0, -1, 0), 6), (V(0, 0, -1), 2), (V(0, 0, 1), 5), (V(-1, 0, 0), 3), (V(1, 0, 0), 4)];
+        var pips = sides.SelectMany(side =>
+        {
+            var n = side.Normal;
+            var u = MathF.Abs(n.Y) > 0 ? V(1, 0, 0) : V(0, 1, 0);
+            var w = Vector3.Cross(n, u);
+            var flat = V(0.16f, 0.16f, 0.16f) - 0.12f * Vector3.Abs(n);
+            return faces[side.Count - 1].Select(p => At(pip, n * f + u * p.U + w * p.V, flat));
+        });
         return new ItemModel()
             .Add(Cube, Ink, Vector3.Zero, S(0.8f))
-            .Add(Meshes.Combine("die pips",
-                At(Dot, V(0, f, 0), top),
-                At(Dot, V(-0.18f, 0.18f, -f), front), At(Dot, V(0.18f, -0.18f, -f), front),
-                At(Dot, V(-f, 0.2f, 0.2f), side), At(Dot, V(-f, 0, 0), side), At(Dot, V(-f, -0.2f, -0.2f), side),
-                At(Dot, V(f, 0.2f, -0.2f), side), At(Dot, V(f, 0, 0), side), At(Dot, V(f, -0.2f, 0.2f), side)), White, Vector3.Zero)
+            .Add(Meshes.Combine("die pips", pips.ToArray()), White, Vector3.Zero)
             .BoxCollider(Vector3.Zero, S(0.8f));
     }
 
@@ -55,10 +73,14 @@ internal static partial class ItemKinds
         .BoxCollider(V(0, -0.08f, 0), V(0.78f, 0.62f, 0.78f))
         .BoxCollider(V(0, 0.33f, 0), V(0.5f, 0.2f, 0.2f));
 
-    /// <summary>A sitting bear, head and body, arms and legs: a bear from any side, not only a face.</summary>
+    /// <summary>
+    /// A sitting bear, head and body, arms and legs: a bear from any side, not only a face. A red
+    /// collar with a bow tie parts head from body from every side, so a bear lying face down is
+    /// not a brown blob.
+    /// </summary>
     private static ItemModel Teddy() => new ItemModel()
         .Add(Meshes.Combine("teddy",
-            At(Ball, V(0, 0.17f, 0), S(0.5f)),
+            At(Meshes.Sphere(0.5f, 10, 6), V(0, 0.17f, 0), S(0.5f)),
             At(Bead, V(0, -0.24f, 0.02f), V(0.56f, 0.54f, 0.48f)),
             At(Dot, V(-0.19f, 0.39f, 0.02f), V(0.17f, 0.17f, 0.1f)),
             At(Dot, V(0.19f, 0.39f, 0.02f), V(0.17f, 0.17f, 0.1f)),
@@ -67,8 +89,14 @@ internal static partial class ItemKinds
             At(Dot, V(-0.16f, -0.46f, -0.16f), V(0.2f, 0.16f, 0.28f)),
             At(Dot, V(0.16f, -0.46f, -0.16f), V(0.2f, 0.16f, 0.28f))), Brown, Vector3.Zero)
         .Add(Meshes.Combine("teddy muzzle and belly",
-            At(Dot, V(0, 0.1f, -0.22f), V(0.2f, 0.15f, 0.12f)),
-            At(Dot, V(0, -0.24f, -0.21f), V(0.3f, 0.32f, 0.1f))), Tan, Vector3.Zero)
+            At(Dot, V(0, 0.1f, -0.22f), V(0.22f, 0.16f, 0.12f)),
+            At(Dot, V(0, -0.26f, -0.2f), V(0.34f, 0.34f, 0.12f)),
+            At(Meshes.Sphere(0.5f, 5, 2), V(-0.19f, 0.39f, -0.02f), V(0.1f, 0.1f, 0.06f)),
+            At(Meshes.Sphere(0.5f, 5, 2), V(0.19f, 0.39f, -0.02f), V(0.1f, 0.1f, 0.06f))), Tan, Vector3.Zero)
+        .Add(Meshes.Combine("teddy collar",
+            At(Meshes.Torus(0.18f, 0.06f, 8, 4), V(0, -0.04f, 0.01f), V(1, 1, 0.92f)),
+            At(Meshes.Cone(0.5f, 1f, 3), V(-0.08f, -0.05f, -0.21f), V(0.16f, 0.15f, 0.08f), V(0, 0, -90)),
+            At(Meshes.Cone(0.5f, 1f, 3), V(0.08f, -0.05f, -0.21f), V(0.16f, 0.15f, 0.08f), V(0, 0, 90))), Red, Vector3.Zero)
         .Add(Meshes.Combine("teddy face",
             At(Dot, V(0, 0.14f, -0.28f), V(0.08f, 0.06f, 0.05f)),
             At(Dot, V(-0.1f, 0.25f, -0.22f), S(0.06f)),
@@ -97,9 +125,16 @@ internal static partial class ItemKinds
             .SphereCollider(Vector3.Zero, 0.45f);
     }
 
+    /// <summary>
+    /// A spotted cap on a white stem; under the cap pale gills, ribbed around the stem, so that a
+    /// mushroom lying upturned shows its underside rather than an orange ring.
+    /// </summary>
     private static ItemModel Mushroom() => new ItemModel()
         .Add(Meshes.Lathe("mushroom cap", [P(0, 0.45f), P(0.18f, 0.43f), P(0.33f, 0.36f), P(0.45f, 0.24f), P(0.5f, 0.1f),
-            P(0.5f, 0.1f), P(0.2f, 0.06f), P(0, 0.06f)]), Tomato, Vector3.Zero)
+            P(0.5f, 0.1f), P(0.49f, 0.08f)]), Tomato, Vector3.Zero)
+        .Add(Meshes.Lathe("mushroom underside", [P(0.49f, 0.08f), P(0.2f, 0.05f), P(0, 0.05f)]), Cream, Vector3.Zero)
+        .Add(Meshes.Combine("mushroom gills", Enumerable.Range(0, 8)
+            .Select(i => At(Meshes.Cone(0.5f, 1f, 3), Around(V(0.34f, 0.05f, 0), i * 45), V(0.06f, 0.28f, 0.05f), V(0, i * 45, 95))).ToArray()), Waffle, Vector3.Zero)
         .Add(Meshes.Frustum(0.2f, 0.15f, 0.55f, 10), White, V(0, -0.2f, 0))
         .Add(Meshes.Combine("mushroom spots",
             At(Dot, V(0, 0.44f, 0), V(0.16f, 0.05f, 0.16f)),
@@ -118,10 +153,14 @@ internal static partial class ItemKinds
             .CapsuleCollider(V(0, 0.02f, 0), 0.22f, 1.1f);
     }
 
+    /// <summary>
+    /// An orange cone with a white band on an orange square foot; under the foot the dark round
+    /// hollow of the cone, so that a cone lying base-up reads as a cone (a dark foot was a dark square).
+    /// </summary>
     private static ItemModel TrafficCone() => new ItemModel()
-        .Add(Cone, Vermilion, V(0, 0.05f, 0), V(0.55f, 0.85f, 0.55f))
-        .Add(Meshes.Frustum(0.175f, 0.12f, 0.17f), White, V(0, 0.05f, 0))
-        .Add(Cube, Dark, V(0, -0.42f, 0), V(0.8f, 0.08f, 0.8f));
+        .Add(Meshes.Combine("traffic cone", At(Cone, V(0, 0.05f, 0), V(0.55f, 0.85f, 0.55f)), At(Cube, V(0, -0.42f, 0), V(0.8f, 0.08f, 0.8f))), Vermilion, Vector3.Zero)
+        .Add(Meshes.Combine("cone bands", At(Meshes.Frustum(0.175f, 0.12f, 0.17f), V(0, 0.05f, 0), Vector3.One), At(Meshes.Frustum(0.25f, 0.21f, 0.1f), V(0, -0.26f, 0), Vector3.One)), White, Vector3.Zero)
+        .Add(Drum, Dark, V(0, -0.462f, 0), V(0.46f, 0.01f, 0.46f));
 
     private static ItemModel Lamp() => new ItemModel()
         .Add(Meshes.Frustum(0.4f, 0.22f, 0.42f), Lavender, V(0, 0.24f, 0))
@@ -149,10 +188,10 @@ internal static partial class ItemKinds
 
     private static ItemModel Crown()
     {
-        var spikes = Enumerable.Range(0, 5).Select(i => At(Spike, Around(V(0, 0.12f, -0.36f), i * 72), V(0.2f, 0.32f, 0.2f)));
+        var spikes = Enumerable.Range(0, 5).Select(i => At(Spike, Around(V(0, 0.2f, -0.36f), i * 72), V(0.2f, 0.42f, 0.2f)));
         var gems = new[] { -40f, 0, 40 }.Select(a => At(Bead, Around(V(0, -0.18f, -0.42f), a), V(0.12f, 0.12f, 0.06f), V(0, a, 0)));
         return new ItemModel()
-            .Add(Meshes.Combine("crown", [At(Meshes.Frustum(0.38f, 0.44f, 0.32f), V(0, -0.18f, 0), Vector3.One), .. spikes]), Magenta, Vector3.Zero)
+            .Add(Meshes.Combine("crown", [At(Meshes.Frustum(0.38f, 0.44f, 0.4f), V(0, -0.18f, 0), Vector3.One), .. spikes]), Magenta, Vector3.Zero)
             .Add(Meshes.Combine("crown gems", gems.ToArray()), Yellow, Vector3.Zero);
     }
 
@@ -218,8 +257,11 @@ internal static partial class ItemKinds
 
     private static ItemModel Robot() => new ItemModel()
         .Add(Cube, Silver, Vector3.Zero, V(0.74f, 0.62f, 0.66f))
-        .Add(Meshes.Combine("robot eyes", At(Bead, V(-0.17f, 0.06f, -0.33f), V(0.18f, 0.18f, 0.08f)), At(Bead, V(0.17f, 0.06f, -0.33f), V(0.18f, 0.18f, 0.08f))), Cyan, Vector3.Zero)
-        .Add(Meshes.Combine("robot mouth", At(Cube, V(0, -0.15f, -0.33f), V(0.34f, 0.06f, 0.02f)), At(Rod, V(0, 0.4f, 0), V(0.04f, 0.2f, 0.04f))), Dark, Vector3.Zero)
+        .Add(Meshes.Combine("robot eyes", At(Dot, V(-0.17f, 0.06f, -0.33f), V(0.18f, 0.18f, 0.08f)), At(Dot, V(0.17f, 0.06f, -0.33f), V(0.18f, 0.18f, 0.08f))), Cyan, Vector3.Zero)
+        .Add(Meshes.Combine("robot mouth, feet and back panel",
+            At(Cube, V(0, -0.15f, -0.33f), V(0.34f, 0.06f, 0.02f)), At(Rod, V(0, 0.4f, 0), V(0.04f, 0.2f, 0.04f)),
+            At(Cube, V(-0.2f, -0.312f, 0), V(0.2f, 0.008f, 0.5f)), At(Cube, V(0.2f, -0.312f, 0), V(0.2f, 0.008f, 0.5f)),
+            At(Cube, V(0, 0.02f, 0.335f), V(0.4f, 0.28f, 0.02f))), Dark, Vector3.Zero)
         .Add(Meshes.Combine("robot ears",
             At(Rod, V(-0.41f, 0, 0), V(0.2f, 0.08f, 0.2f), V(0, 0, 90)),
             At(Rod, V(0.41f, 0, 0), V(0.2f, 0.08f, 0.2f), V(0, 0, 90)),
@@ -263,5 +305,5 @@ internal static partial class ItemKinds
             At(Drum, V(-0.4f, 0, 0), V(0.4f, 0.1f, 0.4f), V(0, 0, 90)),
             At(Drum, V(0.4f, 0, 0), V(0.4f, 0.1f, 0.4f), V(0, 0, 90))), Blue, Vector3.Zero)
         .Add(Rod, Grey, Vector3.Zero, V(0.1f, 0.9f, 0.1f), V(0, 0, 90))
-        .BoxCollider(Vector3.Zero, V(0.92f, 0.52f, 0.52f));
+        .Slanted(35);
 }

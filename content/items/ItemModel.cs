@@ -34,6 +34,19 @@ internal sealed class ItemModel
         return this;
     }
 
+    /// <summary>
+    /// Degrees about the front axis by which the built item leans (<see cref="Slanted"/>): a long,
+    /// low kind (a banana, a fish) lies across its slot diagonally, so that it is tall enough there
+    /// to read. It is the kind's pose, not its shape: the kind's form is measured without it.
+    /// </summary>
+    public float Slant { get; private set; }
+
+    public ItemModel Slanted(float degrees)
+    {
+        Slant = degrees;
+        return this;
+    }
+
     /// <summary>Turns every part and collider added so far about the item's origin (to pose a whole model).</summary>
     public ItemModel Turn(Vector3 euler) => Turn(Euler.ToQuaternion(euler));
 

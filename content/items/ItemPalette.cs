@@ -72,7 +72,7 @@ internal static class ItemPalette
             if (!materials.TryGetValue(color, out var m))
             {
                 var (r, g, b, _) = color.ToBytes();
-                materials[color] = m = new Material($"item {r:x2}{g:x2}{b:x2}", ShaderKind.Lit, color);
+                materials[color] = m = new Material($"item {r:x2}{g:x2}{b:x2}", ShaderKind.Lit, color) { Rim = true };
             }
             return m;
         }

@@ -23,7 +23,7 @@ public sealed record KindTraits(int Kind, string Name, Color Main, string Colour
     public static KindTraits Of(int kind)
     {
         var main = ItemCatalog.MainColor(kind);
-        return new KindTraits(kind, ItemCatalog.NameOf(kind), main, ItemColours.FamilyOf(main), ShapeOf(ItemCatalog.Build(kind)),
+        return new KindTraits(kind, ItemCatalog.NameOf(kind), main, ItemColours.FamilyOf(main), ShapeOf(ItemCatalog.BuildUnslanted(kind)),
             ItemColours.DeltaE(main, GamePlayScene.FloorColor));
     }
 

@@ -32,6 +32,12 @@ public sealed class Material
     public Color Color { get; set; }
     public Texture2D? Texture { get; set; }
 
+    /// <summary>
+    /// Lit shader: the surface darkens toward the model's silhouette as the camera sees it, so
+    /// models lying in a heap stand apart from each other and from the ground they lie on.
+    /// </summary>
+    public bool Rim { get; set; }
+
     /// <summary>Outline width in world units (Outline shader).</summary>
     public float OutlineWidth { get; set; } = 0.06f;
 
@@ -44,7 +50,7 @@ public sealed class Material
     /// <summary>An independent copy (a renderer's own instance).</summary>
     public Material Clone()
     {
-        var m = new Material(Name, Shader, Color) { Texture = Texture, OutlineWidth = OutlineWidth };
+        var m = new Material(Name, Shader, Color) { Texture = Texture, OutlineWidth = OutlineWidth, Rim = Rim };
         foreach (var (k, v) in floats) m.floats[k] = v;
         return m;
     }

@@ -31,7 +31,7 @@ public static class Program
                 writes the packaged catalogue (content/data/Levels.json) from the seed
           kinds  lists each item kind's colour family and form, as the generator sees them
           contact-sheet FILE
-                writes every item kind from several poses (as in the bar, front, back, side, top, lying) as a PNG
+                writes every item kind from several poses (as in the bar, front, back, side, top, lying, upturned) as a PNG
         """;
 
     public static int Main(string[] args)

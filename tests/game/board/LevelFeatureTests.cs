@@ -203,9 +203,9 @@ public class LevelFeatureTests
 
     /// <summary>
     /// The first items of a level without feature fields, as the board built them before the features
-    /// came (laid again since on the tray fitted to the level's 15 items).
+    /// came (laid again since on the tray fitted to the level's 15 items, and with the mug's taller body).
     /// </summary>
-    private const string OldHeap = "0:3:0.047,0.000,-1.649;1:3:-0.109,0.000,3.503;2:3:1.845,-0.007,3.698;3:8:-2.356,-0.008,3.854;4:8:0.272,0.000,0.913;5:8:-2.367,0.003,-1.881";
+    private const string OldHeap = "0:3:0.047,0.000,-1.649;1:3:-0.109,0.000,3.503;2:3:1.843,-0.008,3.685;3:8:-2.356,-0.008,3.854;4:8:0.272,0.000,0.913;5:8:-2.367,0.003,-1.881";
 
     [Fact]
     public void ACatalogueWithoutFeatureFieldsBuildsTheHeapItAlwaysDid()
