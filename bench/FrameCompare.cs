@@ -14,7 +14,9 @@ namespace Pellimoor.Bench;
 /// Sprites and particles, which the bare renderer leaves out, are switched off. Then, after a few
 /// more seconds of whole frames in which the clock's text changed and the header's sound button
 /// was tinted anew every frame (so it and its icon draw live), one frame with the UI shown from its
-/// layer and the same frame with every UI item drawn on its own (ui-held.png, ui-direct.png).
+/// layer and the same frame with every UI item drawn on its own (ui-held.png, ui-direct.png). Last,
+/// the title after seconds of its motion, the same two ways (title-held.png, title-direct.png):
+/// its opaque sky on the sheet copied under the moving items, its name and mascot on the sheet over them.
 /// </summary>
 public static class FrameCompare
 {
@@ -56,6 +58,7 @@ public static class FrameCompare
                 Console.WriteLine($"frame {frame}: {renderer.Scene.LitDraws} lit and {renderer.Scene.ShadowDraws} shadow draws against {raw.DrawCount} and {raw.ShadowDrawCount}; shadow cache drawn {renderer.Scene.ShadowCacheRebuilds} times");
             }
             CompareUi(renderer, session, directory);
+            CompareTitle(renderer, session, directory);
             return 0;
         }
         finally
@@ -81,6 +84,25 @@ public static class FrameCompare
         Save(renderer.Draw, Path.Combine(directory, "ui-direct.png"));
         ui.UseLayer = true;
         Console.WriteLine($"ui layer: {held} items held, {live} drawn live, the layer drawn {ui.LayerRedraws - redraws} times in {UiSeconds} s");
+    }
+
+    private static void CompareTitle(FrameRenderer renderer, GameSession session, string directory)
+    {
+        var ui = renderer.Ui;
+        SceneManager.LoadScene(Content.LoadingScene.Name);
+        int redraws = ui.LayerRedraws;
+        for (int f = (int)Math.Round(UiSeconds / GameSession.FrameTime); f > 0; f--)
+        {
+            session.Step();
+            Save(renderer.Draw, f == 1 ? Path.Combine(directory, "title-held.png") : null);
+        }
+        var (held, live) = ui.LayerCounts;
+        int above = ui.AboveCount;
+        bool copied = ui.CoversScreen;
+        ui.UseLayer = false;
+        Save(renderer.Draw, Path.Combine(directory, "title-direct.png"));
+        ui.UseLayer = true;
+        Console.WriteLine($"title layer: {held} items held, {above} of them over the live ones, {live} drawn live, the lower sheet copied: {copied}, the sheets drawn {ui.LayerRedraws - redraws} times in {UiSeconds} s");
     }
 
     private static void StopShadowsOnEveryOtherItem()

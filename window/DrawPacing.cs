@@ -3,8 +3,9 @@ namespace Pellimoor.Window;
 /// <summary>
 /// Which frames the window draws: one whose picture changed (or that was asked for), at once while
 /// the player acts and for <see cref="FullRateAfterInput"/> seconds after, else at most
-/// <see cref="AmbientFramesPerSecond"/> a second: motion that no input waits on (a drifting cloud, a
-/// settling heap) shows at that rate. A frame that is not drawn leaves the last picture on screen.
+/// <see cref="AmbientFramesPerSecond"/> a second: motion that no input waits on (a settling heap)
+/// shows at that rate, or at the lower rate the frame's behaviours asked for as their motion is slow
+/// (a drifting cloud). A frame that is not drawn leaves the last picture on screen.
 /// </summary>
 internal sealed class DrawPacing
 {
@@ -21,15 +22,20 @@ internal sealed class DrawPacing
     /// <summary>Frames in a row, up to the last one, not drawn because their picture was the one on screen.</summary>
     public int StillFrames { get; private set; }
 
-    /// <summary>Whether the frame at <paramref name="now"/> (seconds) is drawn; <paramref name="changed"/>: its picture differs from the last one drawn.</summary>
-    public bool ShouldDraw(double now, bool changed, bool acted)
+    /// <summary>
+    /// Whether the frame at <paramref name="now"/> (seconds) is drawn; <paramref name="changed"/>: its
+    /// picture differs from the last one drawn; <paramref name="slowRate"/>: frames a second its slow
+    /// motion needs without input (0: the ambient rate).
+    /// </summary>
+    public bool ShouldDraw(double now, bool changed, bool acted, int slowRate = 0)
     {
         if (acted) lastInput = now;
         owed |= changed;
         StillFrames = owed ? 0 : StillFrames + 1;
         if (!owed) return false;
         bool fullRate = now - lastInput < FullRateAfterInput;
-        if (!fullRate && now - lastDraw < 1.0 / AmbientFramesPerSecond - Slack) return false;
+        int rate = slowRate > 0 ? Math.Min(slowRate, AmbientFramesPerSecond) : AmbientFramesPerSecond;
+        if (!fullRate && now - lastDraw < 1.0 / rate - Slack) return false;
         owed = false;
         lastDraw = now;
         return true;

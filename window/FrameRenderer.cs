@@ -99,7 +99,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
     {
         picture.Drawn();
         ui.Prepare(items);
-        if (baseCamera is null) R.Raylib.ClearBackground(R.Color.Black);
+        // A UI sheet that covers the screen with an opaque colour is copied over all of it: nothing
+        // the base camera draws would show, and software GL would pay for clearing and drawing it.
+        bool hidden = ui.CoversScreen && !HasOverlays();
+        if (hidden) { /* the sheet's copy paints every pixel */ }
+        else if (baseCamera is null) R.Raylib.ClearBackground(R.Color.Black);
         else
         {
             scene.PrepareLight(baseCamera);
@@ -133,6 +137,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
     {
         R.Rlgl.DrawRenderBatchActive();
         gpu.Flush();
+    }
+
+    private bool HasOverlays()
+    {
+        if (baseCamera is null) return false;
+        var stack = baseCamera.Stack;
+        for (int i = 0; i < stack.Count; i++)
+            if (stack[i].Alive() && stack[i].IsActiveAndEnabled && stack[i] != baseCamera) return true;
+        return false;
     }
 
     private static Camera? FindBaseCamera()

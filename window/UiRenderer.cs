@@ -19,11 +19,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly Dictionary<Graphic, Button> buttonsByTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Text, InputField> fieldsByLabel = new(ReferenceEqualityComparer.Instance);
     private readonly UiLayer layer = new();
-    // The normal canvases' items of this frame: their index in the draw list, look, bounds and whether they draw live.
+    // The normal canvases' items of this frame: their index in the draw list, look, bounds and where they are drawn from.
     private readonly List<int> normal = new();
     private readonly List<UiLook> looks = new();
     private readonly List<(Vector2 Min, Vector2 Max)> bounds = new();
-    private readonly List<bool> live = new();
+    private readonly List<UiPlace> places = new();
     // The looks of the override-sorted items, and those of the last frame drawn.
     private readonly List<UiLook> overrideLooks = new(), drawnLooks = new(), drawnOverrideLooks = new();
     private bool caretShown;
@@ -31,16 +31,30 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Off: every item is drawn straight onto the screen (the benchmark's frames compare both ways).</summary>
     internal bool UseLayer { get; set; } = true;
 
-    /// <summary>Items of the normal canvases the last frame showed from the layer, and drew live.</summary>
+    /// <summary>Items of the normal canvases the last frame showed from the sheets, and drew live.</summary>
     internal (int Held, int Live) LayerCounts
     {
         get
         {
             int held = 0;
-            for (int k = 0; k < live.Count; k++) if (!live[k]) held++;
-            return (held, live.Count - held);
+            for (int k = 0; k < places.Count; k++) if (places[k] != UiPlace.Live) held++;
+            return (held, places.Count - held);
         }
     }
+
+    /// <summary>Items of the normal canvases the last frame showed from the sheet over the live items.</summary>
+    internal int AboveCount
+    {
+        get
+        {
+            int above = 0;
+            for (int k = 0; k < places.Count; k++) if (places[k] == UiPlace.Above) above++;
+            return above;
+        }
+    }
+
+    /// <summary>Whether the items drawn this frame cover the whole screen with an opaque sheet, under everything else of the UI (call after <see cref="Prepare"/>).</summary>
+    public bool CoversScreen => UseLayer && layer.BelowCoversScreen;
 
     /// <summary>How often the layer's texture was drawn again.</summary>
     internal int LayerRedraws => layer.Redraws;
@@ -108,18 +122,25 @@ internal sealed class UiRenderer : IDisposable
         if (!UseLayer || Screen.Width <= 0 || Screen.Height <= 0)
         {
             layer.Release();
-            live.Clear();
-            for (int k = 0; k < normal.Count; k++) live.Add(true);
+            places.Clear();
+            for (int k = 0; k < normal.Count; k++) places.Add(UiPlace.Live);
             return;
         }
-        if (!layer.Plan(looks, bounds, live)) return;
-        if (!layer.BeginDraw())
+        var (below, above) = layer.Plan(looks, bounds, places);
+        if (below) DrawSheet(items, UiPlace.Below);
+        if (above) DrawSheet(items, UiPlace.Above);
+    }
+
+    /// <summary>Draws the items of one sheet into its texture, or has them all drawn live when there is no texture.</summary>
+    private void DrawSheet(IReadOnlyList<UiDrawItem> items, UiPlace place)
+    {
+        if (!layer.BeginDraw(place))
         {
-            for (int k = 0; k < live.Count; k++) live[k] = true;
+            for (int k = 0; k < places.Count; k++) places[k] = UiPlace.Live;
             return;
         }
         for (int k = 0; k < normal.Count; k++)
-            if (!live[k]) DrawItem(items[normal[k]]);
+            if (places[k] == place) DrawItem(items[normal[k]]);
         layer.EndDraw();
     }
 
@@ -136,9 +157,10 @@ internal sealed class UiRenderer : IDisposable
         }
         else
         {
-            layer.Composite();
+            layer.Composite(UiPlace.Below);
             for (int k = 0; k < normal.Count; k++)
-                if (live[k]) DrawItem(items[normal[k]]);
+                if (places[k] == UiPlace.Live) DrawItem(items[normal[k]]);
+            layer.Composite(UiPlace.Above);
         }
         R.Rlgl.DrawRenderBatchActive();
     }

@@ -158,7 +158,7 @@ public static class WindowHost
             // the next frame is due (input is read then, at most a frame late).
             // The allocation report measures drawn frames: it has every frame drawn.
             bool changed = renderer.Collect() | FrameDemand.Take() || settings.ReportDrawAllocations;
-            if (frame.Minimised || !pacing.ShouldDraw(Time.RealTimeExact, changed, Input.Acted))
+            if (frame.Minimised || !pacing.ShouldDraw(Time.RealTimeExact, changed, Input.Acted, FrameDemand.TakeSlowRate()))
             {
                 if (pacing.StillFrames == StillLineFrames && stillIn != SceneManager.ActiveSceneName)
                     Log.Debug($"{StillLine} {stillIn = SceneManager.ActiveSceneName}");

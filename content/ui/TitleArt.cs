@@ -39,10 +39,6 @@ public static class TitleArt
                 .GetComponent<RectTransform>()!);
         motion.clouds = clouds.ToArray();
 
-        // The game's name is drawn as large as the column allows: it grows with the text size only to the column's edges.
-        var name = TextInk.Fit(Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower), new Vector2(1040, 230));
-        name.OutlineColor = Palette.Midnight;
-
         var stage = Rect("MascotRing", canvas, new Vector2(0, MascotHeight), new Vector2(2 * (RingRadius + IconSize), 2 * (RingRadius + IconSize)));
         // The motion turns the ring; the mascot, drawn after it, hides the items passing below.
         motion.ringitems = Ring.Select((kind, k) => Picture($"Item{k}", stage, Vector2.Zero, IconSize, ItemCatalog.Icon(KindNamed(kind), ColourVision.Mode)).GetComponent<RectTransform>()!).ToArray();
@@ -56,6 +52,11 @@ public static class TitleArt
         // The tap area over the mascot's head and body: a tap makes it hop.
         var tap = Box("MascotTap", mascot, new Vector2(0, -20), new Vector2(380, 480), Color.Clear);
         tap.SceneObject.AddComponent<Button>().AddListener(motion.OnMascotTap);
+        // The game's name is drawn as large as the column allows: it grows with the text size only to
+        // the column's edges. It comes after the ring, which passes below it, so the window keeps it
+        // on its sheet over the moving items instead of drawing it again each frame.
+        var name = TextInk.Fit(Label("Title", canvas, new Vector2(0, NameHeight), new Vector2(1060, 230), "Pellimoor", 170, Palette.Sunflower), new Vector2(1040, 230));
+        name.OutlineColor = Palette.Midnight;
         return motion;
     }
 

@@ -16,6 +16,9 @@ public class TitleMotion : Behaviour
     /// <summary>Degrees the ring turns a second.</summary>
     public const float RingSpeed = 9;
 
+    /// <summary>Pictures a second that show the drift and the turn smoothly (a pixel or two a picture) while the player does nothing.</summary>
+    public const int MotionFramesPerSecond = 12;
+
     /// <summary>Seconds between two blinks, how long a blink lasts, and how long a hop.</summary>
     public const float BlinkEvery = 2.6f, BlinkTime = 0.14f, HopTime = 0.45f;
 
@@ -56,6 +59,7 @@ public class TitleMotion : Behaviour
         float t = (float)(Time.RealTimeExact - startedAt);
         // With reduced motion the clouds and the ring stand where they were built.
         float drift = ReducedMotion.On ? 0 : t;
+        FrameDemand.Slow(MotionFramesPerSecond);
         for (int k = 0; k < clouds.Length && k < cloudHomes.Length; k++)
         {
             // Wraps within the sky's width about the centre, so a cloud leaving one side enters at the other.
