@@ -48,8 +48,7 @@ public static class Mascot
             var eye = Box(side < 0 ? "EyeLeft" : "EyeRight", cat, new Vector2(side * 75, 90), eyeSize, Color.White, radius: 30).SceneObject;
             Box("Pupil", eye, pupilAt, pupilSize, Ink, radius: pupilSize.X / 2 - 2);
             if (mood == Mood.Surprised)
-                Box(side < 0 ? "BrowLeft" : "BrowRight", cat, new Vector2(side * 78, 162), new Vector2(56, 14), FurDark, radius: 7)
-                    .Transform.LocalEulerAngles = new Vector3(0, 0, side * -12);
+                Box(side < 0 ? "BrowLeft" : "BrowRight", cat, new Vector2(side * 78, 162), new Vector2(56, 14), FurDark, radius: 7);
             Box(side < 0 ? "CheekLeft" : "CheekRight", cat, new Vector2(side * 120, 20), new Vector2(60, 34), Blush, radius: 17);
         }
         Box("Nose", cat, new Vector2(0, 35), new Vector2(40, 26), Blush, radius: 13);
@@ -65,10 +64,9 @@ public static class Mascot
         }
         else
         {
-            // A frown: two short strokes meeting at the top, and a tear under one eye.
-            foreach (var side in new[] { -1f, 1f })
-                Box(side < 0 ? "MouthLeft" : "MouthRight", cat, new Vector2(side * 22, -4), new Vector2(48, 16), Ink, radius: 8)
-                    .Transform.LocalEulerAngles = new Vector3(0, 0, side * 22);
+            // A frown, an arch (UI boxes draw unrotated: an ink pill with fur over its lower middle), and a tear under one eye.
+            Box("Mouth", cat, new Vector2(0, -8), new Vector2(84, 44), Ink, radius: 22);
+            Box("MouthCut", cat, new Vector2(0, -22), new Vector2(60, 40), Fur, radius: 18);
             Box("Tear", cat, new Vector2(-92, 38), new Vector2(22, 34), Palette.Water, radius: 11);
         }
         foreach (var g in cat.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
