@@ -22,16 +22,19 @@ public static class BarShowcaseScene
         scene.Add(new SceneObject("BarStager")).AddComponent<BarStager>();
     });
 
-    /// <summary>Picks one item of each of seven kinds, through the items' own pick, one a frame, and then holds the full bar.</summary>
-    private sealed class BarStager : Behaviour
+    /// <summary>
+    /// Picks one item of each of seven kinds, through the items' own pick, one a frame, and then
+    /// holds the full bar; the kinds of <see cref="First"/> first, when the heap has them.
+    /// </summary>
+    internal sealed class BarStager : Behaviour
     {
         private const float SettleSeconds = 3f;
 
-        private static readonly string[] hardest = ["star", "bottle", "key", "banana", "anchor", "magnet", "umbrella"];
+        public string[] First = ["star", "bottle", "key", "banana", "anchor", "magnet", "umbrella"];
 
-        protected override void Start() => StartRoutine(Stage());
+        protected override void Start() => StartRoutine(Stage(First));
 
-        private static IEnumerator Stage()
+        private static IEnumerator Stage(string[] hardest)
         {
             yield return Wait.Seconds(SettleSeconds);
             var picks = ObjectSelector.playeritems.Values.Where(it => it.Alive() && it.enableselection)

@@ -6,12 +6,13 @@ namespace Pellimoor.DevScenes;
 public static class DeveloperScenes
 {
     public static readonly SceneSet Set = new(
-        [.. GameContent.Scenes, BarShowcaseScene.Name, RenderCheckScene.Name, StreakShowcaseScene.Name],
+        [.. GameContent.Scenes, BarShowcaseScene.Name, RenderCheckScene.Name, StreakShowcaseScene.Name, HeapShowcaseScene.Name],
         () =>
         {
             GameContent.Register();
             BarShowcaseScene.Register();
             RenderCheckScene.Register();
             StreakShowcaseScene.Register();
+            HeapShowcaseScene.Register();
         });
 }
