@@ -35,16 +35,17 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Loads the scene for a level of <paramref name="items"/> items (rounded down to whole kinds).
     /// <paramref name="install"/> runs while the engine registers, after the scripted input is in place
-    /// (the autoplay bot goes in there).
+    /// (the autoplay bot goes in there); <paramref name="features"/> adds the level's feature fields
+    /// (JSON members, e.g. <c>"frozen":6</c>).
     /// </summary>
-    public static GameSession Start(int items, int seed, Action? install = null)
+    public static GameSession Start(int items, int seed, Action? install = null, string features = "")
     {
         string dir = Path.Combine(Path.GetTempPath(), "pellimoor-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         AppPaths.UseDataDir(dir);
         Rng.Reseed(seed);
         var input = new ScriptedInput();
-        string catalogue = Catalogue(items);
+        string catalogue = Catalogue(items, features);
         GameLoop.Start(() =>
         {
             Pellimoor.Engine.Input.Source = input;
@@ -58,12 +59,13 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>A catalogue whose level <see cref="LevelNumber"/> spawns <paramref name="items"/> / 3 kinds.</summary>
-    public static string Catalogue(int items)
+    public static string Catalogue(int items, string features = "")
     {
         var kinds = Enumerable.Range(0, Math.Max(1, items / 3)).Select(k => (k % ItemCatalog.Count).ToString(CultureInfo.InvariantCulture));
-        string Entry(int levelno, string ids) =>
-            $$"""{"levelno":{{levelno}},"spawnitemids":[{{ids}}],"collecttargets":[],"playtime":{{PlaySeconds}}}""";
-        return $$"""{"leveldata":[{{Entry(0, "0")}},{{Entry(1, "0")}},{{Entry(LevelNumber, string.Join(",", kinds))}}]}""";
+        string Entry(int levelno, string ids, string more = "") =>
+            $$"""{"levelno":{{levelno}},"spawnitemids":[{{ids}}],"collecttargets":[],"playtime":{{PlaySeconds}}{{more}}}""";
+        string more = features.Length > 0 ? "," + features : "";
+        return $$"""{"leveldata":[{{Entry(0, "0")}},{{Entry(1, "0")}},{{Entry(LevelNumber, string.Join(",", kinds), more)}}]}""";
     }
 
     public void Step() => GameLoop.Frame(FrameTime, FrameTime);

@@ -19,6 +19,7 @@ public static class Program
                     return args[++i] is HitchBench.Child or HitchBench.FirstLargeChild ? HitchBench.RunChild(args[i]) : StartupBench.RunChild(args[i]);
                 case "--frames" when i + 1 < args.Length: return FrameCompare.Run(args[++i]);
                 case "--shadow-check": return ShadowCheck.Run();
+                case "--chunk-check": return ChunkCheck.Run();
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--items" when i + 1 < args.Length: sizes = args[++i].Split(',').Select(int.Parse).ToArray(); break;
                 default:

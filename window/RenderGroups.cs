@@ -34,6 +34,9 @@ internal sealed class RenderGroup
     public MergedMesh? Mesh { get; private set; }
     public int SeenFrame { get; set; }
 
+    /// <summary>Its place in the heap's chunks (<see cref="HeapChunks"/>) while it is an item at rest.</summary>
+    public readonly ChunkMember Chunking = new();
+
     /// <summary>Whether every part casts and receives shadows alike, has the rim alike and sits on one layer (else they draw one by one).</summary>
     public bool Uniform { get; private set; }
 

@@ -29,11 +29,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Depth;
     }
 
+    /// <summary>A model drawn on its own, or a chunk of still items (<see cref="Chunk"/> set).</summary>
     private struct GroupDraw
     {
         public RenderGroup Group;
+        public HeapChunk? Chunk;
         public float Order;
     }
+
+    /// <summary>
+    /// Screen pixels an item at rest may drift from where its chunk shows it: resting bodies the
+    /// physics keeps awake creep by tiny amounts, and a quarter pixel moves no edge by a pixel.
+    /// </summary>
+    public const float ChunkDriftPixels = 0.25f;
+
+    /// <summary>The window is cut into this many cells across and down; the items at rest in one cell share a chunk.</summary>
+    public const int ChunkCellsAcross = 3, ChunkCellsDown = 4;
 
     /// <summary>
     /// Models with a body (the items) first, then the static pieces, each front to back: software GL
@@ -43,11 +54,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float StaticPiecesAfter = 1e6f;
 
     /// <summary>
-    /// Models drawn between two flushes (<see cref="Gpu.Flush"/>) in a camera pass. A full heap's
+    /// Triangles drawn between two flushes (<see cref="Gpu.Flush"/>) in a camera pass, a chunk's or an item's alike. A full heap's
     /// pixels are then shaded while the rest is set up, not all after the last draw; each flush
     /// costs the rasterizer a round of storing and reloading its tiles.
     /// </summary>
-    private const int FlushEvery = 25;
+    private const int FlushTriangles = 7000;
 
     private static readonly Comparison<SpriteDraw> backToFront = static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
@@ -61,6 +72,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> outlines = new(16);
     private readonly Dictionary<SceneObject, RenderGroup> groupOf = new(ReferenceEqualityComparer.Instance);
     private readonly MergedMeshes merged = new();
+    private readonly HeapChunks chunks = new(new ChunkMeshes());
+    private int chunksFrame;
     private readonly ShadowCache shadowMap = new(ShadowMapSize);
     private int frameNumber;
     private readonly List<SpriteRenderer> sprites = new(64);
@@ -88,6 +101,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <inheritdoc cref="ShadowCache.DifferencesFromFullDraw"/>
     internal int ShadowMapDifferences() => shadowMap.DifferencesFromFullDraw(shaders.Depth, gpu.White);
     public int LitDraws { get; private set; }
+
+    /// <summary>The heap's chunks, for the benchmark's counts and checks.</summary>
+    internal HeapChunks Chunks => chunks;
+
+    /// <summary>
+    /// For checks: the camera passes draw the items a chunk holds one by one, each at the pose the
+    /// chunk holds it, instead of the chunk's mesh: the picture the chunks must show.
+    /// </summary>
+    internal bool ChunksOneByOne { get; set; }
+
+    /// <summary>Whether the item (a model with a body) whose root is <paramref name="root"/> was drawn from a chunk in the last frame.</summary>
+    internal bool DrawnFromChunk(SceneObject root) => groupOf.TryGetValue(root, out var g) && FromChunk(g);
     public int LitTriangles { get; private set; }
 
     /// <summary>A unit quad in the xy plane facing -z, uvs with v up.</summary>
@@ -273,8 +298,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws a quad outside the view with every program, in the states the passes use, into the
     /// shadow map and onto the screen: software GL compiles a program for its first draw (tens of
-    /// milliseconds each), which would otherwise land on the first level's first frame. Call it on
-    /// an idle frame before any scene needs the programs.
+    /// milliseconds each), which would otherwise land on the first level's first frame; and builds
+    /// a throw-away heap chunk (<see cref="HeapChunks.WarmUp"/>). Call it on an idle frame before any
+    /// scene needs the programs.
     /// </summary>
     public void WarmUp()
     {
@@ -305,11 +331,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.EnableBackfaceCulling();
         R.Raylib.EndMode3D();
         R.Rlgl.DisableDepthTest();
+        var look = merged.Acquire([new MergePart(QuadMesh, Matrix4x4.Identity, Color.White)]);
+        if (look is null) return;
+        HeapChunks.WarmUp(new ChunkMeshes(), look);
+        merged.Release(look);
     }
 
     /// <summary>Renders the shadow casters seen by <paramref name="camera"/> into the depth map and sets the lit programs' light.</summary>
     public void PrepareLight(Camera camera)
     {
+        SettleChunks(camera);
         shadowsDrawn = false;
         if (light is null)
         {
@@ -331,10 +362,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowMap.Begin(raylibLightViewProjection);
         var lightVolume = new ViewVolume(lightViewProjection);
         int mask = camera.CullingMask;
+        var chunkList = chunks.All;
+        for (int i = 0; i < chunkList.Count; i++)
+        {
+            var c = chunkList[i];
+            if (FromChunks(c) && c.Key.CastsShadow && InMask(mask, c.Key.Layer) && lightVolume.MayShow(Matrix4x4.Identity, c.Extent))
+                shadowMap.Add(c, c.Gpu, Matrix4x4.Identity, c.Version, settled: true);
+        }
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (!g.CastsShadow || !InMask(mask, g.Layer)) continue;
+            if (!g.CastsShadow || !InMask(mask, g.Layer) || FromChunk(g)) continue;
             var world = g.Root.Transform.WorldMatrix;
             if (lightVolume.MayShow(world, g.Mesh!.Extent)) shadowMap.Add(g.Root, g.Mesh.Gpu, Projection.ToRaylib(world));
         }
@@ -355,6 +393,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         R.Rlgl.ActiveTextureSlot(0);
         shadowsDrawn = true;
     }
+
+    /// <summary>
+    /// Offers this frame's items (models with a body and an opaque merged mesh) to the chunks, keyed
+    /// by the cell of the window they show in, and lets the chunks leave, join and build.
+    /// </summary>
+    private void SettleChunks(Camera camera)
+    {
+        if (chunksFrame == frameNumber) return;
+        chunksFrame = frameNumber;
+        var view = CameraMath.View(camera.Transform);
+        var viewProjection = view * Projection.Camera(camera);
+        float pixels = CameraMath.Lens(camera).PixelsPerUnit;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!g.HasBody || !g.Mesh!.Opaque) continue;
+            var m = g.Chunking;
+            var world = g.Root.Transform.WorldMatrix;
+            var position = world.Translation;
+            m.Mesh = g.Mesh;
+            m.World = Projection.ToRaylib(world);
+            m.Depth = Vector3.Transform(position, view).Z;
+            m.Tolerance = ChunkDriftPixels * MathF.Max(m.Depth, camera.Near) / pixels;
+            m.Key = new ChunkKey(Cell(position, viewProjection), g.Layer, g.ReceivesShadows, g.CastsShadow, g.Rim);
+            chunks.Offer(m, frameNumber);
+        }
+        chunks.Settle(frameNumber);
+    }
+
+    private static int Cell(Vector3 position, in Matrix4x4 viewProjection)
+    {
+        var clip = Vector4.Transform(new Vector4(position, 1f), viewProjection);
+        if (clip.W <= 0f) return -1;
+        int x = Math.Clamp((int)MathF.Floor((clip.X / clip.W + 1f) * 0.5f * ChunkCellsAcross), -1, ChunkCellsAcross);
+        int y = Math.Clamp((int)MathF.Floor((clip.Y / clip.W + 1f) * 0.5f * ChunkCellsDown), -1, ChunkCellsDown);
+        return (y + 1) * (ChunkCellsAcross + 2) + x + 1;
+    }
+
+    /// <summary>The group is drawn from its chunk this frame.</summary>
+    private bool FromChunk(RenderGroup g) => chunksFrame == frameNumber && g.Chunking.FromChunk && g.Chunking.OfferedFrame == frameNumber;
+
+    /// <summary>The chunk is drawn this frame.</summary>
+    private bool FromChunks(HeapChunk c) => chunksFrame == frameNumber && c.Drawable;
 
     /// <summary>Where the camera looks at the ground (y = 0), or a point ahead of it.</summary>
     private static Vector3 ShadowFocus(Camera camera)
@@ -415,18 +496,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawGroups(Matrix4x4 view, in ViewVolume volume, int mask)
     {
         groupOrder.Clear();
+        var chunkList = chunks.All;
+        for (int i = 0; i < chunkList.Count; i++)
+        {
+            var c = chunkList[i];
+            if (FromChunks(c) && !ChunksOneByOne && InMask(mask, c.Key.Layer) && volume.MayShow(Matrix4x4.Identity, c.Extent))
+                groupOrder.Add(new GroupDraw { Chunk = c, Order = c.Depth });
+        }
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (!InMask(mask, g.Layer) || !volume.MayShow(g.Root.Transform.WorldMatrix, g.Mesh!.Extent)) continue;
+            if ((FromChunk(g) && !ChunksOneByOne) || !InMask(mask, g.Layer) || !volume.MayShow(g.Root.Transform.WorldMatrix, g.Mesh!.Extent)) continue;
             float depth = Vector3.Transform(g.Root.Transform.Position, view).Z;
             groupOrder.Add(new GroupDraw { Group = g, Order = g.HasBody ? depth : StaticPiecesAfter + depth });
         }
         groupOrder.Sort(frontToBack);
+        int unflushed = 0;
         for (int i = 0; i < groupOrder.Count; i++)
         {
-            DrawGroup(groupOrder[i].Group);
-            if (i % FlushEvery == FlushEvery - 1) gpu.Flush();
+            int before = LitTriangles;
+            if (groupOrder[i].Chunk is { } chunk) DrawChunk(chunk);
+            else DrawGroup(groupOrder[i].Group);
+            unflushed += LitTriangles - before;
+            if (unflushed >= FlushTriangles)
+            {
+                gpu.Flush();
+                unflushed = 0;
+            }
         }
     }
 
@@ -434,9 +530,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var merged = g.Mesh!;
         SetBlending(!merged.Opaque);
-        shaders.LitFor(textured: false, shadowed: shadowsDrawn && g.ReceivesShadows, rim: g.Rim)
-            .Draw(merged.Gpu, Color.White, gpu.White, Projection.ToRaylib(g.Root.Transform.WorldMatrix));
+        var world = ChunksOneByOne && FromChunk(g) ? g.Chunking.Anchor : Projection.ToRaylib(g.Root.Transform.WorldMatrix);
+        shaders.LitFor(textured: false, shadowed: shadowsDrawn && g.ReceivesShadows, rim: g.Rim).Draw(merged.Gpu, Color.White, gpu.White, world);
         Count(merged.Gpu);
+    }
+
+    private void DrawChunk(HeapChunk c)
+    {
+        SetBlending(false);
+        shaders.LitFor(textured: false, shadowed: shadowsDrawn && c.Key.ReceivesShadows, rim: c.Key.Rim)
+            .Draw(c.Gpu, Color.White, gpu.White, Matrix4x4.Identity);
+        Count(c.Gpu);
     }
 
     /// <summary>The outline shells of a merged part, drawn over its own mesh.</summary>
@@ -581,6 +685,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadowMap.Dispose();
+        chunks.Release();
         merged.Dispose();
     }
 }

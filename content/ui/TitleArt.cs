@@ -23,12 +23,19 @@ public static class TitleArt
     /// <summary>How far the lawn and the hills reach to each side of the centre: past a 4:1 window's edge (3840 units).</summary>
     public const float Reach = 5000;
 
+    /// <summary>Where the far hills stand across (canvas units about the centre): all outside a 9:16 window.</summary>
+    private static readonly float[] FarHills = { -1150, 1200, -2050, 2000, -2950, 3000, -3850, 3900 };
+
     public static TitleMotion Build(SceneObject canvas)
     {
         var motion = canvas.AddComponent<TitleMotion>();
         var clouds = new List<RectTransform>();
         var sky = Backdrop("Sky", canvas, Palette.Powder);
         sky.RaycastTarget = false;
+        // Far hills beyond the column's sides, showing only in a wide window: their round tops peek
+        // over the near hills, which (drawn after the lawn) hide their lower halves.
+        for (int k = 0; k < FarHills.Length; k++)
+            Box("FarHill", canvas, new Vector2(FarHills[k], -150 + k % 3 * 30), new Vector2(1000, 400), Palette.Celadon, radius: 200, blocksTaps: false);
         // The lawn reaches far down (a window narrower than the column shows more of it below) and,
         // with the hills, past the sides of the widest window: only the hills' inner ends show.
         var lawn = Box("Lawn", canvas, new Vector2(0, -2250), new Vector2(2 * Reach, 4000), Palette.Lawn, radius: 0, blocksTaps: false);

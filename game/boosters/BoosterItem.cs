@@ -340,37 +340,50 @@ public partial class BoosterItem : Behaviour
             yield break;
         }
         partrest ??= part.Transform.LocalPosition;
-        var home = part.Transform.Parent is { } holder ? holder.TransformPoint(partrest.Value) : partrest.Value;
+        var holder = part.Transform.Parent;
+        var home = holder is not null ? holder.TransformPoint(partrest.Value) : partrest.Value;
         var aim = home with { X = bar.Alive() ? bar!.GetLastItemPos().X : 0 };
+        float rise = holder is not null && part.localhandsym is { } hand
+            ? PusherPath.Rise(holder, partrest.Value, aim, hand, OtherButtons())
+            : 0;
+        var up = holder is not null ? holder.TransformPoint(partrest.Value + new Vector3(0, rise, 0)) - home : Vector3.Zero;
         if (fxc is not null)
         {
             StartRoutine(fxc.DisableBooster(0, 0.25f));
             StartRoutine(fxc.DisableBooster(1, 0.25f));
         }
 
-        for (float t = 0; t < 1; t += 4 * Time.DeltaTime)
-        {
-            part.Transform.Position = home + (aim - home) * t;
-            yield return null;
-        }
-        part.Transform.Position = aim;
+        yield return Slide(part.Transform, home, home + up, aim + up);
         part.StartRoutine(part.StartPunch());
         yield return Wait.Ms(200);
         Forward();
         yield return Wait.Ms(200);
-
-        for (float t = 0; t < 1; t += 4 * Time.DeltaTime)
-        {
-            part.Transform.Position = aim + (home - aim) * t;
-            yield return null;
-        }
-        part.Transform.Position = home;
+        yield return Slide(part.Transform, aim + up, home + up, home);
         if (fxc is not null)
         {
             StartRoutine(fxc.EnableBooster(0, 0.25f));
             StartRoutine(fxc.EnableBooster(1, 0.25f));
         }
     }
+
+    /// <summary>Moves the part from <paramref name="from"/> by <paramref name="via"/> to <paramref name="to"/> (world) at an even speed, in a quarter of a second.</summary>
+    private static IEnumerator Slide(Transform part, Vector3 from, Vector3 via, Vector3 to)
+    {
+        float first = Vector3.Distance(from, via), length = first + Vector3.Distance(via, to);
+        for (float t = 0; t < 1; t += 4 * Time.DeltaTime)
+        {
+            float along = t * length;
+            part.Position = along < first ? Vector3.Lerp(from, via, along / first) : Vector3.Lerp(via, to, (along - first) / MathF.Max(length - first, 1e-6f));
+            yield return null;
+        }
+        part.Position = to;
+    }
+
+    /// <summary>The buttons of the other boosters in this one's row.</summary>
+    private IEnumerable<Transform> OtherButtons() =>
+        Transform.Parent is { } row
+            ? row.SceneObject.GetComponentsInChildren<BoosterItem>(includeInactive: true).Where(b => b != this).Select(b => b.Transform)
+            : Enumerable.Empty<Transform>();
 
     // ---- helpers ------------------------------------------------------------------------
 

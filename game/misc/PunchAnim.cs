@@ -36,5 +36,10 @@ public class PunchAnim : Behaviour
             yield return null;
             i += 2 * Time.DeltaTime;
         } while (i < 1);
+        // The curve's last step lands short of its end: each punch would start a little higher.
+        localhandsym.LocalPosition = a;
+        var rest = springbase.LocalScale;
+        rest.Y = 0;
+        springbase.LocalScale = rest;
     }
 }

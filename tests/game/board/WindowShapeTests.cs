@@ -88,8 +88,8 @@ public class WindowShapeTests
     }
 
     /// <summary>
-    /// The keys' markers grow with the level's view: the cursor's ring spans as many of its item's
-    /// world units, and the focus frame as many booster widths, in every window shape as at 9:16.
+    /// The keys' markers grow with the level's view: the cursor's ring spans the same share of the
+    /// tray's width, and the focus frame as many booster widths, in every window shape as at 9:16.
     /// </summary>
     [Fact]
     public void TheKeysMarkersKeepTheirSizeAgainstWhatTheyMarkInEveryShape()
@@ -97,13 +97,13 @@ public class WindowShapeTests
         var sizes = new[] { (540, 960), (1600, 900), (360, 1000) }.Select(s => Markers(s.Item1, s.Item2)).ToList();
         foreach (var (ring, frame) in sizes.Skip(1))
         {
+            Assert.Equal(sizes[0].Ring, ring, 0.005f);
             // Within a few hundredths: the frame's gap around its booster is a fixed width.
-            Assert.Equal(sizes[0].Ring, ring, 0.05f);
             Assert.Equal(sizes[0].Frame, frame, 0.05f);
         }
     }
 
-    /// <summary>The cursor ring's width in world units at its item, and the focus frame's width in booster widths.</summary>
+    /// <summary>The cursor ring's width in tray widths, and the focus frame's width in booster widths.</summary>
     private static (float Ring, float Frame) Markers(int w, int h)
     {
         (float, float) result = default;
@@ -120,10 +120,9 @@ public class WindowShapeTests
 
             bed.Host.Input.PressKey(Key.Right);
             bed.Host.Step();
-            var item = SceneManager.Active.Find("ObjectSelector")!.GetComponent<KeyCursor>()!.Current!;
-            var at = item.Transform.Position;
-            float unit = Vector3.Distance(camera.WorldToScreenPoint(at) with { Z = 0 }, camera.WorldToScreenPoint(at + camera.Transform.Right) with { Z = 0 });
-            float ring = Width("CursorRing", SceneManager.Active.Find("ObjectSelector")!) / unit;
+            Assert.NotNull(SceneManager.Active.Find("ObjectSelector")!.GetComponent<KeyCursor>()!.Current);
+            var tray = OnScreen(camera, Corners(MeshRenderer.WorldBounds(SceneManager.Active.Find("PlayArea")!)));
+            float ring = Width("CursorRing", SceneManager.Active.Find("ObjectSelector")!) / tray.Size.X;
 
             for (int tab = 0; tab < 12 && KeyFocus.Focused is not BoosterItem; tab++)
             {

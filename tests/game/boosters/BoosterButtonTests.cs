@@ -283,7 +283,8 @@ public class BoosterButtonTests
         bed.Host.TapObject(b.SceneObject);
         bed.Host.StepSeconds(0.3);
         Assert.Equal(aimX, part.Position.X, 3);
-        Assert.Equal(home.Y, part.Position.Y, 3);
+        // Lifted over the row's other two buttons (ClearShellHandTests follows it frame by frame).
+        Assert.True(part.Position.Y > home.Y + 0.5f, $"the part stands at y {part.Position.Y}, home at {home.Y}");
         Assert.True(icons[0].Color.A < 0.5f && icons[1].Color.A < 0.5f, "the other two boosters are dimmed");
         bed.Host.StepSeconds(0.3);
         Assert.Equal(inBar == 1 ? "_______" : "B______", bed.SlotKinds());
