@@ -6,7 +6,7 @@ namespace Pellimoor.DevScenes;
 public static class DeveloperScenes
 {
     public static readonly SceneSet Set = new(
-        [.. GameContent.Scenes, BarShowcaseScene.Name, RenderCheckScene.Name, StreakShowcaseScene.Name, HeapShowcaseScene.Name],
+        [.. GameContent.Scenes, BarShowcaseScene.Name, RenderCheckScene.Name, StreakShowcaseScene.Name, HeapShowcaseScene.Name, FullBarShowcaseScene.Name],
         () =>
         {
             GameContent.Register();
@@ -14,5 +14,6 @@ public static class DeveloperScenes
             RenderCheckScene.Register();
             StreakShowcaseScene.Register();
             HeapShowcaseScene.Register();
+            FullBarShowcaseScene.Register();
         });
 }

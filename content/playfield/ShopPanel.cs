@@ -16,16 +16,17 @@ internal static class ShopPanel
         int n = BoosterItem.Kinds.Count;
         // A row: the booster's icon, its name over its count, and its buy button; where they do not
         // fit side by side at the text size, the buy button goes under the name and the row grows.
-        float f = TextSize.Factor, rowWidth = MathF.Min(1000, 900 + (f - 1) * 400);
+        float f = TextSize.Factor, rowWidth = MathF.Min(980, 900 + (f - 1) * 400);
         float nameWidth = BoosterItem.Kinds.Max(k => MathF.Max(TextInk.Width(k.Title, 52), TextInk.Width("x00", 44)));
         // The coin, then the price (or the level the booster opens at).
         var buySize = new Vector2(MathF.Max(280, 140 + TextInk.Width("Level 00", 54)), UiKit.FitCaption(new Vector2(0, 130), "0", 54).Y);
         bool stacked = 150 + nameWidth + buySize.X + 80 > rowWidth;
         float nameHeight = TextInk.Height("x", 52) + TextInk.Height("x", 44) + 10;
         float rowHeight = stacked ? MathF.Max(200, nameHeight + buySize.Y + 50) : 200;
-        var size = new Vector2(rowWidth + 100, 440 + n * (rowHeight + 30));
-        var centre = new Vector2(0, 60 + (1000 - size.Y) / 2);
-        float top = centre.Y + size.Y / 2;
+        var size = new Vector2(rowWidth + 60, 440 + n * (rowHeight + 30));
+        // The card's top stands where it does at the least size, or higher where the card would run off the screen's foot.
+        float top = MathF.Max(560, size.Y - 930);
+        var centre = new Vector2(0, top - size.Y / 2);
         PanelStyle.Card(panel, "Card", centre, size);
         PanelStyle.Title(panel, centre, size, "Booster Shop");
         var shop = panel.AddComponent<BoosterShop>();

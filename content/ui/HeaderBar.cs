@@ -35,7 +35,8 @@ public static class HeaderBar
         var clock = UiKit.Box("ClockIcon", bar, new Vector2(-92, 18), new Vector2(58, 58), Palette.Sunflower);
         clock.Sprite = HudIcons.Clock;
         clock.RaycastTarget = false;
-        header.timer = UiKit.Label("Timer", bar, new Vector2(40, 18), new Vector2(200, 64), "--:--", 54, Color.White); // until the level starts its clock
+        // "--:--" until the level starts its clock; it grows with the text size as far as the clock icon on its left allows.
+        header.timer = TextInk.Fit(UiKit.Label("Timer", bar, new Vector2(40, 18), new Vector2(200, 64), "--:--", 54, Color.White), new Vector2(190, 80));
         var track = UiKit.Box("TimerTrack", bar, new Vector2(22, -32), new Vector2(290, 26), Palette.Abyss, radius: 13);
         track.RaycastTarget = false;
         var fill = UiKit.Fill("TimerBar", track.SceneObject);

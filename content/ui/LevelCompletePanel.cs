@@ -98,7 +98,8 @@ public static class LevelCompletePanel
         var star = Rect("StarIcon", row.SceneObject, new Vector2(-195, 0), new Vector2(88, 88)).AddComponent<Image>();
         star.Sprite = ResultArt.Star;
         star.RaycastTarget = false;
-        Label("Stars", row.SceneObject, new Vector2(-105, 0), new Vector2(110, 100), "+1", 60, Color.White);
+        // From the star's right edge to the coin's left: the count grows with the text size as far as that room allows.
+        TextInk.Fit(Label("Stars", row.SceneObject, new Vector2(-90, 0), new Vector2(110, 100), "+1", 60, Color.White, TextAlign.Left), new Vector2(110, 100));
         var coins = Rect("Coins", row.SceneObject, new Vector2(110, 0), new Vector2(300, 110));
         var coin = Rect("CoinIcon", coins, new Vector2(-90, 0), new Vector2(80, 80)).AddComponent<Image>();
         coin.Sprite = ResultArt.Coin;

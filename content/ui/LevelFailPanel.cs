@@ -100,13 +100,32 @@ public static class LevelFailPanel
         return page;
     }
 
+    /// <summary>
+    /// Where the parts of a button's face go, left to right with <paramref name="gap"/> between them, centred
+    /// on the button; the button is as wide as they need at the text size (<paramref name="least"/> wide at least).
+    /// </summary>
+    private static (float Width, float[] Centres) Row(float least, float gap, params float[] widths)
+    {
+        float total = widths.Sum() + gap * (widths.Length - 1), x = -total / 2;
+        var centres = new float[widths.Length];
+        for (int k = 0; k < widths.Length; k++)
+        {
+            centres[k] = x + widths[k] / 2;
+            x += widths[k] + gap;
+        }
+        return (MathF.Max(least, total + 100), centres);
+    }
+
     private static Button IconButton(SceneObject page, string name, Vector2 position, Color color, Sprite icon, string caption)
     {
-        var size = new Vector2(600, 160);
-        var button = TextButton(name, page, position, size, color, caption, 64);
+        // The icon, then the caption; at the least size as the page was drawn (icon at -200, caption at 50).
+        float captionWidth = MathF.Max(350, TextInk.Width(caption, 64));
+        var (width, at) = Row(600, 46, 104, captionWidth);
+        var button = TextButton(name, page, position, new Vector2(width, 160), color, caption, 64);
         var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<RectTransform>()!;
-        label.AnchoredPosition = new Vector2(50, 0);
-        var image = Rect("Icon", button.SceneObject, new Vector2(-200, 0), new Vector2(104, 104)).AddComponent<Image>();
+        label.AnchoredPosition = new Vector2(at[1], 0);
+        label.SizeDelta = new Vector2(captionWidth, 160);
+        var image = Rect("Icon", button.SceneObject, new Vector2(at[0], 0), new Vector2(104, 104)).AddComponent<Image>();
         image.Sprite = icon;
         image.RaycastTarget = false;
         return button;
@@ -115,14 +134,17 @@ public static class LevelFailPanel
     /// <summary>"Continue", then the price with a coin.</summary>
     private static Button PriceButton(SceneObject page, string name, Vector2 position, int price)
     {
-        var button = TextButton(name, page, position, new Vector2(600, 160), Coins, "Continue", 64);
+        // "Continue", the coin and the price (up to three digits), as wide as they need at the text size.
+        float captionWidth = MathF.Max(300, TextInk.Width("Continue", 64)), priceWidth = MathF.Max(110, TextInk.Width("000", 64));
+        var (width, at) = Row(600, 20, captionWidth, 72, priceWidth);
+        var button = TextButton(name, page, position, new Vector2(width, 160), Coins, "Continue", 64);
         var label = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<RectTransform>()!;
-        label.AnchoredPosition = new Vector2(-85, 0);
-        label.SizeDelta = new Vector2(330, 160);
-        var coin = Rect("Coin", button.SceneObject, new Vector2(112, 0), new Vector2(72, 72)).AddComponent<Image>();
+        label.AnchoredPosition = new Vector2(at[0], 0);
+        label.SizeDelta = new Vector2(captionWidth, 160);
+        var coin = Rect("Coin", button.SceneObject, new Vector2(at[1], 0), new Vector2(72, 72)).AddComponent<Image>();
         coin.Sprite = ResultArt.Coin;
         coin.RaycastTarget = false;
-        Label("Price", button.SceneObject, new Vector2(212, 0), new Vector2(110, 160), price.ToString(), 64, Color.White);
+        Label("Price", button.SceneObject, new Vector2(at[2], 0), new Vector2(priceWidth, 160), price.ToString(), 64, Color.White);
         return button;
     }
 
@@ -144,7 +166,8 @@ public static class LevelFailPanel
         var icon = Rect("CoinIcon", holder, new Vector2(-85, 0), new Vector2(84, 84)).AddComponent<Image>();
         icon.Sprite = ResultArt.Coin;
         icon.RaycastTarget = false;
-        var text = TextInk.Fit(Label("Coins", holder, new Vector2(35, 0), new Vector2(170, 100), "0", 60, Color.White), new Vector2(170, 90));
+        // The balance stands right of the coin, as large as the holder leaves room for.
+        var text = TextInk.Fit(Label("Coins", holder, new Vector2(46, 0), new Vector2(166, 100), "0", 60, Color.White), new Vector2(166, 90));
         text.RaycastTarget = false;
         return text;
     }

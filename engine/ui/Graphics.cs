@@ -87,16 +87,18 @@ public sealed class Text : Graphic
 
     private float Width(string line) => line.Sum(c => Advance!(c, Bold)) * DrawnSize;
 
-    /// <summary>Each paragraph (blank lines apart) broken anew into lines from its words.</summary>
+    /// <summary>
+    /// Each paragraph broken anew into lines from its words: a paragraph ends at a blank line and at
+    /// a line that ends a sentence, so "This cannot be undone." keeps a line of its own.
+    /// </summary>
     private string Wrapped(string value)
     {
         if (value.Split('\n').All(line => Width(line) <= WrapWidth)) return value;
         var lines = new List<string>();
-        foreach (var paragraph in value.Split("\n\n"))
+        string current = "";
+        foreach (var line in value.Split('\n'))
         {
-            if (lines.Count > 0) lines.Add("");
-            string current = "";
-            foreach (var word in paragraph.Split(' ', '\n'))
+            foreach (var word in line.Split(' '))
             {
                 if (word.Length == 0) continue;
                 string longer = current.Length == 0 ? word : current + " " + word;
@@ -107,8 +109,14 @@ public sealed class Text : Graphic
                 }
                 else current = longer;
             }
-            lines.Add(current);
+            if (line.Length == 0 || line.TrimEnd() is [.., '.' or '!' or '?' or ':'])
+            {
+                if (current.Length > 0) lines.Add(current);
+                if (line.Length == 0) lines.Add("");
+                current = "";
+            }
         }
+        if (current.Length > 0) lines.Add(current);
         return string.Join('\n', lines);
     }
 

@@ -41,9 +41,9 @@ internal static class PageLayout
             .Select(e => { var (min, max) = TextInk.OnScreen(e.item, (Text)e.item.Graphic); return new Shown(e.k, e.item.Graphic, min, max); })
             .Where(t => t.Max.X - t.Min.X > 0 && !Hidden(t.Index, t.Min, t.Max)).ToList();
 
-        // Icons: pictures kept to their aspect (a coin, a gear, a booster's sign).
+        // Icons and pictures: a coin, a gear, a booster's sign.
         var icons = items.Select((item, k) => (item, k))
-            .Where(e => e.item.Graphic is Image { Sprite: not null, PreserveAspect: true, Color.A: > 0.05f } && OnPage(e.item.Graphic))
+            .Where(e => e.item.Graphic is Image { Sprite: not null, Color.A: > 0.05f } && OnPage(e.item.Graphic))
             .Select(e => new Shown(e.k, e.item.Graphic, e.item.Min, e.item.Max)).ToList();
         var problems = new List<string>();
         foreach (var t in texts)

@@ -20,6 +20,8 @@ public class TextSizePagesTests
         "title", "field", "settings", "reset", "import", "shop", "tasks",
         "level", "pause", "guide", "collect", "fan", "clearshell", "targets", "frozen", "crates", "lid",
         "complete", "timeup", "outofslots", "failed", "exit", "moregames", "hard", "toast", "held",
+        // The exit and more-games pages are built once a run, at the size of its start: a size chosen later must fit them too.
+        "exit later", "moregames later",
     ];
 
     public static TheoryData<string, int> PagesAtEachSize()
@@ -122,7 +124,9 @@ public class TextSizePagesTests
             }
             default:
             {
-                var bed = new ResultsBed(levelId: 120, coins: 12345, settings: settings);
+                bool later = page.EndsWith(" later");
+                var bed = new ResultsBed(levelId: 120, coins: 12345, settings: later ? new GameSettings() : settings);
+                if (later) TextSize.Choose(settings.textSize);
                 switch (page)
                 {
                     case "complete":
@@ -142,9 +146,10 @@ public class TextSizePagesTests
                         root = ResultsBed.Fail.SceneObject;
                         break;
                     default:
-                        WebRequest.instance!.ActivateExitUI(page == "exit" ? 0 : 1, true);
+                        bool exit = page.StartsWith("exit");
+                        WebRequest.instance!.ActivateExitUI(exit ? 0 : 1, true);
                         bed.Host.Step(2);
-                        root = page == "exit" ? WebRequest.instance.exitpg! : WebRequest.instance.mgpg!;
+                        root = exit ? WebRequest.instance.exitpg! : WebRequest.instance.mgpg!;
                         break;
                 }
                 return bed;

@@ -67,6 +67,9 @@ public class WindowShapeTests
             Assert.True(tray.Size.Y >= heightShare * h, $"the tray is {tray.Size.Y / h:P0} of the {w}x{h} window's height, wants {heightShare:P0}");
             Assert.True(tray.Size.X >= widthShare * w, $"the tray is {tray.Size.X / w:P0} of the {w}x{h} window's width, wants {widthShare:P0}");
 
+            // The confetti's camera draws the level's view again above the complete screen's dimming: through the same lens.
+            Assert.Equal(CameraMath.Lens(camera), CameraMath.Lens(SceneManager.Active.Find("CelebrationCam")!.GetComponent<Camera>()!));
+
             var bar = OnScreen(camera, Corners(MeshRenderer.WorldBounds(bed.Bar.SceneObject)));
             var boosters = SceneManager.Active.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>(true)
                 .Select(b => b.GetComponent<BoxCollider>()!)

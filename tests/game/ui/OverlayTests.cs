@@ -28,6 +28,9 @@ public class OverlayTests
         Assert.Same(cam, LevelCamera.Stack.Single());
         Assert.Equal(Layers.Mask(Layers.Highlight), cam.CullingMask);
         Assert.Equal((LevelCamera.Transform.Position, LevelCamera.FieldOfView), (cam.Transform.Position, cam.FieldOfView));
+        // The window shape's frame too, so highlighted objects stay where the level shows them.
+        Assert.NotNull(LevelCamera.Framing);
+        Assert.Same(LevelCamera.Framing, cam.Framing);
     }
 
     [Fact]
