@@ -150,6 +150,7 @@ public static class WindowHost
         var pacing = new DrawPacing();
         string? stillIn = null;
         bool logicAhead = false;
+        int loadsDrawn = 0;
         while (!R.Raylib.WindowShouldClose() && !GameLoop.QuitRequested && !(settings.Seconds is { } seconds && Time.RealTimeExact >= seconds))
         {
             if (!logicAhead) frame.Logic();
@@ -179,8 +180,11 @@ public static class WindowHost
             // The GL has taken all it needs of this frame: the next frame's logic runs while its
             // pixels are shaded, and the swap after it rarely waits. Each logic frame still takes
             // its input, frame time and state in order; a tap shows on screen one frame later than
-            // if the logic waited for the swap. The first frame goes on screen as soon as it can.
-            logicAhead = frame.Count > 1;
+            // if the logic waited for the swap. The first frame goes on screen as soon as it can, and
+            // so does one whose logic loaded a scene: the new scene's first logic frame (its Starts,
+            // in which a level builds its heap) would make that long frame longer still.
+            logicAhead = frame.Count > 1 && SceneManager.Loads == loadsDrawn;
+            loadsDrawn = SceneManager.Loads;
             if (logicAhead)
             {
                 renderer.Flush();

@@ -49,6 +49,9 @@ public static class SceneManager
 
     internal static bool HasPending => pending is not null;
 
+    /// <summary>Scenes loaded since the host started (the window draws a frame that loaded one on its own).</summary>
+    public static int Loads { get; private set; }
+
     internal static void ApplyPending()
     {
         if (pending is null) return;
@@ -61,6 +64,7 @@ public static class SceneManager
     internal static void LoadNow(string name)
     {
         Unload(Active);
+        Loads++;
         var scene = new Scene(name);
         Active = scene;
         builders[name](scene);
@@ -83,6 +87,7 @@ public static class SceneManager
         Unload(Active);
         Unload(Persistent);
         pending = null;
+        Loads = 0;
         Persistent = new Scene("DontDestroyOnLoad") { IsLoaded = true };
         Active = new Scene("Empty") { IsLoaded = true };
     }

@@ -38,6 +38,16 @@ public class PlayerItemSpawner : Behaviour
     };
 
     private const int GuidedPicks = 3;
+
+    /// <summary>
+    /// Heap items built in one frame: a large level builds its heap over a few frames (the lowest
+    /// layers first, falling a frame ahead of those above them), so that its first frame does not
+    /// stall; a small level is built in one.
+    /// </summary>
+    public const int ItemsPerFrame = 50;
+
+    /// <summary>The level's heap and targets are all built (a few frames after the scene loaded, for a large level).</summary>
+    public bool Laid { get; private set; }
     /// <summary>Where the tutorial's hand stands from the item it points at: right of it, above it, nearer the player.</summary>
     public static readonly Vector3 HandOffset = new(1, 1.5f, -1);
 
@@ -91,6 +101,7 @@ public class PlayerItemSpawner : Behaviour
             yield return CreateItems(lvl);
             CreateTarget(lvl.collecttargets);
         }
+        Laid = true;
         AnalyticsLogger.LogLevelStart(levelId);
     }
 
@@ -115,11 +126,13 @@ public class PlayerItemSpawner : Behaviour
         int area = 0;
         float height = 0;
         var heap = new List<PlayerItem>();
-        foreach (int k in lvl.spawnitemids.AsSpan(0, LevelFeatures.HeapEntries(lvl)))
+        for (int entry = 0, entries = LevelFeatures.HeapEntries(lvl); entry < entries; entry++)
         {
+            int k = lvl.spawnitemids[entry];
             if (!IsKind(k)) continue;
             for (int copy = 0; copy < 3; copy++)
             {
+                if (heap.Count > 0 && heap.Count % ItemsPerFrame == 0) yield return null;
                 heap.Add(MakeItem(k, new Vector3(areas[area].X, height, areas[area].Y), jitter: Fit.Scale));
                 if (area == areas.Length - 1)
                 {

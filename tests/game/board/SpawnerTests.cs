@@ -18,12 +18,19 @@ public class SpawnerTests
         Enumerable.Range(0, Areas.Length).MinBy(a => Vector2.Distance(Areas[a], new Vector2(local.X, local.Z)));
 
     [Fact]
-    public void ItemsAreNamedInOrder_LayeredEveryFifteen_EachLayerUsesEveryArea_TheLastAreaNeverMoves()
+    public void ItemsAreNamedInOrder_LayeredEveryFifteen_EachLayerUsesEveryArea_TheLastAreaNeverMoves_BuiltOverFrames()
     {
         var kinds = Enumerable.Range(0, 50).Select(k => k % 15).ToArray(); // 150 items: the full-size tray, ten layers
         using var bed = new BoardTestBed(1, BoardTestBed.Catalogue(5, kinds), seed: 11);
         bed.Spawner.spawnprefablist = BoardTestBed.StillTemplates(15);
         bed.Start();
+        // A large heap is built a part a frame, the lowest layers first.
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            Assert.Equal(Math.Min(150, frame * PlayerItemSpawner.ItemsPerFrame), ObjectSelector.playeritems.Count);
+            Assert.Equal(frame == 3, bed.Spawner.Laid);
+            bed.Host.Step();
+        }
 
         var items = ObjectSelector.playeritems.ToList();
         Assert.Equal(Enumerable.Range(0, 150).Select(n => n.ToString()), items.Select(e => e.Key));

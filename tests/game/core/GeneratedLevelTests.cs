@@ -58,7 +58,7 @@ public class GeneratedLevelTests
                 AutoplayBot.Install(PlayStyle.Careful);
             }, GamePlayScene.Name, seed: run);
             GameManager.LevelId = PastTheEnd;
-            app.Step();
+            app.StepUntil(() => GameManager.instance?.GetSpawner is { Laid: true });
             heaps.Add(ObjectSelector.playeritems.Values.Select(i => i.id).Order().ToArray());
             if (run == 2) continue;
             GameManager.OnGameEnd += r => result ??= r;
