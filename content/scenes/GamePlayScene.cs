@@ -99,11 +99,11 @@ public static class GamePlayScene
         spawner.spsymbols = ColourVision.Symbols ? KindSymbols.Badges() : [];
         spawner.playarea = touch.playarea;
         scene.Add(root);
-        Layout(scene, canvas.SceneObject, bar);
+        Layout(scene, canvas.SceneObject);
     }
 
     /// <summary>The level laid out per window shape: the tray's outline, the bar's span, the boosters and the target cards.</summary>
-    private static void Layout(Scene scene, SceneObject canvas, PlayerTargets bar)
+    private static void Layout(Scene scene, SceneObject canvas)
     {
         var layout = new SceneObject("PlayLayout").AddComponent<PlayLayout>();
         layout.views = new[] { "3DCam", "CelebrationCam" }.Select(n => scene.Find(n)!.GetComponent<Camera>()!).ToArray();
@@ -116,7 +116,7 @@ public static class GamePlayScene
                           from y in new[] { -0.4f, 1.2f }
                           from z in new[] { -0.8f, 0.8f }
                           select BarPosition + new Vector3(x, y, z)).ToArray();
-        layout.bar = bar;
+        layout.barmiddle = BarPosition;
         layout.boosters = scene.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>()
             .OrderBy(b => b.Transform.LocalPosition.X).Select(b => b.Transform).ToArray();
         layout.boosterhalf = BoosterButtons.PlateHalf;

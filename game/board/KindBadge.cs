@@ -12,10 +12,10 @@ public static class KindBadge
     public const string ChildName = "Symbol";
 
     /// <summary>Where the badge stands from its item in the bar, in world units (right, up, toward the player).</summary>
-    private static readonly Vector3 Offset = new(0.42f, 1.1f, -0.45f);
+    private static readonly Vector3 Offset = new(0.36f, 1.1f, -0.45f);
 
     /// <summary>The badge's width in the world (the bar's slots are 1.45 apart).</summary>
-    private const float Width = 0.62f;
+    private const float Width = 0.7f;
 
     /// <summary>
     /// Shows the symbol of <paramref name="item"/>'s kind on it, settled in its slot, while symbols are

@@ -11,9 +11,10 @@ namespace RGame;
 /// A wide one (from <see cref="WideAspect"/>) enlarges the tray and its bar to fill the height
 /// under the header, stands the boosters in a column beside the tray (the ClearShell level with
 /// the bar, whose last item its hand reaches for) and the target cards on its other side. The
-/// view is enlarged through the cameras' frame (<see cref="Camera.Framing"/>), so picks, pops and
-/// overlays follow; the bar and the boosters move across the view (at their own depth, so they
-/// keep their look); the tray's footprint on screen does not depend on its fit to the heap.
+/// view is zoomed and moved through the cameras' frame (<see cref="Camera.Framing"/>), so picks,
+/// pops and overlays follow and the bar keeps its place under the tray; only the boosters move
+/// across the view (at their own depth, so they keep their look). The tray's footprint on screen
+/// does not depend on its fit to the heap.
 /// </summary>
 public class PlayLayout : Behaviour
 {
@@ -30,9 +31,9 @@ public class PlayLayout : Behaviour
     public Camera[] views = Array.Empty<Camera>();
     /// <summary>World points of the full-size tray's outline (floor edge, rims, walls).</summary>
     public Vector3[] tray = Array.Empty<Vector3>();
-    /// <summary>World points around the bar with items standing in it.</summary>
+    /// <summary>World points around the bar with items standing in it, and its middle.</summary>
     public Vector3[] barspan = Array.Empty<Vector3>();
-    public PlayerTargets? bar;
+    public Vector3 barmiddle;
     /// <summary>The boosters, left to right as built (Fan, Collect, ClearShell).</summary>
     public Transform[] boosters = Array.Empty<Transform>();
     /// <summary>Half the size of a booster's plate, in its own units.</summary>
@@ -43,13 +44,11 @@ public class PlayLayout : Behaviour
 
     public enum Shape { Column, Narrow, Wide }
 
-    /// <summary>The arrangement for a window: its shape, the level camera's frame, and where the bar, the boosters and the target cards go.</summary>
-    public readonly record struct Arrangement(Shape Shape, ViewFrame Frame, Vector2 Bar, Vector2[] Boosters, float TargetsX, float TargetsScale);
+    /// <summary>The arrangement for a window: its shape, the level camera's frame, and where the boosters and the target cards go.</summary>
+    public readonly record struct Arrangement(Shape Shape, ViewFrame Frame, Vector2[] Boosters, float TargetsX, float TargetsScale);
 
-    private Vector3 barhome;
     private Vector3[] boosterhome = Array.Empty<Vector3>();
     private Vector3[] targethome = Array.Empty<Vector3>();
-    private Vector3 barshift;
     private (int W, int H) arranged = (-1, -1);
 
     /// <summary>The arrangement in force.</summary>
@@ -57,7 +56,6 @@ public class PlayLayout : Behaviour
 
     protected override void Awake()
     {
-        barhome = bar?.Transform.Position ?? Vector3.Zero;
         boosterhome = boosters.Select(b => b.Position).ToArray();
         targethome = targets.Select(t => t.Transform.LocalPosition).ToArray();
         foreach (var view in views) view.Framing = Frame;
@@ -73,7 +71,7 @@ public class PlayLayout : Behaviour
         return Current.Frame;
     }
 
-    /// <summary>Puts the bar, the boosters and the target cards where the window's shape wants them, once per size.</summary>
+    /// <summary>Puts the boosters and the target cards where the window's shape wants them, once per size.</summary>
     public void Arrange()
     {
         if (arranged == (Screen.Width, Screen.Height) || views.Length == 0) return;
@@ -83,12 +81,6 @@ public class PlayLayout : Behaviour
         var camera = views[0];
         // The column's own shape puts everything back where it was built, exactly.
         Vector3 Place(Vector3 home, Vector2 screen) => a.Shape == Shape.Column ? home : OnScreen(camera, home, screen);
-        if (bar is not null)
-        {
-            var shift = Place(barhome, a.Bar) - barhome;
-            bar.Shift(shift - barshift);
-            barshift = shift;
-        }
         for (int k = 0; k < boosters.Length; k++) boosters[k].Position = Place(boosterhome[k], a.Boosters[k]);
         for (int k = 0; k < targets.Length; k++)
         {
@@ -109,11 +101,11 @@ public class PlayLayout : Behaviour
         camera.Framing = null;
         var trayBox = Box(tray.Select(camera.WorldToScreenPoint));
         var barBox = Box(barspan.Select(camera.WorldToScreenPoint));
-        var barAt = Flat(camera.WorldToScreenPoint(barhome));
+        var barAt = Flat(camera.WorldToScreenPoint(barmiddle));
         var boosterAt = boosterhome.Select(p => Flat(camera.WorldToScreenPoint(p))).ToArray();
         float boosterSize = boosterhome.Length == 0 ? 0 : 2 * boosterhalf * Pixels(camera, boosterhome[0]);
         camera.Framing = lens;
-        var home = new Arrangement(Shape.Column, column, barAt, boosterAt, 0, 1);
+        var home = new Arrangement(Shape.Column, column, boosterAt, 0, 1);
 
         float aspect = w / (float)h;
         var origin = PortraitColumn.Origin;
@@ -131,7 +123,7 @@ public class PlayLayout : Behaviour
             float stackTop = (top + rowTop + stack * zoom) / 2;
             var frame = new ViewFrame(new Vector2(column.Centre.X, stackTop - (trayBox.Max.Y - column.Centre.Y) * zoom), column.Height * zoom);
             var boosters = boosterAt.Select(b => new Vector2(Zoomed(frame, column, b).X, margin + boosterSize * zoom / 2)).ToArray();
-            return new Arrangement(Shape.Narrow, frame, Zoomed(frame, column, barAt), boosters, 0, 1);
+            return new Arrangement(Shape.Narrow, frame, boosters, 0, 1);
         }
         if (aspect < WideAspect) return home;
 
@@ -155,7 +147,7 @@ public class PlayLayout : Behaviour
         float cardsScale = MathF.Min(1, room / (targetspan.Y - targetspan.X));
         float roomCentre = (trayLeft / 2 - column.Centre.X) / scale;
         float cardsX = roomCentre - (targetspan.X + targetspan.Y) / 2 * cardsScale;
-        return new Arrangement(Shape.Wide, wideFrame, bar, column3, cardsX, cardsScale);
+        return new Arrangement(Shape.Wide, wideFrame, column3, cardsX, cardsScale);
     }
 
     /// <summary>Where a point the column frame shows at <paramref name="p"/> shows through <paramref name="frame"/>.</summary>

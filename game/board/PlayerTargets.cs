@@ -190,16 +190,4 @@ public partial class PlayerTargets : Behaviour
     public PlayerItem? SlotItem(int k) => item[k];
 
     internal Vector3 SlotPosition(int k) => positions[k];
-
-    /// <summary>Moves the bar, its slots and the items resting in them by <paramref name="delta"/> (the level laid out for another window shape).</summary>
-    public void Shift(Vector3 delta)
-    {
-        if (delta == Vector3.Zero) return;
-        Transform.Position += delta;
-        for (int k = 0; k < SlotCount; k++)
-        {
-            positions[k] += delta;
-            if (item[k] is { } resting && resting.Alive()) resting.Transform.Position += delta;
-        }
-    }
 }

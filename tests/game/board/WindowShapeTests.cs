@@ -144,6 +144,40 @@ public class WindowShapeTests
         return result;
     }
 
+    /// <summary>
+    /// A window reshaped in the middle of a level: the bar's items stay in their slots, a tap picks
+    /// through the new view, and the column's shape puts the boosters back where they were built.
+    /// </summary>
+    [Fact]
+    public void AWindowReshapedMidLevelKeepsTheBarsItems_PicksStillLand_TheBoostersGoBackHome()
+    {
+        using var bed = new FairPlayBed();
+        var boosters = SceneManager.Active.Find("BoosterRow")!.GetComponentsInChildren<BoosterItem>(true).Select(b => b.Transform).ToList();
+        var home = boosters.Select(b => b.Position).ToList();
+        bed.TapAll(bed.Heap("AB"));
+        bed.StepSeconds(1);
+        Assert.Equal("AB_____", bed.SlotKinds());
+        try
+        {
+            foreach (var (w, h) in new[] { (1600, 900), (360, 1000) })
+            {
+                Screen.SetSize(w, h);
+                bed.Step();
+                Assert.All(Enumerable.Range(0, 2), k => Assert.True(Vector3.Distance(bed.Bar.SlotItem(k)!.Transform.Position, bed.Bar.SlotPosition(k)) < 0.01f));
+                Assert.NotEqual(home[0], boosters[0].Position);
+            }
+            bed.Tap(bed.Heap("A")[0]);
+            bed.StepSeconds(1);
+            Assert.Equal("AAB____", bed.SlotKinds());
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+        bed.Step();
+        Assert.Equal(home, boosters.Select(b => b.Position));
+    }
+
     /// <summary>Every point along the window's edges and across it looks onto the garden's lawn, nearer than the camera's far plane.</summary>
     [Theory]
     [InlineData(360, 640)]
