@@ -44,11 +44,14 @@ internal sealed class HeapChunk
 {
     public ChunkKey Key;
 
+    /// <summary>Members a chunk holds at most: its lists never grow in a frame.</summary>
+    public const int MaxMembers = 256;
+
     /// <summary>The members the built mesh holds, nearest first.</summary>
-    public readonly List<ChunkMember> Members = new(32);
+    public readonly List<ChunkMember> Members = new(MaxMembers);
 
     /// <summary>Members that came to rest since the last build: drawn on their own until the next.</summary>
-    public readonly List<ChunkMember> Joining = new(32);
+    public readonly List<ChunkMember> Joining = new(MaxMembers);
 
     /// <summary>A member left the built mesh: the mesh would show it, so it is not drawn until built again.</summary>
     public bool Broken;
@@ -196,7 +199,7 @@ internal sealed class HeapChunks
         }
         int vertices = c.Vertices + m.Mesh.Gpu.VertexCount;
         foreach (var j in c.Joining) vertices += j.Mesh.Gpu.VertexCount;
-        if (vertices > MaxVertices) return; // a full chunk: the member stays on its own
+        if (vertices > MaxVertices || c.Members.Count + c.Joining.Count >= HeapChunk.MaxMembers) return; // a full chunk: the member stays on its own
         m.Chunk = c;
         m.InMesh = false;
         c.Joining.Add(m);

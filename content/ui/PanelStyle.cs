@@ -63,7 +63,13 @@ public static class PanelStyle
     public static float RibbonReach(Text title) => title.GetComponent<RectTransform>()!.SizeDelta.Y - RibbonSize.Y / 2 + 10;
 
     /// <summary>The round close button in the top right corner of a card of <paramref name="cardSize"/> centred at <paramref name="cardCentre"/>.</summary>
-    public static Button CloseButton(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, Action onClick, string name = "CloseButton") =>
-        UiKit.CaptionButton(name, parent, cardCentre + cardSize / 2 - CloseInset, new Vector2(CloseSize), CloseColor, 0.5f, onClick,
-            "X", 64, outline: Palette.Smoke);
+    /// <remarks>It keeps its size in the corner at every text size: its X grows as far as the circle holds it.</remarks>
+    public static Button CloseButton(SceneObject parent, Vector2 cardCentre, Vector2 cardSize, Action onClick, string name = "CloseButton")
+    {
+        var button = UiKit.CaptionButton(name, parent, cardCentre + cardSize / 2 - CloseInset, new Vector2(CloseSize), CloseColor, 0.5f, onClick);
+        var x = UiKit.Label("Caption", button.SceneObject, Vector2.Zero, new Vector2(CloseSize), "X", 64, Color.White);
+        x.OutlineColor = Palette.Smoke;
+        TextInk.Fit(x, new Vector2(CloseSize * 0.8f));
+        return button;
+    }
 }

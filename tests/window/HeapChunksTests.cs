@@ -33,12 +33,12 @@ public class HeapChunksTests
     {
         public readonly Recorder Builder = new();
         public readonly HeapChunks Chunks;
-        public readonly MergedMesh Look = Mesh(), OtherLook = Mesh();
+        public readonly MergedMesh Look = Mesh(), OtherLook = Mesh(), Tiny = Mesh(vertices: 4), Big = Mesh(vertices: 300);
         public int Frame;
 
         public Heap() => Chunks = new HeapChunks(Builder);
 
-        private static MergedMesh Mesh() => new() { Gpu = new Raylib_cs.Mesh { VertexCount = 100 }, Extent = new MeshExtent(-Vector3.One, Vector3.One, 0.5f), Opaque = true };
+        private static MergedMesh Mesh(int vertices = 100) => new() { Gpu = new Raylib_cs.Mesh { VertexCount = vertices }, Extent = new MeshExtent(-Vector3.One, Vector3.One, 0.5f), Opaque = true };
 
         public ChunkMember Item(float x, int cell = 0) => new() { Mesh = Look, World = At(x), Key = new ChunkKey(cell, 0, true, true, true), Tolerance = Tolerance, Depth = x };
 
@@ -165,12 +165,25 @@ public class HeapChunksTests
     }
 
     [Fact]
+    public void AFullChunkTakesNoMoreMembers_TheRestDrawOnTheirOwnAndItsListsNeverGrow()
+    {
+        var heap = new Heap();
+        var items = Enumerable.Range(0, HeapChunk.MaxMembers + 10).Select(i => heap.Item(i)).ToArray();
+        foreach (var m in items) m.Mesh = heap.Tiny;
+        heap.Rest(HeapChunks.JoinFrames + 1, items);
+        var chunk = Assert.Single(heap.Chunks.All);
+        Assert.Equal(HeapChunk.MaxMembers, items.Count(m => m.FromChunk));
+        Assert.Equal(HeapChunk.MaxMembers, chunk.Members.Capacity);
+    }
+
+    [Fact]
     public void OverTheBuildBudget_ABrokenChunkIsNotDrawnAndItsItemsDrawOnTheirOwnUntilItIsBuilt()
     {
         var heap = new Heap();
-        int perChunk = HeapChunks.BuildBudget / 100 / 2 + 2; // two chunks exceed one frame's budget, with an item fewer too
+        int perChunk = HeapChunks.BuildBudget / 300 / 2 + 2; // two chunks exceed one frame's budget, with an item fewer too
         var a = Enumerable.Range(0, perChunk).Select(i => heap.Item(i, cell: 1)).ToArray();
         var b = Enumerable.Range(0, perChunk).Select(i => heap.Item(i, cell: 2)).ToArray();
+        foreach (var m in a.Concat(b)) m.Mesh = heap.Big;
         heap.Rest(HeapChunks.JoinFrames, [.. a, .. b]);
         Assert.Contains(a.Concat(b), m => !m.FromChunk); // the second chunk waits a frame
         heap.Step([.. a, .. b]);

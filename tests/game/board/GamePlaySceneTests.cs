@@ -111,15 +111,18 @@ public class GamePlaySceneTests
     /// The out-of-slots and time-up pages: a coin balance shown covers none of the header (the clock
     /// above all), none of the target cards and none of the page's own buttons (the time-up page,
     /// which sells nothing for coins, shows none), and no text of the overlay that lifts the bar shows
-    /// dimmed under them; each page says why the level stopped.
+    /// dimmed under them; each page says why the level stopped. At each text size.
     /// </summary>
     [Theory]
-    [InlineData(2, "free one slot")]
-    [InlineData(0, "more seconds")]
-    public void TheLossPagesCoverNoneOfTheHeaderAndNoGuideTextShowsUnderThem(byte failType, string says)
+    [InlineData(2, "free one slot", 100)]
+    [InlineData(2, "free one slot", 125)]
+    [InlineData(2, "free one slot", 150)]
+    [InlineData(0, "more seconds", 100)]
+    [InlineData(0, "more seconds", 150)]
+    public void TheLossPagesCoverNoneOfTheHeaderAndNoGuideTextShowsUnderThem(byte failType, string says, int textSize)
     {
         const string catalogue = """{"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":2,"spawnitemids":[1,2],"playtime":300,"collecttargets":[{"id":1,"count":3},{"id":2,"count":3}]}]}""";
-        using var bed = new BoardTestBed(1, catalogue).Start();
+        using var bed = new BoardTestBed(1, catalogue, settings: new GameSettings { textSize = textSize }).Start();
         var header = bed.Manager.gameheader!;
         LevelFail.failtype = failType;
         header.levelfail!.SetActive(true);

@@ -75,12 +75,15 @@ public class TaskPopupTests
     /// <summary>
     /// No two of the popup's texts are drawn over each other: not the first build's hint over the
     /// title, and at no frame of that build, after which the next task costs more stars than are
-    /// left. The unaffordable task then shows its price on the no-stars hint.
+    /// left. The unaffordable task then shows its price on the no-stars hint. At each text size.
     /// </summary>
-    [Fact]
-    public void ThePopupsTextsNeverOverlapAndAnUnaffordableTaskShowsItsPrice()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void ThePopupsTextsNeverOverlapAndAnUnaffordableTaskShowsItsPrice(int textSize)
     {
-        using var guided = PlayFieldRun.Open(stars: 0, level: 2, gainedStar: true);
+        using var guided = PlayFieldRun.Open(stars: 0, level: 2, gainedStar: true, settings: new GameSettings { textSize = textSize });
         Button? tasks = null;
         guided.App.StepUntil(() => (tasks = SceneManager.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Button>()).FirstOrDefault(b => b.Name == "Button1")) is not null, 6,
             what: "the tooltip on the tasks button after the star landed");
@@ -106,11 +109,13 @@ public class TaskPopupTests
         Assert.Contains(ShownTexts(run), t => t.Name == "Price" && t.Min.X > 0);
     }
 
-    /// <summary>The play field's panels share one look: each title's ribbon stands clear of the close button in the card's corner.</summary>
-    [Fact]
-    public void APanelsTitleStaysClearOfItsCloseButton()
+    /// <summary>The play field's panels share one look: each title's ribbon stands clear of the close button in the card's corner, at each text size.</summary>
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void APanelsTitleStaysClearOfItsCloseButton(int textSize)
     {
-        using var run = PlayFieldRun.Open();
+        using var run = PlayFieldRun.Open(settings: new GameSettings { textSize = textSize });
         foreach (var panel in new[] { run.Manager.settings!, run.Manager.taskpopup! })
         {
             var parts = panel.GetComponentsInChildren<RectTransform>(true);
