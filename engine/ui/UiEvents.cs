@@ -49,8 +49,8 @@ public static class UiEvents
     /// <summary>
     /// True when a press at the centre of the button's screen rect would press it: the button is
     /// live, interactable, shown long enough (<see cref="Button.Settled"/>), not moved since it was
-    /// last seen at rest while it settles, and the topmost hit there belongs to it. <paramref name="rect"/> is its screen rect (pixels, origin
-    /// bottom-left) whenever it has one.
+    /// last seen at rest while it settles, and the topmost hit there belongs to it.
+    /// <paramref name="rect"/> is its screen rect (pixels, origin bottom-left) whenever it has one.
     /// </summary>
     public static bool IsPressable(Button? button, out (Vector2 Min, Vector2 Max) rect)
     {

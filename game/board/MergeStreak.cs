@@ -11,8 +11,8 @@ namespace RGame;
 /// step higher for each merge of the streak. From the <see cref="RewardFrom"/>th merge of a streak
 /// on, each merge also earns <see cref="RewardCoins"/> coins, shown rising from the same place. The
 /// coins are stored when the level ends (won or lost), so play itself writes nothing; the total
-/// ever earned this way is kept beside the balance under <see cref="StoredKey"/>. From a
-/// streak's second merge on (<see cref="MascotFrom"/>), the small mascot pops up beside its pop, wide-eyed.
+/// ever earned this way is kept beside the balance under <see cref="StoredKey"/>. From a streak's
+/// second merge on (<see cref="MascotFrom"/>), the small mascot pops up beside its pop, wide-eyed.
 /// </summary>
 public class MergeStreak : Behaviour
 {
