@@ -6,7 +6,7 @@ namespace Pellimoor.DevScenes;
 
 /// <summary>
 /// A scene that exercises every drawing feature of the window backend: lit and shadowed meshes,
-/// an outline, a revealed sprite, particles, UI text over a dimming overlay, and a highlight-layer
+/// the items' rim (a twin of the plain sphere with it), an outline, a revealed sprite, particles, UI text over a dimming overlay, and a highlight-layer
 /// object that an overlay camera draws above that overlay.
 /// </summary>
 public static class RenderCheckScene
@@ -19,6 +19,8 @@ public static class RenderCheckScene
     public static readonly Vector3 CubePosition = new(1.6f, 0.6f, 0);
     public const float CubeSize = 1.2f;
     public static readonly Vector3 SpherePosition = new(-1.6f, 0.65f, 0);
+    public static readonly Vector3 RimSpherePosition = new(0, 0.65f, -1.4f);
+    public const float SphereRadius = 0.65f;
     public static readonly Vector3 HiddenPosition = new(-0.8f, 3.4f, -3f);
     public static readonly Vector3 HighlightedPosition = new(0.8f, 3.4f, -3f);
     public static readonly Color PanelColor = Palette.Midnight;
@@ -55,7 +57,8 @@ public static class RenderCheckScene
 
         Solid(scene, "Floor", DemoMeshes.Plane(14), Vector3.Zero, Palette.Lichen);
         Solid(scene, "Cube", DemoMeshes.Cube(CubeSize), CubePosition, Palette.Scarlet);
-        Solid(scene, "Sphere", DemoMeshes.Sphere(0.65f), SpherePosition, Palette.Royal);
+        Solid(scene, "Sphere", DemoMeshes.Sphere(SphereRadius), SpherePosition, Palette.Royal);
+        Solid(scene, "Rim Sphere", DemoMeshes.Sphere(SphereRadius), RimSpherePosition, Palette.Royal).GetComponent<MeshRenderer>()!.Materials[0].Rim = true;
 
         var outlined = Solid(scene, "Outlined", DemoMeshes.Cube(0.9f), new Vector3(0, 0.45f, 2.2f), Palette.Maize);
         outlined.Transform.LocalEulerAngles = new Vector3(0, 30, 0);

@@ -15,6 +15,9 @@ internal static class DistanceField
 
     private const float Far = 1e20f;
 
+    /// <summary>How far from its pixel's centre an edge through the pixel may lie.</summary>
+    private const float HalfDiagonal = 0.7072f;
+
     /// <summary>A field: its pixels (row by row, top first) and where its top-left corner sits.</summary>
     public readonly record struct Field(byte[] Values, int Width, int Height, int Left, int Top);
 
@@ -106,18 +109,28 @@ internal static class DistanceField
         {
             if (seed < 0) return Far;
             int sx = seed % W, sy = seed / W;
-            // The nearest covered centre need not be the nearest edge: its neighbours may reach closer.
-            float best = Far;
+            // The nearest covered centre need not be the nearest edge: its neighbours may reach closer,
+            // those whose centres lie nearer than the best so far and an edge's half diagonal.
+            float best = Through(x, y, sx, sy, inverted);
             for (int ny = Math.Max(sy - 1, 0); ny <= Math.Min(sy + 1, H - 1); ny++)
                 for (int nx = Math.Max(sx - 1, 0); nx <= Math.Min(sx + 1, W - 1); nx++)
                 {
-                    float alpha = Alpha(ny * W + nx, inverted);
-                    if (alpha <= 0f) continue;
                     int ox = x - nx, oy = y - ny;
-                    float apart = MathF.Sqrt(ox * ox + oy * oy);
-                    best = MathF.Min(best, apart + (apart > 0 ? EdgeOffset(ox, oy, alpha) : 0.5f - alpha));
+                    float bound = best + HalfDiagonal;
+                    if ((nx == sx && ny == sy) || ox * ox + oy * oy >= bound * bound) continue;
+                    best = MathF.Min(best, Through(x, y, nx, ny, inverted));
                 }
             return best;
+        }
+
+        /// <summary>The distance from pixel (x, y) to the edge inside pixel (sx, sy), as far as that pixel's cover tells.</summary>
+        private float Through(int x, int y, int sx, int sy, bool inverted)
+        {
+            float alpha = Alpha(sy * W + sx, inverted);
+            if (alpha <= 0f) return Far;
+            int ox = x - sx, oy = y - sy;
+            float apart = MathF.Sqrt(ox * ox + oy * oy);
+            return apart + (apart > 0 ? EdgeOffset(ox, oy, alpha) : 0.5f - alpha);
         }
 
         /// <summary>How far a partly covered pixel's centre lies outside the edge that crosses it.</summary>

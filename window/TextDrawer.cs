@@ -95,7 +95,12 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Uploads a rasterised font's atlas (on the window's thread); the built-in font without one.</summary>
     private R.Font Upload(Raster? raster, string name)
     {
-        if (raster is not { } r || Program() is null) return R.Raylib.GetFontDefault();
+        if (raster is not { } r) return R.Raylib.GetFontDefault();
+        if (Program() is null)
+        {
+            Free(r);
+            return R.Raylib.GetFontDefault();
+        }
         var font = new R.Font
         {
             BaseSize = RasterSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = r.Glyphs, Recs = r.Recs,
@@ -238,7 +243,11 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         try { raster.Wait(); }
         catch (AggregateException) { return; } // a font that failed to rasterise holds nothing
-        if (raster.Result is not { } r) return;
+        if (raster.Result is { } r) Free(r);
+    }
+
+    private static void Free(Raster r)
+    {
         R.Raylib.UnloadFontData(r.Glyphs, Codepoints.Length);
         R.Raylib.MemFree(r.Recs);
         R.Raylib.UnloadImage(r.Atlas);

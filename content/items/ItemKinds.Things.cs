@@ -195,12 +195,30 @@ internal static partial class ItemKinds
             .Add(Meshes.Combine("crown gems", gems.ToArray()), Yellow, Vector3.Zero);
     }
 
-    private static ItemModel Umbrella() => new ItemModel()
-        .Add(Meshes.Lathe("umbrella canopy", [P(0, 0.42f), P(0.2f, 0.38f), P(0.36f, 0.27f), P(0.46f, 0.13f), P(0.5f, 0.05f),
-            P(0.5f, 0.05f), P(0.25f, 0.1f), P(0, 0.12f)]), Purple, Vector3.Zero)
-        .Add(Meshes.Combine("umbrella handle",
-            At(Rod, V(0, -0.14f, 0), V(0.05f, 0.98f, 0.05f)),
-            At(Meshes.Torus(0.1f, 0.03f, 8, 4, 180), V(0.1f, -0.63f, 0), ArcTurn(180, -Vector3.UnitY, -Vector3.UnitZ))), Dark, Vector3.Zero);
+    /// <summary>
+    /// A domed canopy on a hooked handle, its eight ribs white over the canopy, so that an umbrella
+    /// seen from above is not a plain purple disc. The canopy is a sphere's cap (radius 0.52 round
+    /// a point under it), which the ribs follow from near its rim to its top.
+    /// </summary>
+    private static ItemModel Umbrella()
+    {
+        var centre = V(0, -0.1f, 0);
+        const float rim = 20f, arc = 90 - rim;
+        float middle = (rim + 90) / 2 * MathF.PI / 180;
+        var ribs = Enumerable.Range(0, 8).Select(i =>
+        {
+            float a = i * MathF.PI / 4;
+            var toMiddle = V(MathF.Cos(middle) * MathF.Cos(a), MathF.Sin(middle), MathF.Cos(middle) * MathF.Sin(a));
+            return At(Meshes.Torus(0.51f, 0.028f, 6, 3, arc), centre, ArcTurn(arc, toMiddle, V(-MathF.Sin(a), 0, MathF.Cos(a))));
+        });
+        return new ItemModel()
+            .Add(Meshes.Lathe("umbrella canopy", [P(0, 0.42f), P(0.2f, 0.38f), P(0.36f, 0.27f), P(0.46f, 0.13f), P(0.5f, 0.05f),
+                P(0.5f, 0.05f), P(0.25f, 0.1f), P(0, 0.12f)]), Purple, Vector3.Zero)
+            .Add(Meshes.Combine("umbrella ribs", ribs.ToArray()), White, Vector3.Zero)
+            .Add(Meshes.Combine("umbrella handle",
+                At(Rod, V(0, -0.14f, 0), V(0.05f, 0.98f, 0.05f)),
+                At(Meshes.Torus(0.1f, 0.03f, 8, 4, 180), V(0.1f, -0.63f, 0), ArcTurn(180, -Vector3.UnitY, -Vector3.UnitZ))), Dark, Vector3.Zero);
+    }
 
     private static ItemModel Candle() => new ItemModel()
         .Add(Drum, Cream, V(0, -0.06f, 0), V(0.32f, 0.66f, 0.32f))

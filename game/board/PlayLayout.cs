@@ -8,9 +8,10 @@ namespace RGame;
 /// wider) shows the level as it is built. A narrower one keeps the header and the target cards at
 /// its top, enlarges the tray to the window's width (as far as the height allows), sets the
 /// booster row on its bottom edge and the tray with its bar in the middle of the height between.
-/// A wide one (from <see cref="WideAspect"/>) enlarges the tray and its bar to fill the height
-/// under the header, stands the boosters in a column beside the tray (the ClearShell level with
-/// the bar, whose last item its hand reaches for) and the target cards on its other side. The
+/// A wide one (from <see cref="WideAspect"/>, when the tray can grow a tenth at least) enlarges the
+/// tray and its bar to fill the height under the header, stands the boosters in a column beside the
+/// tray (the ClearShell level with the bar, whose last item its hand reaches for) and the target
+/// cards on its other side, or under the header where the room there would shrink them. The
 /// view is zoomed and moved through the cameras' frame (<see cref="Camera.Framing"/>), so picks,
 /// pops and overlays follow and the bar keeps its place under the tray; only the boosters move
 /// across the view (at their own depth, so they keep their look). The tray's footprint on screen
@@ -19,7 +20,10 @@ namespace RGame;
 public class PlayLayout : Behaviour
 {
     /// <summary>The narrowest window (width over height) laid out wide.</summary>
-    public const float WideAspect = 1.2f;
+    public const float WideAspect = 0.9f;
+
+    /// <summary>The smallest the target cards are drawn beside the tray; where they would be smaller, they stay under the header.</summary>
+    public const float MinCardsScale = 0.6f;
 
     /// <summary>Room left at the window's bottom edge and under the header, as a share of the column's height.</summary>
     public const float Margin = 0.02f;
@@ -127,27 +131,35 @@ public class PlayLayout : Behaviour
         }
         if (aspect < WideAspect) return home;
 
-        // The tray and its bar fill the height under the header; the boosters stand beside the tray, the cards on its other side.
-        float bandTop = origin.Y + headerbottom * columnHeight - margin;
-        float band = trayBox.Max.Y - barBox.Min.Y;
-        float wide = MathF.Min((bandTop - margin) / band, w * 0.96f / (trayBox.Size().X + 3 * boosterSize));
-        if (wide < 1.1f) return home;
-        var wideFrame = new ViewFrame(
-            new Vector2(w / 2f - ((trayBox.Min.X + trayBox.Max.X) / 2 - column.Centre.X) * wide, bandTop - (trayBox.Max.Y - column.Centre.Y) * wide),
-            column.Height * wide);
-        float trayRight = Zoomed(wideFrame, column, trayBox.Max).X, trayLeft = Zoomed(wideFrame, column, trayBox.Min).X;
-        var bar = Zoomed(wideFrame, column, barAt);
-        float spacing = boosterAt.Length < 2 ? 0 : (boosterAt[1].X - boosterAt[0].X) * wide;
-        float x = MathF.Min(trayRight + boosterSize * wide, (trayRight + w) / 2);
-        float lowest = MathF.Max(bar.Y, margin + boosterSize * wide / 2);
-        var column3 = boosterAt.Select((_, k) => new Vector2(x, lowest + (boosterAt.Length - 1 - k) * spacing)).ToArray();
-        // The cards' row, scaled to the room left of the tray, centred in it.
-        float scale = PortraitColumn.Scale;
-        float room = trayLeft / scale * 0.92f;
-        float cardsScale = MathF.Min(1, room / (targetspan.Y - targetspan.X));
-        float roomCentre = (trayLeft / 2 - column.Centre.X) / scale;
-        float cardsX = roomCentre - (targetspan.X + targetspan.Y) / 2 * cardsScale;
-        return new Arrangement(Shape.Wide, wideFrame, column3, cardsX, cardsScale);
+        // The tray and its bar fill the height under the header, the boosters beside the tray and the
+        // cards on its other side; where that leaves the cards too little room, they stay under the
+        // header and the tray fills the height under them.
+        var beside = Wide(headerbottom, cardsBeside: true);
+        return beside?.TargetsScale >= MinCardsScale ? beside.Value : Wide(cardsbottom, cardsBeside: false) ?? home;
+
+        Arrangement? Wide(float under, bool cardsBeside)
+        {
+            float bandTop = origin.Y + under * columnHeight - margin;
+            float band = trayBox.Max.Y - barBox.Min.Y;
+            float wide = MathF.Min((bandTop - margin) / band, w * 0.96f / (trayBox.Size().X + 3 * boosterSize));
+            if (wide < 1.1f) return null;
+            var frame = new ViewFrame(
+                new Vector2(w / 2f - ((trayBox.Min.X + trayBox.Max.X) / 2 - column.Centre.X) * wide, bandTop - (trayBox.Max.Y - column.Centre.Y) * wide),
+                column.Height * wide);
+            float trayRight = Zoomed(frame, column, trayBox.Max).X, trayLeft = Zoomed(frame, column, trayBox.Min).X;
+            var bar = Zoomed(frame, column, barAt);
+            float spacing = boosterAt.Length < 2 ? 0 : (boosterAt[1].X - boosterAt[0].X) * wide;
+            float x = MathF.Min(trayRight + boosterSize * wide, (trayRight + w) / 2);
+            float lowest = MathF.Max(bar.Y, margin + boosterSize * wide / 2);
+            var boosters = boosterAt.Select((_, k) => new Vector2(x, lowest + (boosterAt.Length - 1 - k) * spacing)).ToArray();
+            if (!cardsBeside) return new Arrangement(Shape.Wide, frame, boosters, 0, 1);
+            // The cards' row, scaled to the room left of the tray, centred in it.
+            float scale = PortraitColumn.Scale;
+            float room = trayLeft / scale * 0.92f;
+            float cardsScale = MathF.Min(1, room / (targetspan.Y - targetspan.X));
+            float roomCentre = (trayLeft / 2 - column.Centre.X) / scale;
+            return new Arrangement(Shape.Wide, frame, boosters, roomCentre - (targetspan.X + targetspan.Y) / 2 * cardsScale, cardsScale);
+        }
     }
 
     /// <summary>Where a point the column frame shows at <paramref name="p"/> shows through <paramref name="frame"/>.</summary>

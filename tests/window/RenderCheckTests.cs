@@ -67,6 +67,32 @@ public class RenderCheckTests(RenderCheckRun run) : IClassFixture<RenderCheckRun
         Assert.True(Red(cube), $"the cube's centre shows {cube}");
     }
 
+    /// <summary>
+    /// A sphere with the rim against its plain twin: as bright where it faces the camera, darker
+    /// toward its silhouette (to about a third), so that an item stands apart from what lies behind it.
+    /// </summary>
+    [WindowFact]
+    public void TheRimDarkensASphereTowardItsSilhouetteAndLeavesItsMiddleAsItWas()
+    {
+        var shot = run.Shot;
+        var camera = LoadScene(shot);
+        var eye = camera.Transform.Position;
+        float Ratio(Func<Vector3, float> at) => at(RenderCheckScene.RimSpherePosition) / at(RenderCheckScene.SpherePosition);
+        // The point of each sphere facing the camera, and one whose surface turns from it (15 degrees short of the silhouette).
+        Vector3 Facing(Vector3 centre) => centre + Vector3.Normalize(eye - centre) * RenderCheckScene.SphereRadius;
+        Vector3 Edge(Vector3 centre)
+        {
+            var toEye = Vector3.Normalize(eye - centre);
+            var side = Vector3.Normalize(Vector3.Cross(toEye, Vector3.UnitY));
+            float a = 75 * MathF.PI / 180;
+            return centre + (toEye * MathF.Cos(a) + side * MathF.Sin(a)) * RenderCheckScene.SphereRadius;
+        }
+        float middle = Ratio(c => shot.BrightnessAround(ScreenOf(camera, Facing(c)), 2));
+        float edges = Ratio(c => shot.BrightnessAround(ScreenOf(camera, Edge(c)), 1) + shot.BrightnessAround(ScreenOf(camera, Edge(c) with { X = 2 * c.X - Edge(c).X }), 1));
+        Assert.InRange(middle, 0.85f, 1.15f);
+        Assert.InRange(edges, 0.25f, 0.65f);
+    }
+
     [WindowFact]
     public void TextIsDrawnOnItsPanel()
     {

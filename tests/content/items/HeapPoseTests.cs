@@ -8,7 +8,7 @@ namespace Pellimoor.Tests.Content.Items;
 /// In the heap an item lies on any of its sides and the camera sees it from above. A side that
 /// shows one plain colour reads as a blob there: a traffic cone lying base-up was a dark square,
 /// a mushroom upturned an orange ring round its stem, a teddy face down a brown lump, a die on a
-/// blank face a dark square. Each of them shows a part of another colour from that side.
+/// blank face a dark square, an umbrella seen from above a purple disc. Each of them shows a part of another colour from that side.
 /// </summary>
 public class HeapPoseTests
 {
@@ -25,12 +25,13 @@ public class HeapPoseTests
     /// The kind lying with its recipe's axis (x, y, z) to the floor, seen from above
     /// as the level's camera sees the heap: the parts outside its largest colour group cover at least
     /// <paramref name="minOther"/> of its picture (the cone's hollow, the mushroom's gills and stem,
-    /// the teddy's collar, a die's pips).
+    /// the teddy's collar, a die's pips, an umbrella's ribs).
     /// </summary>
     [Theory]
     [InlineData("traffic cone", 0, 1, 0, 0.15)]
     [InlineData("mushroom", 0, 1, 0, 0.24)]
     [InlineData("teddy", 0, 0, -1, 0.05)]
+    [InlineData("umbrella", 0, -1, 0, 0.04)]
     [InlineData("die", 0, 1, 0, 0.02)]
     [InlineData("die", 0, -1, 0, 0.02)]
     [InlineData("die", 0, 0, 1, 0.02)]

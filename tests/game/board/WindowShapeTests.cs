@@ -48,13 +48,16 @@ public class WindowShapeTests
 
     /// <summary>
     /// At 9:16 the tray is as built; a wide window gives the tray and its bar the height under the
-    /// header (boosters beside), a narrow one gives it the width and sets the boosters on the bottom edge.
+    /// header (boosters beside; the cards too, or above it in a squarer one), a narrow one gives it
+    /// the width and sets the boosters on the bottom edge.
     /// </summary>
     [Theory]
     [InlineData(540, 960, 0.45f, 0.85f, 0.25f)]
     [InlineData(360, 640, 0.45f, 0.85f, 0.25f)]
     [InlineData(360, 1000, 0.30f, 0.95f, 0.03f)]
     [InlineData(360, 1080, 0.28f, 0.95f, 0.03f)]
+    [InlineData(1000, 1000, 0.58f, 0.55f, 0.25f)]
+    [InlineData(1200, 1000, 0.58f, 0.45f, 0.25f)]
     [InlineData(1600, 900, 0.62f, 0.35f, 0.25f)]
     [InlineData(2560, 1080, 0.62f, 0.25f, 0.25f)]
     [InlineData(2560, 640, 0.62f, 0.15f, 0.25f)]
