@@ -89,11 +89,25 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// Each paragraph broken anew into lines from its words: a paragraph ends at a blank line and at
-    /// a line that ends a sentence, so "This cannot be undone." keeps a line of its own.
+    /// a line that ends a sentence, so "This cannot be undone." keeps a line of its own. The lines are
+    /// evened out: as narrow as they can be without taking one more line, so no word is left alone.
     /// </summary>
     private string Wrapped(string value)
     {
         if (value.Split('\n').All(line => Width(line) <= WrapWidth)) return value;
+        var lines = Broken(value, WrapWidth);
+        float narrow = WrapWidth / 2, wide = WrapWidth;
+        for (int step = 0; step < 12; step++)
+        {
+            float mid = (narrow + wide) / 2;
+            if (Broken(value, mid).Count == lines.Count) wide = mid;
+            else narrow = mid;
+        }
+        return string.Join('\n', Broken(value, wide));
+    }
+
+    private List<string> Broken(string value, float width)
+    {
         var lines = new List<string>();
         string current = "";
         foreach (var line in value.Split('\n'))
@@ -102,7 +116,7 @@ public sealed class Text : Graphic
             {
                 if (word.Length == 0) continue;
                 string longer = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Width(longer) > WrapWidth)
+                if (current.Length > 0 && Width(longer) > width)
                 {
                     lines.Add(current);
                     current = word;
@@ -117,7 +131,7 @@ public sealed class Text : Graphic
             }
         }
         if (current.Length > 0) lines.Add(current);
-        return string.Join('\n', lines);
+        return lines;
     }
 
     /// <summary>The size the layout asks for, in canvas units; the label draws at <see cref="DrawnSize"/>.</summary>

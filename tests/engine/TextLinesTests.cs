@@ -21,6 +21,8 @@ public class TextLinesTests
     [InlineData("a verylongword b", 1f, "a\nverylongword\nb")]          // a word wider than the width stands alone
     [InlineData("Stop.\nGo on and on", 1f, "Stop.\nGo on\nand on")]    // a sentence's end ends its paragraph
     [InlineData("first one\n\nsecond one", 1.5f, "first\none\n\nsecond\none")]   // a blank line stays between paragraphs
+    [InlineData("aa bb cc dd e", 1f, "aa bb\ncc dd e")]                // lines evened out: no word left alone on the last
+
     public void ALineWiderThanTheWrapWidthBreaksAtSpaces(string value, float scale, string shown)
     {
         try
