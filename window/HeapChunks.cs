@@ -65,9 +65,6 @@ internal sealed class HeapChunk
     /// <summary>The members' mean distance from the camera at the build.</summary>
     public float Depth;
 
-    /// <summary>Counts the builds (on, when the chunk is used again for another key): the shadow cache tells a rebuilt mesh from the last one by it.</summary>
-    public int Version;
-
     public int Vertices;
 
     public bool Drawable => Built && !Broken;
@@ -237,7 +234,6 @@ internal sealed class HeapChunks
         if (c.Members.Count > 1 && builder.Build(c))
         {
             c.Built = true;
-            c.Version++;
             Builds++;
         }
         // A chunk that cannot be built (too few or too many vertices) lets its members draw on their own.

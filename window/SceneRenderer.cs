@@ -9,8 +9,11 @@ namespace Pellimoor.Window;
 /// <see cref="ShadowCache"/>), then per camera the opaque mesh renderers, the sprites back to front
 /// and the particles as camera-facing quads. The solid lit parts of each rigid model
 /// (<see cref="RenderGroup"/>) draw as one merged, vertex-coloured mesh; other renderers draw each
-/// material of theirs over the whole mesh. A merged model wholly outside the camera's view (or the
-/// light's, for the shadow map) is left out of that pass (<see cref="ViewVolume"/>).
+/// material of theirs over the whole mesh. The camera passes draw the items at rest from a few
+/// world-space chunks (<see cref="HeapChunks"/>); the shadow map keeps its casters one by one, since
+/// its cache draws only the moving ones anyway and a rebuilt chunk would have it mend the whole
+/// chunk's footprint. A merged model wholly outside the camera's view (or the light's, for the
+/// shadow map) is left out of that pass (<see cref="ViewVolume"/>).
 /// Engine meshes wind clockwise seen from outside and the projection keeps the left-handed
 /// world unmirrored, so on screen the front faces are clockwise: culling is flipped.
 /// </summary>
@@ -362,17 +365,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowMap.Begin(raylibLightViewProjection);
         var lightVolume = new ViewVolume(lightViewProjection);
         int mask = camera.CullingMask;
-        var chunkList = chunks.All;
-        for (int i = 0; i < chunkList.Count; i++)
-        {
-            var c = chunkList[i];
-            if (FromChunks(c) && c.Key.CastsShadow && InMask(mask, c.Key.Layer) && lightVolume.MayShow(Matrix4x4.Identity, c.Extent))
-                shadowMap.Add(c, c.Gpu, Matrix4x4.Identity, c.Version, settled: true);
-        }
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (!g.CastsShadow || !InMask(mask, g.Layer) || FromChunk(g)) continue;
+            if (!g.CastsShadow || !InMask(mask, g.Layer)) continue;
             var world = g.Root.Transform.WorldMatrix;
             if (lightVolume.MayShow(world, g.Mesh!.Extent)) shadowMap.Add(g.Root, g.Mesh.Gpu, Projection.ToRaylib(world));
         }

@@ -38,7 +38,6 @@ internal sealed unsafe class ShadowCache : IDisposable
         public TexelRect Footprint;
 
         public int Still;
-        public int Version;
         public bool Cached;
         public int SeenFrame;
     }
@@ -107,26 +106,20 @@ internal sealed unsafe class ShadowCache : IDisposable
         Draws = Triangles = 0;
     }
 
-    /// <summary>
-    /// One caster of this frame, known by <paramref name="key"/> from frame to frame. A mesh built
-    /// anew in place of its last one (a heap chunk) counts up its <paramref name="version"/>; a
-    /// <paramref name="settled"/> one is made of casters at rest and goes into the cache at once.
-    /// </summary>
-    public void Add(object key, R.Mesh mesh, Matrix4x4 raylibWorld, int version = 0, bool settled = false)
+    /// <summary>One caster of this frame, known by <paramref name="key"/> from frame to frame.</summary>
+    public void Add(object key, R.Mesh mesh, Matrix4x4 raylibWorld)
     {
         if (!casters.TryGetValue(key, out var c)) casters[key] = c = new Caster { Still = -1 };
         if (c.SeenFrame == frameNumber) return; // drawn once per frame
         c.SeenFrame = frameNumber;
-        bool sameMesh = c.Mesh.VaoId == mesh.VaoId && c.Version == version;
-        if (c.Still >= 0 && sameMesh && lightSpace.InPlace(c.Anchor, raylibWorld, c.Extent.Radius)) c.Still++;
+        if (c.Still >= 0 && c.Mesh.VaoId == mesh.VaoId && lightSpace.InPlace(c.Anchor, raylibWorld, c.Extent.Radius)) c.Still++;
         else
         {
             Uncache(c);
-            if (c.Still < 0 || !sameMesh) c.Extent = MeshExtent.Of(mesh);
+            if (c.Still < 0 || c.Mesh.VaoId != mesh.VaoId) c.Extent = MeshExtent.Of(mesh);
             c.Mesh = mesh;
-            c.Version = version;
             c.Anchor = raylibWorld;
-            c.Still = settled ? StillFrames : 0;
+            c.Still = 0;
         }
         c.World = raylibWorld;
         frame.Add(c);

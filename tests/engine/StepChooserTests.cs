@@ -18,19 +18,34 @@ public class StepChooserTests
         return new string(taken);
     }
 
+    /// <summary>The gaps between the steps taken the <paramref name="way"/> way.</summary>
+    private static int[] Gaps(string taken, char way)
+    {
+        var at = Enumerable.Range(0, taken.Length).Where(i => taken[i] == way).ToArray();
+        return at.Zip(at.Skip(1), (a, b) => b - a).ToArray();
+    }
+
     [Fact]
-    public void ThreadsWhileTheyPay_OneThreadOnceTheyLose_EachWayTriedAgainEveryProbe()
+    public void ThreadsWhileTheyPay_OneThreadOnceTheyLose_TheLosingWayTriedAgainEverLessOften()
     {
         var chooser = new StepChooser();
-        string quiet = Run(chooser, 2 * StepChooser.ProbeEvery, threadedMs: 0.3, singleMs: 0.8);
-        // Each way measured once, then one thread only on the probes.
-        var single = Enumerable.Range(0, quiet.Length).Where(i => quiet[i] == 's');
-        Assert.Equal(new[] { 1, StepChooser.ProbeEvery - 1, 2 * StepChooser.ProbeEvery - 1 }, single);
+        string quiet = Run(chooser, 1000, threadedMs: 0.3, singleMs: 0.8);
+        // Each way measured once, then one thread only on the tries, at doubling gaps up to the longest.
+        Assert.Equal('s', quiet[1]);
+        Assert.Equal(new[] { 30, 60, 120, 240, 240 }, Gaps(quiet, 's')[..5]);
+        Assert.True(quiet.Count(c => c == 's') < 10, "one thread was tried in more than a hundredth of the steps");
 
         // The machine gets busy: threaded steps now cost three times the single ones.
-        string busy = Run(chooser, 4 * StepChooser.ProbeEvery, threadedMs: 2.4, singleMs: 0.8);
+        string busy = Run(chooser, 1000, threadedMs: 2.4, singleMs: 0.8);
         Assert.True(busy.IndexOf('s') < 12, $"it kept to threads for {busy.IndexOf('s')} steps after they lost");
-        string settled = busy[(2 * StepChooser.ProbeEvery)..];
-        Assert.Equal(2, settled.Count(c => c == 't')); // threads tried once a probe, no more
+        string settled = busy[busy.IndexOf('s')..];
+        Assert.InRange(settled.IndexOf('t'), StepChooser.ProbeEvery - 2, StepChooser.ProbeEvery);
+        Assert.Equal(new[] { 2 * StepChooser.ProbeEvery, 4 * StepChooser.ProbeEvery }, Gaps(settled, 't')[..2]);
+        Assert.True(settled.Count(c => c == 't') < 10, "threads were tried in more than a hundredth of the steps");
+
+        // Quiet again: the next try of the threads finds them cheaper, and they are chosen again at once.
+        string again = Run(chooser, 600, threadedMs: 0.3, singleMs: 0.8);
+        int back = again.IndexOf('t');
+        Assert.True(back >= 0 && again[(back + 1)..(back + 30)].All(c => c == 't'), again);
     }
 }
