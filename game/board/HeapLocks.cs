@@ -291,7 +291,8 @@ public class HeapLocks : Behaviour
         foreach (var (page, key, text, shown) in pages)
         {
             if (Prefs.GetString(key, "") == "success") continue;
-            var overlay = TooltipBlocker.Open(page, 0, destroyonclick: false, "the new feature shows no tooltip")?.GetComponent<TooltipBlocker>();
+            while (TooltipBlocker.GuideUp) yield return null;
+            var overlay = TooltipBlocker.OpenGuide(page, 0, "the new feature shows no tooltip");
             if (overlay is null) yield break;
             if (overlay.Page(page)?.Transform.Find("BubbleLayer")?.Find("Bubble")?.Find("Text")?.SceneObject.GetComponent<Text>() is { } label) label.Value = text;
             foreach (var obj in shown) PlayerTargets.SetLayerTree(obj, Layers.Highlight);

@@ -451,12 +451,6 @@ public partial class BoosterItem : Behaviour
     /// <summary>The mark that the player has seen and closed the booster's first-use tooltip.</summary>
     public static string SeenKey(boostertype booster) => KindOf(booster).SeenKey;
 
-    // The first-use overlay on screen now; the other boosters' tooltips wait for it to close. A new
-    // run forgets it: an overlay of an earlier run is never closed, and would hold every tooltip back.
-    private static TooltipBlocker? firstUseShown;
-
-    internal static void ResetStatics() => firstUseShown = null;
-
     /// <summary>
     /// The first-use tooltip on a tutorial overlay under the header's parent; a tap closes it. One at a
     /// time, so a player who jumped past several unlock levels sees each in turn; it is marked seen only
@@ -464,11 +458,10 @@ public partial class BoosterItem : Behaviour
     /// </summary>
     private IEnumerator FirstUseTooltip()
     {
-        while (firstUseShown.Alive()) yield return null;
+        while (TooltipBlocker.GuideUp) yield return null;
         // Not closable by a tap until its page is up, or a tap during the delay would close it unseen.
-        var overlay = TooltipBlocker.Open(Kind.TooltipPage, Kind.TooltipDelayMs, destroyonclick: false, $"booster '{Name}' shows no tooltip")?.GetComponent<TooltipBlocker>();
+        var overlay = TooltipBlocker.OpenGuide(Kind.TooltipPage, Kind.TooltipDelayMs, $"booster '{Name}' shows no tooltip");
         if (overlay is null) yield break;
-        firstUseShown = overlay;
         SetLayers(Layers.Highlight);
         onfantooltip = type == boostertype.Fan;
 

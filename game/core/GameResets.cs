@@ -8,7 +8,7 @@ public static class GameResets
     public static readonly StaticResets List = new(typeof(GameResets).Assembly,
         GameManager.ResetStatics,
         PlayerItem.ResetStatics,
-        BoosterItem.ResetStatics,
+        TooltipBlocker.ResetStatics,
         ObjectSelector.ResetStatics,
         PlayFieldManager.ResetStatics,
         InGameHeader.ResetStatics,

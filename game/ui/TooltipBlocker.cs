@@ -23,6 +23,23 @@ public class TooltipBlocker : Behaviour
     public const string CameraTemplate = "TooltipCam";
     public const string LevelCamera = "3DCam";
 
+    // The guide page on screen now (a booster's first use, a level feature's introduction); the next
+    // guide waits for it to close, so two never show one over the other. A new run forgets it: an
+    // overlay of an earlier run is never closed, and would hold every guide back.
+    private static TooltipBlocker? guideShown;
+
+    internal static void ResetStatics() => guideShown = null;
+
+    /// <summary>True while a guide page opened by <see cref="OpenGuide"/> is up.</summary>
+    public static bool GuideUp => guideShown.Alive();
+
+    /// <summary>
+    /// Opens a guide overlay as <see cref="Open"/> does, not closable by a tap until its page is up;
+    /// the caller waits for <see cref="GuideUp"/> to fall first.
+    /// </summary>
+    public static TooltipBlocker? OpenGuide(int page, int delayMs, string whatIsLost) =>
+        guideShown = Open(page, delayMs, destroyonclick: false, whatIsLost)?.GetComponent<TooltipBlocker>();
+
     /// <summary>When true the first press anywhere closes the overlay.</summary>
     public bool destroyonclick;
     private SceneObject? cam;

@@ -22,9 +22,9 @@ public class LevelFeatureTests
         public readonly BoardTestBed Board;
         public readonly List<string> Ends = new();
 
-        public Bed(string catalogue, bool seen = true)
+        public Bed(string catalogue, bool seen = true, int levelId = 1)
         {
-            Board = new BoardTestBed(1, catalogue, seed: 5);
+            Board = new BoardTestBed(levelId, catalogue, seed: 5);
             if (seen) foreach (var key in HeapLocks.SeenKeys) Prefs.SetString(key, "success");
             Board.Start();
             GameManager.OnGameEnd += Ends.Add;
@@ -199,6 +199,32 @@ public class LevelFeatureTests
             again.Board.App.StepSeconds(1);
             Assert.Empty(SceneManager.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<TooltipBlocker>()));
         }
+    }
+
+    [Fact]
+    public void AFeaturesPageAndABoostersFirstUsePageShowOneAfterTheOther()
+    {
+        // A store that skipped ahead (an import, a jump to a level): the Fan is open, its page unseen.
+        int level = BoosterItem.FanUnlockLevel + 1;
+        string filler = string.Concat(Enumerable.Range(0, level).Select(n => $$"""{"levelno":{{n}},"spawnitemids":[0],"playtime":300},"""));
+        string catalogue = $$"""{"leveldata":[{{filler}}{"levelno":{{level}},"spawnitemids":[1,2,3,4],"playtime":300,"frozen":3,"thawafter":2}]}""";
+        using var bed = new Bed(catalogue, seen: false, levelId: level);
+        List<TooltipBlocker> Shown() => SceneManager.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<TooltipBlocker>()).Where(b => b.PageShown).ToList();
+        var pages = new List<string>();
+        for (int closed = 0; closed < 2; closed++)
+        {
+            bed.Board.App.StepUntil(() => Shown().Count > 0, maxSeconds: 10);
+            for (int f = 0; f < 120; f++)
+            {
+                Assert.True(Shown().Count == 1, $"{Shown().Count} guide pages on screen at once");
+                bed.Board.Host.Step();
+            }
+            var page = Shown()[0];
+            pages.Add(page.Page(HeapLocks.FrozenPage)!.ActiveSelf ? "frozen" : "booster");
+            bed.Board.Host.Tap(new Vector2(270, 480));
+            bed.Board.App.StepUntil(() => !page.Alive());
+        }
+        Assert.Equal(["booster", "frozen"], pages.Order());
     }
 
     /// <summary>
