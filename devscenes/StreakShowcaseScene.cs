@@ -7,18 +7,21 @@ using RGame;
 namespace Pellimoor.DevScenes;
 
 /// <summary>
-/// The level scene with three triples picked at a quick player's pace once the heap has settled, a
-/// streak of three merges (a developer aid for <c>--scene</c>, to capture the streak and the win).
-/// The triples that meet the level's targets come last, so on a level whose targets are six or nine
-/// items the third merge is the win. With <see cref="QuitAfterVariable"/> set to a number of seconds
-/// the program quits that long after the first pick (game time), and <c>--screenshot</c> keeps that
-/// frame: one run per frame of a capture.
+/// The level scene with six triples picked at a quick player's pace once the heap has settled, a
+/// streak of six merges (a developer aid for <c>--scene</c>, to capture a streak and the win). The
+/// triples that meet the level's targets come last, so on a level of six triples, or one whose
+/// targets the last ones meet, the sixth merge is the win. With <see cref="QuitAfterVariable"/> set
+/// to a number of seconds the program quits that long after the first pick (game time; "win+S": S
+/// seconds after the win), and <c>--screenshot</c> keeps that frame: one run per frame of a capture.
 /// </summary>
 public static class StreakShowcaseScene
 {
     public const string Name = "StreakShowcase";
 
     public const string QuitAfterVariable = "PELLIMOOR_SHOWCASE_QUIT_AFTER";
+
+    /// <summary>A quit time that starts with this counts from the win instead (like "win+1.5").</summary>
+    public const string WinPrefix = "win+";
 
     public static void Register() => SceneManager.Register(Name, scene =>
     {
@@ -44,8 +47,10 @@ public static class StreakShowcaseScene
                 .Take(Math.Max(0, Triples - winning.Count)).Concat(winning).Take(Triples).ToList();
             if (triples.Count < Triples) Log.Warning($"Streak showcase: the heap has only {triples.Count} triples to pick");
             double first = Time.GameTimeExact;
-            if (double.TryParse(Environment.GetEnvironmentVariable(QuitAfterVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out double quitAfter))
-                StartRoutine(QuitAt(first + quitAfter));
+            string quit = Environment.GetEnvironmentVariable(QuitAfterVariable) ?? "";
+            bool afterWin = quit.StartsWith(WinPrefix, StringComparison.Ordinal);
+            if (double.TryParse(afterWin ? quit[WinPrefix.Length..] : quit, NumberStyles.Float, CultureInfo.InvariantCulture, out double quitAfter))
+                StartRoutine(afterWin ? QuitAfterWin(quitAfter) : QuitAt(first + quitAfter));
             foreach (var triple in triples)
             {
                 foreach (var item in triple)
@@ -56,6 +61,16 @@ public static class StreakShowcaseScene
                 }
                 yield return Wait.Seconds(TripleGap);
             }
+        }
+
+        private static IEnumerator QuitAfterWin(double seconds)
+        {
+            double wonAt = double.NaN;
+            void Won(string result) => wonAt = result == "complete" && double.IsNaN(wonAt) ? Time.GameTimeExact : wonAt;
+            GameManager.OnGameEnd += Won;
+            while (double.IsNaN(wonAt)) yield return null;
+            GameManager.OnGameEnd -= Won;
+            yield return QuitAt(wonAt + seconds);
         }
 
         private static IEnumerator QuitAt(double at)

@@ -24,7 +24,8 @@ public static class FieldHud
 
         UiKit.Box("HeaderBar", hud, new Vector2(0, 870), new Vector2(1080, 180), Bar, blocksTaps: true);
         UiKit.Box("StarPill", hud, new Vector2(-375, 870), new Vector2(230, 96), Pill, radius: 48, blocksTaps: false);
-        manager.starcount = UiKit.Label("StarCount", hud, new Vector2(-340, 870), new Vector2(170, 90), "0", 60, Color.White);
+        // The count fills the pill right of the star icon (-505..-405) and shrinks to fit there, as the coins' does.
+        manager.starcount = TextInk.Fit(UiKit.Label("StarCount", hud, new Vector2(-332, 870), new Vector2(140, 90), "0", 60, Color.White), new Vector2(140, 86));
         UiKit.Box("LevelPill", hud, new Vector2(-60, 870), new Vector2(300, 96), Pill, radius: 48, blocksTaps: false);
         // The header's counters grow with the text size as far as their pills allow.
         manager.levelid = TextInk.Fit(UiKit.Label("LevelLabel", hud, new Vector2(-60, 870), new Vector2(300, 90), "Level 1", 54, Color.White), new Vector2(270, 86));

@@ -7,12 +7,14 @@ namespace Pellimoor.Content;
 
 /// <summary>
 /// The texts that pop where merges happen: "+1" and the streak's "x2", "x3" ... in warm yellow, and
-/// the coins a streak of three or more earns, each on a few labels used in turn, on a layer over
-/// the level and under the rest of its UI, that takes no taps.
+/// the coins a streak of three or more earns, each on a few labels used in turn, and the small
+/// startled mascot beside them, on a layer over the level and under the rest of its UI, that takes
+/// no taps.
 /// </summary>
 public static class StreakPops
 {
     private const int Labels = 4;
+    private const float MascotScale = 0.36f;
 
     /// <summary>Puts the streak counter on <paramref name="host"/>; its chimes are <paramref name="audio"/>'s clip 0 and then clips 2 on.</summary>
     public static MergeStreak Build(SceneObject canvas, SceneObject host, AudioController audio)
@@ -20,6 +22,9 @@ public static class StreakPops
         var layer = Fill("StreakPops", canvas);
         layer.Transform.SetAsFirstSibling(); // under the header, the cards and every page's dimming
         var streak = host.AddComponent<MergeStreak>();
+        // Under the texts, so a pop that rises past it stays readable.
+        streak.mascot = Mascot.Build(layer, "StreakMascot", Vector2.Zero, MascotScale, Mascot.Mood.Surprised).GetComponent<RectTransform>();
+        streak.mascotscale = MascotScale;
         streak.pops = Enumerable.Range(0, Labels).Select(k => Pop($"Pop{k}", layer, 110, Palette.Sunflower)).ToArray();
         streak.coinpops = Enumerable.Range(0, Labels).Select(k => Pop($"CoinPop{k}", layer, 72, Palette.Lemon)).ToArray();
         streak.audio = audio;

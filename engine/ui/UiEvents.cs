@@ -48,9 +48,9 @@ public static class UiEvents
 
     /// <summary>
     /// True when a press at the centre of the button's screen rect would press it: the button is
-    /// live, interactable, shown long enough (<see cref="Button.Settled"/>) and the topmost hit
-    /// there belongs to it. <paramref name="rect"/> is its screen rect (pixels, origin
-    /// bottom-left) whenever it has one.
+    /// live, interactable, shown long enough (<see cref="Button.Settled"/>), not moved since it was
+    /// last seen at rest while it settles, and the topmost hit there belongs to it.
+    /// <paramref name="rect"/> is its screen rect (pixels, origin bottom-left) whenever it has one.
     /// </summary>
     public static bool IsPressable(Button? button, out (Vector2 Min, Vector2 Max) rect)
     {
@@ -58,6 +58,8 @@ public static class UiEvents
         if (!button.Alive() || !button!.Interactable || !button.IsActiveAndEnabled || !button.Settled) return false;
         if (UiLayout.ScreenRect(button.SceneObject) is not { } found) return false;
         rect = found;
+        // A watched button that moved since the frame began was seen at rest only before it moved.
+        if (button.LastRect != found && settling.Contains(button)) return false;
         return ReferenceEquals(OwnerOf<Button>(Raycast((found.Min + found.Max) * 0.5f)), button);
     }
 
@@ -133,7 +135,8 @@ public static class UiEvents
 
     /// <summary>
     /// A watched button that moved (a page sliding in) starts its settling time again; one shown
-    /// while it takes no press (not interactable yet) is watched until it does.
+    /// while it takes no press (not interactable yet, or at no size before it grows in) is watched
+    /// until it does.
     /// </summary>
     private static void TrackSettling()
     {
@@ -151,7 +154,7 @@ public static class UiEvents
                 if (button.LastRect is not null) button.MovedAt = Time.RealTimeExact;
                 button.LastRect = rect;
             }
-            else if (button.Settled && button.Interactable)
+            else if (button.Settled && button.Interactable && rect is { } shown && shown.Min.X < shown.Max.X && shown.Min.Y < shown.Max.Y)
             {
                 // The moment a player's press first counts, which window tests wait for before they click.
                 settling.RemoveAt(i);

@@ -11,7 +11,8 @@ namespace RGame;
 /// step higher for each merge of the streak. From the <see cref="RewardFrom"/>th merge of a streak
 /// on, each merge also earns <see cref="RewardCoins"/> coins, shown rising from the same place. The
 /// coins are stored when the level ends (won or lost), so play itself writes nothing; the total
-/// ever earned this way is kept beside the balance under <see cref="StoredKey"/>.
+/// ever earned this way is kept beside the balance under <see cref="StoredKey"/>. From a streak's
+/// second merge on (<see cref="MascotFrom"/>), the small mascot pops up beside its pop, wide-eyed.
 /// </summary>
 public class MergeStreak : Behaviour
 {
@@ -26,6 +27,15 @@ public class MergeStreak : Behaviour
     public Text[] pops = Array.Empty<Text>();
     public Text[] coinpops = Array.Empty<Text>();
 
+    /// <summary>The small startled mascot shown beside a streak's pops, and its own scale.</summary>
+    public RectTransform? mascot;
+    public float mascotscale = 1;
+
+    /// <summary>The merge of a streak from which the mascot shows, the real seconds it stays, and where it stands from the pop (toward the middle of the screen).</summary>
+    public const int MascotFrom = 2;
+    public const float MascotTime = 1.1f;
+    public static readonly Vector2 MascotBeside = new(200, 50);
+
     /// <summary>The clip player and the clip of each step of a streak (the first merge's chime first).</summary>
     public AudioController? audio;
     public int[] stepclips = Array.Empty<int>();
@@ -36,7 +46,8 @@ public class MergeStreak : Behaviour
     /// <summary>Coins earned by streaks in this level and not yet stored.</summary>
     public int PendingCoins { get; private set; }
 
-    private double lastAt = double.NegativeInfinity;
+    private double lastAt = double.NegativeInfinity, mascotAt = double.NegativeInfinity;
+    private Vector2 mascotHome;
     private int nextPop, nextCoinPop;
     // Every label's pops so far: a pop whose label was taken for a newer one stops.
     private int[] popGenerations = Array.Empty<int>();
@@ -51,6 +62,7 @@ public class MergeStreak : Behaviour
         popGenerations = new int[labels.Length];
         popRuns = new(PopRuns, ready: labels.Length);
         foreach (var p in labels) p.SceneObject.SetActive(false);
+        mascot?.SceneObject.SetActive(false);
     }
 
     protected override void OnEnable() => GameManager.OnGameEnd += StoreCoins;
@@ -71,9 +83,39 @@ public class MergeStreak : Behaviour
     {
         if (!TryCanvasPoint(world, out var at)) return;
         Pop(0, pops.Length, ref nextPop, CountTexts[Math.Min(Count, CountTexts.Length - 1)], at);
+        if (Count >= MascotFrom) ShowMascot(at);
         if (Count < RewardFrom) return;
         PendingCoins += RewardCoins;
         Pop(pops.Length, coinpops.Length, ref nextCoinPop, CoinText, at - new Vector2(0, 90));
+    }
+
+    private void ShowMascot(Vector2 pop)
+    {
+        if (mascot is null) return;
+        mascotAt = Time.RealTimeExact;
+        mascotHome = pop + new Vector2(pop.X > 0 ? -MascotBeside.X : MascotBeside.X, MascotBeside.Y);
+        mascot.AnchoredPosition = mascotHome;
+        mascot.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The mascot grows in past its size with a hop, stays, and shrinks away (on real time, like the pops; standing still with reduced motion).</summary>
+    protected override void Update()
+    {
+        if (mascot is null || !mascot.SceneObject.ActiveSelf) return;
+        float t = (float)((Time.RealTimeExact - mascotAt) / MascotTime);
+        if (t >= 1)
+        {
+            mascot.SceneObject.SetActive(false);
+            return;
+        }
+        float size = 1, lift = 0;
+        if (!ReducedMotion.On)
+        {
+            size = t < 0.12f ? 1.2f * t / 0.12f : t < 0.24f ? 1.2f - 0.2f * (t - 0.12f) / 0.12f : t > 0.85f ? (1 - t) / 0.15f : 1;
+            lift = t < 0.35f ? 40 * MathF.Sin(MathF.PI * t / 0.35f) : 0;
+        }
+        mascot.AnchoredPosition = mascotHome + new Vector2(0, lift);
+        mascot.Transform.LocalScale = new Vector3(size * mascotscale, size * mascotscale, 1);
     }
 
     private void StoreCoins(string result)

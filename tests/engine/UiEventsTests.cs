@@ -394,4 +394,42 @@ public class UiEventsTests
         QuickClick();
         Assert.Equal(2, clicks);
     }
+
+    /// <summary>
+    /// A button shown at no size that grows in later (a page's button) takes no press, and logs the
+    /// line that window tests click at, only once it has grown and stood still: not in the frame
+    /// its growth starts, nor while it grows.
+    /// </summary>
+    [Fact]
+    public void AButtonGrownFromNothingTakesPressesOnlyOnceGrownAndStill()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = Host(s =>
+        {
+            button = Button(Canvas(s, "Canvas"), "Grown", Vector2.Zero, () => clicks++);
+            button.Transform.LocalScale = Vector3.Zero;
+        });
+        string line = Pellimoor.Engine.Button.TakesPressesLine("Grown");
+        bool Logged() => Pellimoor.Engine.Log.Recent.Any(e => e.Message == line);
+
+        host.StepSeconds(1);
+        Assert.False(Logged(), "logged while the button has no size");
+        const float growTime = 0.3f;
+        Tween.ScaleTo(button!.SceneObject, Tween.Args("x", 1f, "y", 1f, "z", 1f, "time", growTime, "islocal", true));
+        double grown = Time.RealTimeExact + growTime;
+        while (Time.RealTimeExact < grown + Pellimoor.Engine.Button.SettleSeconds - 0.02)
+        {
+            host.Step();
+            Assert.False(UiEvents.IsPressable(button, out _), $"pressable {Time.RealTimeExact - grown + growTime:0.00} s into its growth");
+            Assert.False(Logged(), "logged before the button stood still");
+        }
+        host.StepSeconds(0.05);
+        Assert.True(Logged());
+        Assert.True(UiEvents.IsPressable(button, out _));
+        host.Input.Press(host.ScreenPointOf(button.SceneObject));
+        host.Input.Release();
+        host.Step(2);
+        Assert.Equal(1, clicks);
+    }
 }

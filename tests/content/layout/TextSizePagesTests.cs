@@ -17,7 +17,7 @@ public class TextSizePagesTests
 {
     public static readonly string[] Pages =
     [
-        "title", "field", "settings", "reset", "import", "shop", "tasks",
+        "title", "field", "field counts", "settings", "reset", "import", "shop", "tasks",
         "level", "pause", "guide", "collect", "fan", "clearshell", "targets", "frozen", "crates", "lid",
         "complete", "timeup", "outofslots", "failed", "exit", "moregames", "hard", "toast", "held",
         // The exit and more-games pages are built once a run, at the size of its start: a size chosen later must fit them too.
@@ -64,10 +64,12 @@ public class TextSizePagesTests
                 root = SceneManager.Active.Find("Canvas")!;
                 return app;
             }
-            case "field" or "settings" or "reset" or "import" or "shop" or "tasks" or "toast":
+            case "field" or "field counts" or "settings" or "reset" or "import" or "shop" or "tasks" or "toast":
             {
-                var run = PlayFieldRun.Open(stars: 5, level: 12, settings: settings);
-                GameManager.CoinCount = 300;
+                // "field counts": the header of a long-time player, whose counts have the most digits.
+                bool counts = page == "field counts";
+                var run = PlayFieldRun.Open(stars: counts ? 1234 : 5, level: counts ? 200 : 12, settings: settings);
+                GameManager.CoinCount = counts ? 123456 : 300;
                 run.Manager.ShowCounts();
                 var m = run.Manager;
                 switch (page)
