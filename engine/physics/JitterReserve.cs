@@ -12,8 +12,9 @@ namespace Pellimoor.Engine;
 /// grow them. Jitter2 (2.13) keeps them in collections that grow whenever play frees or touches
 /// more than ever before: the world's free contact records and islands (a picked item's contacts
 /// end, the heap splits), the free nodes of its broad-phase tree (a removed shape frees its
-/// nodes), each body's contact and neighbour sets and each island's body set (the heap settles
-/// anew after a pick); likewise the locks of its contact table get their wait events up front.
+/// nodes) and its list of moved shapes (a pick can move the whole heap in one step), each body's
+/// contact and neighbour sets and each island's body set (the heap settles anew after a pick);
+/// likewise the locks of its contact table get their wait events up front.
 /// None of it changes a result. Jitter2 has no API for it, so the fields are reached by name; a
 /// version without them is logged once and left as it is.
 /// </summary>
@@ -34,6 +35,8 @@ internal static class JitterReserve
     private static readonly FieldInfo? arbiterPool = Field(typeof(World), "arbiterPool", typeof(Stack<Arbiter>));
     private static readonly FieldInfo? islandPool = Field(typeof(World), "islandPool", typeof(Stack<Island>));
     private static readonly FieldInfo? freeNodes = Field(typeof(DynamicTree), "freeNodes", typeof(Stack<int>));
+    private static readonly FieldInfo? movedProxies = Field(typeof(DynamicTree), "movedProxies", null);
+    private static readonly MethodInfo? sizeMoved = BagMethod("EnsureCapacity");
     private static readonly FieldInfo? contacts = Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
     private static readonly FieldInfo? connections = Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
     private static readonly FieldInfo? islandBodies = Field(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
@@ -100,9 +103,23 @@ internal static class JitterReserve
         return room;
     }
 
-    /// <summary>A shape joined the broad-phase tree: its free list gets room for every node the tree has.</summary>
-    public static void ForTree(World world) =>
-        (freeNodes?.GetValue(world.DynamicTree) as Stack<int>)?.EnsureCapacity(world.DynamicTree.Nodes.Length);
+    /// <summary>
+    /// A shape joined the broad-phase tree: its free list and its list of moved shapes get room for
+    /// every node the tree has (the tree grows its nodes by doubling, so they are sized only then).
+    /// </summary>
+    public static void ForTree(World world)
+    {
+        var tree = world.DynamicTree;
+        int nodes = tree.Nodes.Length;
+        (freeNodes?.GetValue(tree) as Stack<int>)?.EnsureCapacity(nodes);
+        if (sizeMoved is not null && movedProxies!.GetValue(tree) is { } moved) sizeMoved.Invoke(moved, [nodes]);
+    }
+
+    /// <summary>A method of the tree's moved-shape list, whose type Jitter2 keeps to itself (kept whole in a trimmed build).</summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicMethods, "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The list's type is kept whole by the dependency above.")]
+    private static MethodInfo? BagMethod(string name) =>
+        movedProxies is null ? null : Found(movedProxies.FieldType.GetMethod(name, Instance, [typeof(int)]), $"DynamicTree.movedProxies.{name}");
 
     private static HashSet<RigidBody>? Bodies(Island island) => islandBodies!.GetValue(island) as HashSet<RigidBody>;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pellimoor.Autoplay;
 using Pellimoor.Content;
+using Pellimoor.Content.Items;
 using Pellimoor.Engine;
 using Pellimoor.Tests.Support;
 using RGame;
@@ -8,7 +9,7 @@ using RGame;
 namespace Pellimoor.Tests.Game.Board;
 
 /// <summary>
-/// A level of the real "GamePlay" scene played by the autoplay bot: a heap of 90 items that falls
+/// A level of the real "GamePlay" scene played by the autoplay bot: a heap of items that falls
 /// and settles, picks (counted on the level's collect targets), landings, merges, gap closing and
 /// the level clock ticking. Once warm, its frames allocate nothing on the main thread (the bot's
 /// own share, as the player's stand-in, is taken out).
@@ -16,17 +17,20 @@ namespace Pellimoor.Tests.Game.Board;
 [Collection("Engine")]
 public class SteadyPlayAllocationTests
 {
-    private const int Items = 90;
     private const double SettleSeconds = 8;
     private const int PlayFrames = 1000;
 
-    [Fact]
-    public void PicksMergesAndTheClockAllocateNothingOnceTheGameIsWarm()
+    // A heap of over 128 bodies: the physics' lists sized ahead must hold all of it at once (a
+    // pick can move every body of the heap in one step).
+    [Theory]
+    [InlineData(90)]
+    [InlineData(150)]
+    public void PicksMergesAndTheClockAllocateNothingOnceTheGameIsWarm(int items)
     {
         // Two levels first run the pick and merge paths through the JIT and fill the process-wide pools.
-        Play(seed: 6);
-        Play(seed: 8);
-        var run = Play(seed: 7);
+        Play(items, seed: 6);
+        Play(items, seed: 8);
+        var run = Play(items, seed: 7);
         Assert.True(run.Picks >= 20 && run.Merges >= 5, $"the bot played too little: {run.Picks} picks, {run.Merges} merges");
         Assert.True(run.ClockBefore != run.ClockAfter, $"the clock stood at {run.ClockBefore}");
         Assert.True(run.InPlay, $"the level ended: {run}");
@@ -35,10 +39,10 @@ public class SteadyPlayAllocationTests
 
     private sealed record Run(long Bytes, List<string> AllocatingFrames, int Picks, int Merges, string ClockBefore, string ClockAfter, bool InPlay);
 
-    private static Run Play(int seed)
+    private static Run Play(int items, int seed)
     {
         var meter = new BotMeter();
-        string catalogue = Catalogue();
+        string catalogue = Catalogue(items);
         using var app = new TestApp(() =>
         {
             GameContent.Register();
@@ -74,12 +78,12 @@ public class SteadyPlayAllocationTests
         i.Alive() && i.SceneObject.ActiveInHierarchy && i.physicsBody is { IsKinematic: false });
 
     /// <summary>
-    /// Level 2 spawns three items of each of <see cref="Items"/> / 3 kinds, on a clock long enough to
+    /// Level 2 spawns three items of each of <paramref name="items"/> / 3 kinds, on a clock long enough to
     /// keep running, with targets on three kinds too large to be met before the heap is cleared.
     /// </summary>
-    private static string Catalogue()
+    private static string Catalogue(int items)
     {
-        string kinds = string.Join(",", Enumerable.Range(0, Items / 3).Select(k => k.ToString(CultureInfo.InvariantCulture)));
+        string kinds = string.Join(",", Enumerable.Range(0, items / 3).Select(k => (k % ItemCatalog.Count).ToString(CultureInfo.InvariantCulture)));
         return $$"""
             {"leveldata":[{"levelno":0,"spawnitemids":[0],"playtime":300},{"levelno":1,"spawnitemids":[0],"playtime":300},
              {"levelno":2,"spawnitemids":[{{kinds}}],"collecttargets":[{"id":0,"count":99},{"id":1,"count":99},{"id":2,"count":99}],"playtime":600}]}
