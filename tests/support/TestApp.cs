@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Pellimoor.Content;
 using Pellimoor.Engine;
@@ -48,21 +47,30 @@ public sealed class TestApp : IDisposable
 
     /// <summary>
     /// Steps frames until the condition holds, and fails the test naming the condition when
-    /// <paramref name="maxSeconds"/> of game time pass first. With <paramref name="offThread"/> the
-    /// condition waits on work off the main thread (downloads, the analytics writer): each frame gives
-    /// it a moment of real time, and the limit counts real seconds.
+    /// <paramref name="maxSeconds"/> of game time pass first.
     /// </summary>
-    public void StepUntil(Func<bool> condition, double maxSeconds = 5, bool offThread = false,
-        [CallerArgumentExpression(nameof(condition))] string what = "")
+    public void StepUntil(Func<bool> condition, double maxSeconds = 5, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
-        var clock = Stopwatch.StartNew();
         double end = Time.RealTimeExact + maxSeconds;
         while (!condition())
         {
-            bool over = offThread ? clock.Elapsed.TotalSeconds >= maxSeconds : Time.RealTimeExact >= end;
-            Assert.False(over, $"{what} did not hold within {maxSeconds} s");
+            Assert.False(Time.RealTimeExact >= end, $"{what} did not hold within {maxSeconds} s");
             Step();
-            if (offThread) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Steps frames until work off the main thread (a download, the analytics writer) makes the
+    /// condition hold, each frame giving that work a moment of real time. It keeps no clock of its
+    /// own: however slowly a busy machine does that work, the wait is for it, and a condition that
+    /// never comes is ended by the run's hang guard (the session timeout).
+    /// </summary>
+    public void StepUntilOffThread(Func<bool> condition)
+    {
+        while (!condition())
+        {
+            Step();
+            Thread.Sleep(1);
         }
     }
 

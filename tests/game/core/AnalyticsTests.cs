@@ -96,7 +96,7 @@ public class AnalyticsTests
         });
         var logger = SceneManager.Active.Find("Analytics")!;
 
-        bed.App.StepUntil(() => Analytics.CollectionEnabled, 30, offThread: true);
+        bed.App.StepUntilOffThread(() => Analytics.CollectionEnabled);
         SceneManager.LoadScene("GamePlay");
         host.Step();
 

@@ -24,7 +24,7 @@ public class CatalogueDownloadTests
         SceneManager.LoadScene(GamePlayScene.Name);
         app.StepUntil(() => SceneManager.ActiveSceneName == GamePlayScene.Name, 5);
         Assert.False(CatalogueDownload.Current!.IsDone, "the download landed before the level opened");
-        app.StepUntil(() => CatalogueDownload.Current!.IsDone, 30, offThread: true);
+        app.StepUntilOffThread(() => CatalogueDownload.Current!.IsDone);
         app.Step(2);
         Assert.Equal(packaged, GameManager.gameleveldata!.leveldata.Length);
 

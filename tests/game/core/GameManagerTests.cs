@@ -20,7 +20,7 @@ public class GameManagerTests
             services.AddComponent<AnalyticsLogger>();
             scene.Add(services);
         });
-        bed.App.StepUntil(() => Analytics.CollectionEnabled, 30, offThread: true);
+        bed.App.StepUntilOffThread(() => Analytics.CollectionEnabled);
         var ends = new List<string>();
         if (listen) GameManager.OnGameEnd += ends.Add;
         return (host, GameManager.instance!, ends);

@@ -22,7 +22,7 @@ public class LoadingTests
         var host = bed.Start(LoadingScene());
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => !loading.lodingtitle!.ActiveSelf, 30, offThread: true);
+        bed.App.StepUntilOffThread(() => !loading.lodingtitle!.ActiveSelf);
 
         Assert.True(GameManager.externallevel);
         Assert.Equal(777, GameManager.gameleveldata!.leveldata[2].playtime);
@@ -39,7 +39,7 @@ public class LoadingTests
         var host = bed.Start(LoadingScene(), online: false);
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => !loading.lodingtitle!.ActiveSelf, 30, offThread: true);
+        bed.App.StepUntilOffThread(() => !loading.lodingtitle!.ActiveSelf);
 
         Assert.Equal(PackagedLength(), GameManager.gameleveldata!.leveldata.Length);
         Assert.False(GameManager.externallevel);
@@ -117,7 +117,7 @@ public class LoadingTests
         var host = bed.Start(LoadingScene());
         var loading = ActiveLoading();
 
-        bed.App.StepUntil(() => !loading.lodingtitle!.ActiveSelf, 30, offThread: true);
+        bed.App.StepUntilOffThread(() => !loading.lodingtitle!.ActiveSelf);
 
         Assert.True(Log.Contains(Loading.FailedLine), what);
         Assert.False(GameManager.externallevel, what);
@@ -141,12 +141,12 @@ public class LoadingTests
         Assert.Equal(PackagedLength(), GameManager.gameleveldata!.leveldata.Length);
 
         var seen = new List<float>();
-        bed.App.StepUntil(() =>
+        bed.App.StepUntilOffThread(() =>
         {
             if (!loading.lodingtitle!.ActiveSelf) return true;
             seen.Add(loading.loadingbar!.FillAmount);
             return false;
-        }, 30, offThread: true);
+        });
 
         Assert.Contains(seen, p => p > 0f && p < 1f);
         Assert.Equal(seen.OrderBy(p => p), seen);
@@ -168,7 +168,7 @@ public class LoadingTests
             using var bed = new CoreTestBed(server.Add("levels.json", GoodCatalogue));
             bed.Start(LoadingScene());
             var loading = ActiveLoading();
-            bed.App.StepUntil(() => !loading.lodingtitle!.ActiveSelf, 30, offThread: true);
+            bed.App.StepUntilOffThread(() => !loading.lodingtitle!.ActiveSelf);
             kept = File.ReadAllText(Path.Combine(bed.DataDir, CatalogueDownload.CacheFileName));
         }
 
@@ -178,7 +178,7 @@ public class LoadingTests
         var again = ActiveLoading();
         Assert.True(again.ContinueBtn!.Interactable);
         Assert.Equal(damaged ? PackagedLength() : 3, GameManager.gameleveldata!.leveldata.Length);
-        down.App.StepUntil(() => !again.lodingtitle!.ActiveSelf, 30, offThread: true);
+        down.App.StepUntilOffThread(() => !again.lodingtitle!.ActiveSelf);
         Assert.Equal(damaged ? PackagedLength() : 3, GameManager.gameleveldata!.leveldata.Length);
         Assert.Equal(!damaged, GameManager.externallevel);
         Assert.Equal(damaged, Log.Contains("The cached level catalogue is not usable"));

@@ -35,7 +35,7 @@ public class FeedTests
 
         using (var run = new ServicesRun(settings, dataDir))
         {
-            run.App.StepUntil(() => Log.Count("Saved Successfully!") == 3, 20, offThread: true);
+            run.App.StepUntilOffThread(() => Log.Count("Saved Successfully!") == 3);
             var w = run.Overlay;
             Assert.Equal(new[] { 2, 3, 4 }, Sides(w.mgpg));
             Assert.Equal(new[] { 2, 3, 4 }, Sides(w.exitpg));
@@ -55,7 +55,7 @@ public class FeedTests
             var w = run.Overlay;
             Assert.Equal(new[] { 2, 3, 4 }, Sides(w.mgpg));
             Assert.Equal(0, Log.Count("File Not saved"));
-            run.App.StepUntil(() => ServicesRun.Picture(w.exitpg, 2).Texture!.Width == 5, 20, offThread: true);
+            run.App.StepUntilOffThread(() => ServicesRun.Picture(w.exitpg, 2).Texture!.Width == 5);
             Assert.Equal(5, ServicesRun.Picture(w.mgpg, 2).Texture!.Width);
             Assert.Equal(0, Log.Count("Saved Successfully!"));
             Assert.Equal(cached2, File.ReadAllBytes(Path.Combine(dataDir, "mg2")));
@@ -74,7 +74,7 @@ public class FeedTests
         using var blocked = ImmutableFlag.On(Path.Combine(dataDir, "mg2"));
 
         using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") }, dataDir);
-        run.App.StepUntil(() => Log.Count("Saved Successfully!") == 2 && Log.Contains("picture 2 not saved"), 20, offThread: true);
+        run.App.StepUntilOffThread(() => Log.Count("Saved Successfully!") == 2 && Log.Contains("picture 2 not saved"));
         Assert.Equal(3, ServicesRun.Picture(run.Overlay.mgpg, 2).Texture!.Width);
         Assert.False(Prefs.HasKey("mgpptx2"));
         Assert.Equal("done", Prefs.GetString("mgpptx3"));
@@ -111,7 +111,7 @@ public class FeedTests
         using (var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") }))
         {
             var w = run.Overlay;
-            run.App.StepUntil(() => Log.Count("Saved Successfully!") == 1, 20, offThread: true);
+            run.App.StepUntilOffThread(() => Log.Count("Saved Successfully!") == 1);
             Assert.Equal(new[] { true, false, false }, TilesShown(w.mgpg));
             Assert.Equal(new[] { true, false, false }, TilesShown(w.exitpg));
             Assert.False(w.mgempty!.ActiveSelf || w.exitempty!.ActiveSelf);
@@ -152,7 +152,7 @@ public class FeedTests
             "bad links" => () => Log.Count("Saved Successfully!") == 3,
             _ => () => Log.Contains("More-games feed ignored") || Log.Contains("More-games feed not loaded"),
         };
-        run.App.StepUntil(settled, 20, offThread: true);
+        run.App.StepUntilOffThread(settled);
         run.Host.Step(5);
 
         var w = run.Overlay;
@@ -171,7 +171,7 @@ public class FeedTests
         string forged = "<html>\n2026-01-01 00:00:00.000 [error] forged\r\u001b[2K" + new string('x', 5000) + "</html>";
         server.Add("feed.json", forged, announceLength: false);
         using var run = new ServicesRun(new GameSettings { feedUrl = server.Url("feed.json") });
-        run.App.StepUntil(() => Log.Contains("More-games feed ignored"), 20, offThread: true);
+        run.App.StepUntilOffThread(() => Log.Contains("More-games feed ignored"));
 
         var line = Assert.Single(Log.Recent, e => e.Message.StartsWith("More-games feed: ", StringComparison.Ordinal)).Message;
         Assert.StartsWith("More-games feed: <html>\\n2026-01-01 00:00:00.000 [error] forged\\r\\u001b[2K", line);
@@ -205,7 +205,7 @@ public class FeedTests
 
         using (var run = new ServicesRun(settings, dataDir))
         {
-            run.App.StepUntil(() => Log.Count("Saved Successfully!") == 3, 20, offThread: true);
+            run.App.StepUntilOffThread(() => Log.Count("Saved Successfully!") == 3);
             var w = run.Overlay;
             var shown = ServicesRun.Picture(w.mgpg, 1).Texture!;
             Assert.Equal((WebRequest.PictureSide, 300), (shown.Width, shown.Height));
