@@ -22,12 +22,7 @@ internal sealed unsafe class ChunkMeshes : IChunkBuilder
             indices += source.TriangleCount * 3;
         }
         if (vertices == 0 || vertices > HeapChunks.MaxVertices) return false;
-        var m = new R.Mesh { VertexCount = vertices, TriangleCount = indices / 3 };
-        m.Vertices = (float*)R.Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
-        m.Normals = (float*)R.Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
-        m.TexCoords = (float*)R.Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
-        m.Colors = (byte*)R.Raylib.MemAlloc((uint)(vertices * 4));
-        m.Indices = (ushort*)R.Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
+        var m = MergedMeshes.Allocate(vertices, indices);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int v0 = 0, i0 = 0;

@@ -99,12 +99,7 @@ internal sealed unsafe class MergedMeshes : IDisposable
             indices += p.Mesh.Indices.Length;
         }
         if (vertices > ushort.MaxValue || vertices == 0) return null;
-        var m = new R.Mesh { VertexCount = vertices, TriangleCount = indices / 3 };
-        m.Vertices = (float*)R.Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
-        m.Normals = (float*)R.Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
-        m.TexCoords = (float*)R.Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
-        m.Colors = (byte*)R.Raylib.MemAlloc((uint)(vertices * 4));
-        m.Indices = (ushort*)R.Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
+        var m = MergedMeshes.Allocate(vertices, indices);
         int v0 = 0, i0 = 0;
         foreach (var p in parts)
         {
@@ -138,6 +133,18 @@ internal sealed unsafe class MergedMeshes : IDisposable
         }
         m.TriangleCount = i0 / 3;
         R.Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    /// <summary>A mesh of <paramref name="vertices"/> vertices and <paramref name="indices"/> indices in memory Raylib frees with it, to be filled.</summary>
+    public static R.Mesh Allocate(int vertices, int indices)
+    {
+        var m = new R.Mesh { VertexCount = vertices, TriangleCount = indices / 3 };
+        m.Vertices = (float*)R.Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        m.Normals = (float*)R.Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        m.TexCoords = (float*)R.Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+        m.Colors = (byte*)R.Raylib.MemAlloc((uint)(vertices * 4));
+        m.Indices = (ushort*)R.Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
         return m;
     }
 
