@@ -27,47 +27,31 @@ public static class ChunkCheck
 
     private const int HoverEvery = 45, HoverFrames = 15;
 
-    public static int Run()
+    public static int Run() => DrawBench.InCheckWindow("chunk check", renderer =>
     {
-        if (!DrawBench.HasDisplay)
+        using var session = GameSession.Start(Items, seed: 7, install: new BotMeter().Install, features: Features);
+        var scene = renderer.Scene;
+        int failed = 0, chunked = 0, hovered = 0, left = 0, most = 0;
+        PlayerItem? hover = null;
+        var wasChunked = new HashSet<PlayerItem>();
+        for (int frame = 0; frame < Frames; frame++)
         {
-            Console.Error.WriteLine("the chunk check needs a display (run it under xvfb-run)");
-            return 3;
+            session.Step();
+            if (frame % HoverEvery == 0) hover = Hover(session, scene, hover);
+            else if (frame % HoverEvery == HoverFrames) hover = Hover(session, scene, hover, start: false);
+            var (different, fromChunks) = Compare(scene);
+            if (hover is not null && scene.DrawnFromChunk(hover.SceneObject)) hovered++;
+            if (fromChunks > 0) chunked++;
+            left += Departures(session, scene, wasChunked);
+            most = Math.Max(most, different);
+            if (different <= MaxDifferent) continue;
+            failed++;
+            Console.WriteLine($"frame {frame}: {different} pixels differ between the chunks and the items one by one");
         }
-        R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
-        R.Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Pellimoor chunk check");
-        try
-        {
-            using var renderer = new FrameRenderer(null, null);
-            Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
-            using var session = GameSession.Start(Items, seed: 7, install: new BotMeter().Install, features: Features);
-            var scene = renderer.Scene;
-            int failed = 0, chunked = 0, hovered = 0, left = 0, most = 0;
-            PlayerItem? hover = null;
-            var wasChunked = new HashSet<PlayerItem>();
-            for (int frame = 0; frame < Frames; frame++)
-            {
-                session.Step();
-                if (frame % HoverEvery == 0) hover = Hover(session, scene, hover);
-                else if (frame % HoverEvery == HoverFrames) hover = Hover(session, scene, hover, start: false);
-                var (different, fromChunks) = Compare(scene);
-                if (hover is not null && scene.DrawnFromChunk(hover.SceneObject)) hovered++;
-                if (fromChunks > 0) chunked++;
-                left += Departures(session, scene, wasChunked);
-                most = Math.Max(most, different);
-                if (different <= MaxDifferent) continue;
-                failed++;
-                Console.WriteLine($"frame {frame}: {different} pixels differ between the chunks and the items one by one");
-            }
-            Console.WriteLine($"{Frames} frames, {failed} with a wrong picture (at most {most} pixels differed); {chunked} drew from chunks, {scene.Chunks.Builds} chunk builds, " +
-                              $"{left} items left a chunk, a hovered item drawn from a chunk in {hovered} frames");
-            return failed == 0 ? 0 : 1;
-        }
-        finally
-        {
-            R.Raylib.CloseWindow();
-        }
-    }
+        Console.WriteLine($"{Frames} frames, {failed} with a wrong picture (at most {most} pixels differed); {chunked} drew from chunks, {scene.Chunks.Builds} chunk builds, " +
+                          $"{left} items left a chunk, a hovered item drawn from a chunk in {hovered} frames");
+        return failed == 0 ? 0 : 1;
+    });
 
     /// <summary>Draws the camera pass both ways over one shadow map; the pixels that differ and the chunks drawn.</summary>
     private static unsafe (int Different, int Chunks) Compare(SceneRenderer scene)

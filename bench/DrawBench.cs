@@ -34,6 +34,31 @@ public static class DrawBench
         return false;
     }
 
+    /// <summary>
+    /// Runs a check (<paramref name="what"/>) in a window of the game's size with the game's renderer;
+    /// its exit code, or 3 without a display.
+    /// </summary>
+    internal static int InCheckWindow(string what, Func<FrameRenderer, int> check)
+    {
+        if (!HasDisplay)
+        {
+            Console.Error.WriteLine($"the {what} needs a display (run it under xvfb-run)");
+            return 3;
+        }
+        R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
+        R.Raylib.InitWindow(WindowHost.Width, WindowHost.Height, $"Pellimoor {what}");
+        try
+        {
+            using var renderer = new FrameRenderer(null, null);
+            Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
+            return check(renderer);
+        }
+        finally
+        {
+            R.Raylib.CloseWindow();
+        }
+    }
+
     public static void Run(IReadOnlyList<int> sizes, Report report)
     {
         if (!CanDraw("drawing", report)) return;

@@ -1,5 +1,3 @@
-using Pellimoor.Engine;
-using Pellimoor.Window;
 using R = Raylib_cs;
 
 namespace Pellimoor.Bench;
@@ -15,39 +13,23 @@ public static class ShadowCheck
     public const int Items = 90;
     public const int Frames = 360;
 
-    public static int Run()
+    public static int Run() => DrawBench.InCheckWindow("shadow check", renderer =>
     {
-        if (!DrawBench.HasDisplay)
+        using var session = GameSession.Start(Items, seed: 7, install: new BotMeter().Install);
+        var scene = renderer.Scene;
+        int failed = 0;
+        for (int frame = 0; frame < Frames; frame++)
         {
-            Console.Error.WriteLine("the shadow check needs a display (run it under xvfb-run)");
-            return 3;
+            session.Step();
+            R.Raylib.BeginDrawing();
+            renderer.Draw();
+            int different = scene.ShadowMapDifferences();
+            R.Raylib.EndDrawing();
+            if (different == 0) continue;
+            failed++;
+            Console.WriteLine($"frame {frame}: {different} texels of the shadow map differ from drawing every caster");
         }
-        R.Raylib.SetTraceLogLevel(R.TraceLogLevel.Warning);
-        R.Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Pellimoor shadow check");
-        try
-        {
-            using var renderer = new FrameRenderer(null, null);
-            Screen.SetSize(R.Raylib.GetRenderWidth(), R.Raylib.GetRenderHeight());
-            using var session = GameSession.Start(Items, seed: 7, install: new BotMeter().Install);
-            var scene = renderer.Scene;
-            int failed = 0;
-            for (int frame = 0; frame < Frames; frame++)
-            {
-                session.Step();
-                R.Raylib.BeginDrawing();
-                renderer.Draw();
-                int different = scene.ShadowMapDifferences();
-                R.Raylib.EndDrawing();
-                if (different == 0) continue;
-                failed++;
-                Console.WriteLine($"frame {frame}: {different} texels of the shadow map differ from drawing every caster");
-            }
-            Console.WriteLine($"{Frames} frames, {failed} with a wrong shadow map; the cache mended {scene.ShadowCacheRepairs} times and was drawn in full {scene.ShadowCacheRebuilds} times");
-            return failed == 0 ? 0 : 1;
-        }
-        finally
-        {
-            R.Raylib.CloseWindow();
-        }
-    }
+        Console.WriteLine($"{Frames} frames, {failed} with a wrong shadow map; the cache mended {scene.ShadowCacheRepairs} times and was drawn in full {scene.ShadowCacheRebuilds} times");
+        return failed == 0 ? 0 : 1;
+    });
 }
